@@ -1,0 +1,7 @@
+namespace SlymeSiege.Engine;
+
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,20 @@
+namespace SlymeSiege.Engine;
+
+/// <summary>Settings every host shares (the app fills them from its command line).</summary>
+public readonly record struct HostOptions
+{
+    public HostOptions() { }
+
+    public int Fps { get; init; } = 60;
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 768;
+    public double? QuitAt { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public double? ScreenshotAt { get; init; }
+    public string? SnapshotFile { get; init; }
+    public double? SnapshotAt { get; init; }
+    public ScriptedInput? Input { get; init; }
+
+    /// <summary>Something that plays by itself through the pointer (the demo player), asked for each frame's input.</summary>
+    public IInputSource? AutoInput { get; init; }
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace SlymeSiege.Engine;
+
+/// <summary>A box of the given full size.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; ShapeChanged(); }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace SlymeSiege.Engine;
+
+/// <summary>Makes its object a simulated body; colliders on it and on children without a body of their own join it.</summary>
+public sealed class Rigidbody : Component
+{
+    internal Vector3 PendingForce;
+    internal Vector3 PendingTorque;
+    internal Vector3 PendingImpulse;
+    internal Vector3 PendingAngularImpulse;
+    internal object? Handle;
+
+    public float Mass { get; set; } = 1f;
+    public bool UseGravity { get; set; } = true;
+    public bool IsKinematic { get; set; }
+    public RigidbodyConstraints Constraints { get; set; }
+
+    /// <summary>Linear drag per second (0: none).</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Angular drag per second.</summary>
+    public float AngularDrag { get; set; } = 0.05f;
+
+    public Vector3 Velocity
+    {
+        get => World.Physics.GetVelocity(this);
+        set => World.Physics.SetVelocity(this, value);
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => World.Physics.GetAngularVelocity(this);
+        set => World.Physics.SetAngularVelocity(this, value);
+    }
+
+    /// <summary>World position of the centre of mass (the object's position).</summary>
+    public Vector3 Position => SceneObject.Position;
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (mode == ForceMode.Force) PendingForce += force;
+        else PendingImpulse += force;
+    }
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (mode == ForceMode.Force) PendingTorque += torque;
+        else PendingAngularImpulse += torque;
+    }
+
+    /// <summary>
+    /// An explosion's push: strength along the line from (centre − (0, upwards, 0)) to this body's centre of mass,
+    /// weakened linearly with distance inside <paramref name="radius"/> (0: no fall-off).
+    /// </summary>
+    public void AddExplosionForce(float strength, Vector3 center, float radius, float upwardsModifier, ForceMode mode = ForceMode.Force)
+    {
+        var from = center - new Vector3(0, upwardsModifier, 0);
+        var dir = SceneObject.Position - from;
+        float len = dir.Length();
+        dir = len > 1e-6f ? dir / len : Vector3.UnitY;
+        float scale = 1f;
+        if (radius > 0)
+        {
+            float dist = Vector3.Distance(SceneObject.Position, center);
+            if (dist > radius) return;
+            scale = 1f - dist / radius;
+        }
+        AddForce(dir * (strength * scale), mode);
+    }
+
+    internal override void Attach() => World.Physics.Register(this);
+    internal override void Detach() => World.Physics.Unregister(this);
+    internal override void ActiveChanged(bool active) => World.Physics.ActiveChanged(this, active);
+}

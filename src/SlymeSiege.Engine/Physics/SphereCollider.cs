@@ -1,0 +1,13 @@
+namespace SlymeSiege.Engine;
+
+/// <summary>A sphere of the given radius.</summary>
+public sealed class SphereCollider : Collider
+{
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged(); }
+    }
+}

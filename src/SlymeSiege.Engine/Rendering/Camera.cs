@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace SlymeSiege.Engine;
+
+/// <summary>A perspective camera looking along its object's forward (+z), with +x to the right of the picture.</summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView { get; set; } = 60f;
+    public float Near { get; set; } = 0.1f;
+    public float Far { get; set; } = 500f;
+    public Color SkyTop { get; set; } = new(0.35f, 0.62f, 0.95f, 1f);
+    public Color SkyHorizon { get; set; } = new(0.80f, 0.92f, 1f, 1f);
+
+    /// <summary>The ray from the camera through a screen point (pixels from the bottom-left).</summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        var screen = World.Screen;
+        float w = Math.Max(1, screen.Width), h = Math.Max(1, screen.Height);
+        float ndcX = screenPoint.X / w * 2f - 1f;
+        float ndcY = screenPoint.Y / h * 2f - 1f;
+        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float aspect = w / h;
+        var local = new Vector3(ndcX * tanHalf * aspect, ndcY * tanHalf, 1f);
+        var dir = Vector3.Normalize(SceneObject.TransformDirection(local));
+        return new Ray(SceneObject.Position, dir);
+    }
+
+    /// <summary>Where a world point appears on the screen, in pixels from the bottom-left; z is the depth along the view (negative: behind).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var screen = World.Screen;
+        float w = Math.Max(1, screen.Width), h = Math.Max(1, screen.Height);
+        var rel = Vector3.Transform(world - SceneObject.Position, Quaternion.Inverse(SceneObject.Rotation));
+        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float aspect = w / h;
+        if (MathF.Abs(rel.Z) < 1e-6f) return new Vector3(w / 2, h / 2, 0);
+        float ndcX = rel.X / (rel.Z * tanHalf * aspect);
+        float ndcY = rel.Y / (rel.Z * tanHalf);
+        return new Vector3((ndcX + 1f) * 0.5f * w, (ndcY + 1f) * 0.5f * h, rel.Z);
+    }
+
+    internal override void Attach() => World.Render.Cameras.Add(this);
+    internal override void Detach() => World.Render.Cameras.Remove(this);
+}

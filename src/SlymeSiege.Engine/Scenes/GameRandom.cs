@@ -1,0 +1,63 @@
+namespace SlymeSiege.Engine;
+
+/// <summary>
+/// The game's one random source (xoshiro128**), seedable so that a run can be replayed.
+/// Integer ranges exclude the upper bound; float ranges include both ends.
+/// </summary>
+public sealed class GameRandom
+{
+    private uint _s0, _s1, _s2, _s3;
+
+    public GameRandom(ulong seed) => Reseed(seed);
+
+    public void Reseed(ulong seed)
+    {
+        ulong x = seed;
+        _s0 = (uint)SplitMix(ref x);
+        _s1 = (uint)SplitMix(ref x);
+        _s2 = (uint)SplitMix(ref x);
+        _s3 = (uint)SplitMix(ref x);
+        if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
+    }
+
+    private static ulong SplitMix(ref ulong x)
+    {
+        ulong z = x += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+
+    public uint NextUInt()
+    {
+        uint result = uint.RotateLeft(_s1 * 5, 7) * 9;
+        uint t = _s1 << 9;
+        _s2 ^= _s0;
+        _s3 ^= _s1;
+        _s1 ^= _s2;
+        _s0 ^= _s3;
+        _s2 ^= t;
+        _s3 = uint.RotateLeft(_s3, 11);
+        return result;
+    }
+
+    /// <summary>An integer in [min, maxExclusive); min when the range is empty.</summary>
+    public int Range(int min, int maxExclusive)
+    {
+        if (maxExclusive <= min) return min;
+        ulong span = (ulong)((long)maxExclusive - min);
+        return (int)(min + (long)((NextUInt() * span) >> 32));
+    }
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public float Range(float min, float max)
+    {
+        // 2^24 + 1 evenly spaced steps from 0 to 1 inclusive.
+        uint k = NextUInt() % 16777217u;
+        float t = k / 16777216f;
+        return min + (max - min) * t;
+    }
+
+    /// <summary>A float in [0, 1].</summary>
+    public float Value => Range(0f, 1f);
+}

@@ -1,0 +1,480 @@
+using System.Numerics;
+
+namespace SlymeSiege.Engine;
+
+/// <summary>
+/// The running game: scene objects, their components and the services they use, stepped one frame at a time.
+///
+/// One frame, in this order, on one thread (<see cref="Step"/>):
+///  1. Input is sampled (pointer pressed / held / released, position from the bottom-left, screen size),
+///     then the UI handles the pointer (button presses and clicks).
+///  2. Physics: zero or more fixed steps of 0.02 s from an accumulator on game time (at most
+///     <see cref="MaxPhysicsStepsPerFrame"/>); per step pending forces are applied, the solver steps,
+///     then the begin-contacts of that step are delivered to both sides.
+///  3. First-frame hooks of components that have not had theirs, in creation order (active objects only).
+///  4. Frame steps of every enabled component on an active object, in creation order;
+///     then the engine's own parts advance (particles, animations, audio playback).
+///  5. Timed routines resume: those waiting one frame, those whose seconds have run out.
+///  6. End of frame: destroyed objects and components go (with their children); a requested scene load
+///     happens (the old scene's objects go except those kept across loads, the new one is built and its
+///     creation hooks run); spawns of this frame are traced with their positions now.
+///  7. Drawing (by the host): 3D pass, UI canvases, GUI pass (<see cref="RunGuiPass"/>) last.
+/// </summary>
+public sealed class World : IDisposable
+{
+    public const float PhysicsStep = 0.02f;
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<ScriptComponent> _scripts = new();
+    private readonly List<ScriptComponent> _pendingFirstFrame = new();
+    private readonly List<ITicked> _ticked = new();
+    private readonly List<IPointerHandler> _pointerHandlers = new();
+    private readonly List<SceneObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private readonly List<SceneObject> _spawnedThisFrame = new();
+    private readonly Stack<List<ScriptComponent>> _buildStack = new();
+    private int _nextObjectId;
+    private int _nextOrder;
+    private double _physicsAccumulator;
+    private bool _removedSomething;
+
+    public World(ulong seed = 1)
+    {
+        Time = new GameTime();
+        Random = new GameRandom(seed);
+        Trace = new Trace(this);
+        Log = new GameLog(this);
+        Input = new GameInput();
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        Tags = new TagIndex();
+        Render = new RenderScene();
+        Physics = new PhysicsWorld(this);
+    }
+
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public Trace Trace { get; }
+    public GameLog Log { get; }
+    public GameInput Input { get; }
+    public Screen Screen => Input.Screen;
+    public RoutineRunner Routines { get; }
+    public SceneManager Scenes { get; }
+    public TagIndex Tags { get; }
+    public RenderScene Render { get; }
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The sound device; the null device keeps time without a sound card.</summary>
+    public IAudioDevice Audio { get; set; } = new NullAudioDevice();
+
+    /// <summary>The banner-ad provider.</summary>
+    public IAdProvider Ads { get; set; } = new OfflineAdProvider();
+
+    /// <summary>Where save files live; null means the user's data folder for this OS.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>Where packaged assets live (fonts, frame images).</summary>
+    public string AssetDirectory { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>Set by a quit request from the game or the host.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public IReadOnlyList<SceneObject> Objects => _objects;
+    public int ScriptCount => _scripts.Count;
+
+    internal int NextObjectId() => ++_nextObjectId;
+
+    // ---- creating and destroying -----------------------------------------------------------
+
+    /// <summary>Creates an empty object in the active scene (or under a parent, keeping local values).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        o.Registered = true;
+        _objects.Add(o);
+        Tags.Add(o);
+        if (parent != null) o.SetParent(parent, keepWorld: false);
+        return o;
+    }
+
+    /// <summary>Makes an object from a template; its creation hooks run before this returns.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, SceneObject? parent = null, bool keepWorld = false)
+    {
+        BeginBuild();
+        SceneObject root;
+        try
+        {
+            root = CreateObject(template.Name);
+            root.TemplateName = template.Name;
+            template.Build(root);
+            if (parent != null) root.SetParent(parent, keepWorld);
+        }
+        finally
+        {
+            EndBuild();
+        }
+        _spawnedThisFrame.Add(root);
+        return root;
+    }
+
+    /// <summary>Makes an object from a template at a place, as the game often does.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation)
+    {
+        BeginBuild();
+        SceneObject root;
+        try
+        {
+            root = CreateObject(template.Name);
+            root.TemplateName = template.Name;
+            template.Build(root);
+            root.Position = position;
+            root.Rotation = rotation;
+        }
+        finally
+        {
+            EndBuild();
+        }
+        _spawnedThisFrame.Add(root);
+        return root;
+    }
+
+    internal void BeginBuild() => _buildStack.Push(new List<ScriptComponent>());
+
+    internal void EndBuild()
+    {
+        var created = _buildStack.Pop();
+        foreach (var s in created) RunCreate(s);
+    }
+
+    /// <summary>Destroys an object and everything under it at the end of this frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.IsRemoved || obj.IsDestroyRequested) return;
+        MarkDestroy(obj);
+        _destroyObjects.Add(obj);
+    }
+
+    private static void MarkDestroy(SceneObject obj)
+    {
+        obj.IsDestroyRequested = true;
+        foreach (var c in obj.Components) c.IsDestroyRequested = true;
+        foreach (var ch in obj.Children) MarkDestroy(ch);
+    }
+
+    /// <summary>Removes one component at the end of this frame; its object stays.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.IsRemoved || component.IsDestroyRequested) return;
+        component.IsDestroyRequested = true;
+        _destroyComponents.Add(component);
+    }
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.IsRemoved && o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag) => Tags.First(tag);
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        Tags.All(tag, list);
+        return list;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsRemoved) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    // ---- runtime bookkeeping ---------------------------------------------------------------
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c is ITicked t) _ticked.Add(t);
+        if (c is IPointerHandler p) _pointerHandlers.Add(p);
+        c.Attach();
+        if (c is ScriptComponent s)
+        {
+            if (_buildStack.Count > 0) _buildStack.Peek().Add(s);
+            else RunCreate(s);
+        }
+    }
+
+    private void RunCreate(ScriptComponent s)
+    {
+        if (s.Created || s.IsRemoved) return;
+        s.Created = true;
+        s.Order = ++_nextOrder;
+        _scripts.Add(s);
+        _pendingFirstFrame.Add(s);
+        InvokeHook(s, "create", static c => c.OnCreate());
+        if (s.Enabled && !s.IsDestroyRequested && s.SceneObject.ActiveInHierarchy)
+            InvokeHook(s, "enable", static c => c.OnEnabled());
+    }
+
+    internal void TransformChanged(SceneObject o) => Physics.TransformChanged(o);
+
+    internal void RootsChanged(SceneObject o, bool isRoot) { }
+
+    internal void InvokeHook(ScriptComponent c, string hook, Action<ScriptComponent> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            ReportHookError(c, hook, e);
+        }
+    }
+
+    internal void ReportHookError(ScriptComponent c, string hook, Exception e)
+    {
+        Log.Error(c.GetType().Name, hook, e.GetType().Name + ": " + e.Message);
+    }
+
+    /// <summary>Hands a trigger contact to every script on the object (physics calls this after a step).</summary>
+    internal void DeliverTrigger(SceneObject target, Collider other)
+    {
+        if (target.IsRemoved || target.IsDestroyRequested) return;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not ScriptComponent s || !s.Created || s.IsDestroyRequested || s.IsRemoved) continue;
+            try { s.OnTriggerContact(other); }
+            catch (Exception e) { ReportHookError(s, "trigger", e); }
+        }
+    }
+
+    internal void DeliverCollision(SceneObject target, Collision collision)
+    {
+        if (target.IsRemoved || target.IsDestroyRequested) return;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not ScriptComponent s || !s.Created || s.IsDestroyRequested || s.IsRemoved) continue;
+            try { s.OnCollisionContact(collision); }
+            catch (Exception e) { ReportHookError(s, "collision", e); }
+        }
+    }
+
+    // ---- the frame -------------------------------------------------------------------------
+
+    /// <summary>Loads the first scene before the first frame (its creation hooks run now).</summary>
+    public void Start(string sceneName)
+    {
+        Scenes.BuildNow(sceneName);
+        EndOfFrameCleanup();
+        TraceSpawns();
+    }
+
+    /// <summary>Runs one frame (everything but drawing) with the given input and real elapsed time.</summary>
+    public void Step(in InputState input, float realDeltaSeconds)
+    {
+        // 1. input and UI pointer handling
+        Time.BeginFrame(realDeltaSeconds);
+        Input.Sample(input);
+        for (int i = 0; i < _pointerHandlers.Count; i++)
+        {
+            var h = _pointerHandlers[i];
+            if (!((Component)h).IsRemoved) h.HandlePointer(Input.Pointer);
+        }
+
+        // 2. physics
+        _physicsAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_physicsAccumulator >= PhysicsStep - 1e-7 && steps < MaxPhysicsStepsPerFrame)
+        {
+            Physics.Step(PhysicsStep);
+            _physicsAccumulator -= PhysicsStep;
+            steps++;
+        }
+        if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > PhysicsStep) _physicsAccumulator = 0;
+
+        // 3. first-frame hooks (objects created by a first-frame hook get theirs in this same pass)
+        for (int i = 0; i < _pendingFirstFrame.Count; i++)
+        {
+            var s = _pendingFirstFrame[i];
+            if (s.IsRemoved || s.IsDestroyRequested || s.Started) continue;
+            if (!s.Enabled || !s.SceneObject.ActiveInHierarchy) continue;
+            s.Started = true;
+            try { s.OnFirstFrame(); }
+            catch (Exception e) { ReportHookError(s, "first-frame", e); }
+        }
+        _pendingFirstFrame.RemoveAll(static s => s.Started || s.IsRemoved || s.IsDestroyRequested);
+
+        // 4. frame steps (objects created during this pass start next frame), then the engine's parts
+        int count = _scripts.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = _scripts[i];
+            if (!s.Started || !s.Enabled || s.IsDestroyRequested || s.IsRemoved) continue;
+            if (!s.SceneObject.ActiveInHierarchy) continue;
+            try { s.OnFrame(); }
+            catch (Exception e) { ReportHookError(s, "frame", e); }
+        }
+        float dt = Time.DeltaTime;
+        for (int i = 0; i < _ticked.Count; i++)
+        {
+            var t = _ticked[i];
+            var c = (Component)t;
+            if (c.IsRemoved) continue;
+            t.Tick(dt);
+        }
+
+        // 5. timed routines
+        Routines.ResumeDue();
+
+        // 6. end of frame
+        EndOfFrameCleanup();
+        if (Scenes.TakePending(out var next))
+        {
+            UnloadScene();
+            Scenes.BuildNow(next);
+            EndOfFrameCleanup();
+        }
+        TraceSpawns();
+    }
+
+    private void TraceSpawns()
+    {
+        if (_spawnedThisFrame.Count == 0) return;
+        if (Trace.Enabled)
+            foreach (var o in _spawnedThisFrame)
+                if (!o.IsRemoved && o.TemplateName != null) Trace.Spawn(o.TemplateName, o.Position);
+        _spawnedThisFrame.Clear();
+    }
+
+    private void EndOfFrameCleanup()
+    {
+        // Destroying can destroy more (hooks do not run here, but removal is repeated until nothing is left).
+        while (_destroyComponents.Count > 0 || _destroyObjects.Count > 0)
+        {
+            if (_destroyComponents.Count > 0)
+            {
+                var comps = _destroyComponents.ToArray();
+                _destroyComponents.Clear();
+                foreach (var c in comps) RemoveComponent(c);
+            }
+            if (_destroyObjects.Count > 0)
+            {
+                var objs = _destroyObjects.ToArray();
+                _destroyObjects.Clear();
+                foreach (var o in objs) RemoveObject(o, detachFromParent: true);
+            }
+        }
+        if (_removedSomething)
+        {
+            _removedSomething = false;
+            _scripts.RemoveAll(static s => s.IsRemoved);
+            _pendingFirstFrame.RemoveAll(static s => s.IsRemoved);
+            _ticked.RemoveAll(static t => ((Component)t).IsRemoved);
+            _pointerHandlers.RemoveAll(static h => ((Component)h).IsRemoved);
+            _objects.RemoveAll(static o => o.IsRemoved);
+        }
+    }
+
+    private void RemoveComponent(Component c)
+    {
+        if (c.IsRemoved) return;
+        c.IsRemoved = true;
+        c.IsDestroyRequested = true;
+        _removedSomething = true;
+        c.Detach();
+        if (c is ScriptComponent s) Routines.RemoveOwnedBy(s);
+        c.SceneObject.RemoveComponentEntry(c);
+    }
+
+    private void RemoveObject(SceneObject o, bool detachFromParent)
+    {
+        if (o.IsRemoved) return;
+        for (int i = o.Children.Count - 1; i >= 0; i--) RemoveObject(o.Children[i], detachFromParent: false);
+        var comps = o.Components;
+        for (int i = comps.Count - 1; i >= 0; i--)
+        {
+            var c = comps[i];
+            if (c.IsRemoved) continue;
+            c.IsRemoved = true;
+            c.IsDestroyRequested = true;
+            c.Detach();
+            if (c is ScriptComponent s) Routines.RemoveOwnedBy(s);
+        }
+        o.IsRemoved = true;
+        o.IsDestroyRequested = true;
+        _removedSomething = true;
+        Tags.Remove(o);
+        if (detachFromParent && o.Parent != null)
+        {
+            o.Parent.RemoveChildEntry(o);
+            o.ClearParentEntry();
+        }
+    }
+
+    private void UnloadScene()
+    {
+        foreach (var o in _objects)
+            if (!o.IsRemoved && o.Parent == null && !o.KeptAcrossLoads) RemoveObject(o, detachFromParent: false);
+        EndOfFrameCleanup();
+        _spawnedThisFrame.RemoveAll(static o => o.IsRemoved);
+    }
+
+    /// <summary>The GUI pass: every enabled script on an active object may draw over everything.</summary>
+    public void RunGuiPass(IGuiContext gui)
+    {
+        int count = _scripts.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = _scripts[i];
+            if (!s.Started || !s.Enabled || s.IsRemoved || s.IsDestroyRequested || !s.SceneObject.ActiveInHierarchy) continue;
+            try { s.OnGui(gui); }
+            catch (Exception e) { ReportHookError(s, "gui", e); }
+        }
+    }
+
+    /// <summary>The host lost (true) or regained (false) focus: game time stops while paused.</summary>
+    public void NotifyPause(bool paused)
+    {
+        Time.Paused = paused;
+        foreach (var s in _scripts.ToArray())
+        {
+            if (!s.Created || s.IsRemoved) continue;
+            try { s.OnPause(paused); }
+            catch (Exception e) { ReportHookError(s, "pause", e); }
+        }
+    }
+
+    /// <summary>The application is ending.</summary>
+    public void NotifyQuit()
+    {
+        foreach (var s in _scripts.ToArray())
+        {
+            if (!s.Created || s.IsRemoved) continue;
+            try { s.OnQuit(); }
+            catch (Exception e) { ReportHookError(s, "quit", e); }
+        }
+        Trace.Flush();
+    }
+
+    public void Dispose()
+    {
+        foreach (var o in _objects.ToArray())
+            if (!o.IsRemoved && o.Parent == null) RemoveObject(o, detachFromParent: false);
+        _objects.Clear();
+        _scripts.Clear();
+        Audio.Dispose();
+        Trace.Dispose();
+    }
+}

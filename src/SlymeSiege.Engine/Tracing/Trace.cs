@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Text;
+
+namespace SlymeSiege.Engine;
+
+/// <summary>
+/// The observation trace: one JSON object per line describing what a player would see and hear.
+/// Every line carries the game time "t" and the frame number "f". Off unless a writer is attached.
+/// </summary>
+public sealed class Trace : IDisposable
+{
+    private readonly World _world;
+    private TextWriter? _writer;
+    private readonly StringBuilder _sb = new(256);
+
+    internal Trace(World world) => _world = world;
+
+    public bool Enabled => _writer != null || Listener != null;
+
+    /// <summary>Receives every line too (tests read the trace through this).</summary>
+    public Action<string>? Listener { get; set; }
+
+    public void Open(TextWriter writer) => _writer = writer;
+
+    public void Scene(string name) { if (Enabled) Emit(Begin("scene").Str("name", name)); }
+
+    public void Spawn(string template, System.Numerics.Vector3 p)
+    {
+        if (!Enabled) return;
+        Emit(Begin("spawn").Str("template", template).Num("x", p.X).Num("y", p.Y).Num("z", p.Z));
+    }
+
+    public void Log(string text) { if (Enabled) Emit(Begin("log").Str("text", text)); }
+
+    public void Error(string component, string hook, string message)
+    {
+        if (Enabled) Emit(Begin("error").Str("component", component).Str("hook", hook).Str("message", message));
+    }
+
+    public void Text(string objectName, string text, bool shown)
+    {
+        if (Enabled) Emit(Begin("text").Str("object", objectName).Str("text", text).Bool("shown", shown));
+    }
+
+    public void Sound(string source) { if (Enabled) Emit(Begin("sound").Str("source", source)); }
+
+    public void Save(string file, long bytes)
+    {
+        if (Enabled) Emit(Begin("save").Str("file", file).Int("bytes", bytes));
+    }
+
+    public void State(string of, string state)
+    {
+        if (Enabled) Emit(Begin("state").Str("of", of).Str("state", state));
+    }
+
+    /// <summary>A free-form event for engine services (ads and the like).</summary>
+    public void Event(string ev, string key, string value)
+    {
+        if (Enabled) Emit(Begin(ev).Str(key, value));
+    }
+
+    private Trace Begin(string ev)
+    {
+        _sb.Clear();
+        _sb.Append("{\"t\":").Append(_world.Time.Now.ToString("0.000", CultureInfo.InvariantCulture));
+        _sb.Append(",\"f\":").Append(_world.Time.Frame.ToString(CultureInfo.InvariantCulture));
+        return Str("ev", ev);
+    }
+
+    private Trace Str(string key, string value)
+    {
+        _sb.Append(",\"").Append(key).Append("\":\"");
+        foreach (char c in value)
+        {
+            switch (c)
+            {
+                case '"': _sb.Append("\\\""); break;
+                case '\\': _sb.Append("\\\\"); break;
+                case '\n': _sb.Append("\\n"); break;
+                case '\r': _sb.Append("\\r"); break;
+                case '\t': _sb.Append("\\t"); break;
+                default:
+                    if (c < 0x20) _sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else _sb.Append(c);
+                    break;
+            }
+        }
+        _sb.Append('"');
+        return this;
+    }
+
+    private Trace Num(string key, float value)
+    {
+        _sb.Append(",\"").Append(key).Append("\":").Append(float.IsFinite(value) ? value.ToString("0.###", CultureInfo.InvariantCulture) : "null");
+        return this;
+    }
+
+    private Trace Int(string key, long value)
+    {
+        _sb.Append(",\"").Append(key).Append("\":").Append(value.ToString(CultureInfo.InvariantCulture));
+        return this;
+    }
+
+    private Trace Bool(string key, bool value)
+    {
+        _sb.Append(",\"").Append(key).Append("\":").Append(value ? "true" : "false");
+        return this;
+    }
+
+    private void Emit(Trace _)
+    {
+        _sb.Append('}');
+        string line = _sb.ToString();
+        _writer?.WriteLine(line);
+        Listener?.Invoke(line);
+    }
+
+    public void Flush() => _writer?.Flush();
+
+    public void Dispose()
+    {
+        _writer?.Flush();
+        _writer?.Dispose();
+        _writer = null;
+    }
+}

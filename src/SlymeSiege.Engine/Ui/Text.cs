@@ -1,0 +1,58 @@
+namespace SlymeSiege.Engine;
+
+/// <summary>A line of text in its rectangle: size in canvas units, colour, alignment and an optional outline.</summary>
+public sealed class Text : Graphic
+{
+    private string _text = "";
+    private bool _lastShown;
+    private bool _traced;
+
+    public string String
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (_text == value) return;
+            _text = value;
+            Report(force: true);
+        }
+    }
+
+    public float FontSize { get; set; } = 24;
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+    public bool Bold { get; set; }
+
+    /// <summary>Outline drawn around the glyphs (alpha follows the text's alpha); null for none.</summary>
+    public Color? OutlineColor { get; set; }
+    public float OutlineWidth { get; set; } = 2f;
+
+    /// <summary>A soft drop shadow under the glyphs.</summary>
+    public bool Shadow { get; set; }
+
+    internal override void Attach()
+    {
+        _lastShown = IsShown;
+        if (_text.Length > 0) Report(force: true);
+    }
+
+    protected override void VisibilityChanged() => Report(force: false);
+
+    internal override void Detach()
+    {
+        if (_traced && _lastShown && !World.Scenes.ActiveSceneName.Equals("", StringComparison.Ordinal))
+        {
+            _lastShown = false;
+        }
+    }
+
+    private void Report(bool force)
+    {
+        if (SceneObject == null) return;
+        bool shown = IsShown;
+        if (!force && shown == _lastShown) return;
+        _lastShown = shown;
+        _traced = true;
+        World.Trace.Text(SceneObject.Name, _text, shown);
+    }
+}

@@ -1,0 +1,18 @@
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>Registers the game's scenes with a world; the only place that knows which scenes exist.</summary>
+public static class GameContent
+{
+    /// <summary>The scene the game opens with.</summary>
+    public static string FirstScene => "Placeholder";
+
+    public static void Register(World world, GameSettings settings)
+    {
+        world.Scenes.Register("Placeholder", PlaceholderScene.Build);
+    }
+
+    /// <summary>The built-in demo player, or null while there is none.</summary>
+    public static IInputSource? CreateAutoPlayer() => null;
+}

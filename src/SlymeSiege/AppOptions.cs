@@ -1,0 +1,142 @@
+using System.Globalization;
+using SlymeSiege.Engine;
+
+namespace SlymeSiege;
+
+/// <summary>The command line, parsed. Every option is optional.</summary>
+public sealed record AppOptions
+{
+    public const string Usage = """
+        Usage: SlymeSiege [options]
+          --headless                 run without a window (fixed frame time, no sound card)
+          --fps N                    headless frames per second (default 60)
+          --size WxH                 screen size in pixels (default 1280x768)
+          --data-dir DIR             folder for the save file (default: the user's data folder)
+          --seed N                   seed of the game's random source
+          --trace FILE               write what is seen and heard as JSON lines
+          --input FILE               scripted pointer events ("SECONDS down|move|up|tap X Y", "SECONDS click NAME")
+          --quit-at SECONDS          quit after this much game time
+          --start SCENE              first scene to load
+          --difficulty LEVEL         EASY, NORMAL, HARD or HELL for the first match
+          --autoplay                 let the built-in player play
+          --screenshot-at SECONDS FILE   save a PNG of the window then (desktop only)
+          --snapshot-at SECONDS FILE     save a JSON dump of every scene object then
+          --help                     show this text
+        """;
+
+    public bool Headless { get; init; }
+    public int Fps { get; init; } = 60;
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 768;
+    public string? DataDir { get; init; }
+    public ulong? Seed { get; init; }
+    public string? TraceFile { get; init; }
+    public string? InputFile { get; init; }
+    public double? QuitAt { get; init; }
+    public string? StartScene { get; init; }
+    public string? Difficulty { get; init; }
+    public bool Autoplay { get; init; }
+    public double? ScreenshotAt { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public double? SnapshotAt { get; init; }
+    public string? SnapshotFile { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Parses the arguments; a wrong option or value throws an <see cref="ArgumentException"/> with one clear line.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Next(string what)
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs {what}");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--help": case "-h": o = o with { Help = true }; break;
+                case "--fps":
+                    {
+                        var v = Next("a number of frames per second");
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps < 1 || fps > 1000)
+                            throw new ArgumentException($"--fps takes a whole number from 1 to 1000, not \"{v}\"");
+                        o = o with { Fps = fps };
+                        break;
+                    }
+                case "--size":
+                    {
+                        var v = Next("a size like 1280x768");
+                        var parts = v.Split('x', 'X');
+                        if (parts.Length != 2
+                            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                            || w < 64 || h < 64 || w > 16384 || h > 16384)
+                            throw new ArgumentException($"--size takes WIDTHxHEIGHT in pixels (64 to 16384), not \"{v}\"");
+                        o = o with { Width = w, Height = h };
+                        break;
+                    }
+                case "--data-dir": o = o with { DataDir = Next("a folder") }; break;
+                case "--seed":
+                    {
+                        var v = Next("a number");
+                        if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                            throw new ArgumentException($"--seed takes a whole number, not \"{v}\"");
+                        o = o with { Seed = seed };
+                        break;
+                    }
+                case "--trace": o = o with { TraceFile = Next("a file name") }; break;
+                case "--input": o = o with { InputFile = Next("a file name") }; break;
+                case "--quit-at": o = o with { QuitAt = Seconds(a, Next("a number of seconds")) }; break;
+                case "--start": o = o with { StartScene = Next("a scene name") }; break;
+                case "--difficulty":
+                    {
+                        var v = Next("EASY, NORMAL, HARD or HELL").ToUpperInvariant();
+                        if (v is not ("EASY" or "NORMAL" or "HARD" or "HELL"))
+                            throw new ArgumentException($"--difficulty takes EASY, NORMAL, HARD or HELL, not \"{args[i]}\"");
+                        o = o with { Difficulty = v };
+                        break;
+                    }
+                case "--screenshot-at":
+                    {
+                        var s = Seconds(a, Next("a number of seconds and a file name"));
+                        o = o with { ScreenshotAt = s, ScreenshotFile = Next("a file name after the seconds") };
+                        break;
+                    }
+                case "--snapshot-at":
+                    {
+                        var s = Seconds(a, Next("a number of seconds and a file name"));
+                        o = o with { SnapshotAt = s, SnapshotFile = Next("a file name after the seconds") };
+                        break;
+                    }
+                default:
+                    throw new ArgumentException($"unknown option \"{a}\"");
+            }
+        }
+        return o;
+    }
+
+    private static double Seconds(string option, string v)
+    {
+        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
+            throw new ArgumentException($"{option} takes a number of seconds, not \"{v}\"");
+        return s;
+    }
+
+    public HostOptions ToHostOptions(ScriptedInput? input, IInputSource? auto) => new()
+    {
+        Fps = Fps,
+        Width = Width,
+        Height = Height,
+        QuitAt = QuitAt,
+        ScreenshotAt = ScreenshotAt,
+        ScreenshotFile = ScreenshotFile,
+        SnapshotAt = SnapshotAt,
+        SnapshotFile = SnapshotFile,
+        Input = input,
+        AutoInput = auto,
+    };
+}
