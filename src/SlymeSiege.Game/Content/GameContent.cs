@@ -6,11 +6,12 @@ namespace SlymeSiege.Game;
 public static class GameContent
 {
     /// <summary>The scene the game opens with.</summary>
-    public static string FirstScene => "Placeholder";
+    public static string FirstScene => Stage1Scene.Name;
 
     public static void Register(World world, GameSettings settings)
     {
         world.Scenes.Register("Placeholder", PlaceholderScene.Build);
+        world.Scenes.Register(Stage1Scene.Name, Stage1Scene.Build);
     }
 
     /// <summary>The built-in demo player, or null while there is none.</summary>
