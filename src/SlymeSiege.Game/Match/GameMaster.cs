@@ -1,3 +1,4 @@
+#pragma warning disable CS0649, CS0414 // filled in by the match director
 using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game;
