@@ -336,4 +336,13 @@ public partial class GameMaster : ScriptComponent
         obj.LocalPosition = localPosition;
         return obj;
     }
+
+    // For tests and the benchmark: what the match holds now.
+    internal float RemainTime { get => remainTime; set => remainTime = value; }
+    internal int DefeatedBlue => defeatedBlue;
+    internal int DefeatedRed => defeatedRed;
+    internal int Score => score;
+    internal Button? RetryButton => buttonRetry;
+    internal Button? ReturnTitleButton => buttonReturnTitle;
+    internal AdMobBanner? Banner => admobBanner;
 }
