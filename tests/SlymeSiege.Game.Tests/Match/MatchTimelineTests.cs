@@ -67,7 +67,8 @@ public class MatchTimelineTests
         double judge = m.StateTime("JUDGE");
 
         m.StepUntilState(GameMaster.GAMESTATE.LOSE, 6);
-        Assert.InRange(m.StateTime("LOSE") - judge, 5, 5 + 2 * Frame);
+        // the contact came in the physics step, so the director's step of that same frame already counted in JUDGE
+        Assert.InRange(m.StateTime("LOSE") - judge, 5 - 2 * Frame, 5 + 2 * Frame);
         m.StepSeconds(3);
         // the clock stayed where it stopped
         Assert.Equal(stoppedAt, m.Director.RemainTime);

@@ -100,8 +100,9 @@ public class SpawningTests
         Assert.Single(m.Spawns("RedSlyme"));
         var after = m.Spawns("BlueSlyme").Skip(startBlue + expectedBlue).ToList();
         Assert.Equal(2, after.Count);
-        // the timer was restarted each second while nothing was placed: the next one comes at 4 s, not at once
-        Assert.InRange(after[0].T - play, 4 - 2 * MatchFixture.FrameTime, 4 + 2 * MatchFixture.FrameTime);
+        // the timer was restarted each second while nothing was placed: the next one comes at the fourth tick
+        // (each interval rounded up to whole frames), not at once
+        Assert.InRange(after[0].T - play, 4, 4 + 5 * MatchFixture.FrameTime);
         Assert.InRange(Distance(after[0].P), 10, 30);
     }
 }
