@@ -51,6 +51,7 @@ public sealed class World : IDisposable
         Tags = new TagIndex();
         Render = new RenderScene();
         Physics = new PhysicsWorld(this);
+        Ads = new OfflineAdProvider(Trace);
     }
 
     public GameTime Time { get; }
@@ -69,7 +70,7 @@ public sealed class World : IDisposable
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
 
     /// <summary>The banner-ad provider.</summary>
-    public IAdProvider Ads { get; set; } = new OfflineAdProvider();
+    public IAdProvider Ads { get; set; }
 
     /// <summary>Where save files live; null means the user's data folder for this OS.</summary>
     public string? DataDirectory { get; set; }
@@ -334,6 +335,7 @@ public sealed class World : IDisposable
             if (c.IsRemoved) continue;
             t.Tick(dt);
         }
+        Ads.Tick(dt);
 
         // 5. timed routines
         Routines.ResumeDue();
