@@ -49,11 +49,19 @@ public class FadeInOutController : ScriptComponent
             if (!(now_time < time)) yield break;
             now_time += DeltaTime;
             if (now_time > time) now_time = time;
-            var color = Color.Lerp(fromColor, toColor, now_time / time);
+            var color = Lerp(fromColor, toColor, now_time / time);
             textureColor = color;
             texture.SetPixel(0, 0, color);
             texture.Apply();
             yield return Wait.Frame;
         }
+    }
+
+    // Written as a·(1−t) + b·t so that the last step lands on the end colour bit for bit.
+    private static Color Lerp(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        float s = 1f - t;
+        return new Color(a.R * s + b.R * t, a.G * s + b.G * t, a.B * s + b.B * t, a.A * s + b.A * t);
     }
 }
