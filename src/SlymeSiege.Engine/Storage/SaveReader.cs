@@ -3,11 +3,14 @@ namespace SlymeSiege.Engine;
 /// <summary>Reads values back by tag from the bytes of one save file, checking each record's kind and type.</summary>
 public sealed class SaveReader : IDisposable
 {
+    // Errors name the file by its full path, so that a player can find the damaged file.
+    private readonly string _where;
     private byte[]? _data;
 
-    internal SaveReader(string name, byte[] data)
+    internal SaveReader(string name, byte[] data, string? path = null)
     {
         FileName = name;
+        _where = path ?? name;
         _data = data;
     }
 
@@ -18,7 +21,7 @@ public sealed class SaveReader : IDisposable
     {
         var data = Data();
         int p = Locate(data, tag, SaveFileFormat.KindNone, SaveFileFormat.TypeInt32);
-        return SaveFileFormat.ReadInt32(data, p, FileName, tag);
+        return SaveFileFormat.ReadInt32(data, p, _where, tag);
     }
 
     /// <summary>The bool array under a tag, with the element count the file holds.</summary>
@@ -26,14 +29,14 @@ public sealed class SaveReader : IDisposable
     {
         var data = Data();
         int p = Locate(data, tag, SaveFileFormat.KindArray, SaveFileFormat.TypeBool);
-        return SaveFileFormat.ReadBoolArray(data, p, FileName, tag);
+        return SaveFileFormat.ReadBoolArray(data, p, _where, tag);
     }
 
     private int Locate(byte[] data, string tag, byte kind, int type)
     {
         ArgumentNullException.ThrowIfNull(tag);
-        int body = SaveFileFormat.Find(data, SaveFileFormat.Utf8.GetBytes(tag), FileName, tag);
-        return SaveFileFormat.CheckHeader(data, body, kind, type, FileName, tag);
+        int body = SaveFileFormat.Find(data, SaveFileFormat.Utf8.GetBytes(tag), _where, tag);
+        return SaveFileFormat.CheckHeader(data, body, kind, type, _where, tag);
     }
 
     private byte[] Data()

@@ -88,7 +88,7 @@ public sealed class SaveStorage
         {
             throw new SaveAccessException($"cannot read the save file {path}: {e.Message}", e);
         }
-        return new SaveReader(name, data);
+        return new SaveReader(name, data, path);
     }
 
     /// <summary>Saves one integer to an address "file?tag=TAG", keeping the file's other records.</summary>

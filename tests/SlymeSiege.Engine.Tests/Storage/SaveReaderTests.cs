@@ -32,7 +32,7 @@ public class SaveReaderTests
         using var r = f.Storage.OpenReader(SaveFolder.Name);
         var e = Assert.Throws<SaveFormatException>(() => r.ReadInt("highScoreHard"));
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
-        Assert.StartsWith("kelsave.dat: ", e.Message, StringComparison.Ordinal);
+        Assert.StartsWith(f.File + ": ", e.Message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -295,7 +295,7 @@ public class DataManagerTests
         Assert.Equal(new bool[10], s.achievementFlag); // the scene's flags stay
         Assert.False(s.IsInitialized);
         var error = Assert.Single(w.World.Log.Recent);
-        Assert.StartsWith("DataManager.first-frame: SaveFormatException: kelsave.dat: ", error, StringComparison.Ordinal);
+        Assert.StartsWith("DataManager.first-frame: SaveFormatException: " + w.FilePath + ": ", error, StringComparison.Ordinal);
         Assert.Contains(message, error, StringComparison.Ordinal);
 
         w.World.NotifyPause(true);
