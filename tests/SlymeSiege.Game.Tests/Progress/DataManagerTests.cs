@@ -358,4 +358,14 @@ public class DataManagerTests
         w.Step(2);
         Assert.Equal(DataManager.DIFFICULTY.NORMAL, w.Store.GetDifficulty());
     }
+
+    [Fact]
+    public void TheDifficultyOptionReachesTheStoreOfTheFirstScene()
+    {
+        using var scratch = new ProgressWorld();
+        var options = SlymeSiege.AppOptions.Parse(["--headless", "--difficulty", "hard", "--data-dir", scratch.Folder]);
+        using var world = SlymeSiege.GameApp.CreateWorld(options, TextWriter.Null)!;
+        world.Start(GameContent.FirstScene);
+        Assert.Equal(DataManager.DIFFICULTY.HARD, DataManager.Instance!.GetDifficulty());
+    }
 }
