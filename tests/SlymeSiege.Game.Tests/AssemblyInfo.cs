@@ -1,2 +1,2 @@
-// The progress store and the sound owner are class-wide singletons: worlds must not run side by side.
+// The game's persistent services are class-wide instances: tests that build worlds must not overlap.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
