@@ -77,6 +77,10 @@ internal sealed class MatchFixture : IDisposable
         OfKind("text").Where(e => e.GetProperty("object").GetString() == objectName)
             .Select(e => (e.GetProperty("t").GetDouble(), e.GetProperty("text").GetString()!));
 
+    /// <summary>Whether the text of that object has been on screen at any time so far.</summary>
+    public bool EverShown(string objectName) =>
+        OfKind("text").Any(e => e.GetProperty("object").GetString() == objectName && e.GetProperty("shown").GetBoolean());
+
     public IEnumerable<(double T, Vector3 P)> Spawns(string template) =>
         OfKind("spawn").Where(e => e.GetProperty("template").GetString() == template)
             .Select(e => (e.GetProperty("t").GetDouble(), new Vector3(e.GetProperty("x").GetSingle(), e.GetProperty("y").GetSingle(), e.GetProperty("z").GetSingle())));

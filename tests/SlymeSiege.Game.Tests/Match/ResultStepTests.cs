@@ -93,10 +93,6 @@ public class ResultStepTests
             Assert.Equal(c.NewRecordDiff, Text("TextNewRecordDiff"));
             Assert.Equal(c.NewRecordDiff, Text("TextNewRecordDiffFill"));
         }
-        else
-        {
-            Assert.DoesNotContain(m.Texts("TextNewRecordDiff"), t => t.Text.StartsWith('+'));
-        }
 
         // a kill after the result step changes the counter but not the score
         m.Director.DefeatBlue();
@@ -109,6 +105,7 @@ public class ResultStepTests
         m.StepUntilState(GameMaster.GAMESTATE.WAITFORBUTTON, 15);
         int later = m.Spawns("Achievement").Count(s => s.T > result + 0.1);
         Assert.Equal(c.OverThreshold ? 1 : 0, later);
+        Assert.Equal(c.NewRecordDiff != null, m.EverShown("TextNewRecordDiff"));
     }
 
     private static void SetBest(DataManager dm, DataManager.DIFFICULTY d, int best)
