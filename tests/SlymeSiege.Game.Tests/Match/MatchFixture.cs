@@ -77,9 +77,10 @@ internal sealed class MatchFixture : IDisposable
         OfKind("text").Where(e => e.GetProperty("object").GetString() == objectName)
             .Select(e => (e.GetProperty("t").GetDouble(), e.GetProperty("text").GetString()!));
 
-    /// <summary>Whether the text of that object has been on screen at any time so far.</summary>
-    public bool EverShown(string objectName) =>
-        OfKind("text").Any(e => e.GetProperty("object").GetString() == objectName && e.GetProperty("shown").GetBoolean());
+    /// <summary>Whether the text of that object has come on screen since the given time.</summary>
+    public bool ShownSince(string objectName, double since) =>
+        OfKind("text").Any(e => e.GetProperty("object").GetString() == objectName && e.GetProperty("shown").GetBoolean()
+            && e.GetProperty("t").GetDouble() > since);
 
     public IEnumerable<(double T, Vector3 P)> Spawns(string template) =>
         OfKind("spawn").Where(e => e.GetProperty("template").GetString() == template)

@@ -105,7 +105,7 @@ public class ResultStepTests
         m.StepUntilState(GameMaster.GAMESTATE.WAITFORBUTTON, 15);
         int later = m.Spawns("Achievement").Count(s => s.T > result + 0.1);
         Assert.Equal(c.OverThreshold ? 1 : 0, later);
-        Assert.Equal(c.NewRecordDiff != null, m.EverShown("TextNewRecordDiff"));
+        Assert.Equal(c.NewRecordDiff != null, m.ShownSince("TextNewRecordDiff", result + 0.1));
     }
 
     private static void SetBest(DataManager dm, DataManager.DIFFICULTY d, int best)
