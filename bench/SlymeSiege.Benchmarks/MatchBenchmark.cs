@@ -9,6 +9,8 @@ namespace SlymeSiege.Benchmarks;
 /// <summary>
 /// A whole HELL match with nobody at the controls, simulated headless at 60 frames per second: from the first white
 /// frame until the Retry and Return to Title buttons are offered (or 140 s of game time, whichever comes first).
+/// Left alone the wizard is reached in well under a minute; the full-length run takes the wizard's reach away so that
+/// play lasts all 99 seconds and the field fills up (the heaviest match there is).
 /// Besides BenchmarkDotNet's own columns it prints, per match: game time over wall time, managed bytes allocated per
 /// frame during the match, and how many full collections ran.
 /// </summary>
@@ -19,7 +21,15 @@ public class MatchBenchmark
     [Benchmark]
     public long HellMatch()
     {
-        var r = MatchRun.Run(DataManager.DIFFICULTY.HELL, seed: 1);
+        var r = MatchRun.Run(DataManager.DIFFICULTY.HELL, seed: 1, fullLength: false);
+        Console.WriteLine(r);
+        return r.Frames;
+    }
+
+    [Benchmark]
+    public long HellMatchFullLength()
+    {
+        var r = MatchRun.Run(DataManager.DIFFICULTY.HELL, seed: 1, fullLength: true);
         Console.WriteLine(r);
         return r.Frames;
     }
@@ -41,7 +51,7 @@ internal static class MatchRun
     private const float FrameTime = 1f / 60f;
     private const double MaxGameSeconds = 140;
 
-    public static MatchFigures Run(DataManager.DIFFICULTY difficulty, ulong seed)
+    public static MatchFigures Run(DataManager.DIFFICULTY difficulty, ulong seed, bool fullLength)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "slymesiege-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(dataDir);
@@ -56,6 +66,7 @@ internal static class MatchRun
             default: DataManager.Instance!.SetEasy(); break;
         }
         var gm = world.FindComponent<GameMaster>()!;
+        if (fullLength) world.Destroy(gm.SceneObject.GetComponent<Collider>());
         var input = new InputState { ScreenWidth = 1280, ScreenHeight = 768 };
 
         // The first frame builds the opening slimes and warms the code paths; the match is measured from the next.
