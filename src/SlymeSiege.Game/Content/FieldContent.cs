@@ -15,7 +15,8 @@ public static class FieldContent
 
     private const float KillFloorDepth = 3f;
     private const float KillRingRadius = 36f;
-    private const int KillRingSegments = 32;
+    // Few, long pieces: every static collider is visited by each physics query.
+    private const int KillRingSegments = 12;
     private const float LowlandDepth = 6f;
 
     private static readonly Color GrassLight = new(0.52f, 0.82f, 0.36f);

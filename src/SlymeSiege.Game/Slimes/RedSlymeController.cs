@@ -15,7 +15,10 @@ public class RedSlymeController : SlymeController
         {
             var p = SceneObject.Position;
             var target = MathUtil.LookRotation(Vector3.Zero - new Vector3(p.X, 0, p.Z));
-            SceneObject.Rotation = MathUtil.RotateTowards(SceneObject.Rotation, target, TurnSpeed * DeltaTime);
+            var current = SceneObject.Rotation;
+            var turned = MathUtil.RotateTowards(current, target, TurnSpeed * DeltaTime);
+            // Once it faces the centre, leave the body's pose alone: rewriting it makes the physics re-seat the body.
+            if (turned != current) SceneObject.Rotation = turned;
             if (jumpInterval > HopRest && Random.Range(0, 10) == 0)
             {
                 Hop();
