@@ -215,7 +215,9 @@ public sealed class World : IDisposable
 
     private void RunCreate(ScriptComponent s)
     {
-        if (s.Created || s.IsRemoved) return;
+        // A component whose object was destroyed earlier in the same build (a second copy of a kept
+        // object removing itself) gets no hooks at all.
+        if (s.Created || s.IsRemoved || s.IsDestroyRequested) return;
         s.Created = true;
         s.Order = ++_nextOrder;
         _scripts.Add(s);
@@ -273,12 +275,20 @@ public sealed class World : IDisposable
 
     // ---- the frame -------------------------------------------------------------------------
 
+    /// <summary>The drawing surface's size before the first frame (scene builders read it); later frames take it from their input.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "the screen needs a positive size");
+        Screen.Width = width;
+        Screen.Height = height;
+    }
+
     /// <summary>Loads the first scene before the first frame (its creation hooks run now).</summary>
     public void Start(string sceneName)
     {
         Scenes.BuildNow(sceneName);
-        EndOfFrameCleanup();
         TraceSpawns();
+        EndOfFrameCleanup();
     }
 
     /// <summary>Runs one frame (everything but drawing) with the given input and real elapsed time.</summary>
@@ -338,15 +348,16 @@ public sealed class World : IDisposable
         // 5. timed routines
         Routines.ResumeDue();
 
-        // 6. end of frame
+        // 6. end of frame (spawns are traced first, so that one destroyed in the frame that made it is seen too)
+        TraceSpawns();
         EndOfFrameCleanup();
         if (Scenes.TakePending(out var next))
         {
             UnloadScene();
             Scenes.BuildNow(next);
+            TraceSpawns();
             EndOfFrameCleanup();
         }
-        TraceSpawns();
     }
 
     private void TraceSpawns()
@@ -428,7 +439,6 @@ public sealed class World : IDisposable
         foreach (var o in _objects)
             if (!o.IsRemoved && o.Parent == null && !o.KeptAcrossLoads) RemoveObject(o, detachFromParent: false);
         EndOfFrameCleanup();
-        _spawnedThisFrame.RemoveAll(static o => o.IsRemoved);
     }
 
     /// <summary>The GUI pass: every enabled script on an active object may draw over everything.</summary>
