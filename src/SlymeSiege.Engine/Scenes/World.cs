@@ -19,6 +19,8 @@ namespace SlymeSiege.Engine;
 ///     happens (the old scene's objects go except those kept across loads, the new one is built and its
 ///     creation hooks run); spawns of this frame are traced with their positions now.
 ///  7. Drawing (by the host): 3D pass, UI canvases, GUI pass (<see cref="RunGuiPass"/>) last.
+/// Objects made in phases 2, 4 and 5 get their first-frame hook in the next frame; those made by a first-frame
+/// hook get it in the same pass. A destroyed object gets no hook, contact or routine step after the Destroy call.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -98,10 +100,11 @@ public sealed class World : IDisposable
         return o;
     }
 
-    /// <summary>Makes an object from a template; its creation hooks run before this returns.</summary>
+    /// <summary>Makes an object from a template; its creation hooks run before this returns (inside builder code: with the rest of that build).</summary>
     public SceneObject Instantiate(ObjectTemplate template, SceneObject? parent = null, bool keepWorld = false)
     {
-        BeginBuild();
+        bool nested = InBuild;
+        if (!nested) BeginBuild();
         SceneObject root;
         try
         {
@@ -112,7 +115,7 @@ public sealed class World : IDisposable
         }
         finally
         {
-            EndBuild();
+            if (!nested) EndBuild();
         }
         _spawnedThisFrame.Add(root);
         return root;
@@ -121,7 +124,8 @@ public sealed class World : IDisposable
     /// <summary>Makes an object from a template at a place, as the game often does.</summary>
     public SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation)
     {
-        BeginBuild();
+        bool nested = InBuild;
+        if (!nested) BeginBuild();
         SceneObject root;
         try
         {
@@ -133,11 +137,19 @@ public sealed class World : IDisposable
         }
         finally
         {
-            EndBuild();
+            if (!nested) EndBuild();
         }
         _spawnedThisFrame.Add(root);
         return root;
     }
+
+    /// <summary>
+    /// True while builder code runs (a scene's or a template's). Templates instantiated there join that build:
+    /// their creation hooks run with the rest of it, after the builder has wired its fields, as the objects
+    /// of a loaded scene all are created before any of them is asked to start. Instantiation from a hook or
+    /// a frame step runs its creation hooks before it returns.
+    /// </summary>
+    internal bool InBuild => _buildStack.Count > 0;
 
     internal void BeginBuild() => _buildStack.Push(new List<ScriptComponent>());
 
@@ -460,7 +472,7 @@ public sealed class World : IDisposable
         Time.Paused = paused;
         foreach (var s in _scripts.ToArray())
         {
-            if (!s.Created || s.IsRemoved) continue;
+            if (!s.Created || s.IsRemoved || s.IsDestroyRequested) continue;
             try { s.OnPause(paused); }
             catch (Exception e) { ReportHookError(s, "pause", e); }
         }
@@ -471,7 +483,7 @@ public sealed class World : IDisposable
     {
         foreach (var s in _scripts.ToArray())
         {
-            if (!s.Created || s.IsRemoved) continue;
+            if (!s.Created || s.IsRemoved || s.IsDestroyRequested) continue;
             try { s.OnQuit(); }
             catch (Exception e) { ReportHookError(s, "quit", e); }
         }

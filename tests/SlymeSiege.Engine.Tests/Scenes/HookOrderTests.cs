@@ -103,4 +103,28 @@ public class HookOrderTests
             p.Log.Add($"{p.World.Time.Frame}:A.routine-2");
         }
     }
+
+    [Fact]
+    public void Templates_made_by_builder_code_are_created_with_the_rest_of_the_build_after_their_fields_are_wired()
+    {
+        var log = new List<string>();
+        var inner = new ObjectTemplate("Inner", o => o.AddProbe(log, "Inner"));
+        var outer = new ObjectTemplate("Outer", o =>
+        {
+            o.AddProbe(log, "Outer", p => p.AtCreate = q => log.Add("outer sees " + q.SceneObject.FindChild("Inner")?.GetComponent<Probe>()?.Label));
+            o.World.Instantiate(inner, o);
+        });
+        using var world = TestWorld.Start(w =>
+        {
+            var made = w.Instantiate(outer);
+            made.GetComponent<Probe>()!.Label = "Wired";
+            w.CreateObject("Later").AddProbe(log, "Later");
+        });
+        var fromHook = world.Instantiate(inner);
+
+        Assert.Equal(
+            new[] { "0:Wired.create", "outer sees Inner", "0:Wired.enable", "0:Inner.create", "0:Inner.enable", "0:Later.create", "0:Later.enable", "0:Inner.create", "0:Inner.enable" },
+            log);
+        Assert.Equal("Inner", fromHook.Name);
+    }
 }
