@@ -34,6 +34,7 @@ public sealed class HeadlessHost
         Gui = new RecordingGui(_options.Width, _options.Height);
         bool snapshotDone = _options.SnapshotFile == null;
         double end = _options.QuitAt ?? LongestRun;
+        TakeSnapshotIfDue(world, ref snapshotDone); // at 0 s: the scene as built, before its first frame
         while (!world.QuitRequested && world.Time.Now < end - TimeSlack)
         {
             var input = new InputState { ScreenWidth = _options.Width, ScreenHeight = _options.Height };
@@ -42,18 +43,17 @@ public sealed class HeadlessHost
             world.Step(input, dt);
             Gui.Draws.Clear();
             world.RunGuiPass(Gui);
-            if (!snapshotDone && world.Time.Now >= (_options.SnapshotAt ?? 0) - TimeSlack)
-            {
-                snapshotDone = true;
-                TakeSnapshot(world, _options.SnapshotFile!);
-            }
+            TakeSnapshotIfDue(world, ref snapshotDone);
         }
         world.NotifyQuit();
         return 0;
     }
 
-    private static void TakeSnapshot(World world, string file)
+    private void TakeSnapshotIfDue(World world, ref bool done)
     {
+        if (done || world.Time.Now < (_options.SnapshotAt ?? 0) - TimeSlack) return;
+        done = true;
+        string file = _options.SnapshotFile!;
         try
         {
             Snapshot.Write(world, file);

@@ -94,4 +94,40 @@ public class HeadlessHostTests
             File.Delete(file);
         }
     }
+
+    [Theory]
+    [InlineData(0.0, 0.0, 0)]   // at 0 s: the scene as built, even with no frame run at all
+    [InlineData(0.0, 1.0, 0)]
+    [InlineData(0.3, 1.0, 3)]
+    public void The_snapshot_is_taken_in_the_first_frame_that_reaches_its_time(double at, double quitAt, int frame)
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"snapshot-{Guid.NewGuid():N}.json");
+        try
+        {
+            using var world = new World();
+            world.Scenes.Register("S", w => w.CreateObject("O"));
+            new HeadlessHost(new HostOptions { Fps = 10, QuitAt = quitAt, SnapshotAt = at, SnapshotFile = file }).Run(world, "S");
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            Assert.Equal(frame, doc.RootElement.GetProperty("f").GetInt32());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_snapshot_that_cannot_be_written_is_reported_and_the_run_goes_on()
+    {
+        var lines = new List<string>();
+        using var world = new World();
+        world.Log.Sink = (line, _) => lines.Add(line);
+        world.Scenes.Register("S", _ => { });
+        string file = Path.Combine(Path.GetTempPath(), $"no-such-dir-{Guid.NewGuid():N}", "s.json");
+        int code = new HeadlessHost(new HostOptions { Fps = 10, QuitAt = 1, SnapshotAt = 0.5, SnapshotFile = file }).Run(world, "S");
+
+        Assert.Equal(0, code);
+        Assert.Equal(1.0, world.Time.Now, 3);
+        Assert.StartsWith("cannot write the snapshot", Assert.Single(lines), StringComparison.Ordinal);
+    }
 }
