@@ -1,2 +1,2 @@
-// Game components keep class-wide instances (the sound owner, the progress store); tests must not share them.
+// The game's persistent services are class-wide instances: tests that build worlds must not overlap.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
