@@ -15,9 +15,10 @@ namespace SlymeSiege.Engine;
 ///  4. Frame steps of every enabled component on an active object, in creation order;
 ///     then the engine's own parts advance (particles, animations, audio playback, banner-ad loads).
 ///  5. Timed routines resume: those waiting one frame, those whose seconds have run out.
-///  6. End of frame: destroyed objects and components go (with their children); a requested scene load
-///     happens (the old scene's objects go except those kept across loads, the new one is built and its
-///     creation hooks run); spawns of this frame are traced with their positions now.
+///  6. End of frame: spawns of this frame are traced with their positions now (those destroyed in it too);
+///     destroyed objects and components go (with their children); a requested scene load happens (the old
+///     scene's objects go except those kept across loads, the new one is built, its creation hooks run and
+///     its spawns are traced after its scene event).
 ///  7. Drawing (by the host): 3D pass, UI canvases, GUI pass (<see cref="RunGuiPass"/>) last.
 /// Objects made in phases 2, 4 and 5 get their first-frame hook in the next frame; those made by a first-frame
 /// hook get it in the same pass. A destroyed object gets no hook, contact or routine step after the Destroy call.
