@@ -41,7 +41,7 @@ public static class MatchUiContent
     });
 
     public static readonly ObjectTemplate PanelWin = new("PanelWin", root =>
-        Banner(root, "CLEAR!", new Color(1f, 0.72f, 0.15f), Color.White, new Color(1f, 0.95f, 0.35f), Ember));
+        Banner(root, "CLEAR!", new Color(0.12f, 0.2f, 0.55f), Gold, new Color(1f, 0.95f, 0.35f), Ember));
 
     public static readonly ObjectTemplate PanelLose = new("PanelLose", root =>
         Banner(root, "GAME OVER", new Color(0.05f, 0.03f, 0.15f), new Color(0.6f, 0.6f, 1f), new Color(0.95f, 0.35f, 0.4f), new Color(0.15f, 0.02f, 0.08f)));
@@ -68,7 +68,7 @@ public static class MatchUiContent
         // The notice places itself over the whole canvas; its words sit centred on its pivot.
         Rect(root, 0f, 0f);
         const string words = "実績解除!";
-        var outline = OutlinedText(root, "TextOutline", words, 28f, Ember, Ember, 320f, 40f, outlineWidth: 5f);
+        var outline = OutlinedText(root, "TextOutline", words, 28f, Ember, Ember, 320f, 40f, outlineWidth: 3.5f);
         var fill = OutlinedText(root, "TextFill", words, 28f, new Color(1f, 0.92f, 0.35f), new Color(1f, 0.55f, 0.1f), 320f, 40f, outlineWidth: 1.5f);
         outline.SceneObject.SetActive(false);
         fill.SceneObject.SetActive(false);
@@ -97,7 +97,7 @@ public static class MatchUiContent
 
     private static void RushText(SceneObject root, string name, Color color, int movePattern)
     {
-        var text = OutlinedText(root, name, "SPAWN RUSH!!", 54f, color.WithAlpha(0f), new Color(0.3f, 0f, 0.05f), 600f, 80f, 0f, 110f, outlineWidth: 4f);
+        var text = OutlinedText(root, name, "SPAWN RUSH!!", 54f, color.WithAlpha(0f), new Color(0.3f, 0f, 0.05f), 600f, 80f, 0f, 110f, outlineWidth: 3f);
         text.SceneObject.AddComponent<Text_SpawnRushController>().movePattern = movePattern;
     }
 
@@ -140,9 +140,9 @@ public static class MatchUiContent
         var halo = new Color(0.62f, 0.05f, 0.12f);
         var fill = new Color(1f, 0.95f, 0.4f);
         var fillEdge = new Color(1f, 0.42f, 0.2f);
-        panel.textNewRecord = Sliding(OutlinedText(root, "TextNewRecord", "NEW RECORD!", 26f, halo, halo, 220f, 36f, -91f, -96f, outlineWidth: 5f));
+        panel.textNewRecord = Sliding(OutlinedText(root, "TextNewRecord", "NEW RECORD!", 26f, halo, halo, 220f, 36f, -91f, -96f, outlineWidth: 3.5f));
         panel.textNewRecordFill = Sliding(OutlinedText(root, "TextNewRecordFill", "NEW RECORD!", 26f, fill, fillEdge, 220f, 36f, -91f, -96f, outlineWidth: 1.5f));
-        panel.textNewRecordDiff = Sliding(OutlinedText(root, "TextNewRecordDiff", "+0", 26f, halo, halo, 130f, 36f, 84f, -96f, TextAlignment.MiddleRight, 5f));
+        panel.textNewRecordDiff = Sliding(OutlinedText(root, "TextNewRecordDiff", "+0", 26f, halo, halo, 130f, 36f, 84f, -96f, TextAlignment.MiddleRight, 3.5f));
         panel.textNewRecordDiffFill = Sliding(OutlinedText(root, "TextNewRecordDiffFill", "+0", 26f, fill, fillEdge, 130f, 36f, 84f, -96f, TextAlignment.MiddleRight, 1.5f));
 
         panel.templateAchievement = Achievement;
