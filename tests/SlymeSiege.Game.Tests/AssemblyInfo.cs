@@ -1,2 +1,2 @@
-// Services register themselves in class-wide statics, so the tests share them and must run one at a time.
+// The game's persistent services are class-wide instances: tests that build worlds must not overlap.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
