@@ -23,6 +23,8 @@ internal sealed class BannerTestScene : IDisposable
         Canvas.AddComponent<Canvas>();
         var soundObj = World.CreateObject("SoundManager");
         Sound = soundObj.AddComponent<SoundManager>();
+        if (!ReferenceEquals(SoundManager.Instance, Sound))
+            throw new InvalidOperationException("a sound owner from an earlier test is still registered: that test must dispose its world");
         CuesObservable = WireCues(soundObj, Sound);
     }
 
