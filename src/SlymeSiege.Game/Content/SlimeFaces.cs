@@ -42,16 +42,16 @@ public static class SlimeFaces
         {
             case Expression.Normal:
                 c = Over(c, Ink, EyeDots(p));
-                c = Over(c, Shine, Soft(MathF.Min(Ellipse(p, new Vector2(-0.33f, 0.27f), new Vector2(0.07f, 0.08f)), Ellipse(p, new Vector2(0.41f, 0.27f), new Vector2(0.07f, 0.08f)))));
-                c = Over(c, Ink, Arc(p, new Vector2(0, -0.22f), 0.22f, 0.05f, lower: true));
+                c = Over(c, Shine, Soft(MathF.Min(Ellipse(p, new Vector2(-0.31f, 0.26f), new Vector2(0.07f, 0.08f)), Ellipse(p, new Vector2(0.41f, 0.26f), new Vector2(0.07f, 0.08f)))));
+                c = Over(c, Ink, Arc(p, new Vector2(0, -0.18f), 0.24f, 0.07f, lower: true));
                 break;
             case Expression.Damage:
-                c = Over(c, Ink, Cross(p, new Vector2(-0.38f, 0.2f)) + Cross(p, new Vector2(0.38f, 0.2f)));
+                c = Over(c, Ink, Cross(p, new Vector2(-0.36f, 0.18f)) + Cross(p, new Vector2(0.36f, 0.18f)));
                 c = Over(c, Mouth, Soft(Ellipse(p, new Vector2(0, -0.38f), new Vector2(0.16f, 0.2f))));
                 c = Over(c, Ink, Ring(p, new Vector2(0, -0.38f), new Vector2(0.16f, 0.2f), 0.045f));
                 break;
             case Expression.Joy:
-                c = Over(c, Ink, Arc(p, new Vector2(-0.38f, 0.12f), 0.15f, 0.05f, lower: false) + Arc(p, new Vector2(0.38f, 0.12f), 0.15f, 0.05f, lower: false));
+                c = Over(c, Ink, Arc(p, new Vector2(-0.36f, 0.08f), 0.17f, 0.07f, lower: false) + Arc(p, new Vector2(0.36f, 0.08f), 0.17f, 0.07f, lower: false));
                 float mouth = Ellipse(p, new Vector2(0, -0.28f), new Vector2(0.3f, 0.26f));
                 if (p.Y < -0.28f) c = Over(c, Mouth, Soft(mouth));
                 c = Over(c, new Color(1f, 0.55f, 0.6f, 1f), p.Y < -0.28f ? Soft(Ellipse(p, new Vector2(0, -0.46f), new Vector2(0.15f, 0.08f))) : 0);
@@ -61,7 +61,7 @@ public static class SlimeFaces
     }
 
     private static float EyeDots(Vector2 p) =>
-        Soft(MathF.Min(Ellipse(p, new Vector2(-0.38f, 0.2f), new Vector2(0.13f, 0.19f)), Ellipse(p, new Vector2(0.38f, 0.2f), new Vector2(0.13f, 0.19f))));
+        Soft(MathF.Min(Ellipse(p, new Vector2(-0.36f, 0.16f), new Vector2(0.17f, 0.25f)), Ellipse(p, new Vector2(0.36f, 0.16f), new Vector2(0.17f, 0.25f))));
 
     /// <summary>Normalised distance: below 1 inside the ellipse.</summary>
     private static float Ellipse(Vector2 p, Vector2 centre, Vector2 radii)
@@ -90,9 +90,9 @@ public static class SlimeFaces
     private static float Cross(Vector2 p, Vector2 centre)
     {
         var d = p - centre;
-        if (MathF.Abs(d.X) > 0.15f || MathF.Abs(d.Y) > 0.15f) return 0;
+        if (MathF.Abs(d.X) > 0.19f || MathF.Abs(d.Y) > 0.19f) return 0;
         float a = MathF.Abs(d.X - d.Y) / 1.414f, b = MathF.Abs(d.X + d.Y) / 1.414f;
-        return Math.Clamp(1f - MathF.Min(a, b) / 0.045f, 0f, 1f);
+        return Math.Clamp(1f - MathF.Min(a, b) / 0.065f, 0f, 1f);
     }
 
     private static Color Over(Color under, Color over, float coverage)
