@@ -11,7 +11,7 @@ public static class SlimeContent
 
     private static readonly Vector3 ColliderCenter = new(0, BodyRadius, 0);
     private static readonly Mesh BodyMesh = Meshes.Ellipsoid(new Vector3(0.56f, 0.46f, 0.56f), 28, 18, "SlimeBody");
-    private static readonly Mesh FaceMesh = Meshes.Quad(0.72f, 0.72f);
+    private static readonly Mesh FaceMesh = Meshes.Quad(0.9f, 0.9f);
     private static readonly Color BlueColor = new(0.25f, 0.58f, 1f, 0.88f);
     private static readonly Color RedColor = new(1f, 0.28f, 0.25f, 0.88f);
 
@@ -61,7 +61,7 @@ public static class SlimeContent
         jellyRenderer.BlobShadowRadius = 0.6f;
 
         var face = visual.CreateChild("SlimeFace");
-        face.LocalPosition = new Vector3(0, 0.48f, 0.58f);
+        face.LocalPosition = new Vector3(0, 0.46f, 0.6f);
         face.LocalRotation = MathUtil.Euler(0, 180, 0); // the quad faces -z; the slime looks along +z
         var faceRenderer = face.AddComponent<MeshRenderer>();
         faceRenderer.Mesh = FaceMesh;
