@@ -61,7 +61,7 @@ public static class SlimeContent
         jellyRenderer.BlobShadowRadius = 0.6f;
 
         var face = visual.CreateChild("SlimeFace");
-        face.LocalPosition = new Vector3(0, 0.46f, 0.6f);
+        face.LocalPosition = new Vector3(0, 0.46f, 0.565f);
         face.LocalRotation = MathUtil.Euler(0, 180, 0); // the quad faces -z; the slime looks along +z
         var faceRenderer = face.AddComponent<MeshRenderer>();
         faceRenderer.Mesh = FaceMesh;
