@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace SlymeSiege.Engine;
 
-/// <summary>Makes its object a simulated body; colliders on it and on children without a body of their own join it.</summary>
+/// <summary>Makes its object a simulated body (mass 1, gravity on, no drag unless set); colliders on it and on children without a body of their own join it.</summary>
 public sealed class Rigidbody : Component
 {
     internal Vector3 PendingForce;
@@ -37,16 +37,18 @@ public sealed class Rigidbody : Component
     /// <summary>World position of the centre of mass (the object's position).</summary>
     public Vector3 Position => SceneObject.Position;
 
+    /// <summary>A force acts over the next physics step (Δv = F·step/mass, summed with other forces); an impulse changes velocity now.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (mode == ForceMode.Force) PendingForce += force;
-        else PendingImpulse += force;
+        else World.Physics.ApplyImpulse(this, force);
     }
 
+    /// <summary>Like <see cref="AddForce"/>, about the centre of mass; frozen rotation axes take none of it.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (mode == ForceMode.Force) PendingTorque += torque;
-        else PendingAngularImpulse += torque;
+        else World.Physics.ApplyAngularImpulse(this, torque);
     }
 
     /// <summary>

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace SlymeSiege.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A pair that touched in this step and did not in the one before.</summary>
+    private readonly record struct BeginContact(PhysicsCollider A, PhysicsCollider B, bool Trigger, Vector3 Point);
+
+    // Pairs touching in the previous step and in this one, keyed by the two colliders' ids. Comparing the two sets
+    // finds begins; a pair whose collider went away simply drops out, so it begins again if it comes back.
+    private HashSet<long> _previousPairs = new();
+    private HashSet<long> _currentPairs = new();
+    private readonly List<BeginContact> _begins = new();
+    private readonly List<BeginContact> _delivering = new();
+
+    private static long PairKey(PhysicsCollider a, PhysicsCollider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private void BeginContactStep() => _currentPairs.Clear();
+
+    private void EndContactStep() => (_previousPairs, _currentPairs) = (_currentPairs, _previousPairs);
+
+    private void RecordPair(PhysicsCollider a, PhysicsCollider b, bool trigger, Vector3 point)
+    {
+        long key = PairKey(a, b);
+        if (!_currentPairs.Add(key)) return;
+        if (_previousPairs.Contains(key)) return;
+        // The lower id first, so delivery order does not depend on which side Jitter2 named first.
+        _begins.Add(a.Id < b.Id ? new BeginContact(a, b, trigger, point) : new BeginContact(b, a, trigger, point));
+    }
+
+    /// <summary>Hands this step's begins to both sides (and to the body's object when the collider is on a child).</summary>
+    private void DeliverBegins()
+    {
+        if (_begins.Count == 0) return;
+        // Handlers may create or destroy colliders (and so step nothing); deliver from a copy all the same.
+        _delivering.AddRange(_begins);
+        _begins.Clear();
+        try
+        {
+            foreach (var c in _delivering)
+            {
+                DeliverSide(c.A, c.B, c.Trigger, c.Point);
+                DeliverSide(c.B, c.A, c.Trigger, c.Point);
+            }
+        }
+        finally
+        {
+            _delivering.Clear();
+        }
+    }
+
+    private void DeliverSide(PhysicsCollider self, PhysicsCollider other, bool trigger, Vector3 point)
+    {
+        if (self.IsGone || other.IsGone) return;
+        var target = self.SceneObject;
+        Deliver(target, other, trigger, point);
+        var bodyObject = self.Owner?.SceneObject;
+        if (bodyObject != null && bodyObject != target && !self.IsGone && !other.IsGone)
+            Deliver(bodyObject, other, trigger, point);
+    }
+
+    private void Deliver(SceneObject target, PhysicsCollider other, bool trigger, Vector3 point)
+    {
+        if (trigger) _world.DeliverTrigger(target, other.Component);
+        else _world.DeliverCollision(target, new Collision(other.Component, point));
+    }
+
+    /// <summary>
+    /// Jitter2 has no sensors: pairs with a trigger are tested exactly here, recorded, and kept from the solver;
+    /// solid pairs go on to the narrow phase, whose contacts are recorded as collisions.
+    /// </summary>
+    private sealed class ContactFilter(PhysicsWorld physics) : IBroadPhaseFilter, INarrowPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderShape ia || proxyB is not IColliderShape ib) return true;
+            var a = ia.Owner;
+            var b = ib.Owner;
+            if (!a.IsTrigger && !b.IsTrigger) return true;
+            // Two colliders without a body never report, even when one is a trigger.
+            if (a.Owner == null && b.Owner == null) return false;
+            var sa = (RigidBodyShape)proxyA;
+            var sb = (RigidBodyShape)proxyB;
+            var ba = sa.RigidBody;
+            var bb = sb.RigidBody;
+            if (ba == bb) return false;
+            if (NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position))
+                physics.RecordPair(a, b, trigger: true, default);
+            return false;
+        }
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            if (shapeA is IColliderShape a && shapeB is IColliderShape b)
+                physics.RecordPair(a.Owner, b.Owner, trigger: false, (ToV(pointA) + ToV(pointB)) * 0.5f);
+            return true;
+        }
+    }
+}
