@@ -44,6 +44,9 @@ public sealed partial class PhysicsWorld
         {
             foreach (var c in _delivering)
             {
+                // Gone-ness is judged once per pair: if the first side's handler destroys its own object (a fireball
+                // ending on a slime), the other side still hears of the contact that happened.
+                if (c.A.IsGone || c.B.IsGone) continue;
                 DeliverSide(c.A, c.B, c.Trigger, c.Point);
                 DeliverSide(c.B, c.A, c.Trigger, c.Point);
             }
@@ -56,12 +59,10 @@ public sealed partial class PhysicsWorld
 
     private void DeliverSide(PhysicsCollider self, PhysicsCollider other, bool trigger, Vector3 point)
     {
-        if (self.IsGone || other.IsGone) return;
         var target = self.SceneObject;
         Deliver(target, other, trigger, point);
         var bodyObject = self.Owner?.SceneObject;
-        if (bodyObject != null && bodyObject != target && !self.IsGone && !other.IsGone)
-            Deliver(bodyObject, other, trigger, point);
+        if (bodyObject != null && bodyObject != target) Deliver(bodyObject, other, trigger, point);
     }
 
     private void Deliver(SceneObject target, PhysicsCollider other, bool trigger, Vector3 point)

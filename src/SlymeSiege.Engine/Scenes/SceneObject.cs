@@ -84,7 +84,7 @@ public sealed class SceneObject
         bool before = ActiveInHierarchy;
         _activeSelf = active;
         bool after = ActiveInHierarchy;
-        if (before != after && Registered) NotifyActive(after);
+        if (before != after && Registered) NotifyActiveAll(after);
     }
 
     private void NotifyActive(bool active)
