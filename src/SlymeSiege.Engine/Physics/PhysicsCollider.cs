@@ -4,6 +4,21 @@ using Jitter2.Dynamics;
 
 namespace SlymeSiege.Engine;
 
+internal enum ShapeKind
+{
+    Other,
+    Sphere,
+    UprightCylinder,
+}
+
+[Flags]
+internal enum ContactInterest
+{
+    None = 0,
+    Trigger = 1,
+    Collision = 2,
+}
+
 /// <summary>Our side of one collider: its Jitter2 shape, the body it joined (null: static) and, when static, its own static body.</summary>
 internal sealed class PhysicsCollider
 {
@@ -22,6 +37,18 @@ internal sealed class PhysicsCollider
     public PhysicsBody? Owner;
     public RigidBody? StaticBody;
     public bool IsTrigger;
+
+    // What the exact trigger test needs to know to skip Jitter2's general test for balls and upright cylinders.
+    public ShapeKind Kind;
+    public float Radius;
+    public float HalfHeight;
+    public Vector3 Offset;
+
+    // Which contact hooks the scripts on this collider's object (and its body's object) override, with the
+    // component counts it was worked out for.
+    public ContactInterest Interest;
+    public int InterestCountSelf = -1;
+    public int InterestCountBody = -1;
     public bool Dirty = true;
     public bool Unregistered;
 

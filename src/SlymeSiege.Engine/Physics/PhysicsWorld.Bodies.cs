@@ -212,6 +212,20 @@ public sealed partial class PhysicsWorld
 
         bool moved = offset.LengthSquared() > OffsetEpsilon * OffsetEpsilon;
         bool turned = MathF.Abs(rotation.W) < 1f - OffsetEpsilon;
+        pc.Offset = offset;
+        pc.Kind = shape switch
+        {
+            SphereShape => ShapeKind.Sphere,
+            CylinderShape when !turned => ShapeKind.UprightCylinder,
+            _ => ShapeKind.Other,
+        };
+        pc.Radius = shape switch
+        {
+            SphereShape sp => sp.Radius,
+            CylinderShape cy => cy.Radius,
+            _ => 0f,
+        };
+        pc.HalfHeight = shape is CylinderShape cyl ? cyl.Height * 0.5f : 0f;
         if (!moved && !turned) return shape;
         var m = JMatrix.CreateFromQuaternion(ToJ(rotation));
         return new ColliderOffsetShape(pc, shape, ToJ(offset), m);
@@ -237,13 +251,7 @@ public sealed partial class PhysicsWorld
         float mass = MathF.Max(rb.Mass, MinimumMass);
         if (mass != pb.AppliedMass)
         {
-            if (body.Shapes.Count > 0) body.SetMassInertia(mass);
-            else
-            {
-                // No shapes: the inertia of a solid ball of radius 0.5, as a default.
-                var inertia = JSymmetricMatrix.Identity * (0.1f * mass);
-                body.SetMassInertia(inertia, mass, setAsInverse: false);
-            }
+            body.SetMassInertia(SolidInertia(pb, mass), mass, setAsInverse: false);
             pb.AppliedMass = mass;
         }
         if (rb.UseGravity != pb.AppliedGravity || body.AffectedByGravity != rb.UseGravity)
@@ -272,6 +280,26 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Inertia of the body's solid colliders scaled to its mass: triggers are part of the body but weigh nothing.
+    /// A body with no solid collider turns like a solid ball of radius 0.5.
+    /// </summary>
+    private static JSymmetricMatrix SolidInertia(PhysicsBody pb, float mass)
+    {
+        var sum = new JSymmetricMatrix(0, 0, 0, 0, 0, 0);
+        float total = 0;
+        foreach (var pc in pb.Colliders)
+        {
+            if (pc.IsTrigger || pc.Shape == null) continue;
+            pc.Shape.CalculateMassInertia(out var inertia, out _, out float m);
+            sum = new JSymmetricMatrix(sum.M11 + inertia.M11, sum.M12 + inertia.M12, sum.M13 + inertia.M13,
+                sum.M22 + inertia.M22, sum.M23 + inertia.M23, sum.M33 + inertia.M33);
+            total += m;
+        }
+        if (!(total > 0)) return JSymmetricMatrix.Identity * (0.1f * mass);
+        return sum * (mass / total);
+    }
+
     private void PushPose(PhysicsBody pb)
     {
         pb.PoseDirty = false;
@@ -281,8 +309,12 @@ public sealed partial class PhysicsWorld
             BuildBody(pb);
             return;
         }
-        pb.Body!.Position = ToJ(o.Position);
-        pb.Body.Orientation = ToJ(o.Rotation);
+        // Each Jitter2 pose write refits the body's shapes in the broad phase, so only what changed is written.
+        var body = pb.Body!;
+        var p = ToJ(o.Position);
+        if (!body.Position.Equals(p)) body.Position = p;
+        var q = ToJ(o.Rotation);
+        if (!body.Orientation.Equals(q)) body.Orientation = q;
     }
 
     private void SyncStaticPose(PhysicsCollider pc)
