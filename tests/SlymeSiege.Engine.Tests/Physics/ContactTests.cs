@@ -106,8 +106,9 @@ public class ContactTests
 
         Assert.Equal(1, downLog.Count("trigger:Ground"));
         Assert.Equal(1, groundLog.Count("trigger:Fireball"));
-        Assert.True(alongLog.Count("trigger:Slime") >= 1);
-        Assert.True(slimeLog.Count("trigger:Fireball") >= 1);
+        // The slime's solid ball and its trigger ball: a trigger meets triggers of other bodies too.
+        Assert.Equal(2, alongLog.Count("trigger:Slime"));
+        Assert.Equal(2, slimeLog.Count("trigger:Fireball"));
         Assert.Equal(1, awayLog.Count("trigger:OutOfField"));
     }
 
