@@ -48,7 +48,7 @@ public class PhysicsBenchmarks
 
     private static Vector3 HopForce(Vector3 forward) => forward * 110f + new Vector3(0, 195f, 0);
 
-    [GlobalSetup(Target = nameof(OurLayer))]
+    [GlobalSetup(Targets = [nameof(OurLayer), nameof(GroundTests)])]
     public void SetupOurLayer()
     {
         _world = new World(1);
@@ -131,6 +131,20 @@ public class PhysicsBenchmarks
         public int Heard;
 
         protected internal override void OnTriggerContact(Collider other) => Heard++;
+    }
+
+    /// <summary>The slimes' ground test for all 150 (the game runs it once per slime per frame), on the resting field.</summary>
+    [Benchmark]
+    public int GroundTests()
+    {
+        int grounded = 0;
+        var half = new Vector3(0.5f, 0.1f, 0.5f);
+        for (int i = 0; i < _slimes.Count; i++)
+        {
+            var p = _slimes[i].Position + new Vector3(0, 0.2f, 0);
+            if (_world.Physics.BoxCast(p, half, Quaternion.Identity, -Vector3.UnitY, 0.2f, Layers.Everything, out _)) grounded++;
+        }
+        return grounded;
     }
 
     [GlobalCleanup]
