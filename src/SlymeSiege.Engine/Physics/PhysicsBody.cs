@@ -17,6 +17,12 @@ internal sealed class PhysicsBody
 
     /// <summary>The game moved the object since the pose was last pushed.</summary>
     public bool PoseDirty = true;
+
+    /// <summary>A setting of the component changed since it was last applied.</summary>
+    public bool SettingsDirty = true;
+
+    /// <summary>Queued in the world's list of bodies to bring up to date.</summary>
+    public bool Queued;
     public bool Unregistered;
 
     // Settings last applied, so a step only touches Jitter2 when something changed.

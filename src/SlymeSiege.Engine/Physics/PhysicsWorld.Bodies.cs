@@ -31,13 +31,16 @@ public sealed partial class PhysicsWorld
                 if (pc.Dirty && pc.Owner == null && IsLive(pc)) BuildStatic(pc);
         }
 
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _queued.Count; i++)
         {
-            var pb = _bodies[i];
-            if (pb.Body == null) continue;
-            ApplySettings(pb);
+            var pb = _queued[i];
+            pb.Queued = false;
+            // Bodies not built yet take their settings and pose when they are built.
+            if (pb.Body == null || pb.Unregistered) continue;
+            if (pb.SettingsDirty) ApplySettings(pb);
             if (pb.PoseDirty) PushPose(pb);
         }
+        _queued.Clear();
 
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -241,6 +244,7 @@ public sealed partial class PhysicsWorld
 
     private void ApplySettings(PhysicsBody pb)
     {
+        pb.SettingsDirty = false;
         var rb = pb.Component;
         var body = pb.Body!;
         if (rb.IsKinematic != pb.AppliedKinematic || float.IsNaN(pb.AppliedMass))

@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly JWorld _jitter;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsCollider> _colliders = new();
+
+    /// <summary>Bodies whose settings or pose the game changed since the last sync (queries sync too, so this stays short).</summary>
+    private readonly List<PhysicsBody> _queued = new();
     private int _nextColliderId;
 
     /// <summary>Which collider joins which body must be worked out again (a body or collider came, went or changed activity).</summary>
@@ -103,6 +106,20 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void ActiveChanged(Component c, bool active) => _membershipDirty = true;
 
+    internal void SettingsChanged(Rigidbody body)
+    {
+        if (body.Handle is not PhysicsBody pb) return;
+        pb.SettingsDirty = true;
+        Queue(pb);
+    }
+
+    private void Queue(PhysicsBody pb)
+    {
+        if (pb.Queued) return;
+        pb.Queued = true;
+        _queued.Add(pb);
+    }
+
     internal void ShapeChanged(Collider collider)
     {
         if (collider.Handle is not PhysicsCollider pc) return;
@@ -117,6 +134,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (o.GetComponent<Rigidbody>() is { Handle: PhysicsBody pb })
         {
             pb.PoseDirty = true;
+            Queue(pb);
             return;
         }
         // A collider on a child of a body sits at a fixed offset in that body: moving the child moves the shape.

@@ -11,16 +11,56 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingAngularImpulse;
     internal object? Handle;
 
-    public float Mass { get; set; } = 1f;
-    public bool UseGravity { get; set; } = true;
-    public bool IsKinematic { get; set; }
-    public RigidbodyConstraints Constraints { get; set; }
+    private float _mass = 1f;
+    private bool _useGravity = true;
+    private bool _isKinematic;
+    private RigidbodyConstraints _constraints;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+
+    public float Mass
+    {
+        get => _mass;
+        set { _mass = value; SettingsChanged(); }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set { _useGravity = value; SettingsChanged(); }
+    }
+
+    /// <summary>Moved only by its transform (or its velocity); pushes bodies but takes no forces or gravity.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set { _isKinematic = value; SettingsChanged(); }
+    }
+
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set { _constraints = value; SettingsChanged(); }
+    }
 
     /// <summary>Linear drag per second (0: none).</summary>
-    public float Drag { get; set; }
+    public float Drag
+    {
+        get => _drag;
+        set { _drag = value; SettingsChanged(); }
+    }
 
     /// <summary>Angular drag per second.</summary>
-    public float AngularDrag { get; set; } = 0.05f;
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set { _angularDrag = value; SettingsChanged(); }
+    }
+
+    private void SettingsChanged()
+    {
+        if (SceneObject != null && !IsRemoved) World.Physics.SettingsChanged(this);
+    }
 
     public Vector3 Velocity
     {
