@@ -348,9 +348,12 @@ public sealed partial class PhysicsWorld
                 var pb = _bodies[i];
                 var body = pb.Body;
                 if (body == null || pb.PoseDirty) continue;
+                // Resting bodies are left alone, so their transform versions only move when they do.
                 var o = pb.SceneObject;
-                o.Position = ToV(body.Position);
-                o.Rotation = ToQ(body.Orientation);
+                var p = ToV(body.Position);
+                if (o.Position != p) o.Position = p;
+                var q = ToQ(body.Orientation);
+                if (o.Rotation != q) o.Rotation = q;
             }
         }
         finally
