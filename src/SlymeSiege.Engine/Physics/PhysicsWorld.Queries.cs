@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private SupportPrimitives.Box _castBox;
     private JQuaternion _castOrientation;
     private JVector _castPosition;
+    private Vector3 _castHalfExtents;
 
     private static readonly IComparer<Collider> ByCreation = Comparer<Collider>.Create(static (a, b) =>
         ((PhysicsCollider)a.Handle!).Id.CompareTo(((PhysicsCollider)b.Handle!).Id));
@@ -25,7 +26,7 @@ public sealed partial class PhysicsWorld
     private void InitQueries()
     {
         _rayPre = proxy => proxy is IColliderShape s && InMask(s.Owner, _queryMask);
-        _sweepPre = proxy => proxy is IColliderShape s && InMask(s.Owner, _queryMask) && !OverlapsCastStart((RigidBodyShape)proxy);
+        _sweepPre = proxy => proxy is IColliderShape s && InMask(s.Owner, _queryMask) && !OverlapsCastStart(s.Owner, (RigidBodyShape)proxy);
     }
 
     private static bool InMask(PhysicsCollider pc, int mask) => (mask & (1 << pc.SceneObject.Layer)) != 0;
@@ -61,6 +62,7 @@ public sealed partial class PhysicsWorld
         _queryMask = layerMask;
         var half = ToJ(Vector3.Abs(halfExtents));
         _castBox = SupportPrimitives.CreateBox(half);
+        _castHalfExtents = Vector3.Abs(halfExtents);
         _castOrientation = ToJ(Quaternion.Normalize(rotation));
         _castPosition = ToJ(center);
         var jdir = ToJ(dir);
@@ -72,9 +74,18 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private bool OverlapsCastStart(RigidBodyShape shape)
+    private bool OverlapsCastStart(PhysicsCollider pc, RigidBodyShape shape)
     {
         var body = shape.RigidBody;
+        if (pc.Kind == ShapeKind.Sphere)
+        {
+            // A ball (every slime has one or two): nearest point of the box to its centre, in the box's frame.
+            var centre = ToV(body.Position) + Vector3.Transform(pc.Offset, ToQ(body.Orientation));
+            var local = Vector3.Transform(centre - ToV(_castPosition), Quaternion.Conjugate(ToQ(_castOrientation)));
+            var half = _castHalfExtents;
+            var nearest = Vector3.Clamp(local, -half, half);
+            return Vector3.DistanceSquared(nearest, local) <= pc.Radius * pc.Radius;
+        }
         return NarrowPhase.Overlap(_castBox, shape, _castOrientation, body.Orientation, _castPosition, body.Position);
     }
 
