@@ -55,9 +55,19 @@ public sealed partial class PhysicsWorld
         return interest;
     }
 
-    private static bool Overrides(Type type, string hook, Type parameter) =>
-        type.GetMethod(hook, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
-            [parameter])?.DeclaringType != typeof(ScriptComponent);
+    private static bool Overrides(Type type, string hook, Type parameter)
+    {
+        const System.Reflection.BindingFlags flags =
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        try
+        {
+            return type.GetMethod(hook, flags, [parameter])?.DeclaringType != typeof(ScriptComponent);
+        }
+        catch (System.Reflection.AmbiguousMatchException)
+        {
+            return true; // a script that hides the hook with one of its own: track its pairs rather than miss them
+        }
+    }
 
     private static long PairKey(PhysicsCollider a, PhysicsCollider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
