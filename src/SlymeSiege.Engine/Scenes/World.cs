@@ -499,6 +499,7 @@ public sealed class World : IDisposable
             if (!o.IsRemoved && o.Parent == null) RemoveObject(o, detachFromParent: false);
         _objects.Clear();
         _scripts.Clear();
+        Physics.Dispose();
         Audio.Dispose();
         Trace.Dispose();
     }
