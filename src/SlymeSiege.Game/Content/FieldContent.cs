@@ -115,7 +115,8 @@ public static class FieldContent
 
     /// <summary>
     /// The wizard (tagged "Player") at the centre, facing +z, with the view attached behind and above it:
-    /// looking 40° down with a 60° field of view puts field under the whole tap band ahead.
+    /// from 7 up and 7 back, looking 44° down with a 60° field of view, even the top corners of a wide screen
+    /// (and so the whole tap band above 5/12 of the height) look onto the field.
     /// </summary>
     public static SceneObject CreateWizard(World world, out SceneObject figure, out Camera camera)
     {
@@ -130,11 +131,13 @@ public static class FieldContent
 
         var camObj = wizard.CreateChild("Main Camera");
         camObj.LocalPosition = new Vector3(0, 7f, -7f);
-        camObj.LocalRotation = MathUtil.Euler(40, 0, 0);
+        camObj.LocalRotation = MathUtil.Euler(CameraPitch, 0, 0);
         camera = camObj.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         return wizard;
     }
+
+    private const float CameraPitch = 44f;
 
     private static readonly AnimationClip WizardIdle = new(2.4f, scale: static t =>
     {
