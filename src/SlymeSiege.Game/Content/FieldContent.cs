@@ -115,7 +115,7 @@ public static class FieldContent
 
     /// <summary>
     /// The wizard (tagged "Player") at the centre, facing +z, with the view attached behind and above it:
-    /// from 7 up and 7 back, looking 44° down with a 60° field of view, even the top corners of a wide screen
+    /// from 7 up and 7 back, looking 46° down with a 60° field of view, even the top corners of a phone-wide screen (2.2 : 1)
     /// (and so the whole tap band above 5/12 of the height) look onto the field.
     /// </summary>
     public static SceneObject CreateWizard(World world, out SceneObject figure, out Camera camera)
@@ -137,7 +137,7 @@ public static class FieldContent
         return wizard;
     }
 
-    private const float CameraPitch = 44f;
+    private const float CameraPitch = 46f;
 
     private static readonly AnimationClip WizardIdle = new(2.4f, scale: static t =>
     {
