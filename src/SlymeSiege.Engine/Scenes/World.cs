@@ -334,6 +334,7 @@ public sealed class World : IDisposable
             if (c.IsRemoved) continue;
             t.Tick(dt);
         }
+        Audio.EndFrame();
 
         // 5. timed routines
         Routines.ResumeDue();
