@@ -241,8 +241,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             RL.StopAudioStream(_stream);
             _position = 0;
             SetLevel(volume, pan);
-            // Both halves of the buffer are filled before it starts, so it never begins on silence.
-            WriteChunk();
+            // Both halves of the buffer are filled before it starts, so it never begins on silence. A loop's
+            // first sample carries the tail of its last bar (that is what makes the seam smooth), so the very
+            // start is eased in over a few milliseconds instead of jumping out of silence.
+            WriteChunk(fadeInFrames: Math.Min(StreamChunkFrames, Clip.SampleRate / 200));
             WriteChunk();
             RL.PlayAudioStream(_stream);
             IsPlaying = true;
@@ -268,7 +270,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             while (RL.IsAudioStreamProcessed(_stream)) WriteChunk();
         }
 
-        private void WriteChunk()
+        private void WriteChunk(int fadeInFrames = 0)
         {
             int filled = 0;
             while (filled < _chunk.Length)
@@ -279,6 +281,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 _position += take;
                 if (_position >= _pcm.Length) _position = 0;
             }
+            for (int i = 0; i < fadeInFrames; i++) _chunk[i] = (short)(_chunk[i] * i / fadeInFrames);
             fixed (short* data = _chunk) RL.UpdateAudioStream(_stream, data, _chunk.Length);
         }
 

@@ -14,8 +14,16 @@ public sealed class GameSounds
 
     private static readonly Lazy<GameSounds> SharedSet = new(() => new GameSounds(SampleRate), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The process-wide set (built on first use).</summary>
+    private static Task? _preparing;
+
+    /// <summary>The process-wide set (built on first use, or waited for if <see cref="Prepare"/> started it).</summary>
     public static GameSounds Shared => SharedSet.Value;
+
+    /// <summary>
+    /// Starts synthesising the set in the background, so that it is ready (or nearly) by the time the first
+    /// scene asks for it; the host can call this first thing, before it opens its window.
+    /// </summary>
+    public static void Prepare() => _preparing ??= Task.Run(() => _ = SharedSet.Value);
 
     public GameSounds(int sampleRate)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SlymeSiege.Engine;
 using SlymeSiege.Engine.Synth;
 
@@ -7,6 +8,8 @@ namespace SlymeSiege.Game;
 internal static class SpellSounds
 {
     /// <summary>A rising "fwoosh" of flame leaving the staff, over a soft low push.</summary>
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip FireBallLaunch(int sr)
     {
         const float length = 0.65f;
@@ -28,6 +31,8 @@ internal static class SpellSounds
     }
 
     /// <summary>A burst of fire: a low thump and a roar whose brightness falls away, with crackles.</summary>
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip FireBallHit(int sr)
     {
         const float length = 0.9f;
@@ -51,6 +56,8 @@ internal static class SpellSounds
     }
 
     /// <summary>A bright crack and zap, then a long rolling rumble.</summary>
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip Thunder(int sr)
     {
         const float length = 2.2f;
@@ -78,6 +85,8 @@ internal static class SpellSounds
     }
 
     /// <summary>Swirling wind with a whistle that rises and falls, for as long as the tornado stands.</summary>
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip TornadoWind(int sr)
     {
         const float length = 4.6f;
@@ -102,6 +111,8 @@ internal static class SpellSounds
     }
 
     /// <summary>A "whoop" as a slime is swept up: a rising wobbly tone inside a rising swirl.</summary>
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip TornadoCatch(int sr)
     {
         const float length = 0.55f;

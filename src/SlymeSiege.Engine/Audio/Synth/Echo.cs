@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace SlymeSiege.Engine.Synth;
 
 /// <summary>A feedback delay whose repeats grow darker, like a tape echo.</summary>
@@ -18,6 +19,8 @@ public sealed class Echo
     /// The echoes (repeats only) of <paramref name="input"/>. For a loop the repeats of its end already sound
     /// at its start.
     /// </summary>
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float[] Process(float[] input, int sampleRate, bool loop)
     {
         var output = new float[input.Length];

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace SlymeSiege.Engine.Synth;
 
 /// <summary>
@@ -44,12 +45,17 @@ public sealed record Instrument
     /// <summary>Samples per control step: envelope, pitch and filter move in steps this long (ramped in between).</summary>
     private const int Block = 16;
 
+    /// <summary>Samples from a note's start until it has died away.</summary>
+    public int LengthInSamples(float gate, int sampleRate) => (int)((gate + Envelope.Tail) * sampleRate) + 1;
+
     /// <summary>Adds one note into <paramref name="dest"/> from <paramref name="start"/>; past the end it wraps round when <paramref name="wrap"/>.</summary>
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(float[] dest, int start, float gate, float pitch, float velocity, int sampleRate, bool wrap, uint seed = 1)
     {
         int n = dest.Length;
         if (n == 0) return;
-        int length = (int)((gate + Envelope.Tail) * sampleRate) + 1;
+        int length = LengthInSamples(gate, sampleRate);
         if (!wrap) length = Math.Min(length, n - start);
         if (wrap) length = Math.Min(length, n);
         if (length <= 0) return;

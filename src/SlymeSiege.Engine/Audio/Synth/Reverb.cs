@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace SlymeSiege.Engine.Synth;
 
 /// <summary>A small room: four damped comb filters in parallel, then two all-passes (Schroeder's design).</summary>
@@ -19,6 +20,8 @@ public sealed class Reverb
     public float Damping { get; }
 
     // One damped comb over the whole buffer: a small delay line kept hot in cache.
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float[] Comb(float[] input, int length, int prime)
     {
         int n = input.Length;
@@ -41,6 +44,8 @@ public sealed class Reverb
     }
 
     /// <summary>The reverberation (wet only) of <paramref name="input"/>; a loop's tail wraps round to its start.</summary>
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float[] Process(float[] input, int sampleRate, bool loop)
     {
         int n = input.Length;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace SlymeSiege.Engine.Synth;
 
 /// <summary>
@@ -63,6 +64,8 @@ public sealed class Score
         return (pair + warped) * SwingUnit * SecondsPerBeat;
     }
 
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public AudioClip Render(string name, int sampleRate)
     {
         float seconds = Beats * SecondsPerBeat + (Loop ? 0f : Tail);
@@ -70,56 +73,90 @@ public sealed class Score
         var dry = new float[n];
         var echoBus = new float[n];
         var reverbBus = new float[n];
-        // Tracks render side by side (each into its own buffer), then mix in track order so the sum is the same every run.
-        var parts = new float[_tracks.Count][];
-        Parallel.For(0, _tracks.Count, k =>
-        {
-            var track = _tracks[k];
-            var part = new float[n];
-            uint seed = (uint)(k * 7919 + 1);
-            foreach (var note in track.Notes)
-            {
-                float t0 = TimeOf(note.Start);
-                float t1 = TimeOf(note.Start + note.Length * track.Gate);
-                int start = (int)MathF.Round(t0 * sampleRate);
-                if (!Loop && start >= n) continue;
-                track.Instrument.Render(part, start, Math.Max(t1 - t0, 0.001f), note.Pitch, note.Velocity, sampleRate, Loop, seed++);
-            }
-            parts[k] = part;
-        });
-        // Mixing is split by stretches of time, each summing every track in order.
-        const int Chunk = 1 << 15;
+
+        // Voices are synthesised track by track side by side; then the buses are summed by stretches of
+        // time, each stretch adding every placed note in track order, so the mix is the same every run.
+        var placed = new List<Placed>[_tracks.Count];
+        Parallel.For(0, _tracks.Count, k => placed[k] = PlaceTrack(_tracks[k], n, sampleRate, (uint)(k * 7919 + 1)));
+        const int Chunk = 1 << 14;
         Parallel.For(0, (n + Chunk - 1) / Chunk, c =>
         {
             int from = c * Chunk, to = Math.Min(n, from + Chunk);
             for (int k = 0; k < _tracks.Count; k++)
             {
                 var track = _tracks[k];
-                var part = parts[k];
                 float v = track.Volume, es = track.EchoSend * v, rs = track.ReverbSend * v;
-                for (int i = from; i < to; i++) dry[i] += part[i] * v;
-                if (es > 0f) for (int i = from; i < to; i++) echoBus[i] += part[i] * es;
-                if (rs > 0f) for (int i = from; i < to; i++) reverbBus[i] += part[i] * rs;
+                foreach (var p in placed[k])
+                {
+                    // A note that runs past the end of a loop sounds again from its start.
+                    Mix(p, p.Start, from, to, v, es, rs, dry, echoBus, reverbBus);
+                    if (Loop && p.Start + p.Voice.Length > n) Mix(p, p.Start - n, from, to, v, es, rs, dry, echoBus, reverbBus);
+                }
             }
         });
-        if (EchoLevel > 0f && _tracks.Exists(static t => t.EchoSend > 0f))
-        {
-            var echoes = new Echo(EchoBeats * SecondsPerBeat, EchoFeedback).Process(echoBus, sampleRate, Loop);
-            for (int i = 0; i < n; i++)
-            {
-                dry[i] += echoes[i] * EchoLevel;
-                reverbBus[i] += echoes[i] * 0.3f;
-            }
-        }
-        if (ReverbLevel > 0f)
-        {
-            var wet = new Reverb(ReverbRoom).Process(reverbBus, sampleRate, Loop);
-            for (int i = 0; i < n; i++) dry[i] += wet[i] * ReverbLevel;
-        }
+
+        bool echoing = EchoLevel > 0f && _tracks.Exists(static t => t.EchoSend > 0f);
+        float[]? echoes = null, wet = null;
+        Parallel.Invoke(
+            () => { if (echoing) echoes = new Echo(EchoBeats * SecondsPerBeat, EchoFeedback).Process(echoBus, sampleRate, Loop); },
+            () => { if (ReverbLevel > 0f) wet = new Reverb(ReverbRoom).Process(reverbBus, sampleRate, Loop); });
+        if (echoes != null) for (int i = 0; i < n; i++) dry[i] += echoes[i] * EchoLevel;
+        if (wet != null) for (int i = 0; i < n; i++) dry[i] += wet[i] * ReverbLevel;
         RemoveDc(dry, Loop);
         Pcm.Normalise(dry, Peak);
         if (!Loop) Pcm.FadeEdges(dry, sampleRate, 0.001f, Math.Min(Tail, 0.05f));
         return new AudioClip(name, dry, sampleRate);
+    }
+
+    /// <summary>A synthesised voice placed at a sample, at a velocity.</summary>
+    private readonly record struct Placed(int Start, float[] Voice, float Gain);
+
+    /// <summary>
+    /// One track's notes. A note that recurs with the same pitch and held length (drum hits, bass lines,
+    /// arpeggios) is synthesised once and then only mixed in again at its other starts, at its velocity.
+    /// </summary>
+    private List<Placed> PlaceTrack(Track track, int n, int sampleRate, uint seed)
+    {
+        var placed = new List<Placed>(track.Notes.Count);
+        var rendered = new Dictionary<(float Pitch, int Gate), float[]>();
+        foreach (var note in track.Notes)
+        {
+            float t0 = TimeOf(note.Start);
+            float t1 = TimeOf(note.Start + note.Length * track.Gate);
+            int start = (int)MathF.Round(t0 * sampleRate);
+            if (start >= n)
+            {
+                if (!Loop) continue;
+                start %= n;
+            }
+            int gate = Math.Max(1, (int)MathF.Round((t1 - t0) * sampleRate));
+            if (!rendered.TryGetValue((note.Pitch, gate), out var voice))
+            {
+                float gateSeconds = gate / (float)sampleRate;
+                voice = new float[Math.Min(track.Instrument.LengthInSamples(gateSeconds, sampleRate), n)];
+                track.Instrument.Render(voice, 0, gateSeconds, note.Pitch, 1f, sampleRate, wrap: false, seed++);
+                rendered[(note.Pitch, gate)] = voice;
+            }
+            placed.Add(new Placed(start, voice, note.Velocity));
+        }
+        return placed;
+    }
+
+    // Adds the part of a placed voice (starting at `start`, which may be negative) that falls in [from, to).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Mix(Placed p, int start, int from, int to, float v, float es, float rs, float[] dry, float[] echo, float[] reverb)
+    {
+        int lo = Math.Max(from, start), hi = Math.Min(to, start + p.Voice.Length);
+        if (lo >= hi) return;
+        var voice = p.Voice;
+        float gv = v * p.Gain, ge = es * p.Gain, gr = rs * p.Gain;
+        for (int i = lo; i < hi; i++)
+        {
+            float x = voice[i - start];
+            dry[i] += x * gv;
+            echo[i] += x * ge;
+            reverb[i] += x * gr;
+        }
     }
 
     // Asymmetric waves (narrow pulses) leave an offset that would waste headroom and thump at the start.
