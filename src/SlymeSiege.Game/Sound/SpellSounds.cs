@@ -65,7 +65,8 @@ internal static class SpellSounds
         var noise = new Oscillator(Waveform.Noise, seed: 303);
         var zap = new Oscillator(Waveform.Saw);
         var crackHp = new OnePole(1800f, sr);
-        var rumbleLp = new StateVariableFilter(180f, sr, 0.4f);
+        var rumbleLp = new StateVariableFilter(420f, sr, 0.35f);
+        var rattle = new StateVariableFilter(1100f, sr, 0.5f);
         var zapLp = new StateVariableFilter(3000f, sr, 0.5f);
         var roll = new Oscillator(Waveform.Noise, seed: 304);
         var rollLp = new OnePole(6f, sr);
@@ -79,7 +80,8 @@ internal static class SpellSounds
             float wobble = 0.6f + 2.5f * MathF.Abs(rollLp.LowPass(roll.NextNoise()));
             float swell = Smooth(t / 0.12f) * MathF.Exp(-t / 0.75f);
             float rumble = rumbleLp.LowPass(n) * swell * wobble;
-            buf[i] = crack * 1.0f + z * 0.35f + rumble * 2.2f;
+            float rattling = rattle.BandPass(n) * swell * wobble * wobble * MathF.Exp(-t / 0.4f);
+            buf[i] = crack * 0.7f + z * 0.3f + rumble * 3.2f + rattling * 1.6f;
         }
         return Finish("SpellThunder", buf, sr, 0.3f);
     }
