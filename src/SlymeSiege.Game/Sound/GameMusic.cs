@@ -12,8 +12,8 @@ internal static class GameMusic
 {
     public static AudioClip Title(int sampleRate)
     {
-        // C major, swung eighths, I-vi-IV-V.
-        var chords = new[] { "C", "Am", "F", "G", "C", "Am", "F G", "C G" };
+        // C major, swung eighths: an A part on I-vi-IV-V and a songful B part that climbs and turns home.
+        var chords = new[] { "C", "Am", "F", "G", "C", "Am", "F G", "C G", "F", "G", "Em", "Am", "Dm", "G", "C", "G7" };
         var s = new Score(bpm: 112, beats: chords.Length * 4) { Loop = true, Swing = 0.2f, EchoBeats = 0.75f, EchoFeedback = 0.3f };
 
         var melody = s.Add(Flute);
@@ -27,13 +27,23 @@ internal static class GameMusic
             "E5:0.5 G5 C6:1 D6:0.5 C6 G5:1 " +
             "A5:0.5 C6 E6:1 D6:0.5 C6 A5:1 " +
             "C6:1 A5:1 B5:1 G5:1 " +
-            "C6:1.5 r:0.5 G5:0.5 A5 B5:0.75 r:0.25");
+            "C6:1.5 r:0.5 G5:0.5 A5 B5:0.75 r:0.25 " +
+            "A5:1.5 G5:0.5 F5:1 A5:1 " +
+            "B5:1.5 A5:0.5 G5:1 D5:1 " +
+            "E5:0.5 G5 B5:1 E6:1 D6:1 " +
+            "C6:1.5 B5:0.5 A5:2 " +
+            "D6:0.5 C6 A5:1 F5:0.5 A5 D6:1 " +
+            "B5:0.5 A5 G5:1 D5:0.5 G5 B5:1 " +
+            "C6:1 E6:1 G6:1.5 E6:0.5 " +
+            "D6:1 B5:0.5 G5 F5:1 D5:0.75 r:0.25");
 
         var bell = s.Add(Bell, 0.45f);
         bell.EchoSend = 0.5f;
         bell.ReverbSend = 0.3f;
         bell.Phrase(8 * 4 - 4, "r:0.5 E6:0.5*0.6 G6:0.5*0.7 C7:0.5*0.8 r:2");
         bell.Phrase(3 * 4, "r:2 D6:0.5*0.5 G6:0.5*0.6 B6:1*0.7");
+        bell.Phrase(11 * 4, "r:2 A6:0.5*0.5 C7:0.5*0.6 E7:1*0.6");
+        bell.Phrase(14 * 4, "r:2 G6:0.5*0.5 C7:0.5*0.6 E7:1*0.7");
 
         var bass = s.Add(SoftBass);
         bass.ReverbSend = 0.05f;
@@ -67,7 +77,7 @@ internal static class GameMusic
         {
             float b = bar * 4;
             kick.Pattern(b, "x... .... x.o. ....", KickPitch);
-            snare.Pattern(b, bar == 7 ? ".... x... ..o. x.oo" : ".... x... .... x...", SnarePitch);
+            snare.Pattern(b, bar % 8 == 7 ? ".... x... ..o. x.oo" : ".... x... .... x...", SnarePitch);
             hat.Pattern(b, "x.o. x.o. x.o. x.o.", HatPitch, soft: 0.45f);
         }
         return s.Render("MusicTitle", sampleRate);

@@ -95,13 +95,16 @@ public sealed class Score
             }
         });
 
+        // The echo and the room are dark by nature: they run at half rate, which halves their cost unheard.
         bool echoing = EchoLevel > 0f && _tracks.Exists(static t => t.EchoSend > 0f);
+        bool halfRate = sampleRate >= 32000 && n >= 4;
+        int fxRate = halfRate ? sampleRate / 2 : sampleRate;
         float[]? echoes = null, wet = null;
         Parallel.Invoke(
-            () => { if (echoing) echoes = new Echo(EchoBeats * SecondsPerBeat, EchoFeedback).Process(echoBus, sampleRate, Loop); },
-            () => { if (ReverbLevel > 0f) wet = new Reverb(ReverbRoom).Process(reverbBus, sampleRate, Loop); });
-        if (echoes != null) for (int i = 0; i < n; i++) dry[i] += echoes[i] * EchoLevel;
-        if (wet != null) for (int i = 0; i < n; i++) dry[i] += wet[i] * ReverbLevel;
+            () => { if (echoing) echoes = new Echo(EchoBeats * SecondsPerBeat, EchoFeedback).Process(halfRate ? Halve(echoBus) : echoBus, fxRate, Loop); },
+            () => { if (ReverbLevel > 0f) wet = new Reverb(ReverbRoom).Process(halfRate ? Halve(reverbBus) : reverbBus, fxRate, Loop); });
+        if (echoes != null) AddBack(dry, echoes, EchoLevel, halfRate, Loop);
+        if (wet != null) AddBack(dry, wet, ReverbLevel, halfRate, Loop);
         RemoveDc(dry, Loop);
         Pcm.Normalise(dry, Peak);
         if (!Loop) Pcm.FadeEdges(dry, sampleRate, 0.001f, Math.Min(Tail, 0.05f));
@@ -157,6 +160,32 @@ public sealed class Score
             echo[i] += x * ge;
             reverb[i] += x * gr;
         }
+    }
+
+    private static float[] Halve(float[] x)
+    {
+        var half = new float[x.Length / 2];
+        for (int j = 0; j < half.Length; j++) half[j] = 0.5f * (x[2 * j] + x[2 * j + 1]);
+        return half;
+    }
+
+    // Adds a (possibly half-rate) effect return into the mix, interpolating between its samples.
+    private static void AddBack(float[] dry, float[] fx, float gain, bool halfRate, bool loop)
+    {
+        if (!halfRate)
+        {
+            for (int i = 0; i < dry.Length; i++) dry[i] += fx[i] * gain;
+            return;
+        }
+        int m = fx.Length;
+        for (int j = 0; j < m; j++)
+        {
+            float a = fx[j];
+            float b = j + 1 < m ? fx[j + 1] : loop ? fx[0] : 0f;
+            dry[2 * j] += a * gain;
+            dry[2 * j + 1] += 0.5f * (a + b) * gain;
+        }
+        if ((dry.Length & 1) == 1) dry[^1] += (loop ? fx[0] : 0f) * gain;
     }
 
     // Asymmetric waves (narrow pulses) leave an offset that would waste headroom and thump at the start.
