@@ -1,2 +1,2 @@
-// The persistent services keep class-wide instances, so tests in this assembly run one at a time.
+// The game's persistent services are class-wide instances: tests that build worlds must not overlap.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
