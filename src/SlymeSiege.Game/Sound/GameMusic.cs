@@ -10,7 +10,13 @@ namespace SlymeSiege.Game;
 /// </summary>
 internal static class GameMusic
 {
-    public static AudioClip Title(int sampleRate)
+    public static AudioClip Title(int sampleRate) => TitleScore().Render("MusicTitle", sampleRate);
+
+    public static AudioClip MainGame(int sampleRate) => MainGameScore().Render("MusicMainGame", sampleRate);
+
+    public static AudioClip Win(int sampleRate) => WinScore().Render("MusicWin", sampleRate);
+
+    internal static Score TitleScore()
     {
         // C major, swung eighths: an A part on I-vi-IV-V and a songful B part that climbs and turns home.
         var chords = new[] { "C", "Am", "F", "G", "C", "Am", "F G", "C G", "F", "G", "Em", "Am", "Dm", "G", "C", "G7" };
@@ -37,7 +43,7 @@ internal static class GameMusic
             "C6:1 E6:1 G6:1.5 E6:0.5 " +
             "D6:1 B5:0.5 G5 F5:1 D5:0.75 r:0.25");
 
-        var bell = s.Add(Bell, 0.45f);
+        var bell = s.Add(Bell, 0.9f);
         bell.EchoSend = 0.5f;
         bell.ReverbSend = 0.3f;
         bell.Phrase(8 * 4 - 4, "r:0.5 E6:0.5*0.6 G6:0.5*0.7 C7:0.5*0.8 r:2");
@@ -80,10 +86,10 @@ internal static class GameMusic
             snare.Pattern(b, bar % 8 == 7 ? ".... x... ..o. x.oo" : ".... x... .... x...", SnarePitch);
             hat.Pattern(b, "x.o. x.o. x.o. x.o.", HatPitch, soft: 0.45f);
         }
-        return s.Render("MusicTitle", sampleRate);
+        return s;
     }
 
-    public static AudioClip MainGame(int sampleRate)
+    internal static Score MainGameScore()
     {
         // G major, 150 bpm: an A part (G D Em C / G D C D) and a B part (Em C G D / Em C Am D7).
         var chords = new[] { "G", "D", "Em", "C", "G", "D", "C", "D", "Em", "C", "G", "D", "Em", "C", "Am", "D7" };
@@ -146,10 +152,10 @@ internal static class GameMusic
             hat.Pattern(b, fill ? "x.o. x.o. x.o. ...." : "x.ox x.o. x.ox x.o.", HatPitch, soft: 0.4f);
             if (bar % 2 == 1 && !fill) open.Pattern(b + 3.5f, "x", HatPitch);
         }
-        return s.Render("MusicMainGame", sampleRate);
+        return s;
     }
 
-    public static AudioClip Win(int sampleRate)
+    internal static Score WinScore()
     {
         // D major fanfare, lightly swung: D G A D / Bm G A A.
         var chords = new[] { "D", "G", "A", "D", "Bm", "G", "A", "A7" };
@@ -169,7 +175,7 @@ internal static class GameMusic
             "E6:1 F#6:0.5 E6:0.5 C#6:1 A5:1 " +
             "B5:0.5 C#6 D6 E6 C#6:1 r:1");
 
-        var harmony = s.Add(Chip with { Volume = 0.12f });
+        var harmony = s.Add(Chip with { Volume = 0.08f });
         harmony.ReverbSend = 0.3f;
         harmony.Phrase(0,
             "F#5:2 A5:2 D5:2 G5:2 E5:2 A5:2 D5:2 F#5:2 " +
@@ -178,7 +184,7 @@ internal static class GameMusic
         var bass = s.Add(Bass with { Cutoff = 700f });
         var keys = s.Add(Keys);
         keys.ReverbSend = 0.3f;
-        var bell = s.Add(Bell, 0.35f);
+        var bell = s.Add(Bell, 1f);
         bell.EchoSend = 0.5f;
         ForEachChord(chords, (beat, length, chord) =>
         {
@@ -202,7 +208,7 @@ internal static class GameMusic
             snare.Pattern(b, bar == 7 ? ".... x... x.x. xxxx" : ".... x... .... x...", SnarePitch, soft: 0.4f);
             hat.Pattern(b, "x.o. x.o. x.o. x.o.", HatPitch, soft: 0.5f);
         }
-        return s.Render("MusicWin", sampleRate);
+        return s;
     }
 
     // ---- harmony helpers ---------------------------------------------------------------------

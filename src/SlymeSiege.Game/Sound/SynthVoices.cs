@@ -11,7 +11,7 @@ internal static class SynthVoices
         Envelope = new Adsr(0.004f, 0.18f, 0.55f, 0.09f),
         Cutoff = 3800f, CutoffBoost = 3500f, CutoffDecay = 0.12f, Resonance = 0.35f,
         VibratoDepth = 0.22f, VibratoRate = 5.6f, VibratoDelay = 0.2f,
-        Volume = 0.3f,
+        Volume = 0.36f,
     };
 
     /// <summary>A softer, rounder lead for the title.</summary>
@@ -20,7 +20,7 @@ internal static class SynthVoices
         Wave = Waveform.Triangle, Detune = 5f,
         Envelope = new Adsr(0.012f, 0.2f, 0.7f, 0.12f),
         VibratoDepth = 0.25f, VibratoRate = 5.2f, VibratoDelay = 0.18f,
-        Volume = 0.42f,
+        Volume = 0.5f,
     };
 
     public static readonly Instrument Arp = new()
@@ -36,7 +36,7 @@ internal static class SynthVoices
         Wave = Waveform.Saw, SubOctave = 0.45f,
         Envelope = new Adsr(0.003f, 0.16f, 0.45f, 0.05f),
         Cutoff = 520f, CutoffBoost = 1600f, CutoffDecay = 0.07f, Resonance = 0.55f,
-        Volume = 0.5f,
+        Volume = 0.38f,
     };
 
     /// <summary>A round bouncing bass for the swung title tune.</summary>
@@ -44,7 +44,7 @@ internal static class SynthVoices
     {
         Wave = Waveform.Triangle, SubOctave = 0.3f,
         Envelope = new Adsr(0.004f, 0.25f, 0.35f, 0.06f),
-        Volume = 0.62f,
+        Volume = 0.46f,
     };
 
     /// <summary>Electric-piano-like stabs for off-beat chords.</summary>
@@ -68,7 +68,7 @@ internal static class SynthVoices
     {
         Wave = Waveform.Sine, Detune = 4f, SubOctave = 0f,
         Envelope = Adsr.Pluck(0.7f, 0.1f),
-        Volume = 0.35f,
+        Volume = 0.5f,
     };
 
     public static readonly Instrument Chip = new()
@@ -93,7 +93,7 @@ internal static class SynthVoices
     {
         Wave = Waveform.Sine, PitchDrop = 30f, PitchDropTime = 0.025f,
         Envelope = Adsr.Pluck(0.22f, 0.03f),
-        Volume = 0.85f,
+        Volume = 0.62f,
     };
 
     public static readonly Instrument Snare = new()
@@ -101,7 +101,7 @@ internal static class SynthVoices
         Wave = Waveform.Triangle, Noise = 0.72f, PitchDrop = 8f, PitchDropTime = 0.02f,
         Envelope = Adsr.Pluck(0.13f, 0.04f),
         Cutoff = 7000f, Resonance = 0.1f, HighPass = 250f,
-        Volume = 0.48f,
+        Volume = 0.95f,
     };
 
     public static readonly Instrument Hat = new()
@@ -109,10 +109,10 @@ internal static class SynthVoices
         Wave = Waveform.Noise, Noise = 1f,
         Envelope = Adsr.Pluck(0.035f, 0.02f),
         HighPass = 6500f,
-        Volume = 0.28f,
+        Volume = 0.7f,
     };
 
-    public static readonly Instrument OpenHat = Hat with { Envelope = Adsr.Pluck(0.18f, 0.05f), Volume = 0.18f };
+    public static readonly Instrument OpenHat = Hat with { Envelope = Adsr.Pluck(0.18f, 0.05f), Volume = 0.45f };
 
     // Pitches the drums are struck at (their tone, not a melody).
     public const float KickPitch = 40f;

@@ -29,7 +29,7 @@ public sealed record Instrument
     public float CutoffDecay { get; init; } = 0.15f;
     public float Resonance { get; init; } = 0.6f;
 
-    /// <summary>High-pass in Hz to thin a sound (0: none).</summary>
+    /// <summary>High-pass in Hz (12 dB per octave) to thin a sound (0: none).</summary>
     public float HighPass { get; init; }
 
     /// <summary>Semitones above the note at its start, falling to it over <see cref="PitchDropTime"/> seconds.</summary>
@@ -71,6 +71,7 @@ public sealed record Instrument
         var lp = new StateVariableFilter(filtered ? Cutoff + CutoffBoost : 1000f, sampleRate, Resonance);
         bool highPassed = HighPass > 0f;
         var hp = new OnePole(Math.Max(HighPass, 1f), sampleRate);
+        var hp2 = hp;
         float gain = Volume * velocity;
         float toneMix = 1f - Noise;
         float noiseMix = Noise;
@@ -115,7 +116,7 @@ public sealed record Instrument
                 }
                 if (noiseMix > 0f) s += noiseMix * noise.NextNoise();
                 if (filtered) s = lp.LowPass(s);
-                if (highPassed) s = hp.HighPass(s);
+                if (highPassed) s = hp2.HighPass(hp.HighPass(s)); // two poles: thin cymbals without a low rumble
                 dest[idx] += s * env * gain;
                 env += envStep;
                 if (++idx == n)

@@ -41,6 +41,9 @@ public sealed class Score
     /// <summary>Loudest sample after rendering.</summary>
     public float Peak { get; set; } = Pcm.DefaultPeak;
 
+    /// <summary>False keeps the raw level (to compare parts of a mix with each other).</summary>
+    public bool Normalised { get; set; } = true;
+
     public IReadOnlyList<Track> Tracks => _tracks;
 
     public float SecondsPerBeat => 60f / Bpm;
@@ -106,7 +109,7 @@ public sealed class Score
         if (echoes != null) AddBack(dry, echoes, EchoLevel, halfRate, Loop);
         if (wet != null) AddBack(dry, wet, ReverbLevel, halfRate, Loop);
         RemoveDc(dry, Loop);
-        Pcm.Normalise(dry, Peak);
+        if (Normalised) Pcm.Normalise(dry, Peak);
         if (!Loop) Pcm.FadeEdges(dry, sampleRate, 0.001f, Math.Min(Tail, 0.05f));
         return new AudioClip(name, dry, sampleRate);
     }
