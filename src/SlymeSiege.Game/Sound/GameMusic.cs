@@ -157,8 +157,8 @@ internal static class GameMusic
 
     internal static Score WinScore()
     {
-        // D major fanfare, lightly swung: D G A D / Bm G A A.
-        var chords = new[] { "D", "G", "A", "D", "Bm", "G", "A", "A7" };
+        // D major fanfare, lightly swung: D G A D / Bm G A A7, then a singing B part that comes home on A7.
+        var chords = new[] { "D", "G", "A", "D", "Bm", "G", "A", "A7", "G", "A", "F#m", "Bm", "G", "A", "D", "A7" };
         var s = new Score(bpm: 128, beats: chords.Length * 4) { Loop = true, Swing = 0.12f, EchoBeats = 0.5f, EchoFeedback = 0.25f };
 
         var lead = s.Add(Lead with { PulseWidth = 0.33f, Volume = 0.32f });
@@ -173,13 +173,23 @@ internal static class GameMusic
             "B5:1 D6:1 F#6:1.5 E6:0.5 " +
             "D6:1 B5:0.5 D6:0.5 G6:2 " +
             "E6:1 F#6:0.5 E6:0.5 C#6:1 A5:1 " +
-            "B5:0.5 C#6 D6 E6 C#6:1 r:1");
+            "B5:0.5 C#6 D6 E6 C#6:1 r:1 " +
+            "B5:1.5 A5:0.5 G5:1 B5:1 " +
+            "C#6:1.5 B5:0.5 A5:1 E5:1 " +
+            "F#5:0.5 A5 C#6:1 F#6:1 E6:1 " +
+            "D6:1.5 C#6:0.5 B5:2 " +
+            "G5:0.5 B5 D6:1 G6:1 F#6:0.5 E6 " +
+            "E6:1 C#6:0.5 E6 A6:2 " +
+            "F#6:1 E6:0.5 D6 A5:1 F#5:1 " +
+            "G5:0.5 A5 B5 C#6 E6:1 r:1");
 
         var harmony = s.Add(Chip with { Volume = 0.08f });
         harmony.ReverbSend = 0.3f;
         harmony.Phrase(0,
             "F#5:2 A5:2 D5:2 G5:2 E5:2 A5:2 D5:2 F#5:2 " +
-            "F#5:2 B5:2 G5:2 B5:2 C#5:2 E5:2 G5:2 r:2");
+            "F#5:2 B5:2 G5:2 B5:2 C#5:2 E5:2 G5:2 r:2 " +
+            "G5:2 D5:2 E5:2 C#5:2 C#5:2 A5:2 F#5:2 D5:2 " +
+            "D5:2 B4:2 C#5:2 E5:2 D5:2 A4:2 G5:2 r:2");
 
         var bass = s.Add(Bass with { Cutoff = 700f });
         var keys = s.Add(Keys);
@@ -205,7 +215,7 @@ internal static class GameMusic
         {
             float b = bar * 4;
             kick.Pattern(b, "x... ..o. x... ....", KickPitch);
-            snare.Pattern(b, bar == 7 ? ".... x... x.x. xxxx" : ".... x... .... x...", SnarePitch, soft: 0.4f);
+            snare.Pattern(b, bar % 8 == 7 ? ".... x... x.x. xxxx" : ".... x... .... x...", SnarePitch, soft: 0.4f);
             hat.Pattern(b, "x.o. x.o. x.o. x.o.", HatPitch, soft: 0.5f);
         }
         return s;
@@ -241,8 +251,10 @@ internal static class GameMusic
     private static int[] Tones(string chord, int floor)
     {
         int root = Root(chord, floor);
-        bool minor = chord.Length > 1 && chord[1..].StartsWith('m');
-        bool seventh = chord.EndsWith('7');
+        int letters = chord.Length > 1 && (chord[1] == '#' || chord[1] == 'b') ? 2 : 1;
+        string quality = chord[letters..];
+        bool minor = quality.StartsWith('m');
+        bool seventh = quality.EndsWith('7');
         int third = minor ? 3 : 4;
         return seventh ? new[] { root, root + third, root + 7, root + 10 } : new[] { root, root + third, root + 7, root + 12 };
     }
