@@ -248,7 +248,7 @@ internal static class GameMusic
     }
 
     /// <summary>The chord's tones (root, third, fifth, and a seventh when named) from its root at or above <paramref name="floor"/>.</summary>
-    private static int[] Tones(string chord, int floor)
+    internal static int[] Tones(string chord, int floor)
     {
         int root = Root(chord, floor);
         int letters = chord.Length > 1 && (chord[1] == '#' || chord[1] == 'b') ? 2 : 1;
