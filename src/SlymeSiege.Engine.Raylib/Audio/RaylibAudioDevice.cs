@@ -15,8 +15,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Voices per clip: enough for a burst of the same spell, few enough to stay cheap.</summary>
     public const int MaxVoicesPerClip = 6;
 
-    /// <summary>Frames per half of a loop's stream buffer (about 0.19 s at 44.1 kHz): covers a slow frame without a gap.</summary>
-    public const int StreamChunkFrames = 8192;
+    /// <summary>Frames per half of a loop's stream buffer (about 0.37 s at 44.1 kHz): a slow frame or a scene load leaves no gap.</summary>
+    public const int StreamChunkFrames = 16384;
 
     private readonly Dictionary<AudioClip, ClipVoices> _clips = new();
     private readonly Dictionary<AudioSource, Sound> _playing = new();

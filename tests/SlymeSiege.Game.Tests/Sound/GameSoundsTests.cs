@@ -50,8 +50,8 @@ public sealed class GameSoundsTests
         var x = Named(name).Samples;
         float bars = x.Length / (float)GameSounds.SampleRate / (4f * 60f / bpm);
         Assert.Equal(MathF.Round(bars), bars, 2);
-        Assert.InRange(MathF.Abs(x[0]), 0f, 0.15f);
-        Assert.InRange(MathF.Abs(x[^1]), 0f, 0.15f);
+        Assert.InRange(MathF.Abs(x[0]), 0f, 0.02f);
+        Assert.InRange(MathF.Abs(x[^1]), 0f, 0.02f);
         // The seam is no bigger a step than the music takes between neighbouring samples anyway.
         float typicalStep = 0f;
         for (int i = 1; i < x.Length; i++) typicalStep = Math.Max(typicalStep, MathF.Abs(x[i] - x[i - 1]));

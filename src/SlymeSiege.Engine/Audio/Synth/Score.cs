@@ -110,6 +110,7 @@ public sealed class Score
         if (wet != null) AddBack(dry, wet, ReverbLevel, halfRate, Loop);
         RemoveDc(dry, Loop);
         if (Normalised) Pcm.Normalise(dry, Peak);
+        if (Loop) StartAtZeroCrossing(dry, sampleRate / 200);
         if (!Loop) Pcm.FadeEdges(dry, sampleRate, 0.001f, Math.Min(Tail, 0.05f));
         return new AudioClip(name, dry, sampleRate);
     }
@@ -189,6 +190,32 @@ public sealed class Score
             dry[2 * j + 1] += 0.5f * (a + b) * gain;
         }
         if ((dry.Length & 1) == 1) dry[^1] += (loop ? fx[0] : 0f) * gain;
+    }
+
+    /// <summary>
+    /// Turns a loop round by a few samples so that it starts (and, being seamless, ends) where the wave
+    /// crosses zero: its very first play then begins from silence without a jump. A shift of at most a few
+    /// milliseconds is not heard as a change of timing.
+    /// </summary>
+    private static void StartAtZeroCrossing(float[] x, int window)
+    {
+        int n = x.Length;
+        if (n < 4) return;
+        int best = 0;
+        float bestScore = MathF.Abs(x[0]) + MathF.Abs(x[^1]);
+        for (int k = 1; k < Math.Min(window, n); k++)
+        {
+            float score = MathF.Abs(x[k]) + MathF.Abs(x[k - 1]);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = k;
+            }
+        }
+        if (best == 0) return;
+        var head = x[..best];
+        Array.Copy(x, best, x, 0, n - best);
+        Array.Copy(head, 0, x, n - best, best);
     }
 
     // Asymmetric waves (narrow pulses) leave an offset that would waste headroom and thump at the start.
