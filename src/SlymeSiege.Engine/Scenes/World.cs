@@ -358,6 +358,7 @@ public sealed class World : IDisposable
             if (c.IsRemoved) continue;
             t.Tick(dt);
         }
+        Audio.EndFrame();
         Ads.Tick(dt);
 
         // 5. timed routines
