@@ -20,7 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuResources _gpu;
     private readonly Shader _shader;
     private RlMaterial _material;
-    private readonly int _locSunDir, _locSunColor, _locSky, _locGround, _locViewPos, _locGloss, _locEmission, _locUnlit, _locDouble, _locPointCount, _locPointPos, _locPointColor;
+    private readonly int _locSunDir, _locSunColor, _locSky, _locGround, _locViewPos, _locGloss, _locEmission, _locUnlit, _locDouble, _locPointCount, _locPointPos, _locPointColor, _locFog;
     private readonly Vector4[] _pointPos = new Vector4[Shaders.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPointLights];
     private readonly List<DrawItem> _opaque = new();
@@ -59,6 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locUnlit = RL.GetShaderLocation(_shader, "unlit");
         _locDouble = RL.GetShaderLocation(_shader, "doubleSided");
         _locPointCount = RL.GetShaderLocation(_shader, "pointCount");
+        _locFog = RL.GetShaderLocation(_shader, "fogColor");
         _locPointPos = RL.GetShaderLocation(_shader, "pointPos");
         _locPointColor = RL.GetShaderLocation(_shader, "pointColor");
         _blob = RadialTexture(64, 2.2f);
@@ -148,10 +149,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var top = GpuResources.ToRl(cam.SkyTop);
         var low = GpuResources.ToRl(cam.SkyHorizon);
         RL.ClearBackground(low);
-        float gradientTop = horizonTop - height * 0.9f;
-        if (horizonTop <= 0) return;
+        // Keep a visible gradient even when the camera looks down and the horizon is near the top edge.
+        float bottom = Math.Max(horizonTop, height * 0.7f);
+        float gradientTop = Math.Min(0f, bottom - height * 1.1f);
         int y0 = (int)MathF.Floor(gradientTop);
-        int y1 = (int)MathF.Ceiling(horizonTop);
+        int y1 = (int)MathF.Ceiling(bottom);
         RL.DrawRectangleGradientV(0, y0, width, Math.Max(1, y1 - y0), top, low);
     }
 
@@ -183,8 +185,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         var sky = cam.SkyHorizon;
-        var skyAmb = new Vector3(sky.R, sky.G, sky.B) * 0.5f;
-        var groundAmb = new Vector3(0.36f, 0.33f, 0.28f);
+        var skyAmb = new Vector3(sky.R, sky.G, sky.B) * 0.36f;
+        RL.SetShaderValue(_shader, _locFog, new Vector4(sky.R, sky.G, sky.B, Math.Max(1f, cam.FogStart)), ShaderUniformDataType.Vec4);
+        var groundAmb = new Vector3(0.26f, 0.24f, 0.21f);
         RL.SetShaderValue(_shader, _locSunDir, sunDir, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _locSunColor, sunColor, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _locSky, skyAmb, ShaderUniformDataType.Vec3);

@@ -45,6 +45,7 @@ internal static class Shaders
         uniform vec4 emission;
         uniform float unlit;
         uniform float doubleSided;
+        uniform vec4 fogColor;
         uniform int pointCount;
         uniform vec4 pointPos[4];
         uniform vec3 pointColor[4];
@@ -64,7 +65,7 @@ internal static class Shaders
             vec3 l = -sunDir;
             float wrapped = max((dot(n, l) + 0.35) / 1.35, 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = ambient + sunColor * wrapped;
+            vec3 lit = ambient + sunColor * wrapped * 0.8;
             vec3 spec = vec3(0.0);
             if (gloss > 0.0)
             {
@@ -82,7 +83,10 @@ internal static class Shaders
                 float ndl = max(dot(n, d / max(dist, 0.0001)), 0.0);
                 lit += pointColor[i] * (ndl * 0.85 + 0.15) * att;
             }
-            finalColor = vec4(base.rgb * lit + spec + emit, base.a);
+            vec3 col = base.rgb * lit + spec + emit;
+            // A soft haze towards the horizon colour gives depth to a wide field.
+            float fog = clamp((length(viewPos - fragPosition) - fogColor.a) / (fogColor.a * 4.0), 0.0, 0.55);
+            finalColor = vec4(mix(col, fogColor.rgb, fog), base.a);
         }
         """;
 }

@@ -67,8 +67,8 @@ public sealed class Animator : Component, ITicked
         {
             t = clip.Duration > 0 ? (_time % clip.Duration) / clip.Duration : 0f;
         }
-        if (target == SceneObject && clip.Offset != null) return; // never fight the body for its own position
         target.LocalScale = clip.Scale != null ? _baseScale * clip.Scale(t) : _baseScale;
+        // Offsets move only a visual child: the object itself belongs to physics and the game.
         if (target != SceneObject)
             target.LocalPosition = clip.Offset != null ? _basePosition + clip.Offset(t) : _basePosition;
         if (clip.EulerDegrees != null) target.LocalRotation = _baseRotation * MathUtil.Euler(clip.EulerDegrees(t));

@@ -11,6 +11,9 @@ public sealed class Camera : Component
     public Color SkyTop { get; set; } = new(0.35f, 0.62f, 0.95f, 1f);
     public Color SkyHorizon { get; set; } = new(0.80f, 0.92f, 1f, 1f);
 
+    /// <summary>Distance at which surfaces begin to fade into the horizon colour.</summary>
+    public float FogStart { get; set; } = 30f;
+
     /// <summary>The ray from the camera through a screen point (pixels from the bottom-left).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {

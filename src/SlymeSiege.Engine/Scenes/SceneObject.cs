@@ -84,14 +84,8 @@ public sealed class SceneObject
         bool before = ActiveInHierarchy;
         _activeSelf = active;
         bool after = ActiveInHierarchy;
-        if (before != after && Registered) NotifyActive(after);
-    }
-
-    private void NotifyActive(bool active)
-    {
-        if (!_activeSelf) return;
-        for (int i = 0; i < _components.Count; i++) _components[i].ActiveChanged(active);
-        for (int i = 0; i < _children.Count; i++) _children[i].NotifyActive(active);
+        // The object itself is now inactive when turning off, so start below the self check.
+        if (before != after && Registered) NotifyActiveAll(after);
     }
 
     // ---- transform -------------------------------------------------------------------------
