@@ -8,6 +8,14 @@ public sealed unsafe class DesktopFrame
     public int Width { get; internal set; }
     public int Height { get; internal set; }
 
+    /// <summary>Managed bytes allocated while this frame was drawn (the draw path should allocate none).</summary>
+    public long DrawAllocatedBytes { get; internal set; }
+
+    /// <summary>CPU time of this frame's world step, 3D pass and UI-plus-GUI pass (the GPU may still be working after them).</summary>
+    public double StepSeconds { get; internal set; }
+    public double SceneSeconds { get; internal set; }
+    public double UiSeconds { get; internal set; }
+
     /// <summary>Set to end the run after this frame (as closing the window would).</summary>
     public bool StopRequested { get; set; }
 

@@ -40,7 +40,8 @@ public sealed class DesktopHost
     {
         var clock = Stopwatch.StartNew();
         RaylibLog.Install(line => world.Log.Warning(line));
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (Environment.GetEnvironmentVariable("SLYME_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
         if (Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _title);
@@ -108,10 +109,15 @@ public sealed class DesktopHost
                 _options.Input?.Apply(world, world.Time.Now + dt, ref input);
                 _options.AutoInput?.Apply(world, ref input);
             }
+            long t0 = Stopwatch.GetTimestamp();
             world.Step(input, dt);
+            long t1 = Stopwatch.GetTimestamp();
 
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             RL.BeginDrawing();
             scene.Draw(world, w, h);
+            Rlgl.DrawRenderBatchActive();
+            long t2 = Stopwatch.GetTimestamp();
             ui.Draw(world, w, h);
             ui.DrawBanners(world, w, h);
             gui.ScreenWidth = w;
@@ -119,6 +125,11 @@ public sealed class DesktopHost
             world.RunGuiPass(gui);
             if (paused) ui.DrawPaused(w, h);
             Rlgl.DrawRenderBatchActive();
+            frame.DrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            long t3 = Stopwatch.GetTimestamp();
+            frame.StepSeconds = (t1 - t0) / (double)Stopwatch.Frequency;
+            frame.SceneSeconds = (t2 - t1) / (double)Stopwatch.Frequency;
+            frame.UiSeconds = (t3 - t2) / (double)Stopwatch.Frequency;
 
             if (!screenshotDone && _options.ScreenshotFile != null && world.Time.Now >= (_options.ScreenshotAt ?? 0) - 1e-9)
             {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 
 namespace SlymeSiege.Engine.Raylib;
 
@@ -19,7 +18,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuResources _gpu;
     private readonly Shader _shader;
-    private RlMaterial _material;
     private readonly int _locSunDir, _locSunColor, _locSky, _locGround, _locViewPos, _locGloss, _locEmission, _locUnlit, _locDouble, _locPointCount, _locPointPos, _locPointColor, _locFog;
     private readonly Vector4[] _pointPos = new Vector4[Shaders.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPointLights];
@@ -30,12 +28,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _dot;
     private float _lastGloss = -1, _lastUnlit = -1, _lastDouble = -1;
     private Vector4 _lastEmission = new(-1);
+    private Vector4 _lastColor = new(-1);
+    private uint _boundTexture = uint.MaxValue;
+    private Matrix4x4 _viewProj;
+    private Vector3 _camPos, _camForward, _camRight, _camUp;
+    private float _tanX, _tanY, _secX, _secY, _pixelsPerUnit;
+
+    /// <summary>Below this radius on screen (pixels) a mesh's coarse version is drawn.</summary>
+    private const float CoarseBelowPixels = 36f;
+    private readonly int _locMvp, _locModel, _locNormal, _locColor;
 
     private struct DrawItem
     {
         public MeshRenderer Renderer;
         public Matrix4x4 World;
         public float Distance;
+        public Mesh Mesh;
+    }
+
+    /// <summary>Drops meshes whose bounding sphere is outside the view and picks the coarse version of small ones.</summary>
+    private bool Visible(in Matrix4x4 world, Mesh mesh, out Mesh chosen)
+    {
+        chosen = mesh;
+        var centre = world.Translation;
+        float scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+            MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23, world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
+        float radius = mesh.BoundingRadius * scale;
+        var rel = centre - _camPos;
+        float z = Vector3.Dot(rel, _camForward);
+        if (z < -radius) return false;
+        float x = Vector3.Dot(rel, _camRight), y = Vector3.Dot(rel, _camUp);
+        if (MathF.Abs(x) - radius * _secX > z * _tanX) return false;
+        if (MathF.Abs(y) - radius * _secY > z * _tanY) return false;
+        if (mesh.Coarse != null && z > radius && radius / z * _pixelsPerUnit < CoarseBelowPixels) chosen = mesh.Coarse;
+        return true;
     }
 
     private sealed class FarToNear : IComparer<DrawItem>
@@ -47,8 +73,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _gpu = gpu;
         _shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _material = RL.LoadMaterialDefault();
-        _material.Shader = _shader;
         _locSunDir = RL.GetShaderLocation(_shader, "sunDir");
         _locSunColor = RL.GetShaderLocation(_shader, "sunColor");
         _locSky = RL.GetShaderLocation(_shader, "skyAmbient");
@@ -60,6 +84,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locDouble = RL.GetShaderLocation(_shader, "doubleSided");
         _locPointCount = RL.GetShaderLocation(_shader, "pointCount");
         _locFog = RL.GetShaderLocation(_shader, "fogColor");
+        _locMvp = RL.GetShaderLocation(_shader, "mvp");
+        _locModel = RL.GetShaderLocation(_shader, "matModel");
+        _locNormal = RL.GetShaderLocation(_shader, "matNormal");
+        _locColor = RL.GetShaderLocation(_shader, "colDiffuse");
         _locPointPos = RL.GetShaderLocation(_shader, "pointPos");
         _locPointColor = RL.GetShaderLocation(_shader, "pointColor");
         _blob = RadialTexture(64, 2.2f);
@@ -105,24 +133,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         SetLights(world, cam, camPos);
+        _viewProj = view * proj;
 
+        _camPos = camPos;
+        _camForward = cam.SceneObject.Forward;
+        _camRight = camRight;
+        _camUp = camUp;
+        _tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        _tanX = _tanY * width / Math.Max(1, height);
+        _secY = MathF.Sqrt(1 + _tanY * _tanY);
+        _secX = MathF.Sqrt(1 + _tanX * _tanX);
+        _pixelsPerUnit = height * 0.5f / _tanY;
         Collect(world, camPos);
         // The mirrored view turns front faces clockwise on screen.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
+        BeginMeshes();
         for (int i = 0; i < _opaque.Count; i++) DrawItemNow(_opaque[i]);
+        EndMeshes();
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         DrawShadows(world);
 
         Rlgl.EnableBackfaceCulling();
+        BeginMeshes();
         for (int i = 0; i < _transparent.Count; i++)
         {
             var m = _transparent[i].Renderer.SharedMaterial;
             RL.BeginBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
             DrawItemNow(_transparent[i]);
         }
+        EndMeshes();
         RL.BeginBlendMode(BlendMode.Alpha);
 
         Rlgl.DisableBackfaceCulling();
@@ -212,6 +254,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (m.Color.A <= 0f && (m.Transparent || m.Additive)) continue;
             var o = r.SceneObject;
             var item = new DrawItem { Renderer = r, World = o.WorldMatrix };
+            if (!Visible(item.World, r.Mesh, out item.Mesh)) continue;
             if (m.Transparent || m.Additive)
             {
                 item.Distance = Vector3.DistanceSquared(item.World.Translation, camPos);
@@ -222,13 +265,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent.Sort(_farToNear);
     }
 
+    /// <summary>
+    /// Draws one mesh straight through rlgl. The shader stays bound for the whole pass (raylib's DrawMesh
+    /// unbinds it after every mesh, which costs dearly per draw on a software renderer).
+    /// </summary>
     private void DrawItemNow(in DrawItem item)
     {
         var r = item.Renderer;
         var m = r.SharedMaterial;
-        var mesh = _gpu.Get(r.Mesh!);
-        _material.Maps[0].Texture = _gpu.Get(m.MainTexture);
-        _material.Maps[0].Color = GpuResources.ToRl(m.Color);
+        var mesh = _gpu.Get(item.Mesh);
+        uint tex = _gpu.Get(m.MainTexture).Id;
+        if (tex != _boundTexture)
+        {
+            _boundTexture = tex;
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex);
+        }
+        var c = new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A);
+        if (c != _lastColor)
+        {
+            _lastColor = c;
+            Rlgl.SetUniform(_locColor, &c, (int)ShaderUniformDataType.Vec4, 1);
+        }
         SetIfChanged(ref _lastGloss, m.Gloss, _locGloss);
         SetIfChanged(ref _lastUnlit, m.Unlit || m.Additive ? 1f : 0f, _locUnlit);
         SetIfChanged(ref _lastDouble, m.DoubleSided ? 1f : 0f, _locDouble);
@@ -236,18 +294,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (e != _lastEmission)
         {
             _lastEmission = e;
-            RL.SetShaderValue(_shader, _locEmission, e, ShaderUniformDataType.Vec4);
+            Rlgl.SetUniform(_locEmission, &e, (int)ShaderUniformDataType.Vec4, 1);
         }
+        var world = item.World;
+        // raylib's matrices are the transposes of System.Numerics' row-vector ones
+        Rlgl.SetUniformMatrix(_locMvp, Matrix4x4.Transpose(world * _viewProj));
+        Rlgl.SetUniformMatrix(_locModel, Matrix4x4.Transpose(world));
+        Matrix4x4.Invert(world, out var inv);
+        Rlgl.SetUniformMatrix(_locNormal, inv); // transpose(inverse(model)) in raylib's convention
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        RL.DrawMesh(mesh, _material, Matrix4x4.Transpose(item.World));
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void BeginMeshes()
+    {
+        Rlgl.EnableShader(_shader.Id);
+        var white = new Vector4(1, 1, 1, 1);
+        Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        _boundTexture = uint.MaxValue;
+        _lastColor = new Vector4(-1);
+    }
+
+    private void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _boundTexture = uint.MaxValue;
     }
 
     private void SetIfChanged(ref float last, float value, int loc)
     {
         if (last == value) return;
         last = value;
-        RL.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Float);
+        Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Float, 1);
     }
 
     private void DrawShadows(World world)
