@@ -23,7 +23,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPointLights];
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
-    private readonly FarToNear _farToNear = new();
+    // A cached delegate: sorting with an IComparer makes a new delegate on every call.
+    private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Texture2D _blob;
     private readonly Texture2D _dot;
     private float _lastGloss = -1, _lastUnlit = -1, _lastDouble = -1;
@@ -62,11 +63,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (MathF.Abs(y) - radius * _secY > z * _tanY) return false;
         if (mesh.Coarse != null && z > radius && radius / z * _pixelsPerUnit < CoarseBelowPixels) chosen = mesh.Coarse;
         return true;
-    }
-
-    private sealed class FarToNear : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
     }
 
     public SceneRenderer(GpuResources gpu)
@@ -262,7 +258,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else _opaque.Add(item);
         }
-        _transparent.Sort(_farToNear);
+        _transparent.Sort(FarToNear);
     }
 
     /// <summary>
