@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace SlymeSiege.Engine;
 
-/// <summary>Meshes generated in code. Each call makes a new mesh; keep and share them (they are uploaded once).</summary>
+/// <summary>
+/// Meshes generated in code. Each call makes a new mesh; keep and share them (they are uploaded once).
+/// Triangles wind counter-clockwise seen from outside when the axes are read right-handed (the backend's
+/// mirrored view accounts for the engine's left-handed picture); uv v = 0 is the top of a texture.
+/// </summary>
 public static class Meshes
 {
     public static Mesh Sphere(float radius, int slices = 24, int stacks = 16) => Ellipsoid(new Vector3(radius), slices, stacks, "Sphere");
