@@ -84,7 +84,6 @@ public sealed class SceneObject
         bool before = ActiveInHierarchy;
         _activeSelf = active;
         bool after = ActiveInHierarchy;
-        // The object itself is now inactive when turning off, so start below the self check.
         if (before != after && Registered) NotifyActiveAll(after);
     }
 
@@ -199,6 +198,8 @@ public sealed class SceneObject
         if (wasActive != isActive && Registered) NotifyActiveAll(isActive);
     }
 
+    // This object's own flag is not looked at (it may be the one that just changed);
+    // children that are switched off themselves do not change, nor does anything under them.
     private void NotifyActiveAll(bool active)
     {
         for (int i = 0; i < _components.Count; i++) _components[i].ActiveChanged(active);
