@@ -66,7 +66,7 @@ public static class BenchScene
         BuildHud(world);
         world.CreateObject("Overlay").AddComponent<OverlayGui>().Color = new Color(1, 1, 1, 0.05f);
         world.Ads = new OfflineAdProvider { LoadSeconds = 0 };
-        world.Ads.CreateBanner("house", AdPosition.Top).LoadAd(new AdRequest());
+        world.Ads.CreateBanner("house", AdSize.Banner, AdPosition.Top).LoadAd(new AdRequest());
         world.Ads.Tick(0.1f);
     }
 
