@@ -77,6 +77,7 @@ public sealed class DesktopHost
         var gui = new RaylibGui(gpu);
         var frame = new DesktopFrame();
 
+        string sceneName = world.Scenes.ActiveSceneName;
         bool focused = RL.IsWindowFocused();
         bool paused = false;
         bool screenshotDone = false, snapshotDone = false, first = true;
@@ -111,6 +112,12 @@ public sealed class DesktopHost
             }
             long t0 = Stopwatch.GetTimestamp();
             world.Step(input, dt);
+            if (!ReferenceEquals(world.Scenes.ActiveSceneName, sceneName))
+            {
+                sceneName = world.Scenes.ActiveSceneName;
+                CollectTexts(world, font);
+                font.LoadIfWanted();
+            }
             long t1 = Stopwatch.GetTimestamp();
 
             long allocated = GC.GetAllocatedBytesForCurrentThread();

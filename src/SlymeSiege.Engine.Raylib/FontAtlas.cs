@@ -28,7 +28,15 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public bool IsLoaded => _loaded;
 
+    private int _loadedCount;
+
     public void Want(string text) => UiGlyphs.AddCodepoints(text, _wanted);
+
+    /// <summary>Rebuilds now if texts asked for characters the atlas lacks (a new scene's texts, before its first frame is drawn).</summary>
+    public void LoadIfWanted()
+    {
+        if (_loaded && _wanted.Count != _loadedCount) Load();
+    }
 
     /// <summary>Loads (or reloads with more glyphs); false when the file is missing or unreadable.</summary>
     public bool Load()
@@ -53,6 +61,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         Error = null;
         RL.GenTextureMipmaps(ref _font.Texture);
         RL.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        _loadedCount = _wanted.Count;
         _index.Clear();
         for (int i = 0; i < _font.GlyphCount; i++) _index[_font.Glyphs[i].Value] = i;
         _missing = false;

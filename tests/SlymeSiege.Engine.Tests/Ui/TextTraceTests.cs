@@ -37,3 +37,18 @@ public class TextTraceTests
         Assert.All(lines, l => Assert.Contains("\"ev\":\"text\"", l));
     }
 }
+
+public class UiGlyphsTests
+{
+    [Fact]
+    public void RegisteredStringsAddTheirCharactersOnceBesideAsciiAndTheBuiltInTexts()
+    {
+        UiGlyphs.Register("魔法の杖、魔法の杖");
+        var cps = UiGlyphs.Codepoints();
+        Assert.Equal(cps.Length, cps.Distinct().Count());
+        Assert.Contains('魔', cps);
+        Assert.Contains('次', cps); // from the built-in texts
+        Assert.Contains('~', cps);
+        Assert.DoesNotContain('\n', cps);
+    }
+}
