@@ -23,7 +23,7 @@ public class DesktopHostTests
     {
         using var world = NewWorld();
         ScreenCapture? plain = null, covered = null;
-        Vector3 ballAt = default, ballRight = default, boxAt = default;
+        Vector3 ballAt = default, ballRight = default, boxAt = default, overlapAt = default;
         RectF mark = default;
         int frames = 0;
         var host = new DesktopHost(new HostOptions { Width = 800, Height = 480, ScreenshotFile = Environment.GetEnvironmentVariable("SLYME_TEST_SHOT"), ScreenshotAt = 0.03 }, "Slyme Siege test") { FixedFrameTime = 1f / 60 };
@@ -37,6 +37,7 @@ public class DesktopHostTests
                 ballAt = cam.WorldToScreenPoint(new Vector3(0, 1, 0));
                 ballRight = cam.WorldToScreenPoint(new Vector3(0.8f, 1, -0.3f));
                 boxAt = cam.WorldToScreenPoint(new Vector3(3, 0.5f, -0.5f));
+                overlapAt = cam.WorldToScreenPoint(new Vector3(-3.3f, 1.3f, -1f));
                 mark = w.Find("Text_Mark")!.GetComponent<RectTransform>()!.ScreenRect();
                 w.Find("Overlay")!.GetComponent<OverlayGui>()!.Color = new Color(1, 1, 1, 0.5f);
             }
@@ -64,6 +65,9 @@ public class DesktopHostTests
         // +x is to the right of the picture: the box at x = 3 is right of the centre, drawn where the camera says
         Assert.True(boxAt.X > 400, $"box projected at {boxAt}");
         AssertNear(KnownScene.BoxColor, plain.GetPixel((int)boxAt.X, (int)boxAt.Y), 0.08f, $"unlit box at {boxAt}");
+
+        var panes = plain.GetPixel((int)overlapAt.X, (int)overlapAt.Y);
+        Assert.True(panes.R > 0.4f && panes.B > 0.1f && panes.R > panes.B + 0.15f, $"red pane blended over the blue one at {overlapAt}: {panes}");
 
         var glyph = plain.GetPixel((int)(mark.X + mark.Width * 0.4f), (int)(mark.Y + mark.Height * 0.5f));
         AssertNear(KnownScene.TextColor, glyph, 0.1f, $"the text's glyph inside {mark}");

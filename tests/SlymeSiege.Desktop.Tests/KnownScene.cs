@@ -11,6 +11,15 @@ public static class KnownScene
     public static readonly Color BoxColor = new(0.1f, 0.2f, 0.95f);
     public static readonly Color TextColor = new(1f, 0.9f, 0f);
 
+    private static void Pane(World world, string name, Vector3 at, Color color)
+    {
+        var o = world.CreateObject(name);
+        o.Position = at;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Meshes.Quad(1.6f, 1.6f);
+        r.SharedMaterial = new Material(color, transparent: true) { Unlit = true };
+    }
+
     public static void Build(World world)
     {
         var cam = world.CreateObject("Main Camera");
@@ -39,6 +48,10 @@ public static class KnownScene
         var b = box.AddComponent<MeshRenderer>();
         b.Mesh = Meshes.Box(Vector3.One);
         b.SharedMaterial = new Material(BoxColor) { Unlit = true };
+
+        // Two half-transparent panes on the left, the near one made first: drawing far to near puts red over blue.
+        Pane(world, "NearPane", new Vector3(-3.2f, 1.2f, -1f), new Color(1, 0, 0, 0.5f));
+        Pane(world, "FarPane", new Vector3(-3.6f, 1.4f, 2f), new Color(0, 0, 1, 0.5f));
 
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
