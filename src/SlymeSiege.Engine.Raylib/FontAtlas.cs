@@ -59,8 +59,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         _font = font;
         _loaded = true;
         Error = null;
-        RL.GenTextureMipmaps(ref _font.Texture);
-        RL.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        RL.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         _loadedCount = _wanted.Count;
         _index.Clear();
         for (int i = 0; i < _font.GlyphCount; i++) _index[_font.Glyphs[i].Value] = i;

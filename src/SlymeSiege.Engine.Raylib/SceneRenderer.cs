@@ -36,7 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _tanX, _tanY, _secX, _secY, _pixelsPerUnit;
 
     /// <summary>Below this radius on screen (pixels) a mesh's coarse version is drawn.</summary>
-    private const float CoarseBelowPixels = 36f;
+    private const float CoarseBelowPixels = 48f;
     private readonly int _locMvp, _locModel, _locNormal, _locColor;
 
     private struct DrawItem
@@ -61,7 +61,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float x = Vector3.Dot(rel, _camRight), y = Vector3.Dot(rel, _camUp);
         if (MathF.Abs(x) - radius * _secX > z * _tanX) return false;
         if (MathF.Abs(y) - radius * _secY > z * _tanY) return false;
-        if (mesh.Coarse != null && z > radius && radius / z * _pixelsPerUnit < CoarseBelowPixels) chosen = mesh.Coarse;
+        if (mesh.Coarse == null || z <= radius) return true;
+        float pixels = radius / z * _pixelsPerUnit;
+        // each coarser level takes over below a smaller size on screen
+        for (float limit = CoarseBelowPixels; chosen.Coarse != null && pixels < limit; limit *= 0.45f) chosen = chosen.Coarse;
         return true;
     }
 

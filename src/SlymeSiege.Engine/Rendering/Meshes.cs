@@ -15,9 +15,19 @@ public static class Meshes
     public static Mesh Ellipsoid(Vector3 radii, int slices = 24, int stacks = 16, string name = "Ellipsoid")
     {
         var mesh = EllipsoidMesh(radii, slices, stacks, name);
-        if (slices > 14 && stacks > 10) mesh.Coarse = EllipsoidMesh(radii, 14, 10, name + " (coarse)");
+        var last = mesh;
+        int lastSlices = slices, lastStacks = stacks;
+        foreach (var (s, t) in CoarseLevels)
+        {
+            if (s >= lastSlices || t >= lastStacks) continue;
+            last.Coarse = EllipsoidMesh(radii, s, t, name + " (coarse)");
+            last = last.Coarse;
+            (lastSlices, lastStacks) = (s, t);
+        }
         return mesh;
     }
+
+    private static readonly (int Slices, int Stacks)[] CoarseLevels = [(16, 11), (10, 7)];
 
     private static Mesh EllipsoidMesh(Vector3 radii, int slices, int stacks, string name)
     {
