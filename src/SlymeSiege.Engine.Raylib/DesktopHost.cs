@@ -120,6 +120,7 @@ public sealed class DesktopHost
             }
             long t1 = Stopwatch.GetTimestamp();
 
+            gpu.FreeUnused();
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             RL.BeginDrawing();
             scene.Draw(world, w, h);

@@ -30,18 +30,42 @@ internal sealed unsafe class GpuResources
 
     public RlTexture WhiteTexture { get; }
 
+    // GPU objects of engine meshes and textures that the garbage collector has taken; freed on the main
+    // thread at the start of the next frame (GL calls cannot be made from the finaliser thread).
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<(int Generation, RlTexture Texture)> DeadTextures = new();
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<(int Generation, Raylib_cs.Mesh Mesh)> DeadMeshes = new();
+
     private sealed class TextureHandle
     {
         public int Generation;
         public int Version;
         public RlTexture Texture;
         public byte[] Staging = [];
+
+        ~TextureHandle() => DeadTextures.Enqueue((Generation, Texture));
     }
 
     private sealed class MeshHandle
     {
         public int Generation;
         public Raylib_cs.Mesh Mesh;
+
+        ~MeshHandle() => DeadMeshes.Enqueue((Generation, Mesh));
+    }
+
+    /// <summary>Frees the GPU copies of meshes and textures the game no longer holds.</summary>
+    public void FreeUnused()
+    {
+        while (DeadTextures.TryDequeue(out var t))
+            if (t.Generation == _gen && t.Texture.Id != 0) RL.UnloadTexture(t.Texture);
+        while (DeadMeshes.TryDequeue(out var m))
+            if (m.Generation == _gen) RL.UnloadMesh(m.Mesh);
+    }
+
+    /// <summary>A handle replaced before its object died (a new window) must not free anything later.</summary>
+    private static void Forget(object? handle)
+    {
+        if (handle != null) GC.SuppressFinalize(handle);
     }
 
     /// <summary>The GPU texture for an engine texture, uploading it if it is new or changed.</summary>
@@ -58,6 +82,7 @@ internal sealed unsafe class GpuResources
             }
             return h.Texture;
         }
+        Forget(texture.BackendHandle);
         var handle = new TextureHandle { Generation = _gen, Version = texture.Version, Staging = new byte[texture.Width * texture.Height * 4] };
         Fill(texture, handle.Staging);
         fixed (byte* p = handle.Staging)
@@ -106,6 +131,7 @@ internal sealed unsafe class GpuResources
     public Raylib_cs.Mesh Get(Mesh mesh)
     {
         if (mesh.BackendHandle is MeshHandle h && h.Generation == _gen) return h.Mesh;
+        Forget(mesh.BackendHandle);
         var m = Upload(mesh);
         mesh.BackendHandle = new MeshHandle { Generation = _gen, Mesh = m };
         return m;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace SlymeSiege.Engine;
 
-/// <summary>Triangles made in code, uploaded once by the backend.</summary>
+/// <summary>Triangles made in code, uploaded once by the backend on first draw (change the arrays before that, not after).</summary>
 public sealed class Mesh
 {
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, ushort[] indices)
