@@ -16,10 +16,9 @@ public class FrameTimeBenchmark
 
     public FrameTimeBenchmark(ITestOutputHelper output) => _out = output;
 
-    [DesktopFact]
+    [BenchmarkFact]
     public void BusySceneFrameTimes()
     {
-        if (Environment.GetEnvironmentVariable("SLYME_BENCH") != "1") return;
         const int warmup = 60, measured = 600;
         using var world = new World(3);
         world.Scenes.Register("Bench", BenchScene.Build);
