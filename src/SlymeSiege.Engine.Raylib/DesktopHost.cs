@@ -30,6 +30,9 @@ public sealed class DesktopHost
     /// <summary>Called after each frame is drawn, before it is shown (tests and the benchmark read the screen here).</summary>
     public Action<World, DesktopFrame>? AfterDraw { get; set; }
 
+    /// <summary>Open the sound card for the game (tests of the picture leave it closed).</summary>
+    public bool OpenAudio { get; set; } = true;
+
     /// <summary>Keep the window hidden (tests).</summary>
     public bool Hidden { get; set; }
 
@@ -65,6 +68,13 @@ public sealed class DesktopHost
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 200);
         RL.SetTargetFPS(Math.Max(1, _options.Fps));
+        // The sound card opens once the window exists; scenes built from here on play through it.
+        if (OpenAudio && world.Audio is NullAudioDevice)
+        {
+            RaylibAudioDevice.TryCreate(world, out var audio);
+            world.Audio.Dispose();
+            world.Audio = audio;
+        }
         world.Start(firstScene);
 
         var gpu = new GpuResources();

@@ -26,7 +26,7 @@ public class DesktopHostTests
         Vector3 ballAt = default, ballRight = default, boxAt = default, overlapAt = default;
         RectF mark = default;
         int frames = 0;
-        var host = new DesktopHost(new HostOptions { Width = 800, Height = 480, ScreenshotFile = Environment.GetEnvironmentVariable("SLYME_TEST_SHOT"), ScreenshotAt = 0.03 }, "Slyme Siege test") { FixedFrameTime = 1f / 60 };
+        var host = new DesktopHost(new HostOptions { Width = 800, Height = 480, ScreenshotFile = Environment.GetEnvironmentVariable("SLYME_TEST_SHOT"), ScreenshotAt = 0.03 }, "Slyme Siege test") { FixedFrameTime = 1f / 60, OpenAudio = false };
         host.AfterDraw = (w, frame) =>
         {
             frames++;
