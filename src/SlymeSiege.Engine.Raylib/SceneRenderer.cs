@@ -18,7 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuResources _gpu;
     private readonly Shader _shader;
-    private readonly int _locSunDir, _locSunColor, _locSky, _locGround, _locViewPos, _locGloss, _locEmission, _locUnlit, _locDouble, _locPointCount, _locPointPos, _locPointColor, _locFog;
+    private readonly int _locSunDir, _locSunColor, _locSky, _locGround, _locViewPos, _locSurface, _locEmission, _locPointCount, _locPointPos, _locPointColor, _locFog;
     private readonly Vector4[] _pointPos = new Vector4[Shaders.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPointLights];
     private readonly List<DrawItem> _opaque = new();
@@ -27,7 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Texture2D _blob;
     private readonly Texture2D _dot;
-    private float _lastGloss = -1, _lastUnlit = -1, _lastDouble = -1;
+    private Vector4 _lastSurface = new(-1);
     private Vector4 _lastEmission = new(-1);
     private Vector4 _lastColor = new(-1);
     private uint _boundTexture = uint.MaxValue;
@@ -77,10 +77,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locSky = RL.GetShaderLocation(_shader, "skyAmbient");
         _locGround = RL.GetShaderLocation(_shader, "groundAmbient");
         _locViewPos = RL.GetShaderLocation(_shader, "viewPos");
-        _locGloss = RL.GetShaderLocation(_shader, "gloss");
+        _locSurface = RL.GetShaderLocation(_shader, "surface");
         _locEmission = RL.GetShaderLocation(_shader, "emission");
-        _locUnlit = RL.GetShaderLocation(_shader, "unlit");
-        _locDouble = RL.GetShaderLocation(_shader, "doubleSided");
         _locPointCount = RL.GetShaderLocation(_shader, "pointCount");
         _locFog = RL.GetShaderLocation(_shader, "fogColor");
         _locMvp = RL.GetShaderLocation(_shader, "mvp");
@@ -286,9 +284,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lastColor = c;
             Rlgl.SetUniform(_locColor, &c, (int)ShaderUniformDataType.Vec4, 1);
         }
-        SetIfChanged(ref _lastGloss, m.Gloss, _locGloss);
-        SetIfChanged(ref _lastUnlit, m.Unlit || m.Additive ? 1f : 0f, _locUnlit);
-        SetIfChanged(ref _lastDouble, m.DoubleSided ? 1f : 0f, _locDouble);
+        var surface = new Vector4(m.Gloss, m.Unlit || m.Additive ? 1f : 0f, m.DoubleSided ? 1f : 0f, 0f);
+        if (surface != _lastSurface)
+        {
+            _lastSurface = surface;
+            Rlgl.SetUniform(_locSurface, &surface, (int)ShaderUniformDataType.Vec4, 1);
+        }
         var e = new Vector4(m.Emission.R, m.Emission.G, m.Emission.B, m.Emission.A);
         if (e != _lastEmission)
         {
@@ -324,12 +325,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _boundTexture = uint.MaxValue;
     }
 
-    private void SetIfChanged(ref float last, float value, int loc)
-    {
-        if (last == value) return;
-        last = value;
-        Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Float, 1);
-    }
 
     private void DrawShadows(World world)
     {

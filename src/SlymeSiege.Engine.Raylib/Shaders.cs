@@ -41,10 +41,8 @@ internal static class Shaders
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform vec3 viewPos;
-        uniform float gloss;
+        uniform vec4 surface; // gloss, unlit, double-sided
         uniform vec4 emission;
-        uniform float unlit;
-        uniform float doubleSided;
         uniform vec4 fogColor;
         uniform int pointCount;
         uniform vec4 pointPos[4];
@@ -54,14 +52,15 @@ internal static class Shaders
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 emit = emission.rgb * emission.a;
-            if (unlit > 0.5)
+            float gloss = surface.x;
+            if (surface.y > 0.5)
             {
                 finalColor = vec4(base.rgb + emit, base.a);
                 return;
             }
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPosition);
-            if (doubleSided > 0.5 && dot(n, v) < 0.0) n = -n;
+            if (surface.z > 0.5 && dot(n, v) < 0.0) n = -n;
             vec3 l = -sunDir;
             float wrapped = max((dot(n, l) + 0.35) / 1.35, 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
