@@ -122,7 +122,7 @@ public sealed class DesktopHost
             }
             long t0 = Stopwatch.GetTimestamp();
             world.Step(input, dt);
-            if (!ReferenceEquals(world.Scenes.ActiveSceneName, sceneName))
+            if (world.Scenes.ActiveSceneName != sceneName)
             {
                 sceneName = world.Scenes.ActiveSceneName;
                 CollectTexts(world, font);
