@@ -45,9 +45,9 @@ public static class MainMenuContent
         var so = status.SceneObject;
         menu.panelStatus = so;
         menu.textDifficulty = Label(so, "TextDifficulty", "", 34, new Vector2(300, 44), new Vector2(0, 90), Ink);
-        menu.textRedSR = Label(so, "TextRedSR", "", 20, new Vector2(250, 32), new Vector2(22, 40), Ink);
+        menu.textRedSR = Label(so, "TextRedSR", "", 20, new Vector2(250, 32), new Vector2(14, 40), Ink);
         var red = so.CreateChild("RawImageRed");
-        Rect(red, new Vector2(34, 34), new Vector2(-128, 40));
+        Rect(red, new Vector2(34, 34), new Vector2(-110, 40));
         menu.rawImageRed = red.AddComponent<RawImage>();
         menu.rawImageRed.Texture = SlimePicture.Draw(new Color(0.95f, 0.3f, 0.3f), 64);
         menu.textSpawnRush = Label(so, "TextSpawnRush", "", 20, new Vector2(300, 32), new Vector2(0, 0), Ink);

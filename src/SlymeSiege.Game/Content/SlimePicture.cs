@@ -8,7 +8,7 @@ internal static class SlimePicture
     public static Texture2D Draw(Color body, int size = 128)
     {
         var t = new Texture2D(size, size) { Name = "slime-picture" };
-        float cx = size / 2f, baseY = size * 0.12f, w = size * 0.44f, h = size * 0.62f;
+        float cx = size / 2f, baseY = size * 0.34f, w = size * 0.44f, h = size * 0.6f;
         var dark = new Color(body.R * 0.55f, body.G * 0.55f, body.B * 0.6f, 1f);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
@@ -17,7 +17,7 @@ internal static class SlimePicture
                 float dy = (y + 0.5f - baseY) / h;
                 Color c = Color.Clear;
                 // a dome: half an ellipse over a softly rounded foot
-                float r = dx * dx + (dy < 0 ? dy * dy * 9f : dy * dy);
+                float r = dx * dx + (dy < 0 ? dy * dy * 4f : dy * dy);
                 if (r <= 1f)
                 {
                     float shade = 0.78f + 0.22f * Math.Clamp(dy * 1.2f, 0f, 1f);
