@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
         if (_buildDirty)
         {
             _buildDirty = false;
+            _staticsMoved = true;
             foreach (var pb in _bodies)
                 if (pb.Dirty) BuildBody(pb);
             foreach (var pc in _colliders)
@@ -42,10 +43,12 @@ public sealed partial class PhysicsWorld
         }
         _queued.Clear();
 
-        for (int i = 0; i < _colliders.Count; i++)
+        // Only the static colliders are compared, and only after a move that could have carried one: a query per
+        // slime per frame would otherwise walk every collider of the scene.
+        if (_staticsMoved)
         {
-            var pc = _colliders[i];
-            if (pc.StaticBody != null) SyncStaticPose(pc);
+            _staticsMoved = false;
+            for (int i = 0; i < _statics.Count; i++) SyncStaticPose(_statics[i]);
         }
     }
 
@@ -116,6 +119,7 @@ public sealed partial class PhysicsWorld
         {
             _jitter.Remove(pc.StaticBody);
             pc.StaticBody = null;
+            _statics.Remove(pc);
         }
         pc.Shape = null;
         pc.Dirty = true;
@@ -181,6 +185,7 @@ public sealed partial class PhysicsWorld
     private void BuildStatic(PhysicsCollider pc)
     {
         if (pc.StaticBody != null) _jitter.Remove(pc.StaticBody);
+        else _statics.Add(pc);
         var c = pc.Component;
         var co = c.SceneObject;
         var body = _jitter.CreateRigidBody();
@@ -313,12 +318,48 @@ public sealed partial class PhysicsWorld
             BuildBody(pb);
             return;
         }
-        // Each Jitter2 pose write refits the body's shapes in the broad phase, so only what changed is written.
         var body = pb.Body!;
         var p = ToJ(o.Position);
-        if (!body.Position.Equals(p)) body.Position = p;
         var q = ToJ(o.Rotation);
-        if (!body.Orientation.Equals(q)) body.Orientation = q;
+        bool moved = !body.Position.Equals(p);
+        bool turned = !body.Orientation.Equals(q);
+        if (!moved && !turned) return;
+        if (UpdateWorldInertia == null)
+        {
+            if (moved) body.Position = p;
+            if (turned) body.Orientation = q;
+            return;
+        }
+        // Jitter2's pose setters take each shape out of the broad phase tree and put it back (with a fresh search
+        // for pairs), which a slime turning on the spot pays every frame. The tree leaves are fattened boxes, so
+        // as long as a shape stays inside its leaf the tree needs no change; the step refits the rest as usual.
+        ref var data = ref body.Data;
+        data.Position = p;
+        data.Orientation = q;
+        UpdateWorldInertia(body);
+        if (!body.IsActive) body.SetActivationState(true);
+        var tree = _jitter.DynamicTree;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox(0f);
+            var box = shape.WorldBoundingBox;
+            if (!tree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(box)) tree.Update(shape);
+        }
+    }
+
+    /// <summary>
+    /// Jitter2's own refresh of a body's world-frame inverse inertia after a pose change (not public); null if this
+    /// Jitter2 build lacks it, and then poses go through the public setters.
+    /// </summary>
+    private static readonly Action<RigidBody>? UpdateWorldInertia = FindUpdateWorldInertia();
+
+    private static Action<RigidBody>? FindUpdateWorldInertia()
+    {
+        var m = typeof(RigidBody).GetMethod("UpdateWorldInertia",
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+        return m == null || m.ReturnType != typeof(void) ? null : m.CreateDelegate<Action<RigidBody>>();
     }
 
     private void SyncStaticPose(PhysicsCollider pc)

@@ -32,6 +32,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Some body or collider needs (re)building before the next step or query.</summary>
     private bool _buildDirty;
 
+    /// <summary>Colliders that have a static body of their own (few: the field, walls, zones), in no particular order.</summary>
+    private readonly List<PhysicsCollider> _statics = new();
+
+    /// <summary>Something that may carry a static collider moved since the static poses were last compared.</summary>
+    private bool _staticsMoved;
+
     /// <summary>Set while poses are written back, so our own writes are not taken for moves by the game.</summary>
     private bool _writingBack;
 
@@ -135,8 +141,14 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             pb.PoseDirty = true;
             Queue(pb);
+            // Below a body in Jitter2 every collider joins a body, so no static one moved with it.
+            if (pb.Body != null && !_membershipDirty) return;
+            _staticsMoved = true;
             return;
         }
+        // Static colliders are checked again only when something that can carry one moved: an object with a
+        // collider, or one with children (a parent's move is not reported for its children).
+        if (!_staticsMoved && (o.Children.Count > 0 || o.GetComponent<Collider>() != null)) _staticsMoved = true;
         // A collider on a child of a body sits at a fixed offset in that body: moving the child moves the shape.
         if (o.GetComponent<Collider>() is { Handle: PhysicsCollider { Owner: { } owner } })
         {
