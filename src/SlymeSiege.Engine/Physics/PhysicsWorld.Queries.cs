@@ -19,6 +19,11 @@ public sealed partial class PhysicsWorld
     private JQuaternion _castOrientation;
     private JVector _castPosition;
     private Vector3 _castHalfExtents;
+    private Vector3 _castLocalTravel;
+    private bool _castBounded;
+
+    /// <summary>A ball this much beyond the box's whole path still goes to Jitter2's exact sweep (its tolerance is far smaller).</summary>
+    private const float SweepSlack = 1e-3f;
 
     private static readonly IComparer<Collider> ByCreation = Comparer<Collider>.Create(static (a, b) =>
         ((PhysicsCollider)a.Handle!).Id.CompareTo(((PhysicsCollider)b.Handle!).Id));
@@ -26,7 +31,7 @@ public sealed partial class PhysicsWorld
     private void InitQueries()
     {
         _rayPre = proxy => proxy is IColliderShape s && InMask(s.Owner, _queryMask);
-        _sweepPre = proxy => proxy is IColliderShape s && InMask(s.Owner, _queryMask) && !OverlapsCastStart(s.Owner, (RigidBodyShape)proxy);
+        _sweepPre = proxy => proxy is IColliderShape s && InMask(s.Owner, _queryMask) && MaySweepInto(s.Owner, (RigidBodyShape)proxy);
     }
 
     private static bool InMask(PhysicsCollider pc, int mask) => (mask & (1 << pc.SceneObject.Layer)) != 0;
@@ -65,6 +70,8 @@ public sealed partial class PhysicsWorld
         _castHalfExtents = Vector3.Abs(halfExtents);
         _castOrientation = ToJ(Quaternion.Normalize(rotation));
         _castPosition = ToJ(center);
+        _castBounded = float.IsFinite(maxDistance);
+        _castLocalTravel = _castBounded ? Vector3.Transform(dir * maxDistance, Quaternion.Conjugate(ToQ(_castOrientation))) : Vector3.Zero;
         var jdir = ToJ(dir);
         if (!_jitter.DynamicTree.SweepCastBox(half, _castOrientation, _castPosition, jdir, maxDistance, _sweepPre, null,
                 out var proxy, out _, out var pointB, out var normal, out float lambda))
@@ -74,7 +81,12 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private bool OverlapsCastStart(PhysicsCollider pc, RigidBodyShape shape)
+    /// <summary>
+    /// Whether the swept box can hit this shape: not when they already overlap where the box starts, and, for a ball,
+    /// not when the ball lies clear of the whole stretch the box sweeps through (the box's frame bounds that stretch,
+    /// start and end boxes together), which spares Jitter2's iterative sweep for the neighbours a cast merely passes.
+    /// </summary>
+    private bool MaySweepInto(PhysicsCollider pc, RigidBodyShape shape)
     {
         var body = shape.RigidBody;
         if (pc.Kind == ShapeKind.Sphere)
@@ -83,10 +95,15 @@ public sealed partial class PhysicsWorld
             var centre = ToV(body.Position) + Vector3.Transform(pc.Offset, ToQ(body.Orientation));
             var local = Vector3.Transform(centre - ToV(_castPosition), Quaternion.Conjugate(ToQ(_castOrientation)));
             var half = _castHalfExtents;
-            var nearest = Vector3.Clamp(local, -half, half);
-            return Vector3.DistanceSquared(nearest, local) <= pc.Radius * pc.Radius;
+            float r = pc.Radius;
+            if (Vector3.DistanceSquared(Vector3.Clamp(local, -half, half), local) <= r * r) return false;
+            if (!_castBounded) return true;
+            var min = Vector3.Min(-half, _castLocalTravel - half);
+            var max = Vector3.Max(half, _castLocalTravel + half);
+            float reach = r + SweepSlack;
+            return Vector3.DistanceSquared(Vector3.Clamp(local, min, max), local) <= reach * reach;
         }
-        return NarrowPhase.Overlap(_castBox, shape, _castOrientation, body.Orientation, _castPosition, body.Position);
+        return !NarrowPhase.Overlap(_castBox, shape, _castOrientation, body.Orientation, _castPosition, body.Position);
     }
 
     /// <summary>Every collider inside or touching the sphere, on the layers of the mask, in creation order; returns how many were added.</summary>
