@@ -21,6 +21,16 @@ public sealed partial class PhysicsWorld
     private Vector3 _castHalfExtents;
     private Vector3 _castLocalTravel;
     private bool _castBounded;
+    private float _castMaxDistance;
+    private bool _castLevelDown;
+
+    // The nearest hit found in closed form during the cast in progress (Jitter2 never sees those shapes).
+    private PhysicsCollider? _flatHit;
+    private float _flatLambda;
+    private Vector3 _flatPoint;
+
+    /// <summary>Level boxes cast straight down onto upright cylinders are solved in closed form (tests compare it with Jitter2's sweep).</summary>
+    internal bool ClosedFormCasts = true;
 
     /// <summary>A ball this much beyond the box's whole path still goes to Jitter2's exact sweep (its tolerance is far smaller).</summary>
     private const float SweepSlack = 1e-3f;
@@ -71,14 +81,52 @@ public sealed partial class PhysicsWorld
         _castOrientation = ToJ(Quaternion.Normalize(rotation));
         _castPosition = ToJ(center);
         _castBounded = float.IsFinite(maxDistance);
+        _castMaxDistance = maxDistance;
+        // The slimes' ground test: a box turned about the vertical at most, swept straight down.
+        _castLevelDown = ClosedFormCasts && dir == -Vector3.UnitY && _castOrientation.X == 0 && _castOrientation.Z == 0;
+        _flatHit = null;
         _castLocalTravel = _castBounded ? Vector3.Transform(dir * maxDistance, Quaternion.Conjugate(ToQ(_castOrientation))) : Vector3.Zero;
         var jdir = ToJ(dir);
-        if (!_jitter.DynamicTree.SweepCastBox(half, _castOrientation, _castPosition, jdir, maxDistance, _sweepPre, null,
-                out var proxy, out _, out var pointB, out var normal, out float lambda))
-            return false;
-        if (proxy is not IColliderShape shape) return false;
+        bool found = _jitter.DynamicTree.SweepCastBox(half, _castOrientation, _castPosition, jdir, maxDistance, _sweepPre, null,
+            out var proxy, out _, out var pointB, out var normal, out float lambda);
+        var flat = _flatHit;
+        _flatHit = null;
+        if (flat != null && (!found || proxy is not IColliderShape || _flatLambda < lambda))
+        {
+            hit = new RaycastHit(_flatPoint, -Vector3.UnitY, _flatLambda, flat.Component);
+            return true;
+        }
+        if (!found || proxy is not IColliderShape shape) return false;
         hit = new RaycastHit(ToV(pointB), ToV(normal), lambda, shape.Owner.Component);
         return true;
+    }
+
+    /// <summary>
+    /// A level box falling straight onto the top of an upright cylinder (a slime's ground test against the field):
+    /// it lands when its footprint meets the top disc, after falling the gap between its bottom and the top. The hit
+    /// point is the footprint's point nearest the axis, on the top; the normal points down, as Jitter2's sweep gives it. Kept if nearer than any closed-form hit so far.
+    /// </summary>
+    private void SweepOntoCylinderTop(PhysicsCollider pc, RigidBodyShape shape)
+    {
+        var body = shape.RigidBody;
+        var q = ToQ(body.Orientation);
+        var axis = ToV(body.Position) + Vector3.Transform(pc.Offset, q);
+        float top = axis.Y + pc.HalfHeight;
+        float bottom = _castPosition.Y - _castHalfExtents.Y;
+        float lambda = bottom - top;
+        // Starting below the top the box is beside, inside (ignored, as every shape it starts in) or under the
+        // cylinder, and falls past it; beyond reach it never lands.
+        if (lambda < 0 || lambda > _castMaxDistance) return;
+        if (_flatHit != null && lambda >= _flatLambda) return;
+        var boxRot = ToQ(_castOrientation);
+        var local = Vector3.Transform(new Vector3(axis.X - _castPosition.X, 0, axis.Z - _castPosition.Z), Quaternion.Conjugate(boxRot));
+        var nearest = new Vector3(Math.Clamp(local.X, -_castHalfExtents.X, _castHalfExtents.X), 0,
+            Math.Clamp(local.Z, -_castHalfExtents.Z, _castHalfExtents.Z));
+        if (new Vector2(nearest.X - local.X, nearest.Z - local.Z).LengthSquared() > pc.Radius * pc.Radius) return;
+        var onBox = Vector3.Transform(nearest, boxRot);
+        _flatHit = pc;
+        _flatLambda = lambda;
+        _flatPoint = new Vector3(_castPosition.X + onBox.X, top, _castPosition.Z + onBox.Z);
     }
 
     /// <summary>
@@ -102,6 +150,11 @@ public sealed partial class PhysicsWorld
             var max = Vector3.Max(half, _castLocalTravel + half);
             float reach = r + SweepSlack;
             return Vector3.DistanceSquared(Vector3.Clamp(local, min, max), local) <= reach * reach;
+        }
+        if (_castLevelDown && pc.Kind == ShapeKind.UprightCylinder && body.Orientation.X == 0 && body.Orientation.Z == 0)
+        {
+            SweepOntoCylinderTop(pc, shape);
+            return false;
         }
         return !NarrowPhase.Overlap(_castBox, shape, _castOrientation, body.Orientation, _castPosition, body.Position);
     }

@@ -1,0 +1,165 @@
+using System.Numerics;
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Engine.Tests.Physics;
+
+/// <summary>
+/// The physics layer's shortcuts for queries: poses and static colliders brought up to date only when they changed,
+/// and the ground test solved in closed form. Each must give what the plain way gives.
+/// </summary>
+public class QueryShortcutTests
+{
+    private static readonly Vector3 CastHalf = new(0.5f, 0.1f, 0.5f);
+
+    private static bool GroundCast(PhysicsFixture f, Vector3 feet, Quaternion rotation, out RaycastHit hit) =>
+        f.Physics.BoxCast(feet + new Vector3(0, 0.2f, 0), CastHalf, rotation, -Vector3.UnitY, 0.2f, Layers.Everything, out hit);
+
+    public static TheoryData<float, float, float, float> Casts => new()
+    {
+        // feet x, y, z, turn about the vertical in degrees
+        { 0f, 0f, 0f, 0f },          // resting on the field
+        { 3f, 0.05f, -2f, 30f },     // just above, turned
+        { 0f, 0.1f, 0f, 0f },        // the box's bottom exactly on the top
+        { 0f, 0.15f, 0f, 0f },       // lands after the reach: nothing
+        { 0f, -0.15f, 0f, 0f },      // box starts inside the field: ignored
+        { 0f, -0.5f, 0f, 0f },       // under the field: nothing
+        { 20.3f, 0f, 0f, 0f },       // footprint overhangs the rim but still meets it
+        { 20.6f, 0f, 0f, 0f },       // footprint just beyond the rim
+        { 14.5f, 0f, 14.5f, 45f },   // corner of a turned box towards the rim
+        { 14.5f, 0f, 14.5f, 0f },    // the same box not turned: its corner reaches further
+    };
+
+    [Theory]
+    [MemberData(nameof(Casts))]
+    public void GroundCastOntoTheFieldMatchesJittersSweep(float x, float y, float z, float turnDegrees)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground(radius: 20f);
+        var feet = new Vector3(x, y, z);
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180f);
+
+        f.Physics.ClosedFormCasts = false;
+        bool expected = GroundCast(f, feet, rotation, out var jitter);
+        f.Physics.ClosedFormCasts = true;
+        bool actual = GroundCast(f, feet, rotation, out var closed);
+
+        Assert.Equal(expected, actual);
+        if (!expected) return;
+        Assert.Same(jitter.Collider, closed.Collider);
+        Assert.Equal(jitter.Distance, closed.Distance, 3);
+        Assert.Equal(jitter.Point.Y, closed.Point.Y, 3);
+        Assert.True(Vector3.Distance(jitter.Normal, closed.Normal) < 1e-3f, $"normal {jitter.Normal} vs {closed.Normal}");
+    }
+
+    [Fact]
+    public void GroundCastTakesTheNearerOfFieldAndBall()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        // A pebble on the field under the box: both are in reach, the pebble's top nearer (0.07 against 0.18).
+        var ball = f.Ball(new Vector3(0.3f, 0.06f, 0), radius: 0.05f, gravity: false);
+        ball.GetComponent<Rigidbody>()!.IsKinematic = true;
+        f.Frames();
+        Assert.True(GroundCast(f, new Vector3(0, 0.08f, 0), Quaternion.Identity, out var hit));
+        Assert.Equal("Ball", hit.SceneObject.Name);
+        Assert.Equal(0.07f, hit.Distance, 2);
+        Assert.True(GroundCast(f, new Vector3(5, 0.05f, 0), Quaternion.Identity, out hit));
+        Assert.Equal("Field", hit.SceneObject.Tag);
+    }
+
+    [Fact]
+    public void QueryRightAfterATeleportSeesTheBodyAtItsNewPlace()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var slime = f.Slime(Vector3.Zero);
+        f.Frames(20);
+        var down = new Ray(new Vector3(0, 5, 0), -Vector3.UnitY);
+        Assert.True(f.Physics.Raycast(down, 10, Layers.Everything, out var hit));
+        Assert.Equal("Slime", hit.SceneObject.Name);
+
+        // Far enough that the shapes leave their broad-phase leaves, and a short hop that keeps them inside.
+        foreach (var to in new[] { new Vector3(8, 0, 0), new Vector3(8.05f, 0, 0.05f) })
+        {
+            slime.Position = to;
+            Assert.True(f.Physics.Raycast(new Ray(to + new Vector3(0, 5, 0), -Vector3.UnitY), 10, Layers.Everything, out hit));
+            Assert.Equal("Slime", hit.SceneObject.Name);
+            Assert.Equal(3.95f, hit.Distance, 2); // the top of the trigger ball
+            Assert.False(f.Physics.Raycast(new Ray(to + new Vector3(-0.7f, 5, 0), -Vector3.UnitY), 4.5f, Layers.Everything, out _));
+        }
+        Assert.True(f.Physics.Raycast(down, 10, Layers.Everything, out hit));
+        Assert.Equal("Field", hit.SceneObject.Tag);
+    }
+
+    [Fact]
+    public void TurningABodyBetweenStepsTurnsItsOffsetShapesForQueries()
+    {
+        using var f = new PhysicsFixture();
+        var o = f.World.CreateObject("Arm");
+        var rb = o.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.2f, 0.2f, 0.2f);
+        box.Center = new Vector3(0, 0, 2);
+        f.Frames();
+        o.RotateY(90); // the box swings from +z to +x
+        var probe = new List<Collider>();
+        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(2, 0, 0), 0.2f, probe));
+        Assert.Equal(0, f.Physics.OverlapSphere(new Vector3(0, 0, 2), 0.2f, probe));
+    }
+
+    [Fact]
+    public void StaticColliderOnAMovedParentIsSeenWhereTheParentTookIt()
+    {
+        using var f = new PhysicsFixture();
+        var parent = f.World.CreateObject("Holder");
+        var child = parent.CreateChild("Wall");
+        child.LocalPosition = new Vector3(0, 0, 1);
+        child.AddComponent<BoxCollider>().Size = Vector3.One;
+        f.Frames();
+        var probe = new List<Collider>();
+        // Many queries in between, as every slime's ground test makes, must not leave the wall behind.
+        for (int i = 0; i < 3; i++) f.Physics.OverlapSphere(new Vector3(0, 0, 1), 0.1f, probe);
+        parent.Position = new Vector3(10, 0, 0);
+        probe.Clear();
+        Assert.Equal(0, f.Physics.OverlapSphere(new Vector3(0, 0, 1), 0.1f, probe));
+        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(10, 0, 1), 0.1f, probe));
+        parent.RotateY(90); // the wall swings to +x of the holder
+        probe.Clear();
+        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(11, 0, 0), 0.1f, probe));
+    }
+
+    /// <summary>
+    /// A long bar turned by game code just before it strikes a post off its centre: the solver must use its inertia
+    /// in the new pose, so it spins as a bar that had been in that pose all along.
+    /// </summary>
+    [Fact]
+    public void BodyTurnedBetweenStepsStrikesWithItsNewInertia()
+    {
+        Vector3 Strike(bool turnedByGame)
+        {
+            using var f = new PhysicsFixture();
+            var post = f.World.CreateObject("Post");
+            post.Position = new Vector3(0.8f, 0, 0.5f);
+            post.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 1f, 0.4f);
+            var bar = f.World.CreateObject("Bar");
+            bar.Position = new Vector3(0, 0, -20);
+            var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); // long side along x
+            if (!turnedByGame) bar.Rotation = upright;
+            var rb = bar.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            bar.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 3f);
+            f.Frames();
+            if (turnedByGame) bar.Rotation = upright;
+            bar.Position = new Vector3(0, 0, 0.21f);
+            rb.Velocity = new Vector3(0, 0, 3);
+            f.Frames();
+            return rb.AngularVelocity;
+        }
+
+        var fresh = Strike(turnedByGame: false);
+        var turned = Strike(turnedByGame: true);
+        Assert.True(fresh.Length() > 0.1f, $"the strike should set the bar spinning, got {fresh}");
+        Assert.True(Vector3.Distance(fresh, turned) < 1e-3f, $"{turned} against {fresh}");
+    }
+}
