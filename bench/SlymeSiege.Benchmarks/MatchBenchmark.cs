@@ -36,14 +36,15 @@ public class MatchBenchmark
 }
 
 /// <summary>One simulated match and what it cost.</summary>
-internal readonly record struct MatchFigures(long Frames, double GameSeconds, double WallSeconds, long AllocatedBytes, int FullCollections, string EndState, int PeakSlimes)
+internal readonly record struct MatchFigures(long Frames, double GameSeconds, double WallSeconds, long AllocatedBytes, int FullCollections, string EndState, int PeakSlimes, double Fingerprint)
 {
     public double TimesRealTime => GameSeconds / WallSeconds;
     public double BytesPerFrame => (double)AllocatedBytes / Frames;
 
     public override string ToString() =>
         $"match: {Frames} frames, {GameSeconds:0.0} s game in {WallSeconds:0.000} s wall = {TimesRealTime:0}x real time; " +
-        $"{BytesPerFrame:0} B allocated per frame; {FullCollections} full GCs; ended in {EndState}; peak {PeakSlimes} slimes";
+        $"{BytesPerFrame:0} B allocated per frame; {FullCollections} full GCs; ended in {EndState}; peak {PeakSlimes} slimes; " +
+        $"slimes' places at the end {Fingerprint:R}";
 }
 
 internal static class MatchRun
@@ -86,6 +87,13 @@ internal static class MatchRun
         }
         sw.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        return new MatchFigures(frames, world.Time.Now - start, sw.Elapsed.TotalSeconds, allocated, GC.CollectionCount(2) - gen2, gm.GetGameState().ToString(), peak);
+        // Where the slimes ended up, summed: two builds that simulate the same match print the same figure.
+        double fingerprint = 0;
+        foreach (var slime in world.FindAllWithTag("Enemy"))
+        {
+            var p = slime.Position;
+            fingerprint += p.X + 3.0 * p.Y + 7.0 * p.Z;
+        }
+        return new MatchFigures(frames, world.Time.Now - start, sw.Elapsed.TotalSeconds, allocated, GC.CollectionCount(2) - gen2, gm.GetGameState().ToString(), peak, fingerprint);
     }
 }

@@ -52,6 +52,10 @@ public sealed partial class PhysicsWorld : IDisposable
             // Sleeping bodies are skipped by the narrow phase, which would end and restart their contacts.
             AllowDeactivation = false,
             SolveMode = SolveMode.Deterministic,
+            // Extra manifold points found by probing around each contact: a ball touches at one point, so for the
+            // slimes they change nothing (a whole match comes out the same to the last digit) and cost a tenth of a
+            // crowded match. Flat faces still build their manifold over a few steps (persistent contacts).
+            EnableAuxiliaryContactPoints = false,
         };
         var filter = new ContactFilter(this);
         _jitter.BroadPhaseFilter = filter;
