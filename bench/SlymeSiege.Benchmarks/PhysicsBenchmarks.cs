@@ -92,6 +92,7 @@ public class PhysicsBenchmarks
             SolverIterations = (PhysicsWorld.SolverIterations, PhysicsWorld.RelaxationIterations),
             AllowDeactivation = false,
             SolveMode = SolveMode.Deterministic,
+            EnableAuxiliaryContactPoints = false,
             Gravity = new JVector(0, -9.81f, 0),
         };
         // The least a bare-Jitter2 user needs to carry a sensor ball: a filter that keeps it out of the solver
