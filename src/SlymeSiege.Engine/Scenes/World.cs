@@ -474,6 +474,7 @@ public sealed class World : IDisposable
     public void NotifyPause(bool paused)
     {
         Time.Paused = paused;
+        Audio.SetPaused(paused);
         foreach (var s in _scripts.ToArray())
         {
             if (!s.Created || s.IsRemoved || s.IsDestroyRequested) continue;
