@@ -6,8 +6,8 @@ namespace SlymeSiege.Game;
 /// <summary>The magic part of the play scene: the shooter, the spell templates, the spell buttons and displays.</summary>
 public static class MagicContent
 {
-    /// <summary>Where fireballs start, in the wizard's frame: at his hands, a little in front of him.</summary>
-    public static readonly Vector3 ShooterOffset = new(0, 1.5f, 0.6f);
+    /// <summary>Where fireballs start, in the wizard's frame: at the staff's orb, a little in front of the wizard.</summary>
+    public static readonly Vector3 ShooterOffset = new(0.4f, 1.5f, 0.45f);
 
     private const float SquareRadius = 1.7f;
 
