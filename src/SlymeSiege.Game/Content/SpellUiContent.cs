@@ -10,9 +10,9 @@ namespace SlymeSiege.Game;
 public static class SpellUiContent
 {
     /// <summary>Seconds one charge takes to come back: each bar runs from 0 to this (fractional values kept).</summary>
-    public const float FireRecharge = 2.5f;
-    public const float ThunderRecharge = 7f;
-    public const float TornadoRecharge = 12f;
+    public const float FireRecharge = 2f;
+    public const float ThunderRecharge = 6f;
+    public const float TornadoRecharge = 10f;
 
     private const float ButtonWidth = 124f;
     private const float ButtonHeight = 68f;

@@ -14,9 +14,8 @@ public sealed class AutoPlayer : IInputSource
 {
     private const float Cooldown = 0.85f;          // a little over the shooter's own, so no tap is wasted
     private const float ClusterRadius = 2.5f;      // inside the thunder's reach of 3
-    private const int ClusterSize = 3;
-    private const float TornadoReach = 9f;
-    private const float UrgentReach = 5f;
+    private const int ClusterSize = 2;
+    private const float TornadoReach = 12f;
     private const float DragPixelsPerFrame = 30f;  // at most 10 degrees a frame: no coasting after release
     private const float DegreesPerPixel = 1f / 3f;
     private const float FireballSpeed = 10f;
@@ -133,12 +132,13 @@ public sealed class AutoPlayer : IInputSource
         cluster /= Math.Max(1, near);
         bool red = target.Name.Contains("Red", StringComparison.Ordinal);
 
+        // Charges come back only while a spell is short of its maximum, so holding them back wastes recharge time.
         Spell? spell = null;
         if (thunder > 0 && near >= ClusterSize) spell = Spell.Thunder;
         else if (tornado > 0 && red && best < TornadoReach) spell = Spell.Tornado;
         else if (fire > 0) spell = Spell.Fire;
-        else if (best < UrgentReach && thunder > 0) spell = Spell.Thunder;
-        else if (best < UrgentReach && tornado > 0) spell = Spell.Tornado;
+        else if (thunder > 0) spell = Spell.Thunder;
+        else if (tornado > 0) spell = Spell.Tornado;
         if (spell == null) return;
 
         // Where the spell will be when it acts, and where the slime will be by then.
