@@ -3,18 +3,19 @@ namespace SlymeSiege.Engine;
 /// <summary>One banner slot: created for an ad unit, loaded with a request, shown, hidden, destroyed.</summary>
 public abstract class BannerView
 {
-    protected BannerView(string unitId, AdPosition position)
+    protected BannerView(string unitId, AdSize size, AdPosition position)
     {
         UnitId = unitId;
+        Size = size;
         Position = position;
     }
 
     public string UnitId { get; }
+    public AdSize Size { get; }
     public AdPosition Position { get; }
 
-    /// <summary>Standard banner size in density-independent pixels.</summary>
-    public int Width { get; } = 320;
-    public int Height { get; } = 50;
+    public int Width => Size.Width;
+    public int Height => Size.Height;
 
     public bool IsLoaded { get; protected set; }
     public bool IsHidden { get; protected set; }
@@ -24,7 +25,35 @@ public abstract class BannerView
     public bool IsVisible => IsLoaded && !IsHidden && !IsDestroyed;
 
     public abstract void LoadAd(AdRequest request);
-    public virtual void Show() { if (!IsDestroyed) IsHidden = false; }
-    public virtual void Hide() { if (!IsDestroyed) IsHidden = true; }
-    public virtual void Destroy() => IsDestroyed = true;
+
+    public virtual void Show()
+    {
+        if (IsDestroyed || !IsHidden) return;
+        bool wasVisible = IsVisible;
+        IsHidden = false;
+        if (!wasVisible && IsVisible) OnShown();
+    }
+
+    public virtual void Hide()
+    {
+        if (IsDestroyed || IsHidden) return;
+        bool wasVisible = IsVisible;
+        IsHidden = true;
+        if (wasVisible) OnHidden();
+    }
+
+    public virtual void Destroy()
+    {
+        if (IsDestroyed) return;
+        IsDestroyed = true;
+        OnDestroyed();
+    }
+
+    /// <summary>The banner has just come on screen.</summary>
+    protected virtual void OnShown() { }
+
+    /// <summary>The banner has just left the screen by a hide.</summary>
+    protected virtual void OnHidden() { }
+
+    protected virtual void OnDestroyed() { }
 }

@@ -1,18 +1,29 @@
 namespace SlymeSiege.Engine;
 
-/// <summary>No network: a house banner of the game's own appears after a short simulated load, or never when told to fail.</summary>
+/// <summary>
+/// No network: a house banner of the game's own (drawn by the backend) appears after a short simulated load,
+/// or never when told to fail; a failure raises nothing.
+/// </summary>
 public sealed class OfflineAdProvider : IAdProvider
 {
-    private readonly List<BannerView> _banners = new();
+    /// <summary>How long a simulated load takes, in seconds of game time.</summary>
+    public const float DefaultLoadSeconds = 0.6f;
 
-    public float LoadSeconds { get; set; } = 0.6f;
+    private readonly List<BannerView> _banners = new();
+    private readonly Trace? _trace;
+
+    public OfflineAdProvider(Trace? trace = null) => _trace = trace;
+
+    public float LoadSeconds { get; set; } = DefaultLoadSeconds;
+
+    /// <summary>Every load fails: no banner ever shows.</summary>
     public bool Fail { get; set; }
 
     public IReadOnlyList<BannerView> Banners => _banners;
 
-    public BannerView CreateBanner(string unitId, AdPosition position)
+    public BannerView CreateBanner(string unitId, AdSize size, AdPosition position)
     {
-        var b = new OfflineBanner(this, unitId, position);
+        var b = new OfflineBanner(this, unitId, size, position);
         _banners.Add(b);
         return b;
     }
@@ -22,17 +33,24 @@ public sealed class OfflineAdProvider : IAdProvider
         for (int i = _banners.Count - 1; i >= 0; i--)
         {
             var b = (OfflineBanner)_banners[i];
-            if (b.IsDestroyed) { _banners.RemoveAt(i); continue; }
+            if (b.IsDestroyed)
+            {
+                _banners.RemoveAt(i);
+                continue;
+            }
             b.Advance(deltaTime);
         }
     }
+
+    private void Traced(string state) => _trace?.Event("ad", "state", state);
 
     private sealed class OfflineBanner : BannerView
     {
         private readonly OfflineAdProvider _provider;
         private float _loading = -1f;
 
-        public OfflineBanner(OfflineAdProvider provider, string unitId, AdPosition position) : base(unitId, position) => _provider = provider;
+        public OfflineBanner(OfflineAdProvider provider, string unitId, AdSize size, AdPosition position)
+            : base(unitId, size, position) => _provider = provider;
 
         public override void LoadAd(AdRequest request)
         {
@@ -46,7 +64,13 @@ public sealed class OfflineAdProvider : IAdProvider
             _loading -= dt;
             if (_loading > 0f) return;
             _loading = -1f;
-            if (!_provider.Fail) IsLoaded = true;
+            if (_provider.Fail || IsLoaded) return;
+            IsLoaded = true;
+            if (IsVisible) OnShown();
         }
+
+        protected override void OnShown() => _provider.Traced("shown");
+        protected override void OnHidden() => _provider.Traced("hidden");
+        protected override void OnDestroyed() => _provider.Traced("destroyed");
     }
 }

@@ -13,7 +13,7 @@ namespace SlymeSiege.Engine;
 ///     then the begin-contacts of that step are delivered to both sides.
 ///  3. First-frame hooks of components that have not had theirs, in creation order (active objects only).
 ///  4. Frame steps of every enabled component on an active object, in creation order;
-///     then the engine's own parts advance (particles, animations, audio playback).
+///     then the engine's own parts advance (particles, animations, audio playback, banner-ad loads).
 ///  5. Timed routines resume: those waiting one frame, those whose seconds have run out.
 ///  6. End of frame: destroyed objects and components go (with their children); a requested scene load
 ///     happens (the old scene's objects go except those kept across loads, the new one is built and its
@@ -51,6 +51,7 @@ public sealed class World : IDisposable
         Tags = new TagIndex();
         Render = new RenderScene();
         Physics = new PhysicsWorld(this);
+        Ads = new OfflineAdProvider(Trace);
     }
 
     public GameTime Time { get; }
@@ -69,7 +70,7 @@ public sealed class World : IDisposable
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
 
     /// <summary>The banner-ad provider.</summary>
-    public IAdProvider Ads { get; set; } = new OfflineAdProvider();
+    public IAdProvider Ads { get; set; }
 
     /// <summary>Where save files live; null means the user's data folder for this OS.</summary>
     public string? DataDirectory { get; set; }
@@ -334,6 +335,7 @@ public sealed class World : IDisposable
             if (c.IsRemoved) continue;
             t.Tick(dt);
         }
+        Ads.Tick(dt);
 
         // 5. timed routines
         Routines.ResumeDue();

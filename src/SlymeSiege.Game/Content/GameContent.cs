@@ -10,6 +10,8 @@ public static class GameContent
 
     public static void Register(World world, GameSettings settings)
     {
+        // The store that registers in the first scene takes it, before any director's first frame.
+        DataManager.LaunchDifficulty = Enum.TryParse<DataManager.DIFFICULTY>(settings.Difficulty, ignoreCase: true, out var d) ? d : null;
         world.Scenes.Register("Placeholder", PlaceholderScene.Build);
         world.Scenes.Register(Stage1Scene.Name, Stage1Scene.Build);
     }

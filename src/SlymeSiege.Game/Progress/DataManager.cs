@@ -13,9 +13,24 @@ public class DataManager : ScriptComponent
         HELL = 3,
     }
 
-    private DIFFICULTY selectedDifficulty = DIFFICULTY.EASY;
-    public bool[] achievementFlag = new bool[10];
+    private const string TagAddress = "?tag=";
 
+    // The first-run file: best scores low enough to beat, no achievements.
+    private const int DefaultHighScoreEasy = 100;
+    private const int DefaultHighScoreNormal = 500;
+    private const int DefaultHighScoreHard = 1000;
+    private const int DefaultHighScoreHell = 2000;
+    private const int DefaultAchievementCount = 10;
+
+    private readonly string saveFileName = "kelsave.dat";
+    private readonly string tagHighScoreEasy = "highScoreEasy";
+    private readonly string tagHighScoreNormal = "highScoreNormal";
+    private readonly string tagHighScoreHard = "highScoreHard";
+    private readonly string tagHighScoreHell = "highScoreHell";
+    private readonly string tagAchievement = "Achievement";
+    private bool isInitialized;
+
+    /// <summary>The registered live store; only the store itself sets it.</summary>
     public static DataManager? Instance { get; private set; }
 
     public int highScoreEasy { get; set; }
@@ -23,16 +38,63 @@ public class DataManager : ScriptComponent
     public int highScoreHard { get; set; }
     public int highScoreHell { get; set; }
 
+    private DIFFICULTY selectedDifficulty = DIFFICULTY.EASY;
+    public bool[] achievementFlag = new bool[10];
+    private readonly int achievementNum = 10;
+    private readonly int easyThreshold = 1000;
+    private readonly int normalThreshold = 1700;
+    private readonly int hardThreshold = 2300;
+
+    /// <summary>
+    /// The difficulty the command line asked for, taken by the store that registers; null starts on EASY.
+    /// Set by the content before the first scene is built.
+    /// </summary>
+    public static DIFFICULTY? LaunchDifficulty { get; set; }
+
+    private SaveStorage? storage;
+    private bool warnedUnwritable;
+
+    /// <summary>True once the first load has completed; quit and pause save only then.</summary>
+    internal bool IsInitialized => isInitialized;
+
+    private SaveStorage Storage => storage ??= SaveStorage.ForWorld(World);
+
+    // ---- registration and hooks ---------------------------------------------------------------
+
     protected override void OnCreate()
     {
-        if (Instance != null && !Instance.IsRemoved)
+        if (Instance != null && !Instance.IsRemoved && !Instance.IsDestroyRequested)
         {
             World.Destroy(SceneObject);
             return;
         }
         Instance = this;
         World.Scenes.KeepAcrossLoads(SceneObject);
+        if (LaunchDifficulty is { } d) selectedDifficulty = d;
     }
+
+    protected override void OnFirstFrame()
+    {
+        if (!Storage.Exists(saveFileName) && !Writes(InitSaveData)) return;
+        LoadSaveData();
+        isInitialized = true;
+    }
+
+    protected override void OnPause(bool paused) => SaveOnLeave();
+
+    protected override void OnQuit() => SaveOnLeave();
+
+    private void SaveOnLeave()
+    {
+        if (!isInitialized) return;
+        Writes(() =>
+        {
+            if (!Storage.Exists(saveFileName)) InitSaveData();
+            SaveSaveData();
+        });
+    }
+
+    // ---- difficulty, thresholds, achievements ---------------------------------------------------
 
     public DIFFICULTY GetDifficulty() => selectedDifficulty;
     public void SetEasy() => selectedDifficulty = DIFFICULTY.EASY;
@@ -40,14 +102,9 @@ public class DataManager : ScriptComponent
     public void SetHard() => selectedDifficulty = DIFFICULTY.HARD;
     public void SetHell() => selectedDifficulty = DIFFICULTY.HELL;
 
-    public int GetEasyThreshold() => 1000;
-    public int GetNormalThreshold() => 1700;
-    public int GetHardThreshold() => 2300;
-
-    public void SaveHighScoreEasy(int score) => highScoreEasy = score;
-    public void SaveHighScoreNormal(int score) => highScoreNormal = score;
-    public void SaveHighScoreHard(int score) => highScoreHard = score;
-    public void SaveHighScoreHell(int score) => highScoreHell = score;
+    public int GetEasyThreshold() => easyThreshold;
+    public int GetNormalThreshold() => normalThreshold;
+    public int GetHardThreshold() => hardThreshold;
 
     public void AchievedEasyClear() => achievementFlag[0] = true;
     public void AchievedNormalClear() => achievementFlag[1] = true;
@@ -80,5 +137,99 @@ public class DataManager : ScriptComponent
 
     public bool IsAchievedOver5() => GetAchievedNum() > 4;
 
-    public void ResetSaveData() { }
+    // ---- saving ---------------------------------------------------------------------------------
+
+    // The caller compares: these store whatever they are given, in memory and in the file at once.
+    public void SaveHighScoreEasy(int score)
+    {
+        highScoreEasy = score;
+        SaveOne(tagHighScoreEasy, score);
+    }
+
+    public void SaveHighScoreNormal(int score)
+    {
+        highScoreNormal = score;
+        SaveOne(tagHighScoreNormal, score);
+    }
+
+    public void SaveHighScoreHard(int score)
+    {
+        highScoreHard = score;
+        SaveOne(tagHighScoreHard, score);
+    }
+
+    public void SaveHighScoreHell(int score)
+    {
+        highScoreHell = score;
+        SaveOne(tagHighScoreHell, score);
+    }
+
+    private void SaveOne(string tag, int score) => Writes(() => Storage.SaveInt(saveFileName + TagAddress + tag, score));
+
+    /// <summary>File and memory back to the first-run values; the chosen difficulty stays.</summary>
+    public void ResetSaveData()
+    {
+        if (!Writes(InitSaveData)) return;
+        LoadSaveData();
+    }
+
+    private void InitSaveData()
+    {
+        using var writer = Storage.OpenWriter(saveFileName);
+        writer.WriteInt(tagHighScoreEasy, DefaultHighScoreEasy);
+        writer.WriteInt(tagHighScoreNormal, DefaultHighScoreNormal);
+        writer.WriteInt(tagHighScoreHard, DefaultHighScoreHard);
+        writer.WriteInt(tagHighScoreHell, DefaultHighScoreHell);
+        writer.WriteBoolArray(tagAchievement, new bool[DefaultAchievementCount]);
+        writer.Commit();
+    }
+
+    // A failed read stops here: what was read stays, the rest keeps its old value, the length check is skipped.
+    private void LoadSaveData()
+    {
+        bool[] loaded;
+        using (var reader = Storage.OpenReader(saveFileName))
+        {
+            highScoreEasy = reader.ReadInt(tagHighScoreEasy);
+            highScoreNormal = reader.ReadInt(tagHighScoreNormal);
+            highScoreHard = reader.ReadInt(tagHighScoreHard);
+            highScoreHell = reader.ReadInt(tagHighScoreHell);
+            loaded = reader.ReadBoolArray(tagAchievement);
+            achievementFlag = loaded;
+        }
+        if (achievementNum != loaded.Length) achievementFlag = new bool[achievementNum];
+    }
+
+    private void SaveSaveData()
+    {
+        using var writer = Storage.OpenWriter(saveFileName);
+        writer.WriteInt(tagHighScoreEasy, highScoreEasy);
+        writer.WriteInt(tagHighScoreNormal, highScoreNormal);
+        writer.WriteInt(tagHighScoreHard, highScoreHard);
+        writer.WriteInt(tagHighScoreHell, highScoreHell);
+        writer.WriteBoolArray(tagAchievement, achievementFlag);
+        writer.Commit();
+    }
+
+    /// <summary>
+    /// Runs a write; a folder that cannot be written is told once as a warning and the game goes on without
+    /// saving. Other failures (a damaged file) are passed on for the engine to log. False when the write failed.
+    /// </summary>
+    private bool Writes(Action write)
+    {
+        try
+        {
+            write();
+            return true;
+        }
+        catch (SaveAccessException e)
+        {
+            if (!warnedUnwritable)
+            {
+                warnedUnwritable = true;
+                World.Log.Warning("Progress will not be saved: " + e.Message);
+            }
+            return false;
+        }
+    }
 }

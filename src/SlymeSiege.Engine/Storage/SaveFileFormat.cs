@@ -1,0 +1,261 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Text;
+
+namespace SlymeSiege.Engine;
+
+/// <summary>
+/// The bytes of the tagged save file. No header; a flat run of records, little-endian throughout:
+///   0x7E, tag (7-bit length groups + UTF-8), int32 length of the rest of the record,
+///   [collection kind 0x51..0x56], 0xFF, int32 type code, value, 0x7B.
+/// Arrays hold an int32 element count before their elements.
+/// Every count and length read here is checked against the bytes that remain before it is used.
+/// </summary>
+internal static class SaveFileFormat
+{
+    public const byte RecordMarker = 0x7E;
+    public const byte NoMoreRecords = 0x00;
+    public const byte TypeIntroducer = 0xFF;
+    public const byte RecordEnd = 0x7B;
+
+    public const byte KindArray = 0x51;
+    public const byte KindFirst = 0x51;
+    public const byte KindLast = 0x56;
+
+    /// <summary>No collection-kind byte: a single value.</summary>
+    public const byte KindNone = 0;
+
+    public const int TypeInt32 = unchecked((int)0xE2A80856);
+    public const int TypeBool = unchecked((int)0xAD4D7C9C);
+
+    // A 32-bit byte count needs at most five 7-bit groups.
+    private const int MaxTagLengthBytes = 5;
+
+    public static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    // ---- writing ----------------------------------------------------------------------------
+
+    public static byte[] EncodeInt(string tag, int value)
+    {
+        Span<byte> body = stackalloc byte[1 + 4 + 4 + 1];
+        body[0] = TypeIntroducer;
+        BinaryPrimitives.WriteInt32LittleEndian(body[1..], TypeInt32);
+        BinaryPrimitives.WriteInt32LittleEndian(body[5..], value);
+        body[9] = RecordEnd;
+        return Record(tag, body);
+    }
+
+    public static byte[] EncodeBoolArray(string tag, ReadOnlySpan<bool> values)
+    {
+        var body = new byte[1 + 1 + 4 + 4 + values.Length + 1];
+        body[0] = KindArray;
+        body[1] = TypeIntroducer;
+        BinaryPrimitives.WriteInt32LittleEndian(body.AsSpan(2), TypeBool);
+        BinaryPrimitives.WriteInt32LittleEndian(body.AsSpan(6), values.Length);
+        for (int i = 0; i < values.Length; i++) body[10 + i] = values[i] ? (byte)1 : (byte)0;
+        body[^1] = RecordEnd;
+        return Record(tag, body);
+    }
+
+    private static byte[] Record(string tag, ReadOnlySpan<byte> body)
+    {
+        int tagBytes = Utf8.GetByteCount(tag);
+        int prefix = SevenBitLength(tagBytes);
+        var record = new byte[1 + prefix + tagBytes + 4 + body.Length];
+        int p = 0;
+        record[p++] = RecordMarker;
+        uint n = (uint)tagBytes;
+        while (n >= 0x80)
+        {
+            record[p++] = (byte)(n | 0x80);
+            n >>= 7;
+        }
+        record[p++] = (byte)n;
+        p += Utf8.GetBytes(tag, record.AsSpan(p));
+        BinaryPrimitives.WriteInt32LittleEndian(record.AsSpan(p), body.Length);
+        p += 4;
+        body.CopyTo(record.AsSpan(p));
+        return record;
+    }
+
+    private static int SevenBitLength(int n)
+    {
+        int bytes = 1;
+        for (uint v = (uint)n; v >= 0x80; v >>= 7) bytes++;
+        return bytes;
+    }
+
+    // ---- scanning ---------------------------------------------------------------------------
+
+    public enum HeadStatus
+    {
+        Record,
+        /// <summary>End of the file or a 0x00 where a record would start: no more records.</summary>
+        End,
+        Malformed,
+    }
+
+    /// <summary>Where one record's parts lie; <see cref="Next"/> may lie past the end of the file.</summary>
+    public readonly record struct RecordHead(int Start, int TagStart, int TagLength, int BodyStart, long Next);
+
+    /// <summary>Reads the record head at <paramref name="pos"/>; on Malformed, <paramref name="problem"/> says why.</summary>
+    public static HeadStatus ReadHead(ReadOnlySpan<byte> file, int pos, out RecordHead head, out string problem)
+    {
+        head = default;
+        problem = "";
+        if (pos >= file.Length || file[pos] == NoMoreRecords) return HeadStatus.End;
+        if (file[pos] != RecordMarker)
+        {
+            problem = string.Create(CultureInfo.InvariantCulture, $"byte 0x{file[pos]:X2} at offset {pos} where a record should start");
+            return HeadStatus.Malformed;
+        }
+        int p = pos + 1;
+        uint tagLength = 0;
+        for (int shift = 0, i = 0; ; shift += 7, i++)
+        {
+            if (i == MaxTagLengthBytes || p >= file.Length)
+            {
+                problem = string.Create(CultureInfo.InvariantCulture, $"record at offset {pos}: its tag length is cut off or too long");
+                return HeadStatus.Malformed;
+            }
+            byte b = file[p++];
+            tagLength |= (uint)(b & 0x7F) << shift;
+            if ((b & 0x80) == 0) break;
+        }
+        if (tagLength > (uint)(file.Length - p))
+        {
+            problem = string.Create(CultureInfo.InvariantCulture, $"record at offset {pos}: its tag of {tagLength} bytes runs past the end of the file ({file.Length - p} bytes remain)");
+            return HeadStatus.Malformed;
+        }
+        int tagStart = p;
+        p += (int)tagLength;
+        if (file.Length - p < 4)
+        {
+            problem = string.Create(CultureInfo.InvariantCulture, $"record at offset {pos}: its length field is cut off");
+            return HeadStatus.Malformed;
+        }
+        int length = BinaryPrimitives.ReadInt32LittleEndian(file[p..]);
+        p += 4;
+        if (length < 0)
+        {
+            // A negative length would send the scan backwards, round and round the same records.
+            problem = string.Create(CultureInfo.InvariantCulture, $"record at offset {pos}: negative length {length}");
+            return HeadStatus.Malformed;
+        }
+        head = new RecordHead(pos, tagStart, (int)tagLength, p, (long)p + length);
+        return HeadStatus.Record;
+    }
+
+    /// <summary>Finds the record under a tag and returns where its collection-kind byte (or type introducer) is.</summary>
+    public static int Find(ReadOnlySpan<byte> file, ReadOnlySpan<byte> tag, string fileName, string tagText)
+    {
+        int pos = 0;
+        while (true)
+        {
+            switch (ReadHead(file, pos, out var head, out var problem))
+            {
+                case HeadStatus.End:
+                    throw NotFound(fileName, tagText);
+                case HeadStatus.Malformed:
+                    throw new SaveFormatException($"{fileName}: {problem}");
+            }
+            if (file.Slice(head.TagStart, head.TagLength).SequenceEqual(tag)) return head.BodyStart;
+            if (head.Next > file.Length) throw NotFound(fileName, tagText); // a length past the end ends the scan
+            pos = (int)head.Next;
+        }
+    }
+
+    private static SaveFormatException NotFound(string fileName, string tag) => new($"{fileName}: no record under the tag \"{tag}\"");
+
+    /// <summary>Reads the kind and type code of a found record and checks them against what is asked for; returns where the value starts.</summary>
+    public static int CheckHeader(ReadOnlySpan<byte> file, int p, byte wantKind, int wantType, string fileName, string tag)
+    {
+        byte kind = KindNone;
+        while (true)
+        {
+            if (p >= file.Length) throw new SaveFormatException($"{fileName}: record \"{tag}\" ends before its type code");
+            byte b = file[p++];
+            if (b == TypeIntroducer) break;
+            if (b >= KindFirst && b <= KindLast && kind == KindNone)
+            {
+                kind = b;
+                continue;
+            }
+            throw new SaveFormatException(string.Create(CultureInfo.InvariantCulture,
+                $"{fileName}: record \"{tag}\" has byte 0x{b:X2} at offset {p - 1} where its kind or type should be (enciphered files are not supported)"));
+        }
+        if (file.Length - p < 4) throw new SaveFormatException($"{fileName}: record \"{tag}\" ends inside its type code");
+        int type = BinaryPrimitives.ReadInt32LittleEndian(file[p..]);
+        p += 4;
+        if (kind != wantKind)
+            throw new SaveFormatException($"{fileName}: record \"{tag}\" is {KindName(kind)}, not {KindName(wantKind)}");
+        if (type != wantType)
+            throw new SaveFormatException(string.Create(CultureInfo.InvariantCulture,
+                $"{fileName}: record \"{tag}\" holds type code 0x{type:X8}, not 0x{wantType:X8} ({TypeName(wantType)})"));
+        return p;
+    }
+
+    public static int ReadInt32(ReadOnlySpan<byte> file, int p, string fileName, string tag)
+    {
+        if (file.Length - p < 4) throw new SaveFormatException($"{fileName}: record \"{tag}\" ends inside its value");
+        return BinaryPrimitives.ReadInt32LittleEndian(file[p..]);
+    }
+
+    public static bool[] ReadBoolArray(ReadOnlySpan<byte> file, int p, string fileName, string tag)
+    {
+        if (file.Length - p < 4) throw new SaveFormatException($"{fileName}: record \"{tag}\" ends inside its element count");
+        int count = BinaryPrimitives.ReadInt32LittleEndian(file[p..]);
+        p += 4;
+        // Checked before anything is allocated: a hostile count must not become a huge array.
+        if (count < 0 || count > file.Length - p)
+            throw new SaveFormatException(string.Create(CultureInfo.InvariantCulture,
+                $"{fileName}: record \"{tag}\" claims {count} elements but only {file.Length - p} bytes remain"));
+        var values = new bool[count];
+        for (int i = 0; i < count; i++) values[i] = file[p + i] != 0;
+        return values;
+    }
+
+    private static string KindName(byte kind) => kind switch
+    {
+        KindNone => "a single value",
+        0x51 => "an array",
+        0x52 => "a dictionary",
+        0x53 => "a list",
+        0x54 => "a hash set",
+        0x55 => "a queue",
+        0x56 => "a stack",
+        _ => "unknown",
+    };
+
+    private static string TypeName(int type) => type switch
+    {
+        TypeInt32 => "32-bit integer",
+        TypeBool => "bool",
+        _ => "unknown",
+    };
+
+    // ---- merging on commit ------------------------------------------------------------------
+
+    /// <summary>
+    /// The old file's records in their old order, as byte ranges, keeping the ones whose tag is not in
+    /// <paramref name="written"/>. Stops where a reader's scan would stop; a last record whose length runs past
+    /// the end is kept to the end of the file, since a reader can still find it there.
+    /// </summary>
+    public static List<(int Start, int End)> RecordsToKeep(ReadOnlySpan<byte> file, IReadOnlyList<byte[]> written)
+    {
+        var keep = new List<(int, int)>();
+        int pos = 0;
+        while (ReadHead(file, pos, out var head, out _) == HeadStatus.Record)
+        {
+            int end = (int)Math.Min(head.Next, file.Length);
+            var tag = file.Slice(head.TagStart, head.TagLength);
+            bool replaced = false;
+            foreach (var w in written)
+                if (tag.SequenceEqual(w)) { replaced = true; break; }
+            if (!replaced) keep.Add((head.Start, end));
+            if (head.Next >= file.Length) break;
+            pos = end;
+        }
+        return keep;
+    }
+}

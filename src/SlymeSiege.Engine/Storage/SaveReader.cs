@@ -1,0 +1,49 @@
+namespace SlymeSiege.Engine;
+
+/// <summary>Reads values back by tag from the bytes of one save file, checking each record's kind and type.</summary>
+public sealed class SaveReader : IDisposable
+{
+    // Errors name the file by its full path, so that a player can find the damaged file.
+    private readonly string _where;
+    private byte[]? _data;
+
+    internal SaveReader(string name, byte[] data, string? path = null)
+    {
+        FileName = name;
+        _where = path ?? name;
+        _data = data;
+    }
+
+    public string FileName { get; }
+
+    /// <summary>The 32-bit integer under a tag; a <see cref="SaveFormatException"/> when it is missing or of another type.</summary>
+    public int ReadInt(string tag)
+    {
+        var data = Data();
+        int p = Locate(data, tag, SaveFileFormat.KindNone, SaveFileFormat.TypeInt32);
+        return SaveFileFormat.ReadInt32(data, p, _where, tag);
+    }
+
+    /// <summary>The bool array under a tag, with the element count the file holds.</summary>
+    public bool[] ReadBoolArray(string tag)
+    {
+        var data = Data();
+        int p = Locate(data, tag, SaveFileFormat.KindArray, SaveFileFormat.TypeBool);
+        return SaveFileFormat.ReadBoolArray(data, p, _where, tag);
+    }
+
+    private int Locate(byte[] data, string tag, byte kind, int type)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        int body = SaveFileFormat.Find(data, SaveFileFormat.Utf8.GetBytes(tag), _where, tag);
+        return SaveFileFormat.CheckHeader(data, body, kind, type, _where, tag);
+    }
+
+    private byte[] Data()
+    {
+        ObjectDisposedException.ThrowIf(_data == null, this);
+        return _data;
+    }
+
+    public void Dispose() => _data = null;
+}

@@ -1,0 +1,371 @@
+using System.Text;
+using SlymeSiege.Engine;
+using SlymeSiege.Game;
+
+namespace SlymeSiege.Game.Tests;
+
+public class DataManagerTests
+{
+    // The first-run file, record by record: four integers (type 0xE2A80856) and an array of ten bools (0xAD4D7C9C).
+    private static readonly byte[] FirstRunFile = Convert.FromHexString(
+        "7E0D" + "686967685363" + "6F7265456173" + "79" + "0A000000FF5608A8E2640000007B" +
+        "7E0F" + "686967685363" + "6F72654E6F726D616C" + "0A000000FF5608A8E2F40100007B" +
+        "7E0D" + "686967685363" + "6F726548617264" + "0A000000FF5608A8E2E80300007B" +
+        "7E0D" + "686967685363" + "6F726548656C6C" + "0A000000FF5608A8E2D00700007B" +
+        "7E0B" + "416368696576656D656E74" + "1500000051FF9C7C4DAD0A000000" + "00000000000000000000" + "7B");
+
+    private static string FirstTag(byte[] file) => Encoding.UTF8.GetString(file, 2, file[1]);
+
+    [Fact]
+    public void FirstLaunchWritesTheDefaultsAndLoadsThem()
+    {
+        using var w = new ProgressWorld().Start();
+        Assert.False(w.FileExists); // nothing before the first frame
+        w.Step();
+
+        Assert.Equal(156, w.Bytes.Length);
+        Assert.Equal(FirstRunFile, w.Bytes);
+        var s = w.Store;
+        Assert.Equal((100, 500, 1000, 2000), (s.highScoreEasy, s.highScoreNormal, s.highScoreHard, s.highScoreHell));
+        Assert.Equal(new bool[10], s.achievementFlag);
+        Assert.Equal(0, s.GetAchievedNum());
+        Assert.False(s.IsAchievedOver5());
+        Assert.Equal(DataManager.DIFFICULTY.EASY, s.GetDifficulty());
+        Assert.True(s.IsInitialized);
+        Assert.Contains("\"ev\":\"save\",\"file\":\"kelsave.dat\",\"bytes\":156}", Assert.Single(w.SaveEvents), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ALaterLaunchReadsTheFileWithoutRewritingItUntilQuit()
+    {
+        using var w = new ProgressWorld();
+        var file = w.FileWith(111, 222, 333, 444, [true, false, false, false, false, false, false, false, false, true]);
+        w.Start().Step(30);
+
+        Assert.Equal(file, w.Bytes);
+        Assert.Empty(w.SaveEvents);
+        var s = w.Store;
+        Assert.Equal((111, 222, 333, 444), (s.highScoreEasy, s.highScoreNormal, s.highScoreHard, s.highScoreHell));
+        Assert.Equal(2, s.GetAchievedNum());
+        Assert.True(s.IsAchievedHellClear());
+
+        s.AchievedHardClear();
+        w.World.NotifyQuit();
+        Assert.Single(w.SaveEvents);
+        Assert.Equal([true, false, true, false, false, false, false, false, false, true], w.ReadFlags());
+    }
+
+    public static TheoryData<int, string> Achievements => new()
+    {
+        { 0, nameof(DataManager.AchievedEasyClear) },
+        { 1, nameof(DataManager.AchievedNormalClear) },
+        { 2, nameof(DataManager.AchievedHardClear) },
+        { 3, nameof(DataManager.AchievedEasyOverThreshold) },
+        { 4, nameof(DataManager.AchievedNormalOverThreshold) },
+        { 5, nameof(DataManager.AchievedHardOverThreshold) },
+        { 6, nameof(DataManager.AchievedHardOnlyFireBall) },
+        { 7, nameof(DataManager.AchievedHardOnlyThunder) },
+        { 8, nameof(DataManager.AchievedHardOnlyTornado) },
+        { 9, nameof(DataManager.AchievedHellClear) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Achievements))]
+    public void EachAchievementSetsAndReadsItsOwnFlagInMemoryOnly(int index, string setter)
+    {
+        using var w = new ProgressWorld().Start().Step();
+        var s = w.Store;
+        typeof(DataManager).GetMethod(setter)!.Invoke(s, null);
+
+        for (int i = 0; i < 10; i++) Assert.Equal(i == index, s.achievementFlag[i]);
+        var test = typeof(DataManager).GetMethod("Is" + setter)!;
+        Assert.True((bool)test.Invoke(s, null)!);
+        Assert.Equal(1, s.GetAchievedNum());
+        Assert.Equal(new bool[10], w.ReadFlags()); // setting a flag does not save it
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    [InlineData(10, true)]
+    public void HellUnlocksFromTheFifthAchievement(int earned, bool unlocked)
+    {
+        using var w = new ProgressWorld().Start().Step();
+        for (int i = 0; i < earned; i++) w.Store.achievementFlag[i] = true;
+        Assert.Equal(earned, w.Store.GetAchievedNum());
+        Assert.Equal(unlocked, w.Store.IsAchievedOver5());
+    }
+
+    [Fact]
+    public void ThresholdsAreTheCodeDefaults()
+    {
+        using var w = new ProgressWorld().Start();
+        Assert.Equal((1000, 1700, 2300), (w.Store.GetEasyThreshold(), w.Store.GetNormalThreshold(), w.Store.GetHardThreshold()));
+    }
+
+    public static TheoryData<string, string> HighScoreSaves => new()
+    {
+        { nameof(DataManager.SaveHighScoreEasy), "highScoreEasy" },
+        { nameof(DataManager.SaveHighScoreNormal), "highScoreNormal" },
+        { nameof(DataManager.SaveHighScoreHard), "highScoreHard" },
+        { nameof(DataManager.SaveHighScoreHell), "highScoreHell" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HighScoreSaves))]
+    public void SavingAHighScoreWritesThatRecordAtOnceAndKeepsTheRest(string save, string tag)
+    {
+        using var w = new ProgressWorld().Start().Step();
+        w.Store.AchievedEasyClear(); // in memory only: a single save must not carry it
+        typeof(DataManager).GetMethod(save)!.Invoke(w.Store, [1234]);
+
+        var s = w.Store;
+        var memory = new Dictionary<string, int>
+        {
+            ["highScoreEasy"] = s.highScoreEasy, ["highScoreNormal"] = s.highScoreNormal,
+            ["highScoreHard"] = s.highScoreHard, ["highScoreHell"] = s.highScoreHell,
+        };
+        Assert.Equal(1234, memory[tag]);
+        var file = w.Bytes;
+        Assert.Equal(156, file.Length);
+        Assert.Equal(tag, FirstTag(file));
+        var defaults = new Dictionary<string, int> { ["highScoreEasy"] = 100, ["highScoreNormal"] = 500, ["highScoreHard"] = 1000, ["highScoreHell"] = 2000 };
+        foreach (var (t, v) in defaults)
+        {
+            Assert.Equal(t == tag ? 1234 : v, w.ReadInt(t));
+            if (t != tag) Assert.Equal(v, memory[t]);
+        }
+        Assert.Equal(new bool[10], w.ReadFlags());
+        Assert.Equal(2, w.SaveEvents.Count());
+    }
+
+    [Fact]
+    public void AnyScoreIsStoredUnchecked()
+    {
+        using var w = new ProgressWorld().Start().Step();
+        w.Store.SaveHighScoreEasy(int.MinValue);
+        Assert.Equal(int.MinValue, w.ReadInt("highScoreEasy"));
+    }
+
+    [Fact]
+    public void ResetPutsFileAndMemoryBackButKeepsTheDifficulty()
+    {
+        using var w = new ProgressWorld().Start().Step();
+        var s = w.Store;
+        s.SetNormal();
+        s.SaveHighScoreNormal(4321);
+        s.AchievedHardClear();
+        w.World.NotifyPause(true);
+        w.World.NotifyPause(false);
+
+        s.ResetSaveData();
+
+        Assert.Equal(FirstRunFile, w.Bytes);
+        Assert.Equal((100, 500, 1000, 2000), (s.highScoreEasy, s.highScoreNormal, s.highScoreHard, s.highScoreHell));
+        Assert.Equal(new bool[10], s.achievementFlag);
+        Assert.Equal(DataManager.DIFFICULTY.NORMAL, s.GetDifficulty());
+    }
+
+    [Fact]
+    public void AStoreInALaterSceneRemovesItselfAndTheFirstKeepsItsState()
+    {
+        using var w = new ProgressWorld().Start().Step();
+        var first = w.Store;
+        first.SetHard();
+        first.AchievedNormalClear();
+
+        w.World.Scenes.LoadScene("B");
+        w.Step(3);
+
+        Assert.Same(first, DataManager.Instance);
+        Assert.False(first.IsRemoved);
+        Assert.Equal(DataManager.DIFFICULTY.HARD, first.GetDifficulty());
+        Assert.True(first.IsAchievedNormalClear());
+        var stores = w.World.Objects.Where(o => !o.IsRemoved && o.GetComponent<DataManager>() != null).ToList();
+        Assert.Single(stores);
+        Assert.Single(w.SaveEvents); // the copy never loaded or wrote anything
+    }
+
+    [Fact]
+    public void QuitBeforeTheFirstFrameWritesNothing()
+    {
+        using var w = new ProgressWorld().Start();
+        w.Store.SetHell();
+        w.World.NotifyPause(true);
+        w.World.NotifyQuit();
+        Assert.False(w.FileExists);
+        Assert.Empty(w.SaveEvents);
+    }
+
+    [Fact]
+    public void PauseAndResumeEachWriteEverything()
+    {
+        using var w = new ProgressWorld().Start().Step();
+        w.Store.highScoreHell = 9999; // memory only until a full save
+        w.Store.AchievedHellClear();
+        Assert.Equal(2000, w.ReadInt("highScoreHell"));
+
+        w.World.NotifyPause(true);
+        w.World.NotifyPause(false);
+
+        Assert.Equal(3, w.SaveEvents.Count());
+        Assert.Equal(9999, w.ReadInt("highScoreHell"));
+        Assert.True(w.ReadFlags()[9]);
+        Assert.Equal("highScoreEasy", FirstTag(w.Bytes));
+    }
+
+    [Fact]
+    public void AFileDeletedWhileRunningGetsTheDefaultsThenTheMemoryOnQuit()
+    {
+        using var w = new ProgressWorld().Start().Step();
+        w.Store.highScoreEasy = 777;
+        File.Delete(w.FilePath);
+
+        w.World.NotifyQuit();
+
+        Assert.Equal(3, w.SaveEvents.Count()); // first run, defaults, full save
+        Assert.Equal(777, w.ReadInt("highScoreEasy"));
+        Assert.Equal(156, w.Bytes.Length);
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(11)]
+    public void AFlagArrayOfAnotherLengthLoadsAsTenFalseFlagsAndTheFileKeepsItUntilAFullSave(int count)
+    {
+        using var w = new ProgressWorld();
+        var flags = Enumerable.Repeat(true, count).ToArray();
+        var file = w.FileWith(1, 2, 3, 4, flags);
+        w.Start().Step();
+
+        Assert.Equal(new bool[10], w.Store.achievementFlag);
+        Assert.Equal(4, w.Store.highScoreHell);
+        Assert.True(w.Store.IsInitialized);
+        Assert.Equal(file, w.Bytes);
+
+        w.Store.SaveHighScoreEasy(5);
+        Assert.Equal(count, w.ReadFlags().Length);
+
+        w.World.NotifyQuit();
+        Assert.Equal(new bool[10], w.ReadFlags());
+    }
+
+    /// <summary>How the file is spoiled, and how many scores the load takes in before it stops.</summary>
+    public static TheoryData<string, int, string> DamagedFiles => new()
+    {
+        { "wrong marker", 0, "byte 0x41 at offset 0 where a record should start" },
+        { "wrong type code", 1, "record \"highScoreNormal\" holds type code" },
+        { "missing tag", 2, "no record under the tag \"highScoreHard\"" },
+        { "truncated", 4, "record \"Achievement\" claims 10 elements but only 6 bytes remain" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedFileStopsTheLoadAtItsReadAndIsNotOverwrittenOnQuit(string damage, int scoresRead, string message)
+    {
+        using var w = new ProgressWorld();
+        byte[] file = w.FileWith(11, 22, 33, 44, Enumerable.Repeat(true, 10).ToArray());
+        switch (damage)
+        {
+            case "wrong marker": file[0] = 0x41; break;
+            case "wrong type code": file[29 + 2 + 15 + 4 + 1] ^= 0x01; break; // the type code of the second record
+            case "missing tag":
+                File.Delete(w.FilePath);
+                using (var writer = w.Storage.OpenWriter(ProgressWorld.FileName))
+                {
+                    writer.WriteInt("highScoreEasy", 11);
+                    writer.WriteInt("highScoreNormal", 22);
+                    writer.WriteInt("highScoreHell", 44);
+                    writer.WriteBoolArray("Achievement", Enumerable.Repeat(true, 10).ToArray());
+                    writer.Commit();
+                }
+                file = w.Bytes;
+                break;
+            case "truncated": file = file[..^5]; break;
+        }
+        w.Put(file);
+
+        w.Start().Step(5);
+
+        var s = w.Store;
+        int[] loaded = [s.highScoreEasy, s.highScoreNormal, s.highScoreHard, s.highScoreHell];
+        int[] expected = [11, 22, 33, 44];
+        for (int i = 0; i < 4; i++) Assert.Equal(i < scoresRead ? expected[i] : 0, loaded[i]);
+        Assert.Equal(new bool[10], s.achievementFlag); // the scene's flags stay
+        Assert.False(s.IsInitialized);
+        var error = Assert.Single(w.World.Log.Recent);
+        Assert.StartsWith("DataManager.first-frame: SaveFormatException: " + w.FilePath + ": ", error, StringComparison.Ordinal);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+
+        w.World.NotifyPause(true);
+        w.World.NotifyPause(false);
+        w.World.NotifyQuit();
+        Assert.Equal(file, w.Bytes);
+        Assert.Empty(w.SaveEvents);
+    }
+
+    [Fact]
+    public void ASingleHighScoreStillReachesADamagedFile()
+    {
+        using var w = new ProgressWorld();
+        var file = w.FileWith(11, 22, 33, 44, new bool[10]);
+        file[29 + 2 + 15 + 4 + 1] ^= 0x01;
+        w.Put(file);
+        w.Start().Step();
+
+        w.Store.SaveHighScoreHell(5000);
+
+        Assert.Equal(5000, w.ReadInt("highScoreHell"));
+        Assert.Equal(11, w.ReadInt("highScoreEasy"));
+    }
+
+    [Fact]
+    public void AnUnwritableDataFolderIsOneWarningAndTheGameGoesOn()
+    {
+        using var scratch = new ProgressWorld();
+        string blocker = Path.Combine(scratch.Folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        using var w = new ProgressWorld(blocker).Start().Step(3);
+
+        w.Store.SaveHighScoreEasy(300);
+        w.Store.ResetSaveData();
+        w.World.NotifyPause(true);
+        w.Step(2);
+        w.World.NotifyQuit();
+
+        var line = Assert.Single(w.World.Log.Recent);
+        Assert.StartsWith("Progress will not be saved: cannot write the save file " + Path.Combine(blocker, "kelsave.dat"), line, StringComparison.Ordinal);
+        Assert.Empty(w.Errors);
+        Assert.Equal(300, w.Store.highScoreEasy);
+    }
+
+    [Theory]
+    [InlineData("HARD", DataManager.DIFFICULTY.HARD)]
+    [InlineData("HELL", DataManager.DIFFICULTY.HELL)]
+    [InlineData(null, DataManager.DIFFICULTY.EASY)]
+    public void TheCommandLineDifficultyIsInTheStoreBeforeAnyFirstFrame(string? option, DataManager.DIFFICULTY expected)
+    {
+        using var w = new ProgressWorld();
+        GameContent.Register(w.World, new GameSettings { Difficulty = option });
+        w.Start();
+        Assert.Equal(expected, w.Store.GetDifficulty());
+
+        // A later store (a copy in another scene) does not apply it again.
+        w.Step();
+        w.Store.SetNormal();
+        w.World.Scenes.LoadScene("B");
+        w.Step(2);
+        Assert.Equal(DataManager.DIFFICULTY.NORMAL, w.Store.GetDifficulty());
+    }
+
+    [Fact]
+    public void TheDifficultyOptionReachesTheStoreOfTheFirstScene()
+    {
+        using var scratch = new ProgressWorld();
+        var options = SlymeSiege.AppOptions.Parse(["--headless", "--difficulty", "hard", "--data-dir", scratch.Folder]);
+        using var world = SlymeSiege.GameApp.CreateWorld(options, TextWriter.Null)!;
+        world.Start(GameContent.FirstScene);
+        Assert.Equal(DataManager.DIFFICULTY.HARD, DataManager.Instance!.GetDifficulty());
+    }
+}

@@ -1,0 +1,91 @@
+using SlymeSiege.Engine;
+using SlymeSiege.Game;
+
+namespace SlymeSiege.Game.Tests;
+
+/// <summary>A world whose scenes "A" and "B" each carry a progress store, over a temporary data folder.</summary>
+public sealed class ProgressWorld : IDisposable
+{
+    public const string FileName = "kelsave.dat";
+    public const float Frame = 1f / 60f;
+
+    private readonly bool _ownFolder;
+
+    public ProgressWorld(string? folder = null)
+    {
+        _ownFolder = folder == null;
+        Folder = folder ?? Directory.CreateTempSubdirectory("slymeprogress-").FullName;
+        DataManager.LaunchDifficulty = null;
+        World = new World { DataDirectory = Folder };
+        World.Trace.Listener = Trace.Add;
+        World.Scenes.Register("A", ProgressContent.Build);
+        World.Scenes.Register("B", ProgressContent.Build);
+    }
+
+    public World World { get; }
+    public string Folder { get; }
+    public List<string> Trace { get; } = new();
+    public SaveStorage Storage => new(Folder);
+    public string FilePath => Path.Combine(Folder, FileName);
+    public bool FileExists => File.Exists(FilePath);
+    public byte[] Bytes => File.ReadAllBytes(FilePath);
+    public DataManager Store => DataManager.Instance!;
+
+    public IEnumerable<string> SaveEvents => Trace.Where(l => l.Contains("\"ev\":\"save\"", StringComparison.Ordinal));
+    public IEnumerable<string> Errors => Trace.Where(l => l.Contains("\"ev\":\"error\"", StringComparison.Ordinal));
+
+    /// <summary>Builds scene "A" (creation hooks run) without running a frame.</summary>
+    public ProgressWorld Start()
+    {
+        World.Start("A");
+        return this;
+    }
+
+    public ProgressWorld Step(int frames = 1)
+    {
+        var input = new InputState { ScreenWidth = 800, ScreenHeight = 480 };
+        for (int i = 0; i < frames; i++) World.Step(input, Frame);
+        return this;
+    }
+
+    public void Put(byte[] bytes) => File.WriteAllBytes(FilePath, bytes);
+
+    /// <summary>A file like the first-run one with chosen scores and flags.</summary>
+    public byte[] FileWith(int easy, int normal, int hard, int hell, bool[] flags)
+    {
+        var s = Storage;
+        using (var w = s.OpenWriter(FileName))
+        {
+            w.WriteInt("highScoreEasy", easy);
+            w.WriteInt("highScoreNormal", normal);
+            w.WriteInt("highScoreHard", hard);
+            w.WriteInt("highScoreHell", hell);
+            w.WriteBoolArray("Achievement", flags);
+            w.Commit();
+        }
+        return Bytes;
+    }
+
+    public int ReadInt(string tag)
+    {
+        using var r = Storage.OpenReader(FileName);
+        return r.ReadInt(tag);
+    }
+
+    public bool[] ReadFlags()
+    {
+        using var r = Storage.OpenReader(FileName);
+        return r.ReadBoolArray("Achievement");
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        DataManager.LaunchDifficulty = null;
+        if (_ownFolder)
+        {
+            try { Directory.Delete(Folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
