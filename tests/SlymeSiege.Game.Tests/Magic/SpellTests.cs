@@ -210,6 +210,19 @@ public sealed class SpellTests
     }
 
     [Fact]
+    public void TornadoAppearingOnASlimeCatchesItBeforeItsFirstFrame()
+    {
+        using var w = new MagicWorld();
+        var slime = Enemy(w, new Vector3(-15, 1, -15));
+        w.Step(1, Step);
+        var errors = w.TraceLines.Count(l => l.Contains("\"ev\":\"error\"", StringComparison.Ordinal));
+        Spawn(w, SpellContent.Tornado, new Vector3(-15, 0, -15)); // the contact comes in the next physics step
+        w.Step(3, Step);
+        Assert.Equal(errors, w.TraceLines.Count(l => l.Contains("\"ev\":\"error\"", StringComparison.Ordinal)));
+        Assert.True(slime.Velocity.Y > 5f, $"the slime should be hurled up, its velocity is {slime.Velocity}");
+    }
+
+    [Fact]
     public void TornadoCatchesASlimeThatWalksIn()
     {
         using var w = new MagicWorld();
