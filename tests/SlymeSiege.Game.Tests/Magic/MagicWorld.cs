@@ -31,6 +31,7 @@ internal sealed class MagicWorld : IDisposable
         Camera = World.FindComponent<Camera>()!;
         Animator = World.Find("WizardFigure")!.GetComponent<Animator>()!;
         Step(); // first-frame hooks: charges full, fireball chosen
+        Assert.DoesNotContain(TraceLines, l => l.Contains("\"ev\":\"error\"", StringComparison.Ordinal));
     }
 
     public World World { get; }
@@ -64,7 +65,9 @@ internal sealed class MagicWorld : IDisposable
 
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
+        // The director is only told which spells were used; the test sets the state, so it does not run.
         var gm = world.CreateObject("GameMaster").AddComponent<GameMaster>();
+        gm.Enabled = false;
         MagicContent.Build(new Stage1Refs { World = world, Wizard = wizard, WizardFigure = figure, Camera = camera, Canvas = canvas, GameMaster = gm });
     }
 

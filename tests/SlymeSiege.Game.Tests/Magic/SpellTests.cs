@@ -209,16 +209,18 @@ public sealed class SpellTests
         Assert.True(tornado.IsRemoved);
     }
 
+    private static List<string> Errors(MagicWorld w) => w.TraceLines.Where(l => l.Contains("\"ev\":\"error\"", StringComparison.Ordinal)).ToList();
+
     [Fact]
     public void TornadoAppearingOnASlimeCatchesItBeforeItsFirstFrame()
     {
         using var w = new MagicWorld();
         var slime = Enemy(w, new Vector3(-15, 1, -15));
         w.Step(1, Step);
-        var errors = w.TraceLines.Count(l => l.Contains("\"ev\":\"error\"", StringComparison.Ordinal));
+        int errors = Errors(w).Count;
         Spawn(w, SpellContent.Tornado, new Vector3(-15, 0, -15)); // the contact comes in the next physics step
         w.Step(3, Step);
-        Assert.Equal(errors, w.TraceLines.Count(l => l.Contains("\"ev\":\"error\"", StringComparison.Ordinal)));
+        Assert.True(Errors(w).Count == errors, string.Join("\n", Errors(w)));
         Assert.True(slime.Velocity.Y > 5f, $"the slime should be hurled up, its velocity is {slime.Velocity}");
     }
 
