@@ -49,9 +49,11 @@ public sealed record AppOptions
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            // An option where its value should be means the value was left out.
             string Next(string what)
             {
-                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs {what}");
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+                    throw new ArgumentException($"{a} needs {what}");
                 return args[++i];
             }
             switch (a)
@@ -113,7 +115,7 @@ public sealed record AppOptions
                         break;
                     }
                 default:
-                    throw new ArgumentException($"unknown option \"{a}\"");
+                    throw new ArgumentException(a.StartsWith('-') ? $"unknown option \"{a}\"" : $"unexpected argument \"{a}\"");
             }
         }
         return o;

@@ -6,6 +6,28 @@ namespace SlymeSiege;
 /// <summary>Builds the world from the options, picks a host and runs it.</summary>
 public static class GameApp
 {
+    /// <summary>Exit code of a wrong command line, input file or first scene: nothing has started.</summary>
+    public const int UsageError = 2;
+
+    private const string Me = "slymesiege: ";
+
+    /// <summary>The whole program: a wrong option prints one line and the usage and exits 2.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        AppOptions options;
+        try
+        {
+            options = AppOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            stderr.WriteLine(Me + e.Message);
+            stderr.WriteLine(AppOptions.Usage);
+            return UsageError;
+        }
+        return Run(options, stdout, stderr);
+    }
+
     public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
     {
         if (options.Help)
@@ -22,34 +44,24 @@ public static class GameApp
             }
             catch (FormatException e)
             {
-                stderr.WriteLine("slymesiege: " + e.Message);
-                return 2;
+                stderr.WriteLine(Me + e.Message);
+                return UsageError;
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                stderr.WriteLine($"slymesiege: cannot read {options.InputFile}: {e.Message}");
-                return 2;
+                stderr.WriteLine($"{Me}cannot read {options.InputFile}: {e.Message}");
+                return UsageError;
             }
         }
 
         var world = CreateWorld(options, stderr);
-        if (world == null) return 2;
-        string first = options.StartScene ?? GameContent.FirstScene;
-        if (!world.Scenes.Has(first))
-        {
-            stderr.WriteLine($"slymesiege: no scene named \"{first}\" (there are: {string.Join(", ", world.Scenes.Names)})");
-            world.Dispose();
-            return 2;
-        }
-        var auto = options.Autoplay ? GameContent.CreateAutoPlayer() : null;
-        var hostOptions = options.ToHostOptions(input, auto);
+        if (world == null) return UsageError;
         try
         {
-            if (options.Headless)
-            {
-                world.Start(first);
-                return new HeadlessHost(hostOptions).Run(world);
-            }
+            string first = options.StartScene ?? GameContent.FirstScene;
+            var auto = options.Autoplay ? GameContent.CreateAutoPlayer() : null;
+            var hostOptions = options.ToHostOptions(input, auto);
+            if (options.Headless) return new HeadlessHost(hostOptions).Run(world, first);
             return new Engine.Raylib.DesktopHost(hostOptions, "Slyme Siege").Run(world, first);
         }
         finally
@@ -58,27 +70,36 @@ public static class GameApp
         }
     }
 
-    /// <summary>A world with the game's content registered and the options' services attached; null after an error line.</summary>
+    /// <summary>
+    /// A world with the game's content registered and the options' services attached; null after an error line
+    /// (an unknown first scene, a trace that cannot be written), in which case no file has been touched.
+    /// </summary>
     public static World? CreateWorld(AppOptions options, TextWriter stderr)
     {
         ulong seed = options.Seed ?? (ulong)Environment.TickCount64;
         var world = new World(seed) { DataDirectory = options.DataDir };
         world.Log.Sink = (line, important) => { if (important) stderr.WriteLine(line); };
+        GameContent.Register(world, new GameSettings { Difficulty = options.Difficulty });
+        string first = options.StartScene ?? GameContent.FirstScene;
+        if (!world.Scenes.Has(first))
+        {
+            stderr.WriteLine($"{Me}no scene named \"{first}\" (there are: {string.Join(", ", world.Scenes.Names)})");
+            world.Dispose();
+            return null;
+        }
         if (options.TraceFile != null)
         {
             try
             {
-                var writer = new StreamWriter(options.TraceFile, append: false) { AutoFlush = false };
-                world.Trace.Open(writer);
+                world.Trace.Open(new StreamWriter(options.TraceFile, append: false));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                stderr.WriteLine($"slymesiege: cannot write the trace {options.TraceFile}: {e.Message}");
+                stderr.WriteLine($"{Me}cannot write the trace {options.TraceFile}: {e.Message}");
                 world.Dispose();
                 return null;
             }
         }
-        GameContent.Register(world, new GameSettings { Difficulty = options.Difficulty });
         return world;
     }
 }

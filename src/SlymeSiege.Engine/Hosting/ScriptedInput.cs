@@ -69,41 +69,77 @@ public sealed class ScriptedInput
         return new ScriptedInput(events);
     }
 
-    /// <summary>Fills the pointer part of the next frame's input; game time is the time the frame will start at.</summary>
+    /// <summary>
+    /// Fills the pointer part of the next frame's input; <paramref name="time"/> is the game time that frame will have.
+    /// The pointer goes down or up at most once a frame, so that every press and release is seen: an event that
+    /// would undo this frame's change waits for the next frame, and the frame that lifts a tap or click is its own.
+    /// </summary>
     public void Apply(World world, double time, ref InputState state)
     {
+        bool changed = false;
         if (_releaseNext)
         {
             _releaseNext = false;
             _down = false;
+            state.PointerDown = false;
+            state.PointerPosition = _position;
+            return;
         }
         while (_next < _events.Count && _events[_next].Time <= time + 1e-9)
         {
-            var e = _events[_next++];
+            var e = _events[_next];
+            RectTransform? target = null;
+            if (e.Kind == Kind.Click)
+            {
+                target = FindElement(world, e.Name);
+                if (target == null) { _next++; continue; }
+            }
+            bool tapLike = e.Kind is Kind.Tap or Kind.Click;
+            bool pressLike = tapLike || e.Kind == Kind.Down;
+            if (changed && ((pressLike && !_down) || (e.Kind == Kind.Up && _down) || (tapLike && _down))) break;
+            if (tapLike && _down)
+            {
+                _down = false; // a tap while held: lift first, the tap is a press of its own next frame
+                break;
+            }
+            _next++;
             switch (e.Kind)
             {
-                case Kind.Down: _down = true; _position = e.Position; break;
-                case Kind.Move: _position = e.Position; break;
-                case Kind.Up: _down = false; _position = e.Position; break;
-                case Kind.Tap: _down = true; _position = e.Position; _releaseNext = true; break;
+                case Kind.Down:
+                    changed |= !_down;
+                    _down = true;
+                    _position = e.Position;
+                    break;
+                case Kind.Move:
+                    _position = e.Position;
+                    break;
+                case Kind.Up:
+                    changed |= _down;
+                    _down = false;
+                    _position = e.Position;
+                    break;
+                case Kind.Tap:
+                    Press(e.Position);
+                    break;
                 case Kind.Click:
-                    var target = FindButton(world, e.Name);
-                    if (target != null)
-                    {
-                        var r = target.ScreenRect();
-                        _position = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-                        _down = true;
-                        _releaseNext = true;
-                    }
+                    var r = target!.ScreenRect();
+                    Press(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
                     break;
             }
-            if (_releaseNext) break; // a tap needs its own frame down before anything else happens
+            if (_releaseNext) break; // the tap's frame down: what follows comes after it is lifted
         }
         state.PointerDown = _down;
         state.PointerPosition = _position;
     }
 
-    private static RectTransform? FindButton(World world, string name)
+    private void Press(Vector2 position)
+    {
+        _position = position;
+        _down = true;
+        _releaseNext = true;
+    }
+
+    private static RectTransform? FindElement(World world, string name)
     {
         foreach (var o in world.Objects)
         {

@@ -22,10 +22,8 @@ public static class Snapshot
             w.WriteString("tag", o.Tag);
             w.WriteNumber("layer", o.Layer);
             w.WriteBoolean("active", o.ActiveInHierarchy);
-            var p = o.Position;
-            w.WriteStartArray("position"); w.WriteNumberValue(Math.Round(p.X, 4)); w.WriteNumberValue(Math.Round(p.Y, 4)); w.WriteNumberValue(Math.Round(p.Z, 4)); w.WriteEndArray();
-            var e = o.EulerAngles;
-            w.WriteStartArray("rotation"); w.WriteNumberValue(Math.Round(e.X, 3)); w.WriteNumberValue(Math.Round(e.Y, 3)); w.WriteNumberValue(Math.Round(e.Z, 3)); w.WriteEndArray();
+            WriteVector(w, "position", o.Position, 4);
+            WriteVector(w, "rotation", o.EulerAngles, 3);
             w.WriteStartArray("components");
             foreach (var c in o.Components)
                 if (!c.IsRemoved) w.WriteStringValue(c.GetType().Name);
@@ -40,5 +38,26 @@ public static class Snapshot
         }
         w.WriteEndArray();
         w.WriteEndObject();
+    }
+
+    private static void WriteVector(Utf8JsonWriter w, string name, System.Numerics.Vector3 v, int digits)
+    {
+        w.WriteStartArray(name);
+        Number(w, v.X, digits);
+        Number(w, v.Y, digits);
+        Number(w, v.Z, digits);
+        w.WriteEndArray();
+    }
+
+    // JSON has no NaN; and "-0" reads badly in a dump meant for people.
+    private static void Number(Utf8JsonWriter w, float value, int digits)
+    {
+        if (!float.IsFinite(value))
+        {
+            w.WriteNullValue();
+            return;
+        }
+        double r = Math.Round(value, digits);
+        w.WriteNumberValue(r == 0 ? 0 : r);
     }
 }

@@ -52,10 +52,20 @@ public sealed class GameRandom
     /// <summary>A float in [min, max], both ends included.</summary>
     public float Range(float min, float max)
     {
-        // 2^24 + 1 evenly spaced steps from 0 to 1 inclusive.
-        uint k = NextUInt() % 16777217u;
+        return FloatAt(NextUInt() % FloatSteps, min, max);
+    }
+
+    // 2^24 + 1 evenly spaced steps from min to max, both ends included.
+    internal const uint FloatSteps = 16777217u;
+
+    /// <summary>Step k of <see cref="FloatSteps"/> from min to max; the last step is max itself, not a rounding of it.</summary>
+    internal static float FloatAt(uint k, float min, float max)
+    {
+        if (k >= FloatSteps - 1) return max;
         float t = k / 16777216f;
-        return min + (max - min) * t;
+        float v = min + (max - min) * t;
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        return Math.Clamp(v, lo, hi);
     }
 
     /// <summary>A float in [0, 1].</summary>

@@ -40,7 +40,7 @@ public static class MathUtil
         deg %= 360f;
         if (deg < 0) deg += 360f;
         if (deg >= 360f) deg -= 360f;
-        return deg;
+        return deg == 0 ? 0f : deg; // never -0
     }
 
     /// <summary>The rotation whose forward (+z) looks along <paramref name="forward"/> with +y as near to <paramref name="up"/> as it can be.</summary>

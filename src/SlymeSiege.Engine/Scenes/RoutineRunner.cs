@@ -86,7 +86,8 @@ public sealed class RoutineRunner
         for (int i = 0; i < _running.Count; i++)
         {
             var r = _running[i];
-            if (r.IsFinished || r.Owner.IsRemoved) { r.IsFinished = true; continue; }
+            // A destroyed component's routines end with it, even before it is actually removed.
+            if (r.IsFinished || r.Owner.IsRemoved || r.Owner.IsDestroyRequested) { r.IsFinished = true; continue; }
             if (frame < r.ResumeFrame || now + TimeSlack < r.ResumeAt) continue;
             // A routine whose owner's object is inactive keeps waiting, as its component does.
             if (!r.Owner.SceneObject.ActiveInHierarchy) continue;

@@ -84,14 +84,7 @@ public sealed class SceneObject
         bool before = ActiveInHierarchy;
         _activeSelf = active;
         bool after = ActiveInHierarchy;
-        if (before != after && Registered) NotifyActive(after);
-    }
-
-    private void NotifyActive(bool active)
-    {
-        if (!_activeSelf) return;
-        for (int i = 0; i < _components.Count; i++) _components[i].ActiveChanged(active);
-        for (int i = 0; i < _children.Count; i++) _children[i].NotifyActive(active);
+        if (before != after && Registered) NotifyActiveAll(after);
     }
 
     // ---- transform -------------------------------------------------------------------------
@@ -205,6 +198,8 @@ public sealed class SceneObject
         if (wasActive != isActive && Registered) NotifyActiveAll(isActive);
     }
 
+    // This object's own flag is not looked at (it may be the one that just changed);
+    // children that are switched off themselves do not change, nor does anything under them.
     private void NotifyActiveAll(bool active)
     {
         for (int i = 0; i < _components.Count; i++) _components[i].ActiveChanged(active);

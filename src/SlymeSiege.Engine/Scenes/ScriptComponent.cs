@@ -27,7 +27,7 @@ public abstract class ScriptComponent : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (value && Created && SceneObject.ActiveInHierarchy && !IsRemoved)
+            if (value && Created && !IsRemoved && !IsDestroyRequested && SceneObject.ActiveInHierarchy)
                 World.InvokeHook(this, "enable", static c => c.OnEnabled());
         }
     }
@@ -60,7 +60,7 @@ public abstract class ScriptComponent : Component
 
     internal override void ActiveChanged(bool active)
     {
-        if (active && Created && _enabled && !IsRemoved)
+        if (active && Created && _enabled && !IsRemoved && !IsDestroyRequested)
             World.InvokeHook(this, "enable", static c => c.OnEnabled());
     }
 }

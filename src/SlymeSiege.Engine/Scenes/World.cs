@@ -15,10 +15,13 @@ namespace SlymeSiege.Engine;
 ///  4. Frame steps of every enabled component on an active object, in creation order;
 ///     then the engine's own parts advance (particles, animations, audio playback, banner-ad loads).
 ///  5. Timed routines resume: those waiting one frame, those whose seconds have run out.
-///  6. End of frame: destroyed objects and components go (with their children); a requested scene load
-///     happens (the old scene's objects go except those kept across loads, the new one is built and its
-///     creation hooks run); spawns of this frame are traced with their positions now.
+///  6. End of frame: spawns of this frame are traced with their positions now (those destroyed in it too);
+///     destroyed objects and components go (with their children); a requested scene load happens (the old
+///     scene's objects go except those kept across loads, the new one is built, its creation hooks run and
+///     its spawns are traced after its scene event).
 ///  7. Drawing (by the host): 3D pass, UI canvases, GUI pass (<see cref="RunGuiPass"/>) last.
+/// Objects made in phases 2, 4 and 5 get their first-frame hook in the next frame; those made by a first-frame
+/// hook get it in the same pass. A destroyed object gets no hook, contact or routine step after the Destroy call.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -99,10 +102,11 @@ public sealed class World : IDisposable
         return o;
     }
 
-    /// <summary>Makes an object from a template; its creation hooks run before this returns.</summary>
+    /// <summary>Makes an object from a template; its creation hooks run before this returns (inside builder code: with the rest of that build).</summary>
     public SceneObject Instantiate(ObjectTemplate template, SceneObject? parent = null, bool keepWorld = false)
     {
-        BeginBuild();
+        bool nested = InBuild;
+        if (!nested) BeginBuild();
         SceneObject root;
         try
         {
@@ -113,7 +117,7 @@ public sealed class World : IDisposable
         }
         finally
         {
-            EndBuild();
+            if (!nested) EndBuild();
         }
         _spawnedThisFrame.Add(root);
         return root;
@@ -122,7 +126,8 @@ public sealed class World : IDisposable
     /// <summary>Makes an object from a template at a place, as the game often does.</summary>
     public SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation)
     {
-        BeginBuild();
+        bool nested = InBuild;
+        if (!nested) BeginBuild();
         SceneObject root;
         try
         {
@@ -134,11 +139,19 @@ public sealed class World : IDisposable
         }
         finally
         {
-            EndBuild();
+            if (!nested) EndBuild();
         }
         _spawnedThisFrame.Add(root);
         return root;
     }
+
+    /// <summary>
+    /// True while builder code runs (a scene's or a template's). Templates instantiated there join that build:
+    /// their creation hooks run with the rest of it, after the builder has wired its fields, as the objects
+    /// of a loaded scene all are created before any of them is asked to start. Instantiation from a hook or
+    /// a frame step runs its creation hooks before it returns.
+    /// </summary>
+    internal bool InBuild => _buildStack.Count > 0;
 
     internal void BeginBuild() => _buildStack.Push(new List<ScriptComponent>());
 
@@ -216,7 +229,9 @@ public sealed class World : IDisposable
 
     private void RunCreate(ScriptComponent s)
     {
-        if (s.Created || s.IsRemoved) return;
+        // A component whose object was destroyed earlier in the same build (a second copy of a kept
+        // object removing itself) gets no hooks at all.
+        if (s.Created || s.IsRemoved || s.IsDestroyRequested) return;
         s.Created = true;
         s.Order = ++_nextOrder;
         _scripts.Add(s);
@@ -274,12 +289,20 @@ public sealed class World : IDisposable
 
     // ---- the frame -------------------------------------------------------------------------
 
+    /// <summary>The drawing surface's size before the first frame (scene builders read it); later frames take it from their input.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "the screen needs a positive size");
+        Screen.Width = width;
+        Screen.Height = height;
+    }
+
     /// <summary>Loads the first scene before the first frame (its creation hooks run now).</summary>
     public void Start(string sceneName)
     {
         Scenes.BuildNow(sceneName);
-        EndOfFrameCleanup();
         TraceSpawns();
+        EndOfFrameCleanup();
     }
 
     /// <summary>Runs one frame (everything but drawing) with the given input and real elapsed time.</summary>
@@ -340,15 +363,16 @@ public sealed class World : IDisposable
         // 5. timed routines
         Routines.ResumeDue();
 
-        // 6. end of frame
+        // 6. end of frame (spawns are traced first, so that one destroyed in the frame that made it is seen too)
+        TraceSpawns();
         EndOfFrameCleanup();
         if (Scenes.TakePending(out var next))
         {
             UnloadScene();
             Scenes.BuildNow(next);
+            TraceSpawns();
             EndOfFrameCleanup();
         }
-        TraceSpawns();
     }
 
     private void TraceSpawns()
@@ -430,7 +454,6 @@ public sealed class World : IDisposable
         foreach (var o in _objects)
             if (!o.IsRemoved && o.Parent == null && !o.KeptAcrossLoads) RemoveObject(o, detachFromParent: false);
         EndOfFrameCleanup();
-        _spawnedThisFrame.RemoveAll(static o => o.IsRemoved);
     }
 
     /// <summary>The GUI pass: every enabled script on an active object may draw over everything.</summary>
@@ -452,7 +475,7 @@ public sealed class World : IDisposable
         Time.Paused = paused;
         foreach (var s in _scripts.ToArray())
         {
-            if (!s.Created || s.IsRemoved) continue;
+            if (!s.Created || s.IsRemoved || s.IsDestroyRequested) continue;
             try { s.OnPause(paused); }
             catch (Exception e) { ReportHookError(s, "pause", e); }
         }
@@ -463,7 +486,7 @@ public sealed class World : IDisposable
     {
         foreach (var s in _scripts.ToArray())
         {
-            if (!s.Created || s.IsRemoved) continue;
+            if (!s.Created || s.IsRemoved || s.IsDestroyRequested) continue;
             try { s.OnQuit(); }
             catch (Exception e) { ReportHookError(s, "quit", e); }
         }

@@ -90,9 +90,18 @@ public sealed class Trace : IDisposable
         return this;
     }
 
+    // Positions to the millimetre, always with a decimal point ("25.0"), never "-0.0"; JSON has no NaN.
     private Trace Num(string key, float value)
     {
-        _sb.Append(",\"").Append(key).Append("\":").Append(float.IsFinite(value) ? value.ToString("0.###", CultureInfo.InvariantCulture) : "null");
+        _sb.Append(",\"").Append(key).Append("\":");
+        if (!float.IsFinite(value))
+        {
+            _sb.Append("null");
+            return this;
+        }
+        double r = Math.Round(value, 3);
+        if (r == 0) r = 0;
+        _sb.Append(r.ToString("0.0##", CultureInfo.InvariantCulture));
         return this;
     }
 

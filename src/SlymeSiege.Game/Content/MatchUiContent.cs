@@ -1,19 +1,172 @@
 using SlymeSiege.Engine;
+using static SlymeSiege.Game.MatchUiFactory;
 
 namespace SlymeSiege.Game;
 
 /// <summary>The play scene's UI templates: banners, the result panel, the result buttons, the achievement notice, the clock and radar.</summary>
 public static class MatchUiContent
 {
-    public static readonly ObjectTemplate PanelReady = new("PanelReady", _ => { });
-    public static readonly ObjectTemplate TextStart = new("TextStart", _ => { });
-    public static readonly ObjectTemplate PanelWin = new("PanelWin", _ => { });
-    public static readonly ObjectTemplate PanelLose = new("PanelLose", _ => { });
-    public static readonly ObjectTemplate PanelResult = new("PanelResult", root => root.AddComponent<Panel_ResultController>());
-    public static readonly ObjectTemplate ButtonRetry = new("ButtonRetry", root => root.AddComponent<Button>());
-    public static readonly ObjectTemplate ButtonReturnTitle = new("ButtonReturnTitle", root => root.AddComponent<Button>());
-    public static readonly ObjectTemplate PanelSpawnRush = new("PanelSpawnRush", _ => { });
-    public static readonly ObjectTemplate Achievement = new("Achievement", _ => { });
-    public static readonly ObjectTemplate RadarBlueSlyme = new("RadarBlueSlyme", _ => { });
-    public static readonly ObjectTemplate RadarRedSlyme = new("RadarRedSlyme", _ => { });
+    // A small palette so the pieces read as one set: night-blue panels, gold trims, white lettering.
+    private static readonly Color Night = new(0.06f, 0.08f, 0.22f);
+    private static readonly Color Gold = new(1f, 0.85f, 0.3f);
+    private static readonly Color DeepBlue = new(0.1f, 0.2f, 0.6f);
+    private static readonly Color Ember = new(0.6f, 0.22f, 0.02f);
+    private static readonly Color Ink = new(0.05f, 0.06f, 0.16f);
+    private static readonly Color SlimeBlue = new(0.3f, 0.62f, 1f);
+    private static readonly Color SlimeRed = new(1f, 0.32f, 0.26f);
+
+    /// <summary>Banners start this high and grow to their open height.</summary>
+    private const float BannerStartHeight = 24f;
+
+    private static readonly Texture2D BlueFace = SlimeFace("BlueSlymeFace", SlimeBlue);
+    private static readonly Texture2D RedFace = SlimeFace("RedSlymeFace", SlimeRed);
+
+    public static readonly ObjectTemplate PanelReady = new("PanelReady", root =>
+    {
+        Strip(root, 100f);
+        var strip = root.AddComponent<Image>();
+        strip.Color = Night.WithAlpha(0.7f);
+        strip.BorderColor = Gold;
+        strip.BorderWidth = 3f;
+        var text = OutlinedText(root, "TextReady", "READY?", 64f, Color.White, DeepBlue, 600f, 100f, outlineWidth: 4f);
+        text.Enabled = false; // shown by the banner once it is open
+        root.AddComponent<Panel_ReadyController>().textReady = text;
+    });
+
+    public static readonly ObjectTemplate TextStart = new("TextStart", root =>
+    {
+        Rect(root, 700f, 120f);
+        Outline(root.AddComponent<Text>(), "START!", 84f, new Color(1f, 0.88f, 0.2f), Ember, outlineWidth: 5f);
+        root.AddComponent<Text_StartController>();
+    });
+
+    public static readonly ObjectTemplate PanelWin = new("PanelWin", root =>
+        Banner(root, "CLEAR!", new Color(0.12f, 0.2f, 0.55f), Gold, new Color(1f, 0.95f, 0.35f), Ember));
+
+    public static readonly ObjectTemplate PanelLose = new("PanelLose", root =>
+        Banner(root, "GAME OVER", new Color(0.05f, 0.03f, 0.15f), new Color(0.6f, 0.6f, 1f), new Color(0.95f, 0.35f, 0.4f), new Color(0.15f, 0.02f, 0.08f)));
+
+    public static readonly ObjectTemplate PanelResult = new("PanelResult", BuildResultPanel);
+
+    public static readonly ObjectTemplate ButtonRetry = new("ButtonRetry", root =>
+        ResultButton(root, "RETRY", new Color(0.25f, 0.72f, 0.36f), new Color(0.04f, 0.3f, 0.1f)));
+
+    public static readonly ObjectTemplate ButtonReturnTitle = new("ButtonReturnTitle", root =>
+        ResultButton(root, "TITLE", new Color(0.3f, 0.52f, 0.92f), new Color(0.05f, 0.15f, 0.42f)));
+
+    public static readonly ObjectTemplate PanelSpawnRush = new("PanelSpawnRush", root =>
+    {
+        Rect(root, 800f, 120f);
+        root.AddComponent<Panel_SpawnRushController>();
+        // Two copies of the same words drift apart from one spot, one warmer than the other.
+        RushText(root, "TextSpawnRushRight", new Color(1f, 0.55f, 0.15f), 1);
+        RushText(root, "TextSpawnRushLeft", new Color(1f, 0.25f, 0.2f), 2);
+    });
+
+    public static readonly ObjectTemplate Achievement = new("Achievement", root =>
+    {
+        // The notice places itself over the whole canvas; its words sit centred on its pivot.
+        Rect(root, 0f, 0f);
+        const string words = "実績解除!";
+        var outline = OutlinedText(root, "TextOutline", words, 28f, Ember, Ember, 320f, 40f, outlineWidth: 3.5f);
+        var fill = OutlinedText(root, "TextFill", words, 28f, new Color(1f, 0.92f, 0.35f), new Color(1f, 0.55f, 0.1f), 320f, 40f, outlineWidth: 1.5f);
+        outline.SceneObject.SetActive(false);
+        fill.SceneObject.SetActive(false);
+        var notice = root.AddComponent<Text_AchievementUnlocked>();
+        notice.textOutline = outline;
+        notice.textFill = fill;
+    });
+
+    public static readonly ObjectTemplate RadarBlueSlyme = new("RadarBlueSlyme", root => Dot(root, 8f, SlimeBlue, Color.White));
+
+    public static readonly ObjectTemplate RadarRedSlyme = new("RadarRedSlyme", root => Dot(root, 8f, SlimeRed, Color.White));
+
+    /// <summary>A win or lose banner: a translucent strip that grows open, with its wording hidden until then.</summary>
+    private static void Banner(SceneObject root, string words, Color strip, Color trim, Color letters, Color outline)
+    {
+        Strip(root, BannerStartHeight);
+        var image = root.AddComponent<Image>();
+        // The banner fades from this alpha, so the strip does not jump when the fade starts.
+        image.Color = strip.WithAlpha(0.34f);
+        image.BorderColor = trim;
+        image.BorderWidth = 3f;
+        var text = OutlinedText(root, "TextWin", words, 72f, letters, outline, 700f, 100f, outlineWidth: 5f);
+        text.Enabled = false;
+        root.AddComponent<Panel_WinController>().textWin = text;
+    }
+
+    private static void RushText(SceneObject root, string name, Color color, int movePattern)
+    {
+        var text = OutlinedText(root, name, "SPAWN RUSH!!", 54f, color.WithAlpha(0f), new Color(0.3f, 0f, 0.05f), 600f, 80f, 0f, 110f, outlineWidth: 3f);
+        text.SceneObject.AddComponent<Text_SpawnRushController>().movePattern = movePattern;
+    }
+
+    private static void ResultButton(SceneObject root, string label, Color fill, Color outline)
+    {
+        Rect(root, 140f, 46f);
+        var image = Card(root, fill, Color.White, 14f, 2.5f);
+        var button = root.AddComponent<Button>();
+        button.TargetGraphic = image;
+        OutlinedText(root, "Text", label, 26f, Color.White, outline, 140f, 46f, outlineWidth: 2.5f);
+    }
+
+    private static void BuildResultPanel(SceneObject root)
+    {
+        Rect(root, 460f, 400f);
+        // Only the alpha is driven (from 0), so the card starts invisible.
+        Card(root, Night.WithAlpha(0f), Gold, 20f, 3f);
+        var panel = root.AddComponent<Panel_ResultController>();
+        var light = new Color(0.72f, 0.86f, 1f);
+
+        panel.textDifficulty = Line(OutlinedText(root, "TextDifficulty", "", 22f, light, Ink, 300f, 30f, 0f, 172f));
+        panel.textResult = Line(OutlinedText(root, "TextResult", "RESULT", 44f, Color.White, DeepBlue, 300f, 52f, 0f, 136f, outlineWidth: 4f));
+
+        panel.imageBlueFace = Face(root, "ImageBlueFace", BlueFace, 86f);
+        panel.textBlueNum = Line(OutlinedText(root, "TextBlueNum", "x 0", 28f, Color.White, Ink, 120f, 36f, -70f, 86f, TextAlignment.MiddleLeft));
+        panel.textBlueScore = Line(OutlinedText(root, "TextBlueScore", "0", 28f, new Color(0.6f, 0.82f, 1f), Ink, 140f, 36f, 130f, 86f, TextAlignment.MiddleRight));
+
+        panel.imageRedFace = Face(root, "ImageRedFace", RedFace, 40f);
+        panel.textRedNum = Line(OutlinedText(root, "TextRedNum", "x 0", 28f, Color.White, Ink, 120f, 36f, -70f, 40f, TextAlignment.MiddleLeft));
+        panel.textRedScore = Line(OutlinedText(root, "TextRedScore", "0", 28f, new Color(1f, 0.64f, 0.58f), Ink, 140f, 36f, 130f, 40f, TextAlignment.MiddleRight));
+
+        var bonus = new Color(1f, 0.9f, 0.55f);
+        panel.textClearBonus = Line(OutlinedText(root, "TextClearBonus", "CLEAR BONUS", 24f, bonus, Ink, 220f, 34f, -65f, -6f, TextAlignment.MiddleLeft));
+        panel.textClearBonusScore = Line(OutlinedText(root, "TextClearBonusScore", "0", 28f, bonus, Ink, 140f, 36f, 130f, -6f, TextAlignment.MiddleRight));
+
+        panel.textTotal = Line(OutlinedText(root, "TextTotal", "TOTAL", 32f, Color.White, Ember, 200f, 44f, -75f, -52f, TextAlignment.MiddleLeft, 3f));
+        panel.textTotalScore = Line(OutlinedText(root, "TextTotalScore", "0", 38f, Gold, Ember, 200f, 44f, 100f, -52f, TextAlignment.MiddleRight, 3f));
+
+        // The new-record words and margin come in two layers: a thick dark halo under a bright fill.
+        var halo = new Color(0.62f, 0.05f, 0.12f);
+        var fill = new Color(1f, 0.95f, 0.4f);
+        var fillEdge = new Color(1f, 0.42f, 0.2f);
+        panel.textNewRecord = Sliding(OutlinedText(root, "TextNewRecord", "NEW RECORD!", 26f, halo, halo, 220f, 36f, -91f, -96f, outlineWidth: 3.5f));
+        panel.textNewRecordFill = Sliding(OutlinedText(root, "TextNewRecordFill", "NEW RECORD!", 26f, fill, fillEdge, 220f, 36f, -91f, -96f, outlineWidth: 1.5f));
+        panel.textNewRecordDiff = Sliding(OutlinedText(root, "TextNewRecordDiff", "+0", 26f, halo, halo, 130f, 36f, 84f, -96f, TextAlignment.MiddleRight, 3.5f));
+        panel.textNewRecordDiffFill = Sliding(OutlinedText(root, "TextNewRecordDiffFill", "+0", 26f, fill, fillEdge, 130f, 36f, 84f, -96f, TextAlignment.MiddleRight, 1.5f));
+
+        panel.templateAchievement = Achievement;
+    }
+
+    /// <summary>A result line starts hidden, so the panel's first drawn frame shows none of them.</summary>
+    private static T Line<T>(T graphic) where T : Graphic
+    {
+        graphic.Enabled = false;
+        return graphic;
+    }
+
+    private static Text Sliding(Text text)
+    {
+        text.SceneObject.AddComponent<Text_NewRecords>();
+        return Line(text);
+    }
+
+    private static Image Face(SceneObject root, string name, Texture2D face, float y)
+    {
+        var obj = root.CreateChild(name);
+        Rect(obj, 40f, 40f, -160f, y);
+        var image = obj.AddComponent<Image>();
+        image.Texture = face;
+        return Line(image);
+    }
 }

@@ -1,0 +1,149 @@
+using System.Text.Json;
+
+namespace SlymeSiege.Game.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("slymesiege-app-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string PathIn(string name) => Path.Combine(_dir, name);
+
+    private (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        // Every run keeps its save file in the test's own folder.
+        var full = args.Concat(new[] { "--data-dir", _dir }).ToArray();
+        int code = SlymeSiege.GameApp.Run(full, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("unknown option \"--fast\"", "--fast")]
+    [InlineData("unexpected argument \"Stage1\"", "Stage1")]
+    [InlineData("--fps takes a whole number", "--fps", "0")]
+    [InlineData("--fps takes a whole number", "--fps", "sixty")]
+    [InlineData("--fps needs", "--fps")]
+    [InlineData("--size takes WIDTHxHEIGHT", "--size", "800")]
+    [InlineData("--size takes WIDTHxHEIGHT", "--size", "800x-480")]
+    [InlineData("--size takes WIDTHxHEIGHT", "--size", "10x10")]
+    [InlineData("--seed takes a whole number", "--seed", "-1")]
+    [InlineData("--quit-at takes a number of seconds", "--quit-at", "soon")]
+    [InlineData("--quit-at takes a number of seconds", "--quit-at", "-2")]
+    [InlineData("--quit-at takes a number of seconds", "--quit-at", "Infinity")]
+    [InlineData("--difficulty takes EASY, NORMAL, HARD or HELL", "--difficulty", "INSANE")]
+    [InlineData("--snapshot-at needs a file name", "--snapshot-at", "3")]
+    [InlineData("--screenshot-at takes a number of seconds", "--screenshot-at", "x.png", "3")]
+    [InlineData("--trace needs a file name", "--trace", "--headless")]
+    [InlineData("--start needs a scene name", "--start")]
+    public void A_wrong_option_prints_one_line_and_the_usage_and_exits_2_without_starting(string message, params string[] args)
+    {
+        string trace = PathIn("trace.jsonl");
+        var (code, stdout, stderr) = Run(new[] { "--headless", "--quit-at", "1", "--trace", trace }.Concat(args).ToArray());
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        var lines = stderr.Split('\n');
+        Assert.StartsWith("slymesiege: " + message, lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("Usage: SlymeSiege", lines[1], StringComparison.Ordinal);
+        Assert.False(File.Exists(trace));
+    }
+
+    [Theory]
+    [InlineData("1.0 tap 100", 2, "'tap' takes X and Y")]
+    [InlineData("later click ButtonRetry", 2, "expected 'SECONDS EVENT")]
+    [InlineData("1.0 swipe 1 2", 2, "unknown event \"swipe\"")]
+    public void A_malformed_input_file_names_the_file_and_line_and_nothing_runs(string badLine, int lineNo, string message)
+    {
+        string input = PathIn("input.txt");
+        File.WriteAllLines(input, new[] { "0.5 tap 10 10 # fine", badLine });
+        string trace = PathIn("trace.jsonl");
+        var (code, stdout, stderr) = Run("--headless", "--quit-at", "1", "--trace", trace, "--input", input);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.StartsWith($"slymesiege: {input}:{lineNo}: ", stderr, StringComparison.Ordinal);
+        Assert.Contains(message, stderr, StringComparison.Ordinal);
+        Assert.Single(stderr.TrimEnd().Split('\n'));
+        Assert.False(File.Exists(trace));
+    }
+
+    [Theory]
+    [InlineData("--input", "missing.txt", "cannot read")]
+    [InlineData("--start", "Nowhere", "no scene named \"Nowhere\"")]
+    public void A_missing_input_file_or_scene_is_one_line_and_exit_2(string option, string value, string message)
+    {
+        string trace = PathIn("trace.jsonl");
+        var (code, _, stderr) = Run("--headless", "--trace", trace, option, option == "--input" ? PathIn(value) : value);
+
+        Assert.Equal(2, code);
+        Assert.Contains(message, Assert.Single(stderr.TrimEnd().Split('\n')), StringComparison.Ordinal);
+        Assert.False(File.Exists(trace));
+    }
+
+    [Fact]
+    public void A_headless_run_with_a_quit_time_exits_0_and_its_trace_opens_with_the_scene()
+    {
+        string trace = PathIn("t.jsonl");
+        var (code, stdout, stderr) = Run("--headless", "--quit-at", "2", "--trace", trace, "--seed", "5");
+
+        Assert.Equal(0, code);
+        Assert.Equal("", stdout);
+        Assert.Equal("", stderr);
+        var lines = File.ReadAllLines(trace);
+        using (var first = JsonDocument.Parse(lines[0]))
+        {
+            Assert.Equal("scene", first.RootElement.GetProperty("ev").GetString());
+            Assert.Equal(0, first.RootElement.GetProperty("f").GetInt32());
+        }
+        foreach (var line in lines)
+        {
+            using var doc = JsonDocument.Parse(line);
+            Assert.InRange(doc.RootElement.GetProperty("t").GetDouble(), 0, 2.001);
+            Assert.InRange(doc.RootElement.GetProperty("f").GetInt32(), 0, 120);
+        }
+    }
+
+    [Fact]
+    public void A_snapshot_is_written_at_its_time_during_a_headless_run()
+    {
+        string snap = PathIn("snap.json");
+        var (code, _, _) = Run("--headless", "--fps", "30", "--size", "800x480", "--quit-at", "1", "--snapshot-at", "0.5", snap);
+
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(snap));
+        Assert.Equal(15, doc.RootElement.GetProperty("f").GetInt32());
+        Assert.NotEmpty(doc.RootElement.GetProperty("objects").EnumerateArray());
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var (code, stdout, stderr) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.StartsWith("Usage: SlymeSiege", stdout, StringComparison.Ordinal);
+        Assert.Equal("", stderr);
+    }
+
+    [Fact]
+    public void Every_option_is_read_into_the_settings()
+    {
+        var o = SlymeSiege.AppOptions.Parse(new[]
+        {
+            "--headless", "--fps", "30", "--size", "1024x600", "--data-dir", "d", "--seed", "7", "--trace", "t",
+            "--input", "i", "--quit-at", "2.5", "--start", "Title", "--difficulty", "hard", "--autoplay",
+            "--screenshot-at", "1", "s.png", "--snapshot-at", "1.5", "s.json",
+        });
+        Assert.Equal(
+            new SlymeSiege.AppOptions
+            {
+                Headless = true, Fps = 30, Width = 1024, Height = 600, DataDir = "d", Seed = 7, TraceFile = "t",
+                InputFile = "i", QuitAt = 2.5, StartScene = "Title", Difficulty = "HARD", Autoplay = true,
+                ScreenshotAt = 1, ScreenshotFile = "s.png", SnapshotAt = 1.5, SnapshotFile = "s.json",
+            },
+            o);
+        Assert.Equal(new SlymeSiege.AppOptions(), SlymeSiege.AppOptions.Parse(Array.Empty<string>()));
+    }
+}
