@@ -19,7 +19,7 @@ public static class SpellContent
 
     private static readonly Lazy<Mesh> FireCore = new(() => Meshes.Sphere(0.28f, 16, 12));
     private static readonly Lazy<Mesh> FireGlow = new(() => Meshes.Sphere(0.45f, 16, 12));
-    private static readonly Lazy<Mesh> BoltSegment = new(() => Meshes.Cylinder(0.07f, 1f, 6));
+    private static readonly Lazy<Mesh> BoltSegment = new(() => Meshes.Cylinder(0.12f, 1f, 6));
     private static readonly Lazy<Mesh> TornadoFunnel = new(() => FunnelMesh());
     private static readonly Lazy<Texture2D> SoftDot = new(() => SoftDotTexture());
 
@@ -47,7 +47,8 @@ public static class SpellContent
         var glow = root.CreateChild("Glow");
         var glowRenderer = glow.AddComponent<MeshRenderer>();
         glowRenderer.Mesh = FireGlow.Value;
-        glowRenderer.SharedMaterial = new Material(new Color(1f, 0.45f, 0.1f, 0.55f), transparent: true) { Unlit = true, Additive = true };
+        // Blended by alpha like every other see-through mesh, so the transparent pass never changes blend mode.
+        glowRenderer.SharedMaterial = new Material(new Color(1f, 0.55f, 0.15f, 0.5f), transparent: true) { Unlit = true };
 
         var trail = root.CreateChild("Trail").AddComponent<ParticleSystem>();
         trail.RatePerSecond = 60f;
@@ -99,10 +100,10 @@ public static class SpellContent
         var light = flash.AddComponent<Light>();
         light.Kind = LightKind.Point;
         light.Color = new Color(0.75f, 0.88f, 1f, 1f);
-        light.Intensity = 4f;
-        light.Range = 14f;
+        light.Intensity = 2.5f;
+        light.Range = 11f;
         flash.AddComponent<ThunderLightController>();
-        BuildBolt(flash, new Vector3(0, 1.5f, 0), new Vector3(0, -2f, 0));
+        BuildBolt(flash, new Vector3(0, 4.5f, 0), new Vector3(0, -2f, 0));
 
         // The blast stands on the ground at the tapped spot, so its reach covers the slimes around it.
         var blast = root.CreateChild("ThunderBlast");
@@ -136,8 +137,8 @@ public static class SpellContent
     /// <summary>A zigzag of thin glowing segments from the top point down to the bottom point (local to the flash).</summary>
     private static void BuildBolt(SceneObject flash, Vector3 from, Vector3 to)
     {
-        var material = new Material(new Color(0.85f, 0.95f, 1f, 0.95f), transparent: true) { Unlit = true, Additive = true };
-        ReadOnlySpan<float> jag = [0f, 0.35f, -0.3f, 0.25f, -0.2f, 0f];
+        var material = new Material(new Color(0.9f, 0.97f, 1f, 0.95f), transparent: true) { Unlit = true, Emission = new Color(0.5f, 0.7f, 1f, 1f) };
+        ReadOnlySpan<float> jag = [0f, 0.45f, -0.35f, 0.4f, -0.3f, 0.2f, 0f];
         var bolt = flash.CreateChild("Bolt");
         var prev = from;
         for (int i = 1; i < jag.Length; i++)
