@@ -51,7 +51,7 @@ public static class SpellContent
         glowRenderer.SharedMaterial = new Material(new Color(1f, 0.55f, 0.15f, 0.5f), transparent: true) { Unlit = true };
 
         var trail = root.CreateChild("Trail").AddComponent<ParticleSystem>();
-        trail.RatePerSecond = 60f;
+        trail.RatePerSecond = 40f;
         trail.LifetimeMin = 0.25f;
         trail.LifetimeMax = 0.45f;
         trail.SpeedMin = 0.1f;
@@ -62,7 +62,7 @@ public static class SpellContent
         trail.ColorEnd = new Color(0.9f, 0.15f, 0.05f, 0f);
         trail.ShapeRadius = 0.12f;
         trail.WorldSpace = true;
-        trail.MaxParticles = 48;
+        trail.MaxParticles = 32;
         trail.Texture = SoftDot.Value;
 
         var light = root.CreateChild("Glow Light").AddComponent<Light>();
@@ -117,7 +117,7 @@ public static class SpellContent
         var ring = blast.CreateChild("BlastRing").AddComponent<ParticleSystem>();
         ring.Looping = false;
         ring.Duration = 0.1f;
-        ring.Burst = 40;
+        ring.Burst = 28;
         ring.RatePerSecond = 0f;
         ring.LifetimeMin = 0.4f;
         ring.LifetimeMax = 0.8f;
@@ -186,7 +186,7 @@ public static class SpellContent
         spin.Idle = new AnimationClip(0.6f, eulerDegrees: t => new Vector3(0, 360f * t, 0));
 
         var swirl = root.CreateChild("Swirl").AddComponent<ParticleSystem>();
-        swirl.RatePerSecond = 90f;
+        swirl.RatePerSecond = 50f;
         swirl.LifetimeMin = 0.8f;
         swirl.LifetimeMax = 1.4f;
         swirl.SpeedMin = 2f;
@@ -195,17 +195,17 @@ public static class SpellContent
         swirl.Spread = 0.25f;
         swirl.Swirl = 540f;
         swirl.ShapeRadius = 0.9f;
-        swirl.SizeStart = 0.5f;
+        swirl.SizeStart = 0.45f;
         swirl.SizeEnd = 0.15f;
         swirl.ColorStart = new Color(0.9f, 1f, 0.7f, 0.8f);
         swirl.ColorEnd = new Color(0.6f, 0.8f, 0.4f, 0f);
         swirl.WorldSpace = true;
         swirl.Additive = false;
-        swirl.MaxParticles = 160;
+        swirl.MaxParticles = 90;
         swirl.Texture = SoftDot.Value;
 
         var dust = root.CreateChild("Dust").AddComponent<ParticleSystem>();
-        dust.RatePerSecond = 30f;
+        dust.RatePerSecond = 12f;
         dust.LifetimeMin = 0.5f;
         dust.LifetimeMax = 0.9f;
         dust.SpeedMin = 1f;
@@ -214,12 +214,12 @@ public static class SpellContent
         dust.Spread = 1f;
         dust.Swirl = 360f;
         dust.ShapeRadius = 0.5f;
-        dust.SizeStart = 0.7f;
-        dust.SizeEnd = 1.2f;
+        dust.SizeStart = 0.5f;
+        dust.SizeEnd = 0.9f;
         dust.ColorStart = new Color(0.75f, 0.7f, 0.55f, 0.5f);
         dust.ColorEnd = new Color(0.75f, 0.7f, 0.55f, 0f);
         dust.Additive = false;
-        dust.MaxParticles = 48;
+        dust.MaxParticles = 20;
         dust.Texture = SoftDot.Value;
     }
 
