@@ -1,49 +1,171 @@
 using System.Numerics;
+using Jitter2;
+using JWorld = Jitter2.World;
 
 namespace SlymeSiege.Engine;
 
 /// <summary>
 /// The physics layer over Jitter2: bodies and colliders of the scene, fixed steps, contacts and queries.
-/// (Placeholder: the Jitter2 implementation fills these members.)
+/// Jitter2 types stay inside this layer; the game sees System.Numerics and our components only.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
+    /// <summary>Substeps per 0.02 s step: two keep a slime-sized ball resting on the field without jitter.</summary>
+    public const int SubstepCount = 2;
+
+    /// <summary>Solver and relaxation iterations per substep (Jitter2's defaults, which settle a resting pile).</summary>
+    public const int SolverIterations = 6;
+    public const int RelaxationIterations = 4;
+
     private readonly World _world;
+    private readonly JWorld _jitter;
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<PhysicsCollider> _colliders = new();
 
-    internal PhysicsWorld(World world) => _world = world;
+    /// <summary>Bodies whose settings or pose the game changed since the last sync (queries sync too, so this stays short).</summary>
+    private readonly List<PhysicsBody> _queued = new();
+    private int _nextColliderId;
 
-    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    /// <summary>Which collider joins which body must be worked out again (a body or collider came, went or changed activity).</summary>
+    private bool _membershipDirty;
 
-    internal void Register(Rigidbody body) { }
-    internal void Unregister(Rigidbody body) { }
-    internal void Register(Collider collider) { }
-    internal void Unregister(Collider collider) { }
-    internal void ActiveChanged(Component c, bool active) { }
-    internal void ShapeChanged(Collider collider) { }
-    internal void TransformChanged(SceneObject o) { }
+    /// <summary>Some body or collider needs (re)building before the next step or query.</summary>
+    private bool _buildDirty;
+
+    /// <summary>Set while poses are written back, so our own writes are not taken for moves by the game.</summary>
+    private bool _writingBack;
+
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        _jitter = new JWorld
+        {
+            Gravity = ToJ(new Vector3(0, -9.81f, 0)),
+            SubstepCount = SubstepCount,
+            SolverIterations = (SolverIterations, RelaxationIterations),
+            // Sleeping bodies are skipped by the narrow phase, which would end and restart their contacts.
+            AllowDeactivation = false,
+            SolveMode = SolveMode.Deterministic,
+        };
+        var filter = new ContactFilter(this);
+        _jitter.BroadPhaseFilter = filter;
+        _jitter.NarrowPhaseFilter = filter;
+        InitQueries();
+    }
+
+    public Vector3 Gravity
+    {
+        get => ToV(_jitter.Gravity);
+        set => _jitter.Gravity = ToJ(value);
+    }
+
+    /// <summary>Number of physics steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    // ---- registration hooks (called by the components) ---------------------------------------
+
+    internal void Register(Rigidbody body)
+    {
+        if (body.Handle is PhysicsBody) return;
+        var pb = new PhysicsBody(body);
+        body.Handle = pb;
+        _bodies.Add(pb);
+        _membershipDirty = true;
+    }
+
+    internal void Unregister(Rigidbody body)
+    {
+        if (body.Handle is not PhysicsBody pb) return;
+        body.Handle = null;
+        pb.Unregistered = true;
+        RemoveJitterBody(pb);
+        foreach (var pc in pb.Colliders) pc.Owner = null;
+        pb.Colliders.Clear();
+        _bodies.Remove(pb);
+        _membershipDirty = true;
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.Handle is PhysicsCollider) return;
+        var pc = new PhysicsCollider(collider, ++_nextColliderId);
+        collider.Handle = pc;
+        _colliders.Add(pc);
+        _membershipDirty = true;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider.Handle is not PhysicsCollider pc) return;
+        collider.Handle = null;
+        pc.Unregistered = true;
+        DetachShape(pc);
+        _colliders.Remove(pc);
+        _membershipDirty = true;
+    }
+
+    internal void ActiveChanged(Component c, bool active) => _membershipDirty = true;
+
+    internal void SettingsChanged(Rigidbody body)
+    {
+        if (body.Handle is not PhysicsBody pb) return;
+        pb.SettingsDirty = true;
+        Queue(pb);
+    }
+
+    private void Queue(PhysicsBody pb)
+    {
+        if (pb.Queued) return;
+        pb.Queued = true;
+        _queued.Add(pb);
+    }
+
+    internal void ShapeChanged(Collider collider)
+    {
+        if (collider.Handle is not PhysicsCollider pc) return;
+        pc.Dirty = true;
+        if (pc.Owner != null) pc.Owner.Dirty = true;
+        _buildDirty = true;
+    }
+
+    internal void TransformChanged(SceneObject o)
+    {
+        if (_writingBack) return;
+        if (o.GetComponent<Rigidbody>() is { Handle: PhysicsBody pb })
+        {
+            pb.PoseDirty = true;
+            Queue(pb);
+            return;
+        }
+        // A collider on a child of a body sits at a fixed offset in that body: moving the child moves the shape.
+        if (o.GetComponent<Collider>() is { Handle: PhysicsCollider { Owner: { } owner } })
+        {
+            owner.Dirty = true;
+            _buildDirty = true;
+        }
+    }
+
+    // ---- the step ----------------------------------------------------------------------------
 
     /// <summary>One fixed step: pending forces, the solver, then begin-contacts delivered to both sides.</summary>
-    internal void Step(float dt) { }
-
-    internal Vector3 GetVelocity(Rigidbody body) => Vector3.Zero;
-    internal void SetVelocity(Rigidbody body, Vector3 v) { }
-    internal Vector3 GetAngularVelocity(Rigidbody body) => Vector3.Zero;
-    internal void SetAngularVelocity(Rigidbody body, Vector3 v) { }
-
-    /// <summary>First collider hit along the ray within maxDistance on the layers of the mask.</summary>
-    public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit)
+    internal void Step(float dt)
     {
-        hit = default;
-        return false;
+        Sync();
+        ApplyPendingForces(dt);
+        BeginContactStep();
+        _jitter.Step(dt, multiThread: false);
+        StepCount++;
+        WriteBackPoses();
+        EndContactStep();
+        DeliverBegins();
     }
 
-    /// <summary>Sweeps a box; colliders that already overlap it where it starts are ignored.</summary>
-    public bool BoxCast(Vector3 center, Vector3 halfExtents, Quaternion rotation, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
-    {
-        hit = default;
-        return false;
-    }
+    public void Dispose() => _jitter.Dispose();
 
-    /// <summary>Every collider inside or touching the sphere; returns how many were added.</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.Everything) => 0;
+    // ---- conversions -------------------------------------------------------------------------
+
+    internal static Jitter2.LinearMath.JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
+    internal static Vector3 ToV(in Jitter2.LinearMath.JVector v) => new(v.X, v.Y, v.Z);
+    internal static Jitter2.LinearMath.JQuaternion ToJ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    internal static Quaternion ToQ(in Jitter2.LinearMath.JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace SlymeSiege.Engine;
 
-/// <summary>Makes its object a simulated body; colliders on it and on children without a body of their own join it.</summary>
+/// <summary>Makes its object a simulated body (mass 1, gravity on, no drag unless set); colliders on it and on children without a body of their own join it.</summary>
 public sealed class Rigidbody : Component
 {
     internal Vector3 PendingForce;
@@ -11,16 +11,56 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingAngularImpulse;
     internal object? Handle;
 
-    public float Mass { get; set; } = 1f;
-    public bool UseGravity { get; set; } = true;
-    public bool IsKinematic { get; set; }
-    public RigidbodyConstraints Constraints { get; set; }
+    private float _mass = 1f;
+    private bool _useGravity = true;
+    private bool _isKinematic;
+    private RigidbodyConstraints _constraints;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+
+    public float Mass
+    {
+        get => _mass;
+        set { _mass = value; SettingsChanged(); }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set { _useGravity = value; SettingsChanged(); }
+    }
+
+    /// <summary>Moved only by its transform (or its velocity); pushes bodies but takes no forces or gravity.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set { _isKinematic = value; SettingsChanged(); }
+    }
+
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set { _constraints = value; SettingsChanged(); }
+    }
 
     /// <summary>Linear drag per second (0: none).</summary>
-    public float Drag { get; set; }
+    public float Drag
+    {
+        get => _drag;
+        set { _drag = value; SettingsChanged(); }
+    }
 
     /// <summary>Angular drag per second.</summary>
-    public float AngularDrag { get; set; } = 0.05f;
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set { _angularDrag = value; SettingsChanged(); }
+    }
+
+    private void SettingsChanged()
+    {
+        if (SceneObject != null && !IsRemoved) World.Physics.SettingsChanged(this);
+    }
 
     public Vector3 Velocity
     {
@@ -37,16 +77,18 @@ public sealed class Rigidbody : Component
     /// <summary>World position of the centre of mass (the object's position).</summary>
     public Vector3 Position => SceneObject.Position;
 
+    /// <summary>A force acts over the next physics step (Δv = F·step/mass, summed with other forces); an impulse changes velocity now.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (mode == ForceMode.Force) PendingForce += force;
-        else PendingImpulse += force;
+        else World.Physics.ApplyImpulse(this, force);
     }
 
+    /// <summary>Like <see cref="AddForce"/>, about the centre of mass; frozen rotation axes take none of it.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (mode == ForceMode.Force) PendingTorque += torque;
-        else PendingAngularImpulse += torque;
+        else World.Physics.ApplyAngularImpulse(this, torque);
     }
 
     /// <summary>

@@ -358,6 +358,7 @@ public sealed class World : IDisposable
             if (c.IsRemoved) continue;
             t.Tick(dt);
         }
+        Audio.EndFrame();
         Ads.Tick(dt);
 
         // 5. timed routines
@@ -499,6 +500,7 @@ public sealed class World : IDisposable
             if (!o.IsRemoved && o.Parent == null) RemoveObject(o, detachFromParent: false);
         _objects.Clear();
         _scripts.Clear();
+        Physics.Dispose();
         Audio.Dispose();
         Trace.Dispose();
     }

@@ -5,8 +5,65 @@ namespace SlymeSiege.Game;
 /// <summary>The sound owner's scene object with its audio sources and one-shot templates.</summary>
 public static class SoundContent
 {
+    // Mix levels: music sits under the cues; the spells that matter most (thunder, hits) are loudest.
+    private const float MusicVolume = 0.55f;
+    private const float CueVolume = 0.8f;
+
     public static void Build(World world)
     {
-        world.CreateObject("SoundManager").AddComponent<SoundManager>();
+        var clips = GameSounds.Shared;
+        var root = world.CreateObject("SoundManager");
+        var magicSelect = Source(world, root, "audioSourceMagicSelect", clips.CueMagicSelect, 0.6f);
+        var buttonSelected = Source(world, root, "audioSourceButtonSelected", clips.CueButtonSelected, 0.7f);
+        var ready = Source(world, root, "audioSourceReady", clips.CueReady, CueVolume);
+        var start = Source(world, root, "audioSourceStart", clips.CueStart, 0.85f);
+        var stop = Source(world, root, "audioSourceStop", clips.CueStop, CueVolume);
+        var spawnRush = Source(world, root, "audioSourceSpawnRush", clips.CueSpawnRush, 0.75f);
+        var title = Source(world, root, "audioSourceTitle", clips.MusicTitle, 0.6f, loop: true);
+        var mainGame = Source(world, root, "audioSourceMainGame", clips.MusicMainGame, MusicVolume, loop: true);
+        var win = Source(world, root, "audioSourceWin", clips.MusicWin, 0.6f, loop: true);
+        var lose = Source(world, root, "audioSourceLose", clips.JingleLose, 0.7f);
+        var highScore = Source(world, root, "audioSourceHighScore", clips.CueHighScore, CueVolume);
+
+        var manager = root.AddComponent<SoundManager>();
+        manager.templateSoundFireBall = OneShot("SoundFireBall", clips.SpellFireBall, 0.7f);
+        manager.templateSoundHitFireBall = OneShot("SoundHitFireBall", clips.SpellHitFireBall, 0.85f);
+        manager.templateSoundHitTornado = OneShot("SoundHitTornado", clips.SpellHitTornado, 0.7f);
+        manager.templateSoundThunder = OneShot("SoundThunder", clips.SpellThunder, 1f);
+        manager.templateSoundTornado = OneShot("SoundTornado", clips.SpellTornado, 0.75f);
+        manager.audioSourceMagicSelect = magicSelect;
+        manager.audioSourceButtonSelected = buttonSelected;
+        manager.audioSourceReady = ready;
+        manager.audioSourceStart = start;
+        manager.audioSourceStop = stop;
+        manager.audioSourceSpawnRush = spawnRush;
+        manager.audioSourceTitle = title;
+        manager.audioSourceMainGame = mainGame;
+        manager.audioSourceWin = win;
+        manager.audioSourceLose = lose;
+        manager.audioSourceHighScore = highScore;
     }
+
+    /// <summary>One of the manager's sources on its own child object, named (and traced) after the field that holds it.</summary>
+    private static AudioSource Source(World world, SceneObject root, string field, AudioClip clip, float volume, bool loop = false)
+    {
+        var obj = world.CreateObject(char.ToUpperInvariant(field[0]) + field[1..], root);
+        var source = obj.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = volume;
+        source.Loop = loop;
+        source.TraceName = field;
+        return source;
+    }
+
+    /// <summary>A spell sound placed in the field: plays once where it happens, panned from the camera's view.</summary>
+    private static ObjectTemplate OneShot(string name, AudioClip clip, float volume) => new(name, root =>
+    {
+        var source = root.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = volume;
+        source.Spatial = true;
+        source.TraceName = name;
+        root.AddComponent<SoundPlayer>();
+    });
 }

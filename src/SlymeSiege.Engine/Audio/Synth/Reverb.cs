@@ -1,0 +1,89 @@
+using System.Runtime.CompilerServices;
+namespace SlymeSiege.Engine.Synth;
+
+/// <summary>A small room: four damped comb filters in parallel, then two all-passes (Schroeder's design).</summary>
+public sealed class Reverb
+{
+    private static readonly int[] CombTunings = { 1116, 1188, 1277, 1356 };
+    private static readonly int[] AllPassTunings = { 556, 441 };
+
+    /// <summary>Longer than the room rings (down by 60 dB) at the largest room size.</summary>
+    private const float PrimeSeconds = 2.5f;
+
+    public Reverb(float roomSize = 0.78f, float damping = 0.35f)
+    {
+        RoomSize = Math.Clamp(roomSize, 0f, 0.95f);
+        Damping = Math.Clamp(damping, 0f, 1f);
+    }
+
+    public float RoomSize { get; }
+    public float Damping { get; }
+
+    // One damped comb over the whole buffer: a small delay line kept hot in cache.
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private float[] Comb(float[] input, int length, int prime)
+    {
+        int n = input.Length;
+        var output = new float[n];
+        var line = new float[Math.Max(1, length)];
+        int p = 0;
+        float store = 0f, damp1 = Damping, damp2 = 1f - Damping, feedback = RoomSize;
+        for (int pass = prime > 0 ? 0 : 1; pass < 2; pass++)
+        {
+            for (int i = pass == 0 ? n - prime : 0; i < n; i++)
+            {
+                float y = line[p];
+                store = y * damp2 + store * damp1;
+                line[p] = input[i] * 0.25f + store * feedback;
+                if (++p == line.Length) p = 0;
+                if (pass == 1) output[i] = y;
+            }
+        }
+        return output;
+    }
+
+    /// <summary>The reverberation (wet only) of <paramref name="input"/>; a loop's tail wraps round to its start.</summary>
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public float[] Process(float[] input, int sampleRate, bool loop)
+    {
+        int n = input.Length;
+        var output = new float[n];
+        float scale = sampleRate / 44100f;
+        // A loop first runs its last seconds through the room so their tail is already ringing at the start.
+        int prime = loop ? Math.Min(n, (int)(PrimeSeconds * sampleRate)) : 0;
+
+        var combs = new float[CombTunings.Length][];
+        Parallel.For(0, CombTunings.Length, c => combs[c] = Comb(input, (int)(CombTunings[c] * scale), prime));
+        for (int c = 0; c < combs.Length; c++)
+        {
+            var comb = combs[c];
+            for (int i = 0; i < n; i++) output[i] += comb[i];
+        }
+        foreach (int tuning in AllPassTunings)
+        {
+            var line = new float[Math.Max(1, (int)(tuning * scale))];
+            int p = 0;
+            if (prime > 0)
+            {
+                // The all-passes are short; priming them with the combs' own wrapped output is close enough.
+                for (int i = n - Math.Min(n, line.Length * 8); i < n; i++)
+                {
+                    float b = line[p];
+                    line[p] = output[i] + b * 0.5f;
+                    if (++p == line.Length) p = 0;
+                }
+            }
+            for (int i = 0; i < n; i++)
+            {
+                float x = output[i];
+                float b = line[p];
+                line[p] = x + b * 0.5f;
+                output[i] = b - x;
+                if (++p == line.Length) p = 0;
+            }
+        }
+        return output;
+    }
+}

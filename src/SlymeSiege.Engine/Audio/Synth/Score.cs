@@ -1,0 +1,230 @@
+using System.Runtime.CompilerServices;
+namespace SlymeSiege.Engine.Synth;
+
+/// <summary>
+/// A piece of music or a jingle: tracks of notes in beats, a tempo, swing, and a shared echo and room.
+/// Rendering mixes every track, adds the effects and normalises. A looping score wraps notes and effect
+/// tails that run past its end round to its start, so the loop joins without a seam.
+/// </summary>
+public sealed class Score
+{
+    private readonly List<Track> _tracks = new();
+
+    public Score(float bpm, float beats)
+    {
+        Bpm = bpm;
+        Beats = beats;
+    }
+
+    public float Bpm { get; }
+
+    /// <summary>Length in beats (a loop's length exactly).</summary>
+    public float Beats { get; }
+
+    /// <summary>0 straight, up to about 0.33 for a triplet shuffle: how late the off-beat of each <see cref="SwingUnit"/> pair falls.</summary>
+    public float Swing { get; set; }
+
+    /// <summary>The note value that swings, in beats (0.5: eighths).</summary>
+    public float SwingUnit { get; set; } = 0.5f;
+
+    public bool Loop { get; set; }
+
+    /// <summary>Seconds of silence-bound tail kept after the last beat of a one-shot score.</summary>
+    public float Tail { get; set; } = 0.6f;
+
+    public float EchoBeats { get; set; } = 0.75f;
+    public float EchoFeedback { get; set; } = 0.3f;
+    public float EchoLevel { get; set; } = 0.35f;
+    public float ReverbRoom { get; set; } = 0.75f;
+    public float ReverbLevel { get; set; } = 0.5f;
+
+    /// <summary>Loudest sample after rendering.</summary>
+    public float Peak { get; set; } = Pcm.DefaultPeak;
+
+    /// <summary>False keeps the raw level (to compare parts of a mix with each other).</summary>
+    public bool Normalised { get; set; } = true;
+
+    public IReadOnlyList<Track> Tracks => _tracks;
+
+    public float SecondsPerBeat => 60f / Bpm;
+
+    public Track Add(Instrument instrument, float volume = 1f)
+    {
+        var t = new Track(instrument) { Volume = volume };
+        _tracks.Add(t);
+        return t;
+    }
+
+    /// <summary>Seconds from the start to <paramref name="beat"/>, with swing applied.</summary>
+    public float TimeOf(float beat)
+    {
+        float s = Math.Clamp(Swing, 0f, 0.45f);
+        if (s <= 0f) return beat * SecondsPerBeat;
+        float u = beat / SwingUnit;
+        float pair = MathF.Floor(u / 2f) * 2f;
+        float p = u - pair;
+        float warped = p < 1f ? p * (1f + s) : 1f + s + (p - 1f) * (1f - s);
+        return (pair + warped) * SwingUnit * SecondsPerBeat;
+    }
+
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public AudioClip Render(string name, int sampleRate)
+    {
+        float seconds = Beats * SecondsPerBeat + (Loop ? 0f : Tail);
+        int n = Math.Max(1, (int)MathF.Round(seconds * sampleRate));
+        var dry = new float[n];
+        var echoBus = new float[n];
+        var reverbBus = new float[n];
+
+        // Voices are synthesised track by track side by side; then the buses are summed by stretches of
+        // time, each stretch adding every placed note in track order, so the mix is the same every run.
+        var placed = new List<Placed>[_tracks.Count];
+        Parallel.For(0, _tracks.Count, k => placed[k] = PlaceTrack(_tracks[k], n, sampleRate, (uint)(k * 7919 + 1)));
+        const int Chunk = 1 << 14;
+        Parallel.For(0, (n + Chunk - 1) / Chunk, c =>
+        {
+            int from = c * Chunk, to = Math.Min(n, from + Chunk);
+            for (int k = 0; k < _tracks.Count; k++)
+            {
+                var track = _tracks[k];
+                float v = track.Volume, es = track.EchoSend * v, rs = track.ReverbSend * v;
+                foreach (var p in placed[k])
+                {
+                    // A note that runs past the end of a loop sounds again from its start.
+                    Mix(p, p.Start, from, to, v, es, rs, dry, echoBus, reverbBus);
+                    if (Loop && p.Start + p.Voice.Length > n) Mix(p, p.Start - n, from, to, v, es, rs, dry, echoBus, reverbBus);
+                }
+            }
+        });
+
+        // The echo and the room are dark by nature: they run at half rate, which halves their cost unheard.
+        bool echoing = EchoLevel > 0f && _tracks.Exists(static t => t.EchoSend > 0f);
+        bool halfRate = sampleRate >= 32000 && n >= 4;
+        int fxRate = halfRate ? sampleRate / 2 : sampleRate;
+        float[]? echoes = null, wet = null;
+        Parallel.Invoke(
+            () => { if (echoing) echoes = new Echo(EchoBeats * SecondsPerBeat, EchoFeedback).Process(halfRate ? Halve(echoBus) : echoBus, fxRate, Loop); },
+            () => { if (ReverbLevel > 0f) wet = new Reverb(ReverbRoom).Process(halfRate ? Halve(reverbBus) : reverbBus, fxRate, Loop); });
+        if (echoes != null) AddBack(dry, echoes, EchoLevel, halfRate, Loop);
+        if (wet != null) AddBack(dry, wet, ReverbLevel, halfRate, Loop);
+        RemoveDc(dry, Loop);
+        if (Normalised) Pcm.Normalise(dry, Peak);
+        if (Loop) StartAtZeroCrossing(dry, sampleRate / 200);
+        if (!Loop) Pcm.FadeEdges(dry, sampleRate, 0.001f, Math.Min(Tail, 0.05f));
+        return new AudioClip(name, dry, sampleRate);
+    }
+
+    /// <summary>A synthesised voice placed at a sample, at a velocity.</summary>
+    private readonly record struct Placed(int Start, float[] Voice, float Gain);
+
+    /// <summary>
+    /// One track's notes. A note that recurs with the same pitch and held length (drum hits, bass lines,
+    /// arpeggios) is synthesised once and then only mixed in again at its other starts, at its velocity.
+    /// </summary>
+    private List<Placed> PlaceTrack(Track track, int n, int sampleRate, uint seed)
+    {
+        var placed = new List<Placed>(track.Notes.Count);
+        var rendered = new Dictionary<(float Pitch, int Gate), float[]>();
+        foreach (var note in track.Notes)
+        {
+            float t0 = TimeOf(note.Start);
+            float t1 = TimeOf(note.Start + note.Length * track.Gate);
+            int start = (int)MathF.Round(t0 * sampleRate);
+            if (start >= n)
+            {
+                if (!Loop) continue;
+                start %= n;
+            }
+            int gate = Math.Max(1, (int)MathF.Round((t1 - t0) * sampleRate));
+            if (!rendered.TryGetValue((note.Pitch, gate), out var voice))
+            {
+                float gateSeconds = gate / (float)sampleRate;
+                voice = new float[Math.Min(track.Instrument.LengthInSamples(gateSeconds, sampleRate), n)];
+                track.Instrument.Render(voice, 0, gateSeconds, note.Pitch, 1f, sampleRate, wrap: false, seed++);
+                rendered[(note.Pitch, gate)] = voice;
+            }
+            placed.Add(new Placed(start, voice, note.Velocity));
+        }
+        return placed;
+    }
+
+    // Adds the part of a placed voice (starting at `start`, which may be negative) that falls in [from, to).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Mix(Placed p, int start, int from, int to, float v, float es, float rs, float[] dry, float[] echo, float[] reverb)
+    {
+        int lo = Math.Max(from, start), hi = Math.Min(to, start + p.Voice.Length);
+        if (lo >= hi) return;
+        var voice = p.Voice;
+        float gv = v * p.Gain, ge = es * p.Gain, gr = rs * p.Gain;
+        for (int i = lo; i < hi; i++)
+        {
+            float x = voice[i - start];
+            dry[i] += x * gv;
+            echo[i] += x * ge;
+            reverb[i] += x * gr;
+        }
+    }
+
+    private static float[] Halve(float[] x)
+    {
+        var half = new float[x.Length / 2];
+        for (int j = 0; j < half.Length; j++) half[j] = 0.5f * (x[2 * j] + x[2 * j + 1]);
+        return half;
+    }
+
+    // Adds a (possibly half-rate) effect return into the mix, interpolating between its samples.
+    private static void AddBack(float[] dry, float[] fx, float gain, bool halfRate, bool loop)
+    {
+        if (!halfRate)
+        {
+            for (int i = 0; i < dry.Length; i++) dry[i] += fx[i] * gain;
+            return;
+        }
+        int m = fx.Length;
+        for (int j = 0; j < m; j++)
+        {
+            float a = fx[j];
+            float b = j + 1 < m ? fx[j + 1] : loop ? fx[0] : 0f;
+            dry[2 * j] += a * gain;
+            dry[2 * j + 1] += 0.5f * (a + b) * gain;
+        }
+        if ((dry.Length & 1) == 1) dry[^1] += (loop ? fx[0] : 0f) * gain;
+    }
+
+    /// <summary>
+    /// Turns a loop round by a few samples so that it starts (and, being seamless, ends) where the wave
+    /// crosses zero: its very first play then begins from silence without a jump. A shift of at most a few
+    /// milliseconds is not heard as a change of timing.
+    /// </summary>
+    private static void StartAtZeroCrossing(float[] x, int window)
+    {
+        int n = x.Length;
+        if (n < 4) return;
+        int best = 0;
+        float bestScore = MathF.Abs(x[0]) + MathF.Abs(x[^1]);
+        for (int k = 1; k < Math.Min(window, n); k++)
+        {
+            float score = MathF.Abs(x[k]) + MathF.Abs(x[k - 1]);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = k;
+            }
+        }
+        if (best == 0) return;
+        var head = x[..best];
+        Array.Copy(x, best, x, 0, n - best);
+        Array.Copy(head, 0, x, n - best, best);
+    }
+
+    // Asymmetric waves (narrow pulses) leave an offset that would waste headroom and thump at the start.
+    private static void RemoveDc(float[] buffer, bool loop)
+    {
+        if (!loop) return;
+        double sum = 0;
+        foreach (var s in buffer) sum += s;
+        float mean = (float)(sum / buffer.Length);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] -= mean;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Runtime.CompilerServices;
+using SlymeSiege.Engine;
+using SlymeSiege.Engine.Synth;
+
+namespace SlymeSiege.Game;
+
+/// <summary>The five spell sounds, shaped from noise and sweeps rather than notes.</summary>
+internal static class SpellSounds
+{
+    /// <summary>A rising "fwoosh" of flame leaving the staff, over a soft low push.</summary>
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip FireBallLaunch(int sr)
+    {
+        const float length = 0.65f;
+        var buf = new float[(int)(length * sr)];
+        var noise = new Oscillator(Waveform.Noise, seed: 101);
+        var body = new Oscillator(Waveform.Sine);
+        var band = new StateVariableFilter(400f, sr, 0.55f);
+        var env = new Adsr(0.03f, 0.5f, 0f, 0.1f);
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)sr;
+            if ((i & 15) == 0) band.Set(350f + 3200f * Smooth(t / 0.35f), sr, 0.55f);
+            float crackle = noise.NextNoise();
+            float whoosh = band.BandPass(crackle);
+            float push = body.Next((140f - 70f * Math.Min(t / 0.3f, 1f)) / sr) * MathF.Exp(-t / 0.12f);
+            buf[i] = (whoosh * 1.2f + push * 0.5f) * env.Level(t, 0.08f);
+        }
+        return Finish("SpellFireBall", buf, sr, 0.12f);
+    }
+
+    /// <summary>A burst of fire: a low thump and a roar whose brightness falls away, with crackles.</summary>
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip FireBallHit(int sr)
+    {
+        const float length = 0.9f;
+        var buf = new float[(int)(length * sr)];
+        var noise = new Oscillator(Waveform.Noise, seed: 202);
+        var thump = new Oscillator(Waveform.Sine);
+        var lp = new StateVariableFilter(5000f, sr, 0.3f);
+        uint crackleSeed = 77;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)sr;
+            if ((i & 15) == 0) lp.Set(250f + 5500f * MathF.Exp(-t / 0.09f), sr, 0.3f);
+            float roar = lp.LowPass(noise.NextNoise()) * MathF.Exp(-t / 0.22f);
+            float boom = thump.Next((45f + 110f * MathF.Exp(-t / 0.04f)) / sr) * MathF.Exp(-t / 0.16f);
+            crackleSeed = crackleSeed * 1664525u + 1013904223u;
+            float crackle = (crackleSeed >> 24) > 251 ? 0.5f * MathF.Exp(-t / 0.3f) : 0f;
+            float attack = Math.Min(1f, t / 0.002f);
+            buf[i] = (roar * 1.1f + boom * 0.9f + crackle) * attack;
+        }
+        return Finish("SpellHitFireBall", buf, sr, 0.1f);
+    }
+
+    /// <summary>A bright crack and zap, then a long rolling rumble.</summary>
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip Thunder(int sr)
+    {
+        const float length = 2.2f;
+        var buf = new float[(int)(length * sr)];
+        var noise = new Oscillator(Waveform.Noise, seed: 303);
+        var zap = new Oscillator(Waveform.Saw);
+        var crackHp = new OnePole(1800f, sr);
+        var rumbleLp = new StateVariableFilter(420f, sr, 0.35f);
+        var rattle = new StateVariableFilter(1100f, sr, 0.5f);
+        var zapLp = new StateVariableFilter(3000f, sr, 0.5f);
+        var roll = new Oscillator(Waveform.Noise, seed: 304);
+        var rollLp = new OnePole(6f, sr);
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)sr;
+            float n = noise.NextNoise();
+            float crack = crackHp.HighPass(n) * MathF.Exp(-t / 0.05f) * Math.Min(1f, t / 0.001f);
+            float z = zapLp.LowPass(zap.Next((1800f * MathF.Exp(-t / 0.06f) + 90f) / sr)) * MathF.Exp(-t / 0.12f);
+            // The rumble swells a moment after the crack and rolls by in slow, uneven waves.
+            float wobble = 0.6f + 2.5f * MathF.Abs(rollLp.LowPass(roll.NextNoise()));
+            float swell = Smooth(t / 0.12f) * MathF.Exp(-t / 0.75f);
+            float rumble = rumbleLp.LowPass(n) * swell * wobble;
+            float rattling = rattle.BandPass(n) * swell * wobble * wobble * MathF.Exp(-t / 0.4f);
+            buf[i] = crack * 0.7f + z * 0.3f + rumble * 3.2f + rattling * 1.6f;
+        }
+        return Finish("SpellThunder", buf, sr, 0.3f);
+    }
+
+    /// <summary>Swirling wind with a whistle that rises and falls, for as long as the tornado stands.</summary>
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip TornadoWind(int sr)
+    {
+        const float length = 4.6f;
+        var buf = new float[(int)(length * sr)];
+        var noise = new Oscillator(Waveform.Noise, seed: 404);
+        var band = new StateVariableFilter(700f, sr, 0.8f);
+        var low = new StateVariableFilter(250f, sr, 0.3f);
+        var env = new Adsr(0.35f, 0.5f, 0.8f, 0.9f);
+        float gate = length - 0.9f;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)sr;
+            float swirl = MathF.Sin(MathF.Tau * 1.6f * t) * 0.5f + MathF.Sin(MathF.Tau * 0.45f * t + 1f) * 0.5f;
+            if ((i & 15) == 0) band.Set(750f + 450f * swirl + 300f * MathF.Min(t, 1f), sr, 0.86f);
+            float n = noise.NextNoise();
+            float whistle = band.BandPass(n);
+            float rush = low.LowPass(n);
+            float pulse = 0.75f + 0.25f * MathF.Sin(MathF.Tau * 3.2f * t);
+            buf[i] = (whistle * 0.9f + rush * 0.8f) * pulse * env.Level(t, gate);
+        }
+        return Finish("SpellTornado", buf, sr, 0.9f);
+    }
+
+    /// <summary>A "whoop" as a slime is swept up: a rising wobbly tone inside a rising swirl.</summary>
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip TornadoCatch(int sr)
+    {
+        const float length = 0.55f;
+        var buf = new float[(int)(length * sr)];
+        var tone = new Oscillator(Waveform.Triangle);
+        var noise = new Oscillator(Waveform.Noise, seed: 505);
+        var band = new StateVariableFilter(600f, sr, 0.8f);
+        var env = new Adsr(0.01f, 0.35f, 0.2f, 0.15f);
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)sr;
+            float x = Math.Min(t / 0.4f, 1f);
+            float f = 330f * MathF.Pow(2f, 2f * Smooth(x)) * (1f + 0.04f * MathF.Sin(MathF.Tau * 14f * t));
+            if ((i & 15) == 0) band.Set(500f + 2500f * x, sr, 0.8f);
+            float swirl = band.BandPass(noise.NextNoise());
+            buf[i] = (tone.Next(f / sr) * 0.7f + swirl * 0.6f) * env.Level(t, 0.3f);
+        }
+        return Finish("SpellHitTornado", buf, sr, 0.15f);
+    }
+
+    private static float Smooth(float x)
+    {
+        x = Math.Clamp(x, 0f, 1f);
+        return x * x * (3f - 2f * x);
+    }
+
+    // A touch of room, normalised, with ends faded to silence.
+    private static AudioClip Finish(string name, float[] dry, int sr, float reverb)
+    {
+        if (reverb > 0f)
+        {
+            var wet = new Reverb(0.7f, 0.4f).Process(dry, sr, loop: false);
+            for (int i = 0; i < dry.Length; i++) dry[i] += wet[i] * reverb;
+        }
+        Pcm.Normalise(dry);
+        Pcm.FadeEdges(dry, sr, 0.001f, 0.03f);
+        return new AudioClip(name, dry, sr);
+    }
+}

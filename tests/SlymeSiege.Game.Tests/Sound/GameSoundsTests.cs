@@ -1,0 +1,103 @@
+using SlymeSiege.Engine;
+using SlymeSiege.Engine.Synth;
+using SlymeSiege.Game;
+
+namespace SlymeSiege.Game.Tests.Sound;
+
+public sealed class GameSoundsTests
+{
+    private static GameSounds Clips => GameSounds.Shared;
+
+    public static TheoryData<string, float, float> Lengths => new()
+    {
+        // name, shortest and longest length in seconds
+        { "MusicTitle", 8f, 40f },
+        { "MusicMainGame", 8f, 40f },
+        { "MusicWin", 8f, 40f },
+        { "JingleLose", 1.5f, 5f },
+        { "CueReady", 0.5f, 3.5f },
+        { "CueStart", 0.3f, 3f },
+        { "CueStop", 0.3f, 3f },
+        { "CueSpawnRush", 0.5f, 3f },
+        { "CueHighScore", 0.5f, 3f },
+        { "CueMagicSelect", 0.05f, 0.8f },
+        { "CueButtonSelected", 0.05f, 1f },
+        { "SpellFireBall", 0.2f, 1.5f },
+        { "SpellHitFireBall", 0.2f, 1.5f },
+        { "SpellThunder", 0.8f, 3f },
+        { "SpellTornado", 2f, 5f },
+        { "SpellHitTornado", 0.2f, 1f },
+    };
+
+    private static AudioClip Named(string name) => Clips.All.Single(c => c.Name == name);
+
+    [Theory]
+    [MemberData(nameof(Lengths))]
+    public void Every_clip_has_its_length_and_never_clips(string name, float shortest, float longest)
+    {
+        var clip = Named(name);
+        Assert.InRange(clip.Length, shortest, longest);
+        Assert.InRange(Pcm.Peak(clip.Samples), 0.5f, 1f);
+        Assert.DoesNotContain(clip.Samples, float.IsNaN);
+    }
+
+    [Theory]
+    [InlineData("MusicTitle", 112f)]
+    [InlineData("MusicMainGame", 150f)]
+    [InlineData("MusicWin", 128f)]
+    public void Music_loops_are_whole_bars_and_join_without_a_click(string name, float bpm)
+    {
+        var x = Named(name).Samples;
+        float bars = x.Length / (float)GameSounds.SampleRate / (4f * 60f / bpm);
+        Assert.Equal(MathF.Round(bars), bars, 2);
+        Assert.InRange(MathF.Abs(x[0]), 0f, 0.02f);
+        Assert.InRange(MathF.Abs(x[^1]), 0f, 0.02f);
+        // The seam is no bigger a step than the music takes between neighbouring samples anyway.
+        float typicalStep = 0f;
+        for (int i = 1; i < x.Length; i++) typicalStep = Math.Max(typicalStep, MathF.Abs(x[i] - x[i - 1]));
+        Assert.True(MathF.Abs(x[0] - x[^1]) < typicalStep * 0.25f, $"seam {MathF.Abs(x[0] - x[^1])}");
+    }
+
+    [Fact]
+    public void One_shots_start_and_end_in_silence()
+    {
+        foreach (var clip in Clips.All.Where(c => !c.Name.StartsWith("Music", StringComparison.Ordinal)))
+        {
+            var x = clip.Samples;
+            Assert.Equal(0f, x[0], 3);
+            Assert.Equal(0f, x[^1], 3);
+        }
+    }
+
+    [Fact]
+    public void Clips_are_made_once_per_process()
+    {
+        Assert.Same(GameSounds.Shared, GameSounds.Shared);
+        AudioClip? first;
+        using (var a = new SoundWorld()) first = a.Manager.audioSourceTitle!.Clip;
+        using var b = new SoundWorld();
+        Assert.NotNull(first);
+        Assert.Same(first, b.Manager.audioSourceTitle!.Clip);
+    }
+
+    [Fact]
+    public void The_manager_holds_eleven_sources_traced_by_their_field_names_and_five_templates()
+    {
+        using var w = new SoundWorld();
+        var fields = typeof(SoundManager).GetFields().Where(f => f.FieldType == typeof(AudioSource)).ToList();
+        Assert.Equal(11, fields.Count);
+        foreach (var f in fields)
+        {
+            var source = (AudioSource)f.GetValue(w.Manager)!;
+            Assert.Equal(f.Name, source.TraceName);
+            Assert.NotNull(source.Clip);
+            Assert.False(source.Spatial);
+            Assert.Equal(f.Name is "audioSourceTitle" or "audioSourceMainGame" or "audioSourceWin", source.Loop);
+            Assert.Same(w.Manager.SceneObject, source.SceneObject.Parent);
+        }
+        var templates = typeof(SoundManager).GetFields().Where(f => f.FieldType == typeof(ObjectTemplate))
+            .Select(f => (f.Name, ((ObjectTemplate)f.GetValue(w.Manager)!).Name));
+        Assert.All(templates, t => Assert.Equal(t.Item1["template".Length..], t.Item2));
+        Assert.Equal(5, templates.Count());
+    }
+}
