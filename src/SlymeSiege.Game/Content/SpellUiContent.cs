@@ -53,8 +53,9 @@ public static class SpellUiContent
         tornado.Button.AddListener(shooter.ChangeSpellTornado);
         tornado.Button.AddListener(selected.SelectTornado);
         tornado.Button.AddListener(square.ChangeTornadoColor);
+        // Choosing a spell sounds like a spell being readied.
         foreach (var b in new[] { fire.Button, thunder.Button, tornado.Button })
-            b.AddListener(PlayClickSound);
+            b.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 1;
 
         var fireBar = fire.Slider.SceneObject.AddComponent<Slider_FireDisplay>();
         fireBar.magicShooter = shooter;
@@ -77,8 +78,6 @@ public static class SpellUiContent
         keys.wizard = targets.Wizard;
         return row;
     }
-
-    private static void PlayClickSound() => SoundManager.Instance?.PlaySoundMagicSelect();
 
     private readonly record struct SpellButton(Button Button, Image Highlight, Slider Slider, Text Text);
 

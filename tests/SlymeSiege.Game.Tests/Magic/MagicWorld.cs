@@ -143,6 +143,10 @@ internal sealed class MagicWorld : IDisposable
         return list;
     }
 
+    /// <summary>How often a sound source has started.</summary>
+    public int Sounds(string source) =>
+        TraceLines.Count(l => l.Contains("\"ev\":\"sound\"", StringComparison.Ordinal) && l.Contains($"\"source\":\"{source}\"", StringComparison.Ordinal));
+
     public List<string> LogLines()
     {
         var list = new List<string>();

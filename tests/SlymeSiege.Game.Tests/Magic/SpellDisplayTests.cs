@@ -87,8 +87,10 @@ public sealed class SpellDisplayTests
         using var w = new MagicWorld();
         if (spell == MagicShooter.Spell.Fire) w.ButtonNamed("ButtonTornado").Click();
         w.Step(20); // let the pulse move away from full
+        int clicks = w.Sounds("audioSourceMagicSelect");
         ClickByPointer(w, button);
         Assert.Equal(spell, w.Shooter.CurrentSpell);
+        Assert.Equal(clicks + 1, w.Sounds("audioSourceMagicSelect"));
         foreach (var name in new[] { "FireSelected", "ThunderSelected", "TornadoSelected" })
             Assert.Equal(name == highlight, w.Named(name)!.GetComponent<Image>()!.Enabled);
         foreach (var name in new[] { "ParticleFire", "ParticleThunder", "ParticleTornado" })

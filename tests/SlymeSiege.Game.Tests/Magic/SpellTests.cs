@@ -51,9 +51,12 @@ public sealed class SpellTests
         var slime = Enemy(w, new Vector3(30, 1, 30));
         var ball = Spawn(w, SpellContent.FireBall, new Vector3(-30, 3, -30));
         w.Step(1, Step);
+        var at = ball.Position;
         ball.GetComponent<FireballController>()!.Touched(slime.SceneObject.GetComponent<Collider>()!);
         Assert.True(ball.IsDestroyRequested);
         w.Step(1, Step);
+        var (_, sound) = Assert.Single(w.Spawns("SoundHitFireBall"));
+        Assert.True(Vector3.Distance(at, sound) < 0.01f, $"the hit sounds at the fireball, not at {sound}");
         // Force (0, 100, 100) over one 0.02 s step on a body of mass 1.
         var v = slime.Velocity;
         Assert.Equal(0f, v.X, 3);
@@ -99,6 +102,8 @@ public sealed class SpellTests
         ball.GetComponent<FireballController>()!.Touched(col);
         w.Step(1, Step);
         Assert.True(ball.IsRemoved);
+        Assert.Empty(w.Spawns("SoundHitFireBall"));
+        Assert.Single(w.Spawns("SoundFireBall")); // only its launch
     }
 
     [Fact]
@@ -158,6 +163,8 @@ public sealed class SpellTests
         var blast = thunder.FindDescendant("ThunderBlast")!;
         var light = thunder.FindDescendant("ThunderLight")!;
         w.Step(); // first frame
+        var (_, strike) = Assert.Single(w.Spawns("SoundThunder"));
+        Assert.True(Vector3.Distance(new Vector3(-6, SpellContent.ThunderHeight, 6), strike) < 0.01f);
         w.Step(); // blast frame
         for (int i = 1; i <= 4; i++)
         {
@@ -205,6 +212,10 @@ public sealed class SpellTests
         w.Step(1, Step);
         Assert.Equal(20f, slime.Velocity.Y, 3);
         Assert.False(tornado.IsRemoved);
+        var catches = w.Spawns("SoundHitTornado");
+        Assert.Equal(2, catches.Count);
+        Assert.All(catches, c => Assert.True(Vector3.Distance(new Vector3(20, 0, -20), c.P) < 0.01f));
+        Assert.Single(w.Spawns("SoundTornado"));
         w.StepFor(5f);
         Assert.True(tornado.IsRemoved);
     }
