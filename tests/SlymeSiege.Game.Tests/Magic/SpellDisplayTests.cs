@@ -30,10 +30,11 @@ public sealed class SpellDisplayTests
     {
         using var w = new MagicWorld();
         var bar = Bar(w, "SliderFire");
+        Cast(w, 2);
+        Assert.Equal(3, w.Shooter.GetRemainFireBall());
         bar.MinValue = 0f;
         bar.MaxValue = 4f;
-        SpendFireBalls(w, 2);
-        Assert.Equal(3, w.Shooter.GetRemainFireBall());
+        bar.Value = 0f; // the clock starts now
         w.StepFor(4.01f); // a frame's slack for the rounding of summed frame times
         Assert.Equal(4, w.Shooter.GetRemainFireBall());
         Assert.True(bar.Value < 0.05f, $"the bar restarts from its minimum, it is at {bar.Value}");
@@ -46,27 +47,27 @@ public sealed class SpellDisplayTests
         Assert.Equal(5, w.Shooter.GetRemainFireBall());
     }
 
-    // Spending goes through the charge count the shooter owns; the sliders only ever add.
-    private static void SpendFireBalls(MagicWorld w, int n)
+    /// <summary>Casts fireballs by tapping the field, each after the cooldown.</summary>
+    private static void Cast(MagicWorld w, int n)
     {
-        var field = typeof(MagicShooter).GetField("remainFireBall", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-        field.SetValue(w.Shooter, (int)field.GetValue(w.Shooter)! - n);
+        var spot = w.ScreenOf(new System.Numerics.Vector3(0, 0, 9));
+        for (int i = 0; i < n; i++)
+        {
+            w.Tap(spot);
+            w.StepFor(0.85f);
+        }
     }
 
     [Fact]
     public void RechargeRunsOutsidePlay()
     {
-        using var w = new MagicWorld { State = GameMaster.GAMESTATE.RESULT };
-        var bar = Bar(w, "SliderTornado");
-        SpendTornado(w);
+        using var w = new MagicWorld();
+        Cast(w, 1);
+        var bar = Bar(w, "SliderFire");
+        float before = bar.Value;
+        w.State = GameMaster.GAMESTATE.RESULT;
         w.StepFor(1f);
-        Assert.True(bar.Value > 0.9f);
-    }
-
-    private static void SpendTornado(MagicWorld w)
-    {
-        var field = typeof(MagicShooter).GetField("remainTornado", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-        field.SetValue(w.Shooter, 1);
+        Assert.Equal(before + 1f, bar.Value, 1);
     }
 
     [Fact]
