@@ -1,10 +1,20 @@
-using SlymeSiege.Engine;
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace SlymeSiege.Engine.Raylib;
 
-/// <summary>Runs the game in a real window through Raylib-cs. (Placeholder until the backend lands.)</summary>
+/// <summary>
+/// Runs the game in a real window through Raylib-cs: samples the pointer and keys, steps the world with the
+/// real frame time, draws the 3D pass, the UI, the visible banners and the GUI pass, and reports focus and
+/// closing as pause and quit.
+/// </summary>
 public sealed class DesktopHost
 {
+    /// <summary>The UI font inside the packaged assets.</summary>
+    public const string FontFile = "fonts/Mplus1-ExtraBold.otf";
+
     private readonly HostOptions _options;
     private readonly string _title;
 
@@ -14,10 +24,226 @@ public sealed class DesktopHost
         _title = title;
     }
 
+    /// <summary>Seconds from the start of <see cref="Run"/> to the end of the first drawn frame (font included).</summary>
+    public double StartupSeconds { get; private set; }
+
+    /// <summary>Called after each frame is drawn, before it is shown (tests and the benchmark read the screen here).</summary>
+    public Action<World, DesktopFrame>? AfterDraw { get; set; }
+
+    /// <summary>Open the sound card for the game (tests of the picture leave it closed).</summary>
+    public bool OpenAudio { get; set; } = true;
+
+    /// <summary>Keep the window hidden (tests).</summary>
+    public bool Hidden { get; set; }
+
+    /// <summary>Use this frame time instead of the real one (tests that need a repeatable picture).</summary>
+    public float? FixedFrameTime { get; set; }
+
     public int Run(World world, string firstScene)
     {
+        var clock = Stopwatch.StartNew();
+        RaylibLog.Install(line => world.Log.Warning(line));
+        var flags = ConfigFlags.ResizableWindow;
+        if (Environment.GetEnvironmentVariable("SLYME_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
+        if (Hidden) flags |= ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _title);
+        if (!RL.IsWindowReady())
+        {
+            world.Log.Warning("the window could not be opened");
+            return 1;
+        }
+        try
+        {
+            return Loop(world, firstScene, clock);
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+    }
+
+    private int Loop(World world, string firstScene, Stopwatch clock)
+    {
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 200);
+        RL.SetTargetFPS(Math.Max(1, _options.Fps));
+        // The sound card opens once the window exists; scenes built from here on play through it.
+        if (OpenAudio && world.Audio is NullAudioDevice)
+        {
+            RaylibAudioDevice.TryCreate(world, out var audio);
+            world.Audio.Dispose();
+            world.Audio = audio;
+        }
         world.Start(firstScene);
-        Console.Error.WriteLine($"{_title}: the desktop window is not available yet; use --headless");
-        return 1;
+
+        var gpu = new GpuResources();
+        using var scene = new SceneRenderer(gpu);
+        if (!scene.ShaderValid) world.Log.Warning("the surface shader did not compile; meshes are drawn with raylib's default");
+        using var font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile));
+        CollectTexts(world, font);
+        if (!font.Load()) world.Log.Warning(font.Error ?? "the UI font could not be loaded");
+        var ui = new UiRenderer(gpu, font);
+        var gui = new RaylibGui(gpu);
+        var frame = new DesktopFrame();
+
+        string sceneName = world.Scenes.ActiveSceneName;
+        bool focused = RL.IsWindowFocused();
+        bool paused = false;
+        bool screenshotDone = false, snapshotDone = false, first = true;
+        while (true)
+        {
+            if (RL.WindowShouldClose())
+            {
+                world.NotifyQuit();
+                return 0;
+            }
+            HandleToggles();
+
+            // Focus: only a change we saw counts, so a window manager that never hands out focus does not pause.
+            bool nowFocused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                if (paused != !nowFocused)
+                {
+                    paused = !nowFocused;
+                    world.NotifyPause(paused);
+                }
+            }
+
+            int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+            float dt = FixedFrameTime ?? RL.GetFrameTime();
+            var input = SampleInput(w, h);
+            if (!paused)
+            {
+                _options.Input?.Apply(world, world.Time.Now + dt, ref input);
+                _options.AutoInput?.Apply(world, ref input);
+            }
+            long t0 = Stopwatch.GetTimestamp();
+            world.Step(input, dt);
+            if (world.Scenes.ActiveSceneName != sceneName)
+            {
+                sceneName = world.Scenes.ActiveSceneName;
+                CollectTexts(world, font);
+                font.LoadIfWanted();
+            }
+            long t1 = Stopwatch.GetTimestamp();
+
+            gpu.FreeUnused();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            RL.BeginDrawing();
+            scene.Draw(world, w, h);
+            Rlgl.DrawRenderBatchActive();
+            long t2 = Stopwatch.GetTimestamp();
+            ui.Draw(world, w, h);
+            ui.DrawBanners(world, w, h);
+            gui.ScreenWidth = w;
+            gui.ScreenHeight = h;
+            world.RunGuiPass(gui);
+            if (paused) ui.DrawPaused(w, h);
+            Rlgl.DrawRenderBatchActive();
+            frame.DrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            long t3 = Stopwatch.GetTimestamp();
+            frame.StepSeconds = (t1 - t0) / (double)Stopwatch.Frequency;
+            frame.SceneSeconds = (t2 - t1) / (double)Stopwatch.Frequency;
+            frame.UiSeconds = (t3 - t2) / (double)Stopwatch.Frequency;
+
+            if (!screenshotDone && _options.ScreenshotFile != null && world.Time.Now >= (_options.ScreenshotAt ?? 0) - 1e-9)
+            {
+                screenshotDone = true;
+                SaveScreenshot(world, _options.ScreenshotFile);
+            }
+            frame.Width = w;
+            frame.Height = h;
+            AfterDraw?.Invoke(world, frame);
+            RL.EndDrawing();
+            font.RebuildIfNeeded();
+            if (first)
+            {
+                first = false;
+                StartupSeconds = clock.Elapsed.TotalSeconds;
+            }
+
+            if (!snapshotDone && _options.SnapshotFile != null && world.Time.Now >= (_options.SnapshotAt ?? 0) - 1e-9)
+            {
+                snapshotDone = true;
+                Snapshot.Write(world, _options.SnapshotFile);
+            }
+            if ((_options.QuitAt is double q && world.Time.Now >= q - 1e-9) || world.QuitRequested || frame.StopRequested)
+            {
+                world.NotifyQuit();
+                return 0;
+            }
+        }
+    }
+
+    /// <summary>Texts present when the font is built get their glyphs up front.</summary>
+    private static void CollectTexts(World world, FontAtlas font)
+    {
+        foreach (var o in world.Objects)
+        {
+            if (o.IsRemoved) continue;
+            var t = o.GetComponent<Text>();
+            if (t != null) font.Want(t.String);
+        }
+    }
+
+    private static void HandleToggles()
+    {
+        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
+            RL.ToggleBorderlessWindowed();
+    }
+
+    private static InputState SampleInput(int renderW, int renderH)
+    {
+        // Window coordinates and render pixels differ on high-DPI screens; the game works in render pixels.
+        int winW = Math.Max(1, RL.GetScreenWidth()), winH = Math.Max(1, RL.GetScreenHeight());
+        float sx = renderW / (float)winW, sy = renderH / (float)winH;
+        Vector2 p;
+        bool down;
+        if (RL.GetTouchPointCount() > 0)
+        {
+            p = RL.GetTouchPosition(0);
+            down = true;
+        }
+        else
+        {
+            p = RL.GetMousePosition();
+            down = RL.IsMouseButtonDown(MouseButton.Left);
+        }
+        int keys = 0;
+        if (RL.IsKeyDown(KeyboardKey.One) || RL.IsKeyDown(KeyboardKey.Kp1)) keys |= 1 << (int)Key.One;
+        if (RL.IsKeyDown(KeyboardKey.Two) || RL.IsKeyDown(KeyboardKey.Kp2)) keys |= 1 << (int)Key.Two;
+        if (RL.IsKeyDown(KeyboardKey.Three) || RL.IsKeyDown(KeyboardKey.Kp3)) keys |= 1 << (int)Key.Three;
+        if (RL.IsKeyDown(KeyboardKey.Left)) keys |= 1 << (int)Key.Left;
+        if (RL.IsKeyDown(KeyboardKey.Right)) keys |= 1 << (int)Key.Right;
+        return new InputState
+        {
+            PointerDown = down,
+            PointerPosition = new Vector2(p.X * sx, renderH - p.Y * sy),
+            ScreenWidth = renderW,
+            ScreenHeight = renderH,
+            KeysDown = keys,
+        };
+    }
+
+    /// <summary>Reads the drawn picture back and writes it as a PNG exactly where asked (raylib's own screenshot drops the folder).</summary>
+    private static void SaveScreenshot(World world, string file)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(image, file);
+            RL.UnloadImage(image);
+            if (!ok) world.Log.Warning($"could not write the screenshot {file}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Warning($"could not write the screenshot {file}: {e.Message}");
+        }
     }
 }

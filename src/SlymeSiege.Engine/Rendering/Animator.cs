@@ -55,23 +55,31 @@ public sealed class Animator : Component, ITicked
         float t;
         if (_playing != null)
         {
-            t = clip.Duration > 0 ? Math.Min(1f, _time / clip.Duration) : 1f;
             if (_time >= clip.Duration)
             {
+                // the clip is over: back to the resting pose (an idle clip takes over from the next frame)
                 _playing = null;
                 CurrentTrigger = null;
                 _time = 0;
+                Apply(target, null, 0);
+                return;
             }
+            t = clip.Duration > 0 ? _time / clip.Duration : 1f;
         }
         else
         {
             t = clip.Duration > 0 ? (_time % clip.Duration) / clip.Duration : 0f;
         }
-        if (target == SceneObject && clip.Offset != null) return; // never fight the body for its own position
-        target.LocalScale = clip.Scale != null ? _baseScale * clip.Scale(t) : _baseScale;
+        Apply(target, clip, t);
+    }
+
+    private void Apply(SceneObject target, AnimationClip? clip, float t)
+    {
+        target.LocalScale = clip?.Scale != null ? _baseScale * clip.Scale(t) : _baseScale;
+        // Offsets move only a visual child: the object itself belongs to physics and the game.
         if (target != SceneObject)
-            target.LocalPosition = clip.Offset != null ? _basePosition + clip.Offset(t) : _basePosition;
-        if (clip.EulerDegrees != null) target.LocalRotation = _baseRotation * MathUtil.Euler(clip.EulerDegrees(t));
+            target.LocalPosition = clip?.Offset != null ? _basePosition + clip.Offset(t) : _basePosition;
+        if (clip?.EulerDegrees != null) target.LocalRotation = _baseRotation * MathUtil.Euler(clip.EulerDegrees(t));
         else if (target != SceneObject) target.LocalRotation = _baseRotation;
     }
 }

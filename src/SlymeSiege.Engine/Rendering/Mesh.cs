@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace SlymeSiege.Engine;
 
-/// <summary>Triangles made in code, uploaded once by the backend.</summary>
+/// <summary>Triangles made in code, uploaded once by the backend on first draw (change the arrays before that, not after).</summary>
 public sealed class Mesh
 {
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, ushort[] indices)
@@ -12,6 +12,23 @@ public sealed class Mesh
         Normals = normals;
         Uvs = uvs;
         Indices = indices;
+        float r2 = 0;
+        foreach (var v in vertices) r2 = MathF.Max(r2, v.LengthSquared());
+        BoundingRadius = MathF.Sqrt(r2);
+    }
+
+    /// <summary>Radius of a sphere about the mesh's origin that holds every vertex (for culling and detail choice).</summary>
+    public float BoundingRadius { get; private set; }
+
+    /// <summary>A version with fewer triangles, drawn instead when the mesh is small on the screen.</summary>
+    public Mesh? Coarse { get; set; }
+
+    /// <summary>Call after moving vertices of a mesh that has not been drawn yet.</summary>
+    public void RecalculateBounds()
+    {
+        float r2 = 0;
+        foreach (var v in Vertices) r2 = MathF.Max(r2, v.LengthSquared());
+        BoundingRadius = MathF.Sqrt(r2);
     }
 
     public string Name { get; }

@@ -2,13 +2,34 @@ using System.Numerics;
 
 namespace SlymeSiege.Engine;
 
-/// <summary>Meshes generated in code. Each call makes a new mesh; keep and share them (they are uploaded once).</summary>
+/// <summary>
+/// Meshes generated in code. Each call makes a new mesh; keep and share them (they are uploaded once).
+/// Triangles wind counter-clockwise seen from outside when the axes are read right-handed (the backend's
+/// mirrored view accounts for the engine's left-handed picture); uv v = 0 is the top of a texture.
+/// </summary>
 public static class Meshes
 {
     public static Mesh Sphere(float radius, int slices = 24, int stacks = 16) => Ellipsoid(new Vector3(radius), slices, stacks, "Sphere");
 
-    /// <summary>A sphere squashed or stretched per axis (slime bodies).</summary>
+    /// <summary>A sphere squashed or stretched per axis (slime bodies); finely divided ones carry a coarse version for far away.</summary>
     public static Mesh Ellipsoid(Vector3 radii, int slices = 24, int stacks = 16, string name = "Ellipsoid")
+    {
+        var mesh = EllipsoidMesh(radii, slices, stacks, name);
+        var last = mesh;
+        int lastSlices = slices, lastStacks = stacks;
+        foreach (var (s, t) in CoarseLevels)
+        {
+            if (s >= lastSlices || t >= lastStacks) continue;
+            last.Coarse = EllipsoidMesh(radii, s, t, name + " (coarse)");
+            last = last.Coarse;
+            (lastSlices, lastStacks) = (s, t);
+        }
+        return mesh;
+    }
+
+    private static readonly (int Slices, int Stacks)[] CoarseLevels = [(16, 11), (10, 7)];
+
+    private static Mesh EllipsoidMesh(Vector3 radii, int slices, int stacks, string name)
     {
         var v = new List<Vector3>();
         var n = new List<Vector3>();
@@ -65,6 +86,7 @@ public static class Meshes
     {
         var m = Frustum(radius, 0.001f, height, segments, "Cone");
         for (int i = 0; i < m.Vertices.Length; i++) m.Vertices[i].Y += height / 2;
+        m.RecalculateBounds();
         return m;
     }
 

@@ -92,8 +92,10 @@ public sealed class ParticleSystem : Component, ITicked
 
     private bool ChildAlive(SceneObject o)
     {
-        foreach (var ch in o.Children)
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var ch = children[i];
             var ps = ch.GetComponent<ParticleSystem>();
             if (ps != null && (ps.IsEmitting || ps.Count > 0)) return true;
             if (ChildAlive(ch)) return true;

@@ -9,6 +9,9 @@ public sealed class RenderScene
     public List<ParticleSystem> ParticleSystems { get; } = new();
     public List<Canvas> Canvases { get; } = new();
 
+    /// <summary>Height of the ground that blob shadows lie on.</summary>
+    public float ShadowHeight { get; set; }
+
     /// <summary>The camera the picture is drawn through: the first active one.</summary>
     public Camera? MainCamera
     {

@@ -1,6 +1,10 @@
 namespace SlymeSiege.Engine;
 
-/// <summary>An RGBA image made in code or loaded from the packaged assets; Apply marks it for upload.</summary>
+/// <summary>
+/// An RGBA image made in code or loaded from the packaged assets; Apply marks it for upload.
+/// Pixel (0, 0) is the bottom-left corner: row 0 is the BOTTOM row, as on the screen, and a mesh's
+/// uv (0, 1) samples it (uv v = 0 is the top row).
+/// </summary>
 public sealed class Texture2D
 {
     private readonly Color[] _pixels;

@@ -15,21 +15,52 @@ public sealed class RectTransform : Component
     /// <summary>Size beyond what the anchors span (with equal anchors: the size itself).</summary>
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
-    /// <summary>Where the pivot sits relative to the anchors' reference point.</summary>
+    private Vector2 _anchored;
+    private Vector2 _syncedLocal;
+    private bool _synced;
+
+    /// <summary>
+    /// Where the pivot sits relative to the anchors' reference point. This is what the element keeps when its
+    /// parent changes size (a window resize); a local position written on the object is turned into it.
+    /// </summary>
     public Vector2 AnchoredPosition
     {
         get
         {
-            var lp = SceneObject.LocalPosition;
-            var off = AnchorOffset();
-            return new Vector2(lp.X - off.X, lp.Y - off.Y);
+            Sync();
+            return _anchored;
         }
         set
         {
-            var off = AnchorOffset();
-            var z = SceneObject.LocalPosition.Z;
-            SceneObject.LocalPosition = new Vector3(value.X + off.X, value.Y + off.Y, z);
+            _anchored = value;
+            _synced = true;
+            WriteLocal(value + AnchorOffset());
         }
+    }
+
+    private void WriteLocal(Vector2 local)
+    {
+        var lp = SceneObject.LocalPosition;
+        _syncedLocal = local;
+        if (lp.X != local.X || lp.Y != local.Y) SceneObject.LocalPosition = new Vector3(local.X, local.Y, lp.Z);
+    }
+
+    /// <summary>Brings the anchored position and the object's local position into agreement for the parent's current size.</summary>
+    private void Sync()
+    {
+        var lp = SceneObject.LocalPosition;
+        var local = new Vector2(lp.X, lp.Y);
+        var off = AnchorOffset();
+        if (!_synced || local != _syncedLocal)
+        {
+            // first use, or somebody moved the object itself: its local position wins
+            _anchored = local - off;
+            _syncedLocal = local;
+            _synced = true;
+            return;
+        }
+        var want = _anchored + off;
+        if (want != local) WriteLocal(want);
     }
 
     /// <summary>Sets anchors, pivot, size and anchored position in one go (content builders use this).</summary>
@@ -40,6 +71,17 @@ public sealed class RectTransform : Component
         Pivot = pivot;
         SizeDelta = sizeDelta;
         AnchoredPosition = anchoredPosition;
+        return this;
+    }
+
+    /// <summary>Stretches over the whole parent rectangle (inset by nothing).</summary>
+    public RectTransform Fill()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
         return this;
     }
 
@@ -103,6 +145,7 @@ public sealed class RectTransform : Component
     /// <summary>Accumulated scale of this element (its own included) and its pivot point on the canvas.</summary>
     public void Placement(out Vector2 pivotPoint, out Vector2 scale)
     {
+        Sync();
         var parent = SceneObject.Parent;
         var own = SceneObject.LocalScale;
         var lp = SceneObject.LocalPosition;

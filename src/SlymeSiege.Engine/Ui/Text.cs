@@ -5,7 +5,6 @@ public sealed class Text : Graphic
 {
     private string _text = "";
     private bool _lastShown;
-    private bool _traced;
 
     public string String
     {
@@ -38,21 +37,12 @@ public sealed class Text : Graphic
 
     protected override void VisibilityChanged() => Report(force: false);
 
-    internal override void Detach()
-    {
-        if (_traced && _lastShown && !World.Scenes.ActiveSceneName.Equals("", StringComparison.Ordinal))
-        {
-            _lastShown = false;
-        }
-    }
-
     private void Report(bool force)
     {
         if (SceneObject == null) return;
         bool shown = IsShown;
         if (!force && shown == _lastShown) return;
         _lastShown = shown;
-        _traced = true;
         World.Trace.Text(SceneObject.Name, _text, shown);
     }
 }

@@ -6,13 +6,14 @@ namespace SlymeSiege.Game;
 public static class GameContent
 {
     /// <summary>The scene the game opens with.</summary>
-    public static string FirstScene => Stage1Scene.Name;
+    public static string FirstScene => TitleScene.Name;
 
     public static void Register(World world, GameSettings settings)
     {
         // The store that registers in the first scene takes it, before any director's first frame.
         DataManager.LaunchDifficulty = Enum.TryParse<DataManager.DIFFICULTY>(settings.Difficulty, ignoreCase: true, out var d) ? d : null;
         world.Scenes.Register("Placeholder", PlaceholderScene.Build);
+        world.Scenes.Register(TitleScene.Name, TitleScene.Build);
         world.Scenes.Register(Stage1Scene.Name, Stage1Scene.Build);
     }
 

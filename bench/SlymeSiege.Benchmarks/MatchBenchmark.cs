@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using SlymeSiege.Engine;
+using SlymeSiege.Game;
+
+namespace SlymeSiege.Benchmarks;
+
+/// <summary>
+/// A whole HELL match with nobody at the controls, simulated headless at 60 frames per second: from the first white
+/// frame until the Retry and Return to Title buttons are offered (or 140 s of game time, whichever comes first).
+/// Left alone the wizard is reached in well under a minute; the full-length run takes the wizard's reach away so that
+/// play lasts all 99 seconds and the field fills up (the heaviest match there is).
+/// Besides BenchmarkDotNet's own columns it prints, per match: game time over wall time, managed bytes allocated per
+/// frame during the match, and how many full collections ran.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3)]
+public class MatchBenchmark
+{
+    [Benchmark]
+    public long HellMatch()
+    {
+        var r = MatchRun.Run(DataManager.DIFFICULTY.HELL, seed: 1, fullLength: false);
+        Console.WriteLine(r);
+        return r.Frames;
+    }
+
+    [Benchmark]
+    public long HellMatchFullLength()
+    {
+        var r = MatchRun.Run(DataManager.DIFFICULTY.HELL, seed: 1, fullLength: true);
+        Console.WriteLine(r);
+        return r.Frames;
+    }
+}
+
+/// <summary>One simulated match and what it cost.</summary>
+internal readonly record struct MatchFigures(long Frames, double GameSeconds, double WallSeconds, long AllocatedBytes, int FullCollections, string EndState, int PeakSlimes)
+{
+    public double TimesRealTime => GameSeconds / WallSeconds;
+    public double BytesPerFrame => (double)AllocatedBytes / Frames;
+
+    public override string ToString() =>
+        $"match: {Frames} frames, {GameSeconds:0.0} s game in {WallSeconds:0.000} s wall = {TimesRealTime:0}x real time; " +
+        $"{BytesPerFrame:0} B allocated per frame; {FullCollections} full GCs; ended in {EndState}; peak {PeakSlimes} slimes";
+}
+
+internal static class MatchRun
+{
+    private const float FrameTime = 1f / 60f;
+    private const double MaxGameSeconds = 140;
+
+    public static MatchFigures Run(DataManager.DIFFICULTY difficulty, ulong seed, bool fullLength)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "slymesiege-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(dataDir);
+        using var world = new World(seed) { DataDirectory = dataDir };
+        GameContent.Register(world, new GameSettings());
+        world.Start(Stage1Scene.Name);
+        switch (difficulty)
+        {
+            case DataManager.DIFFICULTY.NORMAL: DataManager.Instance!.SetNormal(); break;
+            case DataManager.DIFFICULTY.HARD: DataManager.Instance!.SetHard(); break;
+            case DataManager.DIFFICULTY.HELL: DataManager.Instance!.SetHell(); break;
+            default: DataManager.Instance!.SetEasy(); break;
+        }
+        var gm = world.FindComponent<GameMaster>()!;
+        if (fullLength) world.Destroy(gm.SceneObject.GetComponent<Collider>());
+        var input = new InputState { ScreenWidth = 1280, ScreenHeight = 768 };
+
+        // The first frame builds the opening slimes and warms the code paths; the match is measured from the next.
+        world.Step(input, FrameTime);
+        int gen2 = GC.CollectionCount(2);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        long frames = 0;
+        int peak = 0;
+        double start = world.Time.Now;
+        while (gm.GetGameState() != GameMaster.GAMESTATE.WAITFORBUTTON && world.Time.Now - start < MaxGameSeconds)
+        {
+            world.Step(input, FrameTime);
+            frames++;
+            int n = world.Tags.Count("Enemy");
+            if (n > peak) peak = n;
+        }
+        sw.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        return new MatchFigures(frames, world.Time.Now - start, sw.Elapsed.TotalSeconds, allocated, GC.CollectionCount(2) - gen2, gm.GetGameState().ToString(), peak);
+    }
+}

@@ -1,0 +1,38 @@
+using RL = Raylib_cs.Raylib;
+
+namespace SlymeSiege.Engine.Raylib;
+
+/// <summary>The frame just drawn, as seen by a host's after-draw hook: its size, a read-back of its pixels and a way to stop.</summary>
+public sealed unsafe class DesktopFrame
+{
+    public int Width { get; internal set; }
+    public int Height { get; internal set; }
+
+    /// <summary>Managed bytes allocated while this frame was drawn (the draw path should allocate none).</summary>
+    public long DrawAllocatedBytes { get; internal set; }
+
+    /// <summary>CPU time of this frame's world step, 3D pass and UI-plus-GUI pass (the GPU may still be working after them).</summary>
+    public double StepSeconds { get; internal set; }
+    public double SceneSeconds { get; internal set; }
+    public double UiSeconds { get; internal set; }
+
+    /// <summary>Set to end the run after this frame (as closing the window would).</summary>
+    public bool StopRequested { get; set; }
+
+    /// <summary>Reads the whole picture back: RGBA bytes, rows from the top.</summary>
+    public ScreenCapture Capture()
+    {
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            int n = image.Width * image.Height * 4;
+            var bytes = new byte[n];
+            new ReadOnlySpan<byte>(image.Data, n).CopyTo(bytes);
+            return new ScreenCapture(image.Width, image.Height, bytes);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}

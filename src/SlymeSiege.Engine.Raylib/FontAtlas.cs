@@ -1,0 +1,199 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace SlymeSiege.Engine.Raylib;
+
+/// <summary>
+/// The UI font: one file rasterised once at a large size with only the glyphs the game uses, drawn scaled
+/// down with bilinear filtering. A character it does not have yet is noted while drawing and the atlas is
+/// rebuilt before the next frame, so late texts still show (one frame later).
+/// </summary>
+internal sealed unsafe class FontAtlas : IDisposable
+{
+    public const int RasterSize = 64;
+
+    private readonly string _path;
+    private readonly HashSet<int> _wanted = new();
+    private readonly Dictionary<int, int> _index = new();
+    private Font _font;
+    private bool _loaded;
+    private bool _missing;
+
+    public FontAtlas(string path) => _path = path;
+
+    /// <summary>Why the font could not be loaded (null while fine).</summary>
+    public string? Error { get; private set; }
+
+    public bool IsLoaded => _loaded;
+
+    private int _loadedCount;
+
+    public void Want(string text) => UiGlyphs.AddCodepoints(text, _wanted);
+
+    /// <summary>Rebuilds now if texts asked for characters the atlas lacks (a new scene's texts, before its first frame is drawn).</summary>
+    public void LoadIfWanted()
+    {
+        if (_loaded && _wanted.Count != _loadedCount) Load();
+    }
+
+    /// <summary>Loads (or reloads with more glyphs); false when the file is missing or unreadable.</summary>
+    public bool Load()
+    {
+        foreach (var cp in UiGlyphs.Codepoints()) _wanted.Add(cp);
+        var cps = _wanted.ToArray();
+        Array.Sort(cps);
+        if (!File.Exists(_path))
+        {
+            Error = $"font not found: {_path}";
+            return false;
+        }
+        var font = RL.LoadFontEx(_path, RasterSize, cps, cps.Length);
+        if (!RL.IsFontValid(font) || font.GlyphCount <= 0 || font.Texture.Id == 0)
+        {
+            Error = $"font could not be loaded: {_path}";
+            return false;
+        }
+        if (_loaded) RL.UnloadFont(_font);
+        _font = font;
+        _loaded = true;
+        Error = null;
+        RL.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        _loadedCount = _wanted.Count;
+        _index.Clear();
+        for (int i = 0; i < _font.GlyphCount; i++) _index[_font.Glyphs[i].Value] = i;
+        _missing = false;
+        return true;
+    }
+
+    /// <summary>Rebuilds the atlas if a character was missing in the last frame.</summary>
+    public void RebuildIfNeeded()
+    {
+        if (_missing && _loaded) Load();
+        _missing = false;
+    }
+
+    private int Glyph(int cp)
+    {
+        if (_index.TryGetValue(cp, out int i)) return i;
+        if (_wanted.Add(cp)) _missing = true;
+        return -1;
+    }
+
+    private float Advance(int gi, float scale)
+    {
+        var g = _font.Glyphs[gi];
+        return (g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[gi].Width) * scale;
+    }
+
+    /// <summary>Width of one line of the text (up to a line break) in pixels at a size.</summary>
+    public float LineWidth(string text, int start, float size)
+    {
+        if (!_loaded) return 0;
+        float scale = size / _font.BaseSize;
+        float w = 0;
+        for (int i = start; i < text.Length; i++)
+        {
+            char ch = text[i];
+            if (ch == '\n') break;
+            int cp = Next(text, ref i);
+            int gi = Glyph(cp);
+            if (gi >= 0) w += Advance(gi, scale);
+        }
+        return w;
+    }
+
+    private static int Next(string s, ref int i)
+    {
+        char c = s[i];
+        if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        {
+            int cp = char.ConvertToUtf32(c, s[i + 1]);
+            i++;
+            return cp;
+        }
+        return c;
+    }
+
+    public static float LineHeight(float size) => size * 1.2f;
+
+    /// <summary>Draws a text aligned in a rectangle given from the top-left of the screen, with an optional outline and shadow.</summary>
+    public void Draw(string text, Rectangle rect, float size, TextAlignment align, RlColor color, RlColor? outline, float outlineWidth, bool shadow)
+    {
+        if (!_loaded || text.Length == 0 || size <= 0) return;
+        int lines = 1;
+        for (int i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;
+        float lh = LineHeight(size);
+        float total = lines * lh;
+        int col = (int)align % 3, row = (int)align / 3;
+        float y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - total) / 2,
+            _ => rect.Y + rect.Height - total,
+        };
+        // A little extra air above the glyphs: the font's cell has room for accents.
+        y += (lh - size) * 0.5f;
+        int start = 0;
+        while (start <= text.Length)
+        {
+            float w = LineWidth(text, start, size);
+            float x = col switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - w) / 2,
+                _ => rect.X + rect.Width - w,
+            };
+            if (shadow)
+                DrawLine(text, start, new Vector2(x + size * 0.06f, y + size * 0.08f), size, new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.35f)));
+            if (outline is RlColor o && outlineWidth > 0)
+            {
+                float d = outlineWidth;
+                float dd = d * 0.7071f;
+                DrawLine(text, start, new Vector2(x - d, y), size, o);
+                DrawLine(text, start, new Vector2(x + d, y), size, o);
+                DrawLine(text, start, new Vector2(x, y - d), size, o);
+                DrawLine(text, start, new Vector2(x, y + d), size, o);
+                DrawLine(text, start, new Vector2(x - dd, y - dd), size, o);
+                DrawLine(text, start, new Vector2(x + dd, y - dd), size, o);
+                DrawLine(text, start, new Vector2(x - dd, y + dd), size, o);
+                DrawLine(text, start, new Vector2(x + dd, y + dd), size, o);
+            }
+            DrawLine(text, start, new Vector2(x, y), size, color);
+            int nl = text.IndexOf('\n', start);
+            if (nl < 0) break;
+            start = nl + 1;
+            y += lh;
+        }
+    }
+
+    private void DrawLine(string text, int start, Vector2 pos, float size, RlColor color)
+    {
+        float scale = size / _font.BaseSize;
+        float pad = _font.GlyphPadding;
+        float x = pos.X;
+        for (int i = start; i < text.Length; i++)
+        {
+            if (text[i] == '\n') break;
+            int cp = Next(text, ref i);
+            int gi = Glyph(cp);
+            if (gi < 0) continue;
+            var g = _font.Glyphs[gi];
+            var r = _font.Recs[gi];
+            if (cp != ' ' && cp != '\t')
+            {
+                var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+                var dst = new Rectangle(x + g.OffsetX * scale - pad * scale, pos.Y + g.OffsetY * scale - pad * scale, (r.Width + 2 * pad) * scale, (r.Height + 2 * pad) * scale);
+                RL.DrawTexturePro(_font.Texture, src, dst, Vector2.Zero, 0, color);
+            }
+            x += Advance(gi, scale);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_loaded) RL.UnloadFont(_font);
+        _loaded = false;
+    }
+}

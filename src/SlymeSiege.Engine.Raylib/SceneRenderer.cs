@@ -1,0 +1,406 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace SlymeSiege.Engine.Raylib;
+
+/// <summary>
+/// The 3D pass: sky gradient, opaque meshes, blob shadows, alpha-blended meshes far to near, then particles
+/// as camera-facing quads. Matrices come from the engine's camera so that what is drawn agrees with its rays.
+/// Nothing here allocates once the lists have grown to the scene's size.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int Quads = 0x0007;
+
+    private readonly GpuResources _gpu;
+    private readonly Shader _shader;
+    private readonly int _locSunDir, _locSunColor, _locSky, _locGround, _locViewPos, _locSurface, _locEmission, _locPointCount, _locPointPos, _locPointColor, _locFog;
+    private readonly Vector4[] _pointPos = new Vector4[Shaders.MaxPointLights];
+    private readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPointLights];
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    // A cached delegate: sorting with an IComparer makes a new delegate on every call.
+    private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly Texture2D _blob;
+    private readonly Texture2D _dot;
+    private Vector4 _lastSurface = new(-1);
+    private Vector4 _lastEmission = new(-1);
+    private Vector4 _lastColor = new(-1);
+    private uint _boundTexture = uint.MaxValue;
+    private Matrix4x4 _viewProj;
+    private Vector3 _camPos, _camForward, _camRight, _camUp;
+    private float _tanX, _tanY, _secX, _secY, _pixelsPerUnit;
+
+    /// <summary>Below this radius on screen (pixels) a mesh's coarse version is drawn.</summary>
+    private const float CoarseBelowPixels = 48f;
+    private readonly int _locMvp, _locModel, _locNormal, _locColor;
+
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 World;
+        public float Distance;
+        public Mesh Mesh;
+    }
+
+    /// <summary>Drops meshes whose bounding sphere is outside the view and picks the coarse version of small ones.</summary>
+    private bool Visible(in Matrix4x4 world, Mesh mesh, out Mesh chosen)
+    {
+        chosen = mesh;
+        var centre = world.Translation;
+        float scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+            MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23, world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
+        float radius = mesh.BoundingRadius * scale;
+        var rel = centre - _camPos;
+        float z = Vector3.Dot(rel, _camForward);
+        if (z < -radius) return false;
+        float x = Vector3.Dot(rel, _camRight), y = Vector3.Dot(rel, _camUp);
+        if (MathF.Abs(x) - radius * _secX > z * _tanX) return false;
+        if (MathF.Abs(y) - radius * _secY > z * _tanY) return false;
+        if (mesh.Coarse == null || z <= radius) return true;
+        float pixels = radius / z * _pixelsPerUnit;
+        // each coarser level takes over below a smaller size on screen
+        for (float limit = CoarseBelowPixels; chosen.Coarse != null && pixels < limit; limit *= 0.45f) chosen = chosen.Coarse;
+        return true;
+    }
+
+    public SceneRenderer(GpuResources gpu)
+    {
+        _gpu = gpu;
+        _shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _locSunDir = RL.GetShaderLocation(_shader, "sunDir");
+        _locSunColor = RL.GetShaderLocation(_shader, "sunColor");
+        _locSky = RL.GetShaderLocation(_shader, "skyAmbient");
+        _locGround = RL.GetShaderLocation(_shader, "groundAmbient");
+        _locViewPos = RL.GetShaderLocation(_shader, "viewPos");
+        _locSurface = RL.GetShaderLocation(_shader, "surface");
+        _locEmission = RL.GetShaderLocation(_shader, "emission");
+        _locPointCount = RL.GetShaderLocation(_shader, "pointCount");
+        _locFog = RL.GetShaderLocation(_shader, "fogColor");
+        _locMvp = RL.GetShaderLocation(_shader, "mvp");
+        _locModel = RL.GetShaderLocation(_shader, "matModel");
+        _locNormal = RL.GetShaderLocation(_shader, "matNormal");
+        _locColor = RL.GetShaderLocation(_shader, "colDiffuse");
+        _locPointPos = RL.GetShaderLocation(_shader, "pointPos");
+        _locPointColor = RL.GetShaderLocation(_shader, "pointColor");
+        _blob = RadialTexture(64, 2.2f);
+        _dot = RadialTexture(32, 1.6f);
+    }
+
+    public bool ShaderValid => RL.IsShaderValid(_shader);
+
+    /// <summary>A white disc whose alpha falls off softly towards the rim.</summary>
+    private static Texture2D RadialTexture(int size, float power)
+    {
+        var t = new Texture2D(size, size) { Name = "radial" };
+        float c = (size - 1) / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                t.SetPixel(x, y, new Color(1, 1, 1, MathF.Pow(a, 1f / power) * a));
+            }
+        t.Apply();
+        return t;
+    }
+
+    public void Draw(World world, int width, int height)
+    {
+        var cam = world.Render.MainCamera;
+        if (cam == null)
+        {
+            RL.ClearBackground(new RlColor(200, 230, 255, 255));
+            return;
+        }
+        DrawSky(cam, width, height);
+        Rlgl.DrawRenderBatchActive();
+
+        var view = cam.ViewMatrix;
+        var proj = cam.ProjectionMatrix(width / (float)Math.Max(1, height));
+        var camPos = cam.SceneObject.Position;
+        var camRight = cam.SceneObject.Right;
+        var camUp = cam.SceneObject.Up;
+
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        SetLights(world, cam, camPos);
+        _viewProj = view * proj;
+
+        _camPos = camPos;
+        _camForward = cam.SceneObject.Forward;
+        _camRight = camRight;
+        _camUp = camUp;
+        _tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        _tanX = _tanY * width / Math.Max(1, height);
+        _secY = MathF.Sqrt(1 + _tanY * _tanY);
+        _secX = MathF.Sqrt(1 + _tanX * _tanX);
+        _pixelsPerUnit = height * 0.5f / _tanY;
+        Collect(world, camPos);
+        // The mirrored view turns front faces clockwise on screen.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        BeginMeshes();
+        for (int i = 0; i < _opaque.Count; i++) DrawItemNow(_opaque[i]);
+        EndMeshes();
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawShadows(world);
+
+        Rlgl.EnableBackfaceCulling();
+        BeginMeshes();
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            var m = _transparent[i].Renderer.SharedMaterial;
+            RL.BeginBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawItemNow(_transparent[i]);
+        }
+        EndMeshes();
+        RL.BeginBlendMode(BlendMode.Alpha);
+
+        Rlgl.DisableBackfaceCulling();
+        DrawParticles(world, camRight, camUp, additive: false);
+        DrawParticles(world, camRight, camUp, additive: true);
+        Rlgl.DrawRenderBatchActive();
+        RL.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        RL.EndMode3D();
+        _opaque.Clear();
+        _transparent.Clear();
+    }
+
+    private static void DrawSky(Camera cam, int width, int height)
+    {
+        // Put the horizon colour where the horizon really is, so that the sky reads the same at any pitch.
+        var f = cam.SceneObject.Forward;
+        float pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
+        float tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float horizonNdc = -MathF.Tan(pitch) / tanHalf; // ndc y of the horizon (−1 bottom, 1 top)
+        float horizonTop = (1f - horizonNdc) * 0.5f * height; // pixels from the top
+        var top = GpuResources.ToRl(cam.SkyTop);
+        var low = GpuResources.ToRl(cam.SkyHorizon);
+        RL.ClearBackground(low);
+        // Keep a visible gradient even when the camera looks down and the horizon is near the top edge.
+        float bottom = Math.Max(horizonTop, height * 0.7f);
+        float gradientTop = Math.Min(0f, bottom - height * 1.1f);
+        int y0 = (int)MathF.Floor(gradientTop);
+        int y1 = (int)MathF.Ceiling(bottom);
+        RL.DrawRectangleGradientV(0, y0, width, Math.Max(1, y1 - y0), top, low);
+    }
+
+    private void SetLights(World world, Camera cam, Vector3 camPos)
+    {
+        Vector3 sunDir = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+        Vector3 sunColor = new(0.9f, 0.88f, 0.8f);
+        int points = 0;
+        bool sunFound = false;
+        var lights = world.Render.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.Enabled || l.IsRemoved || !l.SceneObject.ActiveInHierarchy) continue;
+            var c = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            if (l.Kind == LightKind.Directional)
+            {
+                if (sunFound) continue;
+                sunFound = true;
+                sunDir = l.SceneObject.Forward;
+                sunColor = c;
+            }
+            else if (points < Shaders.MaxPointLights)
+            {
+                var p = l.SceneObject.Position;
+                _pointPos[points] = new Vector4(p, Math.Max(0.01f, l.Range));
+                _pointColor[points] = c;
+                points++;
+            }
+        }
+        var sky = cam.SkyHorizon;
+        var skyAmb = new Vector3(sky.R, sky.G, sky.B) * 0.36f;
+        RL.SetShaderValue(_shader, _locFog, new Vector4(sky.R, sky.G, sky.B, Math.Max(1f, cam.FogStart)), ShaderUniformDataType.Vec4);
+        var groundAmb = new Vector3(0.26f, 0.24f, 0.21f);
+        RL.SetShaderValue(_shader, _locSunDir, sunDir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _locSky, skyAmb, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _locGround, groundAmb, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _locViewPos, camPos, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _locPointCount, points, ShaderUniformDataType.Int);
+        if (points > 0)
+        {
+            fixed (Vector4* pp = _pointPos) RL.SetShaderValueV(_shader, _locPointPos, pp, ShaderUniformDataType.Vec4, points);
+            fixed (Vector3* pc = _pointColor) RL.SetShaderValueV(_shader, _locPointColor, pc, ShaderUniformDataType.Vec3, points);
+        }
+    }
+
+    private void Collect(World world, Vector3 camPos)
+    {
+        var renderers = world.Render.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Enabled || r.Mesh == null || r.IsRemoved || !r.SceneObject.ActiveInHierarchy) continue;
+            var m = r.SharedMaterial;
+            if (m.Color.A <= 0f && (m.Transparent || m.Additive)) continue;
+            var o = r.SceneObject;
+            var item = new DrawItem { Renderer = r, World = o.WorldMatrix };
+            if (!Visible(item.World, r.Mesh, out item.Mesh)) continue;
+            if (m.Transparent || m.Additive)
+            {
+                item.Distance = Vector3.DistanceSquared(item.World.Translation, camPos);
+                _transparent.Add(item);
+            }
+            else _opaque.Add(item);
+        }
+        _transparent.Sort(FarToNear);
+    }
+
+    /// <summary>
+    /// Draws one mesh straight through rlgl. The shader stays bound for the whole pass (raylib's DrawMesh
+    /// unbinds it after every mesh, which costs dearly per draw on a software renderer).
+    /// </summary>
+    private void DrawItemNow(in DrawItem item)
+    {
+        var r = item.Renderer;
+        var m = r.SharedMaterial;
+        var mesh = _gpu.Get(item.Mesh);
+        uint tex = _gpu.Get(m.MainTexture).Id;
+        if (tex != _boundTexture)
+        {
+            _boundTexture = tex;
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex);
+        }
+        var c = new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A);
+        if (c != _lastColor)
+        {
+            _lastColor = c;
+            Rlgl.SetUniform(_locColor, &c, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        var surface = new Vector4(m.Gloss, m.Unlit || m.Additive ? 1f : 0f, m.DoubleSided ? 1f : 0f, 0f);
+        if (surface != _lastSurface)
+        {
+            _lastSurface = surface;
+            Rlgl.SetUniform(_locSurface, &surface, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        var e = new Vector4(m.Emission.R, m.Emission.G, m.Emission.B, m.Emission.A);
+        if (e != _lastEmission)
+        {
+            _lastEmission = e;
+            Rlgl.SetUniform(_locEmission, &e, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        var world = item.World;
+        // raylib's matrices are the transposes of System.Numerics' row-vector ones
+        Rlgl.SetUniformMatrix(_locMvp, Matrix4x4.Transpose(world * _viewProj));
+        Rlgl.SetUniformMatrix(_locModel, Matrix4x4.Transpose(world));
+        Matrix4x4.Invert(world, out var inv);
+        Rlgl.SetUniformMatrix(_locNormal, inv); // transpose(inverse(model)) in raylib's convention
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void BeginMeshes()
+    {
+        Rlgl.EnableShader(_shader.Id);
+        var white = new Vector4(1, 1, 1, 1);
+        Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        _boundTexture = uint.MaxValue;
+        _lastColor = new Vector4(-1);
+    }
+
+    private void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _boundTexture = uint.MaxValue;
+    }
+
+
+    private void DrawShadows(World world)
+    {
+        float groundY = world.Render.ShadowHeight + 0.02f;
+        var tex = _gpu.Get(_blob);
+        var renderers = world.Render.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.BlobShadow || !r.Enabled || r.IsRemoved || !r.SceneObject.ActiveInHierarchy) continue;
+            var o = r.SceneObject;
+            var p = o.Position;
+            float above = p.Y - groundY;
+            if (above < -0.5f) continue;
+            var s = o.LossyScale;
+            float radius = r.BlobShadowRadius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) * (1f + Math.Max(0, above) * 0.08f);
+            float alpha = 0.42f * Math.Clamp(1f - Math.Max(0, above) / 8f, 0.25f, 1f) * r.SharedMaterial.Color.A;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(Quads);
+            Rlgl.Color4f(0.1f, 0.16f, 0.1f, alpha);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - radius, groundY, p.Z - radius);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - radius, groundY, p.Z + radius);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + radius, groundY, p.Z + radius);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + radius, groundY, p.Z - radius);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawParticles(World world, Vector3 right, Vector3 up, bool additive)
+    {
+        var systems = world.Render.ParticleSystems;
+        bool begun = false;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            if (ps.Additive != additive || ps.Count == 0 || ps.IsRemoved || !ps.SceneObject.ActiveInHierarchy) continue;
+            if (!begun)
+            {
+                begun = true;
+                RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            }
+            var tex = _gpu.Get(ps.Texture ?? _dot);
+            var toWorld = ps.WorldSpace ? Matrix4x4.Identity : ps.SceneObject.WorldMatrix;
+            var parts = ps.Particles;
+            for (int i = 0; i < parts.Length; i++)
+            {
+                ref readonly var p = ref parts[i];
+                var (color, size) = ps.Look(p);
+                if (size <= 0 || color.A <= 0) continue;
+                var c = ps.WorldSpace ? p.Position : Vector3.Transform(p.Position, toWorld);
+                float h = size * 0.5f;
+                float a = p.Spin * MathUtil.Deg2Rad;
+                float cs = MathF.Cos(a) * h, sn = MathF.Sin(a) * h;
+                var ax = right * cs + up * sn;
+                var ay = up * cs - right * sn;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(tex.Id);
+                Rlgl.Begin(Quads);
+                Rlgl.Color4f(color.R, color.G, color.B, color.A);
+                var v0 = c - ax - ay; var v1 = c + ax - ay; var v2 = c + ax + ay; var v3 = c - ax + ay;
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(v0.X, v0.Y, v0.Z);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(v1.X, v1.Y, v1.Z);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(v2.X, v2.Y, v2.Z);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(v3.X, v3.Y, v3.Z);
+                Rlgl.End();
+            }
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void Dispose()
+    {
+        RL.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace SlymeSiege.Engine.Raylib;
+
+/// <summary>
+/// Draws the UI canvases (in sort order; inside a canvas parents before children, siblings in order),
+/// the house banner for visible ad slots and the host's own pause overlay.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly GpuResources _gpu;
+    private readonly FontAtlas _font;
+    private readonly List<Canvas> _canvases = new();
+    private int _height;
+
+    public UiRenderer(GpuResources gpu, FontAtlas font)
+    {
+        _gpu = gpu;
+        _font = font;
+    }
+
+    public void Draw(World world, int width, int height)
+    {
+        _height = height;
+        _canvases.Clear();
+        var all = world.Render.Canvases;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.IsRemoved || !c.SceneObject.ActiveInHierarchy) continue;
+            // insertion keeps equal sort orders in creation order
+            int at = _canvases.Count;
+            while (at > 0 && _canvases[at - 1].SortOrder > c.SortOrder) at--;
+            _canvases.Insert(at, c);
+        }
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            DrawChildren(c.SceneObject, c.ScaleFactor);
+        }
+    }
+
+    private void DrawChildren(SceneObject o, float scale)
+    {
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var ch = children[i];
+            if (!ch.ActiveSelf || ch.IsRemoved) continue;
+            DrawObject(ch, scale);
+            DrawChildren(ch, scale);
+        }
+    }
+
+    private void DrawObject(SceneObject o, float scale)
+    {
+        var comps = o.Components;
+        RectTransform? rt = null;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectTransform r) { rt = r; break; }
+        if (rt == null) return;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic g || !g.Enabled || g.IsRemoved) continue;
+            var sr = rt.ScreenRect();
+            var rect = new Rectangle(sr.X, _height - sr.Y - sr.Height, sr.Width, sr.Height);
+            switch (g)
+            {
+                case Image img: DrawImage(img, rect, scale, Tint(o, img)); break;
+                case RawImage raw: DrawRaw(raw, rect); break;
+                case Slider s: DrawSlider(s, rect, scale); break;
+                case Text t: DrawText(t, rect, scale, sr.Width); break;
+            }
+        }
+    }
+
+    private static Color Tint(SceneObject o, Image img)
+    {
+        var b = o.GetComponent<Button>();
+        if (b == null || (b.TargetGraphic != null && b.TargetGraphic != img)) return img.Color;
+        var t = b.CurrentTint;
+        var c = img.Color;
+        return new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A);
+    }
+
+    private void DrawImage(Image img, Rectangle rect, float scale, Color color)
+    {
+        if (color.A <= 0 && img.BorderColor == null) return;
+        var c = GpuResources.ToRl(color);
+        if (img.Texture != null)
+        {
+            var tex = _gpu.Get(img.Texture);
+            RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rect, Vector2.Zero, 0, c);
+            return;
+        }
+        float radius = img.CornerRadius * scale;
+        float minSide = MathF.Min(rect.Width, rect.Height);
+        if (radius > 0 && minSide > 0)
+        {
+            float roundness = Math.Clamp(2 * radius / minSide, 0f, 1f);
+            if (color.A > 0) RL.DrawRectangleRounded(rect, roundness, 8, c);
+            if (img.BorderColor is Color bc && img.BorderWidth > 0)
+                RL.DrawRectangleRoundedLinesEx(rect, roundness, 8, img.BorderWidth * scale, GpuResources.ToRl(bc.WithAlpha(bc.A * color.A)));
+        }
+        else
+        {
+            if (color.A > 0) RL.DrawRectangleRec(rect, c);
+            if (img.BorderColor is Color bc && img.BorderWidth > 0)
+                RL.DrawRectangleLinesEx(rect, img.BorderWidth * scale, GpuResources.ToRl(bc.WithAlpha(bc.A * color.A)));
+        }
+    }
+
+    private void DrawRaw(RawImage raw, Rectangle rect)
+    {
+        if (raw.Color.A <= 0) return;
+        var c = GpuResources.ToRl(raw.Color);
+        if (raw.Texture == null)
+        {
+            RL.DrawRectangleRec(rect, c);
+            return;
+        }
+        var tex = _gpu.Get(raw.Texture);
+        RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rect, Vector2.Zero, 0, c);
+    }
+
+    private static void DrawSlider(Slider s, Rectangle rect, float scale)
+    {
+        var tint = s.Color;
+        float roundness = 1f;
+        var bg = s.BackgroundColor;
+        RL.DrawRectangleRounded(rect, roundness, 8, GpuResources.ToRl(new Color(bg.R * tint.R, bg.G * tint.G, bg.B * tint.B, bg.A * tint.A)));
+        float n = s.Normalized;
+        if (n <= 0) return;
+        float inset = MathF.Min(2f * scale, rect.Height * 0.2f);
+        var inner = new Rectangle(rect.X + inset, rect.Y + inset, (rect.Width - 2 * inset) * n, rect.Height - 2 * inset);
+        var f = s.FillColor;
+        if (inner.Width > 0 && inner.Height > 0)
+            RL.DrawRectangleRounded(inner, roundness, 8, GpuResources.ToRl(new Color(f.R * tint.R, f.G * tint.G, f.B * tint.B, f.A * tint.A)));
+    }
+
+    private void DrawText(Text t, Rectangle rect, float scale, float width)
+    {
+        var s = t.String;
+        if (s.Length == 0 || t.Color.A <= 0) return;
+        RlColor? outline = null;
+        if (t.OutlineColor is Color oc) outline = GpuResources.ToRl(oc.WithAlpha(oc.A * t.Color.A));
+        _font.Draw(s, rect, t.FontSize * scale, t.Alignment, GpuResources.ToRl(t.Color), outline, t.OutlineWidth * scale, t.Shadow);
+    }
+
+    /// <summary>The offline house banner: a tidy strip, 320 × 50 scaled by the screen height.</summary>
+    public void DrawBanners(World world, int width, int height)
+    {
+        var banners = world.Ads.Banners;
+        float k = height / 480f;
+        for (int i = 0; i < banners.Count; i++)
+        {
+            var b = banners[i];
+            if (!b.IsVisible) continue;
+            float w = b.Width * k, h = b.Height * k;
+            float x = (width - w) / 2;
+            float y = b.Position == AdPosition.Top ? 0 : height - h;
+            var rect = new Rectangle(x, y, w, h);
+            RL.DrawRectangleRec(rect, new RlColor(255, 250, 235, 240));
+            RL.DrawRectangleLinesEx(rect, Math.Max(1, k), new RlColor(240, 150, 40, 255));
+            _font.Draw("Slyme Siege", new Rectangle(x + 8 * k, y, w - 40 * k, h), 22 * k, TextAlignment.MiddleCenter,
+                new RlColor(60, 120, 220, 255), new RlColor(255, 255, 255, 255), 1.5f * k, false);
+            var tag = new Rectangle(x + w - 28 * k, y + 4 * k, 24 * k, 14 * k);
+            RL.DrawRectangleRec(tag, new RlColor(240, 150, 40, 255));
+            _font.Draw("AD", tag, 11 * k, TextAlignment.MiddleCenter, new RlColor(255, 255, 255, 255), null, 0, false);
+        }
+    }
+
+    public void DrawPaused(int width, int height)
+    {
+        RL.DrawRectangle(0, 0, width, height, new RlColor(0, 0, 0, 90));
+        float k = height / 480f;
+        var rect = new Rectangle(0, 0, width, height);
+        _font.Draw("PAUSED", rect, 40 * k, TextAlignment.MiddleCenter, new RlColor(255, 255, 255, 255), new RlColor(40, 60, 120, 255), 2.5f * k, false);
+    }
+}

@@ -1,0 +1,61 @@
+namespace SlymeSiege.Engine;
+
+/// <summary>
+/// Strings whose characters the UI font must carry. The desktop backend loads only the glyphs it is told
+/// about (ASCII, these strings and every text present when the font is built), so content registers the
+/// texts it will show later here; a character met for the first time while drawing is added then.
+/// </summary>
+public static class UiGlyphs
+{
+    private static readonly object Gate = new();
+    private static readonly HashSet<int> Registered = new();
+
+    /// <summary>The game's Japanese texts, known up front so that the first frame already has them.</summary>
+    public static readonly string[] BuiltIn =
+    [
+        "5つ解除すると高難易度のHELLが解禁されます",
+        "EASYをクリア", "NORMALをクリア", "HARDをクリア",
+        "EASYで1000点以上獲得", "NORMALで1700点以上獲得", "HARDで2300点以上獲得",
+        "ファイアボールだけでHARDをクリア", "サンダーだけでHARDをクリア", "トルネードだけでHARDをクリア",
+        "HELLをクリア", "次へ", "前へ",
+    ];
+
+    static UiGlyphs()
+    {
+        for (int c = 32; c <= 126; c++) Registered.Add(c);
+        foreach (var s in BuiltIn) Register(s);
+    }
+
+    public static void Register(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        lock (Gate) AddCodepoints(text, Registered);
+    }
+
+    /// <summary>Every registered codepoint, without duplicates, in ascending order.</summary>
+    public static int[] Codepoints()
+    {
+        lock (Gate)
+        {
+            var a = Registered.ToArray();
+            Array.Sort(a);
+            return a;
+        }
+    }
+
+    /// <summary>Adds the codepoints of a string (surrogate pairs joined, control characters skipped).</summary>
+    public static void AddCodepoints(string text, HashSet<int> into)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            if (cp < 32) continue;
+            into.Add(cp);
+        }
+    }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>The play scene's world: a round grassy plateau with its kill zone, the lowland and trees around it, the sun, and the wizard.</summary>
+public static class FieldContent
+{
+    /// <summary>Wide enough for slimes dropped 30 units out, with room to wander.</summary>
+    public const float FieldRadius = 34f;
+    public const float FieldThickness = 3f;
+
+    /// <summary>Physics layer of the ground, the only one the tap's ray looks at.</summary>
+    public const int FieldLayer = 8;
+
+    private const float KillFloorDepth = 3f;
+    private const float KillRingRadius = 36f;
+    // Few, long pieces: every static collider is visited by each physics query.
+    private const int KillRingSegments = 12;
+    private const float LowlandDepth = 6f;
+
+    private static readonly Color GrassLight = new(0.52f, 0.82f, 0.36f);
+    private static readonly Color GrassDark = new(0.42f, 0.72f, 0.30f);
+    private static readonly Color Earth = new(0.55f, 0.40f, 0.26f);
+    private static readonly Color Lowland = new(0.30f, 0.58f, 0.30f);
+
+    /// <summary>The ground tagged "Field": a static cylinder whose top is at y = 0.</summary>
+    public static SceneObject CreateField(World world)
+    {
+        var field = world.CreateObject("Field");
+        field.Tag = "Field";
+        field.Layer = FieldLayer;
+        var col = field.AddComponent<CylinderCollider>();
+        col.Radius = FieldRadius;
+        col.Height = FieldThickness;
+        col.Center = new Vector3(0, -FieldThickness / 2, 0);
+
+        var top = field.CreateChild("FieldGrass");
+        var topRenderer = top.AddComponent<MeshRenderer>();
+        topRenderer.Mesh = GrassMesh();
+        topRenderer.SharedMaterial = new Material(Color.White) { Name = "Grass", Gloss = 0.05f };
+
+        var side = field.CreateChild("FieldCliff");
+        side.LocalPosition = new Vector3(0, -FieldThickness / 2 - 0.01f, 0);
+        var sideRenderer = side.AddComponent<MeshRenderer>();
+        sideRenderer.Mesh = Meshes.Cylinder(FieldRadius, FieldThickness, 96);
+        sideRenderer.SharedMaterial = new Material(Earth) { Name = "Earth" };
+        return field;
+    }
+
+    /// <summary>The zone tagged "OutOfField": a wide floor a little below the field's top and a ring just beyond its edge.</summary>
+    public static SceneObject CreateOutOfField(World world)
+    {
+        var zone = world.CreateObject("OutOfField");
+        zone.Tag = "OutOfField";
+        var floor = zone.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(400, 1, 400);
+        floor.Center = new Vector3(0, -KillFloorDepth - 0.5f, 0);
+        floor.IsTrigger = true;
+        for (int i = 0; i < KillRingSegments; i++)
+        {
+            float a = i * MathF.Tau / KillRingSegments;
+            var piece = zone.CreateChild("OutOfFieldRing");
+            piece.Tag = "OutOfField";
+            piece.LocalPosition = new Vector3(MathF.Sin(a) * (KillRingRadius + 1), 1, MathF.Cos(a) * (KillRingRadius + 1));
+            piece.LocalRotation = MathUtil.Euler(0, a * MathUtil.Rad2Deg, 0);
+            var box = piece.AddComponent<BoxCollider>();
+            box.Size = new Vector3(2 * MathF.PI * (KillRingRadius + 1) / KillRingSegments + 0.5f, 8, 2);
+            box.IsTrigger = true;
+        }
+        return zone;
+    }
+
+    /// <summary>The ground far below and around the plateau, with a ring of trees, so that the edges of the view are not empty.</summary>
+    public static void CreateSurroundings(World world)
+    {
+        var low = world.CreateObject("Lowland");
+        low.Position = new Vector3(0, -LowlandDepth, 0);
+        var r = low.AddComponent<MeshRenderer>();
+        r.Mesh = Meshes.Disc(260f, 64);
+        r.SharedMaterial = new Material(Lowland) { Name = "Lowland" };
+
+        var trunkMesh = Meshes.Cylinder(0.35f, 2f, 10);
+        var crownMesh = Meshes.Cone(1.8f, 4.5f, 14);
+        var trunkMat = new Material(new Color(0.45f, 0.3f, 0.18f)) { Name = "Trunk" };
+        var crownMat = new Material(new Color(0.18f, 0.5f, 0.25f)) { Name = "Crown", Gloss = 0.1f };
+        var rng = new GameRandom(7);
+        for (int i = 0; i < 40; i++)
+        {
+            float a = i * MathF.Tau / 40 + rng.Range(-0.06f, 0.06f);
+            float d = rng.Range(42f, 70f);
+            var tree = world.CreateObject("Tree");
+            tree.Position = new Vector3(MathF.Sin(a) * d, -LowlandDepth, MathF.Cos(a) * d);
+            float s = rng.Range(0.8f, 1.5f);
+            tree.LocalScale = new Vector3(s, s, s);
+            var trunk = tree.CreateChild("Trunk");
+            trunk.LocalPosition = new Vector3(0, 1, 0);
+            var tr = trunk.AddComponent<MeshRenderer>();
+            tr.Mesh = trunkMesh;
+            tr.SharedMaterial = trunkMat;
+            var crown = tree.CreateChild("Crown");
+            crown.LocalPosition = new Vector3(0, 1.6f, 0);
+            var cr = crown.AddComponent<MeshRenderer>();
+            cr.Mesh = crownMesh;
+            cr.SharedMaterial = crownMat;
+            cr.BlobShadow = true;
+            cr.BlobShadowRadius = 1.6f;
+        }
+
+        var sun = world.CreateObject("Sun");
+        sun.Rotation = MathUtil.Euler(55, 35, 0);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.97f, 0.9f);
+    }
+
+    /// <summary>
+    /// The wizard (tagged "Player") at the centre, facing +z, with the view attached behind and above it:
+    /// from 7 up and 7 back, looking 46° down with a 60° field of view, even the top corners of a phone-wide screen (2.2 : 1)
+    /// (and so the whole tap band above 5/12 of the height) look onto the field.
+    /// </summary>
+    public static SceneObject CreateWizard(World world, out SceneObject figure, out Camera camera)
+    {
+        var wizard = world.CreateObject("Wizard");
+        wizard.Tag = "Player";
+        figure = wizard.CreateChild("WizardFigure");
+        var visual = figure.CreateChild("Visual");
+        BuildFigure(visual);
+        var figureAnimator = figure.AddComponent<Animator>();
+        figureAnimator.Target = visual;
+        figureAnimator.Idle = WizardIdle;
+
+        var camObj = wizard.CreateChild("Main Camera");
+        camObj.LocalPosition = new Vector3(0, 7f, -7f);
+        camObj.LocalRotation = MathUtil.Euler(CameraPitch, 0, 0);
+        camera = camObj.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        return wizard;
+    }
+
+    private const float CameraPitch = 46f;
+
+    private static readonly AnimationClip WizardIdle = new(2.4f, scale: static t =>
+    {
+        float s = MathF.Sin(t * MathF.Tau) * 0.015f;
+        return new Vector3(1f - s, 1f + s, 1f - s);
+    });
+
+    private static void BuildFigure(SceneObject v)
+    {
+        var robe = new Material(new Color(0.38f, 0.25f, 0.75f)) { Name = "Robe", Gloss = 0.15f };
+        var trim = new Material(new Color(0.98f, 0.82f, 0.3f)) { Name = "Trim", Gloss = 0.4f };
+        var skin = new Material(new Color(1f, 0.85f, 0.72f)) { Name = "Skin" };
+        var beard = new Material(new Color(0.96f, 0.96f, 0.98f)) { Name = "Beard" };
+        var hat = new Material(new Color(0.22f, 0.18f, 0.6f)) { Name = "Hat", Gloss = 0.2f };
+        var wood = new Material(new Color(0.5f, 0.32f, 0.16f)) { Name = "Staff" };
+        var orb = new Material(new Color(0.6f, 0.95f, 1f)) { Name = "Orb", Gloss = 0.9f, Emission = new Color(0.2f, 0.5f, 0.6f) };
+        var eye = new Material(new Color(0.1f, 0.08f, 0.15f)) { Name = "Eye" };
+
+        Part(v, "Robe", Meshes.Cone(0.55f, 1.3f, 24), robe, new Vector3(0, 0, 0)).GetComponent<MeshRenderer>()!.BlobShadow = true;
+        Part(v, "RobeHem", Meshes.Cylinder(0.56f, 0.08f, 24), trim, new Vector3(0, 0.04f, 0));
+        Part(v, "Head", Meshes.Sphere(0.26f, 18, 12), skin, new Vector3(0, 1.3f, 0));
+        Part(v, "Beard", Meshes.Ellipsoid(new Vector3(0.2f, 0.22f, 0.12f), 14, 10), beard, new Vector3(0, 1.15f, 0.16f));
+        Part(v, "EyeL", Meshes.Sphere(0.035f, 8, 6), eye, new Vector3(-0.09f, 1.36f, 0.23f));
+        Part(v, "EyeR", Meshes.Sphere(0.035f, 8, 6), eye, new Vector3(0.09f, 1.36f, 0.23f));
+        Part(v, "HatBrim", Meshes.Cylinder(0.42f, 0.04f, 24), hat, new Vector3(0, 1.48f, 0));
+        var cone = Part(v, "Hat", Meshes.Cone(0.27f, 0.7f, 20), hat, new Vector3(0, 1.48f, 0));
+        cone.LocalRotation = MathUtil.Euler(-8, 0, 6);
+        Part(v, "HatBand", Meshes.Cylinder(0.275f, 0.07f, 20), trim, new Vector3(0, 1.52f, 0));
+        var staff = v.CreateChild("Staff");
+        staff.LocalPosition = new Vector3(0.5f, 0, 0.15f);
+        staff.LocalRotation = MathUtil.Euler(0, 0, -6);
+        Part(staff, "Shaft", Meshes.Cylinder(0.035f, 1.7f, 8), wood, new Vector3(0, 0.85f, 0));
+        Part(staff, "Orb", Meshes.Sphere(0.1f, 12, 8), orb, new Vector3(0, 1.78f, 0));
+        Part(v, "Hand", Meshes.Sphere(0.08f, 10, 8), skin, new Vector3(0.47f, 0.9f, 0.15f));
+    }
+
+    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        var o = parent.CreateChild(name);
+        o.LocalPosition = localPosition;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        return o;
+    }
+
+    /// <summary>The grass top: rings of vertices tinted in soft mown stripes, lighter at the centre.</summary>
+    private static Mesh GrassMesh()
+    {
+        const int rings = 24, segments = 96;
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var col = new List<Color>();
+        var idx = new List<ushort>();
+        v.Add(Vector3.Zero); n.Add(Vector3.UnitY); uv.Add(new Vector2(0.5f, 0.5f)); col.Add(GrassLight);
+        for (int i = 1; i <= rings; i++)
+        {
+            float rr = FieldRadius * i / rings;
+            for (int j = 0; j < segments; j++)
+            {
+                float a = MathF.Tau * j / segments;
+                var p = new Vector3(MathF.Sin(a) * rr, 0, MathF.Cos(a) * rr);
+                v.Add(p);
+                n.Add(Vector3.UnitY);
+                uv.Add(new Vector2(0.5f + p.X / (2 * FieldRadius), 0.5f + p.Z / (2 * FieldRadius)));
+                float stripe = (MathF.Floor((p.X + FieldRadius) / 4f) % 2 == 0) ? 1f : 0f;
+                float edge = (float)i / rings;
+                var c = Color.Lerp(GrassLight, GrassDark, 0.35f * stripe + 0.45f * edge * edge);
+                col.Add(c);
+            }
+        }
+        for (int j = 0; j < segments; j++)
+        {
+            idx.Add(0); idx.Add((ushort)(1 + j)); idx.Add((ushort)(1 + (j + 1) % segments));
+        }
+        for (int i = 1; i < rings; i++)
+        {
+            int a0 = 1 + (i - 1) * segments, b0 = 1 + i * segments;
+            for (int j = 0; j < segments; j++)
+            {
+                int j1 = (j + 1) % segments;
+                idx.Add((ushort)(a0 + j)); idx.Add((ushort)(b0 + j)); idx.Add((ushort)(b0 + j1));
+                idx.Add((ushort)(a0 + j)); idx.Add((ushort)(b0 + j1)); idx.Add((ushort)(a0 + j1));
+            }
+        }
+        return new Mesh("Grass", v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray()) { Colors = col.ToArray() };
+    }
+}

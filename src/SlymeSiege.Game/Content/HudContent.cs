@@ -1,0 +1,64 @@
+using System.Numerics;
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>The play scene's always-on display: the match clock at the top and the round radar in a corner.</summary>
+public static class HudContent
+{
+    /// <summary>Radar panel size in canvas units: the field's 34-unit radius at 2 units per world unit, and a rim.</summary>
+    public const float RadarSize = 150f;
+
+    /// <summary>The clock: big outlined digits at the top centre (object "TimeText").</summary>
+    public static Text CreateTimeText(SceneObject canvas)
+    {
+        var obj = canvas.CreateChild("TimeText");
+        obj.AddComponent<RectTransform>().Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(200, 80), new Vector2(0, -6));
+        var text = obj.AddComponent<Text>();
+        text.FontSize = 64;
+        text.Bold = true;
+        text.Color = new Color(1f, 0.98f, 0.9f);
+        text.OutlineColor = new Color(0.12f, 0.16f, 0.38f);
+        text.OutlineWidth = 4f;
+        text.Shadow = true;
+        text.Alignment = TextAlignment.MiddleCenter;
+        return text;
+    }
+
+    /// <summary>
+    /// The radar (field <c>panelRadar</c>): a round translucent panel in the top-right corner, its centre the field's
+    /// centre, straight up the wizard's heading; slime markers become its children.
+    /// </summary>
+    public static SceneObject CreateRadar(SceneObject canvas)
+    {
+        var panel = canvas.CreateChild("PanelRadar");
+        panel.AddComponent<RectTransform>().Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(RadarSize, RadarSize), new Vector2(-RadarSize / 2 - 10, -RadarSize / 2 - 10));
+        var image = panel.AddComponent<Image>();
+        image.Color = new Color(0.08f, 0.22f, 0.12f, 0.45f);
+        image.CornerRadius = RadarSize / 2;
+        image.BorderColor = new Color(1f, 1f, 1f, 0.7f);
+        image.BorderWidth = 3f;
+
+        var field = panel.CreateChild("RadarField");
+        float fieldSize = FieldContent.FieldRadius * 4f;
+        field.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(fieldSize, fieldSize), Vector2.Zero);
+        var fieldImage = field.AddComponent<Image>();
+        fieldImage.Color = new Color(0.45f, 0.85f, 0.4f, 0.25f);
+        fieldImage.CornerRadius = fieldSize / 2;
+        fieldImage.BorderColor = new Color(0.8f, 1f, 0.7f, 0.5f);
+        fieldImage.BorderWidth = 1.5f;
+
+        var ahead = panel.CreateChild("RadarHeading");
+        ahead.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(2, RadarSize / 2 - 8), Vector2.Zero);
+        ahead.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.3f);
+
+        var wizard = panel.CreateChild("RadarPlayer");
+        wizard.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(10, 10), Vector2.Zero);
+        var dot = wizard.AddComponent<Image>();
+        dot.Color = new Color(1f, 0.95f, 0.5f, 1f);
+        dot.CornerRadius = 5f;
+        dot.BorderColor = new Color(0.2f, 0.15f, 0.4f, 1f);
+        dot.BorderWidth = 1.5f;
+        return panel;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>The two slime templates: a glossy, slightly see-through jelly with a face, a squash-and-stretch hop and a blob shadow.</summary>
+public static class SlimeContent
+{
+    public const float BodyRadius = 0.5f;
+    public const float ContactRadius = 0.6f;
+
+    private static readonly Vector3 ColliderCenter = new(0, BodyRadius, 0);
+    private static readonly Mesh BodyMesh = Meshes.Ellipsoid(new Vector3(0.56f, 0.46f, 0.56f), 28, 18, "SlimeBody");
+    private static readonly Mesh FaceMesh = Meshes.Quad(0.9f, 0.9f);
+    private static readonly Color BlueColor = new(0.25f, 0.58f, 1f, 0.88f);
+    private static readonly Color RedColor = new(1f, 0.28f, 0.25f, 0.88f);
+
+    /// <summary>A quick squash before take-off, a stretch in the air, a wobble back to rest.</summary>
+    private static readonly AnimationClip JumpClip = new(0.6f, scale: static t =>
+    {
+        float y;
+        if (t < 0.15f) y = 1f - 0.3f * (t / 0.15f);
+        else if (t < 0.45f) y = 0.7f + 0.55f * ((t - 0.15f) / 0.3f);
+        else y = 1f + 0.25f * MathF.Cos((t - 0.45f) / 0.55f * MathF.PI * 1.5f) * (1f - (t - 0.45f) / 0.55f);
+        float xz = 1f / MathF.Sqrt(MathF.Max(0.4f, y));
+        return new Vector3(xz, y, xz);
+    });
+
+    /// <summary>A slow breath while standing.</summary>
+    private static readonly AnimationClip IdleClip = new(1.6f, scale: static t =>
+    {
+        float s = MathF.Sin(t * MathF.PI * 2f) * 0.035f;
+        return new Vector3(1f - s * 0.5f, 1f + s, 1f - s * 0.5f);
+    });
+
+    public static readonly ObjectTemplate BlueSlyme = new("BlueSlyme", root => Build<BlueSlymeController>(root, BlueColor));
+    public static readonly ObjectTemplate RedSlyme = new("RedSlyme", root => Build<RedSlymeController>(root, RedColor));
+
+    private static void Build<T>(SceneObject root, Color color) where T : SlymeController, new()
+    {
+        root.Tag = "Enemy";
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = 1f;
+        body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        var solid = root.AddComponent<SphereCollider>();
+        solid.Radius = BodyRadius;
+        solid.Center = ColliderCenter;
+        var contact = root.AddComponent<SphereCollider>();
+        contact.Radius = ContactRadius;
+        contact.Center = ColliderCenter;
+        contact.IsTrigger = true;
+
+        // The animator squashes this child, never the body that physics moves.
+        var visual = root.CreateChild("Visual");
+        var jelly = visual.CreateChild("SlimeBody");
+        jelly.LocalPosition = new Vector3(0, 0.46f, 0);
+        var jellyRenderer = jelly.AddComponent<MeshRenderer>();
+        jellyRenderer.Mesh = BodyMesh;
+        jellyRenderer.SharedMaterial = new Material(color, transparent: true) { Gloss = 0.7f, Name = "SlimeBody" };
+        jellyRenderer.BlobShadow = true;
+        jellyRenderer.BlobShadowRadius = 0.6f;
+
+        var face = visual.CreateChild("SlimeFace");
+        face.LocalPosition = new Vector3(0, 0.46f, 0.565f);
+        face.LocalRotation = MathUtil.Euler(0, 180, 0); // the quad faces -z; the slime looks along +z
+        var faceRenderer = face.AddComponent<MeshRenderer>();
+        faceRenderer.Mesh = FaceMesh;
+        faceRenderer.SharedMaterial = new Material(Color.White, transparent: true) { MainTexture = SlimeFaces.Normal, Name = "SlimeFace" };
+
+        var animator = root.AddComponent<Animator>();
+        animator.Target = visual;
+        animator.AddClip("Jump", JumpClip);
+        animator.Idle = IdleClip;
+
+        var controller = root.AddComponent<T>();
+        controller.slimeBody = jelly;
+        controller.slimeFace = face;
+        controller.texFaceDamage = SlimeFaces.Damage;
+        controller.texFaceJoy = SlimeFaces.Joy;
+    }
+}

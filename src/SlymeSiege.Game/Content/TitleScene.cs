@@ -1,0 +1,172 @@
+using System.Numerics;
+using SlymeSiege.Engine;
+using static SlymeSiege.Game.TitleUi;
+
+namespace SlymeSiege.Game;
+
+/// <summary>The title scene "Title": a sunny meadow with hopping slimes and drifting clouds, the title, and the main menu.</summary>
+public static class TitleScene
+{
+    public const string Name = "Title";
+
+    private static readonly Color Grass = new(0.47f, 0.8f, 0.36f, 1f);
+
+    public static void Build(World world)
+    {
+        ServicesContent.Build(world);
+        foreach (var s in MainMenuContent.Strings) UiGlyphs.Register(s);
+
+        var camObj = world.CreateObject("Main Camera");
+        camObj.Position = new Vector3(0, 3.2f, -9f);
+        camObj.Rotation = MathUtil.LookRotation(new Vector3(0, 1.2f, 2f) - camObj.Position);
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+
+        var sun = world.CreateObject("Sun");
+        sun.Rotation = MathUtil.Euler(50, -30, 0);
+        sun.AddComponent<Light>().Intensity = 1.1f;
+
+        var ground = world.CreateObject("Ground");
+        ground.Tag = "Field";
+        var gr = ground.AddComponent<MeshRenderer>();
+        gr.Mesh = Meshes.Disc(60f, 64);
+        gr.SharedMaterial = new Material(Grass);
+        var gc = ground.AddComponent<CylinderCollider>();
+        gc.Radius = 60f;
+        gc.Height = 1f;
+        gc.Center = new Vector3(0, -0.5f, 0);
+
+        var bushMesh = Meshes.Ellipsoid(new Vector3(1.2f, 0.8f, 1.2f), 16, 10);
+        var bushMat = new Material(new Color(0.3f, 0.62f, 0.3f)) { Gloss = 0.1f };
+        foreach (var p in new[] { new Vector3(-7, 0.2f, 6), new Vector3(8, 0.2f, 9), new Vector3(-12, 0.2f, 14), new Vector3(13, 0.2f, 3) })
+        {
+            var bush = world.CreateObject("Bush");
+            bush.Position = p;
+            var br = bush.AddComponent<MeshRenderer>();
+            br.Mesh = bushMesh;
+            br.SharedMaterial = bushMat;
+            br.BlobShadow = true;
+            br.BlobShadowRadius = 1.3f;
+        }
+
+        var slimes = new (Vector3 Pos, Color Color, float Yaw)[]
+        {
+            (new Vector3(-3.2f, 0.6f, 1.5f), new Color(0.3f, 0.6f, 1f, 0.92f), 160f),
+            (new Vector3(3.4f, 0.6f, 2.5f), new Color(1f, 0.35f, 0.32f, 0.92f), 200f),
+            (new Vector3(-1.2f, 0.6f, 5f), new Color(0.3f, 0.6f, 1f, 0.92f), 185f),
+            (new Vector3(1.6f, 0.6f, 7f), new Color(0.3f, 0.6f, 1f, 0.92f), 170f),
+            (new Vector3(5.8f, 0.6f, 6.5f), new Color(1f, 0.35f, 0.32f, 0.92f), 210f),
+        };
+        foreach (var (pos, color, yaw) in slimes) TitleSlime(world, pos, color, yaw);
+
+        var cloudMesh = Meshes.Ellipsoid(new Vector3(1.6f, 0.9f, 1.2f), 16, 10);
+        var cloudMat = new Material(new Color(1f, 1f, 1f, 0.95f)) { Unlit = true, Transparent = true };
+        for (int i = 0; i < 7; i++)
+        {
+            var cloud = world.CreateObject("Cloud");
+            cloud.Position = new Vector3(-18 + i * 6f, 9 + (i % 3) * 1.5f, -30 + i * 8f);
+            foreach (var (off, s) in new[] { (Vector3.Zero, 1f), (new Vector3(1.6f, -0.2f, 0.3f), 0.75f), (new Vector3(-1.5f, -0.3f, -0.2f), 0.7f) })
+            {
+                var puff = cloud.CreateChild("Puff");
+                puff.LocalPosition = off;
+                puff.LocalScale = new Vector3(s);
+                var r = puff.AddComponent<MeshRenderer>();
+                r.Mesh = cloudMesh;
+                r.SharedMaterial = cloudMat;
+            }
+            cloud.AddComponent<CloudController>();
+        }
+
+        var canvasObj = world.CreateObject("Canvas");
+        canvasObj.AddComponent<Canvas>();
+
+        var titleOutline = Label(canvasObj, "TextTitleOutline", "SLYME SIEGE", 84, new Vector2(760, 110), new Vector2(0, 150), Ink, Ink);
+        titleOutline.OutlineWidth = 6f;
+        titleOutline.SceneObject.LocalPosition += new Vector3(3, -4, 0);
+        var titleFill = Label(canvasObj, "TextTitleFill", "SLYME SIEGE", 84, new Vector2(760, 110), new Vector2(0, 150), new Color(1f, 0.86f, 0.25f), new Color(0.95f, 0.45f, 0.12f));
+        var outlineCtl = titleOutline.SceneObject.AddComponent<TitleController>();
+        var fillCtl = titleFill.SceneObject.AddComponent<TitleController>();
+
+        var imageObj = canvasObj.CreateChild("RawImageTitle");
+        Rect(imageObj, new Vector2(150, 150), new Vector2(0, 10));
+        var raw = imageObj.AddComponent<RawImage>();
+        raw.Texture = SlimePicture.Draw(new Color(0.35f, 0.65f, 1f));
+        var imageCtl = imageObj.AddComponent<ImageController>();
+
+        var tap = Label(canvasObj, "TextTapToStart", "TAP TO START", 36, new Vector2(500, 60), new Vector2(0, -150), Color.White, Ink);
+        var tapCtl = tap.SceneObject.AddComponent<TapToStartController>();
+
+        var fade = FadeContent.Create(world);
+
+        var master = world.CreateObject("TitleMaster").AddComponent<TitleMaster>();
+        master.fadeIOController = fade;
+        master.canvas = canvasObj;
+        master.outlineTitleController = outlineCtl;
+        master.fillTitleController = fillCtl;
+        master.imageController = imageCtl;
+        master.tapToStartController = tapCtl;
+        master.templatePanelMainMenu = MainMenuContent.PanelMainMenu;
+    }
+
+    private static void TitleSlime(World world, Vector3 pos, Color color, float yaw)
+    {
+        var root = world.CreateObject("TitleSlime");
+        root.Position = pos;
+        root.Rotation = MathUtil.Euler(0, yaw, 0);
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        root.AddComponent<SphereCollider>().Radius = 0.5f;
+        var visual = root.CreateChild("Visual");
+        var body = visual.CreateChild("SlimeBody");
+        var br = body.AddComponent<MeshRenderer>();
+        br.Mesh = Meshes.Ellipsoid(new Vector3(0.62f, 0.5f, 0.62f), 24, 16);
+        br.SharedMaterial = new Material(color, transparent: true) { Gloss = 0.8f };
+        br.BlobShadow = true;
+        br.BlobShadowRadius = 0.65f;
+        var face = visual.CreateChild("SlimeFace");
+        face.LocalPosition = new Vector3(0, 0.05f, 0.56f);
+        face.LocalRotation = MathUtil.Euler(0, 180, 0);
+        var fr = face.AddComponent<MeshRenderer>();
+        fr.Mesh = Meshes.Quad(0.7f, 0.45f);
+        fr.SharedMaterial = new Material(Color.White, transparent: true) { Unlit = true, MainTexture = FaceTexture };
+        var anim = root.AddComponent<Animator>();
+        anim.Target = visual;
+        anim.AddClip("Jump", new AnimationClip(0.5f, scale: t =>
+        {
+            // squash before the take-off, stretch in the air, settle with a small wobble
+            float s = t < 0.2f ? -0.25f * MathF.Sin(t / 0.2f * MathF.PI) : 0.2f * MathF.Sin((t - 0.2f) / 0.8f * MathF.PI * 2f) * (1f - t);
+            return new Vector3(1f - s * 0.6f, 1f + s, 1f - s * 0.6f);
+        }));
+        root.AddComponent<Slime_TitleController>();
+    }
+
+    private static Texture2D? _face;
+
+    /// <summary>A happy face on a clear background.</summary>
+    private static Texture2D FaceTexture => _face ??= DrawFace();
+
+    private static Texture2D DrawFace()
+    {
+        const int w = 64, h = 40;
+        var t = new Texture2D(w, h) { Name = "title-slime-face" };
+        var ink = new Color(0.08f, 0.08f, 0.15f, 1f);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var c = Color.Clear;
+                foreach (float ex in new[] { 18f, 46f })
+                {
+                    float dx = (x - ex) / 5f, dy = (y - 26f) / 8f;
+                    if (dx * dx + dy * dy < 1f) c = ink;
+                    float gx = (x - ex + 1.5f) / 1.8f, gy = (y - 29f) / 1.8f;
+                    if (gx * gx + gy * gy < 1f) c = Color.White;
+                }
+                float mx = (x - 32f) / 9f, my = (y - 14f) / 6f;
+                float r = mx * mx + my * my;
+                if (my < 0.1f && r < 1f && r > 0.45f) c = ink;
+                t.SetPixel(x, y, c);
+            }
+        t.Apply();
+        return t;
+    }
+}

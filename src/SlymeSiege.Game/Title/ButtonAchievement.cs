@@ -1,0 +1,17 @@
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>Opens and closes the achievement panel.</summary>
+public class ButtonAchievement : PanelToggle
+{
+    public SceneObject panelAchievement = null!;
+    public SceneObject buttonHowToPlay = null!;
+    public SceneObject buttonDataReset = null!;
+    public SceneObject buttonCredits = null!;
+    public SceneObject objMainMenu = null!;
+
+    protected override string ClosedLabel => "Achievement";
+    protected override SceneObject Panel => panelAchievement;
+    protected override IEnumerable<SceneObject> Others => [buttonHowToPlay, buttonDataReset, buttonCredits, objMainMenu];
+}

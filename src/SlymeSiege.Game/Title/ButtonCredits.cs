@@ -1,0 +1,17 @@
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>Opens and closes the credits panel.</summary>
+public class ButtonCredits : PanelToggle
+{
+    public SceneObject panelCredits = null!;
+    public SceneObject buttonAchievement = null!;
+    public SceneObject buttonHowToPlay = null!;
+    public SceneObject buttonDataReset = null!;
+    public SceneObject objMainMenu = null!;
+
+    protected override string ClosedLabel => "Credits";
+    protected override SceneObject Panel => panelCredits;
+    protected override IEnumerable<SceneObject> Others => [buttonAchievement, buttonHowToPlay, buttonDataReset, objMainMenu];
+}

@@ -1,0 +1,17 @@
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>Opens and closes the how-to-play panel.</summary>
+public class ButtonHowToPlayController : PanelToggle
+{
+    public SceneObject panelInstruction = null!;
+    public SceneObject buttonAchievement = null!;
+    public SceneObject buttonDataReset = null!;
+    public SceneObject buttonCredits = null!;
+    public SceneObject objMainMenu = null!;
+
+    protected override string ClosedLabel => "HowToPlay";
+    protected override SceneObject Panel => panelInstruction;
+    protected override IEnumerable<SceneObject> Others => [buttonAchievement, buttonDataReset, buttonCredits, objMainMenu];
+}

@@ -1,0 +1,57 @@
+using System.Globalization;
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>A looping frame animation on a raw image, from numbered images packaged with the game ("folder/header001" …).</summary>
+public class PanelInstructionAnim : ScriptComponent
+{
+    private const string ImageExtension = ".png";
+
+    public RawImage ramImage = null!;
+    public int fileNum;
+    public string folderName = "";
+    public string headerName = "";
+    private int index = 1;
+    private float time;
+    private float timeInterval = 0.1f;
+
+    private readonly Dictionary<int, Texture2D?> _frames = new();
+
+    internal int Index => index;
+
+    /// <summary>The path of a frame, as the animation names it (without the file's extension).</summary>
+    internal string FramePath(int frame) => folderName + "/" + headerName + frame.ToString("000", CultureInfo.InvariantCulture);
+
+    protected override void OnFirstFrame() => ShowFrame();
+
+    protected override void OnFrame()
+    {
+        time += DeltaTime;
+        if (time > timeInterval)
+        {
+            index = index + 1 > fileNum ? 1 : index + 1;
+            ShowFrame();
+            time = 0;
+        }
+    }
+
+    private void ShowFrame()
+    {
+        // Each frame is read from disk once; a missing frame is logged once and leaves the last picture up.
+        if (!_frames.TryGetValue(index, out var tex))
+        {
+            try
+            {
+                tex = Assets.LoadImage(World, FramePath(index) + ImageExtension);
+            }
+            catch (Exception e) when (e is IOException or ArgumentException or FormatException or InvalidDataException)
+            {
+                World.Log.Warning($"how-to-play frame {FramePath(index)}: {e.Message}");
+                tex = null;
+            }
+            _frames[index] = tex;
+        }
+        if (tex != null) ramImage.Texture = tex;
+    }
+}

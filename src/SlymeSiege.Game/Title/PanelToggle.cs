@@ -1,0 +1,47 @@
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>What the three side-panel buttons share: each click opens or closes its panel in place of the menu.</summary>
+public abstract class PanelToggle : ScriptComponent
+{
+    private const string OpenLabel = "ReturnMenu";
+
+    private bool closed;
+    public Text text = null!;
+    private Button? button;
+
+    /// <summary>The label shown while the panel is closed.</summary>
+    protected abstract string ClosedLabel { get; }
+
+    protected abstract SceneObject Panel { get; }
+
+    /// <summary>The three other side buttons and the menu content, in field order.</summary>
+    protected abstract IEnumerable<SceneObject> Others { get; }
+
+    protected override void OnFirstFrame()
+    {
+        closed = true;
+        button = SceneObject.GetComponent<Button>();
+        button?.AddListener(ChangeString);
+    }
+
+    private void ChangeString()
+    {
+        if (closed)
+        {
+            text.String = OpenLabel;
+            Panel.SetActive(true);
+            foreach (var o in Others) o.SetActive(false);
+        }
+        else
+        {
+            text.String = ClosedLabel;
+            Panel.SetActive(false);
+            foreach (var o in Others) o.SetActive(true);
+        }
+        closed = !closed;
+    }
+
+    internal bool IsClosed => closed;
+}

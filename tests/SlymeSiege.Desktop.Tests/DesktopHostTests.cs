@@ -1,0 +1,116 @@
+using System.Numerics;
+using SlymeSiege.Engine;
+using SlymeSiege.Engine.Raylib;
+
+namespace SlymeSiege.Desktop.Tests;
+
+[Collection("Desktop")]
+public class DesktopHostTests
+{
+    private static World NewWorld()
+    {
+        var world = new World(7);
+        world.Scenes.Register("Known", KnownScene.Build);
+        return world;
+    }
+
+    private static void AssertNear(Color expected, Color actual, float tolerance, string what) =>
+        Assert.True(MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance && MathF.Abs(expected.B - actual.B) <= tolerance,
+            $"{what}: expected about {expected}, got {actual}");
+
+    [DesktopFact]
+    public void TheKnownSceneDrawsSkyFieldSphereTextAndOverlayWhereTheyBelong()
+    {
+        using var world = NewWorld();
+        ScreenCapture? plain = null, covered = null;
+        Vector3 ballAt = default, ballRight = default, boxAt = default, overlapAt = default;
+        RectF mark = default;
+        int frames = 0;
+        var host = new DesktopHost(new HostOptions { Width = 800, Height = 480, ScreenshotFile = Environment.GetEnvironmentVariable("SLYME_TEST_SHOT"), ScreenshotAt = 0.03 }, "Slyme Siege test") { FixedFrameTime = 1f / 60, OpenAudio = false };
+        host.AfterDraw = (w, frame) =>
+        {
+            frames++;
+            if (frames == 3)
+            {
+                plain = frame.Capture();
+                var cam = w.Render.MainCamera!;
+                ballAt = cam.WorldToScreenPoint(new Vector3(0, 1, 0));
+                ballRight = cam.WorldToScreenPoint(new Vector3(0.8f, 1, -0.3f));
+                boxAt = cam.WorldToScreenPoint(new Vector3(3, 0.5f, -0.5f));
+                overlapAt = cam.WorldToScreenPoint(new Vector3(-3.3f, 1.3f, -1f));
+                mark = w.Find("Text_Mark")!.GetComponent<RectTransform>()!.ScreenRect();
+                w.Find("Overlay")!.GetComponent<OverlayGui>()!.Color = new Color(1, 1, 1, 0.5f);
+            }
+            if (frames == 5)
+            {
+                covered = frame.Capture();
+                frame.StopRequested = true;
+            }
+        };
+        Assert.Equal(0, host.Run(world, "Known"));
+        Assert.NotNull(plain);
+        Assert.NotNull(covered);
+        Assert.Equal((800, 480), (plain!.Width, plain.Height));
+
+        var sky = plain.GetPixel(400, 470);
+        Assert.True(sky.B > 0.8f && sky.B > sky.R + 0.1f, $"sky at the top: {sky}");
+        var field = plain.GetPixel(400, 15);
+        Assert.True(field.G > field.R + 0.2f && field.G > field.B + 0.2f, $"field at the bottom: {field}");
+
+        var ball = plain.GetPixel((int)ballAt.X, (int)ballAt.Y);
+        Assert.True(ball.R > 0.5f && ball.R > ball.G * 2 && ball.R > ball.B * 2, $"sphere centre at {ballAt}: {ball}");
+        var ballSide = plain.GetPixel((int)ballRight.X, (int)ballRight.Y);
+        Assert.True(ballSide.R > ballSide.G * 2, $"sphere's right side at {ballRight}: {ballSide}");
+
+        // +x is to the right of the picture: the box at x = 3 is right of the centre, drawn where the camera says
+        Assert.True(boxAt.X > 400, $"box projected at {boxAt}");
+        AssertNear(KnownScene.BoxColor, plain.GetPixel((int)boxAt.X, (int)boxAt.Y), 0.08f, $"unlit box at {boxAt}");
+
+        var panes = plain.GetPixel((int)overlapAt.X, (int)overlapAt.Y);
+        Assert.True(panes.R > 0.4f && panes.B > 0.1f && panes.R > panes.B + 0.15f, $"red pane blended over the blue one at {overlapAt}: {panes}");
+
+        var glyph = plain.GetPixel((int)(mark.X + mark.Width * 0.4f), (int)(mark.Y + mark.Height * 0.5f));
+        AssertNear(KnownScene.TextColor, glyph, 0.1f, $"the text's glyph inside {mark}");
+
+        var skyCovered = covered!.GetPixel(400, 470);
+        AssertNear(Color.Lerp(sky, Color.White, 0.5f), skyCovered, 0.04f, "sky under a half-white overlay");
+        var ballCovered = covered.GetPixel((int)ballAt.X, (int)ballAt.Y);
+        AssertNear(Color.Lerp(ball, Color.White, 0.5f), ballCovered, 0.04f, "sphere under a half-white overlay");
+    }
+
+    [DesktopFact]
+    public void AScreenshotIsWrittenExactlyAtTheAskedPathAndTheRunEndsAtTheQuitTime()
+    {
+        using var world = NewWorld();
+        var dir = Path.Combine(Path.GetTempPath(), "slyme-shot-" + Guid.NewGuid().ToString("N"), "nested");
+        var file = Path.Combine(dir, "shot.png");
+        bool quit = false;
+        world.Scenes.Register("Quit", w => { KnownScene.Build(w); w.CreateObject("Q").AddComponent<QuitProbe>().OnQuitCalled = () => quit = true; });
+        var host = new DesktopHost(new HostOptions { Width = 640, Height = 400, ScreenshotAt = 0.1, ScreenshotFile = file, QuitAt = 0.2 }, "Slyme Siege test")
+        {
+            FixedFrameTime = 1f / 60,
+        };
+        try
+        {
+            Assert.Equal(0, host.Run(world, "Quit"));
+            Assert.True(quit, "the quit hook ran");
+            Assert.InRange(world.Time.Now, 0.19, 0.25);
+            var bytes = File.ReadAllBytes(file);
+            Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, bytes[..4]);
+            var png = PngDecoder.Decode(bytes, file);
+            Assert.Equal((640, 400), (png.Width, png.Height));
+            Assert.True(host.StartupSeconds > 0);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(dir)!, recursive: true);
+        }
+    }
+}
+
+public sealed class QuitProbe : ScriptComponent
+{
+    public Action? OnQuitCalled { get; set; }
+
+    protected override void OnQuit() => OnQuitCalled?.Invoke();
+}

@@ -1,0 +1,97 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Engine.Tests.Rendering;
+
+public sealed class AssetsTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "slyme-assets-" + Guid.NewGuid().ToString("N"));
+
+    public AssetsTests() => Directory.CreateDirectory(Path.Combine(_root, "assets", "frames"));
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private string AssetDir => Path.Combine(_root, "assets");
+
+    [Theory]
+    [InlineData("../secret.png")]
+    [InlineData("frames/../../secret.png")]
+    [InlineData("..\\secret.png")]
+    [InlineData("/etc/passwd")]
+    [InlineData("C:/Windows/win.ini")]
+    [InlineData("")]
+    [InlineData("../assets-other/x.png")]
+    public void PathsThatLeaveTheAssetsFolderAreRefused(string path)
+    {
+        var e = Assert.Throws<ArgumentException>(() => Assets.Resolve(AssetDir, path));
+        Assert.Contains("asset path", e.Message);
+    }
+
+    [Theory]
+    [InlineData("frames/a.png", "frames/a.png")]
+    [InlineData("frames/../b.png", "b.png")]
+    [InlineData("frames\\a.png", "frames/a.png")]
+    public void RelativePathsInsideResolveUnderTheFolder(string path, string expected)
+    {
+        Assert.Equal(Path.GetFullPath(Path.Combine(AssetDir, expected)), Assets.Resolve(AssetDir, path));
+    }
+
+    /// <summary>A 2 × 2 RGBA PNG: red, green on the top row (filter None), blue, half-white on the bottom (filter Up).</summary>
+    private static byte[] TinyPng()
+    {
+        byte[] top = [255, 0, 0, 255, 0, 255, 0, 255];
+        byte[] bottom = [0, 0, 255, 255, 255, 255, 255, 128];
+        var up = new byte[8];
+        for (int i = 0; i < 8; i++) up[i] = (byte)(bottom[i] - top[i]);
+        var raw = new List<byte> { 0 };
+        raw.AddRange(top);
+        raw.Add(2);
+        raw.AddRange(up);
+        using var zs = new MemoryStream();
+        using (var z = new ZLibStream(zs, CompressionLevel.Optimal, leaveOpen: true)) z.Write(raw.ToArray());
+        using var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        void Chunk(string kind, byte[] body)
+        {
+            var len = new byte[4];
+            BinaryPrimitives.WriteInt32BigEndian(len, body.Length);
+            png.Write(len);
+            png.Write(System.Text.Encoding.ASCII.GetBytes(kind));
+            png.Write(body);
+            png.Write(new byte[4]); // the CRC is not checked
+        }
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, 2);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), 2);
+        ihdr[8] = 8; ihdr[9] = 6;
+        Chunk("IHDR", ihdr);
+        Chunk("IDAT", zs.ToArray());
+        Chunk("IEND", []);
+        return png.ToArray();
+    }
+
+    [Fact]
+    public void AnImageLoadsWithItsBottomRowFirst()
+    {
+        File.WriteAllBytes(Path.Combine(AssetDir, "frames", "tiny.png"), TinyPng());
+        var world = new World { AssetDirectory = AssetDir };
+        var t = Assets.LoadImage(world, "frames/tiny.png");
+        Assert.Equal((2, 2), (t.Width, t.Height));
+        Assert.Equal(new Color(0, 0, 1), t.GetPixel(0, 0));
+        Assert.Equal(Color.FromBytes(255, 255, 255, 128), t.GetPixel(1, 0));
+        Assert.Equal(new Color(1, 0, 0), t.GetPixel(0, 1));
+        Assert.Equal(new Color(0, 1, 0), t.GetPixel(1, 1));
+    }
+
+    [Fact]
+    public void AMissingOrBrokenImageSaysWhich()
+    {
+        var world = new World { AssetDirectory = AssetDir };
+        var missing = Assert.Throws<FileNotFoundException>(() => Assets.LoadImage(world, "frames/none.png"));
+        Assert.Contains("frames/none.png", missing.Message);
+        File.WriteAllBytes(Path.Combine(AssetDir, "broken.png"), TinyPng()[..40]);
+        var broken = Assert.Throws<InvalidDataException>(() => Assets.LoadImage(world, "broken.png"));
+        Assert.Contains("broken.png", broken.Message);
+    }
+}

@@ -1,0 +1,70 @@
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Engine.Tests.Rendering;
+
+public class ParticleSystemTests
+{
+    private static ParticleSystem Burst(World world, SceneObject? parent, int count, float life)
+    {
+        var o = world.CreateObject("Burst", parent);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.Looping = false;
+        ps.Duration = 0.1f;
+        ps.RatePerSecond = 0;
+        ps.Burst = count;
+        ps.LifetimeMin = ps.LifetimeMax = life;
+        return ps;
+    }
+
+    private static void Run(World world, float seconds)
+    {
+        for (int i = 0, n = (int)MathF.Round(seconds * 60); i < n; i++) world.Step(new InputState(), 1f / 60);
+    }
+
+    [Fact]
+    public void ABurstIsAliveUntilItsLastParticleDies()
+    {
+        var world = new World();
+        var ps = Burst(world, null, 8, 0.5f);
+        Assert.True(ps.IsAlive()); // emitting from the start
+        Run(world, 0.05f);
+        Assert.Equal(8, ps.Count);
+        Assert.True(ps.IsAlive());
+        Run(world, 0.3f);
+        Assert.False(ps.IsEmitting);
+        Assert.True(ps.IsAlive());
+        Run(world, 0.25f);
+        Assert.Equal(0, ps.Count);
+        Assert.False(ps.IsAlive());
+    }
+
+    [Fact]
+    public void AChildSystemKeepsItsParentAlive()
+    {
+        var world = new World();
+        var parent = Burst(world, null, 4, 0.3f);
+        var child = Burst(world, parent.SceneObject, 4, 1.0f);
+        Run(world, 0.5f);
+        Assert.Equal(0, parent.Count);
+        Assert.False(parent.IsAlive(withChildren: false));
+        Assert.True(child.Count > 0);
+        Assert.True(parent.IsAlive());
+        Run(world, 0.6f);
+        Assert.False(child.IsAlive());
+        Assert.False(parent.IsAlive());
+    }
+
+    [Fact]
+    public void ColourAndSizeFollowTheParticlesLife()
+    {
+        var world = new World();
+        var ps = Burst(world, null, 1, 1f);
+        ps.SizeStart = 2; ps.SizeEnd = 0;
+        ps.ColorStart = new Color(1, 0, 0, 1); ps.ColorEnd = new Color(0, 0, 1, 0);
+        Run(world, 0.5f);
+        var (c, size) = ps.Look(ps.Particles[0]);
+        Assert.Equal(1f, size, 1);
+        Assert.Equal(0.5f, c.R, 1);
+        Assert.Equal(0.5f, c.A, 1);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Engine.Tests.Ui;
+
+public class TextTraceTests
+{
+    [Fact]
+    public void EveryChangeOfStringOrVisibilityIsATextEventNamingTheObject()
+    {
+        var world = new World();
+        var lines = new List<string>();
+        world.Trace.Listener = lines.Add;
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = world.CreateObject("Panel", canvas);
+        var o = world.CreateObject("Text_Score", panel);
+        o.AddComponent<RectTransform>();
+        var t = o.AddComponent<Text>();
+
+        t.String = "100";
+        t.String = "100"; // unchanged: no event
+        t.Enabled = false;
+        t.String = "200"; // changed while hidden
+        t.Enabled = true;
+        panel.SetActive(false);
+        panel.SetActive(true);
+
+        Assert.True(lines.Count == 6, string.Join("\n", lines));
+        Assert.Collection(lines,
+            l => Assert.Contains("\"object\":\"Text_Score\",\"text\":\"100\",\"shown\":true", l),
+            l => Assert.Contains("\"text\":\"100\",\"shown\":false", l),
+            l => Assert.Contains("\"text\":\"200\",\"shown\":false", l),
+            l => Assert.Contains("\"text\":\"200\",\"shown\":true", l),
+            l => Assert.Contains("\"text\":\"200\",\"shown\":false", l),
+            l => Assert.Contains("\"text\":\"200\",\"shown\":true", l));
+        Assert.All(lines, l => Assert.Contains("\"ev\":\"text\"", l));
+    }
+}
+
+public class UiGlyphsTests
+{
+    [Fact]
+    public void RegisteredStringsAddTheirCharactersOnceBesideAsciiAndTheBuiltInTexts()
+    {
+        UiGlyphs.Register("魔法の杖、魔法の杖");
+        var cps = UiGlyphs.Codepoints();
+        Assert.Equal(cps.Length, cps.Distinct().Count());
+        Assert.Contains('魔', cps);
+        Assert.Contains('次', cps); // from the built-in texts
+        Assert.Contains('~', cps);
+        Assert.DoesNotContain('\n', cps);
+    }
+}

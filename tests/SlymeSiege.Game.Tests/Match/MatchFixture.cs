@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using SlymeSiege.Engine;
+using SlymeSiege.Game;
+
+namespace SlymeSiege.Game.Tests;
+
+/// <summary>The real play scene in a fresh world, stepped at 60 frames per second, with its trace collected.</summary>
+internal sealed class MatchFixture : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly string _dataDir;
+
+    public MatchFixture(DataManager.DIFFICULTY difficulty = DataManager.DIFFICULTY.EASY, ulong seed = 1, bool wizardUnreachable = false)
+    {
+        _dataDir = Path.Combine(Path.GetTempPath(), "slymesiege-match-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dataDir);
+        World = new World(seed) { DataDirectory = _dataDir };
+        World.Trace.Listener = line => Events.Add(JsonDocument.Parse(line).RootElement.Clone());
+        GameContent.Register(World, new GameSettings());
+        World.Start(Stage1Scene.Name);
+        Store = DataManager.Instance!;
+        switch (difficulty)
+        {
+            case DataManager.DIFFICULTY.NORMAL: Store.SetNormal(); break;
+            case DataManager.DIFFICULTY.HARD: Store.SetHard(); break;
+            case DataManager.DIFFICULTY.HELL: Store.SetHell(); break;
+            default: Store.SetEasy(); break;
+        }
+        Director = World.FindComponent<GameMaster>()!;
+        // With its reach gone no slime can end the match: play then always lasts its full time.
+        if (wizardUnreachable) World.Destroy(Director.SceneObject.GetComponent<Collider>());
+    }
+
+    public World World { get; }
+    public GameMaster Director { get; private set; }
+    public DataManager Store { get; }
+    public List<JsonElement> Events { get; } = new();
+    public GameMaster.GAMESTATE State => Director.GetGameState();
+    public double Now => World.Time.Now;
+
+    public void Step(int frames = 1)
+    {
+        var input = new InputState { ScreenWidth = 1280, ScreenHeight = 768 };
+        for (int i = 0; i < frames; i++) World.Step(input, FrameTime);
+    }
+
+    public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / FrameTime));
+
+    /// <summary>Steps until the condition holds; fails the test after the given game time.</summary>
+    public void StepUntil(Func<bool> done, double maxSeconds, string what)
+    {
+        double end = Now + maxSeconds;
+        while (!done())
+        {
+            Assert.True(Now < end, $"timed out after {maxSeconds} s waiting for {what} (state {State})");
+            Step();
+        }
+    }
+
+    public void StepUntilState(GameMaster.GAMESTATE state, double maxSeconds = 130) =>
+        StepUntil(() => State == state, maxSeconds, state.ToString());
+
+    /// <summary>Refreshes the director after a scene load.</summary>
+    public void FindDirector() => Director = World.FindComponent<GameMaster>()!;
+
+    public IEnumerable<JsonElement> OfKind(string ev) => Events.Where(e => e.GetProperty("ev").GetString() == ev);
+
+    public IEnumerable<(double T, string State)> States() =>
+        OfKind("state").Select(e => (e.GetProperty("t").GetDouble(), e.GetProperty("state").GetString()!));
+
+    public double StateTime(string state) => States().First(s => s.State == state).T;
+
+    public IEnumerable<(double T, string Text)> Texts(string objectName) =>
+        OfKind("text").Where(e => e.GetProperty("object").GetString() == objectName)
+            .Select(e => (e.GetProperty("t").GetDouble(), e.GetProperty("text").GetString()!));
+
+    /// <summary>Whether the text of that object has come on screen since the given time.</summary>
+    public bool ShownSince(string objectName, double since) =>
+        OfKind("text").Any(e => e.GetProperty("object").GetString() == objectName && e.GetProperty("shown").GetBoolean()
+            && e.GetProperty("t").GetDouble() > since);
+
+    public IEnumerable<(double T, Vector3 P)> Spawns(string template) =>
+        OfKind("spawn").Where(e => e.GetProperty("template").GetString() == template)
+            .Select(e => (e.GetProperty("t").GetDouble(), new Vector3(e.GetProperty("x").GetSingle(), e.GetProperty("y").GetSingle(), e.GetProperty("z").GetSingle())));
+
+    public List<T> Slimes<T>() where T : SlymeController
+    {
+        var list = new List<T>();
+        foreach (var o in World.FindAllWithTag("Enemy"))
+            if (o.GetComponent<T>() is { } s) list.Add(s);
+        return list;
+    }
+
+    /// <summary>Moves a slime's body at once, at rest (the physics layer picks the new pose up before its next step).</summary>
+    public static void Teleport(SlymeController slime, Vector3 position)
+    {
+        slime.SceneObject.Position = position;
+        slime.SceneObject.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+    }
+
+    /// <summary>A slime put down right on the wizard.</summary>
+    public static readonly Vector3 OnWizard = new(0, 0.05f, 0.2f);
+
+    public static string Fmt(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    public void Dispose()
+    {
+        World.Dispose();
+        try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
+    }
+}

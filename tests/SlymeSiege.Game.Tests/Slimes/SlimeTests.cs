@@ -1,0 +1,185 @@
+using System.Numerics;
+using SlymeSiege.Engine;
+using SlymeSiege.Game;
+
+namespace SlymeSiege.Game.Tests;
+
+/// <summary>The slimes' movement, radar marker and death, in the real play scene with real physics.</summary>
+public class SlimeTests
+{
+    private static int Jumps(SlymeController s) => s.SceneObject.GetComponent<Animator>()!.TriggerCount;
+
+    [Fact]
+    public void A_blue_slime_stands_for_its_first_3_seconds_of_play_then_turns()
+    {
+        using var m = new MatchFixture(wizardUnreachable: true);
+        m.StepUntilState(GameMaster.GAMESTATE.PLAY);
+        var slime = m.Slimes<BlueSlymeController>()[0];
+        float heading = slime.SceneObject.EulerAngles.Y;
+        var pos = slime.SceneObject.Position;
+        m.StepSeconds(2.95);
+        Assert.Equal(BlueSlymeController.MOVESTATE.STOP, slime.MoveState);
+        Assert.Equal(0, Jumps(slime));
+        Assert.Equal(heading, slime.SceneObject.EulerAngles.Y, 2);
+        Assert.True(Vector3.Distance(pos, slime.SceneObject.Position) < 0.05f);
+
+        m.StepSeconds(0.2);
+        Assert.Contains(slime.MoveState, new[] { BlueSlymeController.MOVESTATE.ROTATELEFT, BlueSlymeController.MOVESTATE.ROTATERIGHT });
+        float turned = MathUtil.Wrap360(slime.SceneObject.EulerAngles.Y - heading);
+        float expected = 100f * (0.2f - 0.05f);
+        if (slime.MoveState == BlueSlymeController.MOVESTATE.ROTATELEFT) turned = 360 - turned;
+        Assert.InRange(turned, expected - 4, expected + 4);
+    }
+
+    [Fact]
+    public void A_blue_slime_on_the_ground_hops_exactly_once_in_each_jump_phase_and_never_otherwise()
+    {
+        using var m = new MatchFixture(wizardUnreachable: true);
+        m.StepUntilState(GameMaster.GAMESTATE.PLAY);
+        var slimes = m.Slimes<BlueSlymeController>();
+        var phaseJumps = slimes.ToDictionary(s => s, _ => new List<(BlueSlymeController.MOVESTATE Phase, int Jumps)>());
+        double end = m.Now + 25;
+        while (m.Now < end)
+        {
+            var before = slimes.ToDictionary(s => s, Jumps);
+            m.Step();
+            foreach (var s in slimes)
+            {
+                if (s.DeathFlag || s.IsRemoved) continue;
+                var list = phaseJumps[s];
+                int hops = Jumps(s) - before[s];
+                if (list.Count == 0 || list[^1].Phase != s.MoveState)
+                    list.Add((s.MoveState, 0));
+                list[^1] = (list[^1].Phase, list[^1].Jumps + hops);
+            }
+        }
+        int jumpPhases = 0;
+        foreach (var (s, phases) in phaseJumps)
+        {
+            // the last phase may still be running
+            foreach (var p in phases.Take(phases.Count - 1))
+            {
+                if (p.Phase == BlueSlymeController.MOVESTATE.JUMP)
+                {
+                    jumpPhases++;
+                    Assert.Equal(1, p.Jumps);
+                }
+                else
+                {
+                    Assert.Equal(0, p.Jumps);
+                }
+            }
+        }
+        Assert.True(jumpPhases >= 15, $"only {jumpPhases} jump phases seen");
+    }
+
+    [Fact]
+    public void A_red_slime_never_hops_within_3_seconds_of_its_last_hop_or_its_creation_then_hops_toward_the_centre()
+    {
+        using var m = new MatchFixture(wizardUnreachable: true);
+        m.StepUntilState(GameMaster.GAMESTATE.PLAY);
+        m.StepUntil(() => m.Slimes<RedSlymeController>().Count > 0, 6, "a red slime");
+        var red = m.Slimes<RedSlymeController>()[0];
+        double created = m.Now - MatchFixture.FrameTime;
+        float startDistance = new Vector2(red.SceneObject.Position.X, red.SceneObject.Position.Z).Length();
+        var hops = new List<double>();
+        int last = Jumps(red);
+        while (m.Now < created + 20 && !red.DeathFlag)
+        {
+            m.Step();
+            if (Jumps(red) != last)
+            {
+                last = Jumps(red);
+                hops.Add(m.Now);
+            }
+        }
+        Assert.True(hops.Count >= 3, $"only {hops.Count} hops in 20 s");
+        Assert.True(hops[0] - created > 3, $"first hop {hops[0] - created:0.000} s after creation");
+        for (int i = 1; i < hops.Count; i++) Assert.True(hops[i] - hops[i - 1] > 3, $"hops {hops[i] - hops[i - 1]:0.000} s apart");
+        // it turned towards the centre and got nearer to the wizard
+        var p = red.SceneObject.Position;
+        var toCentre = Vector3.Normalize(new Vector3(-p.X, 0, -p.Z));
+        Assert.True(Vector3.Dot(red.SceneObject.Forward, toCentre) > 0.95f);
+        Assert.True(new Vector2(p.X, p.Z).Length() < startDistance - 2);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f, 2f, 0f)]
+    [InlineData(1f, 0f, 90f, 0f, 2f)]
+    [InlineData(0f, 1f, 90f, -2f, 0f)]
+    [InlineData(0f, 5f, 0f, 0f, 10f)]
+    [InlineData(-3f, 4f, 180f, 6f, -8f)]
+    public void The_radar_marker_turns_with_the_players_heading(float x, float z, float heading, float mx, float my)
+    {
+        using var m = new MatchFixture();
+        m.Step(2);
+        var slime = m.Slimes<BlueSlymeController>()[0];
+        slime.SceneObject.Position = new Vector3(x, 1.5f, z);
+        m.World.FindWithTag("Player")!.Rotation = MathUtil.Euler(0, heading, 0);
+        m.Step();
+        var marker = slime.RadarObject!.LocalPosition;
+        Assert.Equal(mx, marker.X, 2);
+        Assert.Equal(my, marker.Y, 2);
+        Assert.Equal(0f, marker.Z);
+    }
+
+    [Fact]
+    public void A_slime_leaving_the_field_dies_fades_and_goes_without_scoring()
+    {
+        using var m = new MatchFixture(wizardUnreachable: true);
+        m.StepUntilState(GameMaster.GAMESTATE.PLAY);
+        var slime = m.Slimes<BlueSlymeController>()[0];
+        var marker = slime.RadarObject!;
+        MatchFixture.Teleport(slime, new Vector3(0, -2.9f, 30));
+        m.StepUntil(() => slime.DeathFlag, 1, "the death");
+        double died = m.Now;
+        m.Step();
+        Assert.True(marker.IsRemoved);
+        Assert.Same(slime.texFaceDamage, slime.FaceMaterial!.MainTexture);
+        m.StepUntil(() => slime.SceneObject.IsRemoved, 1, "the removal");
+        Assert.InRange(m.Now - died, 0.7 - 1e-6, 0.7 + MatchFixture.FrameTime + 1e-6);
+        Assert.Equal(0, m.Director.DefeatedBlue);
+        Assert.Equal(0, m.Director.DefeatedRed);
+        // it had faded to about 0.3 when it went
+        Assert.InRange(slime.BodyMaterial!.Color.A, 0.1f, 0.3f);
+    }
+
+    [Theory]
+    [InlineData("BlueSlyme", "PLAY")]
+    [InlineData("RedSlyme", "PLAY")]
+    [InlineData("BlueSlyme", "JUDGE")]
+    public void Two_spell_contacts_in_one_frame_kill_and_count_once(string kind, string state)
+    {
+        using var m = new MatchFixture(wizardUnreachable: true);
+        m.StepUntilState(GameMaster.GAMESTATE.PLAY);
+        if (state == "JUDGE")
+        {
+            m.Director.RemainTime = 0.03f;
+            m.StepUntilState(GameMaster.GAMESTATE.JUDGE, 1);
+        }
+        else
+        {
+            m.StepUntil(() => m.Slimes<RedSlymeController>().Count > 0, 6, "a red slime");
+            m.StepSeconds(0.5);
+        }
+        SlymeController slime = kind == "RedSlyme" ? m.Slimes<RedSlymeController>()[0] : m.Slimes<BlueSlymeController>()[0];
+        var p = slime.SceneObject.Position;
+        // two spell colliders on the slime at once: each meets both of the slime's spheres in the same step
+        for (int i = 0; i < 2; i++)
+        {
+            var spell = m.World.CreateObject("Spell");
+            spell.Tag = "Attack";
+            spell.Position = p + new Vector3(0, 0.5f, 0);
+            var c = spell.AddComponent<SphereCollider>();
+            c.Radius = 0.8f;
+            c.IsTrigger = true;
+        }
+        m.StepUntil(() => slime.DeathFlag, 0.5, "the death");
+        m.Step(3);
+
+        Assert.Equal(kind == "BlueSlyme" ? 1 : 0, m.Director.DefeatedBlue);
+        Assert.Equal(kind == "RedSlyme" ? 1 : 0, m.Director.DefeatedRed);
+        // other slimes nearby are untouched by the field, the wizard or each other
+        Assert.DoesNotContain(m.Slimes<SlymeController>(), s => s != slime && s.DeathFlag);
+    }
+}

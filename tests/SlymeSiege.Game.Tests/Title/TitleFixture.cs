@@ -1,0 +1,71 @@
+using SlymeSiege.Engine;
+using SlymeSiege.Game;
+
+namespace SlymeSiege.Game.Tests.Title;
+
+/// <summary>The real title scene in a headless world, stepped at 60 frames a second with a scripted pointer.</summary>
+internal sealed class TitleFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public TitleFixture(string? dataDir = null)
+    {
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("slyme-title-").FullName;
+        World = new World(7) { DataDirectory = DataDir };
+        GameContent.Register(World, new GameSettings());
+        World.Start(TitleScene.Name);
+    }
+
+    public World World { get; }
+    public string DataDir { get; }
+    public bool Down { get; set; }
+    public System.Numerics.Vector2 At { get; set; } = new(640, 400);
+
+    public TitleMaster Master => World.FindComponent<TitleMaster>()!;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+            World.Step(new InputState { ScreenWidth = 1280, ScreenHeight = 768, PointerDown = Down, PointerPosition = At }, Frame);
+    }
+
+    /// <summary>Steps until the game time has passed t seconds.</summary>
+    public void StepUntil(double t)
+    {
+        while (World.Time.Now < t - 1e-9) Step();
+    }
+
+    public void Tap(System.Numerics.Vector2? at = null)
+    {
+        if (at.HasValue) At = at.Value;
+        Down = true;
+        Step();
+        Down = false;
+        Step();
+    }
+
+    /// <summary>A press and release at the centre of the named active button.</summary>
+    public void Click(string name)
+    {
+        var o = World.Find(name) ?? throw new InvalidOperationException($"no active object {name}");
+        var r = o.GetComponent<RectTransform>()!.ScreenRect();
+        Tap(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+    }
+
+    public void OpenMenu()
+    {
+        StepUntil(3.2);
+        Tap();
+        StepUntil(World.Time.Now + 2.2);
+        Assert.Equal(TitleMaster.TITLESTATE.MAINMENU, Master.State);
+        Step(2);
+    }
+
+    public Text TextOf(string name) => World.Find(name)!.GetComponent<Text>()!;
+
+    public void Dispose()
+    {
+        World.Dispose();
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+    }
+}
