@@ -320,14 +320,11 @@ public partial class GameMaster : ScriptComponent
         }
         if (gameStateTime > FadeInDuration)
         {
-            if (pushedReturnTitle) World.Scenes.LoadScene(TitleScene(World));
+            if (pushedReturnTitle) World.Scenes.LoadScene(TitleSceneName);
             else if (pushedRetry) World.Scenes.LoadScene(World.Scenes.ActiveSceneName);
         }
         gameStateTime += DeltaTime;
     }
-
-    /// <summary>The title scene, or the first scene of the game while there is no title scene to return to.</summary>
-    internal static string TitleScene(World world) => world.Scenes.Has(TitleSceneName) ? TitleSceneName : GameContent.FirstScene;
 
     /// <summary>Creates a UI piece under the canvas (world position not kept) at a local position.</summary>
     private SceneObject CreateUnderCanvas(ObjectTemplate template, Vector3 localPosition)

@@ -132,7 +132,7 @@ public class MatchTimelineTests
     [Theory]
     [InlineData("ButtonRetry")]
     [InlineData("ButtonReturnTitle")]
-    public void After_the_result_either_button_fades_to_white_and_loads_a_fresh_match(string button)
+    public void After_the_result_either_button_fades_to_white_and_loads_the_title_or_a_fresh_match(string button)
     {
         using var m = new MatchFixture(DataManager.DIFFICULTY.EASY);
         m.StepUntilState(GameMaster.GAMESTATE.PLAY);
@@ -159,7 +159,14 @@ public class MatchTimelineTests
         m.StepUntil(() => m.OfKind("scene").Count() > scenes, 3, "the next scene");
         // the load comes on the first frame step at which more than 2 s had passed before it
         Assert.InRange(m.Now - fadeIn, 2 + Frame, 2 + 3 * Frame);
-        Assert.Equal(GameMaster.TitleScene(m.World), m.World.Scenes.ActiveSceneName);
+        if (button == "ButtonReturnTitle")
+        {
+            Assert.Equal(TitleScene.Name, m.World.Scenes.ActiveSceneName);
+            Assert.NotNull(m.World.FindComponent<TitleMaster>());
+            Assert.Null(m.World.FindComponent<GameMaster>());
+            return;
+        }
+        Assert.Equal(Stage1Scene.Name, m.World.Scenes.ActiveSceneName);
 
         m.FindDirector();
         m.Step();
