@@ -22,6 +22,7 @@ public sealed class AutoPlayer : IInputSource
     private const float FireballDelay = 0.3f;
     private const float GroundSpellDelay = 0.5f;
     private const float RetargetAfter = 1.6f;
+    private const float EdgeMargin = 0.03f;       // share of the screen height kept clear of its edges
 
     private readonly Queue<(bool Down, Vector2 Position)> gesture = new();
     private readonly List<SceneObject> enemies = new();
@@ -104,6 +105,7 @@ public sealed class AutoPlayer : IInputSource
         var wizard = world.FindWithTag("Player");
         if (camera == null || wizard == null) return;
         var centre = wizard.Position;
+        float reach = Reach(camera, centre, width, height);
 
         SceneObject? target = null;
         float best = float.MaxValue;
@@ -111,7 +113,7 @@ public sealed class AutoPlayer : IInputSource
         {
             if (t.AimedUntil > now || o.IsDestroyRequested) continue;
             float d = Flat(t.Position - centre).Length();
-            if (d < best)
+            if (d < best && d < reach)
             {
                 best = d;
                 target = o;
@@ -170,7 +172,7 @@ public sealed class AutoPlayer : IInputSource
         }
 
         var screen = camera.WorldToScreenPoint(aim);
-        float bottom = height * 5f / 12f, margin = height * 0.03f;
+        float bottom = height * 5f / 12f, margin = height * EdgeMargin;
         bool visible = screen.Z > 0 && screen.X > margin && screen.X < width - margin && screen.Y > bottom + margin && screen.Y < height - margin;
         if (!visible)
         {
@@ -184,6 +186,18 @@ public sealed class AutoPlayer : IInputSource
         if (spell.Value == Spell.Thunder)
             foreach (var (_, t) in tracks)
                 if (Flat(t.Position - cluster).Length() <= ClusterRadius) t.AimedUntil = track.AimedUntil;
+    }
+
+    /// <summary>
+    /// How far ahead the field can be tapped: where the ray through the top of the tap band, straight ahead, meets
+    /// the ground. A slime further out stays above the screen's edge however the view is turned.
+    /// </summary>
+    private static float Reach(Camera camera, Vector3 centre, int width, int height)
+    {
+        var ray = camera.ScreenPointToRay(new Vector2(width / 2f, height * (1f - EdgeMargin)));
+        if (ray.Direction.Y > -1e-3f) return float.MaxValue;
+        var ground = ray.GetPoint(-ray.Origin.Y / ray.Direction.Y);
+        return Flat(ground - centre).Length() * 0.95f;
     }
 
     /// <summary>A drag across the drag band that turns the view until the aim point is ahead.</summary>

@@ -48,21 +48,21 @@ public sealed class AutoPlayerTests
         (int)typeof(GameMaster).GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(gm)!;
 
     [Fact]
-    public void WinsAnEasyMatchWithEverySpell()
+    public void WinsAnEasyMatch()
     {
         var o = Play(d => d.SetEasy(), 120, seed: 1);
         Assert.Contains(o.States, s => s.State == "WIN");
         Assert.DoesNotContain(o.States, s => s.State == "LOSE");
         Assert.True(o.DefeatedRed + o.DefeatedBlue >= 20, $"only {o.DefeatedBlue} blue and {o.DefeatedRed} red slimes defeated in {o.Casts} casts");
-        Assert.True(o.Spells.SetEquals(new[] { "FireBall", "Thunder", "Tornado" }), $"cast only {string.Join(", ", o.Spells)}; {o.DefeatedBlue} blue and {o.DefeatedRed} red defeated in {o.Casts} casts");
     }
 
     [Fact]
-    public void SurvivesAMinuteOfHardPlay()
+    public void LastsAMinuteOfHardPlayWithEverySpell()
     {
         var o = Play(d => d.SetHard(), 70, seed: 2);
         double play = o.States.First(s => s.State == "PLAY").T;
         var lose = o.States.FirstOrDefault(s => s.State == "LOSE");
         Assert.True(lose.State == null || lose.T - play >= 60, $"lost after {lose.T - play:0.0} s of play");
+        Assert.True(o.Spells.SetEquals(new[] { "FireBall", "Thunder", "Tornado" }), $"cast only {string.Join(", ", o.Spells)}");
     }
 }
