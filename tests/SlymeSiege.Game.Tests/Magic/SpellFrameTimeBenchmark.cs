@@ -16,7 +16,7 @@ public sealed class SpellFrameTimeBenchmark
 
     public SpellFrameTimeBenchmark(ITestOutputHelper output) => this.output = output;
 
-    private readonly record struct Sample(double Ms, int Slimes, int Spells);
+    private readonly record struct Sample(double Ms, int Slimes, int Spells, double StepMs, double SceneMs);
 
     [Fact]
     public void HellMatchFrameTimes()
@@ -45,7 +45,7 @@ public sealed class SpellFrameTimeBenchmark
                 var state = gm?.GetGameState();
                 if (state == GameMaster.GAMESTATE.PLAY)
                 {
-                    samples.Add(new Sample(now - last, w.Tags.Count("Enemy"), CountSpells(w)));
+                    samples.Add(new Sample(now - last, w.Tags.Count("Enemy"), CountSpells(w), frame.StepSeconds * 1000, frame.SceneSeconds * 1000));
                     step += frame.StepSeconds;
                     scene += frame.SceneSeconds;
                     ui += frame.UiSeconds;
@@ -87,5 +87,8 @@ public sealed class SpellFrameTimeBenchmark
         double median = ms[ms.Count / 2];
         double p99 = ms[(int)Math.Ceiling(ms.Count * 0.99) - 1];
         output.WriteLine($"{what}: {ms.Count} frames, median {median:0.00} ms, p99 {p99:0.00} ms, max {ms[^1]:0.00} ms; up to {samples.Max(s => s.Slimes)} slimes and {samples.Max(s => s.Spells)} spells");
+        var steps = samples.Select(s => s.StepMs).Order().ToList();
+        var scenes = samples.Select(s => s.SceneMs).Order().ToList();
+        output.WriteLine($"  of which the frame step: median {steps[steps.Count / 2]:0.00} ms, p99 {steps[(int)Math.Ceiling(steps.Count * 0.99) - 1]:0.00} ms; the 3D pass: median {scenes[scenes.Count / 2]:0.00} ms, p99 {scenes[(int)Math.Ceiling(scenes.Count * 0.99) - 1]:0.00} ms");
     }
 }
