@@ -18,5 +18,5 @@ public static class GameContent
     }
 
     /// <summary>The built-in demo player, which plays a match through the pointer as a person would.</summary>
-    public static IInputSource? CreateAutoPlayer() => new AutoPlayer();
+    public static IInputSource? CreateAutoPlayer() => new AutoPlayer(DataManager.LaunchDifficulty ?? DataManager.DIFFICULTY.EASY);
 }

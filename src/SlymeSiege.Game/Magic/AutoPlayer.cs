@@ -23,6 +23,10 @@ public sealed class AutoPlayer : IInputSource
     private const float GroundSpellDelay = 0.5f;
     private const float RetargetAfter = 1.6f;
     private const float EdgeMargin = 0.03f;       // share of the screen height kept clear of its edges
+    private const float ResultLinger = 15f;       // long enough to read the result before the next match
+    private const float MenuLinger = 1.5f;
+    private const float TitleTapEvery = 2f;
+    private const string TitleSceneName = "Title";
 
     private readonly Queue<(bool Down, Vector2 Position)> gesture = new();
     private readonly List<SceneObject> enemies = new();
@@ -31,6 +35,20 @@ public sealed class AutoPlayer : IInputSource
     private Vector2 lastPosition;
     private double lastCast = double.NegativeInfinity;
     private string scene = "";
+    private double waitingSince = double.NaN;
+    private readonly string difficultyButton;
+
+    /// <summary>A player who picks this difficulty in the menu (and plays whatever a match offers).</summary>
+    public AutoPlayer(DataManager.DIFFICULTY difficulty = DataManager.DIFFICULTY.EASY)
+    {
+        difficultyButton = difficulty switch
+        {
+            DataManager.DIFFICULTY.NORMAL => "ButtonNormal",
+            DataManager.DIFFICULTY.HARD => "ButtonHard",
+            DataManager.DIFFICULTY.HELL => "ButtonHell",
+            _ => "ButtonEasy",
+        };
+    }
 
     private sealed class Track
     {
@@ -50,11 +68,14 @@ public sealed class AutoPlayer : IInputSource
             gesture.Clear();
             tracks.Clear();
             lastCast = double.NegativeInfinity;
+            waitingSince = double.NaN;
         }
         double now = world.Time.Now;
         Observe(world, now);
 
-        if (gesture.Count == 0) Plan(world, state.ScreenWidth > 0 ? state.ScreenWidth : world.Screen.Width, state.ScreenHeight > 0 ? state.ScreenHeight : world.Screen.Height, now);
+        int width = state.ScreenWidth > 0 ? state.ScreenWidth : world.Screen.Width;
+        int height = state.ScreenHeight > 0 ? state.ScreenHeight : world.Screen.Height;
+        if (gesture.Count == 0 && !BetweenMatches(world, width, height, now)) Plan(world, width, height, now);
         if (gesture.Count > 0)
         {
             var (down, position) = gesture.Dequeue();
@@ -66,6 +87,42 @@ public sealed class AutoPlayer : IInputSource
             state.PointerDown = false;
         }
         state.PointerPosition = lastPosition;
+    }
+
+    /// <summary>
+    /// Outside a match: taps through the title screen and presses Start, and once a result has been on screen for
+    /// a while presses Retry, so that the demo goes on match after match. True while it is busy with that.
+    /// </summary>
+    private bool BetweenMatches(World world, int width, int height, double now)
+    {
+        // In the menu the start button shows once a difficulty has been pressed; HELL may still be locked.
+        var button = Usable(world, "ButtonRetry") ?? Usable(world, "ButtonStart") ?? Usable(world, difficultyButton) ?? Usable(world, "ButtonEasy");
+        if (button == null)
+        {
+            waitingSince = double.NaN;
+            if (world.Scenes.ActiveSceneName != TitleSceneName || now - lastCast < TitleTapEvery) return false;
+            // The tap-to-start screen: a tap in the middle of the screen, now and then.
+            var middle = new Vector2(width / 2f, height / 2f);
+            gesture.Enqueue((true, middle));
+            gesture.Enqueue((false, middle));
+            lastCast = now;
+            return true;
+        }
+        if (double.IsNaN(waitingSince)) waitingSince = now;
+        if (now - waitingSince < (button.SceneObject.Name == "ButtonRetry" ? ResultLinger : MenuLinger)) return true;
+        waitingSince = double.NaN;
+        var r = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect();
+        var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        gesture.Enqueue((true, p));
+        gesture.Enqueue((false, p));
+        return true;
+    }
+
+    /// <summary>A button on the screen that can be pressed now.</summary>
+    private static Button? Usable(World world, string name)
+    {
+        var button = world.Find(name)?.GetComponent<Button>();
+        return button != null && button.IsUsable && button.SceneObject.GetComponent<RectTransform>() != null ? button : null;
     }
 
     /// <summary>Follows every slime on the field from frame to frame, to see where it is heading.</summary>

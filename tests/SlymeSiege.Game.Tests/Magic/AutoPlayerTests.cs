@@ -9,7 +9,7 @@ public sealed class AutoPlayerTests
 {
     private sealed record Outcome(List<(double T, string State)> States, int Casts, int DefeatedBlue, int DefeatedRed, HashSet<string> Spells);
 
-    private static Outcome Play(Action<DataManager> difficulty, double quitAt, ulong seed)
+    private static Outcome Play(Action<DataManager> difficulty, double quitAt, ulong seed, string scene = Stage1Scene.Name, IInputSource? player = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "slyme-auto-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -32,11 +32,11 @@ public sealed class AutoPlayerTests
                         if (line.Contains($"\"template\":\"{s}\"", StringComparison.Ordinal)) spells.Add(s);
             };
             GameContent.Register(world, new GameSettings());
-            world.Start(Stage1Scene.Name);
+            world.Start(scene);
             difficulty(DataManager.Instance!);
-            new HeadlessHost(new HostOptions { QuitAt = quitAt, AutoInput = GameContent.CreateAutoPlayer() }).Run(world);
-            var gm = world.FindComponent<GameMaster>()!;
-            return new Outcome(states, casts, Count(gm, "defeatedBlue"), Count(gm, "defeatedRed"), spells);
+            new HeadlessHost(new HostOptions { QuitAt = quitAt, AutoInput = player ?? GameContent.CreateAutoPlayer() }).Run(world);
+            var gm = world.FindComponent<GameMaster>();
+            return new Outcome(states, casts, gm == null ? 0 : Count(gm, "defeatedBlue"), gm == null ? 0 : Count(gm, "defeatedRed"), spells);
         }
         finally
         {
@@ -46,6 +46,15 @@ public sealed class AutoPlayerTests
 
     private static int Count(GameMaster gm, string field) =>
         (int)typeof(GameMaster).GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(gm)!;
+
+    [Fact]
+    public void StartsFromTheTitleWithTheDifficultyItWasGiven()
+    {
+        var o = Play(_ => { }, 25, seed: 1, TitleScene.Name, new AutoPlayer(DataManager.DIFFICULTY.NORMAL));
+        Assert.Contains(o.States, s => s.State == "PLAY");
+        Assert.True(o.Casts > 0, "no spell was cast after the match began");
+        Assert.Equal(DataManager.DIFFICULTY.NORMAL, DataManager.Instance!.GetDifficulty());
+    }
 
     [Fact]
     public void WinsAnEasyMatch()
