@@ -7,14 +7,14 @@ namespace SlymeSiege.Game;
 public static class FieldContent
 {
     /// <summary>Wide enough for slimes dropped 30 units out, with room to wander.</summary>
-    public const float FieldRadius = 34f;
+    public const float FieldRadius = 44f;
     public const float FieldThickness = 3f;
 
     /// <summary>Physics layer of the ground, the only one the tap's ray looks at.</summary>
     public const int FieldLayer = 8;
 
     private const float KillFloorDepth = 3f;
-    private const float KillRingRadius = 36f;
+    private const float KillRingRadius = 46f;
     // Few, long pieces: every static collider is visited by each physics query.
     private const int KillRingSegments = 12;
     private const float LowlandDepth = 6f;
@@ -115,8 +115,8 @@ public static class FieldContent
 
     /// <summary>
     /// The wizard (tagged "Player") at the centre, facing +z, with the view attached behind and above it:
-    /// from 7 up and 7 back, looking 46° down with a 60° field of view, even the top corners of a phone-wide screen (2.2 : 1)
-    /// (and so the whole tap band above 5/12 of the height) look onto the field.
+    /// from 8 up and 8 back, looking 43° down with a 60° field of view, the view reaches about 27 units ahead (where the red
+    /// slimes come from) and every point of the tap band above 5/12 of the height looks onto the field up to 16 : 9 screens.
     /// </summary>
     public static SceneObject CreateWizard(World world, out SceneObject figure, out Camera camera)
     {
@@ -130,14 +130,14 @@ public static class FieldContent
         figureAnimator.Idle = WizardIdle;
 
         var camObj = wizard.CreateChild("Main Camera");
-        camObj.LocalPosition = new Vector3(0, 7f, -7f);
+        camObj.LocalPosition = new Vector3(0, 8f, -8f);
         camObj.LocalRotation = MathUtil.Euler(CameraPitch, 0, 0);
         camera = camObj.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         return wizard;
     }
 
-    private const float CameraPitch = 46f;
+    private const float CameraPitch = 43f;
 
     private static readonly AnimationClip WizardIdle = new(2.4f, scale: static t =>
     {

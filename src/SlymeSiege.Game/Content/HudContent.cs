@@ -7,7 +7,10 @@ namespace SlymeSiege.Game;
 public static class HudContent
 {
     /// <summary>Radar panel size in canvas units: the field's 34-unit radius at 2 units per world unit, and a rim.</summary>
-    public const float RadarSize = 150f;
+    public const float RadarSize = 190f;
+
+    /// <summary>The radar is drawn at three quarters of its size: markers keep 2 panel units per world unit, and the whole field fits.</summary>
+    public const float RadarScale = 0.75f;
 
     /// <summary>The clock: big outlined digits at the top centre (object "TimeText").</summary>
     public static Text CreateTimeText(SceneObject canvas)
@@ -32,7 +35,8 @@ public static class HudContent
     public static SceneObject CreateRadar(SceneObject canvas)
     {
         var panel = canvas.CreateChild("PanelRadar");
-        panel.AddComponent<RectTransform>().Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(RadarSize, RadarSize), new Vector2(-RadarSize / 2 - 10, -RadarSize / 2 - 10));
+        panel.AddComponent<RectTransform>().Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(RadarSize, RadarSize), new Vector2(-RadarSize * RadarScale / 2 - 10, -RadarSize * RadarScale / 2 - 10));
+        panel.LocalScale = new Vector3(RadarScale, RadarScale, 1f);
         var image = panel.AddComponent<Image>();
         image.Color = new Color(0.08f, 0.22f, 0.12f, 0.45f);
         image.CornerRadius = RadarSize / 2;

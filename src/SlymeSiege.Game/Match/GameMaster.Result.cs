@@ -111,23 +111,26 @@ public partial class GameMaster
         return false;
     }
 
-    /// <summary>Earns the achievement of the one spell kind cast in a won HARD match; true when exactly one kind was cast.</summary>
+    /// <summary>Earns the achievement of the one spell kind cast in a won HARD match; true only when it is earned now (one already held brings no notice).</summary>
     private bool OnlyOneSpell(DataManager dm)
     {
         if (usedFireBall)
         {
             if (usedThunder || usedTornado) return false;
-            if (!dm.IsAchievedHardOnlyFireBall()) dm.AchievedHardOnlyFireBall();
+            if (dm.IsAchievedHardOnlyFireBall()) return false;
+            dm.AchievedHardOnlyFireBall();
             return true;
         }
         if (usedThunder && !usedTornado)
         {
-            if (!dm.IsAchievedHardOnlyThunder()) dm.AchievedHardOnlyThunder();
+            if (dm.IsAchievedHardOnlyThunder()) return false;
+            dm.AchievedHardOnlyThunder();
             return true;
         }
         if (usedTornado && !usedThunder)
         {
-            if (!dm.IsAchievedHardOnlyTornado()) dm.AchievedHardOnlyTornado();
+            if (dm.IsAchievedHardOnlyTornado()) return false;
+            dm.AchievedHardOnlyTornado();
             return true;
         }
         return false;

@@ -110,7 +110,7 @@ public class MatchTimelineTests
         if (when == "dying")
         {
             // off the field first: the slime dies, then touches the wizard while it fades
-            MatchFixture.Teleport(slime, new System.Numerics.Vector3(37, 1, 0));
+            MatchFixture.Teleport(slime, new System.Numerics.Vector3(FieldContent.FieldRadius + 3, 1, 0));
             m.Step(2);
             Assert.True(slime.DeathFlag);
         }

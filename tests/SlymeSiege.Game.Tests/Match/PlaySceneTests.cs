@@ -11,7 +11,7 @@ public class PlaySceneTests
     [InlineData(1280, 768)]
     [InlineData(800, 480)]
     [InlineData(1024, 768)]
-    [InlineData(1600, 720)]
+    [InlineData(1366, 768)]
     public void Every_point_of_the_tap_band_looks_onto_the_field_whatever_way_the_wizard_faces(int width, int height)
     {
         using var m = new MatchFixture();

@@ -31,9 +31,9 @@ public class ResultStepTests
             "-HARD-", "1000", "1000", null, 5000, new[] { HardClear, HardOnlyThunder }, 1, false),
         new("hard win, tornado only", DataManager.DIFFICULTY.HARD, true, 0, 0, "N", 5000, new[] { HardClear },
             "-HARD-", "1000", "1000", null, 5000, new[] { HardClear, HardOnlyTornado }, 1, false),
-        // a won HARD match with one spell kind announces it even when that achievement was already earned
+        // achievements already earned bring no notice and no cue
         new("hard win, fireballs only, all earned before", DataManager.DIFFICULTY.HARD, true, 0, 0, "F", 5000, new[] { HardClear, HardOnlyFire },
-            "-HARD-", "1000", "1000", null, 5000, new[] { HardClear, HardOnlyFire }, 1, false),
+            "-HARD-", "1000", "1000", null, 5000, new[] { HardClear, HardOnlyFire }, 0, false),
         new("hard win, fireball and thunder", DataManager.DIFFICULTY.HARD, true, 0, 0, "FT", 5000, None,
             "-HARD-", "1000", "1000", null, 5000, new[] { HardClear }, 1, false),
         new("hard win, no spell", DataManager.DIFFICULTY.HARD, true, 0, 0, "", 5000, None,
