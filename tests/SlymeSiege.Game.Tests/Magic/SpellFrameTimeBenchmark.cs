@@ -37,6 +37,7 @@ public sealed class SpellFrameTimeBenchmark
             {
                 // Game time runs at 60 frames a second whatever the machine, so every run plays the same match.
                 FixedFrameTime = 1f / 60f,
+                OpenAudio = Environment.GetEnvironmentVariable("SLYME_BENCH_AUDIO") != "0",
             };
             host.AfterDraw = (w, frame) =>
             {
