@@ -186,6 +186,23 @@ public sealed class MagicShooterTests
     }
 
     [Fact]
+    public void DirectorHearsOfEachSpellUsedAndOnlyThose()
+    {
+        using var w = new MagicWorld();
+        var gm = w.World.FindComponent<GameMaster>()!;
+        bool Used(string flag) => (bool)typeof(GameMaster).GetField(flag, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(gm)!;
+        var spot = w.ScreenOf(new Vector3(1, 0, 9));
+        w.Tap(spot);
+        w.StepFor(0.9f);
+        Assert.True(Used("usedFireBall"));
+        Assert.False(Used("usedThunder"));
+        w.Shooter.ChangeSpellThunder();
+        w.Tap(spot);
+        Assert.True(Used("usedThunder"));
+        Assert.False(Used("usedTornado"));
+    }
+
+    [Fact]
     public void SixFireballsWithoutRechargeCastFive()
     {
         using var w = new MagicWorld();
