@@ -128,6 +128,17 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 if (_loops.Remove(s, out var loop)) loop.Dispose();
     }
 
+    public void SetPaused(bool paused)
+    {
+        if (!_ready) return;
+        foreach (var sound in _playing.Values)
+        {
+            if (paused) RL.PauseSound(sound);
+            else RL.ResumeSound(sound);
+        }
+        foreach (var loop in _loops.Values) loop.SetPaused(paused);
+    }
+
     public void Dispose()
     {
         if (!_ready) return;
@@ -255,6 +266,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             if (!IsPlaying) return;
             RL.StopAudioStream(_stream);
             IsPlaying = false;
+        }
+
+        public void SetPaused(bool paused)
+        {
+            if (!IsPlaying) return;
+            if (paused) RL.PauseAudioStream(_stream);
+            else RL.ResumeAudioStream(_stream);
         }
 
         public void SetLevel(float volume, float pan)

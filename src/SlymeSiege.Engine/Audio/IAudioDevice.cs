@@ -12,4 +12,7 @@ public interface IAudioDevice : IDisposable
 
     /// <summary>Once per frame after the sources have advanced (stream music, recycle voices).</summary>
     void EndFrame();
+
+    /// <summary>The game went to the background (true) or came back (false): what is sounding holds its place.</summary>
+    void SetPaused(bool paused) { }
 }

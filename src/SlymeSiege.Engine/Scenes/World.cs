@@ -474,6 +474,7 @@ public sealed class World : IDisposable
     public void NotifyPause(bool paused)
     {
         Time.Paused = paused;
+        Audio.SetPaused(paused);
         foreach (var s in _scripts.ToArray())
         {
             if (!s.Created || s.IsRemoved || s.IsDestroyRequested) continue;
@@ -494,8 +495,12 @@ public sealed class World : IDisposable
         Trace.Flush();
     }
 
+    /// <summary>True while the world takes everything down at the end of the run (nothing is traced then).</summary>
+    internal bool IsShuttingDown { get; private set; }
+
     public void Dispose()
     {
+        IsShuttingDown = true;
         foreach (var o in _objects.ToArray())
             if (!o.IsRemoved && o.Parent == null) RemoveObject(o, detachFromParent: false);
         _objects.Clear();

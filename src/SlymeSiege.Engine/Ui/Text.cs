@@ -37,6 +37,14 @@ public sealed class Text : Graphic
 
     protected override void VisibilityChanged() => Report(force: false);
 
+    /// <summary>A text that goes with its object (or its scene) is no longer seen: say so once.</summary>
+    internal override void Detach()
+    {
+        if (!_lastShown || SceneObject == null || World.IsShuttingDown) return;
+        _lastShown = false;
+        World.Trace.Text(SceneObject.Name, _text, false);
+    }
+
     private void Report(bool force)
     {
         if (SceneObject == null) return;

@@ -17,6 +17,6 @@ public static class GameContent
         world.Scenes.Register(Stage1Scene.Name, Stage1Scene.Build);
     }
 
-    /// <summary>The built-in demo player, or null while there is none.</summary>
-    public static IInputSource? CreateAutoPlayer() => null;
+    /// <summary>The built-in demo player, which plays a match through the pointer as a person would.</summary>
+    public static IInputSource? CreateAutoPlayer() => new AutoPlayer(DataManager.LaunchDifficulty ?? DataManager.DIFFICULTY.EASY);
 }

@@ -128,6 +128,22 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Going_to_the_background_holds_the_sound_and_its_place()
+    {
+        var source = MakeSource(1f);
+        source.Play();
+        Run(0.3f);
+        _world.NotifyPause(true);
+        Run(2f);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(new[] { true }, _device.Pauses);
+        _world.NotifyPause(false);
+        Run(0.8f);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(new[] { true, false }, _device.Pauses);
+    }
+
+    [Fact]
     public void Removing_a_playing_source_stops_it_on_the_device()
     {
         var source = MakeSource(2f);
@@ -149,6 +165,8 @@ public sealed class AudioSourceTests : IDisposable
         public void Stop(AudioSource source) => Stopped.Add(source);
         public void Update(AudioSource source, float volume, float pan) => LastVolume[source] = volume;
         public void EndFrame() => EndFrames++;
+        public List<bool> Pauses { get; } = new();
+        public void SetPaused(bool paused) => Pauses.Add(paused);
         public void Dispose() { }
     }
 }

@@ -36,6 +36,28 @@ public class TextTraceTests
             l => Assert.Contains("\"text\":\"200\",\"shown\":true", l));
         Assert.All(lines, l => Assert.Contains("\"ev\":\"text\"", l));
     }
+
+    [Fact]
+    public void A_shown_text_that_goes_with_its_object_is_reported_hidden_once()
+    {
+        var world = new World();
+        var lines = new List<string>();
+        world.Trace.Listener = lines.Add;
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var shown = world.CreateObject("TextShown", canvas).AddComponent<Text>();
+        shown.String = "GO";
+        var hidden = world.CreateObject("TextHidden", canvas).AddComponent<Text>();
+        hidden.String = "x";
+        hidden.Enabled = false;
+        lines.Clear();
+
+        world.Destroy(canvas);
+        world.Step(new InputState { ScreenWidth = 800, ScreenHeight = 480 }, 1f / 60);
+
+        var line = Assert.Single(lines, l => l.Contains("\"ev\":\"text\"", StringComparison.Ordinal));
+        Assert.Contains("\"object\":\"TextShown\",\"text\":\"GO\",\"shown\":false", line);
+    }
 }
 
 public class UiGlyphsTests

@@ -1,0 +1,188 @@
+using System.Globalization;
+using System.Numerics;
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>Turns taps on the field into spells: holds the charges, the chosen spell and the cooldown after a cast.</summary>
+public class MagicShooter : ScriptComponent
+{
+    public enum Spell
+    {
+        Fire = 0,
+        Thunder = 1,
+        Tornado = 2,
+    }
+
+    private const string FieldTag = "Field";
+    private const float FireBallWait = 0.3f;
+    private const float ThunderWait = 0.5f;
+    private const float TornadoWait = 0.5f;
+    private const float ThunderHeight = 3.5f;
+
+    // The aim is lifted above the tapped spot so the fireball skims over the ground instead of digging into it.
+    private static readonly Vector3 FireBallLift = new(0, 0.8f, 0);
+
+    public ObjectTemplate templateFireBall = null!;
+    public ObjectTemplate templateThunder = null!;
+    public ObjectTemplate templateTornado = null!;
+    public Camera mainCamera = null!;
+    public SceneObject wizard = null!;
+    public GameMaster gameMaster = null!;
+
+    private Animator animator = null!;
+    private int maxFireBall;
+    private int remainFireBall;
+    private int maxThunder;
+    private int remainThunder;
+    private int maxTornado;
+    private int remainTornado;
+    private float delayTime;
+    private float maxDelayTime = 0.8f;
+    private float top;
+    private float bottom;
+    private Spell spell;
+    private DataManager dataManager = null!;
+
+    /// <summary>Lets a test stand in for the director's state without running a whole match.</summary>
+    internal Func<GameMaster.GAMESTATE>? StateOverride;
+
+    internal Spell CurrentSpell => spell;
+    internal float DelayTime => delayTime;
+    internal float Top => top;
+    internal float Bottom => bottom;
+
+    protected override void OnCreate() => UpdateBand();
+
+    protected override void OnFirstFrame()
+    {
+        animator = wizard.GetComponent<Animator>()!;
+        spell = Spell.Fire;
+        dataManager = DataManager.Instance!;
+        var (fire, thunder, tornado) = ChargesFor(dataManager.GetDifficulty());
+        maxFireBall = remainFireBall = fire;
+        maxThunder = remainThunder = thunder;
+        maxTornado = remainTornado = tornado;
+    }
+
+    /// <summary>Charges of each spell on a difficulty: the same on all four.</summary>
+    private static (int Fire, int Thunder, int Tornado) ChargesFor(DataManager.DIFFICULTY difficulty) => difficulty switch
+    {
+        DataManager.DIFFICULTY.EASY => (5, 3, 2),
+        DataManager.DIFFICULTY.NORMAL => (5, 3, 2),
+        DataManager.DIFFICULTY.HARD => (5, 3, 2),
+        _ => (5, 3, 2),
+    };
+
+    protected override void OnFrame()
+    {
+        // A desktop window can be resized; the band follows the screen so presses land in the band they look in.
+        UpdateBand();
+        var state = StateOverride != null ? StateOverride() : gameMaster.GetGameState();
+        if (state == GameMaster.GAMESTATE.PLAY) CastMagic();
+    }
+
+    private void UpdateBand()
+    {
+        float h = World.Screen.Height;
+        top = h;
+        bottom = h * 5f / 12f;
+    }
+
+    public int GetMaxFireBall() => maxFireBall;
+    public int GetRemainFireBall() => remainFireBall;
+    public void AddFireBall() => remainFireBall++;
+    public int GetMaxThunder() => maxThunder;
+    public int GetRemainThunder() => remainThunder;
+    public void AddThunder() => remainThunder++;
+    public int GetMaxTornado() => maxTornado;
+    public int GetRemainTornado() => remainTornado;
+    public void AddTornado() => remainTornado++;
+
+    public void ChangeSpellFire() => spell = Spell.Fire;
+    public void ChangeSpellThunder() => spell = Spell.Thunder;
+    public void ChangeSpellTornado() => spell = Spell.Tornado;
+
+    private void CastMagic()
+    {
+        if (delayTime > 0)
+        {
+            delayTime -= DeltaTime;
+            return;
+        }
+        if (!Pointer.Pressed) return;
+        var screenPos = Pointer.Position;
+        float y = screenPos.Y;
+        if (!(bottom < y && y < top)) return;
+        var ray = mainCamera.ScreenPointToRay(screenPos);
+        if (!World.Physics.Raycast(ray, float.PositiveInfinity, Layers.Mask(Layers.Ground), out var hit)) return;
+        if (hit.SceneObject.Tag != FieldTag) return;
+        var p = hit.Point;
+        World.Log.Info(string.Join(",",
+            p.X.ToString(CultureInfo.InvariantCulture),
+            p.Y.ToString(CultureInfo.InvariantCulture),
+            p.Z.ToString(CultureInfo.InvariantCulture)));
+        switch (spell)
+        {
+            case Spell.Fire: CastFireBall(hit); break;
+            case Spell.Thunder: CastThunder(hit); break;
+            case Spell.Tornado: CastTornado(hit); break;
+        }
+    }
+
+    private void CastFireBall(RaycastHit hit)
+    {
+        if (remainFireBall < 1) return;
+        var shotDir = Vector3.Normalize(hit.Point - SceneObject.Position + FireBallLift);
+        animator.SetTrigger("Fire");
+        StartRoutine("FireBall", FireBall(FireBallWait, shotDir));
+        remainFireBall -= 1;
+        delayTime = maxDelayTime;
+        gameMaster.UsedFireBall();
+    }
+
+    private void CastThunder(RaycastHit hit)
+    {
+        if (remainThunder < 1) return;
+        var shotPos = hit.Point + new Vector3(0, ThunderHeight, 0);
+        animator.SetTrigger("Thunder");
+        StartRoutine("Thunder", Thunder(ThunderWait, shotPos));
+        remainThunder -= 1;
+        delayTime = maxDelayTime;
+        gameMaster.UsedThunder();
+    }
+
+    private void CastTornado(RaycastHit hit)
+    {
+        if (remainTornado < 1) return;
+        var shotPos = hit.Point;
+        // The tornado has no cast animation of its own and borrows the thunder's.
+        animator.SetTrigger("Thunder");
+        StartRoutine("Tornado", Tornado(TornadoWait, shotPos));
+        remainTornado -= 1;
+        delayTime = maxDelayTime;
+        gameMaster.UsedTornado();
+    }
+
+    private IEnumerator<Wait> FireBall(float waitTime, Vector3 shotDir)
+    {
+        yield return Wait.ForSeconds(waitTime);
+        var ball = World.Instantiate(templateFireBall);
+        ball.Position = SceneObject.Position;
+        ball.GetComponent<FireballController>()!.SetMoveDirection(shotDir);
+    }
+
+    private IEnumerator<Wait> Thunder(float waitTime, Vector3 shotPos)
+    {
+        yield return Wait.ForSeconds(waitTime);
+        var thunder = World.Instantiate(templateThunder);
+        thunder.Position = shotPos;
+    }
+
+    private IEnumerator<Wait> Tornado(float waitTime, Vector3 shotPos)
+    {
+        yield return Wait.ForSeconds(waitTime);
+        var tornado = World.Instantiate(templateTornado);
+        tornado.Position = shotPos;
+    }
+}

@@ -1,0 +1,72 @@
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>Turns the wizard, and the camera on it, by horizontal drags in the drag band, coasting on after a fast flick.</summary>
+public class WizardController : ScriptComponent
+{
+    private const float PixelsPerDegree = 3f;
+    private const int MaxCoast = 10;
+
+    private float beforePos;
+    private float nowPos;
+    private bool buttonDown;
+    private int rotateDelay;
+    private float top;
+    private float bottom;
+
+    internal int RotateDelay => rotateDelay;
+    internal float Top => top;
+    internal float Bottom => bottom;
+
+    protected override void OnCreate() => UpdateBand();
+
+    protected override void OnFrame()
+    {
+        // A desktop window can be resized; the band follows the screen so presses land in the band they look in.
+        UpdateBand();
+        RotateCamera();
+    }
+
+    private void UpdateBand()
+    {
+        float h = World.Screen.Height;
+        top = h * 5f / 12f;
+        bottom = h / 6f;
+    }
+
+    private void RotateCamera()
+    {
+        var pointer = Pointer;
+        if (pointer.Held)
+        {
+            if (buttonDown)
+            {
+                beforePos = nowPos;
+                nowPos = pointer.Position.X;
+                float s = (beforePos - nowPos) / PixelsPerDegree;
+                SceneObject.RotateY(s);
+                rotateDelay = s > MaxCoast ? MaxCoast : s < -MaxCoast ? -MaxCoast : 0;
+            }
+            else if (bottom < pointer.Position.Y && pointer.Position.Y < top)
+            {
+                beforePos = nowPos = pointer.Position.X;
+                buttonDown = true;
+            }
+        }
+        else
+        {
+            buttonDown = false;
+            if (rotateDelay > 0)
+            {
+                SceneObject.RotateY(rotateDelay);
+                rotateDelay -= 1;
+            }
+            else if (rotateDelay < 0)
+            {
+                SceneObject.RotateY(rotateDelay);
+                rotateDelay += 1;
+            }
+        }
+    }
+}

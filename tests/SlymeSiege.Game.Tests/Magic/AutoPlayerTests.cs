@@ -1,0 +1,77 @@
+using System.Reflection;
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game.Tests.Magic;
+
+/// <summary>Whole matches played by the built-in player through the real pointer.</summary>
+[Collection("Magic")]
+public sealed class AutoPlayerTests
+{
+    private sealed record Outcome(List<(double T, string State)> States, int Casts, int DefeatedBlue, int DefeatedRed, HashSet<string> Spells);
+
+    private static Outcome Play(Action<DataManager> difficulty, double quitAt, ulong seed, string scene = Stage1Scene.Name, IInputSource? player = null)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "slyme-auto-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using var world = new World(seed) { DataDirectory = dataDir };
+            var states = new List<(double, string)>();
+            var spells = new HashSet<string>();
+            int casts = 0;
+            world.Trace.Listener = line =>
+            {
+                if (line.Contains("\"ev\":\"state\"", StringComparison.Ordinal))
+                {
+                    using var doc = System.Text.Json.JsonDocument.Parse(line);
+                    states.Add((doc.RootElement.GetProperty("t").GetDouble(), doc.RootElement.GetProperty("state").GetString()!));
+                }
+                else if (line.Contains("\"ev\":\"log\"", StringComparison.Ordinal)) casts++;
+                else if (line.Contains("\"ev\":\"spawn\"", StringComparison.Ordinal))
+                    foreach (var s in new[] { "FireBall", "Thunder", "Tornado" })
+                        if (line.Contains($"\"template\":\"{s}\"", StringComparison.Ordinal)) spells.Add(s);
+            };
+            GameContent.Register(world, new GameSettings());
+            world.Start(scene);
+            difficulty(DataManager.Instance!);
+            new HeadlessHost(new HostOptions { QuitAt = quitAt, AutoInput = player ?? GameContent.CreateAutoPlayer() }).Run(world);
+            var gm = world.FindComponent<GameMaster>();
+            return new Outcome(states, casts, gm == null ? 0 : Count(gm, "defeatedBlue"), gm == null ? 0 : Count(gm, "defeatedRed"), spells);
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static int Count(GameMaster gm, string field) =>
+        (int)typeof(GameMaster).GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(gm)!;
+
+    [Fact]
+    public void StartsFromTheTitleWithTheDifficultyItWasGiven()
+    {
+        var o = Play(_ => { }, 25, seed: 1, TitleScene.Name, new AutoPlayer(DataManager.DIFFICULTY.NORMAL));
+        Assert.Contains(o.States, s => s.State == "PLAY");
+        Assert.True(o.Casts > 0, "no spell was cast after the match began");
+        Assert.Equal(DataManager.DIFFICULTY.NORMAL, DataManager.Instance!.GetDifficulty());
+    }
+
+    [Fact]
+    public void WinsAnEasyMatch()
+    {
+        var o = Play(d => d.SetEasy(), 120, seed: 1);
+        Assert.Contains(o.States, s => s.State == "WIN");
+        Assert.DoesNotContain(o.States, s => s.State == "LOSE");
+        Assert.True(o.DefeatedRed + o.DefeatedBlue >= 20, $"only {o.DefeatedBlue} blue and {o.DefeatedRed} red slimes defeated in {o.Casts} casts");
+    }
+
+    [Fact]
+    public void LastsAMinuteOfHardPlayWithEverySpell()
+    {
+        var o = Play(d => d.SetHard(), 70, seed: 2);
+        double play = o.States.First(s => s.State == "PLAY").T;
+        var lose = o.States.FirstOrDefault(s => s.State == "LOSE");
+        Assert.True(lose.State == null || lose.T - play >= 60, $"lost after {lose.T - play:0.0} s of play");
+        Assert.True(o.Spells.SetEquals(new[] { "FireBall", "Thunder", "Tornado" }), $"cast only {string.Join(", ", o.Spells)}");
+    }
+}

@@ -1,0 +1,169 @@
+using System.Globalization;
+using System.Numerics;
+using SlymeSiege.Engine;
+using SlymeSiege.Game;
+
+namespace SlymeSiege.Game.Tests.Magic;
+
+/// <summary>
+/// A small play field for the magic: the services, a wizard with camera, a ground on the tap's layer, a director,
+/// and everything the magic part builds. The shooter sees the state the test sets instead of a running match.
+/// </summary>
+internal sealed class MagicWorld : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    private readonly string dataDir;
+    private InputState input;
+
+    public MagicWorld(int width = 1280, int height = 768, float cameraPitch = 25f)
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "slyme-magic-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        World = new World(seed: 7) { DataDirectory = dataDir };
+        World.Trace.Listener = line => TraceLines.Add(line);
+        input = new InputState { ScreenWidth = width, ScreenHeight = height };
+        World.Scenes.Register("MagicTest", w => Build(w, cameraPitch));
+        World.Start("MagicTest");
+        Shooter = World.FindComponent<MagicShooter>()!;
+        Shooter.StateOverride = () => State;
+        Wizard = World.Find("Wizard")!;
+        Camera = World.FindComponent<Camera>()!;
+        Animator = World.Find("WizardFigure")!.GetComponent<Animator>()!;
+        Step(); // first-frame hooks: charges full, fireball chosen
+        Assert.DoesNotContain(TraceLines, l => l.Contains("\"ev\":\"error\"", StringComparison.Ordinal));
+    }
+
+    public World World { get; }
+    public MagicShooter Shooter { get; }
+    public SceneObject Wizard { get; }
+    public Camera Camera { get; }
+    public Animator Animator { get; }
+    public GameMaster.GAMESTATE State { get; set; } = GameMaster.GAMESTATE.PLAY;
+    public List<string> TraceLines { get; } = new();
+
+    public int Width => input.ScreenWidth;
+    public int Height => input.ScreenHeight;
+
+    private static void Build(World world, float cameraPitch)
+    {
+        ServicesContent.Build(world);
+        var wizard = world.CreateObject("Wizard");
+        wizard.Tag = "Player";
+        var figure = wizard.CreateChild("WizardFigure");
+        var camObj = wizard.CreateChild("Main Camera");
+        camObj.LocalPosition = new Vector3(0, 6, -9);
+        camObj.LocalRotation = MathUtil.Euler(cameraPitch, 0, 0);
+        var camera = camObj.AddComponent<Camera>();
+
+        var ground = world.CreateObject("Ground");
+        ground.Tag = "Field";
+        ground.Layer = Layers.Ground;
+        var box = ground.AddComponent<BoxCollider>();
+        box.Size = new Vector3(200, 1, 200);
+        box.Center = new Vector3(0, -0.5f, 0);
+
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        // The director is only told which spells were used; the test sets the state, so it does not run.
+        var gm = world.CreateObject("GameMaster").AddComponent<GameMaster>();
+        gm.Enabled = false;
+        MagicContent.Build(new Stage1Refs { World = world, Wizard = wizard, WizardFigure = figure, Camera = camera, Canvas = canvas, GameMaster = gm });
+    }
+
+    public void Resize(int width, int height)
+    {
+        input.ScreenWidth = width;
+        input.ScreenHeight = height;
+    }
+
+    public void Step(int frames = 1, float dt = Dt)
+    {
+        for (int i = 0; i < frames; i++) World.Step(input, dt);
+    }
+
+    /// <summary>Steps until at least this much game time has passed.</summary>
+    public void StepFor(float seconds)
+    {
+        double end = World.Time.Now + seconds - 1e-6;
+        while (World.Time.Now < end) Step();
+    }
+
+    public void Down(float x, float y)
+    {
+        input.PointerDown = true;
+        input.PointerPosition = new Vector2(x, y);
+    }
+
+    public void MoveTo(float x, float y) => input.PointerPosition = new Vector2(x, y);
+
+    public void Up() => input.PointerDown = false;
+
+    /// <summary>Down for one frame, up the next.</summary>
+    public void Tap(float x, float y)
+    {
+        Down(x, y);
+        Step();
+        Up();
+        Step();
+    }
+
+    public void Tap(Vector2 p) => Tap(p.X, p.Y);
+
+    /// <summary>The screen point over a spot of the world.</summary>
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void SetKeys(params Key[] keys)
+    {
+        int bits = 0;
+        foreach (var k in keys) bits |= 1 << (int)k;
+        input.KeysDown = bits;
+    }
+
+    public Button ButtonNamed(string name) => Named(name).GetComponent<Button>()!;
+
+    /// <summary>The object of that name, active or not.</summary>
+    public SceneObject Named(string name) => World.Objects.First(o => !o.IsRemoved && o.Name == name);
+
+    /// <summary>Spawn events of a template as (time, position).</summary>
+    public List<(double T, Vector3 P)> Spawns(string template)
+    {
+        var list = new List<(double, Vector3)>();
+        foreach (var line in TraceLines)
+        {
+            if (!line.Contains("\"ev\":\"spawn\"", StringComparison.Ordinal) || !line.Contains($"\"template\":\"{template}\"", StringComparison.Ordinal)) continue;
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            var r = doc.RootElement;
+            list.Add((r.GetProperty("t").GetDouble(), new Vector3(r.GetProperty("x").GetSingle(), r.GetProperty("y").GetSingle(), r.GetProperty("z").GetSingle())));
+        }
+        return list;
+    }
+
+    /// <summary>How often a sound source has started.</summary>
+    public int Sounds(string source) =>
+        TraceLines.Count(l => l.Contains("\"ev\":\"sound\"", StringComparison.Ordinal) && l.Contains($"\"source\":\"{source}\"", StringComparison.Ordinal));
+
+    public List<string> LogLines()
+    {
+        var list = new List<string>();
+        foreach (var line in TraceLines)
+        {
+            if (!line.Contains("\"ev\":\"log\"", StringComparison.Ordinal)) continue;
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            list.Add(doc.RootElement.GetProperty("text").GetString()!);
+        }
+        return list;
+    }
+
+    public static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    public void Dispose()
+    {
+        World.Dispose();
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,158 @@
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game.Tests.Magic;
+
+[Collection("Magic")]
+public sealed class WizardControllerTests
+{
+    private static float Heading(MagicWorld w) => w.Wizard.EulerAngles.Y;
+
+    /// <summary>Signed heading change in degrees, in (−180, 180].</summary>
+    private static float Turned(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d <= -180f) d += 360f;
+        return d;
+    }
+
+    // A press held at y, then moved 60 pixels left in one frame: a drag turns the wizard 20 degrees clockwise.
+    [Theory]
+    [InlineData(1200, 200f, false)] // lower bound H/6 is outside
+    [InlineData(1200, 201f, true)]
+    [InlineData(1200, 300f, true)]
+    [InlineData(1200, 499f, true)]
+    [InlineData(1200, 500f, false)] // upper bound 5H/12 is outside
+    [InlineData(1200, 100f, false)] // the lowest strip
+    [InlineData(768, 128f, false)]
+    [InlineData(768, 129f, true)]
+    [InlineData(768, 319f, true)]
+    [InlineData(768, 320f, false)]
+    [InlineData(768, 500f, false)] // the tap band
+    public void DragBandDecidesWhetherAPressTurns(int height, float y, bool turns)
+    {
+        using var w = new MagicWorld(1280, height);
+        float before = Heading(w);
+        w.Down(640, y);
+        w.Step();
+        w.MoveTo(580, y);
+        w.Step();
+        Assert.Equal(turns ? 20f : 0f, Turned(before, Heading(w)), 3);
+    }
+
+    [Fact]
+    public void FastDragCoastsTenToOneDegreesAfterRelease()
+    {
+        using var w = new MagicWorld(1280, 1200);
+        w.Down(640, 300);
+        w.Step();
+        w.MoveTo(580, 300);
+        w.Step();
+        var controller = w.Wizard.GetComponent<WizardController>()!;
+        Assert.Equal(10, controller.RotateDelay);
+        w.Up();
+        var turns = new List<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            float h = Heading(w);
+            w.Step();
+            turns.Add(Turned(h, Heading(w)));
+        }
+        Assert.Equal(new float[] { 10, 9, 8, 7, 6, 5, 4, 3, 2, 1, 0, 0 }, turns.Select(t => MathF.Round(t, 3)).ToArray());
+    }
+
+    [Theory]
+    [InlineData(30f)]  // exactly 10 degrees is not more than 10
+    [InlineData(-30f)]
+    [InlineData(12f)]
+    public void SlowLastFrameStopsAtOnce(float lastMove)
+    {
+        using var w = new MagicWorld(1280, 1200);
+        w.Down(640, 300);
+        w.Step();
+        w.MoveTo(520, 300); // fast first
+        w.Step();
+        w.MoveTo(520 - lastMove, 300);
+        w.Step();
+        w.Up();
+        float h = Heading(w);
+        w.Step(5);
+        Assert.Equal(0f, Turned(h, Heading(w)), 3);
+    }
+
+    [Fact]
+    public void RightwardFlickCoastsTheOtherWay()
+    {
+        using var w = new MagicWorld(1280, 1200);
+        w.Down(600, 300);
+        w.Step();
+        w.MoveTo(690, 300);
+        w.Step();
+        w.Up();
+        float h = Heading(w);
+        w.Step(10);
+        Assert.Equal(-55f, Turned(h, Heading(w)), 2);
+    }
+
+    [Fact]
+    public void PressBelowTheBandStartsADragWhenItSlidesIntoIt()
+    {
+        using var w = new MagicWorld(1280, 1200);
+        w.Down(640, 100);
+        w.Step();
+        w.MoveTo(600, 100);
+        w.Step();
+        float h = Heading(w);
+        w.MoveTo(600, 300); // enters the band: the drag starts here, nothing turns yet
+        w.Step();
+        Assert.Equal(0f, Turned(h, Heading(w)), 3);
+        w.MoveTo(570, 700); // once started it follows the pointer anywhere
+        w.Step();
+        Assert.Equal(10f, Turned(h, Heading(w)), 3);
+    }
+
+    [Fact]
+    public void HoldingOutsideTheBandPausesTheCoast()
+    {
+        using var w = new MagicWorld(1280, 1200);
+        w.Down(640, 300);
+        w.Step();
+        w.MoveTo(580, 300);
+        w.Step();
+        w.Up();
+        w.Step(3); // 10 + 9 + 8
+        float h = Heading(w);
+        w.Down(640, 100);
+        w.Step(4);
+        Assert.Equal(0f, Turned(h, Heading(w)), 3);
+        w.Up();
+        w.Step(10);
+        Assert.Equal(28f, Turned(h, Heading(w)), 2); // 7 + 6 + … + 1
+    }
+
+    [Fact]
+    public void BandFollowsTheScreenWhenTheWindowIsResized()
+    {
+        using var w = new MagicWorld(1280, 768);
+        w.Resize(1280, 1200);
+        w.Step();
+        float h = Heading(w);
+        w.Down(640, 450); // in the tap band at 768, in the drag band at 1200
+        w.Step();
+        w.MoveTo(610, 450);
+        w.Step();
+        Assert.Equal(10f, Turned(h, Heading(w)), 3);
+    }
+
+    [Theory]
+    [InlineData(Key.Left, -1)]
+    [InlineData(Key.Right, 1)]
+    public void ArrowKeysTurnSteadily(Key key, int sign)
+    {
+        using var w = new MagicWorld();
+        float h = Heading(w);
+        w.SetKeys(key);
+        w.Step(30); // half a second at 90 degrees a second
+        Assert.Equal(sign * 45f, Turned(h, Heading(w)), 1);
+    }
+}
