@@ -122,6 +122,7 @@ public sealed class DesktopHost
             }
             long t0 = Stopwatch.GetTimestamp();
             world.Step(input, dt);
+            RaylibLog.Deliver();
             if (world.Scenes.ActiveSceneName != sceneName)
             {
                 sceneName = world.Scenes.ActiveSceneName;
