@@ -31,6 +31,7 @@ public sealed class SpellFrameTimeBenchmark
             var samples = new List<Sample>();
             double step = 0, scene = 0, ui = 0;
             long allocated = 0;
+            int paused = 0;
             var clock = System.Diagnostics.Stopwatch.StartNew();
             double last = 0;
             var host = new DesktopHost(new HostOptions { Width = 1280, Height = 768, Fps = 100000, AutoInput = GameContent.CreateAutoPlayer() }, "Slyme Siege spell bench")
@@ -44,7 +45,9 @@ public sealed class SpellFrameTimeBenchmark
                 double now = clock.Elapsed.TotalMilliseconds;
                 var gm = w.FindComponent<GameMaster>();
                 var state = gm?.GetGameState();
-                if (state == GameMaster.GAMESTATE.PLAY)
+                // A window that loses focus pauses the game; its frames stand still and are no match frames.
+                if (state == GameMaster.GAMESTATE.PLAY && w.Time.Paused) paused++;
+                else if (state == GameMaster.GAMESTATE.PLAY)
                 {
                     samples.Add(new Sample(now - last, w.Tags.Count("Enemy"), CountSpells(w), frame.StepSeconds * 1000, frame.SceneSeconds * 1000, frame.UiSeconds * 1000, frame.PresentSeconds * 1000, frame.Uploads));
                     step += frame.StepSeconds;
@@ -56,6 +59,7 @@ public sealed class SpellFrameTimeBenchmark
                 if (state is GameMaster.GAMESTATE.JUDGE or GameMaster.GAMESTATE.LOSE) frame.StopRequested = true;
             };
             host.Run(world, Stage1Scene.Name);
+            if (paused > 0) output.WriteLine($"{paused} frames with the game paused (the window lost focus) are left out");
             Report("whole match", samples);
             int peak = samples.Max(s => s.Slimes);
             Report($"busiest part (at least {peak * 4 / 5} of the peak {peak} slimes)", samples.Where(s => s.Slimes >= peak * 4 / 5).ToList());
