@@ -16,6 +16,12 @@ public sealed unsafe class DesktopFrame
     public double SceneSeconds { get; internal set; }
     public double UiSeconds { get; internal set; }
 
+    /// <summary>Wall time the previous frame spent being shown (the buffer swap, where a software renderer finishes drawing) and on font rebuilds after it.</summary>
+    public double PresentSeconds { get; internal set; }
+
+    /// <summary>Textures and meshes sent to the GPU while this frame was drawn (new or changed ones).</summary>
+    public int Uploads { get; internal set; }
+
     /// <summary>Set to end the run after this frame (as closing the window would).</summary>
     public bool StopRequested { get; set; }
 

@@ -122,6 +122,7 @@ public sealed class DesktopHost
             }
             long t0 = Stopwatch.GetTimestamp();
             world.Step(input, dt);
+            RaylibLog.Deliver();
             if (world.Scenes.ActiveSceneName != sceneName)
             {
                 sceneName = world.Scenes.ActiveSceneName;
@@ -131,6 +132,7 @@ public sealed class DesktopHost
             long t1 = Stopwatch.GetTimestamp();
 
             gpu.FreeUnused();
+            gpu.Uploads = 0;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             RL.BeginDrawing();
             scene.Draw(world, w, h);
@@ -156,9 +158,12 @@ public sealed class DesktopHost
             }
             frame.Width = w;
             frame.Height = h;
+            frame.Uploads = gpu.Uploads;
             AfterDraw?.Invoke(world, frame);
+            long t4 = Stopwatch.GetTimestamp();
             RL.EndDrawing();
             font.RebuildIfNeeded();
+            frame.PresentSeconds = (Stopwatch.GetTimestamp() - t4) / (double)Stopwatch.Frequency;
             if (first)
             {
                 first = false;

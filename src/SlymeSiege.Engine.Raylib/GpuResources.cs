@@ -54,6 +54,9 @@ internal sealed unsafe class GpuResources
     }
 
     /// <summary>Frees the GPU copies of meshes and textures the game no longer holds.</summary>
+    /// <summary>Textures and meshes uploaded or updated since the count was last reset (the host counts per frame).</summary>
+    public int Uploads { get; set; }
+
     public void FreeUnused()
     {
         while (DeadTextures.TryDequeue(out var t))
@@ -76,6 +79,7 @@ internal sealed unsafe class GpuResources
         {
             if (h.Version != texture.Version)
             {
+                Uploads++;
                 Fill(texture, h.Staging);
                 fixed (byte* p = h.Staging) RL.UpdateTexture(h.Texture, p);
                 h.Version = texture.Version;
@@ -83,6 +87,7 @@ internal sealed unsafe class GpuResources
             return h.Texture;
         }
         Forget(texture.BackendHandle);
+        Uploads++;
         var handle = new TextureHandle { Generation = _gen, Version = texture.Version, Staging = new byte[texture.Width * texture.Height * 4] };
         Fill(texture, handle.Staging);
         fixed (byte* p = handle.Staging)
@@ -132,6 +137,7 @@ internal sealed unsafe class GpuResources
     {
         if (mesh.BackendHandle is MeshHandle h && h.Generation == _gen) return h.Mesh;
         Forget(mesh.BackendHandle);
+        Uploads++;
         var m = Upload(mesh);
         mesh.BackendHandle = new MeshHandle { Generation = _gen, Mesh = m };
         return m;

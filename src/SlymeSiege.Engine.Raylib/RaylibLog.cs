@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -5,16 +6,30 @@ using RL = Raylib_cs.Raylib;
 
 namespace SlymeSiege.Engine.Raylib;
 
-/// <summary>Sends raylib's own warnings and errors into the game's log instead of the console; the rest is dropped.</summary>
+/// <summary>
+/// Sends raylib's own warnings and errors into the game's log instead of the console; the rest is dropped.
+/// The game's log belongs to the game thread, so a line raylib writes from another thread (the audio
+/// worker) waits until the game thread passes it on (<see cref="Deliver"/>).
+/// </summary>
 internal static unsafe class RaylibLog
 {
     private static Action<string>? _sink;
+    private static int _gameThread;
+    private static readonly ConcurrentQueue<string> Waiting = new();
 
     public static void Install(Action<string>? sink)
     {
         _sink = sink;
+        _gameThread = Environment.CurrentManagedThreadId;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetTraceLogCallback(&OnLog);
+    }
+
+    /// <summary>Passes on the lines other threads left (call on the game thread).</summary>
+    public static void Deliver()
+    {
+        if (Waiting.IsEmpty) return;
+        while (Waiting.TryDequeue(out var line)) _sink?.Invoke(line);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -23,8 +38,9 @@ internal static unsafe class RaylibLog
         if (level < (int)TraceLogLevel.Warning) return;
         try
         {
-            var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
-            _sink?.Invoke("raylib: " + message);
+            var message = "raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            if (Environment.CurrentManagedThreadId == _gameThread) _sink?.Invoke(message);
+            else Waiting.Enqueue(message);
         }
         catch (Exception)
         {

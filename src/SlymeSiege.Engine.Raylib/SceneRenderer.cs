@@ -154,11 +154,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawShadows(world);
 
         Rlgl.EnableBackfaceCulling();
+        RL.BeginBlendMode(BlendMode.Alpha);
+        var blend = BlendMode.Alpha;
         BeginMeshes();
         for (int i = 0; i < _transparent.Count; i++)
         {
-            var m = _transparent[i].Renderer.SharedMaterial;
-            RL.BeginBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            var mode = _transparent[i].Renderer.SharedMaterial.Additive ? BlendMode.Additive : BlendMode.Alpha;
+            if (mode != blend)
+            {
+                // raylib flushes its batch on a blend change, and that unbinds the shader, the vertex array
+                // and the texture: bind ours again (its uniforms live in the program and stay as they were).
+                blend = mode;
+                RL.BeginBlendMode(mode);
+                BeginMeshes();
+            }
             DrawItemNow(_transparent[i]);
         }
         EndMeshes();

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using SlymeSiege.Engine.Synth;
 using RL = Raylib_cs.Raylib;
 
 namespace SlymeSiege.Engine.Raylib;
@@ -9,6 +8,11 @@ namespace SlymeSiege.Engine.Raylib;
 /// small pool of aliases per clip, so the same cue can overlap itself. Looping sources are streamed from
 /// their clip with the read position wrapping round, so a loop never has a gap at its seam.
 /// The engine keeps playback time; this device only mirrors starts, stops, volume and pan.
+///
+/// Raylib mixes on its own thread under one mutex, and nearly every call that touches a sound (volume, pan,
+/// play, stream updates, loading) takes that mutex. A busy mixer would then stall the game's frame for
+/// milliseconds at a time, so the frame only queues what it wants here and one worker thread of this device
+/// makes every raylib audio call.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
@@ -18,9 +22,50 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Frames per half of a loop's stream buffer (about 0.37 s at 44.1 kHz): a slow frame or a scene load leaves no gap.</summary>
     public const int StreamChunkFrames = 16384;
 
-    private readonly Dictionary<AudioClip, ClipVoices> _clips = new();
-    private readonly Dictionary<AudioSource, Sound> _playing = new();
-    private readonly Dictionary<AudioSource, LoopStream> _loops = new();
+    /// <summary>The worker looks at its loops at least this often (ms) even when the game queues nothing.</summary>
+    private const int FeedIntervalMs = 20;
+
+    private enum Op : byte { Play, Stop, Update, Pause, Resume, Release }
+
+    private struct Command
+    {
+        public Op Op;
+        public AudioSource? Source;
+        public AudioClip? Clip;
+        public bool Loop;
+        public float Volume;
+        public float Pan;
+    }
+
+    /// <summary>What a source's voice is doing, as the tests see it.</summary>
+    internal enum VoiceState { None, Sounding, Silent, Held }
+
+    private struct Voice
+    {
+        public Sound Sound;
+        /// <summary>Started while the game was in the background: it begins when the game comes back.</summary>
+        public bool Held;
+    }
+
+    // Game thread: commands wait here until the worker takes the whole list.
+    private readonly object _queueLock = new();
+    private List<Command> _pending = new(256);
+    private List<Command> _taken = new(256);
+    private long _queued;
+    private readonly List<AudioSource> _loopSources = new(8);
+
+    // Worker thread: everything below is touched only by the worker (or by a test while it is idle).
+    private readonly object _stateLock = new();
+    private readonly Dictionary<AudioClip, ClipVoices> _clips = new(32);
+    private readonly Dictionary<AudioSource, Voice> _playing = new(64);
+    private readonly Dictionary<AudioSource, LoopStream> _loops = new(8);
+    private readonly List<AudioSource> _finished = new(64);
+    private bool _paused;
+    private long _handled;
+
+    private readonly AutoResetEvent _wake = new(false);
+    private readonly Thread _worker;
+    private volatile bool _stopping;
     private readonly bool _ownsDevice;
     private bool _ready;
 
@@ -28,6 +73,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         _ownsDevice = ownsDevice;
         _ready = true;
+        _worker = new Thread(Work) { IsBackground = true, Name = "Slyme audio" };
+        _worker.Start();
     }
 
     public bool IsReal => _ready;
@@ -64,116 +111,254 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void Play(AudioSource source)
     {
         if (!_ready || source.Clip == null || source.Clip.Samples.Length == 0) return;
-        Stop(source);
-        float volume = source.CurrentVolume();
-        float pan = ToRaylibPan(source.CurrentPan());
-        if (source.Loop)
+        if (source.Loop && !_loopSources.Contains(source)) _loopSources.Add(source);
+        Enqueue(new Command
         {
-            if (!_loops.TryGetValue(source, out var loop) || loop.Clip != source.Clip)
-            {
-                loop?.Dispose();
-                loop = new LoopStream(source.Clip);
-                _loops[source] = loop;
-            }
-            loop.Start(volume, pan);
-            return;
-        }
-        var voices = VoicesOf(source.Clip);
-        var sound = voices.Take(_playing);
-        RL.SetSoundVolume(sound, volume);
-        RL.SetSoundPan(sound, pan);
-        RL.PlaySound(sound);
-        _playing[source] = sound;
+            Op = Op.Play, Source = source, Clip = source.Clip, Loop = source.Loop,
+            Volume = source.CurrentVolume(), Pan = ToRaylibPan(source.CurrentPan()),
+        });
     }
 
     public void Stop(AudioSource source)
     {
         if (!_ready) return;
-        if (_playing.Remove(source, out var sound)) RL.StopSound(sound);
-        if (_loops.TryGetValue(source, out var loop)) loop.Stop();
+        Enqueue(new Command { Op = Op.Stop, Source = source });
     }
 
     public void Update(AudioSource source, float volume, float pan)
     {
         if (!_ready) return;
-        float p = ToRaylibPan(pan);
-        if (_playing.TryGetValue(source, out var sound))
-        {
-            RL.SetSoundVolume(sound, volume);
-            RL.SetSoundPan(sound, p);
-        }
-        else if (_loops.TryGetValue(source, out var loop) && loop.IsPlaying)
-        {
-            loop.SetLevel(volume, p);
-        }
+        Enqueue(new Command { Op = Op.Update, Source = source, Volume = volume, Pan = ToRaylibPan(pan) });
     }
 
     public void EndFrame()
     {
         if (!_ready) return;
-        foreach (var loop in _loops.Values) loop.Feed();
-        // Sources removed with their scene no longer say Stop for voices that already finished; forget those.
-        if (_playing.Count > 0)
+        // A loop's stream lives as long as its source; one removed with its scene gives it back.
+        for (int i = _loopSources.Count - 1; i >= 0; i--)
         {
-            List<AudioSource>? gone = null;
-            foreach (var (source, sound) in _playing)
-                if (source.IsRemoved || !RL.IsSoundPlaying(sound)) (gone ??= new()).Add(source);
-            if (gone != null) foreach (var s in gone) _playing.Remove(s);
+            var s = _loopSources[i];
+            if (!s.IsRemoved) continue;
+            _loopSources.RemoveAt(i);
+            Enqueue(new Command { Op = Op.Release, Source = s });
         }
-        List<AudioSource>? ended = null;
-        foreach (var (source, loop) in _loops)
-            if (source.IsRemoved) (ended ??= new()).Add(source);
-        if (ended != null)
-            foreach (var s in ended)
-                if (_loops.Remove(s, out var loop)) loop.Dispose();
+        Wake();
     }
 
     public void SetPaused(bool paused)
     {
         if (!_ready) return;
-        foreach (var sound in _playing.Values)
-        {
-            if (paused) RL.PauseSound(sound);
-            else RL.ResumeSound(sound);
-        }
-        foreach (var loop in _loops.Values) loop.SetPaused(paused);
+        Enqueue(new Command { Op = paused ? Op.Pause : Op.Resume });
+        Wake();
     }
 
     public void Dispose()
     {
         if (!_ready) return;
         _ready = false;
-        foreach (var loop in _loops.Values) loop.Dispose();
-        _loops.Clear();
-        _playing.Clear();
-        foreach (var voices in _clips.Values) voices.Dispose();
-        _clips.Clear();
+        _stopping = true;
+        _wake.Set();
+        _worker.Join();
+        lock (_stateLock)
+        {
+            foreach (var loop in _loops.Values) loop.Dispose();
+            _loops.Clear();
+            _playing.Clear();
+            foreach (var voices in _clips.Values) voices.Dispose();
+            _clips.Clear();
+        }
+        _wake.Dispose();
         if (_ownsDevice && RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
     }
 
     /// <summary>The engine's pan (−1 left … 1 right) as Raylib's (1 left, 0.5 centre, 0 right).</summary>
     internal static float ToRaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 
-    private ClipVoices VoicesOf(AudioClip clip)
+    /// <summary>Waits until the worker has carried out everything queued so far (tests).</summary>
+    internal void Flush()
     {
+        long target;
+        lock (_queueLock) target = _queued;
+        _wake.Set();
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (Interlocked.Read(ref _handled) < target && DateTime.UtcNow < deadline) Thread.Sleep(1);
+    }
+
+    /// <summary>What the source's voice is doing right now (tests; call <see cref="Flush"/> first).</summary>
+    internal VoiceState StateOf(AudioSource source)
+    {
+        lock (_stateLock)
+        {
+            if (_playing.TryGetValue(source, out var v))
+                return v.Held ? VoiceState.Held : RL.IsSoundPlaying(v.Sound) ? VoiceState.Sounding : VoiceState.Silent;
+            if (_loops.TryGetValue(source, out var loop) && loop.IsPlaying)
+                return loop.Held ? VoiceState.Held : loop.IsSounding ? VoiceState.Sounding : VoiceState.Silent;
+            return VoiceState.None;
+        }
+    }
+
+    private void Enqueue(in Command c)
+    {
+        lock (_queueLock)
+        {
+            _pending.Add(c);
+            _queued++;
+        }
+    }
+
+    private void Wake()
+    {
+        bool any;
+        lock (_queueLock) any = _pending.Count > 0;
+        if (any) _wake.Set();
+    }
+
+    private void Work()
+    {
+        while (!_stopping)
+        {
+            _wake.WaitOne(FeedIntervalMs);
+            lock (_queueLock)
+            {
+                (_pending, _taken) = (_taken, _pending);
+            }
+            lock (_stateLock)
+            {
+                for (int i = 0; i < _taken.Count; i++) Carry(_taken[i]);
+                foreach (var loop in _loops.Values) loop.Feed();
+                ForgetFinished();
+            }
+            int n = _taken.Count;
+            _taken.Clear(); // drops the references the commands held
+            Interlocked.Add(ref _handled, n);
+        }
+    }
+
+    private void Carry(in Command c)
+    {
+        switch (c.Op)
+        {
+            case Op.Play: Start(c); break;
+            case Op.Stop: Silence(c.Source!); break;
+            case Op.Update: SetLevel(c.Source!, c.Volume, c.Pan); break;
+            case Op.Pause: Pause(); break;
+            case Op.Resume: Resume(); break;
+            case Op.Release:
+                if (_loops.Remove(c.Source!, out var gone)) gone.Dispose();
+                break;
+        }
+    }
+
+    private void Start(in Command c)
+    {
+        var source = c.Source!;
+        var clip = c.Clip!;
+        Silence(source);
+        if (c.Loop)
+        {
+            if (!_loops.TryGetValue(source, out var loop) || loop.Clip != clip)
+            {
+                loop?.Dispose();
+                loop = new LoopStream(clip);
+                _loops[source] = loop;
+            }
+            loop.Start(c.Volume, c.Pan, held: _paused);
+            return;
+        }
         if (!_clips.TryGetValue(clip, out var voices))
         {
             voices = new ClipVoices(clip);
             _clips[clip] = voices;
         }
-        return voices;
+        var sound = voices.Take(_playing, out bool stolen);
+        if (stolen) StopSound(sound);
+        RL.SetSoundVolume(sound, c.Volume);
+        RL.SetSoundPan(sound, c.Pan);
+        if (!_paused) RL.PlaySound(sound);
+        _playing[source] = new Voice { Sound = sound, Held = _paused };
+    }
+
+    private void Silence(AudioSource source)
+    {
+        if (_playing.Remove(source, out var voice) && !voice.Held) StopSound(voice.Sound);
+        if (_loops.TryGetValue(source, out var loop)) loop.Stop();
+    }
+
+    private void SetLevel(AudioSource source, float volume, float pan)
+    {
+        if (_playing.TryGetValue(source, out var voice))
+        {
+            RL.SetSoundVolume(voice.Sound, volume);
+            RL.SetSoundPan(voice.Sound, pan);
+        }
+        else if (_loops.TryGetValue(source, out var loop) && loop.IsPlaying)
+        {
+            loop.SetLevel(volume, pan);
+        }
+    }
+
+    private void Pause()
+    {
+        if (_paused) return;
+        _paused = true;
+        foreach (var v in _playing.Values)
+            if (!v.Held) RL.PauseSound(v.Sound);
+        foreach (var loop in _loops.Values) loop.SetPaused(true);
+    }
+
+    private void Resume()
+    {
+        if (!_paused) return;
+        _paused = false;
+        _finished.Clear();
+        foreach (var (source, v) in _playing)
+        {
+            if (v.Held)
+            {
+                RL.PlaySound(v.Sound);
+                _finished.Add(source); // reused below as the list of voices to mark started
+            }
+            else RL.ResumeSound(v.Sound);
+        }
+        foreach (var s in _finished) _playing[s] = new Voice { Sound = _playing[s].Sound };
+        _finished.Clear();
+        foreach (var loop in _loops.Values) loop.SetPaused(false);
+    }
+
+    /// <summary>Voices that ended on their own are free again (the engine's stop may come a little later).</summary>
+    private void ForgetFinished()
+    {
+        if (_paused || _playing.Count == 0) return;
+        foreach (var (source, v) in _playing)
+            if (!v.Held && !RL.IsSoundPlaying(v.Sound)) _finished.Add(source);
+        foreach (var s in _finished) _playing.Remove(s);
+        _finished.Clear();
+    }
+
+    /// <summary>
+    /// Raylib ignores a stop for a paused sound, which would leave it paused with its old place; bring it
+    /// back silently for the instant it takes to stop it.
+    /// </summary>
+    private void StopSound(Sound sound)
+    {
+        if (_paused)
+        {
+            RL.SetSoundVolume(sound, 0f);
+            RL.ResumeSound(sound);
+        }
+        RL.StopSound(sound);
     }
 
     /// <summary>One clip uploaded once, with aliases sharing its samples so that it can overlap itself.</summary>
     private sealed class ClipVoices : IDisposable
     {
         private readonly Sound _main;
-        private readonly List<Sound> _voices = new();
+        private readonly Sound[] _voices = new Sound[MaxVoicesPerClip];
         private int _next;
 
         public ClipVoices(AudioClip clip)
         {
-            var pcm = Pcm.ToInt16(clip.Samples);
+            var pcm = Synth.Pcm.ToInt16(clip.Samples);
             fixed (short* data = pcm)
             {
                 var wave = new Wave
@@ -186,34 +371,31 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 };
                 _main = RL.LoadSoundFromWave(wave); // copies the samples into the device's format
             }
-            _voices.Add(_main);
+            // Every voice is made now, so that a burst of the same cue never waits for one.
+            _voices[0] = _main;
+            for (int i = 1; i < _voices.Length; i++) _voices[i] = RL.LoadSoundAlias(_main);
         }
 
-        /// <summary>A voice that no source holds and that is silent; a new alias while there are few; else the oldest.</summary>
-        public Sound Take(Dictionary<AudioSource, Sound> playing)
+        /// <summary>A voice that no source holds and that is silent; else the oldest.</summary>
+        public Sound Take(Dictionary<AudioSource, Voice> playing, out bool stolenFromAnother)
         {
+            stolenFromAnother = false;
             foreach (var v in _voices)
                 if (!RL.IsSoundPlaying(v) && !Held(v, playing)) return v;
-            if (_voices.Count < MaxVoicesPerClip)
-            {
-                var alias = RL.LoadSoundAlias(_main);
-                _voices.Add(alias);
-                return alias;
-            }
+            stolenFromAnother = true;
             var stolen = _voices[_next];
-            _next = (_next + 1) % _voices.Count;
+            _next = (_next + 1) % _voices.Length;
             AudioSource? holder = null;
-            foreach (var (source, sound) in playing)
-                if (Same(sound, stolen)) { holder = source; break; }
+            foreach (var (source, voice) in playing)
+                if (Same(voice.Sound, stolen)) { holder = source; break; }
             if (holder != null) playing.Remove(holder);
-            RL.StopSound(stolen);
             return stolen;
         }
 
-        private static bool Held(Sound v, Dictionary<AudioSource, Sound> playing)
+        private static bool Held(Sound v, Dictionary<AudioSource, Voice> playing)
         {
             foreach (var s in playing.Values)
-                if (Same(s, v)) return true;
+                if (Same(s.Sound, v)) return true;
             return false;
         }
 
@@ -221,24 +403,24 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         public void Dispose()
         {
-            for (int i = 1; i < _voices.Count; i++) RL.UnloadSoundAlias(_voices[i]);
+            for (int i = 1; i < _voices.Length; i++) RL.UnloadSoundAlias(_voices[i]);
             RL.UnloadSound(_main);
-            _voices.Clear();
         }
     }
 
     /// <summary>A looping clip streamed in fixed chunks; the read position wraps at the clip's end.</summary>
     private sealed class LoopStream : IDisposable
     {
-        private readonly short[] _pcm;
+        private readonly float[] _samples;
         private readonly short[] _chunk = new short[StreamChunkFrames];
         private AudioStream _stream;
         private int _position;
+        private bool _pausedNow;
 
         public LoopStream(AudioClip clip)
         {
             Clip = clip;
-            _pcm = Pcm.ToInt16(clip.Samples);
+            _samples = clip.Samples;
             RL.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
             _stream = RL.LoadAudioStream((uint)clip.SampleRate, 16, 1);
             RL.SetAudioStreamBufferSizeDefault(0);
@@ -247,7 +429,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public AudioClip Clip { get; }
         public bool IsPlaying { get; private set; }
 
-        public void Start(float volume, float pan)
+        /// <summary>Started while the game was in the background: it begins when the game comes back.</summary>
+        public bool Held { get; private set; }
+
+        public bool IsSounding => RL.IsAudioStreamPlaying(_stream);
+
+        public void Start(float volume, float pan, bool held)
         {
             RL.StopAudioStream(_stream);
             _position = 0;
@@ -257,20 +444,39 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             // start is eased in over a few milliseconds instead of jumping out of silence.
             WriteChunk(fadeInFrames: Math.Min(StreamChunkFrames, Clip.SampleRate / 200));
             WriteChunk();
-            RL.PlayAudioStream(_stream);
             IsPlaying = true;
+            Held = held;
+            _pausedNow = false;
+            if (!held) RL.PlayAudioStream(_stream);
         }
 
         public void Stop()
         {
             if (!IsPlaying) return;
-            RL.StopAudioStream(_stream);
+            if (_pausedNow)
+            {
+                // raylib ignores a stop while paused (and its buffers would stay half used): resume silently first
+                RL.SetAudioStreamVolume(_stream, 0f);
+                RL.ResumeAudioStream(_stream);
+            }
+            if (!Held) RL.StopAudioStream(_stream);
             IsPlaying = false;
+            Held = false;
+            _pausedNow = false;
         }
 
         public void SetPaused(bool paused)
         {
             if (!IsPlaying) return;
+            if (Held)
+            {
+                if (paused) return;
+                Held = false;
+                RL.PlayAudioStream(_stream);
+                return;
+            }
+            if (paused == _pausedNow) return;
+            _pausedNow = paused;
             if (paused) RL.PauseAudioStream(_stream);
             else RL.ResumeAudioStream(_stream);
         }
@@ -284,20 +490,24 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         /// <summary>Refills whichever half the device has finished with.</summary>
         public void Feed()
         {
-            if (!IsPlaying) return;
+            if (!IsPlaying || Held) return;
             while (RL.IsAudioStreamProcessed(_stream)) WriteChunk();
         }
 
         private void WriteChunk(int fadeInFrames = 0)
         {
+            // Converted straight from the clip a chunk at a time (rounded as Pcm.ToInt16 does): no copy of a
+            // whole tune is made when a loop starts.
             int filled = 0;
+            var samples = _samples;
             while (filled < _chunk.Length)
             {
-                int take = Math.Min(_chunk.Length - filled, _pcm.Length - _position);
-                Array.Copy(_pcm, _position, _chunk, filled, take);
+                int take = Math.Min(_chunk.Length - filled, samples.Length - _position);
+                for (int i = 0; i < take; i++)
+                    _chunk[filled + i] = (short)MathF.Round(Math.Clamp(samples[_position + i], -1f, 1f) * 32767f);
                 filled += take;
                 _position += take;
-                if (_position >= _pcm.Length) _position = 0;
+                if (_position >= samples.Length) _position = 0;
             }
             for (int i = 0; i < fadeInFrames; i++) _chunk[i] = (short)(_chunk[i] * i / fadeInFrames);
             fixed (short* data = _chunk) RL.UpdateAudioStream(_stream, data, _chunk.Length);
@@ -305,9 +515,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         public void Dispose()
         {
+            Stop();
             RL.StopAudioStream(_stream);
             RL.UnloadAudioStream(_stream);
-            IsPlaying = false;
         }
     }
 }

@@ -16,7 +16,7 @@ public sealed class SpellFrameTimeBenchmark
 
     public SpellFrameTimeBenchmark(ITestOutputHelper output) => this.output = output;
 
-    private readonly record struct Sample(double Ms, int Slimes, int Spells, double StepMs, double SceneMs);
+    private readonly record struct Sample(double Ms, int Slimes, int Spells, double StepMs, double SceneMs, double UiMs = 0, double PresentMs = 0, int Uploads = 0);
 
     [Fact]
     public void HellMatchFrameTimes()
@@ -31,6 +31,7 @@ public sealed class SpellFrameTimeBenchmark
             var samples = new List<Sample>();
             double step = 0, scene = 0, ui = 0;
             long allocated = 0;
+            int paused = 0;
             var clock = System.Diagnostics.Stopwatch.StartNew();
             double last = 0;
             var host = new DesktopHost(new HostOptions { Width = 1280, Height = 768, Fps = 100000, AutoInput = GameContent.CreateAutoPlayer() }, "Slyme Siege spell bench")
@@ -44,9 +45,11 @@ public sealed class SpellFrameTimeBenchmark
                 double now = clock.Elapsed.TotalMilliseconds;
                 var gm = w.FindComponent<GameMaster>();
                 var state = gm?.GetGameState();
-                if (state == GameMaster.GAMESTATE.PLAY)
+                // A window that loses focus pauses the game; its frames stand still and are no match frames.
+                if (state == GameMaster.GAMESTATE.PLAY && w.Time.Paused) paused++;
+                else if (state == GameMaster.GAMESTATE.PLAY)
                 {
-                    samples.Add(new Sample(now - last, w.Tags.Count("Enemy"), CountSpells(w), frame.StepSeconds * 1000, frame.SceneSeconds * 1000));
+                    samples.Add(new Sample(now - last, w.Tags.Count("Enemy"), CountSpells(w), frame.StepSeconds * 1000, frame.SceneSeconds * 1000, frame.UiSeconds * 1000, frame.PresentSeconds * 1000, frame.Uploads));
                     step += frame.StepSeconds;
                     scene += frame.SceneSeconds;
                     ui += frame.UiSeconds;
@@ -56,6 +59,7 @@ public sealed class SpellFrameTimeBenchmark
                 if (state is GameMaster.GAMESTATE.JUDGE or GameMaster.GAMESTATE.LOSE) frame.StopRequested = true;
             };
             host.Run(world, Stage1Scene.Name);
+            if (paused > 0) output.WriteLine($"{paused} frames with the game paused (the window lost focus) are left out");
             Report("whole match", samples);
             int peak = samples.Max(s => s.Slimes);
             Report($"busiest part (at least {peak * 4 / 5} of the peak {peak} slimes)", samples.Where(s => s.Slimes >= peak * 4 / 5).ToList());
@@ -90,6 +94,8 @@ public sealed class SpellFrameTimeBenchmark
         output.WriteLine($"{what}: {ms.Count} frames, median {median:0.00} ms, p99 {p99:0.00} ms, max {ms[^1]:0.00} ms; up to {samples.Max(s => s.Slimes)} slimes and {samples.Max(s => s.Spells)} spells");
         var steps = samples.Select(s => s.StepMs).Order().ToList();
         var scenes = samples.Select(s => s.SceneMs).Order().ToList();
+        var slow = samples.OrderByDescending(s => s.Ms).Take(Math.Max(1, samples.Count / 100)).ToList();
+        output.WriteLine($"  the slowest 1% ({slow.Count} frames, mean {slow.Average(s => s.Ms):0.00} ms): step {slow.Average(s => s.StepMs):0.00}, 3D pass {slow.Average(s => s.SceneMs):0.00}, UI {slow.Average(s => s.UiMs):0.00}, buffer swap before it {slow.Average(s => s.PresentMs):0.00} ms; {slow.Sum(s => s.Uploads)} uploads in them");
         output.WriteLine($"  of which the frame step: median {steps[steps.Count / 2]:0.00} ms, p99 {steps[(int)Math.Ceiling(steps.Count * 0.99) - 1]:0.00} ms; the 3D pass: median {scenes[scenes.Count / 2]:0.00} ms, p99 {scenes[(int)Math.Ceiling(scenes.Count * 0.99) - 1]:0.00} ms");
     }
 }

@@ -1,0 +1,62 @@
+using SlymeSiege.Engine;
+using SlymeSiege.Engine.Raylib;
+using State = SlymeSiege.Engine.Raylib.RaylibAudioDevice.VoiceState;
+
+namespace SlymeSiege.Desktop.Tests;
+
+/// <summary>The sound card through the game's pause: what sounds holds, what stops stays stopped, what starts waits.</summary>
+[Collection("Desktop")]
+public class RaylibAudioDeviceTests
+{
+    // Long enough to be still sounding however fast the device eats it (a null device runs far ahead of real time).
+    private static AudioClip Tone() => new("tone", Enumerable.Range(0, 44100 * 60).Select(i => 0.2f * MathF.Sin(i * 0.06f)).ToArray());
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PauseAndResumeBringBackWhatWasSoundingAndNothingElse(bool loop)
+    {
+        using var world = new World(1);
+        var warnings = new List<string>();
+        RaylibLog.Install(warnings.Add);
+        if (!RaylibAudioDevice.TryCreate(world, out var opened)) return; // no sound card on this machine
+        world.Audio.Dispose();
+        world.Audio = opened;
+        var device = (RaylibAudioDevice)opened;
+        var source = world.CreateObject("Source").AddComponent<AudioSource>();
+        source.Clip = Tone();
+        source.Loop = loop;
+
+        State Now()
+        {
+            device.Flush();
+            RaylibLog.Deliver();
+            return device.StateOf(source);
+        }
+
+        source.Play();
+        Assert.Equal(State.Sounding, Now());
+        world.NotifyPause(true);
+        Assert.Equal(State.Silent, Now());
+        world.NotifyPause(false);
+        Assert.Equal(State.Sounding, Now());
+
+        // stopped in the background: it stays stopped when the game comes back, and plays again when asked
+        world.NotifyPause(true);
+        source.Stop();
+        Assert.Equal(State.None, Now());
+        world.NotifyPause(false);
+        Assert.Equal(State.None, Now());
+        source.Play();
+        Assert.Equal(State.Sounding, Now());
+
+        // started in the background: it waits for the game to come back
+        world.NotifyPause(true);
+        source.Play();
+        Assert.Equal(State.Held, Now());
+        world.NotifyPause(false);
+        Assert.Equal(State.Sounding, Now());
+
+        Assert.Empty(warnings);
+    }
+}
