@@ -27,6 +27,12 @@ public sealed class DesktopHost
     /// <summary>Seconds from the start of <see cref="Run"/> to the end of the first drawn frame (font included).</summary>
     public double StartupSeconds { get; private set; }
 
+    /// <summary>On Linux a window needs an X or Wayland display; other systems always have one.</summary>
+    internal static bool HasDisplay() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     /// <summary>Called after each frame is drawn, before it is shown (tests and the benchmark read the screen here).</summary>
     public Action<World, DesktopFrame>? AfterDraw { get; set; }
 
@@ -41,6 +47,12 @@ public sealed class DesktopHost
 
     public int Run(World world, string firstScene)
     {
+        if (!HasDisplay())
+        {
+            // GLFW cannot recover from a missing X or Wayland display; say so instead of starting it.
+            world.Log.Warning("no display to open the window on (set DISPLAY, or run with --headless)");
+            return 1;
+        }
         var clock = Stopwatch.StartNew();
         RaylibLog.Install(line => world.Log.Warning(line));
         var flags = ConfigFlags.ResizableWindow;
