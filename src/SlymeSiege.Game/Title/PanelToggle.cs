@@ -42,6 +42,4 @@ public abstract class PanelToggle : ScriptComponent
         }
         closed = !closed;
     }
-
-    internal bool IsClosed => closed;
 }
