@@ -7,9 +7,11 @@ public abstract class PanelToggle : ScriptComponent
 {
     private const string OpenLabel = "ReturnMenu";
 
-    private bool closed;
     public Text text = null!;
     private Button? button;
+
+    /// <summary>True while the panel is closed, so that the next click opens it; each toggle keeps it under its own name.</summary>
+    protected abstract bool Closed { get; set; }
 
     /// <summary>The label shown while the panel is closed.</summary>
     protected abstract string ClosedLabel { get; }
@@ -21,14 +23,14 @@ public abstract class PanelToggle : ScriptComponent
 
     protected override void OnFirstFrame()
     {
-        closed = true;
+        Closed = true;
         button = SceneObject.GetComponent<Button>();
         button?.AddListener(ChangeString);
     }
 
     private void ChangeString()
     {
-        if (closed)
+        if (Closed)
         {
             text.String = OpenLabel;
             Panel.SetActive(true);
@@ -40,8 +42,6 @@ public abstract class PanelToggle : ScriptComponent
             Panel.SetActive(false);
             foreach (var o in Others) o.SetActive(true);
         }
-        closed = !closed;
+        Closed = !Closed;
     }
-
-    internal bool IsClosed => closed;
 }

@@ -5,29 +5,59 @@ namespace SlymeSiege.Game.Tests.Title;
 
 public class MainMenuTests
 {
-    public static TheoryData<string, string, string, string, string, DataManager.DIFFICULTY> Difficulties => new()
+    public static TheoryData<string, string, string, string, string, float[], DataManager.DIFFICULTY> Difficulties => new()
     {
-        { "ButtonEasy", "- EASY -", "SPAWN RATE : LOW", "SPAWN RUSH : OFF", "100", DataManager.DIFFICULTY.EASY },
-        { "ButtonNormal", "- NORMAL -", "SPAWN RATE : HIGH", "SPAWN RUSH : OFF", "500", DataManager.DIFFICULTY.NORMAL },
-        { "ButtonHard", "- HARD -", "SPAWN RATE : HIGH", "SPAWN RUSH : ON", "1000", DataManager.DIFFICULTY.HARD },
+        { "ButtonEasy", "- EASY -", "SPAWN RATE : LOW", "SPAWN RUSH : OFF", "100", [0.76f, 0.92f, 0.95f], DataManager.DIFFICULTY.EASY },
+        { "ButtonNormal", "- NORMAL -", "SPAWN RATE : HIGH", "SPAWN RUSH : OFF", "500", [0.96f, 0.92f, 0.83f], DataManager.DIFFICULTY.NORMAL },
+        { "ButtonHard", "- HARD -", "SPAWN RATE : HIGH", "SPAWN RUSH : ON", "1000", [1f, 0.88f, 0.86f], DataManager.DIFFICULTY.HARD },
+        { "ButtonHell", "- HELL -", "SPAWN RATE : INSANE", "SPAWN RUSH : ON", "2000", [0.87f, 0.72f, 0.80f], DataManager.DIFFICULTY.HELL },
     };
+
+    private static void AssertColor(float[] rgb, Color c)
+    {
+        Assert.Equal(rgb[0], c.R, 4);
+        Assert.Equal(rgb[1], c.G, 4);
+        Assert.Equal(rgb[2], c.B, 4);
+        Assert.Equal(1f, c.A);
+    }
 
     [Theory]
     [MemberData(nameof(Difficulties))]
-    public void A_difficulty_press_fills_the_status_lines_and_stores_the_choice(string button, string name, string rate, string rush, string best, DataManager.DIFFICULTY stored)
+    public void A_difficulty_press_fills_the_status_lines_and_stores_the_choice(string button, string name, string rate, string rush, string best, float[] tint, DataManager.DIFFICULTY stored)
     {
         using var f = new TitleFixture();
+        f.Step();
+        // Five achievements, so that HELL is offered too.
+        for (int i = 0; i < 5; i++) DataManager.Instance!.achievementFlag[i] = true;
         f.OpenMenu();
+        var status = f.World.Find("PanelStatus")!.GetComponent<Image>()!;
         Assert.True(f.TextOf("TextSelectDifficulty").Enabled);
         Assert.Null(f.World.Find("ButtonStart"));
+        AssertColor([1f, 1f, 1f], status.Color);
         f.Click(button);
         Assert.Equal(name, f.TextOf("TextDifficulty").String);
         Assert.Equal(rate, f.TextOf("TextRedSR").String);
         Assert.Equal(rush, f.TextOf("TextSpawnRush").String);
         Assert.Equal(best, f.TextOf("TextHighScoreNum").String);
+        Assert.True(f.World.Find("RawImageRed")!.GetComponent<RawImage>()!.Enabled);
         Assert.False(f.TextOf("TextSelectDifficulty").Enabled);
         Assert.NotNull(f.World.Find("ButtonStart"));
+        AssertColor(tint, status.Color);
         Assert.Equal(stored, DataManager.Instance!.GetDifficulty());
+
+        // Back to the no-choice state, as after a data reset.
+        f.Master.MainMenu!.ResetStatusPanel();
+        foreach (var line in new[] { "TextDifficulty", "TextRedSR", "TextSpawnRush", "TextHighScoreNum" })
+        {
+            Assert.Equal("", f.TextOf(line).String);
+            Assert.False(f.TextOf(line).Enabled);
+        }
+        Assert.False(f.TextOf("TextHighScore").Enabled);
+        Assert.False(f.World.Find("RawImageRed")!.GetComponent<RawImage>()!.Enabled);
+        Assert.True(f.TextOf("TextSelectDifficulty").Enabled);
+        Assert.Null(f.World.Find("ButtonStart"));
+        AssertColor([1f, 1f, 1f], status.Color);
+        Assert.Equal(DataManager.DIFFICULTY.EASY, DataManager.Instance!.GetDifficulty());
     }
 
     [Theory]

@@ -6,22 +6,28 @@ namespace SlymeSiege.Game.Tests.Title;
 public class SidePanelTests
 {
     [Theory]
-    [InlineData("ButtonAchievement", "PanelAchievement", "Achievement")]
-    [InlineData("ButtonHowToPlay", "PanelInstruction", "HowToPlay")]
-    [InlineData("ButtonCredits", "PanelCredits", "Credits")]
-    public void A_side_button_swaps_its_panel_for_the_menu_and_back(string button, string panel, string closedLabel)
+    [InlineData("ButtonAchievement", typeof(ButtonAchievement), "bAchievement", "PanelAchievement", "Achievement")]
+    [InlineData("ButtonHowToPlay", typeof(ButtonHowToPlayController), "bHowToPlay", "PanelInstruction", "HowToPlay")]
+    [InlineData("ButtonCredits", typeof(ButtonCredits), "bCredits", "PanelCredits", "Credits")]
+    public void A_side_button_swaps_its_panel_for_the_menu_and_back(string button, Type toggle, string flag, string panel, string closedLabel)
     {
         using var f = new TitleFixture();
         f.OpenMenu();
+        // The toggle's own flag, under its own name: true while its panel is closed.
+        var component = f.World.Find(button)!.Components.Single(toggle.IsInstanceOfType);
+        var closed = toggle.GetField(flag, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        Assert.Equal(true, closed.GetValue(component));
         f.Click(button);
         Assert.NotNull(f.World.Find(panel));
         Assert.Null(f.World.Find("MainMenu"));
         Assert.Null(f.World.Find("ButtonDataReset"));
         Assert.Equal("ReturnMenu", f.World.Find(button)!.FindChild("Text")!.GetComponent<Text>()!.String);
+        Assert.Equal(false, closed.GetValue(component));
         f.Click(button);
         Assert.Null(f.World.Find(panel));
         Assert.NotNull(f.World.Find("MainMenu"));
         Assert.Equal(closedLabel, f.World.Find(button)!.FindChild("Text")!.GetComponent<Text>()!.String);
+        Assert.Equal(true, closed.GetValue(component));
     }
 
     [Fact]

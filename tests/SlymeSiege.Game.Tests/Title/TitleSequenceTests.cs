@@ -88,4 +88,82 @@ public class TitleSequenceTests
         Assert.Equal(start.Y, cloud.Position.Y);
         Assert.InRange(cloud.Position.X, start.X - 2f, start.X + 2f);
     }
+
+    [Fact]
+    public void The_scene_clears_from_white_with_its_music_and_only_the_accepted_tap_sounds()
+    {
+        using var f = new TitleFixture();
+        var sounds = new List<string>();
+        f.World.Trace.Listener = line =>
+        {
+            if (line.Contains("\"ev\":\"sound\"", StringComparison.Ordinal)) sounds.Add(line);
+        };
+        int Count(string source) => sounds.Count(l => l.Contains("\"" + source + "\"", StringComparison.Ordinal));
+        var fade = f.World.FindComponent<FadeInOutController>()!;
+
+        f.Step();
+        Assert.Equal(1f - TitleFixture.Frame / 1.5f, fade.CurrentColor.A, 4);
+        Assert.Equal(1, Count("audioSourceTitle"));
+        f.StepUntil(1.55);
+        Assert.Equal(0f, fade.CurrentColor.A);
+
+        f.StepUntil(3.2);
+        f.Tap();
+        f.Tap();
+        f.Tap();
+        Assert.Equal(1, Count("audioSourceButtonSelected"));
+        Assert.Equal(1, Count("audioSourceTitle"));
+    }
+
+    [Fact]
+    public void Start_fades_the_title_music_out_and_leaves_it_stopped_at_its_volume()
+    {
+        using var f = new TitleFixture();
+        f.OpenMenu();
+        var music = SoundManager.Instance!.audioSourceTitle!;
+        float volume = music.Volume;
+        Assert.True(music.IsPlaying);
+        f.Click("ButtonEasy");
+        f.Click("ButtonStart");
+        f.Step();
+        Assert.Equal(TitleMaster.TITLESTATE.FADEIN, f.Master.State);
+        Assert.Equal(volume - 0.05f, music.Volume, 4);
+        f.Step((int)MathF.Ceiling(volume / 0.05f) + 1);
+        Assert.False(music.IsPlaying);
+        Assert.Equal(volume, music.Volume);
+    }
+
+    [Fact]
+    public void Each_title_slime_hops_every_four_to_six_seconds_with_one_push_of_80_to_160()
+    {
+        using var f = new TitleFixture();
+        var slimes = f.World.Objects.Where(o => o.Name == "TitleSlime").ToList();
+        Assert.Equal(5, slimes.Count);
+        var animators = slimes.Select(s => s.GetComponent<Animator>()!).ToList();
+        var bodies = slimes.Select(s => s.GetComponent<Rigidbody>()!).ToList();
+        var lastHop = new double[slimes.Count];
+        var peak = new float[slimes.Count];
+        var hops = new List<(int Slime, double Interval)>();
+        var seen = new int[slimes.Count];
+        f.Step();
+        while (f.World.Time.Now < 14)
+        {
+            f.Step();
+            for (int i = 0; i < slimes.Count; i++)
+            {
+                peak[i] = MathF.Max(peak[i], bodies[i].Velocity.Y);
+                if (animators[i].TriggerCount == seen[i]) continue;
+                seen[i] = animators[i].TriggerCount;
+                Assert.Equal("Jump", animators[i].CurrentTrigger);
+                hops.Add((i, f.World.Time.Now - lastHop[i]));
+                lastHop[i] = f.World.Time.Now;
+            }
+        }
+        // The first interval counts from the slime's first frame, one frame in.
+        Assert.All(hops, h => Assert.InRange(h.Interval, 4.0, 6.0 + 2 * TitleFixture.Frame));
+        Assert.All(Enumerable.Range(0, slimes.Count), i => Assert.InRange(seen[i], 2, 3));
+        // One plain force of 80..160 over one physics step lifts a unit mass by 1.6..3.2 units a second;
+        // an impulse, or a push repeated frame after frame, would be far more.
+        Assert.All(peak, (v, i) => Assert.InRange(v / bodies[i].Mass, 1.2f, 3.3f));
+    }
 }
