@@ -6,7 +6,7 @@ namespace SlymeSiege.Game;
 /// <summary>The play scene's always-on display: the match clock at the top and the round radar in a corner.</summary>
 public static class HudContent
 {
-    /// <summary>Radar panel size in canvas units: the field's 34-unit radius at 2 units per world unit, and a rim.</summary>
+    /// <summary>Radar panel size in canvas units: the field's 44-unit radius at 2 units per world unit (176 across), and a rim.</summary>
     public const float RadarSize = 190f;
 
     /// <summary>The radar is drawn at three quarters of its size: markers keep 2 panel units per world unit, and the whole field fits.</summary>

@@ -200,8 +200,7 @@ public partial class GameMaster : ScriptComponent
         if (gameStateTime == 0)
         {
             panelReady = CreateUnderCanvas(templatePanelReady, Vector3.Zero);
-            var rect = panelReady.GetComponent<RectTransform>();
-            if (rect != null) rect.SizeDelta = Vector2.Zero;
+            panelReady.GetComponent<RectTransform>()!.SizeDelta = Vector2.Zero;
         }
         gameStateTime += DeltaTime;
         if (gameStateTime >= ReadyDuration)

@@ -45,12 +45,12 @@ public class Panel_WinController : ScriptComponent
     private IEnumerator<Wait> decAlpha()
     {
         yield return Wait.ForSeconds(HoldSeconds);
-        var image = SceneObject.GetComponent<Image>();
+        var image = SceneObject.GetComponent<Image>()!;
         while (true)
         {
             alpha -= DeltaTime;
             textWin.Color = textWin.Color.WithAlpha(alpha * WordingAlphaFactor);
-            if (image != null) image.Color = image.Color.WithAlpha(alpha);
+            image.Color = image.Color.WithAlpha(alpha);
             if (alpha < 0f)
             {
                 World.Destroy(SceneObject);

@@ -37,7 +37,8 @@ public class Text_SpawnRushController : ScriptComponent
                 alphaFlag = true;
             }
         }
-        else
+        // Not an else: the step that reaches full alpha already starts the fade, so the peak drawn is one step short of 1.
+        if (alphaFlag)
         {
             alpha -= AlphaStep;
             if (alpha <= 0f) alpha = 0f;

@@ -86,5 +86,4 @@ public class BlueSlymeController : SlymeController
     }
 
     internal MOVESTATE MoveState => moveState;
-    internal float MoveInterval => moveInterval;
 }

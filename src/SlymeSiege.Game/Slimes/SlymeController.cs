@@ -112,11 +112,10 @@ public class SlymeController : ScriptComponent
     /// <summary>Places the marker on the radar: centred on the field, turned with the player's heading, 2 units per world unit.</summary>
     private void RadarMove()
     {
-        if (radarObject == null || player == null) return;
-        float theta = player.EulerAngles.Y * MathUtil.Deg2Rad;
+        float theta = player!.EulerAngles.Y * MathUtil.Deg2Rad;
         var p = SceneObject.Position;
         float cos = MathF.Cos(theta), sin = MathF.Sin(theta);
-        radarObject.LocalPosition = new Vector3(
+        radarObject!.LocalPosition = new Vector3(
             RadarScale * (p.X * cos - p.Z * sin),
             RadarScale * (p.X * sin + p.Z * cos),
             0);
@@ -182,5 +181,4 @@ public class SlymeController : ScriptComponent
     internal SceneObject? RadarObject => radarObject;
     internal Material? FaceMaterial => faceMaterial;
     internal Material? BodyMaterial => bodyMaterial;
-    internal float JumpClock => jumpInterval;
 }

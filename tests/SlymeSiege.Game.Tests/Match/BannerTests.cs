@@ -151,34 +151,32 @@ public sealed class BannerTests : IDisposable
         float rightX = right.Position.X, leftX = left.Position.X;
         var rightText = right.GetComponent<Text>()!;
 
-        int frames = 0, peakFrame = -1, goneFrame = -1;
-        float previous = 0f;
-        bool fadedOut = false;
+        int frames = 0;
+        var shown = new List<float>();
         Assert.True(_scene.StepUntil(() =>
         {
             if (banner.IsRemoved) return true;
             frames++;
             foreach (var t in texts)
                 Assert.InRange(t.SceneObject.GetComponent<Text>()!.Color.A, 0f, 1f);
-            float a = rightText.Color.A;
-            if (a == 1f && peakFrame < 0) peakFrame = frames;
-            if (fadedOut) Assert.Equal(0f, a);
-            else if (peakFrame > 0 && a == 0f)
-            {
-                fadedOut = true;
-                goneFrame = frames;
-            }
-            else if (peakFrame < 0) Assert.True(a > previous, "fading in");
-            previous = a;
+            shown.Add(rightText.Color.A);
             Assert.Equal(rightX + frames, right.Position.X, 3);
             Assert.Equal(leftX - frames, left.Position.X, 3);
             return false;
         }, 4f));
 
-        // 0.02 a frame step: full after about fifty steps, gone after about fifty more.
+        // 0.02 a frame step up, then down, with no frame held at the top: the step that reaches full alpha
+        // already takes the first step down, so exactly 1 is never drawn.
+        int peakFrame = shown.IndexOf(shown.Max()) + 1;
         Assert.InRange(peakFrame, 49, 51);
-        Assert.True(fadedOut);
+        Assert.DoesNotContain(1f, shown);
+        for (int i = 1; i < peakFrame; i++) Assert.Equal(0.02f, shown[i] - shown[i - 1], 3);
+        int goneFrame = shown.IndexOf(0f) + 1;
+        Assert.True(goneFrame > peakFrame, "it fades out");
+        // down by 0.02 a step; the last step is cut at 0
+        for (int i = peakFrame; i < goneFrame - 1; i++) Assert.Equal(-0.02f, shown[i] - shown[i - 1], 3);
         Assert.InRange(goneFrame - peakFrame, 49, 51);
+        Assert.All(shown.Skip(goneFrame), a => Assert.Equal(0f, a));
         Assert.InRange(_scene.Now, 3f, 3f + 2 * Frame);
         Assert.True(right.IsRemoved && left.IsRemoved, "the texts go with the banner");
     }

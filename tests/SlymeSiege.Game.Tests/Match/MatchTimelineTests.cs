@@ -132,6 +132,7 @@ public class MatchTimelineTests
     [Theory]
     [InlineData("ButtonRetry")]
     [InlineData("ButtonReturnTitle")]
+    [InlineData("both")] // both flags set: the title wins
     public void After_the_result_either_button_fades_to_white_and_loads_the_title_or_a_fresh_match(string button)
     {
         using var m = new MatchFixture(DataManager.DIFFICULTY.EASY);
@@ -147,7 +148,12 @@ public class MatchTimelineTests
         var banner = m.Director.Banner;
         Assert.NotNull(banner);
 
-        (button == "ButtonRetry" ? retry : returnTitle).Click();
+        if (button == "both")
+        {
+            m.Director.PushedRetry();
+            m.Director.PushedReturnTitle();
+        }
+        else (button == "ButtonRetry" ? retry : returnTitle).Click();
         Assert.False(retry.Interactable);
         Assert.False(returnTitle.Interactable);
         m.Step();
@@ -159,7 +165,7 @@ public class MatchTimelineTests
         m.StepUntil(() => m.OfKind("scene").Count() > scenes, 3, "the next scene");
         // the load comes on the first frame step at which more than 2 s had passed before it
         Assert.InRange(m.Now - fadeIn, 2 + Frame, 2 + 3 * Frame);
-        if (button == "ButtonReturnTitle")
+        if (button != "ButtonRetry")
         {
             Assert.Equal(TitleScene.Name, m.World.Scenes.ActiveSceneName);
             Assert.NotNull(m.World.FindComponent<TitleMaster>());
