@@ -65,13 +65,13 @@ internal static class Shaders
             float wrapped = max((dot(n, l) + 0.35) / 1.35, 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = ambient + sunColor * wrapped * 0.8;
-            vec3 spec = vec3(0.0);
+            vec3 highlight = vec3(0.0);
             if (gloss > 0.0)
             {
                 vec3 h = normalize(l + v);
-                spec += sunColor * pow(max(dot(n, h), 0.0), 10.0 + gloss * 90.0) * gloss * 1.4;
+                highlight += sunColor * pow(max(dot(n, h), 0.0), 10.0 + gloss * 90.0) * gloss * 1.4;
                 float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-                spec += skyAmbient * rim * gloss * 0.35;
+                highlight += skyAmbient * rim * gloss * 0.35;
             }
             for (int i = 0; i < pointCount; i++)
             {
@@ -82,7 +82,7 @@ internal static class Shaders
                 float ndl = max(dot(n, d / max(dist, 0.0001)), 0.0);
                 lit += pointColor[i] * (ndl * 0.85 + 0.15) * att;
             }
-            vec3 col = base.rgb * lit + spec + emit;
+            vec3 col = base.rgb * lit + highlight + emit;
             // A soft haze towards the horizon colour gives depth to a wide field.
             float fog = clamp((length(viewPos - fragPosition) - fogColor.a) / (fogColor.a * 4.0), 0.0, 0.55);
             finalColor = vec4(mix(col, fogColor.rgb, fog), base.a);

@@ -10,20 +10,9 @@ public static class UiGlyphs
     private static readonly object Gate = new();
     private static readonly HashSet<int> Registered = new();
 
-    /// <summary>The game's Japanese texts, known up front so that the first frame already has them.</summary>
-    public static readonly string[] BuiltIn =
-    [
-        "5つ解除すると高難易度のHELLが解禁されます",
-        "EASYをクリア", "NORMALをクリア", "HARDをクリア",
-        "EASYで1000点以上獲得", "NORMALで1700点以上獲得", "HARDで2300点以上獲得",
-        "ファイアボールだけでHARDをクリア", "サンダーだけでHARDをクリア", "トルネードだけでHARDをクリア",
-        "HELLをクリア", "次へ", "前へ",
-    ];
-
     static UiGlyphs()
     {
         for (int c = 32; c <= 126; c++) Registered.Add(c);
-        foreach (var s in BuiltIn) Register(s);
     }
 
     public static void Register(string? text)

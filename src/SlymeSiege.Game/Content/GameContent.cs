@@ -8,8 +8,13 @@ public static class GameContent
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene => TitleScene.Name;
 
+    /// <summary>Every text beyond plain ASCII that the game shows, so the font carries it from the first frame.</summary>
+    public static IEnumerable<string> Texts =>
+        PanelAchievement.AllTexts.Concat(MainMenuContent.Strings).Append(MatchUiContent.AchievementWords);
+
     public static void Register(World world, GameSettings settings)
     {
+        foreach (var text in Texts) UiGlyphs.Register(text);
         // The store that registers in the first scene takes it, before any director's first frame.
         DataManager.LaunchDifficulty = Enum.TryParse<DataManager.DIFFICULTY>(settings.Difficulty, ignoreCase: true, out var d) ? d : null;
         world.Scenes.Register("Placeholder", PlaceholderScene.Build);

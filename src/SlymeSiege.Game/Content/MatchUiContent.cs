@@ -63,11 +63,14 @@ public static class MatchUiContent
         RushText(root, "TextSpawnRushLeft", new Color(1f, 0.25f, 0.2f), 2);
     });
 
+    /// <summary>The achievement notice's words.</summary>
+    public const string AchievementWords = "実績解除!";
+
     public static readonly ObjectTemplate Achievement = new("Achievement", root =>
     {
         // The notice places itself over the whole canvas; its words sit centred on its pivot.
         Rect(root, 0f, 0f);
-        const string words = "実績解除!";
+        const string words = AchievementWords;
         var outline = OutlinedText(root, "TextOutline", words, 28f, Ember, Ember, 320f, 40f, outlineWidth: 3.5f);
         var fill = OutlinedText(root, "TextFill", words, 28f, new Color(1f, 0.92f, 0.35f), new Color(1f, 0.55f, 0.1f), 320f, 40f, outlineWidth: 1.5f);
         outline.SceneObject.SetActive(false);

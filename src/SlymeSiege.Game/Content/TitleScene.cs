@@ -14,8 +14,6 @@ public static class TitleScene
     public static void Build(World world)
     {
         ServicesContent.Build(world);
-        foreach (var s in MainMenuContent.Strings) UiGlyphs.Register(s);
-        foreach (var s in PanelAchievement.AllTexts) UiGlyphs.Register(s);
 
         var camObj = world.CreateObject("Main Camera");
         camObj.Position = new Vector3(0, 3.2f, -9f);

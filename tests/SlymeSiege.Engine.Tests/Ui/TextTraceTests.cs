@@ -63,13 +63,12 @@ public class TextTraceTests
 public class UiGlyphsTests
 {
     [Fact]
-    public void RegisteredStringsAddTheirCharactersOnceBesideAsciiAndTheBuiltInTexts()
+    public void RegisteredStringsAddTheirCharactersOnceBesideAscii()
     {
         UiGlyphs.Register("魔法の杖、魔法の杖");
         var cps = UiGlyphs.Codepoints();
         Assert.Equal(cps.Length, cps.Distinct().Count());
         Assert.Contains('魔', cps);
-        Assert.Contains('次', cps); // from the built-in texts
         Assert.Contains('~', cps);
         Assert.DoesNotContain('\n', cps);
     }

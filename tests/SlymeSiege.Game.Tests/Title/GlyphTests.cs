@@ -1,0 +1,23 @@
+using SlymeSiege.Engine;
+using SlymeSiege.Game;
+
+namespace SlymeSiege.Game.Tests.Title;
+
+public class GlyphTests
+{
+    [Fact]
+    public void Every_character_the_menus_and_the_match_can_show_is_in_the_font_before_the_first_frame()
+    {
+        using var f = new TitleFixture();
+        f.OpenMenu();
+        var shown = new HashSet<int>();
+        foreach (var o in f.World.Objects)
+            foreach (var t in o.Components.OfType<Text>()) UiGlyphs.AddCodepoints(t.String, shown);
+        foreach (var s in new[] { "次へ", "前へ", MatchUiContent.AchievementWords }) UiGlyphs.AddCodepoints(s, shown);
+        foreach (var s in PanelAchievement.AllTexts) UiGlyphs.AddCodepoints(s, shown);
+
+        var registered = UiGlyphs.Codepoints().ToHashSet();
+        var missing = shown.Where(c => c != '\n' && !registered.Contains(c)).Select(c => char.ConvertFromUtf32(c)).ToList();
+        Assert.True(missing.Count == 0, "not registered: " + string.Concat(missing));
+    }
+}
