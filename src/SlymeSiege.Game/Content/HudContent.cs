@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlymeSiege.Engine;
+using static SlymeSiege.Game.UiFactory;
 
 namespace SlymeSiege.Game;
 
@@ -16,15 +17,10 @@ public static class HudContent
     public static Text CreateTimeText(SceneObject canvas)
     {
         var obj = canvas.CreateChild("TimeText");
-        obj.AddComponent<RectTransform>().Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(200, 80), new Vector2(0, -6));
-        var text = obj.AddComponent<Text>();
-        text.FontSize = 64;
-        text.Bold = true;
-        text.Color = new Color(1f, 0.98f, 0.9f);
-        text.OutlineColor = new Color(0.12f, 0.16f, 0.38f);
-        text.OutlineWidth = 4f;
+        var top = new Vector2(0.5f, 1f);
+        Rect(obj, new Vector2(200, 80), new Vector2(0, -6), top, top);
+        var text = Outline(obj.AddComponent<Text>(), "", 64f, new Color(1f, 0.98f, 0.9f), new Color(0.12f, 0.16f, 0.38f), outlineWidth: 4f);
         text.Shadow = true;
-        text.Alignment = TextAlignment.MiddleCenter;
         return text;
     }
 
@@ -35,34 +31,21 @@ public static class HudContent
     public static SceneObject CreateRadar(SceneObject canvas)
     {
         var panel = canvas.CreateChild("PanelRadar");
-        panel.AddComponent<RectTransform>().Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(RadarSize, RadarSize), new Vector2(-RadarSize * RadarScale / 2 - 10, -RadarSize * RadarScale / 2 - 10));
+        float inset = -RadarSize * RadarScale / 2 - 10;
+        Rect(panel, new Vector2(RadarSize, RadarSize), new Vector2(inset, inset), Vector2.One);
         panel.LocalScale = new Vector3(RadarScale, RadarScale, 1f);
-        var image = panel.AddComponent<Image>();
-        image.Color = new Color(0.08f, 0.22f, 0.12f, 0.45f);
-        image.CornerRadius = RadarSize / 2;
-        image.BorderColor = new Color(1f, 1f, 1f, 0.7f);
-        image.BorderWidth = 3f;
+        Card(panel, new Color(0.08f, 0.22f, 0.12f, 0.45f), new Color(1f, 1f, 1f, 0.7f), RadarSize / 2, 3f);
 
         var field = panel.CreateChild("RadarField");
         float fieldSize = FieldContent.FieldRadius * 4f;
-        field.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(fieldSize, fieldSize), Vector2.Zero);
-        var fieldImage = field.AddComponent<Image>();
-        fieldImage.Color = new Color(0.45f, 0.85f, 0.4f, 0.25f);
-        fieldImage.CornerRadius = fieldSize / 2;
-        fieldImage.BorderColor = new Color(0.8f, 1f, 0.7f, 0.5f);
-        fieldImage.BorderWidth = 1.5f;
+        Rect(field, new Vector2(fieldSize, fieldSize), Vector2.Zero);
+        Card(field, new Color(0.45f, 0.85f, 0.4f, 0.25f), new Color(0.8f, 1f, 0.7f, 0.5f), fieldSize / 2, 1.5f);
 
         var ahead = panel.CreateChild("RadarHeading");
-        ahead.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(2, RadarSize / 2 - 8), Vector2.Zero);
+        Rect(ahead, new Vector2(2, RadarSize / 2 - 8), Vector2.Zero, pivot: new Vector2(0.5f, 0f));
         ahead.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.3f);
 
-        var wizard = panel.CreateChild("RadarPlayer");
-        wizard.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(10, 10), Vector2.Zero);
-        var dot = wizard.AddComponent<Image>();
-        dot.Color = new Color(1f, 0.95f, 0.5f, 1f);
-        dot.CornerRadius = 5f;
-        dot.BorderColor = new Color(0.2f, 0.15f, 0.4f, 1f);
-        dot.BorderWidth = 1.5f;
+        Dot(panel.CreateChild("RadarPlayer"), 10f, new Color(1f, 0.95f, 0.5f, 1f), new Color(0.2f, 0.15f, 0.4f, 1f), 1.5f);
         return panel;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SlymeSiege.Engine;
 using static SlymeSiege.Game.TitleUi;
+using static SlymeSiege.Game.UiFactory;
 
 namespace SlymeSiege.Game;
 

@@ -1,5 +1,5 @@
 using SlymeSiege.Engine;
-using static SlymeSiege.Game.MatchUiFactory;
+using static SlymeSiege.Game.UiFactory;
 
 namespace SlymeSiege.Game;
 
@@ -18,8 +18,8 @@ public static class MatchUiContent
     /// <summary>Banners start this high and grow to their open height.</summary>
     private const float BannerStartHeight = 24f;
 
-    private static readonly Texture2D BlueFace = SlimeFace("BlueSlymeFace", SlimeBlue);
-    private static readonly Texture2D RedFace = SlimeFace("RedSlymeFace", SlimeRed);
+    private static readonly Texture2D BlueFace = SlimePicture.Face("BlueSlymeFace", SlimeBlue);
+    private static readonly Texture2D RedFace = SlimePicture.Face("RedSlymeFace", SlimeRed);
 
     public static readonly ObjectTemplate PanelReady = new("PanelReady", root =>
     {

@@ -2,7 +2,10 @@ using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game;
 
-/// <summary>A flat picture of a slime drawn in code, for icons and the title image.</summary>
+/// <summary>
+/// Slimes drawn in code: a large flat picture for the title and menu, and a smaller glossier face for the result
+/// panel's icons. The two looks differ on purpose, so each keeps its own shape.
+/// </summary>
 internal static class SlimePicture
 {
     public static Texture2D Draw(Color body, int size = 128)
@@ -42,5 +45,70 @@ internal static class SlimePicture
             }
         t.Apply();
         return t;
+    }
+
+    /// <summary>
+    /// A slime's face as an icon: a glossy dome of the given body colour with two eyes and a smile,
+    /// transparent around it (row 0 is the bottom row).
+    /// </summary>
+    public static Texture2D Face(string name, Color body)
+    {
+        const int size = 64;
+        var tex = new Texture2D(size, size) { Name = name };
+        var dark = new Color(body.R * 0.55f, body.G * 0.55f, body.B * 0.55f, 1f);
+        var ink = new Color(0.12f, 0.1f, 0.16f, 1f);
+        for (int py = 0; py < size; py++)
+        {
+            for (int px = 0; px < size; px++)
+            {
+                // Canvas-like coordinates: x in -1..1 across, y in -1..1 upwards.
+                float x = (px + 0.5f) / size * 2f - 1f;
+                float y = (py + 0.5f) / size * 2f - 1f;
+                float edge = BodyEdge(x, y);
+                if (edge <= 0f)
+                {
+                    tex.SetPixel(px, py, Color.Clear);
+                    continue;
+                }
+                // Lighter towards the top, darker rim: a soft toy-like gloss.
+                float shade = Math.Clamp(0.35f + 0.65f * (y + 1f) * 0.5f, 0f, 1f);
+                var c = Color.Lerp(dark, body, shade);
+                float rim = Math.Clamp(edge * 6f, 0f, 1f);
+                c = Color.Lerp(dark, c, rim);
+
+                float hx = x + 0.38f, hy = y - 0.45f;
+                float highlight = 1f - Math.Clamp((hx * hx / 0.03f + hy * hy / 0.012f), 0f, 1f);
+                c = Color.Lerp(c, Color.White, highlight * 0.85f);
+
+                if (Eye(x + 0.28f, y + 0.02f) || Eye(x - 0.28f, y + 0.02f)) c = ink;
+                if (Glint(x + 0.24f, y - 0.08f) || Glint(x - 0.32f, y - 0.08f)) c = Color.White;
+                if (Smile(x, y)) c = ink;
+
+                tex.SetPixel(px, py, c.WithAlpha(Math.Clamp(edge * 24f, 0f, 1f)));
+            }
+        }
+        tex.Apply();
+        return tex;
+    }
+
+    /// <summary>Positive inside the slime's outline: a dome, rounder on top, flattened at the bottom.</summary>
+    private static float BodyEdge(float x, float y)
+    {
+        float ry = y > -0.15f ? 0.85f : 0.62f;
+        float cy = -0.15f;
+        float d = x * x / (0.92f * 0.92f) + (y - cy) * (y - cy) / (ry * ry);
+        float inside = 1f - MathF.Sqrt(d);
+        return Math.Min(inside, y + 0.77f);
+    }
+
+    private static bool Eye(float x, float y) => x * x / 0.012f + y * y / 0.03f <= 1f;
+
+    private static bool Glint(float x, float y) => x * x + y * y <= 0.0025f;
+
+    private static bool Smile(float x, float y)
+    {
+        float cy = -0.18f;
+        float r = MathF.Sqrt(x * x + (y - cy) * (y - cy));
+        return y < cy - 0.05f && r > 0.15f && r < 0.22f && MathF.Abs(x) < 0.18f;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlymeSiege.Engine;
+using static SlymeSiege.Game.UiFactory;
 
 namespace SlymeSiege.Game;
 
@@ -84,32 +85,26 @@ public static class SpellUiContent
     private static SpellButton BuildButton(SceneObject row, string spell, float x, Color color, Texture2D icon)
     {
         var obj = row.CreateChild("Button" + spell);
-        obj.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(ButtonWidth, ButtonHeight), new Vector2(x, ButtonBottom));
-        var face = obj.AddComponent<Image>();
-        face.Color = new Color(color.R * 0.35f, color.G * 0.35f, color.B * 0.35f, 0.85f);
-        face.CornerRadius = 12f;
-        face.BorderColor = color.WithAlpha(0.9f);
-        face.BorderWidth = 2f;
+        var bottom = new Vector2(0.5f, 0);
+        Rect(obj, new Vector2(ButtonWidth, ButtonHeight), new Vector2(x, ButtonBottom), bottom, bottom);
+        var face = Card(obj, new Color(color.R * 0.35f, color.G * 0.35f, color.B * 0.35f, 0.85f), color.WithAlpha(0.9f), 12f);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
 
         var iconObj = obj.CreateChild("Icon" + spell);
-        iconObj.AddComponent<RectTransform>().Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(8, 4));
+        var left = new Vector2(0, 0.5f);
+        Rect(iconObj, new Vector2(48, 48), new Vector2(8, 4), left, left);
         var iconImage = iconObj.AddComponent<RawImage>();
         iconImage.Texture = icon;
         iconImage.Color = color;
 
         var textObj = obj.CreateChild("Text" + spell);
-        textObj.AddComponent<RectTransform>().Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(60, 36), new Vector2(-8, 6));
-        var text = textObj.AddComponent<Text>();
-        text.FontSize = 26f;
-        text.Bold = true;
-        text.Alignment = TextAlignment.MiddleRight;
-        text.Color = Color.White;
-        text.OutlineColor = new Color(0.1f, 0.1f, 0.2f, 1f);
+        var right = new Vector2(1, 0.5f);
+        Rect(textObj, new Vector2(60, 36), new Vector2(-8, 6), right, right);
+        var text = Outline(textObj.AddComponent<Text>(), "", 26f, Color.White, new Color(0.1f, 0.1f, 0.2f, 1f), TextAlignment.MiddleRight);
 
         var sliderObj = obj.CreateChild("Slider" + spell);
-        sliderObj.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(ButtonWidth - 20, 8), new Vector2(0, 7));
+        Rect(sliderObj, new Vector2(ButtonWidth - 20, 8), new Vector2(0, 7), bottom, bottom);
         var slider = sliderObj.AddComponent<Slider>();
         slider.MinValue = 0f;
         slider.FillColor = color;
@@ -118,11 +113,7 @@ public static class SpellUiContent
         // Drawn last, over the face: a bright frame and a faint wash while this spell is chosen.
         var highlightObj = obj.CreateChild(spell + "Selected");
         highlightObj.AddComponent<RectTransform>().Set(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(6, 6), Vector2.Zero);
-        var highlight = highlightObj.AddComponent<Image>();
-        highlight.Color = new Color(1f, 1f, 0.85f, 0.18f);
-        highlight.CornerRadius = 14f;
-        highlight.BorderColor = new Color(1f, 0.95f, 0.45f, 1f);
-        highlight.BorderWidth = 4f;
+        var highlight = Card(highlightObj, new Color(1f, 1f, 0.85f, 0.18f), new Color(1f, 0.95f, 0.45f, 1f), 14f, 4f);
         return new SpellButton(button, highlight, slider, text);
     }
 
