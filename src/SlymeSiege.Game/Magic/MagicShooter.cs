@@ -49,8 +49,6 @@ public class MagicShooter : ScriptComponent
 
     internal Spell CurrentSpell => spell;
     internal float DelayTime => delayTime;
-    internal float Top => top;
-    internal float Bottom => bottom;
 
     protected override void OnCreate() => UpdateBand();
 

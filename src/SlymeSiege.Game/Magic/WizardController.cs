@@ -16,8 +16,6 @@ public class WizardController : ScriptComponent
     private float bottom;
 
     internal int RotateDelay => rotateDelay;
-    internal float Top => top;
-    internal float Bottom => bottom;
 
     protected override void OnCreate() => UpdateBand();
 

@@ -28,6 +28,4 @@ public abstract class FadingElement : ScriptComponent
             yield return Wait.Frame;
         }
     }
-
-    internal float Alpha => alpha;
 }
