@@ -17,7 +17,6 @@ public static class GameContent
         foreach (var text in Texts) UiGlyphs.Register(text);
         // The store that registers in the first scene takes it, before any director's first frame.
         DataManager.LaunchDifficulty = Enum.TryParse<DataManager.DIFFICULTY>(settings.Difficulty, ignoreCase: true, out var d) ? d : null;
-        world.Scenes.Register("Placeholder", PlaceholderScene.Build);
         world.Scenes.Register(TitleScene.Name, TitleScene.Build);
         world.Scenes.Register(Stage1Scene.Name, Stage1Scene.Build);
     }
