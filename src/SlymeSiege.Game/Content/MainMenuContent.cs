@@ -25,7 +25,7 @@ public static class MainMenuContent
 
     private static void Build(SceneObject root)
     {
-        root.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        root.AddComponent<RectTransform>().Fill();
         var bg = root.AddComponent<Image>();
         bg.Color = new Color(0.08f, 0.12f, 0.3f, 0f);
         var menu = root.AddComponent<PanelMainMenuController>();

@@ -31,7 +31,7 @@ public static class UiFactory
     public static SceneObject Stretch(SceneObject parent, string name)
     {
         var obj = parent.CreateChild(name);
-        obj.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        obj.AddComponent<RectTransform>().Fill();
         return obj;
     }
 
