@@ -186,7 +186,7 @@ public sealed partial class PhysicsWorld
             if (rlen2 > b.Radius * b.Radius) radial *= b.Radius / MathF.Sqrt(rlen2);
             var clamped = new Vector3(radial.X, Math.Clamp(local.Y, -b.HalfHeight, b.HalfHeight), radial.Y);
             float dist2 = Vector3.DistanceSquared(clamped, local);
-            if (dist2 > a.Radius * a.Radius) return true;
+            if (dist2 >= a.Radius * a.Radius) return true; // just touching is no contact for Jitter2 either
             var nearest = axis + Vector3.Transform(clamped, q);
             var d = nearest - c;
             float dist = MathF.Sqrt(dist2);
