@@ -134,7 +134,8 @@ public sealed partial class PhysicsWorld
             if (proxyA is not IColliderShape ia || proxyB is not IColliderShape ib) return true;
             var a = ia.Owner;
             var b = ib.Owner;
-            if (!a.IsTrigger && !b.IsTrigger) return true;
+            if (!a.IsTrigger && !b.IsTrigger)
+                return !(physics.ClosedFormContacts && ClosedFormContact(a, (RigidBodyShape)proxyA, b, (RigidBodyShape)proxyB));
             // Two colliders without a body never report, even when one is a trigger.
             if (a.Owner == null && b.Owner == null) return false;
             if (((physics.InterestOf(a) | physics.InterestOf(b)) & ContactInterest.Trigger) == 0) return false;
@@ -150,6 +151,61 @@ public sealed partial class PhysicsWorld
             if (shapeA is IColliderShape a && shapeB is IColliderShape b
                 && ((physics.InterestOf(a.Owner) | physics.InterestOf(b.Owner)) & ContactInterest.Collision) != 0)
                 physics.RecordPair(a.Owner, b.Owner, trigger: false, (ToV(pointA) + ToV(pointB)) * 0.5f);
+            return true;
+        }
+
+        /// <summary>
+        /// A solid ball against an upright cylinder (every slime standing on the field, the costliest pair of a crowded
+        /// match for Jitter2's iterative narrow phase) touches in closed form: from the ball's centre to the cylinder's
+        /// nearest point, registered the way Jitter2 registers its own contacts (the shape with the lower id first, the
+        /// normal from the first towards the second). False leaves the pair to Jitter2: other shapes, and a ball's
+        /// centre inside the cylinder, where no nearest point gives the direction. (Ball against ball in closed form
+        /// saved nothing measurable and moved the piles enough to change which slimes a blast catches.)
+        /// </summary>
+        private bool ClosedFormContact(PhysicsCollider a, RigidBodyShape sa, PhysicsCollider b, RigidBodyShape sb)
+        {
+            if (a.Kind == ShapeKind.UprightCylinder && b.Kind == ShapeKind.Sphere)
+            {
+                (a, b) = (b, a);
+                (sa, sb) = (sb, sa);
+            }
+            else if (a.Kind != ShapeKind.Sphere || b.Kind != ShapeKind.UprightCylinder) return false;
+            var ba = sa.RigidBody;
+            var bb = sb.RigidBody;
+            if (ba == bb) return true;
+            if (!ba.IsActive && !bb.IsActive) return true;
+            if (ba.MotionType != Jitter2.Dynamics.MotionType.Dynamic && bb.MotionType != Jitter2.Dynamics.MotionType.Dynamic) return true;
+            var c = CentreOf(a, ba);
+            var q = ToQ(bb.Orientation);
+            var axis = CentreOf(b, bb);
+            var local = Vector3.Transform(c - axis, Quaternion.Conjugate(q));
+            var radial = new Vector2(local.X, local.Z);
+            float rlen2 = radial.LengthSquared();
+            bool inside = rlen2 <= b.Radius * b.Radius && MathF.Abs(local.Y) <= b.HalfHeight;
+            if (inside) return false;
+            if (rlen2 > b.Radius * b.Radius) radial *= b.Radius / MathF.Sqrt(rlen2);
+            var clamped = new Vector3(radial.X, Math.Clamp(local.Y, -b.HalfHeight, b.HalfHeight), radial.Y);
+            float dist2 = Vector3.DistanceSquared(clamped, local);
+            if (dist2 >= a.Radius * a.Radius) return true; // just touching is no contact for Jitter2 either
+            var nearest = axis + Vector3.Transform(clamped, q);
+            var d = nearest - c;
+            float dist = MathF.Sqrt(dist2);
+            if (dist < 1e-5f) return false;
+            var n = d / dist; // from the ball towards the cylinder
+            var onBall = c + n * a.Radius;
+            float penetration = a.Radius - dist;
+            if (sb.ShapeId < sa.ShapeId)
+            {
+                (sa, sb) = (sb, sa);
+                (ba, bb) = (bb, ba);
+                (onBall, nearest) = (nearest, onBall);
+                n = -n;
+            }
+            var pA = ToJ(onBall);
+            var pB = ToJ(nearest);
+            var normal = ToJ(n);
+            if (!Filter(sa, sb, ref pA, ref pB, ref normal, ref penetration)) return true;
+            physics._jitter.RegisterContact(sa.ShapeId, sb.ShapeId, ba, bb, pA, pB, normal);
             return true;
         }
 

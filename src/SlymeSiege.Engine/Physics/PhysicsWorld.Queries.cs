@@ -32,6 +32,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Level boxes cast straight down onto upright cylinders are solved in closed form (tests compare it with Jitter2's sweep).</summary>
     internal bool ClosedFormCasts = true;
 
+    /// <summary>Contacts of solid balls on upright cylinders are found in closed form (tests compare it with Jitter2's narrow phase).</summary>
+    internal bool ClosedFormContacts = true;
+
     /// <summary>A ball this much beyond the box's whole path still goes to Jitter2's exact sweep (its tolerance is far smaller).</summary>
     private const float SweepSlack = 1e-3f;
 

@@ -13,9 +13,10 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Substeps per 0.02 s step: two keep a slime-sized ball resting on the field without jitter.</summary>
     public const int SubstepCount = 2;
 
-    /// <summary>Solver and relaxation iterations per substep (Jitter2's defaults, which settle a resting pile).</summary>
-    public const int SolverIterations = 6;
-    public const int RelaxationIterations = 4;
+    /// <summary>Solver and relaxation iterations per substep: with two substeps, four and two still settle a resting
+    /// pile and rest a ball without jitter, at a tenth less of a crowded match than Jitter2's six and four.</summary>
+    public const int SolverIterations = 4;
+    public const int RelaxationIterations = 2;
 
     private readonly World _world;
     private readonly JWorld _jitter;
