@@ -103,7 +103,15 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Makes an object from a template; its creation hooks run before this returns (inside builder code: with the rest of that build).</summary>
-    public SceneObject Instantiate(ObjectTemplate template, SceneObject? parent = null, bool keepWorld = false)
+    public SceneObject Instantiate(ObjectTemplate template, SceneObject? parent = null, bool keepWorld = false) =>
+        Make(template, parent, keepWorld, null, Quaternion.Identity);
+
+    /// <summary>Makes an object from a template at a place, as the game often does.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation) =>
+        Make(template, null, false, position, rotation);
+
+    /// <summary>Builds the template's tree, then parents or places its root before the creation hooks run.</summary>
+    private SceneObject Make(ObjectTemplate template, SceneObject? parent, bool keepWorld, Vector3? position, Quaternion rotation)
     {
         bool nested = InBuild;
         if (!nested) BeginBuild();
@@ -114,28 +122,11 @@ public sealed class World : IDisposable
             root.TemplateName = template.Name;
             template.Build(root);
             if (parent != null) root.SetParent(parent, keepWorld);
-        }
-        finally
-        {
-            if (!nested) EndBuild();
-        }
-        _spawnedThisFrame.Add(root);
-        return root;
-    }
-
-    /// <summary>Makes an object from a template at a place, as the game often does.</summary>
-    public SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation)
-    {
-        bool nested = InBuild;
-        if (!nested) BeginBuild();
-        SceneObject root;
-        try
-        {
-            root = CreateObject(template.Name);
-            root.TemplateName = template.Name;
-            template.Build(root);
-            root.Position = position;
-            root.Rotation = rotation;
+            if (position.HasValue)
+            {
+                root.Position = position.Value;
+                root.Rotation = rotation;
+            }
         }
         finally
         {
@@ -263,27 +254,21 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Hands a trigger contact to every script on the object (physics calls this after a step).</summary>
-    internal void DeliverTrigger(SceneObject target, Collider other)
-    {
-        if (target.IsRemoved || target.IsDestroyRequested) return;
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not ScriptComponent s || !s.Created || s.IsDestroyRequested || s.IsRemoved) continue;
-            try { s.OnTriggerContact(other); }
-            catch (Exception e) { ReportHookError(s, "trigger", e); }
-        }
-    }
+    internal void DeliverTrigger(SceneObject target, Collider other) =>
+        Deliver(target, other, "trigger", static (s, c) => s.OnTriggerContact(c));
 
-    internal void DeliverCollision(SceneObject target, Collision collision)
+    internal void DeliverCollision(SceneObject target, Collision collision) =>
+        Deliver(target, collision, "collision", static (s, c) => s.OnCollisionContact(c));
+
+    private void Deliver<T>(SceneObject target, T contact, string hook, Action<ScriptComponent, T> call)
     {
         if (target.IsRemoved || target.IsDestroyRequested) return;
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not ScriptComponent s || !s.Created || s.IsDestroyRequested || s.IsRemoved) continue;
-            try { s.OnCollisionContact(collision); }
-            catch (Exception e) { ReportHookError(s, "collision", e); }
+            try { call(s, contact); }
+            catch (Exception e) { ReportHookError(s, hook, e); }
         }
     }
 
