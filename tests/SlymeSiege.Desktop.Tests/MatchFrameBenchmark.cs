@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using SlymeSiege.Engine;
 using SlymeSiege.Engine.Raylib;
 using SlymeSiege.Game;
@@ -13,20 +14,52 @@ namespace SlymeSiege.Desktop.Tests;
 /// Besides wall times it reports the CPU the software GL driver's worker threads spent per frame: that figure
 /// is the work of rasterising a frame and hardly moves with the load of the rest of the machine.
 /// The game runs on a fixed frame time, so every run (and every build) plays the same match picture for picture.
-/// SLYME_BENCH_SECONDS shortens the match (game seconds of play measured); SLYME_BENCH_SCALE picks the render scale.
+/// SLYME_BENCH_SECONDS shortens the match (game seconds of play measured).
 /// </summary>
 [Collection("Desktop")]
 public class MatchFrameBenchmark
 {
     private static readonly int[] Crowds = [25, 50, 100, 150, 200];
+    private const int FramesPerCrowd = 300;
     private readonly ITestOutputHelper _out;
 
     public MatchFrameBenchmark(ITestOutputHelper output) => _out = output;
 
+    /// <summary>The match as it plays: the demo player keeps the crowd down.</summary>
     [BenchmarkFact]
     public void HellAutoplayMatch()
     {
         double playSeconds = double.TryParse(Environment.GetEnvironmentVariable("SLYME_BENCH_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 99;
+        Run("HELL autoplay match", playSeconds, topUp: null);
+    }
+
+    /// <summary>
+    /// The same match with the crowd topped up with wandering blue slimes to 25, 50, 100, 150 and 200 live ones,
+    /// each held for five seconds, so every row of the table is measured.
+    /// </summary>
+    [BenchmarkFact]
+    public void HellCrowdScale()
+    {
+        var random = new Random(7);
+        Run("HELL autoplay match, crowd topped up", Crowds.Length * FramesPerCrowd / 60.0, (world, master, live, frame) =>
+        {
+            int target = Crowds[Math.Min(Crowds.Length - 1, frame / FramesPerCrowd)];
+            for (int i = live; i < target; i++) PlaceBlueSlime(world, master, random);
+        });
+    }
+
+    private static void PlaceBlueSlime(World world, GameMaster master, Random random)
+    {
+        var slime = world.Instantiate(master.templateBlueSlyme);
+        float theta = (float)(random.NextDouble() * 2 * Math.PI), distance = 9 + (float)random.NextDouble() * 12;
+        slime.Position = new Vector3(MathF.Sin(theta) * distance, 2f, MathF.Cos(theta) * distance);
+        var controller = slime.GetComponent<SlymeController>()!;
+        controller.SetGameMaster(master);
+        controller.SetRadarObject(world.Instantiate(master.templateRadarBlueSlyme, master.panelRadar, keepWorld: false));
+    }
+
+    private void Run(string what, double playSeconds, Action<World, GameMaster, int, int>? topUp)
+    {
         var dataDir = Directory.CreateTempSubdirectory("slyme-bench-");
         var options = AppOptions.Parse(["--start", "Stage1", "--difficulty", "HELL", "--autoplay", "--seed", "20260101", "--data-dir", dataDir.FullName]);
         using var world = GameApp.CreateWorld(options, TextWriter.Null)!;
@@ -35,6 +68,7 @@ public class MatchFrameBenchmark
 
         var times = new List<double>(8000);
         var byCrowd = new List<double>[Crowds.Length];
+        var stepByCrowd = new double[Crowds.Length];
         var cpuByCrowd = new double[Crowds.Length];
         var framesByCrowd = new int[Crowds.Length];
         for (int i = 0; i < byCrowd.Length; i++) byCrowd[i] = new List<double>();
@@ -42,9 +76,9 @@ public class MatchFrameBenchmark
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0, step = 0, scene = 0, ui = 0, present = 0, playStart = -1;
         long allocated = 0, worstAlloc = 0;
-        int maxLive = 0, sampleFrames = 0, sampleBucket = -1;
+        int maxLive = 0, sampleFrames = 0, sampleBucket = -1, threads = 0;
         double cpuStart = 0, sampleCpu = 0, cpuTotal = 0;
-        int threads = 0;
+        string ended = "the time was up";
         GameMaster? master = null;
         host.AfterDraw = (w, frame) =>
         {
@@ -62,6 +96,7 @@ public class MatchFrameBenchmark
             if (playStart < 0) return;
             if (!playing || w.Time.Now - playStart > playSeconds)
             {
+                if (!playing) ended = $"the match left play ({master!.GetGameState()})";
                 // the driver's threads end with the window: read their clocks while they run
                 cpuTotal = DriverCpuMs() - cpuStart;
                 threads = DriverThreads();
@@ -78,6 +113,7 @@ public class MatchFrameBenchmark
             maxLive = Math.Max(maxLive, live);
             int bucket = Nearest(live);
             byCrowd[bucket].Add(dt);
+            stepByCrowd[bucket] += frame.StepSeconds;
             // The driver's CPU clock ticks in hundredths of a second: read it every half second of frames and
             // put the span on the crowd it was measured at.
             if (bucket != sampleBucket || ++sampleFrames >= 30)
@@ -92,6 +128,7 @@ public class MatchFrameBenchmark
                 sampleBucket = bucket;
                 sampleFrames = 0;
             }
+            topUp?.Invoke(w, master!, live, times.Count);
         };
         int gen2 = GC.CollectionCount(2);
         host.Run(world, "Stage1");
@@ -99,21 +136,21 @@ public class MatchFrameBenchmark
         Assert.NotEmpty(times);
 
         int n = times.Count;
-        _out.WriteLine($"HELL autoplay match, 1280x768, {n} frames of play ({n / 60.0:0.0} s of game time), render scale {Environment.GetEnvironmentVariable("SLYME_BENCH_SCALE") ?? "default"}, up to {maxLive} live slimes");
+        _out.WriteLine($"{what}, 1280x768, {n} frames of play ({n / 60.0:0.0} s of game time, ended as {ended}), up to {maxLive} live slimes");
         _out.WriteLine($"frame time: {Summary(times)}");
         _out.WriteLine($"software GL driver CPU per frame: {cpuTotal / n:0.0} ms ({threads} worker threads)");
         _out.WriteLine($"mean per frame: step {step * 1000 / n:0.00} ms, 3D pass {scene * 1000 / n:0.00} ms, UI and GUI {ui * 1000 / n:0.00} ms, present {present * 1000 / n:0.00} ms");
         _out.WriteLine($"draw path allocations: {allocated / (double)n:0.0} bytes per frame on average, worst frame {worstAlloc} bytes; gen-2 collections {GC.CollectionCount(2) - gen2}");
-        _out.WriteLine("live slimes | frames | frame time | driver CPU per frame");
+        _out.WriteLine("live slimes | frames | frame time | step | driver CPU per frame");
         for (int i = 0; i < Crowds.Length; i++)
         {
             if (byCrowd[i].Count == 0)
             {
-                _out.WriteLine($"~{Crowds[i],3} | 0 | (not reached) |");
+                _out.WriteLine($"~{Crowds[i],3} | 0 | (not reached) | |");
                 continue;
             }
             string cpu = framesByCrowd[i] > 0 ? $"{cpuByCrowd[i] / framesByCrowd[i]:0.0} ms" : "-";
-            _out.WriteLine($"~{Crowds[i],3} | {byCrowd[i].Count} | {Summary(byCrowd[i])} | {cpu}");
+            _out.WriteLine($"~{Crowds[i],3} | {byCrowd[i].Count} | {Summary(byCrowd[i])} | {stepByCrowd[i] * 1000 / byCrowd[i].Count:0.00} ms | {cpu}");
         }
     }
 
@@ -155,7 +192,7 @@ public class MatchFrameBenchmark
                 int open = stat.IndexOf('('), close = stat.LastIndexOf(')');
                 if (open < 0 || close < 0 || !stat.AsSpan(open + 1, close - open - 1).StartsWith("llvmpipe")) continue;
                 var fields = stat[(close + 2)..].Split(' ');
-                // after the name: state is field 3, utime field 14, stime field 15 (1-based, counting pid and name)
+                // after the name come the state (field 3 of the line), ..., utime (14) and stime (15)
                 ticks += long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
             }
             catch (IOException)
