@@ -22,6 +22,7 @@ public sealed class DesktopHost
     {
         _options = options;
         _title = title;
+        AntiAlias = options.AntiAlias;
     }
 
     /// <summary>Seconds from the start of <see cref="Run"/> to the end of the first drawn frame (font included).</summary>
@@ -42,6 +43,9 @@ public sealed class DesktopHost
     /// <summary>Keep the window hidden (tests).</summary>
     public bool Hidden { get; set; }
 
+    /// <summary>Smooth the 3D pass's edges (starts from the options; the game's window settings switch it).</summary>
+    public bool AntiAlias { get; set; }
+
     /// <summary>Use this frame time instead of the real one (tests that need a repeatable picture).</summary>
     public float? FixedFrameTime { get; set; }
 
@@ -55,8 +59,9 @@ public sealed class DesktopHost
         }
         var clock = Stopwatch.StartNew();
         RaylibLog.Install(line => world.Log.Warning(line));
+        // No multisampled window: on a software GL driver 4× MSAA triples the cost of every frame; edges are
+        // smoothed by a pass over the 3D picture instead (SceneTarget), which can be switched while running.
         var flags = ConfigFlags.ResizableWindow;
-        if (Environment.GetEnvironmentVariable("SLYME_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
         if (Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _title);
@@ -79,7 +84,9 @@ public sealed class DesktopHost
     {
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 200);
-        RL.SetTargetFPS(Math.Max(1, _options.Fps));
+        // Frames are paced here rather than by raylib, so a frame's own work can be told from its wait.
+        RL.SetTargetFPS(0);
+        double frameBudget = 1.0 / Math.Max(1, _options.Fps);
         // The sound card opens once the window exists; scenes built from here on play through it.
         if (OpenAudio && world.Audio is NullAudioDevice)
         {
@@ -92,6 +99,9 @@ public sealed class DesktopHost
         var gpu = new GpuResources();
         using var scene = new SceneRenderer(gpu);
         if (!scene.ShaderValid) world.Log.Warning("the surface shader did not compile; meshes are drawn with raylib's default");
+        using var target = new SceneTarget();
+        if (!target.ShaderValid) world.Log.Warning("the resolve shader did not compile; the 3D pass is drawn at full size without smoothing");
+        var renderScale = new RenderScaleController(_options.RenderScale);
         using var font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile));
         CollectTexts(world, font);
         if (!font.Load()) world.Log.Warning(font.Error ?? "the UI font could not be loaded");
@@ -103,6 +113,7 @@ public sealed class DesktopHost
         bool focused = RL.IsWindowFocused();
         bool paused = false;
         bool screenshotDone = false, snapshotDone = false, first = true;
+        double frameStart = RL.GetTime();
         while (true)
         {
             if (RL.WindowShouldClose())
@@ -147,7 +158,7 @@ public sealed class DesktopHost
             gpu.Uploads = 0;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             RL.BeginDrawing();
-            scene.Draw(world, w, h);
+            target.Draw(scene, world, w, h, renderScale, AntiAlias);
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
             ui.Draw(world, w, h);
@@ -176,6 +187,14 @@ public sealed class DesktopHost
             RL.EndDrawing();
             font.RebuildIfNeeded();
             frame.PresentSeconds = (Stopwatch.GetTimestamp() - t4) / (double)Stopwatch.Frequency;
+            double busy = RL.GetTime() - frameStart;
+            renderScale.Report(busy);
+            frame.BusySeconds = busy;
+            frame.RenderScale = renderScale.Scale;
+            frame.SceneWidth = target.Width;
+            frame.SceneHeight = target.Height;
+            if (busy < frameBudget) RL.WaitTime(frameBudget - busy);
+            frameStart = RL.GetTime();
             if (first)
             {
                 first = false;

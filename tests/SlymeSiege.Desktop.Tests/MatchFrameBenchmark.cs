@@ -61,12 +61,17 @@ public class MatchFrameBenchmark
     private void Run(string what, double playSeconds, Action<World, GameMaster, int, int>? topUp)
     {
         var dataDir = Directory.CreateTempSubdirectory("slyme-bench-");
-        var options = AppOptions.Parse(["--start", "Stage1", "--difficulty", "HELL", "--autoplay", "--seed", "20260101", "--data-dir", dataDir.FullName]);
+        var options = AppOptions.Parse(["--start", "Stage1", "--difficulty", "HELL", "--autoplay", "--seed", "20260101", "--data-dir", dataDir.FullName, "--size", Environment.GetEnvironmentVariable("SLYME_BENCH_SIZE") ?? "1280x768"]);
         using var world = GameApp.CreateWorld(options, TextWriter.Null)!;
-        var hostOptions = options.ToHostOptions(null, GameContent.CreateAutoPlayer()) with { Fps = 100000 };
+        // SLYME_BENCH_SCALE: "auto" or a fixed render scale (default 1); SLYME_BENCH_AA=0 turns edge smoothing off
+        var scaleSetting = Environment.GetEnvironmentVariable("SLYME_BENCH_SCALE") ?? "1";
+        float? fixedScale = scaleSetting == "auto" ? null : float.Parse(scaleSetting, CultureInfo.InvariantCulture);
+        bool antiAlias = Environment.GetEnvironmentVariable("SLYME_BENCH_AA") != "0";
+        var hostOptions = options.ToHostOptions(null, GameContent.CreateAutoPlayer()) with { Fps = 100000, RenderScale = fixedScale, AntiAlias = antiAlias };
         var host = new DesktopHost(hostOptions, "Slyme Siege match bench") { OpenAudio = false, FixedFrameTime = 1f / 60f };
 
         var times = new List<double>(8000);
+        var scales = new SortedDictionary<float, int>();
         var byCrowd = new List<double>[Crowds.Length];
         var stepByCrowd = new double[Crowds.Length];
         var cpuByCrowd = new double[Crowds.Length];
@@ -104,6 +109,7 @@ public class MatchFrameBenchmark
                 return;
             }
             times.Add(dt);
+            scales[frame.RenderScale] = scales.GetValueOrDefault(frame.RenderScale) + 1;
             step += frame.StepSeconds; scene += frame.SceneSeconds; ui += frame.UiSeconds; present += frame.PresentSeconds;
             allocated += frame.DrawAllocatedBytes;
             worstAlloc = Math.Max(worstAlloc, frame.DrawAllocatedBytes);
@@ -136,7 +142,8 @@ public class MatchFrameBenchmark
         Assert.NotEmpty(times);
 
         int n = times.Count;
-        _out.WriteLine($"{what}, 1280x768, {n} frames of play ({n / 60.0:0.0} s of game time, ended as {ended}), up to {maxLive} live slimes");
+        _out.WriteLine($"{what}, {options.Width}x{options.Height}, {n} frames of play ({n / 60.0:0.0} s of game time, ended as {ended}), up to {maxLive} live slimes");
+        _out.WriteLine($"render scale {scaleSetting}, edge smoothing {(antiAlias ? "on" : "off")}; frames by scale: {string.Join(", ", scales.Select(p => $"{p.Key:0.0}: {p.Value}"))}");
         _out.WriteLine($"frame time: {Summary(times)}");
         _out.WriteLine($"software GL driver CPU per frame: {cpuTotal / n:0.0} ms ({threads} worker threads)");
         _out.WriteLine($"mean per frame: step {step * 1000 / n:0.00} ms, 3D pass {scene * 1000 / n:0.00} ms, UI and GUI {ui * 1000 / n:0.00} ms, present {present * 1000 / n:0.00} ms");
