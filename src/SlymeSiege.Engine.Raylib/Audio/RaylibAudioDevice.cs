@@ -77,8 +77,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         _worker.Start();
     }
 
-    public bool IsReal => _ready;
-
     /// <summary>
     /// Opens the default sound device (call after the window exists). Without one, the device is the null
     /// device, one warning is logged and the game plays on silently.
