@@ -38,15 +38,15 @@ public struct Oscillator
             case Waveform.Saw:
                 return 2f * p - 1f - PolyBlep(p, increment);
             case Waveform.Square:
-            {
-                float pw = PulseWidth;
-                float v = p < pw ? 1f : -1f;
-                v += PolyBlep(p, increment);
-                float q = p - pw;
-                if (q < 0f) q += 1f;
-                v -= PolyBlep(q, increment);
-                return v;
-            }
+                {
+                    float pw = PulseWidth;
+                    float v = p < pw ? 1f : -1f;
+                    v += PolyBlep(p, increment);
+                    float q = p - pw;
+                    if (q < 0f) q += 1f;
+                    v -= PolyBlep(q, increment);
+                    return v;
+                }
             default:
                 return NextNoise();
         }
