@@ -15,8 +15,18 @@ public static class StartupReport
     public static void FirstFrame(string host)
     {
         if (!Enabled || Interlocked.Exchange(ref _reported, 1) == 1) return;
+        Console.Error.WriteLine($"startup {host}: first frame {Figures()}");
+    }
+
+    /// <summary>The same figures as the run ends.</summary>
+    public static void Exit()
+    {
+        if (Enabled) Console.Error.WriteLine($"startup exit: {Figures()}");
+    }
+
+    private static string Figures()
+    {
         double since = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-        Console.Error.WriteLine(
-            $"startup {host}: first frame {since:0.000} s after process start, collections gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)}, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB");
+        return $"{since:0.000} s after process start, collections gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)}, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB";
     }
 }
