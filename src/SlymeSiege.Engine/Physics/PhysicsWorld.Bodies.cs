@@ -52,9 +52,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool IsLive(PhysicsCollider pc) => !pc.Unregistered && !pc.Component.IsRemoved && pc.SceneObject.ActiveInHierarchy;
+    private static bool IsLive(PhysicsCollider pc) => !pc.Unregistered && !pc.Held && !pc.Component.IsRemoved && pc.SceneObject.ActiveInHierarchy;
 
-    private static bool IsLive(PhysicsBody pb) => !pb.Unregistered && !pb.Component.IsRemoved && pb.SceneObject.ActiveInHierarchy;
+    private static bool IsLive(PhysicsBody pb) => !pb.Unregistered && !pb.Held && !pb.Component.IsRemoved && pb.SceneObject.ActiveInHierarchy;
 
     /// <summary>Works out which body each collider joins: the nearest one above it, or none (static).</summary>
     private void UpdateMembership()

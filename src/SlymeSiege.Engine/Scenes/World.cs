@@ -8,10 +8,12 @@ namespace SlymeSiege.Engine;
 /// One frame, in this order, on one thread (<see cref="Step"/>):
 ///  1. Input is sampled (pointer pressed / held / released, position from the bottom-left, screen size),
 ///     then the UI handles the pointer (button presses and clicks).
-///  2. Physics: zero or more fixed steps of 0.02 s from an accumulator on game time (at most
+///  2. First-frame hooks of components that have not had theirs, in creation order (active objects only).
+///     Bodies and colliders made since the last such pass join physics after it, so an object is simulated,
+///     and hears contacts, only once its first-frame hook has run.
+///  3. Physics: zero or more fixed steps of 0.02 s from an accumulator on game time (at most
 ///     <see cref="MaxPhysicsStepsPerFrame"/>); per step pending forces are applied, the solver steps,
 ///     then the begin-contacts of that step are delivered to both sides.
-///  3. First-frame hooks of components that have not had theirs, in creation order (active objects only).
 ///  4. Frame steps of every enabled component on an active object, in creation order;
 ///     then the engine's own parts advance (particles, animations, audio playback, banner-ad loads).
 ///  5. Timed routines resume: those waiting one frame, those whose seconds have run out.
@@ -19,8 +21,9 @@ namespace SlymeSiege.Engine;
 ///     destroyed objects and components go (with their children); a requested scene load happens (the old
 ///     scene's objects go except those kept across loads, the new one is built, its creation hooks run and
 ///     its spawns are traced after its scene event).
-///  7. Drawing (by the host): 3D pass, UI canvases, GUI pass (<see cref="RunGuiPass"/>) last.
-/// Objects made in phases 2, 4 and 5 get their first-frame hook in the next frame; those made by a first-frame
+///  7. Drawing (by the host, when <see cref="ShouldDraw"/>): 3D pass, UI canvases, GUI pass
+///     (<see cref="RunGuiPass"/>) last. A scene loaded in step 6 is first drawn after its own first frame.
+/// Objects made in phases 3 to 6 get their first-frame hook in the next frame; those made by a first-frame
 /// hook get it in the same pass. A destroyed object gets no hook, contact or routine step after the Destroy call.
 /// </summary>
 public sealed class World : IDisposable
@@ -302,18 +305,8 @@ public sealed class World : IDisposable
             if (!((Component)h).IsRemoved) h.HandlePointer(Input.Pointer);
         }
 
-        // 2. physics
-        _physicsAccumulator += Time.DeltaTime;
-        int steps = 0;
-        while (_physicsAccumulator >= PhysicsStep - 1e-7 && steps < MaxPhysicsStepsPerFrame)
-        {
-            Physics.Step(PhysicsStep);
-            _physicsAccumulator -= PhysicsStep;
-            steps++;
-        }
-        if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > PhysicsStep) _physicsAccumulator = 0;
-
-        // 3. first-frame hooks (objects created by a first-frame hook get theirs in this same pass)
+        // 2. first-frame hooks (objects created by a first-frame hook get theirs in this same pass), then what
+        // was made since the last pass joins physics
         for (int i = 0; i < _pendingFirstFrame.Count; i++)
         {
             var s = _pendingFirstFrame[i];
@@ -324,6 +317,18 @@ public sealed class World : IDisposable
             catch (Exception e) { ReportHookError(s, "first-frame", e); }
         }
         _pendingFirstFrame.RemoveAll(static s => s.Started || s.IsRemoved || s.IsDestroyRequested);
+        Physics.AdmitNewcomers();
+
+        // 3. physics
+        _physicsAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_physicsAccumulator >= PhysicsStep - 1e-7 && steps < MaxPhysicsStepsPerFrame)
+        {
+            Physics.Step(PhysicsStep);
+            _physicsAccumulator -= PhysicsStep;
+            steps++;
+        }
+        if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > PhysicsStep) _physicsAccumulator = 0;
 
         // 4. frame steps (objects created during this pass start next frame), then the engine's parts
         int count = _scripts.Count;
