@@ -55,15 +55,19 @@ public sealed class DesktopHost
         }
         var clock = Stopwatch.StartNew();
         RaylibLog.Install(line => world.Log.Warning(line));
-        var flags = ConfigFlags.ResizableWindow;
-        if (Environment.GetEnvironmentVariable("SLYME_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
-        if (Hidden) flags |= ConfigFlags.HiddenWindow;
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _title);
-        if (!RL.IsWindowReady())
+        // A window someone opened before (the desktop tests share one per process) is used as it is and left open.
+        bool ownWindow = !RL.IsWindowReady();
+        if (ownWindow)
         {
-            world.Log.Warning("the window could not be opened");
-            return 1;
+            if (!InitWindow(_options.Width, _options.Height, _title, Hidden))
+            {
+                world.Log.Warning("the window could not be opened");
+                return 1;
+            }
+        }
+        else
+        {
+            ResizeWindow(_options.Width, _options.Height, _title);
         }
         try
         {
@@ -71,7 +75,49 @@ public sealed class DesktopHost
         }
         finally
         {
-            RL.CloseWindow();
+            if (ownWindow) RL.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Opens the window that the following <see cref="Run"/> calls draw into, until <see cref="CloseWindow"/>.
+    /// Raylib fails natively now and then when one process opens and closes many windows, so a process that
+    /// runs the game many times (the desktop tests) opens one and keeps it.
+    /// </summary>
+    public static bool OpenWindow(int width, int height, string title, bool hidden)
+    {
+        RaylibLog.Install(null);
+        return InitWindow(width, height, title, hidden);
+    }
+
+    private static bool InitWindow(int width, int height, string title, bool hidden)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (Environment.GetEnvironmentVariable("SLYME_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+        return RL.IsWindowReady();
+    }
+
+    public static void CloseWindow()
+    {
+        if (RL.IsWindowReady()) RL.CloseWindow();
+    }
+
+    private static void ResizeWindow(int width, int height, string title)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        RL.SetWindowTitle(title);
+        if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+        if (RL.GetScreenWidth() == width && RL.GetScreenHeight() == height) return;
+        RL.SetWindowSize(width, height);
+        // The new size arrives with the window system's next events; wait a little for it.
+        for (int i = 0; i < 100 && (RL.GetRenderWidth() != width || RL.GetRenderHeight() != height); i++)
+        {
+            Thread.Sleep(5);
+            RL.PollInputEvents();
         }
     }
 
@@ -92,7 +138,7 @@ public sealed class DesktopHost
         var gpu = new GpuResources();
         using var scene = new SceneRenderer(gpu);
         if (!scene.ShaderValid) world.Log.Warning("the surface shader did not compile; meshes are drawn with raylib's default");
-        using var font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile));
+        using var font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile), world.Glyphs);
         CollectTexts(world, font);
         if (!font.Load()) world.Log.Warning(font.Error ?? "the UI font could not be loaded");
         var ui = new UiRenderer(gpu, font);
