@@ -232,6 +232,7 @@ public sealed class DesktopHost
             {
                 first = false;
                 StartupSeconds = clock.Elapsed.TotalSeconds;
+                StartupReport.FirstFrame("window");
             }
 
             if (!snapshotDone && _options.SnapshotFile != null && world.Time.Now >= (_options.SnapshotAt ?? 0) - 1e-9)
