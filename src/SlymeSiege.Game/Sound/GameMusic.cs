@@ -10,11 +10,11 @@ namespace SlymeSiege.Game;
 /// </summary>
 internal static class GameMusic
 {
-    public static AudioClip Title(int sampleRate) => TitleScore().Render("MusicTitle", sampleRate);
+    public static AudioClip Title(int sampleRate) => TitleScore().Clip("MusicTitle", sampleRate);
 
-    public static AudioClip MainGame(int sampleRate) => MainGameScore().Render("MusicMainGame", sampleRate);
+    public static AudioClip MainGame(int sampleRate) => MainGameScore().Clip("MusicMainGame", sampleRate);
 
-    public static AudioClip Win(int sampleRate) => WinScore().Render("MusicWin", sampleRate);
+    public static AudioClip Win(int sampleRate) => WinScore().Clip("MusicWin", sampleRate);
 
     internal static Score TitleScore()
     {

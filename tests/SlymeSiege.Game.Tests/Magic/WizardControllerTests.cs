@@ -2,7 +2,6 @@ using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game.Tests.Magic;
 
-[Collection("Magic")]
 public sealed class WizardControllerTests
 {
     private static float Heading(MagicWorld w) => w.Wizard.EulerAngles.Y;

@@ -15,7 +15,6 @@ public sealed class ProgressWorld : IDisposable
     {
         _ownFolder = folder == null;
         Folder = folder ?? Directory.CreateTempSubdirectory("slymeprogress-").FullName;
-        DataManager.LaunchDifficulty = null;
         World = new World { DataDirectory = Folder };
         World.Trace.Listener = Trace.Add;
         World.Scenes.Register("A", ProgressContent.Build);
@@ -81,7 +80,6 @@ public sealed class ProgressWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        DataManager.LaunchDifficulty = null;
         if (_ownFolder)
         {
             try { Directory.Delete(Folder, recursive: true); }
