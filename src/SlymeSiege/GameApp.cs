@@ -66,6 +66,7 @@ public static class GameApp
         }
         finally
         {
+            StartupReport.Exit();
             world.Dispose();
         }
     }

@@ -59,4 +59,34 @@ public class RaylibAudioDeviceTests
 
         Assert.Empty(warnings);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AClipStillBeingSynthesisedIsWaitedForByTheDeviceNotTheGame(bool loop)
+    {
+        using var world = new World(1);
+        if (!RaylibAudioDevice.TryCreate(world, out var opened)) return; // no sound card on this machine
+        world.Audio.Dispose();
+        world.Audio = opened;
+        var device = (RaylibAudioDevice)opened;
+        using var gate = new ManualResetEventSlim(false);
+        var samples = Enumerable.Range(0, 44100 * 60).Select(i => 0.2f * MathF.Sin(i * 0.06f)).ToArray();
+        var clip = new AudioClip("late", samples.Length, 44100, () =>
+        {
+            gate.Wait();
+            return Engine.Synth.Pcm.ToInt16(samples);
+        });
+        var source = world.CreateObject("Source").AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+
+        source.Play();
+        Assert.False(clip.IsReady); // Play came back without the samples
+        Assert.True(source.IsPlaying);
+        gate.Set();
+        device.Flush();
+        Assert.True(clip.IsReady);
+        Assert.Equal(State.Sounding, device.StateOf(source));
+    }
 }

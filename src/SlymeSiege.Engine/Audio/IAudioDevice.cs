@@ -3,6 +3,7 @@ namespace SlymeSiege.Engine;
 /// <summary>The sound card as the engine sees it. Playback time is the engine's; the device only mirrors it.</summary>
 public interface IAudioDevice : IDisposable
 {
+    bool IsReal { get; }
     void Play(AudioSource source);
     void Stop(AudioSource source);
 

@@ -71,6 +71,16 @@ public sealed class World : IDisposable
     public GameLog Log { get; }
     public GameInput Input { get; }
     public Screen Screen => Input.Screen;
+
+    /// <summary>The mouse cursor the game wants this frame (the desktop host shows it).</summary>
+    public CursorShape Cursor
+    {
+        get => Input.Cursor;
+        set => Input.Cursor = value;
+    }
+
+    /// <summary>What the game asks of the window (fullscreen, vsync, anti-aliasing, size and place).</summary>
+    public WindowRequests Window { get; } = new();
     public RoutineRunner Routines { get; }
     public SceneManager Scenes { get; }
     public TagIndex Tags { get; }

@@ -14,11 +14,11 @@ internal static class GameMusic
     private static readonly int[] ArpUp = { 0, 1, 2, 3, 2, 1, 2, 3 };
     private static readonly int[] ArpCross = { 0, 2, 1, 3, 0, 2, 1, 3 };
 
-    public static AudioClip Title(int sampleRate) => TitleScore().Render("MusicTitle", sampleRate);
+    public static AudioClip Title(int sampleRate) => TitleScore().Clip("MusicTitle", sampleRate);
 
-    public static AudioClip MainGame(int sampleRate) => MainGameScore().Render("MusicMainGame", sampleRate);
+    public static AudioClip MainGame(int sampleRate) => MainGameScore().Clip("MusicMainGame", sampleRate);
 
-    public static AudioClip Win(int sampleRate) => WinScore().Render("MusicWin", sampleRate);
+    public static AudioClip Win(int sampleRate) => WinScore().Clip("MusicWin", sampleRate);
 
     internal static Score TitleScore()
     {

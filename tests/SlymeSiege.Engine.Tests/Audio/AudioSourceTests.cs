@@ -160,6 +160,7 @@ public sealed class AudioSourceTests : IDisposable
         public List<AudioSource> Stopped { get; } = new();
         public Dictionary<AudioSource, float> LastVolume { get; } = new();
         public int EndFrames { get; private set; }
+        public bool IsReal => false;
         public void Play(AudioSource source) => Played.Add(source);
         public void Stop(AudioSource source) => Stopped.Add(source);
         public void Update(AudioSource source, float volume, float pan) => LastVolume[source] = volume;
