@@ -198,6 +198,7 @@ public class DataManager : ScriptComponent
         highScoreHard = DefaultHighScoreHard;
         highScoreHell = DefaultHighScoreHell;
         achievementFlag = new bool[achievementNum];
+        World.Log.Warning("The progress was reset in memory only; " + SaveFailure);
     }
 
     private void InitSaveData()
@@ -275,7 +276,7 @@ public class DataManager : ScriptComponent
         }
         loadNotice = copy == null
             ? $"Save file damaged ({keptText})"
-            : $"Save file damaged ({keptText}); the original is in {copy}";
+            : $"Save file damaged ({keptText}); the original is kept beside it as {Path.GetFileName(copy)}";
         World.Log.Warning($"{loadNotice}: {problem}");
     }
 
@@ -297,7 +298,17 @@ public class DataManager : ScriptComponent
         }
     }
 
-    private static string Reason(Exception e) => e.InnerException?.Message ?? e.Message;
+    // The cause in a few words, without the paths of temporary files that .NET puts into its messages.
+    private static string Reason(Exception e)
+    {
+        var cause = e.InnerException ?? e;
+        if (cause is UnauthorizedAccessException) return "permission denied";
+        if (cause is DirectoryNotFoundException) return "the folder is missing or not a folder";
+        string m = cause.Message;
+        int cut = m.IndexOf(" : '", StringComparison.Ordinal);
+        if (cut > 0) m = m[..cut];
+        return m.TrimEnd('.');
+    }
 
     private void SaveSaveData()
     {

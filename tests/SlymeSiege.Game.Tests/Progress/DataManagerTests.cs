@@ -292,7 +292,7 @@ public class DataManagerTests
         Assert.Contains(problem, warning, StringComparison.Ordinal);
         var notice = s.TakeLoadNotice();
         Assert.NotNull(notice);
-        Assert.Contains(copy, notice, StringComparison.Ordinal);
+        Assert.Contains(Path.GetFileName(copy), notice, StringComparison.Ordinal);
         Assert.Null(s.TakeLoadNotice()); // told once
 
         // From now on the store saves as usual: a new best and a quit keep everything in memory.
@@ -342,8 +342,9 @@ public class DataManagerTests
         w.Step(2);
         w.World.NotifyQuit();
 
-        var line = Assert.Single(w.World.Log.Recent);
-        Assert.StartsWith("Progress will not be saved: cannot write the save file " + Path.Combine(blocker, "kelsave.dat"), line, StringComparison.Ordinal);
+        Assert.Equal(2, w.World.Log.Recent.Count); // the first failure, and the reset that reached memory only
+        Assert.StartsWith("Progress will not be saved: cannot write the save file " + Path.Combine(blocker, "kelsave.dat"), w.World.Log.Recent[0], StringComparison.Ordinal);
+        Assert.StartsWith("The progress was reset in memory only; Could not save: ", w.World.Log.Recent[1], StringComparison.Ordinal);
         Assert.Empty(w.Errors);
     }
 
