@@ -55,15 +55,21 @@ public sealed class DesktopHost
         }
         var clock = Stopwatch.StartNew();
         RaylibLog.Install(line => world.Log.Warning(line));
-        var flags = ConfigFlags.ResizableWindow;
-        if (Environment.GetEnvironmentVariable("SLYME_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
-        if (Hidden) flags |= ConfigFlags.HiddenWindow;
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _title);
-        if (!RL.IsWindowReady())
+        var requests = world.Window;
+        int width = requests.Width ?? _options.Width, height = requests.Height ?? _options.Height;
+        // A window someone opened before (the desktop tests share one per process) is used as it is and left open.
+        bool ownWindow = !RL.IsWindowReady();
+        if (ownWindow)
         {
-            world.Log.Warning("the window could not be opened");
-            return 1;
+            if (!InitWindow(width, height, _title, Hidden, requests.Msaa, requests.VSync))
+            {
+                world.Log.Warning("the window could not be opened");
+                return 1;
+            }
+        }
+        else
+        {
+            ResizeWindow(width, height, _title);
         }
         try
         {
@@ -71,7 +77,50 @@ public sealed class DesktopHost
         }
         finally
         {
-            RL.CloseWindow();
+            if (ownWindow) RL.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Opens the window that the following <see cref="Run"/> calls draw into, until <see cref="CloseWindow"/>.
+    /// Raylib fails natively now and then when one process opens and closes many windows, so a process that
+    /// runs the game many times (the desktop tests) opens one and keeps it.
+    /// </summary>
+    public static bool OpenWindow(int width, int height, string title, bool hidden)
+    {
+        RaylibLog.Install(null);
+        return InitWindow(width, height, title, hidden);
+    }
+
+    private static bool InitWindow(int width, int height, string title, bool hidden, bool msaa = false, bool vsync = false)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa || Environment.GetEnvironmentVariable("SLYME_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+        return RL.IsWindowReady();
+    }
+
+    public static void CloseWindow()
+    {
+        if (RL.IsWindowReady()) RL.CloseWindow();
+    }
+
+    private static void ResizeWindow(int width, int height, string title)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        RL.SetWindowTitle(title);
+        if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+        if (RL.GetScreenWidth() == width && RL.GetScreenHeight() == height) return;
+        RL.SetWindowSize(width, height);
+        // The new size arrives with the window system's next events; wait a little for it.
+        for (int i = 0; i < 100 && (RL.GetRenderWidth() != width || RL.GetRenderHeight() != height); i++)
+        {
+            Thread.Sleep(5);
+            RL.PollInputEvents();
         }
     }
 
@@ -92,17 +141,20 @@ public sealed class DesktopHost
         var gpu = new GpuResources();
         using var scene = new SceneRenderer(gpu);
         if (!scene.ShaderValid) world.Log.Warning("the surface shader did not compile; meshes are drawn with raylib's default");
-        using var font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile));
+        using var font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile), world.Glyphs);
         CollectTexts(world, font);
         if (!font.Load()) world.Log.Warning(font.Error ?? "the UI font could not be loaded");
         var ui = new UiRenderer(gpu, font);
         var gui = new RaylibGui(gpu);
         var frame = new DesktopFrame();
+        var input = new RaylibInput();
+        var window = new WindowState(world.Window);
 
         string sceneName = world.Scenes.ActiveSceneName;
         bool focused = RL.IsWindowFocused();
         bool paused = false;
         bool screenshotDone = false, snapshotDone = false, first = true;
+        var cursor = CursorShape.Default;
         while (true)
         {
             if (RL.WindowShouldClose())
@@ -110,7 +162,6 @@ public sealed class DesktopHost
                 world.NotifyQuit();
                 return 0;
             }
-            HandleToggles();
 
             // Focus: only a change we saw counts, so a window manager that never hands out focus does not pause.
             bool nowFocused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
@@ -126,14 +177,15 @@ public sealed class DesktopHost
 
             int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
             float dt = FixedFrameTime ?? RL.GetFrameTime();
-            var input = SampleInput(w, h);
+            var state = input.Gather(w, h);
             if (!paused)
             {
-                _options.Input?.Apply(world, world.Time.Now + dt, ref input);
-                _options.AutoInput?.Apply(world, ref input);
+                _options.Input?.Apply(world, world.Time.Now + dt, ref state);
+                _options.AutoInput?.Apply(world, ref state);
             }
             long t0 = Stopwatch.GetTimestamp();
-            world.Step(input, dt);
+            world.Step(state, dt);
+            HandleToggles(world);
             RaylibLog.Deliver();
             if (world.Scenes.ActiveSceneName != sceneName)
             {
@@ -180,6 +232,7 @@ public sealed class DesktopHost
             {
                 first = false;
                 StartupSeconds = clock.Elapsed.TotalSeconds;
+                StartupReport.FirstFrame("window");
             }
 
             if (!snapshotDone && _options.SnapshotFile != null && world.Time.Now >= (_options.SnapshotAt ?? 0) - 1e-9)
@@ -187,6 +240,8 @@ public sealed class DesktopHost
                 snapshotDone = true;
                 Snapshot.Write(world, _options.SnapshotFile);
             }
+            window.Apply(world.Window);
+            CursorState.Apply(world.Cursor, ref cursor);
             if ((_options.QuitAt is double q && world.Time.Now >= q - 1e-9) || world.QuitRequested || frame.StopRequested)
             {
                 world.NotifyQuit();
@@ -206,44 +261,13 @@ public sealed class DesktopHost
         }
     }
 
-    private static void HandleToggles()
+    /// <summary>F11 and Alt+Enter switch fullscreen as the game's own setting would.</summary>
+    private static void HandleToggles(World world)
     {
-        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
-            RL.ToggleBorderlessWindowed();
-    }
-
-    private static InputState SampleInput(int renderW, int renderH)
-    {
-        // Window coordinates and render pixels differ on high-DPI screens; the game works in render pixels.
-        int winW = Math.Max(1, RL.GetScreenWidth()), winH = Math.Max(1, RL.GetScreenHeight());
-        float sx = renderW / (float)winW, sy = renderH / (float)winH;
-        Vector2 p;
-        bool down;
-        if (RL.GetTouchPointCount() > 0)
-        {
-            p = RL.GetTouchPosition(0);
-            down = true;
-        }
-        else
-        {
-            p = RL.GetMousePosition();
-            down = RL.IsMouseButtonDown(MouseButton.Left);
-        }
-        int keys = 0;
-        if (RL.IsKeyDown(KeyboardKey.One) || RL.IsKeyDown(KeyboardKey.Kp1)) keys |= 1 << (int)Key.One;
-        if (RL.IsKeyDown(KeyboardKey.Two) || RL.IsKeyDown(KeyboardKey.Kp2)) keys |= 1 << (int)Key.Two;
-        if (RL.IsKeyDown(KeyboardKey.Three) || RL.IsKeyDown(KeyboardKey.Kp3)) keys |= 1 << (int)Key.Three;
-        if (RL.IsKeyDown(KeyboardKey.Left)) keys |= 1 << (int)Key.Left;
-        if (RL.IsKeyDown(KeyboardKey.Right)) keys |= 1 << (int)Key.Right;
-        return new InputState
-        {
-            PointerDown = down,
-            PointerPosition = new Vector2(p.X * sx, renderH - p.Y * sy),
-            ScreenWidth = renderW,
-            ScreenHeight = renderH,
-            KeysDown = keys,
-        };
+        var keys = world.Input;
+        bool alt = keys.IsKeyDown(Key.LeftAlt) || keys.IsKeyDown(Key.RightAlt);
+        if (keys.IsKeyPressed(Key.F11) || (alt && keys.IsKeyPressed(Key.Enter)))
+            world.Window.Fullscreen = !world.Window.Fullscreen;
     }
 
     /// <summary>Reads the drawn picture back and writes it as a PNG exactly where asked (raylib's own screenshot drops the folder).</summary>

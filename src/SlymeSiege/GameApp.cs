@@ -76,6 +76,7 @@ public static class GameApp
         }
         finally
         {
+            StartupReport.Exit();
             world.Dispose();
         }
     }

@@ -4,7 +4,7 @@ using SlymeSiege.Engine.Raylib;
 
 namespace SlymeSiege.Desktop.Tests;
 
-[Collection("Desktop")]
+[Collection(DesktopCollection.Name)]
 public class DesktopHostTests
 {
     private static World NewWorld()

@@ -43,6 +43,7 @@ public sealed class HeadlessHost
             world.Step(input, dt);
             Gui.Draws.Clear();
             world.RunGuiPass(Gui);
+            StartupReport.FirstFrame("headless");
             TakeSnapshotIfDue(world, ref snapshotDone);
         }
         world.NotifyQuit();

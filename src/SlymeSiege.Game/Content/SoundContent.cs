@@ -12,6 +12,8 @@ public static class SoundContent
     public static void Build(World world)
     {
         var clips = GameSounds.Shared;
+        // Without a sound card only the clips' lengths matter (they time the sources); nothing is synthesised.
+        if (world.Audio.IsReal) GameSounds.Prepare();
         var root = world.CreateObject("SoundManager");
         var magicSelect = Source(world, root, "audioSourceMagicSelect", clips.CueMagicSelect, 0.6f);
         var buttonSelected = Source(world, root, "audioSourceButtonSelected", clips.CueButtonSelected, 0.7f);

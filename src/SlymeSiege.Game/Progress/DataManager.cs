@@ -30,8 +30,8 @@ public class DataManager : ScriptComponent
     private readonly string tagAchievement = "Achievement";
     private bool isInitialized;
 
-    /// <summary>The registered live store; only the store itself sets it.</summary>
-    public static DataManager? Instance { get; private set; }
+    /// <summary>The live store of the world running now; only the store itself registers.</summary>
+    public static DataManager? Instance => World.Current?.GetService<DataManager>();
 
     public int highScoreEasy { get; set; }
     public int highScoreNormal { get; set; }
@@ -46,10 +46,21 @@ public class DataManager : ScriptComponent
     private readonly int hardThreshold = 2300;
 
     /// <summary>
-    /// The difficulty the command line asked for, taken by the store that registers; null starts on EASY.
-    /// Set by the content before the first scene is built.
+    /// The difficulty the command line asked for in the world running now, taken by the store that registers;
+    /// null starts on EASY. Set by the content before the first scene is built.
     /// </summary>
-    public static DIFFICULTY? LaunchDifficulty { get; set; }
+    public static DIFFICULTY? LaunchDifficulty
+    {
+        get => World.Current is { } w ? LaunchDifficultyOf(w) : null;
+        set { if (World.Current is { } w) SetLaunchDifficulty(w, value); }
+    }
+
+    private sealed record LaunchChoice(DIFFICULTY Difficulty);
+
+    public static DIFFICULTY? LaunchDifficultyOf(World world) => world.GetService<LaunchChoice>()?.Difficulty;
+
+    public static void SetLaunchDifficulty(World world, DIFFICULTY? difficulty) =>
+        world.SetService(difficulty is { } d ? new LaunchChoice(d) : null);
 
     private SaveStorage? storage;
     private bool warnedUnwritable;
@@ -78,14 +89,15 @@ public class DataManager : ScriptComponent
 
     protected override void OnCreate()
     {
-        if (Instance != null && !Instance.IsRemoved && !Instance.IsDestroyRequested)
+        var live = World.GetService<DataManager>();
+        if (live != null && !live.IsRemoved && !live.IsDestroyRequested)
         {
             World.Destroy(SceneObject);
             return;
         }
-        Instance = this;
+        World.SetService(this);
         World.Scenes.KeepAcrossLoads(SceneObject);
-        if (LaunchDifficulty is { } d) selectedDifficulty = d;
+        if (LaunchDifficultyOf(World) is { } d) selectedDifficulty = d;
     }
 
     protected override void OnFirstFrame()

@@ -3,7 +3,6 @@ using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game.Tests.Magic;
 
-[Collection("Magic")]
 public sealed class MagicShooterTests
 {
     // A steep camera sees the ground over the whole screen, so only the band decides.

@@ -5,7 +5,6 @@ using SlymeSiege.Engine;
 namespace SlymeSiege.Game.Tests.Magic;
 
 /// <summary>The road of one tap in the real play scene: a scripted player casts each spell at a red slime and kills it.</summary>
-[Collection("Magic")]
 public sealed class MatchKillTests
 {
     private const float Dt = 1f / 60f;

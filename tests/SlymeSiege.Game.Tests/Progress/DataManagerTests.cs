@@ -376,4 +376,32 @@ public class DataManagerTests
         world.Start(GameContent.FirstScene);
         Assert.Equal(DataManager.DIFFICULTY.HARD, DataManager.Instance!.GetDifficulty());
     }
+
+    [Fact]
+    public void TwoWorldsInOneProcessEachKeepTheirOwnStoreSoundsAndLaunchChoice()
+    {
+        using var one = new ProgressWorld();
+        using var two = new ProgressWorld();
+        GameContent.Register(one.World, new GameSettings { Difficulty = "HARD" });
+        GameContent.Register(two.World, new GameSettings());
+        one.World.Start(GameContent.FirstScene);
+        var storeOne = DataManager.Instance!;
+        var soundOne = SoundManager.Instance!;
+        two.World.Start(GameContent.FirstScene);
+        var storeTwo = DataManager.Instance!;
+        Assert.NotSame(storeOne, storeTwo);
+        Assert.NotSame(soundOne, SoundManager.Instance);
+        Assert.Equal(DataManager.DIFFICULTY.EASY, DataManager.LaunchDifficulty ?? DataManager.DIFFICULTY.EASY);
+
+        // whichever world steps is the one the game's names reach
+        one.Step();
+        Assert.Same(storeOne, DataManager.Instance);
+        Assert.Same(soundOne, SoundManager.Instance);
+        Assert.Equal(DataManager.DIFFICULTY.HARD, DataManager.LaunchDifficulty);
+        storeOne.achievementFlag[3] = true;
+        two.Step();
+        Assert.Same(storeTwo, DataManager.Instance);
+        Assert.Equal(DataManager.DIFFICULTY.EASY, storeTwo.GetDifficulty());
+        Assert.False(storeTwo.achievementFlag[3]);
+    }
 }

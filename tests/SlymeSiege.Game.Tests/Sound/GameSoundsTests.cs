@@ -36,9 +36,11 @@ public sealed class GameSoundsTests
     public void Every_clip_has_its_length_and_never_clips(string name, float shortest, float longest)
     {
         var clip = Named(name);
+        // The length a source is timed by (all a game without a sound card knows) is the synthesised length.
+        Assert.Equal(clip.Frames, clip.Pcm.Length);
+        Assert.Equal(clip.Pcm.Length / (float)clip.SampleRate, clip.Length);
         Assert.InRange(clip.Length, shortest, longest);
-        Assert.InRange(Pcm.Peak(clip.Samples), 0.5f, 1f);
-        Assert.DoesNotContain(clip.Samples, float.IsNaN);
+        Assert.InRange(Pcm.Peak(clip.Pcm), 0.5f, 1f);
     }
 
     [Theory]
@@ -47,7 +49,7 @@ public sealed class GameSoundsTests
     [InlineData("MusicWin", 128f)]
     public void Music_loops_are_whole_bars_and_join_without_a_click(string name, float bpm)
     {
-        var x = Named(name).Samples;
+        var x = Named(name).ToFloats();
         float bars = x.Length / (float)GameSounds.SampleRate / (4f * 60f / bpm);
         Assert.Equal(MathF.Round(bars), bars, 2);
         Assert.InRange(MathF.Abs(x[0]), 0f, 0.02f);
@@ -63,10 +65,19 @@ public sealed class GameSoundsTests
     {
         foreach (var clip in Clips.All.Where(c => !c.Name.StartsWith("Music", StringComparison.Ordinal)))
         {
-            var x = clip.Samples;
+            var x = clip.ToFloats();
             Assert.Equal(0f, x[0], 3);
             Assert.Equal(0f, x[^1], 3);
         }
+    }
+
+    [Fact]
+    public void A_set_synthesises_nothing_until_its_samples_are_asked_for()
+    {
+        var set = new GameSounds(GameSounds.SampleRate);
+        Assert.Equal(16, set.All.Distinct().Count());
+        Assert.All(set.All, c => Assert.False(c.IsReady, c.Name));
+        Assert.All(set.All, c => Assert.True(c.Frames > 0, c.Name));
     }
 
     [Fact]
