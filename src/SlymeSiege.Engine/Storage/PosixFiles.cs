@@ -86,8 +86,9 @@ internal static partial class PosixFiles
         {
             int fd = Open(folder, 0);
             if (fd < 0) return;
-            FSync(fd);
-            Close(fd);
+            // The rename is done either way; a folder that cannot be synced only loses the durability.
+            _ = FSync(fd);
+            _ = Close(fd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
