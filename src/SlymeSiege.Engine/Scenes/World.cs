@@ -123,7 +123,6 @@ public sealed class World : IDisposable
     public bool QuitRequested { get; private set; }
 
     public IReadOnlyList<SceneObject> Objects => _objects;
-    public int ScriptCount => _scripts.Count;
 
     internal int NextObjectId() => ++_nextObjectId;
 
@@ -271,8 +270,6 @@ public sealed class World : IDisposable
     }
 
     internal void TransformChanged(SceneObject o) => Physics.TransformChanged(o);
-
-    internal void RootsChanged(SceneObject o, bool isRoot) { }
 
     internal void InvokeHook(ScriptComponent c, string hook, Action<ScriptComponent> call)
     {
@@ -448,7 +445,7 @@ public sealed class World : IDisposable
         c.IsDestroyRequested = true;
         _removedSomething = true;
         c.Detach();
-        if (c is ScriptComponent s) Routines.RemoveOwnedBy(s);
+        if (c is ScriptComponent s) Routines.StopAll(s);
         c.SceneObject.RemoveComponentEntry(c);
     }
 
@@ -464,7 +461,7 @@ public sealed class World : IDisposable
             c.IsRemoved = true;
             c.IsDestroyRequested = true;
             c.Detach();
-            if (c is ScriptComponent s) Routines.RemoveOwnedBy(s);
+            if (c is ScriptComponent s) Routines.StopAll(s);
         }
         o.IsRemoved = true;
         o.IsDestroyRequested = true;

@@ -124,16 +124,48 @@ public sealed class Trace : IDisposable
     {
         _sb.Append('}');
         string line = _sb.ToString();
-        _writer?.WriteLine(line);
+        if (_writer != null) Guard(w => w.WriteLine(line));
         Listener?.Invoke(line);
     }
 
-    public void Flush() => _writer?.Flush();
+    public void Flush()
+    {
+        if (_writer != null) Guard(w => w.Flush());
+    }
 
     public void Dispose()
     {
-        _writer?.Flush();
-        _writer?.Dispose();
+        if (_writer == null) return;
+        Guard(w => w.Flush());
+        Close();
+    }
+
+    // The trace is a diagnostic: a file that cannot be written (a full disk, /dev/full) is told once and the trace
+    // file is dropped, while the game and its saves go on.
+    private void Guard(Action<TextWriter> write)
+    {
+        try
+        {
+            write(_writer!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Close();
+            _world.Log.Warning("the trace cannot be written and is switched off: " + e.Message);
+        }
+    }
+
+    private void Close()
+    {
+        var w = _writer;
         _writer = null;
+        try
+        {
+            w?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Disposing flushes again; what it could not write is given up with the trace.
+        }
     }
 }
