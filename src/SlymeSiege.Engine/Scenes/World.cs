@@ -71,6 +71,16 @@ public sealed class World : IDisposable
     public GameLog Log { get; }
     public GameInput Input { get; }
     public Screen Screen => Input.Screen;
+
+    /// <summary>The mouse cursor the game wants this frame (the desktop host shows it).</summary>
+    public CursorShape Cursor
+    {
+        get => Input.Cursor;
+        set => Input.Cursor = value;
+    }
+
+    /// <summary>What the game asks of the window (fullscreen, vsync, anti-aliasing, size and place).</summary>
+    public WindowRequests Window { get; } = new();
     public RoutineRunner Routines { get; }
     public SceneManager Scenes { get; }
     public TagIndex Tags { get; }
@@ -113,7 +123,6 @@ public sealed class World : IDisposable
     public bool QuitRequested { get; private set; }
 
     public IReadOnlyList<SceneObject> Objects => _objects;
-    public int ScriptCount => _scripts.Count;
 
     internal int NextObjectId() => ++_nextObjectId;
 
@@ -261,8 +270,6 @@ public sealed class World : IDisposable
     }
 
     internal void TransformChanged(SceneObject o) => Physics.TransformChanged(o);
-
-    internal void RootsChanged(SceneObject o, bool isRoot) { }
 
     internal void InvokeHook(ScriptComponent c, string hook, Action<ScriptComponent> call)
     {
@@ -438,7 +445,7 @@ public sealed class World : IDisposable
         c.IsDestroyRequested = true;
         _removedSomething = true;
         c.Detach();
-        if (c is ScriptComponent s) Routines.RemoveOwnedBy(s);
+        if (c is ScriptComponent s) Routines.StopAll(s);
         c.SceneObject.RemoveComponentEntry(c);
     }
 
@@ -454,7 +461,7 @@ public sealed class World : IDisposable
             c.IsRemoved = true;
             c.IsDestroyRequested = true;
             c.Detach();
-            if (c is ScriptComponent s) Routines.RemoveOwnedBy(s);
+            if (c is ScriptComponent s) Routines.StopAll(s);
         }
         o.IsRemoved = true;
         o.IsDestroyRequested = true;

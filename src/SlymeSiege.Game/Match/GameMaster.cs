@@ -245,7 +245,7 @@ public partial class GameMaster : ScriptComponent
     private static string ClockDigits(int seconds) =>
         (uint)seconds < (uint)ClockStrings.Length ? ClockStrings[seconds] : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private void Update_GameOver() { }
+    private static void Update_GameOver() { }
 
     private void Update_Judge()
     {

@@ -88,10 +88,20 @@ public class SidePanelTests
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 1 }, seen.Take(9));
     }
 
-    [Fact]
-    public void Data_reset_ok_restores_the_defaults_locks_hell_and_closes_after_two_seconds()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Data_reset_ok_restores_the_defaults_locks_hell_and_closes_after_two_seconds(bool folderWritable)
     {
-        using var f = new TitleFixture();
+        // An unwritable folder: the data folder's path runs through a plain file.
+        using var scratch = new TempFolder();
+        string? dataDir = null;
+        if (!folderWritable)
+        {
+            File.WriteAllText(Path.Combine(scratch.Path, "file"), "");
+            dataDir = Path.Combine(scratch.Path, "file", "data");
+        }
+        using var f = new TitleFixture(dataDir);
         f.Step();
         var store = DataManager.Instance!;
         for (int i = 0; i < 6; i++) store.achievementFlag[i] = true;
@@ -106,8 +116,31 @@ public class SidePanelTests
         Assert.Null(f.World.Find("ButtonHell"));
         Assert.Null(f.World.Find("ButtonStart"));
         Assert.NotNull(f.World.Find("PanelResetComplete"));
+        // A reset that could not be written says so instead of reporting success, on the panel and on the title.
+        string complete = f.TextOf("TextComplete").String;
+        f.Step();
+        var notice = f.World.FindComponent<Text_SaveNotice>()!.SceneObject.GetComponent<Text>()!;
+        if (folderWritable)
+        {
+            Assert.Equal("リセットしました", complete);
+            Assert.False(notice.IsShown);
+        }
+        else
+        {
+            Assert.StartsWith("Could not save: ", complete, StringComparison.Ordinal);
+            Assert.True(notice.IsShown);
+            Assert.Equal(complete, notice.String);
+            Assert.Contains(f.World.Log.Recent, l => l.StartsWith("The progress was reset in memory only", StringComparison.Ordinal));
+        }
         f.StepUntil(f.World.Time.Now + 2.1);
         Assert.Null(f.World.Find("PanelDataReset"));
+    }
+
+    private sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("slyme-reset-").FullName;
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 
     [Fact]
