@@ -15,13 +15,22 @@ internal sealed unsafe class FontAtlas : IDisposable
     public const int RasterSize = 64;
 
     private readonly string _path;
+    private readonly UiGlyphs? _glyphs;
     private readonly HashSet<int> _wanted = new();
     private readonly Dictionary<int, int> _index = new();
     private Font _font;
     private bool _loaded;
     private bool _missing;
 
-    public FontAtlas(string path) => _path = path;
+    // raylib's built-in font stands in when the file is missing or unreadable: Latin text still shows.
+    // It is raylib's own, so it is never unloaded or rebuilt here.
+    private bool _isDefault;
+
+    public FontAtlas(string path, UiGlyphs? glyphs = null)
+    {
+        _path = path;
+        _glyphs = glyphs;
+    }
 
     /// <summary>Why the font could not be loaded (null while fine).</summary>
     public string? Error { get; private set; }
@@ -35,27 +44,22 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>Rebuilds now if texts asked for characters the atlas lacks (a new scene's texts, before its first frame is drawn).</summary>
     public void LoadIfWanted()
     {
-        if (_loaded && _wanted.Count != _loadedCount) Load();
+        if (_loaded && !_isDefault && _wanted.Count != _loadedCount) Load();
     }
 
-    /// <summary>Loads (or reloads with more glyphs); false when the file is missing or unreadable.</summary>
+    /// <summary>Loads (or reloads with more glyphs); false when the file is missing or unreadable, and the default font is used.</summary>
     public bool Load()
     {
-        foreach (var cp in UiGlyphs.Codepoints()) _wanted.Add(cp);
+        if (_glyphs != null) foreach (var cp in _glyphs.Codepoints()) _wanted.Add(cp);
         var cps = _wanted.ToArray();
         Array.Sort(cps);
-        if (!File.Exists(_path))
-        {
-            Error = $"font not found: {_path}";
-            return false;
-        }
+        if (!File.Exists(_path)) return UseDefault($"font not found: {_path}; using the default font");
         var font = RL.LoadFontEx(_path, RasterSize, cps, cps.Length);
-        if (!RL.IsFontValid(font) || font.GlyphCount <= 0 || font.Texture.Id == 0)
-        {
-            Error = $"font could not be loaded: {_path}";
-            return false;
-        }
-        if (_loaded) RL.UnloadFont(_font);
+        // raylib hands back its own default font for a file it cannot parse.
+        if (!RL.IsFontValid(font) || font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
+            return UseDefault($"font could not be loaded: {_path}; using the default font");
+        if (_loaded && !_isDefault) RL.UnloadFont(_font);
+        _isDefault = false;
         _font = font;
         _loaded = true;
         Error = null;
@@ -67,10 +71,23 @@ internal sealed unsafe class FontAtlas : IDisposable
         return true;
     }
 
+    private bool UseDefault(string error)
+    {
+        Error = error;
+        if (_loaded && !_isDefault) RL.UnloadFont(_font);
+        _font = RL.GetFontDefault();
+        _isDefault = true;
+        _loaded = _font.GlyphCount > 0;
+        _index.Clear();
+        for (int i = 0; i < _font.GlyphCount; i++) _index[_font.Glyphs[i].Value] = i;
+        _missing = false;
+        return false;
+    }
+
     /// <summary>Rebuilds the atlas if a character was missing in the last frame.</summary>
     public void RebuildIfNeeded()
     {
-        if (_missing && _loaded) Load();
+        if (_missing && _loaded && !_isDefault) Load();
         _missing = false;
     }
 
@@ -193,7 +210,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public void Dispose()
     {
-        if (_loaded) RL.UnloadFont(_font);
+        if (_loaded && !_isDefault) RL.UnloadFont(_font);
         _loaded = false;
     }
 }

@@ -8,10 +8,12 @@ namespace SlymeSiege.Engine;
 /// One frame, in this order, on one thread (<see cref="Step"/>):
 ///  1. Input is sampled (pointer pressed / held / released, position from the bottom-left, screen size),
 ///     then the UI handles the pointer (button presses and clicks).
-///  2. Physics: zero or more fixed steps of 0.02 s from an accumulator on game time (at most
+///  2. First-frame hooks of components that have not had theirs, in creation order (active objects only).
+///     Bodies and colliders made since the last such pass join physics after it, so an object is simulated,
+///     and hears contacts, only once its first-frame hook has run.
+///  3. Physics: zero or more fixed steps of 0.02 s from an accumulator on game time (at most
 ///     <see cref="MaxPhysicsStepsPerFrame"/>); per step pending forces are applied, the solver steps,
 ///     then the begin-contacts of that step are delivered to both sides.
-///  3. First-frame hooks of components that have not had theirs, in creation order (active objects only).
 ///  4. Frame steps of every enabled component on an active object, in creation order;
 ///     then the engine's own parts advance (particles, animations, audio playback, banner-ad loads).
 ///  5. Timed routines resume: those waiting one frame, those whose seconds have run out.
@@ -19,8 +21,9 @@ namespace SlymeSiege.Engine;
 ///     destroyed objects and components go (with their children); a requested scene load happens (the old
 ///     scene's objects go except those kept across loads, the new one is built, its creation hooks run and
 ///     its spawns are traced after its scene event).
-///  7. Drawing (by the host): 3D pass, UI canvases, GUI pass (<see cref="RunGuiPass"/>) last.
-/// Objects made in phases 2, 4 and 5 get their first-frame hook in the next frame; those made by a first-frame
+///  7. Drawing (by the host, when <see cref="ShouldDraw"/>): 3D pass, UI canvases, GUI pass
+///     (<see cref="RunGuiPass"/>) last. A scene loaded in step 6 is first drawn after its own first frame.
+/// Objects made in phases 3 to 6 get their first-frame hook in the next frame; those made by a first-frame
 /// hook get it in the same pass. A destroyed object gets no hook, contact or routine step after the Destroy call.
 /// </summary>
 public sealed class World : IDisposable
@@ -41,9 +44,14 @@ public sealed class World : IDisposable
     private int _nextOrder;
     private double _physicsAccumulator;
     private bool _removedSomething;
+    private readonly Dictionary<Type, object> _services = new();
+
+    // The world whose game code runs on this thread: the one most recently made, started or stepped here.
+    [ThreadStatic] private static World? t_current;
 
     public World(ulong seed = 1)
     {
+        t_current = this;
         Time = new GameTime();
         Random = new GameRandom(seed);
         Trace = new Trace(this);
@@ -63,11 +71,41 @@ public sealed class World : IDisposable
     public GameLog Log { get; }
     public GameInput Input { get; }
     public Screen Screen => Input.Screen;
+
+    /// <summary>The mouse cursor the game wants this frame (the desktop host shows it).</summary>
+    public CursorShape Cursor
+    {
+        get => Input.Cursor;
+        set => Input.Cursor = value;
+    }
+
+    /// <summary>What the game asks of the window (fullscreen, vsync, anti-aliasing, size and place).</summary>
+    public WindowRequests Window { get; } = new();
     public RoutineRunner Routines { get; }
     public SceneManager Scenes { get; }
     public TagIndex Tags { get; }
     public RenderScene Render { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The characters this world's texts need from the UI font.</summary>
+    public UiGlyphs Glyphs { get; } = new();
+
+    /// <summary>
+    /// The world whose game code runs on this thread now (set when a world is made, started, stepped, paused,
+    /// quit or drawn). Game-wide services the game reaches by a class name resolve through it, so each world
+    /// has its own and several can run side by side on different threads.
+    /// </summary>
+    public static World? Current => t_current;
+
+    /// <summary>This world's single instance of a service class, or null.</summary>
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Makes <paramref name="service"/> this world's instance of its class (null removes it).</summary>
+    public void SetService<T>(T? service) where T : class
+    {
+        if (service == null) _services.Remove(typeof(T));
+        else _services[typeof(T)] = service;
+    }
 
     /// <summary>The sound device; the null device keeps time without a sound card.</summary>
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
@@ -85,7 +123,6 @@ public sealed class World : IDisposable
     public bool QuitRequested { get; private set; }
 
     public IReadOnlyList<SceneObject> Objects => _objects;
-    public int ScriptCount => _scripts.Count;
 
     internal int NextObjectId() => ++_nextObjectId;
 
@@ -234,8 +271,6 @@ public sealed class World : IDisposable
 
     internal void TransformChanged(SceneObject o) => Physics.TransformChanged(o);
 
-    internal void RootsChanged(SceneObject o, bool isRoot) { }
-
     internal void InvokeHook(ScriptComponent c, string hook, Action<ScriptComponent> call)
     {
         try
@@ -285,6 +320,7 @@ public sealed class World : IDisposable
     /// <summary>Loads the first scene before the first frame (its creation hooks run now).</summary>
     public void Start(string sceneName)
     {
+        t_current = this;
         Scenes.BuildNow(sceneName);
         TraceSpawns();
         EndOfFrameCleanup();
@@ -293,6 +329,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame (everything but drawing) with the given input and real elapsed time.</summary>
     public void Step(in InputState input, float realDeltaSeconds)
     {
+        t_current = this;
         // 1. input and UI pointer handling
         Time.BeginFrame(realDeltaSeconds);
         Input.Sample(input);
@@ -302,18 +339,8 @@ public sealed class World : IDisposable
             if (!((Component)h).IsRemoved) h.HandlePointer(Input.Pointer);
         }
 
-        // 2. physics
-        _physicsAccumulator += Time.DeltaTime;
-        int steps = 0;
-        while (_physicsAccumulator >= PhysicsStep - 1e-7 && steps < MaxPhysicsStepsPerFrame)
-        {
-            Physics.Step(PhysicsStep);
-            _physicsAccumulator -= PhysicsStep;
-            steps++;
-        }
-        if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > PhysicsStep) _physicsAccumulator = 0;
-
-        // 3. first-frame hooks (objects created by a first-frame hook get theirs in this same pass)
+        // 2. first-frame hooks (objects created by a first-frame hook get theirs in this same pass), then what
+        // was made since the last pass joins physics
         for (int i = 0; i < _pendingFirstFrame.Count; i++)
         {
             var s = _pendingFirstFrame[i];
@@ -324,6 +351,18 @@ public sealed class World : IDisposable
             catch (Exception e) { ReportHookError(s, "first-frame", e); }
         }
         _pendingFirstFrame.RemoveAll(static s => s.Started || s.IsRemoved || s.IsDestroyRequested);
+        Physics.AdmitNewcomers();
+
+        // 3. physics
+        _physicsAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_physicsAccumulator >= PhysicsStep - 1e-7 && steps < MaxPhysicsStepsPerFrame)
+        {
+            Physics.Step(PhysicsStep);
+            _physicsAccumulator -= PhysicsStep;
+            steps++;
+        }
+        if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > PhysicsStep) _physicsAccumulator = 0;
 
         // 4. frame steps (objects created during this pass start next frame), then the engine's parts
         int count = _scripts.Count;
@@ -406,7 +445,7 @@ public sealed class World : IDisposable
         c.IsDestroyRequested = true;
         _removedSomething = true;
         c.Detach();
-        if (c is ScriptComponent s) Routines.RemoveOwnedBy(s);
+        if (c is ScriptComponent s) Routines.StopAll(s);
         c.SceneObject.RemoveComponentEntry(c);
     }
 
@@ -422,7 +461,7 @@ public sealed class World : IDisposable
             c.IsRemoved = true;
             c.IsDestroyRequested = true;
             c.Detach();
-            if (c is ScriptComponent s) Routines.RemoveOwnedBy(s);
+            if (c is ScriptComponent s) Routines.StopAll(s);
         }
         o.IsRemoved = true;
         o.IsDestroyRequested = true;
@@ -445,6 +484,7 @@ public sealed class World : IDisposable
     /// <summary>The GUI pass: every enabled script on an active object may draw over everything.</summary>
     public void RunGuiPass(IGuiContext gui)
     {
+        t_current = this;
         int count = _scripts.Count;
         for (int i = 0; i < count; i++)
         {
@@ -458,6 +498,7 @@ public sealed class World : IDisposable
     /// <summary>The host lost (true) or regained (false) focus: game time stops while paused.</summary>
     public void NotifyPause(bool paused)
     {
+        t_current = this;
         Time.Paused = paused;
         Audio.SetPaused(paused);
         foreach (var s in _scripts.ToArray())
@@ -471,6 +512,7 @@ public sealed class World : IDisposable
     /// <summary>The application is ending.</summary>
     public void NotifyQuit()
     {
+        t_current = this;
         foreach (var s in _scripts.ToArray())
         {
             if (!s.Created || s.IsRemoved || s.IsDestroyRequested) continue;
@@ -493,5 +535,7 @@ public sealed class World : IDisposable
         Physics.Dispose();
         Audio.Dispose();
         Trace.Dispose();
+        _services.Clear();
+        if (t_current == this) t_current = null;
     }
 }
