@@ -14,8 +14,9 @@ public sealed record AppOptions
           --data-dir DIR             folder for the save file (default: the user's data folder)
           --seed N                   seed of the game's random source
           --trace FILE               write what is seen and heard as JSON lines
-          --input FILE               scripted pointer events ("SECONDS down|move|up|tap X Y", "SECONDS click NAME")
-          --quit-at SECONDS          quit after this much game time
+          --input FILE               scripted input: "SECONDS down|move|up|tap X Y", "SECONDS click NAME",
+                                     "SECONDS key NAME down|up|tap", "SECONDS pad BUTTON down|up|tap", "SECONDS pad AXIS VALUE"
+          --quit-at SECONDS          quit after this many seconds of running time (going on while paused)
           --start SCENE              first scene to load
           --difficulty LEVEL         EASY, NORMAL, HARD or HELL for the first match
           --autoplay                 let the built-in player play

@@ -9,6 +9,9 @@ public static class GameApp
     /// <summary>Exit code of a wrong command line, input file or first scene: nothing has started.</summary>
     public const int UsageError = 2;
 
+    /// <summary>Exit code when another copy of the game is running on the same data folder.</summary>
+    public const int FolderInUse = 1;
+
     private const string Me = "slymesiege: ";
 
     /// <summary>The whole program: a wrong option prints one line and the usage and exits 2.</summary>
@@ -54,6 +57,13 @@ public static class GameApp
             }
         }
 
+        string folder = options.DataDir ?? SaveStorage.UserDataFolder();
+        using var folderLock = DataFolderLock.TryAcquire(folder);
+        if (folderLock == null)
+        {
+            stderr.WriteLine($"{Me}another copy of the game is running on the data folder {folder}; close it first");
+            return FolderInUse;
+        }
         var world = CreateWorld(options, stderr);
         if (world == null) return UsageError;
         try
@@ -66,6 +76,7 @@ public static class GameApp
         }
         finally
         {
+            StartupReport.Exit();
             world.Dispose();
         }
     }

@@ -43,9 +43,14 @@ public sealed class World : IDisposable
     private int _nextOrder;
     private double _physicsAccumulator;
     private bool _removedSomething;
+    private readonly Dictionary<Type, object> _services = new();
+
+    // The world whose game code runs on this thread: the one most recently made, started or stepped here.
+    [ThreadStatic] private static World? t_current;
 
     public World(ulong seed = 1)
     {
+        t_current = this;
         Time = new GameTime();
         Random = new GameRandom(seed);
         Trace = new Trace(this);
@@ -66,6 +71,16 @@ public sealed class World : IDisposable
     public GameLog Log { get; }
     public GameInput Input { get; }
     public Screen Screen => Input.Screen;
+
+    /// <summary>The mouse cursor the game wants this frame (the desktop host shows it).</summary>
+    public CursorShape Cursor
+    {
+        get => Input.Cursor;
+        set => Input.Cursor = value;
+    }
+
+    /// <summary>What the game asks of the window (fullscreen, vsync, anti-aliasing, size and place).</summary>
+    public WindowRequests Window { get; } = new();
     public RoutineRunner Routines { get; }
     public SceneManager Scenes { get; }
     public TagIndex Tags { get; }
@@ -74,6 +89,26 @@ public sealed class World : IDisposable
 
     /// <summary>Where pointer presses on the UI go (the topmost graphic under them takes them).</summary>
     public UiEvents Ui { get; }
+
+    /// <summary>The characters this world's texts need from the UI font.</summary>
+    public UiGlyphs Glyphs { get; } = new();
+
+    /// <summary>
+    /// The world whose game code runs on this thread now (set when a world is made, started, stepped, paused,
+    /// quit or drawn). Game-wide services the game reaches by a class name resolve through it, so each world
+    /// has its own and several can run side by side on different threads.
+    /// </summary>
+    public static World? Current => t_current;
+
+    /// <summary>This world's single instance of a service class, or null.</summary>
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Makes <paramref name="service"/> this world's instance of its class (null removes it).</summary>
+    public void SetService<T>(T? service) where T : class
+    {
+        if (service == null) _services.Remove(typeof(T));
+        else _services[typeof(T)] = service;
+    }
 
     /// <summary>The sound device; the null device keeps time without a sound card.</summary>
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
@@ -91,7 +126,6 @@ public sealed class World : IDisposable
     public bool QuitRequested { get; private set; }
 
     public IReadOnlyList<SceneObject> Objects => _objects;
-    public int ScriptCount => _scripts.Count;
 
     internal int NextObjectId() => ++_nextObjectId;
 
@@ -239,8 +273,6 @@ public sealed class World : IDisposable
 
     internal void TransformChanged(SceneObject o) => Physics.TransformChanged(o);
 
-    internal void RootsChanged(SceneObject o, bool isRoot) { }
-
     internal void InvokeHook(ScriptComponent c, string hook, Action<ScriptComponent> call)
     {
         try
@@ -290,6 +322,7 @@ public sealed class World : IDisposable
     /// <summary>Loads the first scene before the first frame (its creation hooks run now).</summary>
     public void Start(string sceneName)
     {
+        t_current = this;
         Scenes.BuildNow(sceneName);
         TraceSpawns();
         EndOfFrameCleanup();
@@ -298,6 +331,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame (everything but drawing) with the given input and real elapsed time.</summary>
     public void Step(in InputState input, float realDeltaSeconds)
     {
+        t_current = this;
         // 1. input and UI pointer handling
         Time.BeginFrame(realDeltaSeconds);
         Input.Sample(input);
@@ -408,7 +442,7 @@ public sealed class World : IDisposable
         c.IsDestroyRequested = true;
         _removedSomething = true;
         c.Detach();
-        if (c is ScriptComponent s) Routines.RemoveOwnedBy(s);
+        if (c is ScriptComponent s) Routines.StopAll(s);
         c.SceneObject.RemoveComponentEntry(c);
     }
 
@@ -424,7 +458,7 @@ public sealed class World : IDisposable
             c.IsRemoved = true;
             c.IsDestroyRequested = true;
             c.Detach();
-            if (c is ScriptComponent s) Routines.RemoveOwnedBy(s);
+            if (c is ScriptComponent s) Routines.StopAll(s);
         }
         o.IsRemoved = true;
         o.IsDestroyRequested = true;
@@ -447,6 +481,7 @@ public sealed class World : IDisposable
     /// <summary>The GUI pass: every enabled script on an active object may draw over everything.</summary>
     public void RunGuiPass(IGuiContext gui)
     {
+        t_current = this;
         int count = _scripts.Count;
         for (int i = 0; i < count; i++)
         {
@@ -460,6 +495,7 @@ public sealed class World : IDisposable
     /// <summary>The host lost (true) or regained (false) focus: game time stops while paused.</summary>
     public void NotifyPause(bool paused)
     {
+        t_current = this;
         Time.Paused = paused;
         Audio.SetPaused(paused);
         foreach (var s in _scripts.ToArray())
@@ -473,6 +509,7 @@ public sealed class World : IDisposable
     /// <summary>The application is ending.</summary>
     public void NotifyQuit()
     {
+        t_current = this;
         foreach (var s in _scripts.ToArray())
         {
             if (!s.Created || s.IsRemoved || s.IsDestroyRequested) continue;
@@ -495,5 +532,7 @@ public sealed class World : IDisposable
         Physics.Dispose();
         Audio.Dispose();
         Trace.Dispose();
+        _services.Clear();
+        if (t_current == this) t_current = null;
     }
 }

@@ -154,6 +154,16 @@ public static class MatchUiContent
         panel.textNewRecordDiffFill = Sliding(OutlinedText(root, "TextNewRecordDiffFill", "+0", 26f, fill, fillEdge, 130f, 36f, 84f, -96f, TextAlignment.MiddleRight, 1.5f));
 
         panel.templateAchievement = Achievement;
+
+        SaveNotice(root, 440f, 26f, -172f);
+    }
+
+    /// <summary>The line that says a save failed (or, on the title, what a damaged save file lost); hidden until then.</summary>
+    public static void SaveNotice(SceneObject parent, float width, float height, float y, bool showLoadNotice = false)
+    {
+        var text = OutlinedText(parent, "TextSaveNotice", "", 16f, new Color(1f, 0.85f, 0.8f), new Color(0.45f, 0.05f, 0.05f), width, height, 0f, y, outlineWidth: 1.5f);
+        text.Enabled = false;
+        text.SceneObject.AddComponent<Text_SaveNotice>().showLoadNotice = showLoadNotice;
     }
 
     /// <summary>A result line starts hidden, so the panel's first drawn frame shows none of them.</summary>

@@ -10,11 +10,15 @@ namespace SlymeSiege.Game;
 /// </summary>
 internal static class GameMusic
 {
-    public static AudioClip Title(int sampleRate) => TitleScore().Render("MusicTitle", sampleRate);
+    // Arpeggio orders over a chord's four tones: rising and falling in the first eight bars, crossing after.
+    private static readonly int[] ArpUp = { 0, 1, 2, 3, 2, 1, 2, 3 };
+    private static readonly int[] ArpCross = { 0, 2, 1, 3, 0, 2, 1, 3 };
 
-    public static AudioClip MainGame(int sampleRate) => MainGameScore().Render("MusicMainGame", sampleRate);
+    public static AudioClip Title(int sampleRate) => TitleScore().Clip("MusicTitle", sampleRate);
 
-    public static AudioClip Win(int sampleRate) => WinScore().Render("MusicWin", sampleRate);
+    public static AudioClip MainGame(int sampleRate) => MainGameScore().Clip("MusicMainGame", sampleRate);
+
+    public static AudioClip Win(int sampleRate) => WinScore().Clip("MusicWin", sampleRate);
 
     internal static Score TitleScore()
     {
@@ -131,7 +135,7 @@ internal static class GameMusic
             for (int e = 0; e < 8; e++)
                 bass.Add(beat + e * 0.5f, 0.5f, e % 2 == 0 ? root : root + 12, e % 2 == 0 ? 1f : 0.7f);
             var tones = Tones(chord, 64);
-            int[] order = barIndex < 8 ? new[] { 0, 1, 2, 3, 2, 1, 2, 3 } : new[] { 0, 2, 1, 3, 0, 2, 1, 3 };
+            int[] order = barIndex < 8 ? ArpUp : ArpCross;
             for (int e = 0; e < 8; e++)
                 arp.Add(beat + e * 0.5f, 0.5f, tones[order[e] % tones.Length], e % 2 == 0 ? 0.9f : 0.6f);
             foreach (var p in Tones(chord, 55).AsSpan(0, 3)) pad.Add(beat, 4, p, 0.8f);

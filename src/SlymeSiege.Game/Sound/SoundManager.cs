@@ -26,16 +26,18 @@ public class SoundManager : ScriptComponent
     public AudioSource? audioSourceLose;
     public AudioSource? audioSourceHighScore;
 
-    public static SoundManager? Instance { get; private set; }
+    /// <summary>The manager of the world running now.</summary>
+    public static SoundManager? Instance => World.Current?.GetService<SoundManager>();
 
     protected override void OnCreate()
     {
-        if (Instance != null && !Instance.IsRemoved)
+        var live = World.GetService<SoundManager>();
+        if (live != null && !live.IsRemoved)
         {
             World.Destroy(SceneObject);
             return;
         }
-        Instance = this;
+        World.SetService(this);
         World.Scenes.KeepAcrossLoads(SceneObject);
     }
 

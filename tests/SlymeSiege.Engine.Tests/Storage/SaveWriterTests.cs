@@ -241,11 +241,14 @@ public class SaveWriterTests
     }
 
     [Fact]
-    public void TheExistenceTestLooksAtTheFileOnly()
+    public void TheExistenceTestLooksAtTheFileOnlyAndAnEmptyFileCountsAsMissing()
     {
         using var f = new SaveFolder();
         Assert.False(f.Storage.Exists(SaveFolder.Name));
         f.Put([]);
+        Assert.False(f.Storage.Exists(SaveFolder.Name));
+        Assert.Throws<SaveAccessException>(() => f.Storage.OpenReader(SaveFolder.Name));
+        f.Put([0x41]);
         Assert.True(f.Storage.Exists(SaveFolder.Name));
     }
 

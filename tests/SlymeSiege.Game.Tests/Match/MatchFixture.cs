@@ -13,11 +13,14 @@ internal sealed class MatchFixture : IDisposable
 
     private readonly string _dataDir;
 
-    public MatchFixture(DataManager.DIFFICULTY difficulty = DataManager.DIFFICULTY.EASY, ulong seed = 1, bool wizardUnreachable = false)
+    public MatchFixture(DataManager.DIFFICULTY difficulty = DataManager.DIFFICULTY.EASY, ulong seed = 1, bool wizardUnreachable = false, int width = 1280, int height = 768)
     {
+        Width = width;
+        Height = height;
         _dataDir = Path.Combine(Path.GetTempPath(), "slymesiege-match-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
         World = new World(seed) { DataDirectory = _dataDir };
+        World.SetScreenSize(width, height);
         World.Trace.Listener = line => Events.Add(JsonDocument.Parse(line).RootElement.Clone());
         GameContent.Register(World, new GameSettings());
         World.Start(Stage1Scene.Name);
@@ -35,6 +38,8 @@ internal sealed class MatchFixture : IDisposable
     }
 
     public World World { get; }
+    public int Width { get; }
+    public int Height { get; }
     public GameMaster Director { get; private set; }
     public DataManager Store { get; }
     public List<JsonElement> Events { get; } = new();
@@ -43,7 +48,7 @@ internal sealed class MatchFixture : IDisposable
 
     public void Step(int frames = 1)
     {
-        var input = new InputState { ScreenWidth = 1280, ScreenHeight = 768 };
+        var input = new InputState { ScreenWidth = Width, ScreenHeight = Height };
         for (int i = 0; i < frames; i++) World.Step(input, FrameTime);
     }
 
