@@ -27,12 +27,6 @@ public sealed class DesktopHost
     /// <summary>Seconds from the start of <see cref="Run"/> to the end of the first drawn frame (font included).</summary>
     public double StartupSeconds { get; private set; }
 
-    /// <summary>On Linux a window needs an X or Wayland display; other systems always have one.</summary>
-    internal static bool HasDisplay() =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     /// <summary>Called after each frame is drawn, before it is shown (tests and the benchmark read the screen here).</summary>
     public Action<World, DesktopFrame>? AfterDraw { get; set; }
 
@@ -47,18 +41,17 @@ public sealed class DesktopHost
 
     public int Run(World world, string firstScene)
     {
-        if (!HasDisplay())
+        // A window someone opened before (the desktop tests share one per process) is used as it is and left open.
+        bool ownWindow = !RL.IsWindowReady();
+        if (ownWindow && DisplayProbe.WhyNoWindow() is string why)
         {
-            // GLFW cannot recover from a missing X or Wayland display; say so instead of starting it.
-            world.Log.Warning("no display to open the window on (set DISPLAY, or run with --headless)");
+            world.Log.Warning($"{why} (run with --headless to play without a window)");
             return 1;
         }
         var clock = Stopwatch.StartNew();
         RaylibLog.Install(line => world.Log.Warning(line));
         var requests = world.Window;
         int width = requests.Width ?? _options.Width, height = requests.Height ?? _options.Height;
-        // A window someone opened before (the desktop tests share one per process) is used as it is and left open.
-        bool ownWindow = !RL.IsWindowReady();
         if (ownWindow)
         {
             if (!InitWindow(width, height, _title, Hidden, requests.Msaa, requests.VSync))
@@ -88,6 +81,7 @@ public sealed class DesktopHost
     /// </summary>
     public static bool OpenWindow(int width, int height, string title, bool hidden)
     {
+        if (DisplayProbe.WhyNoWindow() != null) return false;
         RaylibLog.Install(null);
         return InitWindow(width, height, title, hidden);
     }
