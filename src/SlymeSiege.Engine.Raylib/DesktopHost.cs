@@ -18,10 +18,11 @@ public sealed class DesktopHost
     private readonly HostOptions _options;
     private readonly string _title;
 
-    public DesktopHost(HostOptions options, string title)
+    /// <summary>A window titled with the options' application name, or with <paramref name="title"/> when given.</summary>
+    public DesktopHost(HostOptions options, string? title = null)
     {
         _options = options;
-        _title = title;
+        _title = title ?? options.AppName;
     }
 
     /// <summary>Seconds from the start of <see cref="Run"/> to the end of the first drawn frame (font included).</summary>
@@ -165,7 +166,7 @@ public sealed class DesktopHost
             _font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile), world.Glyphs);
             CollectTexts(world, _font);
             if (!_font.Load()) world.Log.Warning(_font.Error ?? "the UI font could not be loaded");
-            _ui = new UiRenderer(_gpu, _font);
+            _ui = new UiRenderer(_gpu, _font, host._options.AppName);
             _gui = new RaylibGui(_gpu);
             _window = new WindowState(world.Window);
             _sceneName = world.Scenes.ActiveSceneName;
