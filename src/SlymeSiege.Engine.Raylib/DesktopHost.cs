@@ -44,7 +44,8 @@ public sealed class DesktopHost
     {
         // A window someone opened before (the desktop tests share one per process) is used as it is and left open.
         bool ownWindow = !RL.IsWindowReady();
-        if (ownWindow && DisplayProbe.WhyNoWindow() is string why)
+        IDisposable? display = null;
+        if (ownWindow && DisplayProbe.WhyNoWindow(out display) is string why)
         {
             world.Log.Warning($"{why} (run with --headless to play without a window)");
             return 1;
@@ -55,7 +56,9 @@ public sealed class DesktopHost
         int width = requests.Width ?? _options.Width, height = requests.Height ?? _options.Height;
         if (ownWindow)
         {
-            if (!InitWindow(width, height, _title, Hidden, requests.Msaa, requests.VSync))
+            bool opened = InitWindow(width, height, _title, Hidden, requests.Msaa, requests.VSync);
+            display?.Dispose();
+            if (!opened)
             {
                 world.Log.Warning("the window could not be opened");
                 return 1;
@@ -82,9 +85,12 @@ public sealed class DesktopHost
     /// </summary>
     public static bool OpenWindow(int width, int height, string title, bool hidden)
     {
-        if (DisplayProbe.WhyNoWindow() != null) return false;
-        RaylibLog.Install(null);
-        return InitWindow(width, height, title, hidden);
+        if (DisplayProbe.WhyNoWindow(out var display) != null) return false;
+        using (display)
+        {
+            RaylibLog.Install(null);
+            return InitWindow(width, height, title, hidden);
+        }
     }
 
     private static bool InitWindow(int width, int height, string title, bool hidden, bool msaa = false, bool vsync = false)

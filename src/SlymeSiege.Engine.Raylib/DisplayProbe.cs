@@ -13,9 +13,14 @@ internal static partial class DisplayProbe
     private const string X11 = "libX11.so.6";
     private const string Wayland = "libwayland-client.so.0";
 
-    /// <summary>Null when a window can be opened; otherwise one line saying why not.</summary>
-    public static string? WhyNoWindow()
+    /// <summary>
+    /// Null when a window can be opened; otherwise one line saying why not. The connection made to find out is
+    /// handed back in <paramref name="hold"/>, to be disposed of once the window is open: an X server with no
+    /// client left resets itself (Xvfb does), and a window asked for during that reset fails natively.
+    /// </summary>
+    public static string? WhyNoWindow(out IDisposable? hold)
     {
+        hold = null;
         if (!OperatingSystem.IsLinux()) return null;
         string? x = Environment.GetEnvironmentVariable("DISPLAY");
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
@@ -25,7 +30,7 @@ internal static partial class DisplayProbe
             {
                 IntPtr display = XOpenDisplay(IntPtr.Zero);
                 if (display == IntPtr.Zero) return $"cannot open the X display \"{x}\"";
-                _ = XCloseDisplay(display);
+                hold = new Connection(display);
                 return null;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -37,6 +42,20 @@ internal static partial class DisplayProbe
         return WaylandAnswers(wayland)
             ? $"the window needs an X display, and the Wayland session \"{wayland}\" offers none: DISPLAY is not set, XWayland would set it"
             : $"cannot connect to the Wayland display \"{wayland}\", and DISPLAY is not set";
+    }
+
+    private sealed class Connection : IDisposable
+    {
+        private IntPtr _display;
+
+        public Connection(IntPtr display) => _display = display;
+
+        public void Dispose()
+        {
+            if (_display == IntPtr.Zero) return;
+            _ = XCloseDisplay(_display);
+            _display = IntPtr.Zero;
+        }
     }
 
     private static bool WaylandAnswers(string name)

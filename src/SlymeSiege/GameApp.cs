@@ -47,7 +47,7 @@ public static class GameApp
         {
             try
             {
-                input = ScriptedInput.Parse(options.InputFile, File.ReadAllLines(options.InputFile));
+                input = ScriptedInput.Load(options.InputFile);
             }
             catch (FormatException e)
             {

@@ -71,6 +71,26 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("file")]    // its size is known before reading
+    [InlineData("stream")]  // a device has no size: the limit is counted while reading
+    public void An_input_script_over_16_MiB_is_one_line_and_exit_2(string kind)
+    {
+        string input = "/dev/zero";
+        if (kind == "file")
+        {
+            input = PathIn("big.txt");
+            using var f = File.Create(input);
+            f.SetLength((16L << 20) + 1); // sparse: costs no disk
+        }
+        string trace = PathIn("trace.jsonl");
+        var (code, _, stderr) = Run("--headless", "--quit-at", "1", "--trace", trace, "--input", input);
+
+        Assert.Equal(2, code);
+        Assert.Equal($"slymesiege: {input}: an input script is at most 16 MiB", Assert.Single(stderr.TrimEnd().Split('\n')));
+        Assert.False(File.Exists(trace));
+    }
+
+    [Theory]
     [InlineData("--input", "missing.txt", "cannot read")]
     [InlineData("--start", "Nowhere", "no scene named \"Nowhere\"")]
     public void A_missing_input_file_or_scene_is_one_line_and_exit_2(string option, string value, string message)
