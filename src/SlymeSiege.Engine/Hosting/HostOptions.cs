@@ -15,6 +15,9 @@ public readonly record struct HostOptions
     public double? SnapshotAt { get; init; }
     public ScriptedInput? Input { get; init; }
 
+    /// <summary>End the run right after the first frame is shown (start-up measurement).</summary>
+    public bool ExitAtFirstFrame { get; init; }
+
     /// <summary>Something that plays by itself through the pointer (the demo player), asked for each frame's input.</summary>
     public IInputSource? AutoInput { get; init; }
 }

@@ -5,7 +5,8 @@ namespace SlymeSiege.Engine;
 
 /// <summary>
 /// The observation trace: one JSON object per line describing what a player would see and hear.
-/// Every line carries the game time "t" and the frame number "f". Off unless a writer is attached.
+/// Every line carries the host's running time "t", the frame number "f" and the game time "gt" (which stops
+/// while the game is paused). Off unless a writer is attached.
 /// </summary>
 public sealed class Trace : IDisposable
 {
@@ -63,8 +64,10 @@ public sealed class Trace : IDisposable
     private Trace Begin(string ev)
     {
         _sb.Clear();
-        _sb.Append("{\"t\":").Append(_world.Time.Now.ToString("0.000", CultureInfo.InvariantCulture));
-        _sb.Append(",\"f\":").Append(_world.Time.Frame.ToString(CultureInfo.InvariantCulture));
+        var time = _world.Time;
+        _sb.Append("{\"t\":").Append(time.HostNow.ToString("0.000", CultureInfo.InvariantCulture));
+        _sb.Append(",\"f\":").Append(time.Frame.ToString(CultureInfo.InvariantCulture));
+        _sb.Append(",\"gt\":").Append(time.Now.ToString("0.000", CultureInfo.InvariantCulture));
         return Str("ev", ev);
     }
 

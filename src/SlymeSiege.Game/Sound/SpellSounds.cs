@@ -150,10 +150,11 @@ internal static class SpellSounds
         });
     }
 
-    // A touch of room, normalised, with ends faded to silence.
+    // A touch of room, no offset from zero (filtered noise drifts), normalised, with ends faded to silence.
     private static NativeBuffer<short> Finish(NativeBuffer<float> buf, int sr, float reverb)
     {
         var dry = buf.Span;
+        Pcm.BlockDc(dry, sr);
         if (reverb > 0f)
         {
             using var wet = new NativeBuffer<float>(dry.Length);
