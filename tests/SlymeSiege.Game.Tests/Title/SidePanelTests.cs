@@ -6,28 +6,27 @@ namespace SlymeSiege.Game.Tests.Title;
 public class SidePanelTests
 {
     [Theory]
-    [InlineData("ButtonAchievement", typeof(ButtonAchievement), "bAchievement", "PanelAchievement", "Achievement")]
-    [InlineData("ButtonHowToPlay", typeof(ButtonHowToPlayController), "bHowToPlay", "PanelInstruction", "HowToPlay")]
-    [InlineData("ButtonCredits", typeof(ButtonCredits), "bCredits", "PanelCredits", "Credits")]
-    public void A_side_button_swaps_its_panel_for_the_menu_and_back(string button, Type toggle, string flag, string panel, string closedLabel)
+    [InlineData("ButtonAchievement", typeof(ButtonAchievement), "PanelAchievement", "Achievement")]
+    [InlineData("ButtonHowToPlay", typeof(ButtonHowToPlayController), "PanelInstruction", "HowToPlay")]
+    [InlineData("ButtonCredits", typeof(ButtonCredits), "PanelCredits", "Credits")]
+    public void A_side_button_swaps_its_panel_for_the_menu_and_back(string button, Type toggle, string panel, string closedLabel)
     {
         using var f = new TitleFixture();
         f.OpenMenu();
-        // The toggle's own flag, under its own name: true while its panel is closed.
-        var component = f.World.Find(button)!.Components.Single(toggle.IsInstanceOfType);
-        var closed = toggle.GetField(flag, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-        Assert.Equal(true, closed.GetValue(component));
+        // The toggle's own flag: true while its panel is closed.
+        var component = (PanelToggle)f.World.Find(button)!.Components.Single(toggle.IsInstanceOfType);
+        Assert.True(component.PanelClosed);
         f.Click(button);
         Assert.NotNull(f.World.Find(panel));
         Assert.Null(f.World.Find("MainMenu"));
         Assert.Null(f.World.Find("ButtonDataReset"));
         Assert.Equal("ReturnMenu", f.World.Find(button)!.FindChild("Text")!.GetComponent<Text>()!.String);
-        Assert.Equal(false, closed.GetValue(component));
+        Assert.False(component.PanelClosed);
         f.Click(button);
         Assert.Null(f.World.Find(panel));
         Assert.NotNull(f.World.Find("MainMenu"));
         Assert.Equal(closedLabel, f.World.Find(button)!.FindChild("Text")!.GetComponent<Text>()!.String);
-        Assert.Equal(true, closed.GetValue(component));
+        Assert.True(component.PanelClosed);
     }
 
     [Fact]
