@@ -116,7 +116,10 @@ public sealed class World : IDisposable
     /// <summary>The banner-ad provider.</summary>
     public IAdProvider Ads { get; set; }
 
-    /// <summary>Where save files live; null means the user's data folder for this OS.</summary>
+    /// <summary>The application's name as its folder in the user's data folder ("MyGame"); the app sets it.</summary>
+    public string? AppName { get; set; }
+
+    /// <summary>Where save files live; null means the user's data folder for this OS and <see cref="AppName"/>.</summary>
     public string? DataDirectory { get; set; }
 
     /// <summary>Where packaged assets live (fonts, frame images).</summary>

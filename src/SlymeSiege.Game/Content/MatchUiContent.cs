@@ -163,6 +163,7 @@ public static class MatchUiContent
     {
         var text = OutlinedText(parent, "TextSaveNotice", "", 16f, new Color(1f, 0.85f, 0.8f), new Color(0.45f, 0.05f, 0.05f), width, height, 0f, y, outlineWidth: 1.5f);
         text.Enabled = false;
+        text.RaycastTarget = false; // a notice, never in the way of a press
         text.SceneObject.AddComponent<Text_SaveNotice>().showLoadNotice = showLoadNotice;
     }
 

@@ -11,8 +11,8 @@ public sealed class GameSoundsTests
     public static TheoryData<string, float, float> Lengths => new()
     {
         // name, shortest and longest length in seconds
-        { "MusicTitle", 8f, 40f },
-        { "MusicMainGame", 8f, 40f },
+        { "MusicTitle", 45f, 70f },
+        { "MusicMainGame", 60f, 90f },
         { "MusicWin", 8f, 40f },
         { "JingleLose", 1.5f, 5f },
         { "CueReady", 0.5f, 3.5f },
