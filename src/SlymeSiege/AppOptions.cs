@@ -131,6 +131,7 @@ public sealed record AppOptions
 
     public HostOptions ToHostOptions(ScriptedInput? input, IInputSource? auto) => new()
     {
+        AppName = GameApp.DisplayName,
         Fps = Fps,
         Width = Width,
         Height = Height,

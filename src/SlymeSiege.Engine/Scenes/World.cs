@@ -35,7 +35,6 @@ public sealed class World : IDisposable
     private readonly List<ScriptComponent> _scripts = new();
     private readonly List<ScriptComponent> _pendingFirstFrame = new();
     private readonly List<ITicked> _ticked = new();
-    private readonly List<IPointerHandler> _pointerHandlers = new();
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly List<SceneObject> _spawnedThisFrame = new();
@@ -63,6 +62,7 @@ public sealed class World : IDisposable
         Render = new RenderScene();
         Physics = new PhysicsWorld(this);
         Ads = new OfflineAdProvider(Trace);
+        Ui = new UiEvents(this);
     }
 
     public GameTime Time { get; }
@@ -86,6 +86,9 @@ public sealed class World : IDisposable
     public TagIndex Tags { get; }
     public RenderScene Render { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Where pointer presses on the UI go (the topmost graphic under them takes them).</summary>
+    public UiEvents Ui { get; }
 
     /// <summary>The characters this world's texts need from the UI font.</summary>
     public UiGlyphs Glyphs { get; } = new();
@@ -113,7 +116,10 @@ public sealed class World : IDisposable
     /// <summary>The banner-ad provider.</summary>
     public IAdProvider Ads { get; set; }
 
-    /// <summary>Where save files live; null means the user's data folder for this OS.</summary>
+    /// <summary>The application's name as its folder in the user's data folder ("MyGame"); the app sets it.</summary>
+    public string? AppName { get; set; }
+
+    /// <summary>Where save files live; null means the user's data folder for this OS and <see cref="AppName"/>.</summary>
     public string? DataDirectory { get; set; }
 
     /// <summary>Where packaged assets live (fonts, frame images).</summary>
@@ -246,7 +252,6 @@ public sealed class World : IDisposable
     internal void ComponentAdded(Component c)
     {
         if (c is ITicked t) _ticked.Add(t);
-        if (c is IPointerHandler p) _pointerHandlers.Add(p);
         c.Attach();
         if (c is ScriptComponent s)
         {
@@ -333,11 +338,7 @@ public sealed class World : IDisposable
         // 1. input and UI pointer handling
         Time.BeginFrame(realDeltaSeconds);
         Input.Sample(input);
-        for (int i = 0; i < _pointerHandlers.Count; i++)
-        {
-            var h = _pointerHandlers[i];
-            if (!((Component)h).IsRemoved) h.HandlePointer(Input.Pointer);
-        }
+        Ui.HandlePointer(Input.Pointer);
 
         // 2. first-frame hooks (objects created by a first-frame hook get theirs in this same pass), then what
         // was made since the last pass joins physics
@@ -391,14 +392,24 @@ public sealed class World : IDisposable
         // 6. end of frame (spawns are traced first, so that one destroyed in the frame that made it is seen too)
         TraceSpawns();
         EndOfFrameCleanup();
+        ShouldDraw = true;
         if (Scenes.TakePending(out var next))
         {
             UnloadScene();
             Scenes.BuildNow(next);
             TraceSpawns();
             EndOfFrameCleanup();
+            // Not a picture yet: nothing of the new scene has run, not even the fade its director starts at once.
+            ShouldDraw = false;
         }
     }
+
+    /// <summary>
+    /// Whether the frame just stepped is to be drawn. False before the first frame and for the frame that loaded a
+    /// scene: that scene is first drawn after its own first frame has run, and the host shows the last picture
+    /// again instead (so a fade that starts in that first frame covers the scene from its first picture).
+    /// </summary>
+    public bool ShouldDraw { get; private set; }
 
     private void TraceSpawns()
     {
@@ -433,7 +444,6 @@ public sealed class World : IDisposable
             _scripts.RemoveAll(static s => s.IsRemoved);
             _pendingFirstFrame.RemoveAll(static s => s.IsRemoved);
             _ticked.RemoveAll(static t => ((Component)t).IsRemoved);
-            _pointerHandlers.RemoveAll(static h => ((Component)h).IsRemoved);
             _objects.RemoveAll(static o => o.IsRemoved);
         }
     }

@@ -8,8 +8,11 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "slymesiege.lock";
 
-    // ERROR_SHARING_VIOLATION: what .NET reports for a lock held elsewhere, on every OS.
+    // What .NET reports for a lock held elsewhere: ERROR_SHARING_VIOLATION on Windows, the errno of flock's
+    // EWOULDBLOCK on Linux (11) and macOS (35).
     private const int SharingViolation = unchecked((int)0x80070020);
+    private const int WouldBlockLinux = 11;
+    private const int WouldBlockMac = 35;
 
     private FileStream? _file;
 
@@ -29,7 +32,7 @@ public sealed class DataFolderLock : IDisposable
             var file = new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
             return new DataFolderLock(file);
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (e.HResult is SharingViolation or WouldBlockLinux or WouldBlockMac)
         {
             return null;
         }

@@ -299,8 +299,8 @@ internal static class SaveFileFormat
 
     /// <summary>
     /// The old file's records in their old order, as byte ranges, keeping the ones whose tag is not in
-    /// <paramref name="written"/>. A last record whose length runs past the end is kept to the end of the file,
-    /// since a reader can still find it there. Where the scan meets damage (a byte that is no record, a record
+    /// <paramref name="written"/>. A last record whose length runs past the end (and hides no record after it) is
+    /// kept to the end of the file, since a reader can still find it there. Where the scan meets damage (a byte that is no record, a record
     /// whose length does not end on its end byte), <paramref name="clean"/> is false and the rest of the file is
     /// searched for whole records, so that nothing still intact is dropped; a tag is kept once.
     /// </summary>
@@ -311,6 +311,7 @@ internal static class SaveFileFormat
         clean = true;
         int pos = 0;
         int resyncFrom = -1;
+        RecordHead? cutOff = null;
         while (true)
         {
             var status = ReadHead(file, pos, out var head, out _);
@@ -320,15 +321,10 @@ internal static class SaveFileFormat
                 resyncFrom = pos;
                 break;
             }
-            if (head.Next > file.Length && head.Next >= head.BodyStart)
-            {
-                // Cut off: keep what there is (a reader still finds it), and say the file was damaged.
-                Keep(file, head.Start, file.Length, head, written, seen, keep);
-                clean = false;
-                break;
-            }
             if (!IsWhole(file, head))
             {
+                // A length past the end: the file was cut inside this record, or the length itself is damaged.
+                if (head.Next > file.Length) cutOff = head;
                 resyncFrom = head.BodyStart;
                 break;
             }
@@ -337,6 +333,7 @@ internal static class SaveFileFormat
         }
         if (resyncFrom < 0) return keep;
         clean = false;
+        int found = keep.Count;
         for (int q = Math.Max(resyncFrom, 1); q < file.Length;)
         {
             if (file[q] == RecordMarker && ReadHead(file, q, out var head, out _) == HeadStatus.Record && IsWhole(file, head))
@@ -349,6 +346,8 @@ internal static class SaveFileFormat
                 q++;
             }
         }
+        // A last record cut short is kept to the end of the file, since a reader can still find it there.
+        if (cutOff is { } c && keep.Count == found) Keep(file, c.Start, file.Length, c, written, seen, keep);
         return keep;
     }
 

@@ -15,6 +15,9 @@ public sealed class GameSounds
 
     private static readonly Lazy<GameSounds> SharedSet = new(() => new GameSounds(SampleRate), LazyThreadSafetyMode.ExecutionAndPublication);
 
+    /// <summary>The first clips in <see cref="InOrderHeard"/>: what the title scene plays.</summary>
+    private const int TitleClips = 3;
+
     private static Task? _preparing;
     private static readonly object PrepareLock = new();
 
@@ -31,7 +34,13 @@ public sealed class GameSounds
         {
             return _preparing ??= Task.Run(() =>
             {
-                foreach (var clip in Shared.InOrderHeard) clip.Prepare();
+                var clips = Shared.InOrderHeard;
+                for (int i = 0; i < clips.Count; i++)
+                {
+                    clips[i].Prepare();
+                    if (i == TitleClips - 1) StartupReport.Note("sound: the title's clips are ready");
+                }
+                StartupReport.Note("sound: every clip is ready");
             });
         }
     }
@@ -43,6 +52,7 @@ public sealed class GameSounds
         CueMagicSelect = GameJingles.MagicSelect(sampleRate);
         CueReady = GameJingles.Ready(sampleRate);
         CueStart = GameJingles.Start(sampleRate);
+        AmbienceBed = AmbienceSounds.Bed(sampleRate);
         MusicMainGame = GameMusic.MainGame(sampleRate);
         SpellFireBall = SpellSounds.FireBallLaunch(sampleRate);
         SpellHitFireBall = SpellSounds.FireBallHit(sampleRate);
@@ -56,7 +66,7 @@ public sealed class GameSounds
         JingleLose = GameJingles.Lose(sampleRate);
         InOrderHeard = new[]
         {
-            MusicTitle, CueButtonSelected, CueMagicSelect, CueReady, CueStart, MusicMainGame,
+            MusicTitle, CueButtonSelected, CueMagicSelect, AmbienceBed, CueReady, CueStart, MusicMainGame,
             SpellFireBall, SpellHitFireBall, SpellThunder, SpellTornado, SpellHitTornado, CueSpawnRush,
             CueStop, CueHighScore, MusicWin, JingleLose,
         };
@@ -78,6 +88,9 @@ public sealed class GameSounds
     public AudioClip SpellThunder { get; }
     public AudioClip SpellTornado { get; }
     public AudioClip SpellHitTornado { get; }
+
+    /// <summary>Wind and birds under a match.</summary>
+    public AudioClip AmbienceBed { get; }
 
     /// <summary>Every clip, in the order a player first hears them (the order they are prepared in).</summary>
     public IReadOnlyList<AudioClip> InOrderHeard { get; }
