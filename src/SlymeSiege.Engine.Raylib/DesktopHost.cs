@@ -207,7 +207,6 @@ public sealed class DesktopHost
             gui.ScreenWidth = w;
             gui.ScreenHeight = h;
             world.RunGuiPass(gui);
-            if (paused) ui.DrawPaused(w, h);
             Rlgl.DrawRenderBatchActive();
             frame.DrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             long t3 = Stopwatch.GetTimestamp();

@@ -110,6 +110,9 @@ public sealed class World : IDisposable
     /// <summary>The sound device; the null device keeps time without a sound card.</summary>
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
 
+    /// <summary>The player's volume levels over every source.</summary>
+    public AudioMix Mix { get; } = new();
+
     /// <summary>The banner-ad provider.</summary>
     public IAdProvider Ads { get; set; }
 
@@ -335,6 +338,7 @@ public sealed class World : IDisposable
         t_current = this;
         // 1. input and UI pointer handling
         Time.BeginFrame(realDeltaSeconds);
+        bool pausedFrame = Time.Paused;
         Input.Sample(input);
         for (int i = 0; i < _pointerHandlers.Count; i++)
         {
@@ -367,12 +371,14 @@ public sealed class World : IDisposable
         }
         if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > PhysicsStep) _physicsAccumulator = 0;
 
-        // 4. frame steps (objects created during this pass start next frame), then the engine's parts
+        // 4. frame steps (objects created during this pass start next frame), then the engine's parts.
+        // A frame that began paused runs only the parts that work the pause (its menu); the game stands still.
         int count = _scripts.Count;
         for (int i = 0; i < count; i++)
         {
             var s = _scripts[i];
             if (!s.Started || !s.Enabled || s.IsDestroyRequested || s.IsRemoved) continue;
+            if (pausedFrame && !s.RunsWhilePaused) continue;
             if (!s.SceneObject.ActiveInHierarchy) continue;
             try { s.OnFrame(); }
             catch (Exception e) { ReportHookError(s, "frame", e); }
@@ -389,7 +395,7 @@ public sealed class World : IDisposable
         Ads.Tick(dt);
 
         // 5. timed routines
-        Routines.ResumeDue();
+        if (!pausedFrame) Routines.ResumeDue();
 
         // 6. end of frame (spawns are traced first, so that one destroyed in the frame that made it is seen too)
         TraceSpawns();
@@ -496,6 +502,17 @@ public sealed class World : IDisposable
             try { s.OnGui(gui); }
             catch (Exception e) { ReportHookError(s, "gui", e); }
         }
+    }
+
+    /// <summary>
+    /// The game's own pause (its pause menu): game time and sound stop and, from the next frame on, only the
+    /// components that work the pause get frame steps. Unlike <see cref="NotifyPause"/> no pause hook runs.
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        if (Time.Paused == paused) return;
+        Time.Paused = paused;
+        Audio.SetPaused(paused);
     }
 
     /// <summary>The host lost (true) or regained (false) focus: game time stops while paused.</summary>
