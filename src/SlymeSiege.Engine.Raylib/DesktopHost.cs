@@ -18,20 +18,15 @@ public sealed class DesktopHost
     private readonly HostOptions _options;
     private readonly string _title;
 
-    public DesktopHost(HostOptions options, string title)
+    /// <summary>A window titled with the options' application name, or with <paramref name="title"/> when given.</summary>
+    public DesktopHost(HostOptions options, string? title = null)
     {
         _options = options;
-        _title = title;
+        _title = title ?? options.AppName;
     }
 
     /// <summary>Seconds from the start of <see cref="Run"/> to the end of the first drawn frame (font included).</summary>
     public double StartupSeconds { get; private set; }
-
-    /// <summary>On Linux a window needs an X or Wayland display; other systems always have one.</summary>
-    internal static bool HasDisplay() =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Called after each frame is drawn, before it is shown (tests and the benchmark read the screen here).</summary>
     public Action<World, DesktopFrame>? AfterDraw { get; set; }
@@ -47,21 +42,23 @@ public sealed class DesktopHost
 
     public int Run(World world, string firstScene)
     {
-        if (!HasDisplay())
+        // A window someone opened before (the desktop tests share one per process) is used as it is and left open.
+        bool ownWindow = !RL.IsWindowReady();
+        IDisposable? display = null;
+        if (ownWindow && DisplayProbe.WhyNoWindow(out display) is string why)
         {
-            // GLFW cannot recover from a missing X or Wayland display; say so instead of starting it.
-            world.Log.Warning("no display to open the window on (set DISPLAY, or run with --headless)");
+            world.Log.Warning($"{why} (run with --headless to play without a window)");
             return 1;
         }
         var clock = Stopwatch.StartNew();
         RaylibLog.Install(line => world.Log.Warning(line));
         var requests = world.Window;
         int width = requests.Width ?? _options.Width, height = requests.Height ?? _options.Height;
-        // A window someone opened before (the desktop tests share one per process) is used as it is and left open.
-        bool ownWindow = !RL.IsWindowReady();
         if (ownWindow)
         {
-            if (!InitWindow(width, height, _title, Hidden, requests.Msaa, requests.VSync))
+            bool opened = InitWindow(width, height, _title, Hidden, requests.Msaa, requests.VSync);
+            display?.Dispose();
+            if (!opened)
             {
                 world.Log.Warning("the window could not be opened");
                 return 1;
@@ -88,8 +85,12 @@ public sealed class DesktopHost
     /// </summary>
     public static bool OpenWindow(int width, int height, string title, bool hidden)
     {
-        RaylibLog.Install(null);
-        return InitWindow(width, height, title, hidden);
+        if (DisplayProbe.WhyNoWindow(out var display) != null) return false;
+        using (display)
+        {
+            RaylibLog.Install(null);
+            return InitWindow(width, height, title, hidden);
+        }
     }
 
     private static bool InitWindow(int width, int height, string title, bool hidden, bool msaa = false, bool vsync = false)
@@ -137,115 +138,156 @@ public sealed class DesktopHost
             world.Audio = audio;
         }
         world.Start(firstScene);
+        using var frames = new WindowFrames(this, world, clock);
+        return new FrameDriver(_options).Run(world, frames);
+    }
 
-        var gpu = new GpuResources();
-        using var scene = new SceneRenderer(gpu);
-        if (!scene.ShaderValid) world.Log.Warning("the surface shader did not compile; meshes are drawn with raylib's default");
-        using var font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile), world.Glyphs);
-        CollectTexts(world, font);
-        if (!font.Load()) world.Log.Warning(font.Error ?? "the UI font could not be loaded");
-        var ui = new UiRenderer(gpu, font);
-        var gui = new RaylibGui(gpu);
-        var frame = new DesktopFrame();
-        var input = new RaylibInput();
-        var window = new WindowState(world.Window);
+    /// <summary>The window's side of each frame: focus and closing, raylib's input, drawing, showing.</summary>
+    private sealed class WindowFrames : IFrameHost, IDisposable
+    {
+        private readonly DesktopHost _host;
+        private readonly Stopwatch _clock;
+        private readonly GpuResources _gpu = new();
+        private readonly SceneRenderer _scene;
+        private readonly FontAtlas _font;
+        private readonly UiRenderer _ui;
+        private readonly RaylibGui _gui;
+        private readonly DesktopFrame _frame = new();
+        private readonly RaylibInput _input = new();
+        private readonly WindowState _window;
+        private CursorShape _cursor = CursorShape.Default;
+        private string _sceneName;
+        private bool _focused = RL.IsWindowFocused();
+        private bool _paused;
+        private bool _first = true;
+        private int _w, _h;
+        private long _t0, _t1;
 
-        string sceneName = world.Scenes.ActiveSceneName;
-        bool focused = RL.IsWindowFocused();
-        bool paused = false;
-        bool screenshotDone = false, snapshotDone = false, first = true;
-        var cursor = CursorShape.Default;
-        while (true)
+        public WindowFrames(DesktopHost host, World world, Stopwatch clock)
         {
-            if (RL.WindowShouldClose())
-            {
-                world.NotifyQuit();
-                return 0;
-            }
+            _host = host;
+            _clock = clock;
+            _scene = new SceneRenderer(_gpu);
+            if (!_scene.ShaderValid) world.Log.Warning("the surface shader did not compile; meshes are drawn with raylib's default");
+            _font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile), world.Glyphs);
+            CollectTexts(world, _font);
+            if (!_font.Load()) world.Log.Warning(_font.Error ?? "the UI font could not be loaded");
+            _ui = new UiRenderer(_gpu, _font, host._options.AppName);
+            _gui = new RaylibGui(_gpu);
+            _window = new WindowState(world.Window);
+            _sceneName = world.Scenes.ActiveSceneName;
+        }
 
+        public string Name => "window";
+        public bool CanScreenshot => true;
+
+        public float? BeginFrame(World world)
+        {
+            if (RL.WindowShouldClose()) return null;
             // Focus: only a change we saw counts, so a window manager that never hands out focus does not pause.
             bool nowFocused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
-            if (nowFocused != focused)
+            if (nowFocused != _focused)
             {
-                focused = nowFocused;
-                if (paused != !nowFocused)
+                _focused = nowFocused;
+                if (_paused != !nowFocused)
                 {
-                    paused = !nowFocused;
-                    world.NotifyPause(paused);
+                    _paused = !nowFocused;
+                    world.NotifyPause(_paused);
                 }
             }
+            _w = RL.GetRenderWidth();
+            _h = RL.GetRenderHeight();
+            return _host.FixedFrameTime ?? RL.GetFrameTime();
+        }
 
-            int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
-            float dt = FixedFrameTime ?? RL.GetFrameTime();
-            var state = input.Gather(w, h);
-            if (!paused)
-            {
-                _options.Input?.Apply(world, world.Time.Now + dt, ref state);
-                _options.AutoInput?.Apply(world, ref state);
-            }
-            long t0 = Stopwatch.GetTimestamp();
-            world.Step(state, dt);
+        public InputState GatherInput(World world)
+        {
+            var state = _input.Gather(_w, _h);
+            _t0 = Stopwatch.GetTimestamp();
+            return state;
+        }
+
+        public void Draw(World world)
+        {
             HandleToggles(world);
             RaylibLog.Deliver();
-            if (world.Scenes.ActiveSceneName != sceneName)
+            if (world.Scenes.ActiveSceneName != _sceneName)
             {
-                sceneName = world.Scenes.ActiveSceneName;
-                CollectTexts(world, font);
-                font.LoadIfWanted();
+                _sceneName = world.Scenes.ActiveSceneName;
+                CollectTexts(world, _font);
+                _font.LoadIfWanted();
             }
-            long t1 = Stopwatch.GetTimestamp();
+            _t1 = Stopwatch.GetTimestamp();
 
-            gpu.FreeUnused();
-            gpu.Uploads = 0;
+            int w = _w, h = _h;
+            _gpu.FreeUnused();
+            _gpu.Uploads = 0;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             RL.BeginDrawing();
-            scene.Draw(world, w, h);
+            _scene.Draw(world, w, h);
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
-            ui.Draw(world, w, h);
-            ui.DrawBanners(world, w, h);
-            gui.ScreenWidth = w;
-            gui.ScreenHeight = h;
-            world.RunGuiPass(gui);
+            _ui.Draw(world, w, h);
+            _ui.DrawBanners(world, w, h);
+            _gui.ScreenWidth = w;
+            _gui.ScreenHeight = h;
+            world.RunGuiPass(_gui);
             Rlgl.DrawRenderBatchActive();
-            frame.DrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            _frame.DrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             long t3 = Stopwatch.GetTimestamp();
-            frame.StepSeconds = (t1 - t0) / (double)Stopwatch.Frequency;
-            frame.SceneSeconds = (t2 - t1) / (double)Stopwatch.Frequency;
-            frame.UiSeconds = (t3 - t2) / (double)Stopwatch.Frequency;
+            _frame.StepSeconds = (_t1 - _t0) / (double)Stopwatch.Frequency;
+            _frame.SceneSeconds = (t2 - _t1) / (double)Stopwatch.Frequency;
+            _frame.UiSeconds = (t3 - t2) / (double)Stopwatch.Frequency;
+        }
 
-            if (!screenshotDone && _options.ScreenshotFile != null && world.Time.Now >= (_options.ScreenshotAt ?? 0) - 1e-9)
+        public unsafe bool SaveScreenshot(World world, string file)
+        {
+            // Encoded by raylib, written by us: raylib's own screenshot drops the folder, and its file errors
+            // are a log line without the reason.
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = RL.LoadImageFromScreen();
+            byte* png = null;
+            try
             {
-                screenshotDone = true;
-                SaveScreenshot(world, _options.ScreenshotFile);
+                int size = 0;
+                fixed (byte* type = ".png\0"u8) png = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+                if (png == null || size <= 0) return false;
+                using var stream = new FileStream(file, FileMode.Create, FileAccess.Write);
+                stream.Write(new ReadOnlySpan<byte>(png, size));
+                return true;
             }
-            frame.Width = w;
-            frame.Height = h;
-            frame.Uploads = gpu.Uploads;
-            AfterDraw?.Invoke(world, frame);
+            finally
+            {
+                if (png != null) RL.MemFree(png);
+                RL.UnloadImage(image);
+            }
+        }
+
+        public bool EndFrame(World world)
+        {
+            _frame.Width = _w;
+            _frame.Height = _h;
+            _frame.Uploads = _gpu.Uploads;
+            _host.AfterDraw?.Invoke(world, _frame);
             long t4 = Stopwatch.GetTimestamp();
             RL.EndDrawing();
-            font.RebuildIfNeeded();
-            frame.PresentSeconds = (Stopwatch.GetTimestamp() - t4) / (double)Stopwatch.Frequency;
-            if (first)
+            _font.RebuildIfNeeded();
+            _frame.PresentSeconds = (Stopwatch.GetTimestamp() - t4) / (double)Stopwatch.Frequency;
+            if (_first)
             {
-                first = false;
-                StartupSeconds = clock.Elapsed.TotalSeconds;
-                StartupReport.FirstFrame("window");
+                _first = false;
+                _host.StartupSeconds = _clock.Elapsed.TotalSeconds;
             }
+            _window.Apply(world.Window);
+            CursorState.Apply(world.Cursor, ref _cursor);
+            return _frame.StopRequested;
+        }
 
-            if (!snapshotDone && _options.SnapshotFile != null && world.Time.Now >= (_options.SnapshotAt ?? 0) - 1e-9)
-            {
-                snapshotDone = true;
-                Snapshot.Write(world, _options.SnapshotFile);
-            }
-            window.Apply(world.Window);
-            CursorState.Apply(world.Cursor, ref cursor);
-            if ((_options.QuitAt is double q && world.Time.Now >= q - 1e-9) || world.QuitRequested || frame.StopRequested)
-            {
-                world.NotifyQuit();
-                return 0;
-            }
+        public void Dispose()
+        {
+            _font.Dispose();
+            _scene.Dispose();
         }
     }
 
@@ -267,23 +309,5 @@ public sealed class DesktopHost
         bool alt = keys.IsKeyDown(Key.LeftAlt) || keys.IsKeyDown(Key.RightAlt);
         if (keys.IsKeyPressed(Key.F11) || (alt && keys.IsKeyPressed(Key.Enter)))
             world.Window.Fullscreen = !world.Window.Fullscreen;
-    }
-
-    /// <summary>Reads the drawn picture back and writes it as a PNG exactly where asked (raylib's own screenshot drops the folder).</summary>
-    private static void SaveScreenshot(World world, string file)
-    {
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = RL.LoadImageFromScreen();
-            bool ok = RL.ExportImage(image, file);
-            RL.UnloadImage(image);
-            if (!ok) world.Log.Warning($"could not write the screenshot {file}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            world.Log.Warning($"could not write the screenshot {file}: {e.Message}");
-        }
     }
 }

@@ -63,6 +63,7 @@ internal sealed class RaylibInput
     }
 
     /// <summary>The input of the coming frame, in the engine's render pixels with y from the bottom.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "the window's input source: reads raylib's state for the window it belongs to")]
     public InputState Gather(int renderW, int renderH)
     {
         var s = new InputState { ScreenWidth = renderW, ScreenHeight = renderH };

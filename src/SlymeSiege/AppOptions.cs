@@ -16,7 +16,7 @@ public sealed record AppOptions
           --trace FILE               write what is seen and heard as JSON lines
           --input FILE               scripted input: "SECONDS down|move|up|tap X Y", "SECONDS click NAME",
                                      "SECONDS key NAME down|up|tap", "SECONDS pad BUTTON down|up|tap", "SECONDS pad AXIS VALUE"
-          --quit-at SECONDS          quit after this much game time
+          --quit-at SECONDS          quit after this many seconds of running time (going on while paused)
           --start SCENE              first scene to load
           --difficulty LEVEL         EASY, NORMAL, HARD or HELL for the first match
           --autoplay                 let the built-in player play
@@ -145,6 +145,7 @@ public sealed record AppOptions
 
     public HostOptions ToHostOptions(ScriptedInput? input, IInputSource? auto) => new()
     {
+        AppName = GameApp.DisplayName,
         Fps = Fps,
         Width = Width,
         Height = Height,

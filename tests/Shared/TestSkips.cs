@@ -13,6 +13,12 @@ public static class TestSkips
             ? "no display: run under xvfb-run"
             : null;
 
+    public static string? NotPosix => OperatingSystem.IsWindows() ? "needs Linux or macOS (pipes, signals, symbolic links)" : null;
+
+    /// <summary>The superuser reads files whatever their permissions say.</summary>
+    public static string? ReadsEverything =>
+        NotPosix ?? (Environment.UserName == "root" ? "runs as root, who reads every file" : null);
+
     public static string? NotAskedForBenchmarks =>
         Environment.GetEnvironmentVariable(BenchVariable) == "1" ? null : $"benchmark: set {BenchVariable}=1 to run it";
 }
@@ -27,6 +33,18 @@ public sealed class DesktopFactAttribute : FactAttribute
 public sealed class DesktopTheoryAttribute : TheoryAttribute
 {
     public DesktopTheoryAttribute() => Skip = TestSkips.NoDisplay;
+}
+
+/// <summary>A test of POSIX file and process behaviour: skipped on Windows.</summary>
+public sealed class PosixFactAttribute : FactAttribute
+{
+    public PosixFactAttribute(bool needsPermissions = false) => Skip = needsPermissions ? TestSkips.ReadsEverything : TestSkips.NotPosix;
+}
+
+/// <summary>A table of cases of POSIX file behaviour: skipped on Windows.</summary>
+public sealed class PosixTheoryAttribute : TheoryAttribute
+{
+    public PosixTheoryAttribute() => Skip = TestSkips.NotPosix;
 }
 
 /// <summary>A benchmark: skipped unless asked for (and, when it opens a window, where there is no screen).</summary>

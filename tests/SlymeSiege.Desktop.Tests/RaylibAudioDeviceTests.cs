@@ -60,13 +60,13 @@ public class RaylibAudioDeviceTests
         Assert.Empty(warnings);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void AClipStillBeingSynthesisedIsWaitedForByTheDeviceNotTheGame(bool loop)
     {
         using var world = new World(1);
-        if (!RaylibAudioDevice.TryCreate(world, out var opened)) return; // no sound card on this machine
+        Skip.IfNot(RaylibAudioDevice.TryCreate(world, out var opened), "no sound card (CI gives ALSA a null device)");
         world.Audio.Dispose();
         world.Audio = opened;
         var device = (RaylibAudioDevice)opened;

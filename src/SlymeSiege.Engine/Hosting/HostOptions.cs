@@ -5,6 +5,9 @@ public readonly record struct HostOptions
 {
     public HostOptions() { }
 
+    /// <summary>The application's name as players read it: the window's title and the house banner's text.</summary>
+    public string AppName { get; init; } = "";
+
     public int Fps { get; init; } = 60;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 768;
@@ -14,6 +17,9 @@ public readonly record struct HostOptions
     public string? SnapshotFile { get; init; }
     public double? SnapshotAt { get; init; }
     public ScriptedInput? Input { get; init; }
+
+    /// <summary>End the run right after the first frame is shown (start-up measurement).</summary>
+    public bool ExitAtFirstFrame { get; init; }
 
     /// <summary>Something that plays by itself through the pointer (the demo player), asked for each frame's input.</summary>
     public IInputSource? AutoInput { get; init; }

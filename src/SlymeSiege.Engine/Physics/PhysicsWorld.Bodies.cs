@@ -5,6 +5,10 @@ using Jitter2.LinearMath;
 
 namespace SlymeSiege.Engine;
 
+// The body operations are the physics world's own (callers reach them through World.Physics), whether or not
+// one of them happens to read the world's state.
+#pragma warning disable CA1822
+
 public sealed partial class PhysicsWorld
 {
     /// <summary>Below this a collider's offset from its body counts as none, and the bare shape is used.</summary>

@@ -35,7 +35,6 @@ public sealed class World : IDisposable
     private readonly List<ScriptComponent> _scripts = new();
     private readonly List<ScriptComponent> _pendingFirstFrame = new();
     private readonly List<ITicked> _ticked = new();
-    private readonly List<IPointerHandler> _pointerHandlers = new();
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly List<SceneObject> _spawnedThisFrame = new();
@@ -63,6 +62,7 @@ public sealed class World : IDisposable
         Render = new RenderScene();
         Physics = new PhysicsWorld(this);
         Ads = new OfflineAdProvider(Trace);
+        Ui = new UiEvents(this);
     }
 
     public GameTime Time { get; }
@@ -86,6 +86,9 @@ public sealed class World : IDisposable
     public TagIndex Tags { get; }
     public RenderScene Render { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Where pointer presses on the UI go (the topmost graphic under them takes them).</summary>
+    public UiEvents Ui { get; }
 
     /// <summary>The characters this world's texts need from the UI font.</summary>
     public UiGlyphs Glyphs { get; } = new();
@@ -116,7 +119,10 @@ public sealed class World : IDisposable
     /// <summary>The banner-ad provider.</summary>
     public IAdProvider Ads { get; set; }
 
-    /// <summary>Where save files live; null means the user's data folder for this OS.</summary>
+    /// <summary>The application's name as its folder in the user's data folder ("MyGame"); the app sets it.</summary>
+    public string? AppName { get; set; }
+
+    /// <summary>Where save files live; null means the user's data folder for this OS and <see cref="AppName"/>.</summary>
     public string? DataDirectory { get; set; }
 
     /// <summary>Where packaged assets live (fonts, frame images).</summary>
@@ -126,7 +132,6 @@ public sealed class World : IDisposable
     public bool QuitRequested { get; private set; }
 
     public IReadOnlyList<SceneObject> Objects => _objects;
-    public int ScriptCount => _scripts.Count;
 
     internal int NextObjectId() => ++_nextObjectId;
 
@@ -250,7 +255,6 @@ public sealed class World : IDisposable
     internal void ComponentAdded(Component c)
     {
         if (c is ITicked t) _ticked.Add(t);
-        if (c is IPointerHandler p) _pointerHandlers.Add(p);
         c.Attach();
         if (c is ScriptComponent s)
         {
@@ -274,8 +278,6 @@ public sealed class World : IDisposable
     }
 
     internal void TransformChanged(SceneObject o) => Physics.TransformChanged(o);
-
-    internal void RootsChanged(SceneObject o, bool isRoot) { }
 
     internal void InvokeHook(ScriptComponent c, string hook, Action<ScriptComponent> call)
     {
@@ -340,11 +342,7 @@ public sealed class World : IDisposable
         Time.BeginFrame(realDeltaSeconds);
         bool pausedFrame = Time.Paused;
         Input.Sample(input);
-        for (int i = 0; i < _pointerHandlers.Count; i++)
-        {
-            var h = _pointerHandlers[i];
-            if (!((Component)h).IsRemoved) h.HandlePointer(Input.Pointer);
-        }
+        Ui.HandlePointer(Input.Pointer);
 
         // 2. first-frame hooks (objects created by a first-frame hook get theirs in this same pass), then what
         // was made since the last pass joins physics
@@ -442,7 +440,6 @@ public sealed class World : IDisposable
             _scripts.RemoveAll(static s => s.IsRemoved);
             _pendingFirstFrame.RemoveAll(static s => s.IsRemoved);
             _ticked.RemoveAll(static t => ((Component)t).IsRemoved);
-            _pointerHandlers.RemoveAll(static h => ((Component)h).IsRemoved);
             _objects.RemoveAll(static o => o.IsRemoved);
         }
     }
@@ -454,7 +451,7 @@ public sealed class World : IDisposable
         c.IsDestroyRequested = true;
         _removedSomething = true;
         c.Detach();
-        if (c is ScriptComponent s) Routines.RemoveOwnedBy(s);
+        if (c is ScriptComponent s) Routines.StopAll(s);
         c.SceneObject.RemoveComponentEntry(c);
     }
 
@@ -470,7 +467,7 @@ public sealed class World : IDisposable
             c.IsRemoved = true;
             c.IsDestroyRequested = true;
             c.Detach();
-            if (c is ScriptComponent s) Routines.RemoveOwnedBy(s);
+            if (c is ScriptComponent s) Routines.StopAll(s);
         }
         o.IsRemoved = true;
         o.IsDestroyRequested = true;

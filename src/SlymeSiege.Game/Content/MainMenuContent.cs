@@ -221,7 +221,7 @@ public static class MainMenuContent
         ok.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 0;
         cancel.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 1;
         var complete = Stretch(panel, "PanelResetComplete");
-        Label(complete, "TextComplete", "リセットしました", 30, new Vector2(500, 60), new Vector2(0, 0), Ink);
+        pr.textComplete = Label(complete, "TextComplete", "リセットしました", 30, new Vector2(500, 60), new Vector2(0, 0), Ink);
         complete.SetActive(false);
         pr.panelOKCancel = okCancel;
         pr.panelResetComplete = complete;

@@ -43,6 +43,7 @@ public sealed class GameSounds
         CueMagicSelect = GameJingles.MagicSelect(sampleRate);
         CueReady = GameJingles.Ready(sampleRate);
         CueStart = GameJingles.Start(sampleRate);
+        AmbienceBed = AmbienceSounds.Bed(sampleRate);
         MusicMainGame = GameMusic.MainGame(sampleRate);
         SpellFireBall = SpellSounds.FireBallLaunch(sampleRate);
         SpellHitFireBall = SpellSounds.FireBallHit(sampleRate);
@@ -56,7 +57,7 @@ public sealed class GameSounds
         JingleLose = GameJingles.Lose(sampleRate);
         InOrderHeard = new[]
         {
-            MusicTitle, CueButtonSelected, CueMagicSelect, CueReady, CueStart, MusicMainGame,
+            MusicTitle, CueButtonSelected, CueMagicSelect, AmbienceBed, CueReady, CueStart, MusicMainGame,
             SpellFireBall, SpellHitFireBall, SpellThunder, SpellTornado, SpellHitTornado, CueSpawnRush,
             CueStop, CueHighScore, MusicWin, JingleLose,
         };
@@ -78,6 +79,9 @@ public sealed class GameSounds
     public AudioClip SpellThunder { get; }
     public AudioClip SpellTornado { get; }
     public AudioClip SpellHitTornado { get; }
+
+    /// <summary>Wind and birds under a match.</summary>
+    public AudioClip AmbienceBed { get; }
 
     /// <summary>Every clip, in the order a player first hears them (the order they are prepared in).</summary>
     public IReadOnlyList<AudioClip> InOrderHeard { get; }

@@ -13,6 +13,8 @@ public abstract class PanelToggle : ScriptComponent
     /// <summary>True while the panel is closed, so that the next click opens it; each toggle keeps it under its own name.</summary>
     protected abstract bool Closed { get; set; }
 
+    internal bool PanelClosed => Closed;
+
     /// <summary>The label shown while the panel is closed.</summary>
     protected abstract string ClosedLabel { get; }
 

@@ -180,6 +180,23 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(heard, source.CurrentVolume(), 5);
     }
 
+    [Theory]
+    [InlineData(0.8f, 1f, 0.8f)]
+    [InlineData(0.8f, 0.5f, 0.4f)]
+    [InlineData(1.5f, 0.5f, 0.5f)] // each level is held to 0..1 before they multiply
+    [InlineData(0.8f, -1f, 0f)]
+    public void The_device_hears_the_volume_times_the_mixer_gain(float volume, float gain, float heard)
+    {
+        var source = MakeSource(1f);
+        source.Volume = volume;
+        source.Play();
+        Run(0.1f);
+        source.Gain = gain;
+        Run(0.1f);
+        Assert.Equal(heard, _device.LastVolume[source], 4);
+        Assert.Equal(volume, source.Volume);
+    }
+
     private sealed class RecordingDevice : IAudioDevice
     {
         public List<AudioSource> Played { get; } = new();

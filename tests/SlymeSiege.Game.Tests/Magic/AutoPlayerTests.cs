@@ -1,4 +1,3 @@
-using System.Reflection;
 using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game.Tests.Magic;
@@ -35,7 +34,7 @@ public sealed class AutoPlayerTests
             difficulty(DataManager.Instance!);
             new HeadlessHost(new HostOptions { QuitAt = quitAt, AutoInput = player ?? GameContent.CreateAutoPlayer() }).Run(world);
             var gm = world.FindComponent<GameMaster>();
-            return new Outcome(states, casts, gm == null ? 0 : Count(gm, "defeatedBlue"), gm == null ? 0 : Count(gm, "defeatedRed"), spells, DataManager.Instance!.GetDifficulty());
+            return new Outcome(states, casts, gm?.DefeatedBlue ?? 0, gm?.DefeatedRed ?? 0, spells, DataManager.Instance!.GetDifficulty());
         }
         finally
         {
@@ -43,8 +42,6 @@ public sealed class AutoPlayerTests
         }
     }
 
-    private static int Count(GameMaster gm, string field) =>
-        (int)typeof(GameMaster).GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(gm)!;
 
     [Fact]
     public void StartsFromTheTitleWithTheDifficultyItWasGiven()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game.Tests.Magic;
@@ -52,7 +51,7 @@ public sealed class MatchKillTests
             Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
         }
 
-        public int DefeatedRed => (int)typeof(GameMaster).GetField("defeatedRed", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(Director)!;
+        public int DefeatedRed => Director.DefeatedRed;
 
         public void Dispose()
         {

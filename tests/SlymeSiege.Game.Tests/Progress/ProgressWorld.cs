@@ -28,7 +28,7 @@ public sealed class ProgressWorld : IDisposable
     public string FilePath => Path.Combine(Folder, FileName);
     public bool FileExists => File.Exists(FilePath);
     public byte[] Bytes => File.ReadAllBytes(FilePath);
-    public DataManager Store => DataManager.Instance!;
+    public DataManager Store => World.GetService<DataManager>()!;
 
     public IEnumerable<string> SaveEvents => Trace.Where(l => l.Contains("\"ev\":\"save\"", StringComparison.Ordinal));
     public IEnumerable<string> Errors => Trace.Where(l => l.Contains("\"ev\":\"error\"", StringComparison.Ordinal));

@@ -22,6 +22,16 @@ public static class Pcm
         for (int i = 0; i < samples.Length; i++) samples[i] *= k;
     }
 
+    /// <summary>
+    /// Takes out the offset from zero with a high-pass far below hearing (about 12 Hz), so a sound that
+    /// ends in silence averages zero without its lows thinning.
+    /// </summary>
+    public static void BlockDc(Span<float> samples, int sampleRate, float cutoffHz = 12f)
+    {
+        var hp = new OnePole(cutoffHz, sampleRate);
+        for (int i = 0; i < samples.Length; i++) samples[i] = hp.HighPass(samples[i]);
+    }
+
     public static void Scale(Span<float> samples, float gain)
     {
         for (int i = 0; i < samples.Length; i++) samples[i] *= gain;

@@ -157,6 +157,7 @@ public sealed class Score
             RemoveDc(x, Loop);
             if (Normalised) Pcm.Normalise(x, Peak);
             if (Loop) StartAtZeroCrossing(x, sampleRate / 200);
+            if (!Loop) Pcm.BlockDc(x, sampleRate);
             if (!Loop) Pcm.FadeEdges(x, sampleRate, 0.001f, Math.Min(Tail, 0.05f));
             return Pcm.ToInt16(x);
         }
