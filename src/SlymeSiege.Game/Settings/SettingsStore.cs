@@ -12,14 +12,15 @@ public sealed class SettingsStore
     private readonly World world;
     private bool warnedUnwritable;
 
-    private SettingsStore(World world, string folder, PlayerSettings current)
+    private SettingsStore(World world, string? folder, PlayerSettings current)
     {
         this.world = world;
         Folder = folder;
         Current = current;
     }
 
-    public string Folder { get; }
+    /// <summary>Where settings.json lives; null for a world with no data folder (its settings last only while it runs).</summary>
+    public string? Folder { get; }
     public PlayerSettings Current { get; private set; }
 
     /// <summary>Told after every change (the settings panel and the texts follow it).</summary>
@@ -30,8 +31,11 @@ public sealed class SettingsStore
     /// <summary>Loads the world's settings (one log line if the file was unusable), applies them and registers the store.</summary>
     public static SettingsStore Attach(World world, string? languageOverride = null, bool useRememberedWindow = false)
     {
-        string folder = string.IsNullOrEmpty(world.DataDirectory) ? SaveStorage.UserDataFolder() : world.DataDirectory;
-        var loaded = SettingsFile.Load(folder, out var problem);
+        string? folder = !string.IsNullOrEmpty(world.DataDirectory) ? world.DataDirectory
+            : !string.IsNullOrEmpty(world.AppName) ? SaveStorage.UserDataFolder(world.AppName)
+            : null;
+        string? problem = null;
+        var loaded = folder != null ? SettingsFile.Load(folder, out problem) : PlayerSettings.Defaults;
         if (problem != null) world.Log.Warning(problem);
         if (languageOverride != null) loaded = (loaded with { Language = languageOverride }).Clamped();
         var store = new SettingsStore(world, folder, loaded);
@@ -92,6 +96,7 @@ public sealed class SettingsStore
 
     private void Save()
     {
+        if (Folder == null) return;
         try
         {
             SettingsFile.Save(Folder, Current);

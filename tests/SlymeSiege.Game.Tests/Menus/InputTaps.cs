@@ -11,7 +11,7 @@ internal sealed class InputTaps
     private long keysPressed, keysHeld;
     private long keysRelease;
     private int padPressed, padHeld, padRelease;
-    private PadAxes axes = default;
+    private PadAxes axes;
 
     public bool PadConnected { get; set; }
 
@@ -39,7 +39,9 @@ internal sealed class InputTaps
     public void Axis(PadAxis axis, float value)
     {
         PadConnected = true;
-        axes[axis] = value;
+        var a = axes;
+        a[axis] = value;
+        axes = a;
     }
 
     /// <summary>Adds this frame's keys and pad to the input, and moves the taps on to their release.</summary>
