@@ -69,7 +69,7 @@ public class SettingsPanel : ScriptComponent
     {
         this.onClose = onClose;
         // Opened from the title's gear the game stops too, as under the pause menu.
-        pausedHere = !World.Time.Paused;
+        pausedHere = !World.GamePaused;
         if (pausedHere) World.SetPaused(true);
         // The game stays stopped, but sound is heard here, so a volume is judged by ear as it changes.
         World.Audio.SetPaused(false);
