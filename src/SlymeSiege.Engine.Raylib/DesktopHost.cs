@@ -160,6 +160,7 @@ public sealed class DesktopHost
         private bool _focused = RL.IsWindowFocused();
         private bool _paused;
         private bool _first = true;
+        private bool _drawn;
         private int _w, _h;
         private long _t0, _t1;
 
@@ -223,6 +224,7 @@ public sealed class DesktopHost
             _gpu.FreeUnused();
             _gpu.Uploads = 0;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
+            _drawn = true;
             RL.BeginDrawing();
             _scene.Draw(world, w, h);
             Rlgl.DrawRenderBatchActive();
@@ -266,6 +268,15 @@ public sealed class DesktopHost
 
         public bool EndFrame(World world)
         {
+            if (!_drawn)
+            {
+                // Nothing drawn (the frame of a scene load): no swap, so the window keeps showing the last picture,
+                // which a swap of an undrawn back buffer would not; the window's events are still read.
+                RL.PollInputEvents();
+                _window.Apply(world.Window);
+                return false;
+            }
+            _drawn = false;
             _frame.Width = _w;
             _frame.Height = _h;
             _frame.Uploads = _gpu.Uploads;

@@ -400,14 +400,24 @@ public sealed class World : IDisposable
         // 6. end of frame (spawns are traced first, so that one destroyed in the frame that made it is seen too)
         TraceSpawns();
         EndOfFrameCleanup();
+        ShouldDraw = true;
         if (Scenes.TakePending(out var next))
         {
             UnloadScene();
             Scenes.BuildNow(next);
             TraceSpawns();
             EndOfFrameCleanup();
+            // Not a picture yet: nothing of the new scene has run, not even the fade its director starts at once.
+            ShouldDraw = false;
         }
     }
+
+    /// <summary>
+    /// Whether the frame just stepped is to be drawn. False before the first frame and for the frame that loaded a
+    /// scene: that scene is first drawn after its own first frame has run, and the host shows the last picture
+    /// again instead (so a fade that starts in that first frame covers the scene from its first picture).
+    /// </summary>
+    public bool ShouldDraw { get; private set; }
 
     private void TraceSpawns()
     {
