@@ -18,20 +18,15 @@ public sealed class DesktopHost
     private readonly HostOptions _options;
     private readonly string _title;
 
-    public DesktopHost(HostOptions options, string title)
+    /// <summary>A window titled with the options' application name, or with <paramref name="title"/> when given.</summary>
+    public DesktopHost(HostOptions options, string? title = null)
     {
         _options = options;
-        _title = title;
+        _title = title ?? options.AppName;
     }
 
     /// <summary>Seconds from the start of <see cref="Run"/> to the end of the first drawn frame (font included).</summary>
     public double StartupSeconds { get; private set; }
-
-    /// <summary>On Linux a window needs an X or Wayland display; other systems always have one.</summary>
-    internal static bool HasDisplay() =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Called after each frame is drawn, before it is shown (tests and the benchmark read the screen here).</summary>
     public Action<World, DesktopFrame>? AfterDraw { get; set; }
@@ -47,21 +42,23 @@ public sealed class DesktopHost
 
     public int Run(World world, string firstScene)
     {
-        if (!HasDisplay())
+        // A window someone opened before (the desktop tests share one per process) is used as it is and left open.
+        bool ownWindow = !RL.IsWindowReady();
+        IDisposable? display = null;
+        if (ownWindow && DisplayProbe.WhyNoWindow(out display) is string why)
         {
-            // GLFW cannot recover from a missing X or Wayland display; say so instead of starting it.
-            world.Log.Warning("no display to open the window on (set DISPLAY, or run with --headless)");
+            world.Log.Warning($"{why} (run with --headless to play without a window)");
             return 1;
         }
         var clock = Stopwatch.StartNew();
         RaylibLog.Install(line => world.Log.Warning(line));
         var requests = world.Window;
         int width = requests.Width ?? _options.Width, height = requests.Height ?? _options.Height;
-        // A window someone opened before (the desktop tests share one per process) is used as it is and left open.
-        bool ownWindow = !RL.IsWindowReady();
         if (ownWindow)
         {
-            if (!InitWindow(width, height, _title, Hidden, requests.Msaa, requests.VSync))
+            bool opened = InitWindow(width, height, _title, Hidden, requests.Msaa, requests.VSync);
+            display?.Dispose();
+            if (!opened)
             {
                 world.Log.Warning("the window could not be opened");
                 return 1;
@@ -88,8 +85,12 @@ public sealed class DesktopHost
     /// </summary>
     public static bool OpenWindow(int width, int height, string title, bool hidden)
     {
-        RaylibLog.Install(null);
-        return InitWindow(width, height, title, hidden);
+        if (DisplayProbe.WhyNoWindow(out var display) != null) return false;
+        using (display)
+        {
+            RaylibLog.Install(null);
+            return InitWindow(width, height, title, hidden);
+        }
     }
 
     private static bool InitWindow(int width, int height, string title, bool hidden, bool msaa = false, bool vsync = false)
@@ -159,6 +160,7 @@ public sealed class DesktopHost
         private bool _focused = RL.IsWindowFocused();
         private bool _paused;
         private bool _first = true;
+        private bool _drawn;
         private int _w, _h;
         private long _t0, _t1;
 
@@ -171,7 +173,7 @@ public sealed class DesktopHost
             _font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile), world.Glyphs);
             CollectTexts(world, _font);
             if (!_font.Load()) world.Log.Warning(_font.Error ?? "the UI font could not be loaded");
-            _ui = new UiRenderer(_gpu, _font);
+            _ui = new UiRenderer(_gpu, _font, host._options.AppName);
             _gui = new RaylibGui(_gpu);
             _window = new WindowState(world.Window);
             _sceneName = world.Scenes.ActiveSceneName;
@@ -222,6 +224,7 @@ public sealed class DesktopHost
             _gpu.FreeUnused();
             _gpu.Uploads = 0;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
+            _drawn = true;
             RL.BeginDrawing();
             _scene.Draw(world, w, h);
             Rlgl.DrawRenderBatchActive();
@@ -231,7 +234,6 @@ public sealed class DesktopHost
             _gui.ScreenWidth = w;
             _gui.ScreenHeight = h;
             world.RunGuiPass(_gui);
-            if (_paused) _ui.DrawPaused(w, h);
             Rlgl.DrawRenderBatchActive();
             _frame.DrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             long t3 = Stopwatch.GetTimestamp();
@@ -266,6 +268,15 @@ public sealed class DesktopHost
 
         public bool EndFrame(World world)
         {
+            if (!_drawn)
+            {
+                // Nothing drawn (the frame of a scene load): no swap, so the window keeps showing the last picture,
+                // which a swap of an undrawn back buffer would not; the window's events are still read.
+                RL.PollInputEvents();
+                _window.Apply(world.Window);
+                return false;
+            }
+            _drawn = false;
             _frame.Width = _w;
             _frame.Height = _h;
             _frame.Uploads = _gpu.Uploads;

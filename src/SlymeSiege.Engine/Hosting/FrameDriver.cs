@@ -39,8 +39,9 @@ public sealed class FrameDriver
             // The built-in player plays the game, so it rests while the game does.
             if (!world.Time.Paused) _options.AutoInput?.Apply(world, ref input);
             world.Step(input, dt);
-            host.Draw(world);
-            if (!screenshotDone && Due(world, _options.ScreenshotAt))
+            // The frame of a scene load is not drawn (the host shows the last picture); a screenshot waits for the next.
+            if (world.ShouldDraw) host.Draw(world);
+            if (!screenshotDone && world.ShouldDraw && Due(world, _options.ScreenshotAt))
             {
                 screenshotDone = true;
                 TakeScreenshot(world, host, _options.ScreenshotFile!);

@@ -5,6 +5,9 @@ public readonly record struct HostOptions
 {
     public HostOptions() { }
 
+    /// <summary>The application's name as players read it: the window's title and the house banner's text.</summary>
+    public string AppName { get; init; } = "";
+
     public int Fps { get; init; } = 60;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 768;

@@ -61,6 +61,29 @@ public sealed class ScriptedInput
 
     public static string NameOf(PadAxis axis) => ScriptName(axis.ToString());
 
+    /// <summary>The largest input script read: longer ones are refused rather than filling memory.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    /// <summary>
+    /// Reads a script file line by line (a pipe too). A malformed line, or a file over <see cref="MaxFileBytes"/>,
+    /// throws a <see cref="FormatException"/>; one that cannot be read throws what the file system said.
+    /// </summary>
+    public static ScriptedInput Load(string fileName)
+    {
+        using var file = new FileStream(fileName, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        if (file.CanSeek && file.Length > MaxFileBytes) throw TooLarge(fileName);
+        using var reader = new StreamReader(new BoundedStream(file, MaxFileBytes, () => TooLarge(fileName)));
+        return Parse(fileName, Lines(reader));
+    }
+
+    private static FormatException TooLarge(string fileName) =>
+        new($"{fileName}: an input script is at most {MaxFileBytes >> 20} MiB");
+
+    private static IEnumerable<string> Lines(StreamReader reader)
+    {
+        for (string? line = reader.ReadLine(); line != null; line = reader.ReadLine()) yield return line;
+    }
+
     /// <summary>Parses the file; a malformed line throws a <see cref="FormatException"/> naming the file and line.</summary>
     public static ScriptedInput Parse(string fileName, IEnumerable<string> lines)
     {

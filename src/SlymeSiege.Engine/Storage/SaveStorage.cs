@@ -10,7 +10,6 @@ namespace SlymeSiege.Engine;
 public sealed class SaveStorage
 {
     private const string TagSeparator = "?tag=";
-    private const string AppFolderName = "SlymeSiege";
 
     // Damaged files waiting for their copy, and those copied this session (name → the copy, null: nothing to copy).
     private readonly HashSet<string> _damaged = new();
@@ -34,13 +33,17 @@ public sealed class SaveStorage
     public static SaveStorage ForWorld(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var folder = string.IsNullOrEmpty(world.DataDirectory) ? UserDataFolder() : world.DataDirectory;
+        var folder = !string.IsNullOrEmpty(world.DataDirectory) ? world.DataDirectory
+            : !string.IsNullOrEmpty(world.AppName) ? UserDataFolder(world.AppName)
+            : throw new InvalidOperationException("the world has no data folder: set its DataDirectory or AppName");
         return new SaveStorage(folder) { Committed = world.Trace.Save };
     }
 
-    /// <summary>The user's data folder for this game on this OS.</summary>
-    public static string UserDataFolder()
+    /// <summary>The user's data folder for the application of this name (a plain folder name) on this OS.</summary>
+    public static string UserDataFolder(string appName)
     {
+        ArgumentException.ThrowIfNullOrEmpty(appName);
+        if (Path.GetFileName(appName) != appName) throw new ArgumentException($"\"{appName}\" is not a plain folder name", nameof(appName));
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string root;
         if (OperatingSystem.IsWindows())
@@ -57,7 +60,7 @@ public sealed class SaveStorage
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
         }
-        return Path.Combine(root, AppFolderName);
+        return Path.Combine(root, appName);
     }
 
     /// <summary>Full path of a save file; throws <see cref="ArgumentException"/> for anything but a plain file name.</summary>

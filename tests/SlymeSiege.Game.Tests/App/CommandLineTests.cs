@@ -36,6 +36,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--quit-at takes a number of seconds", "--quit-at", "-2")]
     [InlineData("--quit-at takes a number of seconds", "--quit-at", "Infinity")]
     [InlineData("--difficulty takes EASY, NORMAL, HARD or HELL", "--difficulty", "INSANE")]
+    [InlineData("--lang takes ja or en, not \"fr\"", "--lang", "fr")]
+    [InlineData("--lang needs ja or en", "--lang")]
     [InlineData("--snapshot-at needs a file name", "--snapshot-at", "3")]
     [InlineData("--screenshot-at takes a number of seconds", "--screenshot-at", "x.png", "3")]
     [InlineData("--trace needs a file name", "--trace", "--headless")]
@@ -69,6 +71,26 @@ public sealed class CommandLineTests : IDisposable
         Assert.StartsWith($"slymesiege: {input}:{lineNo}: ", stderr, StringComparison.Ordinal);
         Assert.Contains(message, stderr, StringComparison.Ordinal);
         Assert.Single(stderr.TrimEnd().Split('\n'));
+        Assert.False(File.Exists(trace));
+    }
+
+    [Theory]
+    [InlineData("file")]    // its size is known before reading
+    [InlineData("stream")]  // a device has no size: the limit is counted while reading
+    public void An_input_script_over_16_MiB_is_one_line_and_exit_2(string kind)
+    {
+        string input = "/dev/zero";
+        if (kind == "file")
+        {
+            input = PathIn("big.txt");
+            using var f = File.Create(input);
+            f.SetLength((16L << 20) + 1); // sparse: costs no disk
+        }
+        string trace = PathIn("trace.jsonl");
+        var (code, _, stderr) = Run("--headless", "--quit-at", "1", "--trace", trace, "--input", input);
+
+        Assert.Equal(2, code);
+        Assert.Equal($"slymesiege: {input}: an input script is at most 16 MiB", Assert.Single(stderr.TrimEnd().Split('\n')));
         Assert.False(File.Exists(trace));
     }
 
@@ -136,7 +158,7 @@ public sealed class CommandLineTests : IDisposable
         {
             "--headless", "--fps", "30", "--size", "1024x600", "--data-dir", "d", "--seed", "7", "--trace", "t",
             "--input", "i", "--quit-at", "2.5", "--start", "Title", "--difficulty", "hard", "--autoplay",
-            "--screenshot-at", "1", "s.png", "--snapshot-at", "1.5", "s.json",
+            "--screenshot-at", "1", "s.png", "--snapshot-at", "1.5", "s.json", "--lang", "EN",
         });
         Assert.Equal(
             new SlymeSiege.AppOptions
@@ -144,6 +166,7 @@ public sealed class CommandLineTests : IDisposable
                 Headless = true, Fps = 30, Width = 1024, Height = 600, DataDir = "d", Seed = 7, TraceFile = "t",
                 InputFile = "i", QuitAt = 2.5, StartScene = "Title", Difficulty = "HARD", Autoplay = true,
                 ScreenshotAt = 1, ScreenshotFile = "s.png", SnapshotAt = 1.5, SnapshotFile = "s.json",
+                Language = "en", SizeGiven = true,
             },
             o);
         Assert.Equal(new SlymeSiege.AppOptions(), SlymeSiege.AppOptions.Parse(Array.Empty<string>()));

@@ -46,10 +46,32 @@ internal sealed class MatchFixture : IDisposable
     public GameMaster.GAMESTATE State => Director.GetGameState();
     public double Now => World.Time.Now;
 
+    /// <summary>Keys and pad presses for the next frames.</summary>
+    public InputTaps Keys { get; } = new();
+
     public void Step(int frames = 1)
     {
-        var input = new InputState { ScreenWidth = Width, ScreenHeight = Height };
-        for (int i = 0; i < frames; i++) World.Step(input, FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            var input = new InputState { ScreenWidth = Width, ScreenHeight = Height, PointerDown = PointerDown, PointerPosition = PointerAt };
+            Keys.Fill(ref input);
+            World.Step(input, FrameTime);
+        }
+    }
+
+    public bool PointerDown { get; set; }
+    public Vector2 PointerAt { get; set; }
+
+    /// <summary>A press and release at the centre of the named active button.</summary>
+    public void Click(string name)
+    {
+        var o = World.Find(name) ?? throw new InvalidOperationException($"no active object {name}");
+        var r = o.GetComponent<RectTransform>()!.ScreenRect();
+        PointerAt = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        PointerDown = true;
+        Step();
+        PointerDown = false;
+        Step();
     }
 
     public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / FrameTime));
