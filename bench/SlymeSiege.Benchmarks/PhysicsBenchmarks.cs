@@ -15,6 +15,7 @@ namespace SlymeSiege.Benchmarks;
 /// and the same bodies in bare Jitter2 with the same solver settings. The layer's cost is the ratio of the two.
 /// </summary>
 [MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "BenchmarkDotNet disposes the worlds in [GlobalCleanup]")]
 public class PhysicsBenchmarks
 {
     public const int SlimeCount = 150;

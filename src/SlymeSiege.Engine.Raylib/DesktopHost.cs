@@ -18,21 +18,16 @@ public sealed class DesktopHost
     private readonly HostOptions _options;
     private readonly string _title;
 
-    public DesktopHost(HostOptions options, string title)
+    /// <summary>A window titled with the options' application name, or with <paramref name="title"/> when given.</summary>
+    public DesktopHost(HostOptions options, string? title = null)
     {
         _options = options;
-        _title = title;
+        _title = title ?? options.AppName;
         AntiAlias = options.AntiAlias;
     }
 
     /// <summary>Seconds from the start of <see cref="Run"/> to the end of the first drawn frame (font included).</summary>
     public double StartupSeconds { get; private set; }
-
-    /// <summary>On Linux a window needs an X or Wayland display; other systems always have one.</summary>
-    internal static bool HasDisplay() =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Called after each frame is drawn, before it is shown (tests and the benchmark read the screen here).</summary>
     public Action<World, DesktopFrame>? AfterDraw { get; set; }
@@ -43,7 +38,7 @@ public sealed class DesktopHost
     /// <summary>Keep the window hidden (tests).</summary>
     public bool Hidden { get; set; }
 
-    /// <summary>Smooth the 3D pass's edges (starts from the options; the game's window settings switch it).</summary>
+    /// <summary>Smooth the 3D pass's edges while the game's setting asks for it (from the options; off turns it off for good).</summary>
     public bool AntiAlias { get; set; }
 
     /// <summary>Use this frame time instead of the real one (tests that need a repeatable picture).</summary>
@@ -51,24 +46,31 @@ public sealed class DesktopHost
 
     public int Run(World world, string firstScene)
     {
-        if (!HasDisplay())
+        // A window someone opened before (the desktop tests share one per process) is used as it is and left open.
+        bool ownWindow = !RL.IsWindowReady();
+        IDisposable? display = null;
+        if (ownWindow && DisplayProbe.WhyNoWindow(out display) is string why)
         {
-            // GLFW cannot recover from a missing X or Wayland display; say so instead of starting it.
-            world.Log.Warning("no display to open the window on (set DISPLAY, or run with --headless)");
+            world.Log.Warning($"{why} (run with --headless to play without a window)");
             return 1;
         }
         var clock = Stopwatch.StartNew();
         RaylibLog.Install(line => world.Log.Warning(line));
-        // No multisampled window: on a software GL driver 4× MSAA triples the cost of every frame; edges are
-        // smoothed by a pass over the 3D picture instead (SceneTarget), which can be switched while running.
-        var flags = ConfigFlags.ResizableWindow;
-        if (Hidden) flags |= ConfigFlags.HiddenWindow;
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _title);
-        if (!RL.IsWindowReady())
+        var requests = world.Window;
+        int width = requests.Width ?? _options.Width, height = requests.Height ?? _options.Height;
+        if (ownWindow)
         {
-            world.Log.Warning("the window could not be opened");
-            return 1;
+            bool opened = InitWindow(width, height, _title, Hidden, requests.VSync);
+            display?.Dispose();
+            if (!opened)
+            {
+                world.Log.Warning("the window could not be opened");
+                return 1;
+            }
+        }
+        else
+        {
+            ResizeWindow(width, height, _title);
         }
         try
         {
@@ -76,7 +78,55 @@ public sealed class DesktopHost
         }
         finally
         {
-            RL.CloseWindow();
+            if (ownWindow) RL.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Opens the window that the following <see cref="Run"/> calls draw into, until <see cref="CloseWindow"/>.
+    /// Raylib fails natively now and then when one process opens and closes many windows, so a process that
+    /// runs the game many times (the desktop tests) opens one and keeps it.
+    /// </summary>
+    public static bool OpenWindow(int width, int height, string title, bool hidden)
+    {
+        if (DisplayProbe.WhyNoWindow(out var display) != null) return false;
+        using (display)
+        {
+            RaylibLog.Install(null);
+            return InitWindow(width, height, title, hidden);
+        }
+    }
+
+    private static bool InitWindow(int width, int height, string title, bool hidden, bool vsync = false)
+    {
+        // No multisampled window: on a software GL driver 4× MSAA triples the cost of every frame. Edges are
+        // smoothed by a pass over the 3D picture instead (SceneTarget), which the game's setting switches live.
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+        return RL.IsWindowReady();
+    }
+
+    public static void CloseWindow()
+    {
+        if (RL.IsWindowReady()) RL.CloseWindow();
+    }
+
+    private static void ResizeWindow(int width, int height, string title)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        RL.SetWindowTitle(title);
+        if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+        if (RL.GetScreenWidth() == width && RL.GetScreenHeight() == height) return;
+        RL.SetWindowSize(width, height);
+        // The new size arrives with the window system's next events; wait a little for it.
+        for (int i = 0; i < 100 && (RL.GetRenderWidth() != width || RL.GetRenderHeight() != height); i++)
+        {
+            Thread.Sleep(5);
+            RL.PollInputEvents();
         }
     }
 
@@ -84,9 +134,8 @@ public sealed class DesktopHost
     {
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 200);
-        // Frames are paced here rather than by raylib, so a frame's own work can be told from its wait.
+        // Frames are paced by the host (EndFrame) rather than by raylib, so a frame's own work can be told from its wait.
         RL.SetTargetFPS(0);
-        double frameBudget = 1.0 / Math.Max(1, _options.Fps);
         // The sound card opens once the window exists; scenes built from here on play through it.
         if (OpenAudio && world.Audio is NullAudioDevice)
         {
@@ -95,122 +144,201 @@ public sealed class DesktopHost
             world.Audio = audio;
         }
         world.Start(firstScene);
+        using var frames = new WindowFrames(this, world, clock);
+        return new FrameDriver(_options).Run(world, frames);
+    }
 
-        var gpu = new GpuResources();
-        using var scene = new SceneRenderer(gpu);
-        if (!scene.ShaderValid) world.Log.Warning("the surface shader did not compile; meshes are drawn with raylib's default");
-        using var target = new SceneTarget();
-        if (!target.ShaderValid) world.Log.Warning("the resolve shader did not compile; the 3D pass is drawn at full size without smoothing");
-        var renderScale = new RenderScaleController(_options.RenderScale);
-        using var font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile));
-        CollectTexts(world, font);
-        if (!font.Load()) world.Log.Warning(font.Error ?? "the UI font could not be loaded");
-        var ui = new UiRenderer(gpu, font);
-        var gui = new RaylibGui(gpu);
-        var frame = new DesktopFrame();
+    /// <summary>The window's side of each frame: focus and closing, raylib's input, drawing, showing.</summary>
+    private sealed class WindowFrames : IFrameHost, IDisposable
+    {
+        private readonly DesktopHost _host;
+        private readonly Stopwatch _clock;
+        private readonly GpuResources _gpu = new();
+        private readonly SceneRenderer _scene;
+        private readonly SceneTarget _target = new();
+        private readonly RenderScaleController _renderScale;
+        private readonly double _frameBudget;
+        private double _frameStart = RL.GetTime();
+        private bool _vsync, _vsyncInert;
+        private readonly FontAtlas _font;
+        private readonly UiRenderer _ui;
+        private readonly RaylibGui _gui;
+        private readonly DesktopFrame _frame = new();
+        private readonly RaylibInput _input = new();
+        private readonly WindowState _window;
+        private CursorShape _cursor = CursorShape.Default;
+        private string _sceneName;
+        private bool _focused = RL.IsWindowFocused();
+        private bool _paused;
+        private bool _first = true;
+        private bool _drawn;
+        private int _w, _h;
+        private long _t0, _t1;
 
-        string sceneName = world.Scenes.ActiveSceneName;
-        bool focused = RL.IsWindowFocused();
-        bool paused = false;
-        bool screenshotDone = false, snapshotDone = false, first = true;
-        double frameStart = RL.GetTime();
-        while (true)
+        public WindowFrames(DesktopHost host, World world, Stopwatch clock)
         {
-            if (RL.WindowShouldClose())
-            {
-                world.NotifyQuit();
-                return 0;
-            }
-            HandleToggles();
+            _host = host;
+            _clock = clock;
+            _scene = new SceneRenderer(_gpu);
+            if (!_scene.ShaderValid) world.Log.Warning("the surface shader did not compile; meshes are drawn with raylib's default");
+            if (!_target.ShaderValid) world.Log.Warning("the resolve shaders did not compile; the 3D pass is drawn at full size without smoothing");
+            _renderScale = new RenderScaleController(host._options.RenderScale);
+            _frameBudget = 1.0 / Math.Max(1, host._options.Fps);
+            _font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile), world.Glyphs);
+            CollectTexts(world, _font);
+            if (!_font.Load()) world.Log.Warning(_font.Error ?? "the UI font could not be loaded");
+            _ui = new UiRenderer(_gpu, _font, host._options.AppName);
+            _gui = new RaylibGui(_gpu);
+            _window = new WindowState(world.Window);
+            _sceneName = world.Scenes.ActiveSceneName;
+        }
 
+        public string Name => "window";
+        public bool CanScreenshot => true;
+
+        public float? BeginFrame(World world)
+        {
+            if (RL.WindowShouldClose()) return null;
             // Focus: only a change we saw counts, so a window manager that never hands out focus does not pause.
             bool nowFocused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
-            if (nowFocused != focused)
+            if (nowFocused != _focused)
             {
-                focused = nowFocused;
-                if (paused != !nowFocused)
+                _focused = nowFocused;
+                if (_paused != !nowFocused)
                 {
-                    paused = !nowFocused;
-                    world.NotifyPause(paused);
+                    _paused = !nowFocused;
+                    world.NotifyPause(_paused);
                 }
             }
+            _w = RL.GetRenderWidth();
+            _h = RL.GetRenderHeight();
+            return _host.FixedFrameTime ?? RL.GetFrameTime();
+        }
 
-            int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
-            float dt = FixedFrameTime ?? RL.GetFrameTime();
-            var input = SampleInput(w, h);
-            if (!paused)
-            {
-                _options.Input?.Apply(world, world.Time.Now + dt, ref input);
-                _options.AutoInput?.Apply(world, ref input);
-            }
-            long t0 = Stopwatch.GetTimestamp();
-            world.Step(input, dt);
+        public InputState GatherInput(World world)
+        {
+            var state = _input.Gather(_w, _h);
+            _t0 = Stopwatch.GetTimestamp();
+            return state;
+        }
+
+        public void Draw(World world)
+        {
+            HandleToggles(world);
             RaylibLog.Deliver();
-            if (world.Scenes.ActiveSceneName != sceneName)
+            if (world.Scenes.ActiveSceneName != _sceneName)
             {
-                sceneName = world.Scenes.ActiveSceneName;
-                CollectTexts(world, font);
-                font.LoadIfWanted();
+                _sceneName = world.Scenes.ActiveSceneName;
+                CollectTexts(world, _font);
+                _font.LoadIfWanted();
             }
-            long t1 = Stopwatch.GetTimestamp();
+            _t1 = Stopwatch.GetTimestamp();
 
-            gpu.FreeUnused();
-            gpu.Uploads = 0;
+            int w = _w, h = _h;
+            _gpu.FreeUnused();
+            _gpu.Uploads = 0;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
+            _drawn = true;
             RL.BeginDrawing();
-            target.Draw(scene, world, w, h, renderScale, AntiAlias);
+            _target.Draw(_scene, world, w, h, _renderScale, _host.AntiAlias && world.Window.Msaa);
+            _frame.RenderScale = _renderScale.Scale;
+            _frame.SceneWidth = _target.Width;
+            _frame.SceneHeight = _target.Height;
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
-            ui.Draw(world, w, h);
-            ui.DrawBanners(world, w, h);
-            gui.ScreenWidth = w;
-            gui.ScreenHeight = h;
-            world.RunGuiPass(gui);
-            if (paused) ui.DrawPaused(w, h);
+            _ui.Draw(world, w, h);
+            _ui.DrawBanners(world, w, h);
+            _gui.ScreenWidth = w;
+            _gui.ScreenHeight = h;
+            world.RunGuiPass(_gui);
             Rlgl.DrawRenderBatchActive();
-            frame.DrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            _frame.DrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             long t3 = Stopwatch.GetTimestamp();
-            frame.StepSeconds = (t1 - t0) / (double)Stopwatch.Frequency;
-            frame.SceneSeconds = (t2 - t1) / (double)Stopwatch.Frequency;
-            frame.UiSeconds = (t3 - t2) / (double)Stopwatch.Frequency;
+            _frame.StepSeconds = (_t1 - _t0) / (double)Stopwatch.Frequency;
+            _frame.SceneSeconds = (t2 - _t1) / (double)Stopwatch.Frequency;
+            _frame.UiSeconds = (t3 - t2) / (double)Stopwatch.Frequency;
+        }
 
-            if (!screenshotDone && _options.ScreenshotFile != null && world.Time.Now >= (_options.ScreenshotAt ?? 0) - 1e-9)
+        public unsafe bool SaveScreenshot(World world, string file)
+        {
+            // Encoded by raylib, written by us: raylib's own screenshot drops the folder, and its file errors
+            // are a log line without the reason.
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = RL.LoadImageFromScreen();
+            byte* png = null;
+            try
             {
-                screenshotDone = true;
-                SaveScreenshot(world, _options.ScreenshotFile);
+                int size = 0;
+                fixed (byte* type = ".png\0"u8) png = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+                if (png == null || size <= 0) return false;
+                using var stream = new FileStream(file, FileMode.Create, FileAccess.Write);
+                stream.Write(new ReadOnlySpan<byte>(png, size));
+                return true;
             }
-            frame.Width = w;
-            frame.Height = h;
-            frame.Uploads = gpu.Uploads;
-            AfterDraw?.Invoke(world, frame);
+            finally
+            {
+                if (png != null) RL.MemFree(png);
+                RL.UnloadImage(image);
+            }
+        }
+
+        public bool EndFrame(World world)
+        {
+            if (!_drawn)
+            {
+                // Nothing drawn (the frame of a scene load): no swap, so the window keeps showing the last picture,
+                // which a swap of an undrawn back buffer would not; the window's events are still read.
+                RL.PollInputEvents();
+                _window.Apply(world.Window);
+                Pace(world);
+                return false;
+            }
+            _drawn = false;
+            _frame.Width = _w;
+            _frame.Height = _h;
+            _frame.Uploads = _gpu.Uploads;
+            _host.AfterDraw?.Invoke(world, _frame);
             long t4 = Stopwatch.GetTimestamp();
             RL.EndDrawing();
-            font.RebuildIfNeeded();
-            frame.PresentSeconds = (Stopwatch.GetTimestamp() - t4) / (double)Stopwatch.Frequency;
-            double busy = RL.GetTime() - frameStart;
-            renderScale.Report(busy);
-            frame.BusySeconds = busy;
-            frame.RenderScale = renderScale.Scale;
-            frame.SceneWidth = target.Width;
-            frame.SceneHeight = target.Height;
-            if (busy < frameBudget) RL.WaitTime(frameBudget - busy);
-            frameStart = RL.GetTime();
-            if (first)
+            _font.RebuildIfNeeded();
+            _frame.PresentSeconds = (Stopwatch.GetTimestamp() - t4) / (double)Stopwatch.Frequency;
+            Pace(world);
+            if (_first)
             {
-                first = false;
-                StartupSeconds = clock.Elapsed.TotalSeconds;
+                _first = false;
+                _host.StartupSeconds = _clock.Elapsed.TotalSeconds;
             }
+            _window.Apply(world.Window);
+            CursorState.Apply(world.Cursor, ref _cursor);
+            return _frame.StopRequested;
+        }
 
-            if (!snapshotDone && _options.SnapshotFile != null && world.Time.Now >= (_options.SnapshotAt ?? 0) - 1e-9)
+        /// <summary>Counts the frame's work for the render scale, then waits for the next frame's turn.</summary>
+        private void Pace(World world)
+        {
+            double busy = RL.GetTime() - _frameStart;
+            // With vsync the swap waits for the monitor, so a frame that kept up looks exactly one budget long:
+            // only frames that missed the refresh say anything. A swap that comes back early shows that vsync
+            // holds nothing here (a virtual display, a faster monitor), and then frames count as they are.
+            if (world.Window.VSync != _vsync)
             {
-                snapshotDone = true;
-                Snapshot.Write(world, _options.SnapshotFile);
+                _vsync = world.Window.VSync;
+                _vsyncInert = false;
             }
-            if ((_options.QuitAt is double q && world.Time.Now >= q - 1e-9) || world.QuitRequested || frame.StopRequested)
-            {
-                world.NotifyQuit();
-                return 0;
-            }
+            if (_vsync && busy < _frameBudget * 0.6) _vsyncInert = true;
+            bool heldByVsync = _vsync && !_vsyncInert && busy < _frameBudget * 1.25;
+            _renderScale.Report(heldByVsync ? _frameBudget * 0.8 : busy);
+            _frame.BusySeconds = busy;
+            if (busy < _frameBudget) RL.WaitTime(_frameBudget - busy);
+            _frameStart = RL.GetTime();
+        }
+
+        public void Dispose()
+        {
+            _target.Dispose();
+            _font.Dispose();
+            _scene.Dispose();
         }
     }
 
@@ -225,61 +353,12 @@ public sealed class DesktopHost
         }
     }
 
-    private static void HandleToggles()
+    /// <summary>F11 and Alt+Enter switch fullscreen as the game's own setting would.</summary>
+    private static void HandleToggles(World world)
     {
-        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
-            RL.ToggleBorderlessWindowed();
-    }
-
-    private static InputState SampleInput(int renderW, int renderH)
-    {
-        // Window coordinates and render pixels differ on high-DPI screens; the game works in render pixels.
-        int winW = Math.Max(1, RL.GetScreenWidth()), winH = Math.Max(1, RL.GetScreenHeight());
-        float sx = renderW / (float)winW, sy = renderH / (float)winH;
-        Vector2 p;
-        bool down;
-        if (RL.GetTouchPointCount() > 0)
-        {
-            p = RL.GetTouchPosition(0);
-            down = true;
-        }
-        else
-        {
-            p = RL.GetMousePosition();
-            down = RL.IsMouseButtonDown(MouseButton.Left);
-        }
-        int keys = 0;
-        if (RL.IsKeyDown(KeyboardKey.One) || RL.IsKeyDown(KeyboardKey.Kp1)) keys |= 1 << (int)Key.One;
-        if (RL.IsKeyDown(KeyboardKey.Two) || RL.IsKeyDown(KeyboardKey.Kp2)) keys |= 1 << (int)Key.Two;
-        if (RL.IsKeyDown(KeyboardKey.Three) || RL.IsKeyDown(KeyboardKey.Kp3)) keys |= 1 << (int)Key.Three;
-        if (RL.IsKeyDown(KeyboardKey.Left)) keys |= 1 << (int)Key.Left;
-        if (RL.IsKeyDown(KeyboardKey.Right)) keys |= 1 << (int)Key.Right;
-        return new InputState
-        {
-            PointerDown = down,
-            PointerPosition = new Vector2(p.X * sx, renderH - p.Y * sy),
-            ScreenWidth = renderW,
-            ScreenHeight = renderH,
-            KeysDown = keys,
-        };
-    }
-
-    /// <summary>Reads the drawn picture back and writes it as a PNG exactly where asked (raylib's own screenshot drops the folder).</summary>
-    private static void SaveScreenshot(World world, string file)
-    {
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = RL.LoadImageFromScreen();
-            bool ok = RL.ExportImage(image, file);
-            RL.UnloadImage(image);
-            if (!ok) world.Log.Warning($"could not write the screenshot {file}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            world.Log.Warning($"could not write the screenshot {file}: {e.Message}");
-        }
+        var keys = world.Input;
+        bool alt = keys.IsKeyDown(Key.LeftAlt) || keys.IsKeyDown(Key.RightAlt);
+        if (keys.IsKeyPressed(Key.F11) || (alt && keys.IsKeyPressed(Key.Enter)))
+            world.Window.Fullscreen = !world.Window.Fullscreen;
     }
 }

@@ -15,6 +15,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     public const int RasterSize = 64;
 
     private readonly string _path;
+    private readonly UiGlyphs? _glyphs;
     private readonly HashSet<int> _wanted = new();
     private readonly Dictionary<int, int> _index = new();
     private Font _font;
@@ -25,7 +26,11 @@ internal sealed unsafe class FontAtlas : IDisposable
     // It is raylib's own, so it is never unloaded or rebuilt here.
     private bool _isDefault;
 
-    public FontAtlas(string path) => _path = path;
+    public FontAtlas(string path, UiGlyphs? glyphs = null)
+    {
+        _path = path;
+        _glyphs = glyphs;
+    }
 
     /// <summary>Why the font could not be loaded (null while fine).</summary>
     public string? Error { get; private set; }
@@ -45,7 +50,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>Loads (or reloads with more glyphs); false when the file is missing or unreadable, and the default font is used.</summary>
     public bool Load()
     {
-        foreach (var cp in UiGlyphs.Codepoints()) _wanted.Add(cp);
+        if (_glyphs != null) foreach (var cp in _glyphs.Codepoints()) _wanted.Add(cp);
         var cps = _wanted.ToArray();
         Array.Sort(cps);
         if (!File.Exists(_path)) return UseDefault($"font not found: {_path}; using the default font");

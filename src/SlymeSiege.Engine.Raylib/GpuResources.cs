@@ -68,7 +68,9 @@ internal sealed unsafe class GpuResources
     /// <summary>A handle replaced before its object died (a new window) must not free anything later.</summary>
     private static void Forget(object? handle)
     {
+#pragma warning disable CA1816 // on purpose: the handle's owner is gone with the old window, so its finalizer must not run
         if (handle != null) GC.SuppressFinalize(handle);
+#pragma warning restore CA1816
     }
 
     /// <summary>The GPU texture for an engine texture, uploading it if it is new or changed.</summary>

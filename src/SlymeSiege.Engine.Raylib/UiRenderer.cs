@@ -16,10 +16,14 @@ internal sealed class UiRenderer
     private readonly List<Canvas> _canvases = new();
     private int _height;
 
-    public UiRenderer(GpuResources gpu, FontAtlas font)
+    private readonly string _appName;
+
+    /// <summary><paramref name="appName"/> is what the offline house banner advertises.</summary>
+    public UiRenderer(GpuResources gpu, FontAtlas font, string appName)
     {
         _gpu = gpu;
         _font = font;
+        _appName = appName;
     }
 
     public void Draw(World world, int width, int height)
@@ -165,19 +169,11 @@ internal sealed class UiRenderer
             var rect = new Rectangle(x, y, w, h);
             RL.DrawRectangleRec(rect, new RlColor(255, 250, 235, 240));
             RL.DrawRectangleLinesEx(rect, Math.Max(1, k), new RlColor(240, 150, 40, 255));
-            _font.Draw("Slyme Siege", new Rectangle(x + 8 * k, y, w - 40 * k, h), 22 * k, TextAlignment.MiddleCenter,
+            _font.Draw(_appName, new Rectangle(x + 8 * k, y, w - 40 * k, h), 22 * k, TextAlignment.MiddleCenter,
                 new RlColor(60, 120, 220, 255), new RlColor(255, 255, 255, 255), 1.5f * k, false);
             var tag = new Rectangle(x + w - 28 * k, y + 4 * k, 24 * k, 14 * k);
             RL.DrawRectangleRec(tag, new RlColor(240, 150, 40, 255));
             _font.Draw("AD", tag, 11 * k, TextAlignment.MiddleCenter, new RlColor(255, 255, 255, 255), null, 0, false);
         }
-    }
-
-    public void DrawPaused(int width, int height)
-    {
-        RL.DrawRectangle(0, 0, width, height, new RlColor(0, 0, 0, 90));
-        float k = height / 480f;
-        var rect = new Rectangle(0, 0, width, height);
-        _font.Draw("PAUSED", rect, 40 * k, TextAlignment.MiddleCenter, new RlColor(255, 255, 255, 255), new RlColor(40, 60, 120, 255), 2.5f * k, false);
     }
 }

@@ -14,8 +14,9 @@ public sealed record AppOptions
           --data-dir DIR             folder for the save file (default: the user's data folder)
           --seed N                   seed of the game's random source
           --trace FILE               write what is seen and heard as JSON lines
-          --input FILE               scripted pointer events ("SECONDS down|move|up|tap X Y", "SECONDS click NAME")
-          --quit-at SECONDS          quit after this much game time
+          --input FILE               scripted input: "SECONDS down|move|up|tap X Y", "SECONDS click NAME",
+                                     "SECONDS key NAME down|up|tap", "SECONDS pad BUTTON down|up|tap", "SECONDS pad AXIS VALUE"
+          --quit-at SECONDS          quit after this many seconds of running time (going on while paused)
           --start SCENE              first scene to load
           --difficulty LEVEL         EASY, NORMAL, HARD or HELL for the first match
           --autoplay                 let the built-in player play
@@ -23,6 +24,7 @@ public sealed record AppOptions
           --no-antialias             leave the 3D picture's edges unsmoothed
           --screenshot-at SECONDS FILE   save a PNG of the window then (desktop only)
           --snapshot-at SECONDS FILE     save a JSON dump of every scene object then
+          --lang ja|en               the game's texts: its own (ja, the default) or English
           --help                     show this text
         """;
 
@@ -47,6 +49,12 @@ public sealed record AppOptions
     /// <summary>A fixed share of the window's resolution for the 3D picture; null adapts it.</summary>
     public float? RenderScale { get; init; }
     public bool AntiAlias { get; init; } = true;
+
+    /// <summary>"ja" or "en"; null keeps the player's setting.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The size came from --size (it then wins over the window size the settings remember).</summary>
+    public bool SizeGiven { get; init; }
 
     /// <summary>Parses the arguments; a wrong option or value throws an <see cref="ArgumentException"/> with one clear line.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -84,7 +92,7 @@ public sealed record AppOptions
                             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
                             || w < 64 || h < 64 || w > 16384 || h > 16384)
                             throw new ArgumentException($"--size takes WIDTHxHEIGHT in pixels (64 to 16384), not \"{v}\"");
-                        o = o with { Width = w, Height = h };
+                        o = o with { Width = w, Height = h, SizeGiven = true };
                         break;
                     }
                 case "--no-antialias": o = o with { AntiAlias = false }; break;
@@ -122,6 +130,13 @@ public sealed record AppOptions
                         o = o with { Difficulty = v };
                         break;
                     }
+                case "--lang":
+                    {
+                        var v = Next("ja or en").ToLowerInvariant();
+                        if (v is not ("ja" or "en")) throw new ArgumentException($"--lang takes ja or en, not \"{args[i]}\"");
+                        o = o with { Language = v };
+                        break;
+                    }
                 case "--screenshot-at":
                     {
                         var s = Seconds(a, Next("a number of seconds and a file name"));
@@ -150,6 +165,7 @@ public sealed record AppOptions
 
     public HostOptions ToHostOptions(ScriptedInput? input, IInputSource? auto) => new()
     {
+        AppName = GameApp.DisplayName,
         Fps = Fps,
         Width = Width,
         Height = Height,

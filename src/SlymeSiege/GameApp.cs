@@ -9,7 +9,14 @@ public static class GameApp
     /// <summary>Exit code of a wrong command line, input file or first scene: nothing has started.</summary>
     public const int UsageError = 2;
 
+    /// <summary>Exit code when another copy of the game is running on the same data folder.</summary>
+    public const int FolderInUse = 1;
+
     private const string Me = "slymesiege: ";
+
+    /// <summary>The game's name as players read it (window title, banner) and as its data folder is named.</summary>
+    public const string DisplayName = "Slyme Siege";
+    public const string FolderName = "SlymeSiege";
 
     /// <summary>The whole program: a wrong option prints one line and the usage and exits 2.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
@@ -40,7 +47,7 @@ public static class GameApp
         {
             try
             {
-                input = ScriptedInput.Parse(options.InputFile, File.ReadAllLines(options.InputFile));
+                input = ScriptedInput.Load(options.InputFile);
             }
             catch (FormatException e)
             {
@@ -54,6 +61,13 @@ public static class GameApp
             }
         }
 
+        string folder = options.DataDir ?? SaveStorage.UserDataFolder(FolderName);
+        using var folderLock = DataFolderLock.TryAcquire(folder);
+        if (folderLock == null)
+        {
+            stderr.WriteLine($"{Me}another copy of the game is running on the data folder {folder}; close it first");
+            return FolderInUse;
+        }
         var world = CreateWorld(options, stderr);
         if (world == null) return UsageError;
         try
@@ -62,10 +76,11 @@ public static class GameApp
             var auto = options.Autoplay ? GameContent.CreateAutoPlayer() : null;
             var hostOptions = options.ToHostOptions(input, auto);
             if (options.Headless) return new HeadlessHost(hostOptions).Run(world, first);
-            return new Engine.Raylib.DesktopHost(hostOptions, "Slyme Siege").Run(world, first);
+            return new Engine.Raylib.DesktopHost(hostOptions).Run(world, first);
         }
         finally
         {
+            StartupReport.Exit();
             world.Dispose();
         }
     }
@@ -77,9 +92,9 @@ public static class GameApp
     public static World? CreateWorld(AppOptions options, TextWriter stderr)
     {
         ulong seed = options.Seed ?? (ulong)Environment.TickCount64;
-        var world = new World(seed) { DataDirectory = options.DataDir };
+        var world = new World(seed) { AppName = FolderName, DataDirectory = options.DataDir };
         world.Log.Sink = (line, important) => { if (important) stderr.WriteLine(line); };
-        GameContent.Register(world, new GameSettings { Difficulty = options.Difficulty });
+        GameContent.Register(world, new GameSettings { Difficulty = options.Difficulty, Language = options.Language, UseRememberedWindow = !options.SizeGiven });
         string first = options.StartScene ?? GameContent.FirstScene;
         if (!world.Scenes.Has(first))
         {

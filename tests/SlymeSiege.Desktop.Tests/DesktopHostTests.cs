@@ -4,7 +4,7 @@ using SlymeSiege.Engine.Raylib;
 
 namespace SlymeSiege.Desktop.Tests;
 
-[Collection("Desktop")]
+[Collection(DesktopCollection.Name)]
 public class DesktopHostTests
 {
     private static World NewWorld()
@@ -30,6 +30,7 @@ public class DesktopHostTests
     public void TheKnownSceneDrawsSkyFieldSphereTextAndOverlayWhereTheyBelong(float renderScale, bool antiAlias)
     {
         using var world = NewWorld();
+        world.Window.Msaa = antiAlias; // the game's setting (its default is on)
         ScreenCapture? plain = null, covered = null;
         Vector3 ballAt = default, ballRight = default, boxAt = default, overlapAt = default;
         RectF mark = default;
@@ -117,6 +118,25 @@ public class DesktopHostTests
         {
             Directory.Delete(Path.GetDirectoryName(dir)!, recursive: true);
         }
+    }
+
+    [DesktopTheory]
+    [InlineData("snapshot", "/proc/nope/snap.json")]
+    [InlineData("screenshot", "/proc/nope/shot.png")]
+    [InlineData("screenshot", "/dev/full")]
+    public void A_snapshot_or_screenshot_that_cannot_be_written_is_one_warning_and_the_run_goes_on(string what, string file)
+    {
+        using var world = NewWorld();
+        var lines = new List<string>();
+        world.Log.Sink = (line, important) => { if (important) lines.Add(line); };
+        var options = what == "snapshot"
+            ? new HostOptions { Width = 320, Height = 200, QuitAt = 0.2, SnapshotAt = 0.1, SnapshotFile = file }
+            : new HostOptions { Width = 320, Height = 200, QuitAt = 0.2, ScreenshotAt = 0.1, ScreenshotFile = file };
+        var host = new DesktopHost(options, "test") { FixedFrameTime = 1f / 60, OpenAudio = false };
+
+        Assert.Equal(0, host.Run(world, "Known"));
+        Assert.Equal(0.2, world.Time.Now, 2);
+        Assert.StartsWith($"cannot write the {what} {file}: ", Assert.Single(lines), StringComparison.Ordinal);
     }
 }
 

@@ -9,7 +9,7 @@ namespace SlymeSiege.Desktop.Tests;
 /// SLYME_BENCH=1 and prints its figures, e.g.
 /// SLYME_BENCH=1 xvfb-run -a -s "-screen 0 1280x768x24" dotnet test tests/SlymeSiege.Desktop.Tests -c Release --filter FrameTimeBenchmark --logger "console;verbosity=detailed"
 /// </summary>
-[Collection("Desktop")]
+[Collection(DesktopCollection.Name)]
 public class FrameTimeBenchmark
 {
     private readonly ITestOutputHelper _out;

@@ -5,13 +5,13 @@ using State = SlymeSiege.Engine.Raylib.RaylibAudioDevice.VoiceState;
 namespace SlymeSiege.Desktop.Tests;
 
 /// <summary>The sound card through the game's pause: what sounds holds, what stops stays stopped, what starts waits.</summary>
-[Collection("Desktop")]
+[Collection(DesktopCollection.Name)]
 public class RaylibAudioDeviceTests
 {
     // Long enough to be still sounding however fast the device eats it (a null device runs far ahead of real time).
     private static AudioClip Tone() => new("tone", Enumerable.Range(0, 44100 * 60).Select(i => 0.2f * MathF.Sin(i * 0.06f)).ToArray());
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void PauseAndResumeBringBackWhatWasSoundingAndNothingElse(bool loop)
@@ -19,7 +19,7 @@ public class RaylibAudioDeviceTests
         using var world = new World(1);
         var warnings = new List<string>();
         RaylibLog.Install(warnings.Add);
-        if (!RaylibAudioDevice.TryCreate(world, out var opened)) return; // no sound card on this machine
+        Skip.IfNot(RaylibAudioDevice.TryCreate(world, out var opened), "no sound card (CI gives ALSA a null device)");
         world.Audio.Dispose();
         world.Audio = opened;
         var device = (RaylibAudioDevice)opened;
@@ -58,5 +58,35 @@ public class RaylibAudioDeviceTests
         Assert.Equal(State.Sounding, Now());
 
         Assert.Empty(warnings);
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AClipStillBeingSynthesisedIsWaitedForByTheDeviceNotTheGame(bool loop)
+    {
+        using var world = new World(1);
+        Skip.IfNot(RaylibAudioDevice.TryCreate(world, out var opened), "no sound card (CI gives ALSA a null device)");
+        world.Audio.Dispose();
+        world.Audio = opened;
+        var device = (RaylibAudioDevice)opened;
+        using var gate = new ManualResetEventSlim(false);
+        var samples = Enumerable.Range(0, 44100 * 60).Select(i => 0.2f * MathF.Sin(i * 0.06f)).ToArray();
+        var clip = new AudioClip("late", samples.Length, 44100, () =>
+        {
+            gate.Wait();
+            return Engine.Synth.Pcm.ToInt16(samples);
+        });
+        var source = world.CreateObject("Source").AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+
+        source.Play();
+        Assert.False(clip.IsReady); // Play came back without the samples
+        Assert.True(source.IsPlaying);
+        gate.Set();
+        device.Flush();
+        Assert.True(clip.IsReady);
+        Assert.Equal(State.Sounding, device.StateOf(source));
     }
 }

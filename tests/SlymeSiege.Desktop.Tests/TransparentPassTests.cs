@@ -5,7 +5,7 @@ using SlymeSiege.Engine.Raylib;
 namespace SlymeSiege.Desktop.Tests;
 
 /// <summary>See-through meshes of both blend kinds, drawn far to near, each still seen whatever came before it.</summary>
-[Collection("Desktop")]
+[Collection(DesktopCollection.Name)]
 public class TransparentPassTests
 {
     private static readonly Color Glow = new(0.9f, 0f, 0f);
@@ -42,7 +42,7 @@ public class TransparentPassTests
         { "aat", new[] { 4f, 3f, 0f } },      // two additive in a row, then alpha
     };
 
-    [Theory]
+    [DesktopTheory]
     [MemberData(nameof(Orders))]
     public void EveryQuadShowsItsBlendWhateverWasDrawnBeforeIt(string kinds, float[] depths)
     {

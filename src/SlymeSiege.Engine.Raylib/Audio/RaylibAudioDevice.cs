@@ -110,7 +110,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public void Play(AudioSource source)
     {
-        if (!_ready || source.Clip == null || source.Clip.Samples.Length == 0) return;
+        if (!_ready || source.Clip == null || source.Clip.Frames == 0) return;
         if (source.Loop && !_loopSources.Contains(source)) _loopSources.Add(source);
         Enqueue(new Command
         {
@@ -358,7 +358,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         public ClipVoices(AudioClip clip)
         {
-            var pcm = Synth.Pcm.ToInt16(clip.Samples);
+            // A clip not yet synthesised is waited for here, on the device's thread, never the game's.
+            var pcm = clip.Pcm;
             fixed (short* data = pcm)
             {
                 var wave = new Wave
@@ -411,7 +412,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>A looping clip streamed in fixed chunks; the read position wraps at the clip's end.</summary>
     private sealed class LoopStream : IDisposable
     {
-        private readonly float[] _samples;
         private readonly short[] _chunk = new short[StreamChunkFrames];
         private AudioStream _stream;
         private int _position;
@@ -420,7 +420,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public LoopStream(AudioClip clip)
         {
             Clip = clip;
-            _samples = clip.Samples;
             RL.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
             _stream = RL.LoadAudioStream((uint)clip.SampleRate, 16, 1);
             RL.SetAudioStreamBufferSizeDefault(0);
@@ -496,15 +495,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         private void WriteChunk(int fadeInFrames = 0)
         {
-            // Converted straight from the clip a chunk at a time (rounded as Pcm.ToInt16 does): no copy of a
-            // whole tune is made when a loop starts.
+            // Copied straight from the clip a chunk at a time: no copy of a whole tune is made when a loop
+            // starts. A clip not yet synthesised is waited for here, on the device's thread.
             int filled = 0;
-            var samples = _samples;
+            var samples = Clip.Pcm;
             while (filled < _chunk.Length)
             {
                 int take = Math.Min(_chunk.Length - filled, samples.Length - _position);
-                for (int i = 0; i < take; i++)
-                    _chunk[filled + i] = (short)MathF.Round(Math.Clamp(samples[_position + i], -1f, 1f) * 32767f);
+                samples.Slice(_position, take).CopyTo(_chunk.AsSpan(filled, take));
                 filled += take;
                 _position += take;
                 if (_position >= samples.Length) _position = 0;

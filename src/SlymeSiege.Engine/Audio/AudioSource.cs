@@ -14,7 +14,16 @@ public sealed class AudioSource : Component, ITicked
 
     public AudioClip? Clip { get; set; }
     public float Volume { get; set; } = 1f;
+
+    /// <summary>
+    /// A mixer's level on top of <see cref="Volume"/> (0..1): a duck under a jingle, a bed fading with its
+    /// scene. The cues and their fades own the volume; this never touches it.
+    /// </summary>
+    public float Gain { get; set; } = 1f;
     public bool Loop { get; set; }
+
+    /// <summary>Which of the player's levels (<see cref="World.Mix"/>) it follows.</summary>
+    public AudioBus Bus { get; set; }
 
     /// <summary>Placed in space: panned by where it is relative to the listener (the main camera).</summary>
     public bool Spatial { get; set; }
@@ -78,7 +87,7 @@ public sealed class AudioSource : Component, ITicked
     /// <summary>Volume heard: spatial sources fade gently with distance from the listener.</summary>
     public float CurrentVolume()
     {
-        float v = Math.Clamp(Volume, 0f, 1f);
+        float v = Math.Clamp(Volume, 0f, 1f) * Math.Clamp(Gain, 0f, 1f) * World.Mix.Gain(Bus);
         if (!Spatial) return v;
         var cam = World.Render.MainCamera;
         if (cam == null) return v;

@@ -3,11 +3,8 @@ namespace SlymeSiege.Engine;
 /// <summary>Runs the frame loop with a fixed frame time and no window; the GUI pass is recorded, not drawn.</summary>
 public sealed class HeadlessHost
 {
-    /// <summary>Game seconds a run lasts when nothing ends it earlier (no quit time, the game never quits).</summary>
+    /// <summary>Seconds a run lasts when nothing ends it earlier (no quit time, the game never quits).</summary>
     public const double LongestRun = 600;
-
-    // Summed 32-bit frame times drift from the exact multiple; a time this close counts as reached.
-    private const double TimeSlack = 1e-6;
 
     private readonly HostOptions _options;
 
@@ -26,41 +23,41 @@ public sealed class HeadlessHost
 
     /// <summary>
     /// Runs a started world until the game quits, or the quit time is reached (then the quit hooks run),
-    /// or, without a quit time, after <see cref="LongestRun"/> seconds of game time. Returns the exit code.
+    /// or, without a quit time, after <see cref="LongestRun"/> seconds. Returns the exit code.
     /// </summary>
     public int Run(World world)
     {
-        float dt = 1f / Math.Max(1, _options.Fps);
         Gui = new RecordingGui(_options.Width, _options.Height);
-        bool snapshotDone = _options.SnapshotFile == null;
-        double end = _options.QuitAt ?? LongestRun;
-        TakeSnapshotIfDue(world, ref snapshotDone); // at 0 s: the scene as built, before its first frame
-        while (!world.QuitRequested && world.Time.Now < end - TimeSlack)
-        {
-            var input = new InputState { ScreenWidth = _options.Width, ScreenHeight = _options.Height };
-            _options.Input?.Apply(world, world.Time.Now + dt, ref input);
-            _options.AutoInput?.Apply(world, ref input);
-            world.Step(input, dt);
-            Gui.Draws.Clear();
-            world.RunGuiPass(Gui);
-            TakeSnapshotIfDue(world, ref snapshotDone);
-        }
-        world.NotifyQuit();
-        return 0;
+        return new FrameDriver(_options) { LongestRun = LongestRun }.Run(world, new Frames(this));
     }
 
-    private void TakeSnapshotIfDue(World world, ref bool done)
+    private sealed class Frames : IFrameHost
     {
-        if (done || world.Time.Now < (_options.SnapshotAt ?? 0) - TimeSlack) return;
-        done = true;
-        string file = _options.SnapshotFile!;
-        try
+        private readonly HeadlessHost _host;
+        private readonly float _dt;
+
+        public Frames(HeadlessHost host)
         {
-            Snapshot.Write(world, file);
+            _host = host;
+            _dt = 1f / Math.Max(1, host._options.Fps);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        public string Name => "headless";
+        public bool CanScreenshot => false;
+
+        public float? BeginFrame(World world) => _dt;
+
+        public InputState GatherInput(World world) =>
+            new() { ScreenWidth = _host._options.Width, ScreenHeight = _host._options.Height };
+
+        public void Draw(World world)
         {
-            world.Log.Warning($"cannot write the snapshot {file}: {e.Message}");
+            _host.Gui.Draws.Clear();
+            world.RunGuiPass(_host.Gui);
         }
+
+        public bool SaveScreenshot(World world, string file) => false;
+
+        public bool EndFrame(World world) => false;
     }
 }

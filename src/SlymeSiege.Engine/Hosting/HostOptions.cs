@@ -5,6 +5,9 @@ public readonly record struct HostOptions
 {
     public HostOptions() { }
 
+    /// <summary>The application's name as players read it: the window's title and the house banner's text.</summary>
+    public string AppName { get; init; } = "";
+
     public int Fps { get; init; } = 60;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 768;
@@ -23,6 +26,9 @@ public readonly record struct HostOptions
 
     /// <summary>Smooth the 3D pass's stair-stepped edges (the window's settings can switch it later).</summary>
     public bool AntiAlias { get; init; } = true;
+
+    /// <summary>End the run right after the first frame is shown (start-up measurement).</summary>
+    public bool ExitAtFirstFrame { get; init; }
 
     /// <summary>Something that plays by itself through the pointer (the demo player), asked for each frame's input.</summary>
     public IInputSource? AutoInput { get; init; }

@@ -1,31 +1,88 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace SlymeSiege.Engine;
 
 /// <summary>
-/// Pointer events read from a file, one a line: "SECONDS down|move|up|tap X Y" or "SECONDS click NAME";
-/// pixels from the bottom-left, '#' starts a comment. A tap is down on one frame and up on the next;
-/// a click is a tap at the centre of the active UI element of that name (nothing if there is none then).
+/// Input events read from a file, one a line; '#' starts a comment:
+/// <list type="bullet">
+/// <item>"SECONDS down|move|up|tap X Y" and "SECONDS click NAME": the pointer, in pixels from the bottom-left.
+/// A tap is down on one frame and up on the next; a click is a tap at the centre of the active UI element of
+/// that name (nothing if there is none then).</item>
+/// <item>"SECONDS key NAME down|up|tap": a key by raylib's name (ESCAPE, SPACE, ONE, LEFT, LEFT_ALT, KP_ENTER ...).</item>
+/// <item>"SECONDS pad BUTTON down|up|tap" (A, B, X, Y, START, BACK, LB, RB, DPAD_UP ..., LEFT_STICK, RIGHT_STICK)
+/// and "SECONDS pad AXIS VALUE" (LX, LY, RX, RY from -1 to 1, y up; LT, RT from 0 to 1). A scripted pad counts
+/// as connected from its first event.</item>
+/// </list>
+/// A key or pad tap is a press and a release at the same moment: the game sees the press on that frame and the
+/// release on the next, as it would for a quick tap between two frames.
 /// </summary>
 public sealed class ScriptedInput
 {
-    public enum Kind { Down, Move, Up, Tap, Click }
+    public enum Kind { Down, Move, Up, Tap, Click, Key, Pad, Axis }
 
-    public readonly record struct Event(double Time, Kind Kind, Vector2 Position, string Name);
+    /// <summary>What a key or pad button line does.</summary>
+    public enum Action { Down, Up, Tap }
+
+    /// <summary>One line. <see cref="Code"/> is the <see cref="Key"/>, <see cref="PadButton"/> or <see cref="PadAxis"/> of a key, pad or axis line.</summary>
+    public readonly record struct Event(double Time, Kind Kind, Vector2 Position, string Name, int Code = 0, Action Act = Action.Down, float Value = 0f);
+
+    private static readonly Dictionary<string, Key> KeyNames = NamesOf<Key>();
+    private static readonly Dictionary<string, PadButton> PadButtonNames = NamesOf<PadButton>();
+    private static readonly Dictionary<string, PadAxis> PadAxisNames = NamesOf<PadAxis>();
 
     private readonly List<Event> _events;
+
+    // Used events, so that key and pad lines behind a pointer event that waits for its frame still land on time.
+    private readonly bool[] _spent;
     private int _next;
     private bool _down;
     private Vector2 _position;
     private bool _releaseNext;
+    private long _keys;
+    private int _padButtons;
+    private PadAxes _padAxes;
+    private bool _padSeen;
 
     public ScriptedInput(IEnumerable<Event> events)
     {
         _events = events.OrderBy(e => e.Time).ToList();
+        _spent = new bool[_events.Count];
     }
 
     public IReadOnlyList<Event> Events => _events;
+
+    /// <summary>raylib's name of a key ("LEFT_ALT"), as script lines write it.</summary>
+    public static string NameOf(Key key) => ScriptName(key.ToString());
+
+    /// <summary>The script's name of a pad button or axis ("DPAD_UP", "LX").</summary>
+    public static string NameOf(PadButton button) => ScriptName(button.ToString());
+
+    public static string NameOf(PadAxis axis) => ScriptName(axis.ToString());
+
+    /// <summary>The largest input script read: longer ones are refused rather than filling memory.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    /// <summary>
+    /// Reads a script file line by line (a pipe too). A malformed line, or a file over <see cref="MaxFileBytes"/>,
+    /// throws a <see cref="FormatException"/>; one that cannot be read throws what the file system said.
+    /// </summary>
+    public static ScriptedInput Load(string fileName)
+    {
+        using var file = new FileStream(fileName, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        if (file.CanSeek && file.Length > MaxFileBytes) throw TooLarge(fileName);
+        using var reader = new StreamReader(new BoundedStream(file, MaxFileBytes, () => TooLarge(fileName)));
+        return Parse(fileName, Lines(reader));
+    }
+
+    private static FormatException TooLarge(string fileName) =>
+        new($"{fileName}: an input script is at most {MaxFileBytes >> 20} MiB");
+
+    private static IEnumerable<string> Lines(StreamReader reader)
+    {
+        for (string? line = reader.ReadLine(); line != null; line = reader.ReadLine()) yield return line;
+    }
 
     /// <summary>Parses the file; a malformed line throws a <see cref="FormatException"/> naming the file and line.</summary>
     public static ScriptedInput Parse(string fileName, IEnumerable<string> lines)
@@ -41,68 +98,117 @@ public sealed class ScriptedInput
             line = line.Trim();
             if (line.Length == 0) continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            string Where() => $"{fileName}:{n}";
+            string where = $"{fileName}:{n}";
             if (parts.Length < 2 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || t < 0 || !double.IsFinite(t))
-                throw new FormatException($"{Where()}: expected 'SECONDS EVENT ...', got \"{raw.Trim()}\"");
-            var verb = parts[1].ToLowerInvariant();
-            if (verb == "click")
-            {
-                if (parts.Length != 3) throw new FormatException($"{Where()}: 'click' takes one object name");
-                events.Add(new Event(t, Kind.Click, default, parts[2]));
-                continue;
-            }
-            Kind kind = verb switch
-            {
-                "down" => Kind.Down,
-                "move" => Kind.Move,
-                "up" => Kind.Up,
-                "tap" => Kind.Tap,
-                _ => throw new FormatException($"{Where()}: unknown event \"{parts[1]}\" (down, move, up, tap or click)"),
-            };
-            if (parts.Length != 4
-                || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
-                || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
-                || !float.IsFinite(x) || !float.IsFinite(y))
-                throw new FormatException($"{Where()}: '{verb}' takes X and Y in pixels");
-            events.Add(new Event(t, kind, new Vector2(x, y), ""));
+                throw new FormatException($"{where}: expected 'SECONDS EVENT ...', got \"{raw.Trim()}\"");
+            events.Add(ParseEvent(where, t, parts));
         }
         return new ScriptedInput(events);
     }
 
+    private static Event ParseEvent(string where, double t, string[] parts)
+    {
+        var verb = parts[1].ToLowerInvariant();
+        switch (verb)
+        {
+            case "click":
+                if (parts.Length != 3) throw new FormatException($"{where}: 'click' takes one object name");
+                return new Event(t, Kind.Click, default, parts[2]);
+            case "key":
+                {
+                    if (parts.Length != 4 || !KeyNames.TryGetValue(parts[2].ToUpperInvariant(), out var key) || !TryAction(parts[3], out var act))
+                        throw new FormatException($"{where}: 'key' takes a key name (ESCAPE, SPACE, ONE, LEFT ...) and down, up or tap");
+                    return new Event(t, Kind.Key, default, parts[2].ToUpperInvariant(), (int)key, act);
+                }
+            case "pad":
+                {
+                    string name = parts.Length > 2 ? parts[2].ToUpperInvariant() : "";
+                    if (parts.Length == 4 && PadButtonNames.TryGetValue(name, out var button) && TryAction(parts[3], out var act))
+                        return new Event(t, Kind.Pad, default, name, (int)button, act);
+                    if (parts.Length == 4 && PadAxisNames.TryGetValue(name, out var axis))
+                    {
+                        float min = axis is PadAxis.LT or PadAxis.RT ? 0f : -1f;
+                        if (!float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v >= min && v <= 1f))
+                            throw new FormatException($"{where}: pad {name} takes a value from {min.ToString(CultureInfo.InvariantCulture)} to 1");
+                        return new Event(t, Kind.Axis, default, name, (int)axis, Value: v);
+                    }
+                    throw new FormatException($"{where}: 'pad' takes a button (A, B, X, Y, START, BACK, LB, RB, DPAD_UP ...) and down, up or tap, or an axis (LX, LY, RX, RY, LT, RT) and a value");
+                }
+        }
+        Kind kind = verb switch
+        {
+            "down" => Kind.Down,
+            "move" => Kind.Move,
+            "up" => Kind.Up,
+            "tap" => Kind.Tap,
+            _ => throw new FormatException($"{where}: unknown event \"{parts[1]}\" (down, move, up, tap, click, key or pad)"),
+        };
+        if (parts.Length != 4
+            || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+            || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+            || !float.IsFinite(x) || !float.IsFinite(y))
+            throw new FormatException($"{where}: '{verb}' takes X and Y in pixels");
+        return new Event(t, kind, new Vector2(x, y), "");
+    }
+
+    private static bool TryAction(string word, out Action act)
+    {
+        switch (word.ToLowerInvariant())
+        {
+            case "down": act = Action.Down; return true;
+            case "up": act = Action.Up; return true;
+            case "tap": act = Action.Tap; return true;
+            default: act = default; return false;
+        }
+    }
+
     /// <summary>
-    /// Fills the pointer part of the next frame's input; <paramref name="time"/> is the game time that frame will have.
+    /// Fills the next frame's input from the events due by <paramref name="time"/> (the host time that frame will have).
     /// The pointer goes down or up at most once a frame, so that every press and release is seen: an event that
     /// would undo this frame's change waits for the next frame, and the frame that lifts a tap or click is its own.
+    /// Key and pad events all land in their frame as events; the engine spreads a press and release over two frames.
+    /// Scripted keys add to the keys the host saw; a scripted pad replaces the host's pad.
     /// </summary>
     public void Apply(World world, double time, ref InputState state)
     {
-        bool changed = false;
+        long keysPressed = 0, keysReleased = 0;
+        int padPressed = 0, padReleased = 0;
+        bool pointerBlocked = false;
         if (_releaseNext)
         {
             _releaseNext = false;
             _down = false;
-            state.PointerDown = false;
-            state.PointerPosition = _position;
-            return;
+            pointerBlocked = true;
         }
-        while (_next < _events.Count && _events[_next].Time <= time + 1e-9)
+        bool changed = false;
+        for (int i = _next; i < _events.Count && _events[i].Time <= time + 1e-9; i++)
         {
-            var e = _events[_next];
+            if (_spent[i]) continue;
+            var e = _events[i];
+            if (e.Kind is Kind.Key or Kind.Pad or Kind.Axis)
+            {
+                // Taken at once whatever the pointer does; the pointer keeps its own order below.
+                _spent[i] = true;
+                ApplyButton(e, ref keysPressed, ref keysReleased, ref padPressed, ref padReleased);
+                continue;
+            }
+            if (pointerBlocked) continue;
             RectTransform? target = null;
             if (e.Kind == Kind.Click)
             {
                 target = FindElement(world, e.Name);
-                if (target == null) { _next++; continue; }
+                if (target == null) { _spent[i] = true; continue; }
             }
             bool tapLike = e.Kind is Kind.Tap or Kind.Click;
             bool pressLike = tapLike || e.Kind == Kind.Down;
-            if (changed && ((pressLike && !_down) || (e.Kind == Kind.Up && _down) || (tapLike && _down))) break;
+            if (changed && ((pressLike && !_down) || (e.Kind == Kind.Up && _down) || (tapLike && _down))) { pointerBlocked = true; continue; }
             if (tapLike && _down)
             {
                 _down = false; // a tap while held: lift first, the tap is a press of its own next frame
-                break;
+                pointerBlocked = true;
+                continue;
             }
-            _next++;
+            _spent[i] = true;
             switch (e.Kind)
             {
                 case Kind.Down:
@@ -126,10 +232,46 @@ public sealed class ScriptedInput
                     Press(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
                     break;
             }
-            if (_releaseNext) break; // the tap's frame down: what follows comes after it is lifted
+            if (_releaseNext) pointerBlocked = true; // the tap's frame down: what follows comes after it is lifted
         }
+        while (_next < _events.Count && _spent[_next]) _next++;
+
         state.PointerDown = _down;
         state.PointerPosition = _position;
+        state.KeysDown |= _keys;
+        state.KeysPressed |= keysPressed;
+        state.KeysReleased |= keysReleased;
+        if (_padSeen)
+        {
+            state.PadConnected = true;
+            state.PadDown = _padButtons;
+            state.PadPressed = padPressed;
+            state.PadReleased = padReleased;
+            state.PadAxes = _padAxes;
+        }
+    }
+
+    private void ApplyButton(in Event e, ref long keysPressed, ref long keysReleased, ref int padPressed, ref int padReleased)
+    {
+        if (e.Kind == Kind.Axis)
+        {
+            _padSeen = true;
+            var axes = _padAxes;
+            axes[(PadAxis)e.Code] = e.Value;
+            _padAxes = axes;
+            return;
+        }
+        if (e.Kind == Kind.Key)
+        {
+            long bit = 1L << e.Code;
+            if (e.Act != Action.Up) { keysPressed |= bit; _keys |= bit; }
+            if (e.Act != Action.Down) { keysReleased |= bit; _keys &= ~bit; }
+            return;
+        }
+        _padSeen = true;
+        int b = 1 << e.Code;
+        if (e.Act != Action.Up) { padPressed |= b; _padButtons |= b; }
+        if (e.Act != Action.Down) { padReleased |= b; _padButtons &= ~b; }
     }
 
     private void Press(Vector2 position)
@@ -151,4 +293,24 @@ public sealed class ScriptedInput
     }
 
     public bool Finished => _next >= _events.Count && !_releaseNext;
+
+    private static Dictionary<string, T> NamesOf<T>() where T : struct, Enum
+    {
+        var d = new Dictionary<string, T>(StringComparer.Ordinal);
+        foreach (var v in Enum.GetValues<T>()) d[ScriptName(v.ToString())] = v;
+        return d;
+    }
+
+    // "LeftAlt" -> "LEFT_ALT", "DpadUp" -> "DPAD_UP", "F11" -> "F11", "LB" -> "LB".
+    private static string ScriptName(string member)
+    {
+        var sb = new StringBuilder(member.Length + 4);
+        for (int i = 0; i < member.Length; i++)
+        {
+            char c = member[i];
+            if (i > 0 && char.IsUpper(c) && char.IsLower(member[i - 1])) sb.Append('_');
+            sb.Append(char.ToUpperInvariant(c));
+        }
+        return sb.ToString();
+    }
 }

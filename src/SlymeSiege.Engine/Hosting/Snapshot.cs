@@ -10,8 +10,9 @@ public static class Snapshot
         using var stream = File.Create(fileName);
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
-        w.WriteNumber("t", Math.Round(world.Time.Now, 3));
+        w.WriteNumber("t", Math.Round(world.Time.HostNow, 3));
         w.WriteNumber("f", world.Time.Frame);
+        w.WriteNumber("gt", Math.Round(world.Time.Now, 3));
         w.WriteString("scene", world.Scenes.ActiveSceneName);
         w.WriteStartArray("objects");
         foreach (var o in world.Objects)

@@ -1,6 +1,9 @@
 namespace SlymeSiege.Engine;
 
-/// <summary>The few keyboard keys the game listens to on the desktop.</summary>
+/// <summary>
+/// The keyboard keys the game can read. The first five keep their places (the spell keys and the turn arrows);
+/// a keypad digit counts as the digit. At most 64 keys: <see cref="InputState"/> keeps one bit per key.
+/// </summary>
 public enum Key
 {
     One,
@@ -8,4 +11,52 @@ public enum Key
     Three,
     Left,
     Right,
+    Four,
+    Five,
+    Six,
+    Seven,
+    Eight,
+    Nine,
+    Zero,
+    A,
+    B,
+    C,
+    D,
+    E,
+    F,
+    G,
+    H,
+    I,
+    J,
+    K,
+    L,
+    M,
+    N,
+    O,
+    P,
+    Q,
+    R,
+    S,
+    T,
+    U,
+    V,
+    W,
+    X,
+    Y,
+    Z,
+    Escape,
+    Space,
+    Enter,
+    Tab,
+    Backspace,
+    Up,
+    Down,
+    F11,
+    LeftAlt,
+    RightAlt,
+    LeftShift,
+    RightShift,
+    LeftControl,
+    RightControl,
+    KpEnter,
 }

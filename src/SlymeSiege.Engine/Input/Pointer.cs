@@ -14,6 +14,9 @@ public sealed class Pointer
     /// <summary>Went up in this frame.</summary>
     public bool Released { get; internal set; }
 
+    /// <summary>The position differs from the last frame's.</summary>
+    public bool Moved { get; internal set; }
+
     /// <summary>Position in pixels; y grows upwards from the bottom edge.</summary>
     public Vector2 Position { get; internal set; }
 }

@@ -4,7 +4,7 @@ using Jitter2.Dynamics;
 namespace SlymeSiege.Engine;
 
 /// <summary>Our side of one rigid body: its Jitter2 body, its colliders and the settings last handed to Jitter2.</summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : IPhysicsMember
 {
     public PhysicsBody(Rigidbody component) => Component = component;
 
@@ -24,6 +24,7 @@ internal sealed class PhysicsBody
     /// <summary>Queued in the world's list of bodies to bring up to date.</summary>
     public bool Queued;
     public bool Unregistered;
+    public bool Held { get; set; }
 
     // Settings last applied, so a step only touches Jitter2 when something changed.
     public float AppliedMass = float.NaN;

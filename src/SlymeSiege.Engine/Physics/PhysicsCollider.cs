@@ -20,7 +20,7 @@ internal enum ContactInterest
 }
 
 /// <summary>Our side of one collider: its Jitter2 shape, the body it joined (null: static) and, when static, its own static body.</summary>
-internal sealed class PhysicsCollider
+internal sealed class PhysicsCollider : IPhysicsMember
 {
     public PhysicsCollider(Collider component, int id)
     {
@@ -51,6 +51,7 @@ internal sealed class PhysicsCollider
     public int InterestCountBody = -1;
     public bool Dirty = true;
     public bool Unregistered;
+    public bool Held { get; set; }
 
     // The static body's pose and scale as last pushed, to notice moves of the object or of its parents.
     public Vector3 PushedPosition;

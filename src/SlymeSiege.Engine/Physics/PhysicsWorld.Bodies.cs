@@ -5,6 +5,10 @@ using Jitter2.LinearMath;
 
 namespace SlymeSiege.Engine;
 
+// The body operations are the physics world's own (callers reach them through World.Physics), whether or not
+// one of them happens to read the world's state.
+#pragma warning disable CA1822
+
 public sealed partial class PhysicsWorld
 {
     /// <summary>Below this a collider's offset from its body counts as none, and the bare shape is used.</summary>
@@ -52,9 +56,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool IsLive(PhysicsCollider pc) => !pc.Unregistered && !pc.Component.IsRemoved && pc.SceneObject.ActiveInHierarchy;
+    private static bool IsLive(PhysicsCollider pc) => !pc.Unregistered && !pc.Held && !pc.Component.IsRemoved && pc.SceneObject.ActiveInHierarchy;
 
-    private static bool IsLive(PhysicsBody pb) => !pb.Unregistered && !pb.Component.IsRemoved && pb.SceneObject.ActiveInHierarchy;
+    private static bool IsLive(PhysicsBody pb) => !pb.Unregistered && !pb.Held && !pb.Component.IsRemoved && pb.SceneObject.ActiveInHierarchy;
 
     /// <summary>Works out which body each collider joins: the nearest one above it, or none (static).</summary>
     private void UpdateMembership()

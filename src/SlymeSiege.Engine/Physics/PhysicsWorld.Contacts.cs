@@ -89,6 +89,9 @@ public sealed partial class PhysicsWorld
     private void DeliverBegins()
     {
         if (_begins.Count == 0) return;
+        // Jitter2 finds pairs in an order that can differ from run to run; handlers draw random numbers, so a
+        // seeded run hears its contacts in the order of our own collider ids instead.
+        if (_begins.Count > 1) _begins.Sort(static (x, y) => PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B)));
         // Handlers may create or destroy colliders (and so step nothing); deliver from a copy all the same.
         _delivering.AddRange(_begins);
         _begins.Clear();

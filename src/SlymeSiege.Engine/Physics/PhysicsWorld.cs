@@ -27,6 +27,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<PhysicsBody> _queued = new();
     private int _nextColliderId;
 
+    /// <summary>Bodies and colliders made during this frame's steps, kept out until the next first-frame pass.</summary>
+    private readonly List<IPhysicsMember> _held = new();
+
+    /// <summary>True while the fixed steps of a frame run (contact handlers are called in between).</summary>
+    private bool _stepping;
+
     /// <summary>Which collider joins which body must be worked out again (a body or collider came, went or changed activity).</summary>
     private bool _membershipDirty;
 
@@ -82,6 +88,7 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Handle = pb;
         _bodies.Add(pb);
         _membershipDirty = true;
+        if (_stepping) Hold(pb);
     }
 
     internal void Unregister(Rigidbody body)
@@ -102,6 +109,27 @@ public sealed partial class PhysicsWorld : IDisposable
         var pc = new PhysicsCollider(collider, ++_nextColliderId);
         collider.Handle = pc;
         _colliders.Add(pc);
+        _membershipDirty = true;
+        if (_stepping) Hold(pc);
+    }
+
+    /// <summary>
+    /// Something made by a contact handler, between two steps of one frame, waits out the rest of the frame:
+    /// its scripts have not had their first-frame hook yet. Anything made at another time joins at the next
+    /// step anyway, which comes after the next first-frame pass.
+    /// </summary>
+    private void Hold(IPhysicsMember m)
+    {
+        m.Held = true;
+        _held.Add(m);
+    }
+
+    /// <summary>Called by the frame after its first-frame hooks: whatever was held back takes part from now on.</summary>
+    internal void AdmitNewcomers()
+    {
+        if (_held.Count == 0) return;
+        foreach (var m in _held) m.Held = false;
+        _held.Clear();
         _membershipDirty = true;
     }
 
@@ -166,6 +194,19 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>One fixed step: pending forces, the solver, then begin-contacts delivered to both sides.</summary>
     internal void Step(float dt)
+    {
+        _stepping = true;
+        try
+        {
+            StepOnce(dt);
+        }
+        finally
+        {
+            _stepping = false;
+        }
+    }
+
+    private void StepOnce(float dt)
     {
         Sync();
         ApplyPendingForces(dt);

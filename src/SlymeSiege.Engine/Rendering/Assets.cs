@@ -3,6 +3,9 @@ namespace SlymeSiege.Engine;
 /// <summary>Files packaged with the game under its assets folder, named by paths relative to it.</summary>
 public static class Assets
 {
+    /// <summary>The largest image file read (32 MiB).</summary>
+    public const int MaxImageBytes = 32 << 20;
+
     /// <summary>
     /// The full path of an asset. Paths are relative to the assets folder and may use / or \; one that is
     /// absolute or that would leave the folder (through "..") is refused.
@@ -26,6 +29,9 @@ public static class Assets
     {
         var full = Resolve(world.AssetDirectory, relativePath);
         if (!File.Exists(full)) throw new FileNotFoundException($"no asset \"{relativePath}\" in {world.AssetDirectory}", full);
+        // A packaged frame is a few kilobytes; a huge file is refused before it is read.
+        if (new FileInfo(full).Length > MaxImageBytes)
+            throw new InvalidDataException($"asset \"{relativePath}\" is larger than {MaxImageBytes} bytes");
         var tex = PngDecoder.Decode(File.ReadAllBytes(full), relativePath);
         tex.Name = relativePath;
         return tex;

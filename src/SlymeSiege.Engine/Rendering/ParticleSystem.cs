@@ -34,7 +34,7 @@ public sealed class ParticleSystem : Component, ITicked
     public float SpeedMin { get; set; } = 1f;
     public float SpeedMax { get; set; } = 2f;
     public float SizeStart { get; set; } = 0.3f;
-    public float SizeEnd { get; set; } = 0f;
+    public float SizeEnd { get; set; }
     public Color ColorStart { get; set; } = Color.White;
     public Color ColorEnd { get; set; } = new(1, 1, 1, 0);
     public float Gravity { get; set; }
@@ -90,7 +90,7 @@ public sealed class ParticleSystem : Component, ITicked
         return ChildAlive(SceneObject);
     }
 
-    private bool ChildAlive(SceneObject o)
+    private static bool ChildAlive(SceneObject o)
     {
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)

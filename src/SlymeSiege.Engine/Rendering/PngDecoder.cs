@@ -9,6 +9,13 @@ namespace SlymeSiege.Engine;
 /// </summary>
 public static class PngDecoder
 {
+    /// <summary>The widest and tallest image read: anything larger is no frame of this game.</summary>
+    public const int MaxSide = 4096;
+
+    // zlib's deflate cannot shrink data by much more than this; image data claiming more is a bomb, not an image.
+    private const long MaxDeflateRatio = 1032;
+    private const long DeflateSlack = 1024;
+
     private static ReadOnlySpan<byte> Signature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     public static Texture2D Decode(ReadOnlySpan<byte> data, string name = "")
@@ -29,6 +36,7 @@ public static class PngDecoder
             var body = data.Slice(pos + 8, len);
             if (kind.SequenceEqual("IHDR"u8))
             {
+                if (len < 13) throw new InvalidDataException($"{name}: the PNG header is cut short");
                 width = BinaryPrimitives.ReadInt32BigEndian(body);
                 height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
                 depth = body[8];
@@ -41,7 +49,8 @@ public static class PngDecoder
             else if (kind.SequenceEqual("IEND"u8)) end = true;
             pos += 12 + len;
         }
-        if (width <= 0 || height <= 0 || width > 16384 || height > 16384) throw new InvalidDataException($"{name}: bad PNG size {width} × {height}");
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+            throw new InvalidDataException($"{name}: PNG size {width} × {height} is outside 1 × 1 to {MaxSide} × {MaxSide}");
         int channels = type switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => throw new InvalidDataException($"{name}: unknown PNG colour type {type}") };
         if (type == 3 ? depth is not (1 or 2 or 4 or 8) : depth is not (8 or 16))
             throw new InvalidDataException($"{name}: {depth}-bit PNG images of colour type {type} are not supported");
@@ -50,28 +59,28 @@ public static class PngDecoder
         int bitsPerPixel = channels * depth;
         int stride = (width * bitsPerPixel + 7) / 8;
         int bpp = Math.Max(1, bitsPerPixel / 8);
-        var raw = new byte[(stride + 1) * height];
+        // Checked before anything of the image's size is allocated.
+        if ((stride + 1L) * height > idat.Length * MaxDeflateRatio + DeflateSlack)
+            throw new InvalidDataException($"{name}: a {width} × {height} PNG image cannot come out of {idat.Length} bytes of image data");
         idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
-        {
-            int read = 0;
-            while (read < raw.Length)
-            {
-                int n = z.Read(raw, read, raw.Length - read);
-                if (n == 0) throw new InvalidDataException($"{name}: the PNG image data is cut short");
-                read += n;
-            }
-        }
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
 
         var tex = new Texture2D(width, height) { Name = name };
         var px = tex.PixelsMutable;
         var prev = new byte[stride];
         var cur = new byte[stride];
+        var row = new byte[stride + 1];
         for (int y = 0; y < height; y++)
         {
-            int o = y * (stride + 1);
-            byte filter = raw[o];
-            Array.Copy(raw, o + 1, cur, 0, stride);
+            // Row by row: the inflated image is never held whole.
+            for (int read = 0; read < row.Length;)
+            {
+                int n = z.Read(row, read, row.Length - read);
+                if (n == 0) throw new InvalidDataException($"{name}: the PNG image data is cut short");
+                read += n;
+            }
+            byte filter = row[0];
+            Array.Copy(row, 1, cur, 0, stride);
             Unfilter(filter, cur, prev, bpp, name);
             int dstRow = (height - 1 - y) * width;
             for (int x = 0; x < width; x++) px[dstRow + x] = Pixel(cur, x, type, depth, channels, palette, paletteAlpha);

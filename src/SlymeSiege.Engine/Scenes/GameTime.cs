@@ -11,16 +11,27 @@ public sealed class GameTime
     /// <summary>Game seconds since the start, summed frame by frame.</summary>
     public double Now { get; private set; }
 
+    /// <summary>
+    /// The host's running time: the frame times summed (clamped as game time is), going on while the game is
+    /// paused. Equal to <see cref="Now"/> as long as nothing pauses. Script times, quit time and the trace count it.
+    /// </summary>
+    public double HostNow { get; private set; }
+
     /// <summary>Frame number: 0 during start-up, 1 in the first frame.</summary>
     public long Frame { get; private set; }
 
     /// <summary>While paused (the window lost focus) frames pass with zero time.</summary>
     public bool Paused { get; internal set; }
 
+    /// <summary>A host's frame time as the frame will count it (at most <see cref="MaxFrameTime"/>).</summary>
+    public static float Clamp(float realDelta) => Math.Clamp(realDelta, 0f, MaxFrameTime);
+
     internal void BeginFrame(float realDelta)
     {
         Frame++;
-        float d = Paused ? 0f : Math.Clamp(realDelta, 0f, MaxFrameTime);
+        float clamped = Clamp(realDelta);
+        HostNow += clamped;
+        float d = Paused ? 0f : clamped;
         DeltaTime = d;
         Now += d;
     }

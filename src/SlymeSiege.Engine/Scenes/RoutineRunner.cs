@@ -95,9 +95,4 @@ public sealed class RoutineRunner
         }
         _running.RemoveAll(static r => r.IsFinished);
     }
-
-    internal void RemoveOwnedBy(ScriptComponent owner)
-    {
-        StopAll(owner);
-    }
 }

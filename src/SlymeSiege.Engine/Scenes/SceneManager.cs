@@ -27,6 +27,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Keeps an object (its root) and everything under it across scene loads.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "a scene operation, called through World.Scenes")]
     public void KeepAcrossLoads(SceneObject obj)
     {
         var root = obj;

@@ -59,9 +59,6 @@ public sealed class SceneObject
     internal bool KeptAcrossLoads;
     internal bool Registered;
 
-    /// <summary>Bumped on every change of this object's own transform or parent, for caches in the engine.</summary>
-    public int TransformVersion { get; private set; }
-
     public SceneObject? Parent => _parent;
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
@@ -166,7 +163,6 @@ public sealed class SceneObject
 
     private void TouchTransform()
     {
-        TransformVersion++;
         World.TransformChanged(this);
     }
 
@@ -185,7 +181,6 @@ public sealed class SceneObject
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
-        World.RootsChanged(this, parent == null);
         if (keepWorld)
         {
             Position = pos;

@@ -4,11 +4,13 @@ namespace SlymeSiege.Engine;
 /// Base of every game behaviour. The runtime calls the hooks in this order:
 ///  1. OnCreate       - inside instantiation (or scene build), public fields already set.
 ///  2. OnEnabled      - right after OnCreate when the object is active, and each time it is activated again.
-///  3. OnFirstFrame   - once, before the first OnFrame, in the frame's first-frame phase (active objects only).
-///  4. OnFrame        - every frame while enabled and active.
-///  5. OnTriggerContact / OnCollisionContact - after each physics step that began a contact.
+///  3. OnFirstFrame   - once, in the frame's first-frame phase, before that frame's physics (active objects only).
+///  4. OnTriggerContact / OnCollisionContact - after each physics step that began a contact; the object takes
+///                      part in physics only from the frame of its first-frame hook, so a contact never comes first.
+///  5. OnFrame        - every frame while enabled and active, after that frame's physics.
 ///  6. OnGui          - during the GUI pass, after the 3D pass and the canvases.
 ///  7. OnPause / OnQuit - when the host loses or regains focus, and when the application ends.
+/// While the game is paused only components that say <see cref="RunsWhilePaused"/> get OnFrame.
 /// Exceptions thrown by a hook are logged with the component and hook name; the game goes on.
 /// </summary>
 public abstract class ScriptComponent : Component
@@ -31,6 +33,12 @@ public abstract class ScriptComponent : Component
                 World.InvokeHook(this, "enable", static c => c.OnEnabled());
         }
     }
+
+    /// <summary>
+    /// Gets frame steps while the game is paused (a pause menu, its settings). Everything else stands still:
+    /// a frame that begins paused runs no other frame step and no timed routine.
+    /// </summary>
+    protected internal virtual bool RunsWhilePaused => false;
 
     /// <summary>Frame time of this frame in seconds (clamped).</summary>
     protected float DeltaTime => World.Time.DeltaTime;

@@ -8,10 +8,12 @@ namespace SlymeSiege.Engine;
 /// One frame, in this order, on one thread (<see cref="Step"/>):
 ///  1. Input is sampled (pointer pressed / held / released, position from the bottom-left, screen size),
 ///     then the UI handles the pointer (button presses and clicks).
-///  2. Physics: zero or more fixed steps of 0.02 s from an accumulator on game time (at most
+///  2. First-frame hooks of components that have not had theirs, in creation order (active objects only).
+///     Bodies and colliders made since the last such pass join physics after it, so an object is simulated,
+///     and hears contacts, only once its first-frame hook has run.
+///  3. Physics: zero or more fixed steps of 0.02 s from an accumulator on game time (at most
 ///     <see cref="MaxPhysicsStepsPerFrame"/>); per step pending forces are applied, the solver steps,
 ///     then the begin-contacts of that step are delivered to both sides.
-///  3. First-frame hooks of components that have not had theirs, in creation order (active objects only).
 ///  4. Frame steps of every enabled component on an active object, in creation order;
 ///     then the engine's own parts advance (particles, animations, audio playback, banner-ad loads).
 ///  5. Timed routines resume: those waiting one frame, those whose seconds have run out.
@@ -19,8 +21,9 @@ namespace SlymeSiege.Engine;
 ///     destroyed objects and components go (with their children); a requested scene load happens (the old
 ///     scene's objects go except those kept across loads, the new one is built, its creation hooks run and
 ///     its spawns are traced after its scene event).
-///  7. Drawing (by the host): 3D pass, UI canvases, GUI pass (<see cref="RunGuiPass"/>) last.
-/// Objects made in phases 2, 4 and 5 get their first-frame hook in the next frame; those made by a first-frame
+///  7. Drawing (by the host, when <see cref="ShouldDraw"/>): 3D pass, UI canvases, GUI pass
+///     (<see cref="RunGuiPass"/>) last. A scene loaded in step 6 is first drawn after its own first frame.
+/// Objects made in phases 3 to 6 get their first-frame hook in the next frame; those made by a first-frame
 /// hook get it in the same pass. A destroyed object gets no hook, contact or routine step after the Destroy call.
 /// </summary>
 public sealed class World : IDisposable
@@ -32,7 +35,6 @@ public sealed class World : IDisposable
     private readonly List<ScriptComponent> _scripts = new();
     private readonly List<ScriptComponent> _pendingFirstFrame = new();
     private readonly List<ITicked> _ticked = new();
-    private readonly List<IPointerHandler> _pointerHandlers = new();
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly List<SceneObject> _spawnedThisFrame = new();
@@ -41,9 +43,16 @@ public sealed class World : IDisposable
     private int _nextOrder;
     private double _physicsAccumulator;
     private bool _removedSomething;
+    private bool _gamePaused;
+    private bool _hostPaused;
+    private readonly Dictionary<Type, object> _services = new();
+
+    // The world whose game code runs on this thread: the one most recently made, started or stepped here.
+    [ThreadStatic] private static World? t_current;
 
     public World(ulong seed = 1)
     {
+        t_current = this;
         Time = new GameTime();
         Random = new GameRandom(seed);
         Trace = new Trace(this);
@@ -55,6 +64,7 @@ public sealed class World : IDisposable
         Render = new RenderScene();
         Physics = new PhysicsWorld(this);
         Ads = new OfflineAdProvider(Trace);
+        Ui = new UiEvents(this);
     }
 
     public GameTime Time { get; }
@@ -63,19 +73,58 @@ public sealed class World : IDisposable
     public GameLog Log { get; }
     public GameInput Input { get; }
     public Screen Screen => Input.Screen;
+
+    /// <summary>The mouse cursor the game wants this frame (the desktop host shows it).</summary>
+    public CursorShape Cursor
+    {
+        get => Input.Cursor;
+        set => Input.Cursor = value;
+    }
+
+    /// <summary>What the game asks of the window (fullscreen, vsync, anti-aliasing, size and place).</summary>
+    public WindowRequests Window { get; } = new();
     public RoutineRunner Routines { get; }
     public SceneManager Scenes { get; }
     public TagIndex Tags { get; }
     public RenderScene Render { get; }
     public PhysicsWorld Physics { get; }
 
+    /// <summary>Where pointer presses on the UI go (the topmost graphic under them takes them).</summary>
+    public UiEvents Ui { get; }
+
+    /// <summary>The characters this world's texts need from the UI font.</summary>
+    public UiGlyphs Glyphs { get; } = new();
+
+    /// <summary>
+    /// The world whose game code runs on this thread now (set when a world is made, started, stepped, paused,
+    /// quit or drawn). Game-wide services the game reaches by a class name resolve through it, so each world
+    /// has its own and several can run side by side on different threads.
+    /// </summary>
+    public static World? Current => t_current;
+
+    /// <summary>This world's single instance of a service class, or null.</summary>
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Makes <paramref name="service"/> this world's instance of its class (null removes it).</summary>
+    public void SetService<T>(T? service) where T : class
+    {
+        if (service == null) _services.Remove(typeof(T));
+        else _services[typeof(T)] = service;
+    }
+
     /// <summary>The sound device; the null device keeps time without a sound card.</summary>
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
+
+    /// <summary>The player's volume levels over every source.</summary>
+    public AudioMix Mix { get; } = new();
 
     /// <summary>The banner-ad provider.</summary>
     public IAdProvider Ads { get; set; }
 
-    /// <summary>Where save files live; null means the user's data folder for this OS.</summary>
+    /// <summary>The application's name as its folder in the user's data folder ("MyGame"); the app sets it.</summary>
+    public string? AppName { get; set; }
+
+    /// <summary>Where save files live; null means the user's data folder for this OS and <see cref="AppName"/>.</summary>
     public string? DataDirectory { get; set; }
 
     /// <summary>Where packaged assets live (fonts, frame images).</summary>
@@ -85,7 +134,6 @@ public sealed class World : IDisposable
     public bool QuitRequested { get; private set; }
 
     public IReadOnlyList<SceneObject> Objects => _objects;
-    public int ScriptCount => _scripts.Count;
 
     internal int NextObjectId() => ++_nextObjectId;
 
@@ -209,7 +257,6 @@ public sealed class World : IDisposable
     internal void ComponentAdded(Component c)
     {
         if (c is ITicked t) _ticked.Add(t);
-        if (c is IPointerHandler p) _pointerHandlers.Add(p);
         c.Attach();
         if (c is ScriptComponent s)
         {
@@ -233,8 +280,6 @@ public sealed class World : IDisposable
     }
 
     internal void TransformChanged(SceneObject o) => Physics.TransformChanged(o);
-
-    internal void RootsChanged(SceneObject o, bool isRoot) { }
 
     internal void InvokeHook(ScriptComponent c, string hook, Action<ScriptComponent> call)
     {
@@ -285,6 +330,7 @@ public sealed class World : IDisposable
     /// <summary>Loads the first scene before the first frame (its creation hooks run now).</summary>
     public void Start(string sceneName)
     {
+        t_current = this;
         Scenes.BuildNow(sceneName);
         TraceSpawns();
         EndOfFrameCleanup();
@@ -293,27 +339,15 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame (everything but drawing) with the given input and real elapsed time.</summary>
     public void Step(in InputState input, float realDeltaSeconds)
     {
+        t_current = this;
         // 1. input and UI pointer handling
         Time.BeginFrame(realDeltaSeconds);
+        bool pausedFrame = _gamePaused;
         Input.Sample(input);
-        for (int i = 0; i < _pointerHandlers.Count; i++)
-        {
-            var h = _pointerHandlers[i];
-            if (!((Component)h).IsRemoved) h.HandlePointer(Input.Pointer);
-        }
+        Ui.HandlePointer(Input.Pointer);
 
-        // 2. physics
-        _physicsAccumulator += Time.DeltaTime;
-        int steps = 0;
-        while (_physicsAccumulator >= PhysicsStep - 1e-7 && steps < MaxPhysicsStepsPerFrame)
-        {
-            Physics.Step(PhysicsStep);
-            _physicsAccumulator -= PhysicsStep;
-            steps++;
-        }
-        if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > PhysicsStep) _physicsAccumulator = 0;
-
-        // 3. first-frame hooks (objects created by a first-frame hook get theirs in this same pass)
+        // 2. first-frame hooks (objects created by a first-frame hook get theirs in this same pass), then what
+        // was made since the last pass joins physics
         for (int i = 0; i < _pendingFirstFrame.Count; i++)
         {
             var s = _pendingFirstFrame[i];
@@ -324,13 +358,27 @@ public sealed class World : IDisposable
             catch (Exception e) { ReportHookError(s, "first-frame", e); }
         }
         _pendingFirstFrame.RemoveAll(static s => s.Started || s.IsRemoved || s.IsDestroyRequested);
+        Physics.AdmitNewcomers();
 
-        // 4. frame steps (objects created during this pass start next frame), then the engine's parts
+        // 3. physics
+        _physicsAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_physicsAccumulator >= PhysicsStep - 1e-7 && steps < MaxPhysicsStepsPerFrame)
+        {
+            Physics.Step(PhysicsStep);
+            _physicsAccumulator -= PhysicsStep;
+            steps++;
+        }
+        if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > PhysicsStep) _physicsAccumulator = 0;
+
+        // 4. frame steps (objects created during this pass start next frame), then the engine's parts.
+        // A frame that began in the game's own pause runs only the parts that work it (its menu); the game stands still.
         int count = _scripts.Count;
         for (int i = 0; i < count; i++)
         {
             var s = _scripts[i];
             if (!s.Started || !s.Enabled || s.IsDestroyRequested || s.IsRemoved) continue;
+            if (pausedFrame && !s.RunsWhilePaused) continue;
             if (!s.SceneObject.ActiveInHierarchy) continue;
             try { s.OnFrame(); }
             catch (Exception e) { ReportHookError(s, "frame", e); }
@@ -347,19 +395,29 @@ public sealed class World : IDisposable
         Ads.Tick(dt);
 
         // 5. timed routines
-        Routines.ResumeDue();
+        if (!pausedFrame) Routines.ResumeDue();
 
         // 6. end of frame (spawns are traced first, so that one destroyed in the frame that made it is seen too)
         TraceSpawns();
         EndOfFrameCleanup();
+        ShouldDraw = true;
         if (Scenes.TakePending(out var next))
         {
             UnloadScene();
             Scenes.BuildNow(next);
             TraceSpawns();
             EndOfFrameCleanup();
+            // Not a picture yet: nothing of the new scene has run, not even the fade its director starts at once.
+            ShouldDraw = false;
         }
     }
+
+    /// <summary>
+    /// Whether the frame just stepped is to be drawn. False before the first frame and for the frame that loaded a
+    /// scene: that scene is first drawn after its own first frame has run, and the host shows the last picture
+    /// again instead (so a fade that starts in that first frame covers the scene from its first picture).
+    /// </summary>
+    public bool ShouldDraw { get; private set; }
 
     private void TraceSpawns()
     {
@@ -394,7 +452,6 @@ public sealed class World : IDisposable
             _scripts.RemoveAll(static s => s.IsRemoved);
             _pendingFirstFrame.RemoveAll(static s => s.IsRemoved);
             _ticked.RemoveAll(static t => ((Component)t).IsRemoved);
-            _pointerHandlers.RemoveAll(static h => ((Component)h).IsRemoved);
             _objects.RemoveAll(static o => o.IsRemoved);
         }
     }
@@ -406,7 +463,7 @@ public sealed class World : IDisposable
         c.IsDestroyRequested = true;
         _removedSomething = true;
         c.Detach();
-        if (c is ScriptComponent s) Routines.RemoveOwnedBy(s);
+        if (c is ScriptComponent s) Routines.StopAll(s);
         c.SceneObject.RemoveComponentEntry(c);
     }
 
@@ -422,7 +479,7 @@ public sealed class World : IDisposable
             c.IsRemoved = true;
             c.IsDestroyRequested = true;
             c.Detach();
-            if (c is ScriptComponent s) Routines.RemoveOwnedBy(s);
+            if (c is ScriptComponent s) Routines.StopAll(s);
         }
         o.IsRemoved = true;
         o.IsDestroyRequested = true;
@@ -445,6 +502,7 @@ public sealed class World : IDisposable
     /// <summary>The GUI pass: every enabled script on an active object may draw over everything.</summary>
     public void RunGuiPass(IGuiContext gui)
     {
+        t_current = this;
         int count = _scripts.Count;
         for (int i = 0; i < count; i++)
         {
@@ -455,11 +513,35 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>
+    /// The game's own pause (its pause menu): game time and sound stop and, from the next frame on, only the
+    /// components that work the pause get frame steps. Unlike <see cref="NotifyPause"/> no pause hook runs.
+    /// It holds on its own: the window coming back into focus does not lift it.
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        if (_gamePaused == paused) return;
+        _gamePaused = paused;
+        ApplyPause();
+    }
+
+    /// <summary>The game's own pause holds (see <see cref="SetPaused"/>).</summary>
+    public bool GamePaused => _gamePaused;
+
+    private void ApplyPause()
+    {
+        bool paused = _gamePaused || _hostPaused;
+        if (Time.Paused == paused) return;
+        Time.Paused = paused;
+        Audio.SetPaused(paused);
+    }
+
     /// <summary>The host lost (true) or regained (false) focus: game time stops while paused.</summary>
     public void NotifyPause(bool paused)
     {
-        Time.Paused = paused;
-        Audio.SetPaused(paused);
+        t_current = this;
+        _hostPaused = paused;
+        ApplyPause();
         foreach (var s in _scripts.ToArray())
         {
             if (!s.Created || s.IsRemoved || s.IsDestroyRequested) continue;
@@ -471,6 +553,7 @@ public sealed class World : IDisposable
     /// <summary>The application is ending.</summary>
     public void NotifyQuit()
     {
+        t_current = this;
         foreach (var s in _scripts.ToArray())
         {
             if (!s.Created || s.IsRemoved || s.IsDestroyRequested) continue;
@@ -493,5 +576,7 @@ public sealed class World : IDisposable
         Physics.Dispose();
         Audio.Dispose();
         Trace.Dispose();
+        _services.Clear();
+        if (t_current == this) t_current = null;
     }
 }

@@ -136,12 +136,7 @@ internal static class SaveFileFormat
         }
         int length = BinaryPrimitives.ReadInt32LittleEndian(file[p..]);
         p += 4;
-        if (length < 0)
-        {
-            // A negative length would send the scan backwards, round and round the same records.
-            problem = string.Create(CultureInfo.InvariantCulture, $"record at offset {pos}: negative length {length}");
-            return HeadStatus.Malformed;
-        }
+        // A negative length is only trouble for a scan that has to skip the record; the record itself may be read.
         head = new RecordHead(pos, tagStart, (int)tagLength, p, (long)p + length);
         return HeadStatus.Record;
     }
@@ -159,7 +154,12 @@ internal static class SaveFileFormat
                 case HeadStatus.Malformed:
                     throw new SaveFormatException($"{fileName}: {problem}");
             }
+            // Read by tag first: a record is found as soon as its tag matches, whatever its length says.
             if (file.Slice(head.TagStart, head.TagLength).SequenceEqual(tag)) return head.BodyStart;
+            // A negative length would send the scan backwards, round and round the same records.
+            if (head.Next < head.BodyStart)
+                throw new SaveFormatException(string.Create(CultureInfo.InvariantCulture,
+                    $"{fileName}: record at offset {pos}: negative length {head.Next - head.BodyStart}"));
             if (head.Next > file.Length) throw NotFound(fileName, tagText); // a length past the end ends the scan
             pos = (int)head.Next;
         }
@@ -234,28 +234,138 @@ internal static class SaveFileFormat
         _ => "unknown",
     };
 
+    // ---- salvaging a damaged file ---------------------------------------------------------------
+
+    /// <summary>
+    /// Looks for the record under a tag by its own bytes (marker, tag length, tag) anywhere in the file, for a file
+    /// whose scan cannot get past some damage. Only a record that checks out whole is taken: its kind and type code
+    /// are the ones asked for, its length is exactly what its value needs, and its end byte is in place.
+    /// Returns where its value starts, or -1.
+    /// </summary>
+    public static int FindIntact(ReadOnlySpan<byte> file, ReadOnlySpan<byte> tag, byte wantKind, int wantType)
+    {
+        int prefix = SevenBitLength(tag.Length);
+        Span<byte> pattern = stackalloc byte[1 + prefix];
+        pattern[0] = RecordMarker;
+        uint n = (uint)tag.Length;
+        for (int i = 1; n >= 0x80; i++, n >>= 7) pattern[i] = (byte)(n | 0x80);
+        pattern[^1] = (byte)n;
+        for (int at = 0; at < file.Length; at++)
+        {
+            int hit = file[at..].IndexOf(pattern);
+            if (hit < 0) return -1;
+            at += hit;
+            int p = at + pattern.Length;
+            if (file.Length - p < tag.Length + 4 || !file.Slice(p, tag.Length).SequenceEqual(tag)) continue;
+            p += tag.Length;
+            int length = BinaryPrimitives.ReadInt32LittleEndian(file[p..]);
+            int body = p + 4;
+            if (length < 1 + 4 + 1 || length > file.Length - body || file[body + length - 1] != RecordEnd) continue;
+            var record = file.Slice(body, length);
+            int q = 0;
+            if (wantKind != KindNone)
+            {
+                if (record[q++] != wantKind) continue;
+            }
+            if (record[q++] != TypeIntroducer || record.Length - q < 4) continue;
+            if (BinaryPrimitives.ReadInt32LittleEndian(record[q..]) != wantType) continue;
+            q += 4;
+            int valueBytes;
+            if (wantKind == KindNone) valueBytes = 4;
+            else
+            {
+                if (record.Length - q < 4) continue;
+                int count = BinaryPrimitives.ReadInt32LittleEndian(record[q..]);
+                if (count < 0 || count > record.Length) continue;
+                valueBytes = 4 + count;
+            }
+            if (q + valueBytes + 1 != length) continue;
+            return body + q;
+        }
+        return -1;
+    }
+
+    // A record that can stand on its own: its length stays inside the file, its end byte is in place and its
+    // body starts with a kind and a type introducer.
+    private static bool IsWhole(ReadOnlySpan<byte> file, in RecordHead head)
+    {
+        if (head.Next <= head.BodyStart || head.Next > file.Length || file[(int)head.Next - 1] != RecordEnd) return false;
+        byte first = file[head.BodyStart];
+        if (first == TypeIntroducer) return true;
+        return first >= KindFirst && first <= KindLast && head.BodyStart + 1 < head.Next && file[head.BodyStart + 1] == TypeIntroducer;
+    }
+
     // ---- merging on commit ------------------------------------------------------------------
 
     /// <summary>
     /// The old file's records in their old order, as byte ranges, keeping the ones whose tag is not in
-    /// <paramref name="written"/>. Stops where a reader's scan would stop; a last record whose length runs past
-    /// the end is kept to the end of the file, since a reader can still find it there.
+    /// <paramref name="written"/>. A last record whose length runs past the end (and hides no record after it) is
+    /// kept to the end of the file, since a reader can still find it there. Where the scan meets damage (a byte that is no record, a record
+    /// whose length does not end on its end byte), <paramref name="clean"/> is false and the rest of the file is
+    /// searched for whole records, so that nothing still intact is dropped; a tag is kept once.
     /// </summary>
-    public static List<(int Start, int End)> RecordsToKeep(ReadOnlySpan<byte> file, IReadOnlyList<byte[]> written)
+    public static List<(int Start, int End)> RecordsToKeep(ReadOnlySpan<byte> file, IReadOnlyList<byte[]> written, out bool clean)
     {
         var keep = new List<(int, int)>();
+        var seen = new List<byte[]>();
+        clean = true;
         int pos = 0;
-        while (ReadHead(file, pos, out var head, out _) == HeadStatus.Record)
+        int resyncFrom = -1;
+        RecordHead? cutOff = null;
+        while (true)
         {
-            int end = (int)Math.Min(head.Next, file.Length);
-            var tag = file.Slice(head.TagStart, head.TagLength);
-            bool replaced = false;
-            foreach (var w in written)
-                if (tag.SequenceEqual(w)) { replaced = true; break; }
-            if (!replaced) keep.Add((head.Start, end));
-            if (head.Next >= file.Length) break;
-            pos = end;
+            var status = ReadHead(file, pos, out var head, out _);
+            if (status == HeadStatus.End) break;
+            if (status == HeadStatus.Malformed)
+            {
+                resyncFrom = pos;
+                break;
+            }
+            if (!IsWhole(file, head))
+            {
+                // A length past the end: the file was cut inside this record, or the length itself is damaged.
+                if (head.Next > file.Length) cutOff = head;
+                resyncFrom = head.BodyStart;
+                break;
+            }
+            Keep(file, head.Start, (int)head.Next, head, written, seen, keep);
+            pos = (int)head.Next;
         }
+        if (resyncFrom < 0) return keep;
+        clean = false;
+        int found = keep.Count;
+        for (int q = Math.Max(resyncFrom, 1); q < file.Length;)
+        {
+            if (file[q] == RecordMarker && ReadHead(file, q, out var head, out _) == HeadStatus.Record && IsWhole(file, head))
+            {
+                Keep(file, q, (int)head.Next, head, written, seen, keep);
+                q = (int)head.Next;
+            }
+            else
+            {
+                q++;
+            }
+        }
+        // A last record cut short is kept to the end of the file, since a reader can still find it there.
+        if (cutOff is { } c && keep.Count == found) Keep(file, c.Start, file.Length, c, written, seen, keep);
         return keep;
+    }
+
+    /// <summary>True when a scan of the file meets no damage from its first record to its end.</summary>
+    public static bool ScansClean(ReadOnlySpan<byte> file)
+    {
+        RecordsToKeep(file, [], out bool clean);
+        return clean;
+    }
+
+    private static void Keep(ReadOnlySpan<byte> file, int start, int end, in RecordHead head, IReadOnlyList<byte[]> written, List<byte[]> seen, List<(int, int)> keep)
+    {
+        var tag = file.Slice(head.TagStart, head.TagLength);
+        foreach (var w in written)
+            if (tag.SequenceEqual(w)) return;
+        foreach (var s in seen)
+            if (tag.SequenceEqual(s)) return;
+        seen.Add(tag.ToArray());
+        keep.Add((start, end));
     }
 }

@@ -32,6 +32,28 @@ public sealed class SaveReader : IDisposable
         return SaveFileFormat.ReadBoolArray(data, p, _where, tag);
     }
 
+    /// <summary>
+    /// For a file that could not be read: the integer under a tag if its record is still whole somewhere in the
+    /// file, found by its own bytes even past damage that stops the scan.
+    /// </summary>
+    public bool TryRecoverInt(string tag, out int value)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        var data = Data();
+        int p = SaveFileFormat.FindIntact(data, SaveFileFormat.Utf8.GetBytes(tag), SaveFileFormat.KindNone, SaveFileFormat.TypeInt32);
+        value = p < 0 ? 0 : SaveFileFormat.ReadInt32(data, p, _where, tag);
+        return p >= 0;
+    }
+
+    /// <summary>The bool array under a tag if its record is still whole somewhere in the file; null otherwise.</summary>
+    public bool[]? TryRecoverBoolArray(string tag)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        var data = Data();
+        int p = SaveFileFormat.FindIntact(data, SaveFileFormat.Utf8.GetBytes(tag), SaveFileFormat.KindArray, SaveFileFormat.TypeBool);
+        return p < 0 ? null : SaveFileFormat.ReadBoolArray(data, p, _where, tag);
+    }
+
     private int Locate(byte[] data, string tag, byte kind, int type)
     {
         ArgumentNullException.ThrowIfNull(tag);

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace SlymeSiege.Engine;
 
 /// <summary>
@@ -8,7 +10,12 @@ namespace SlymeSiege.Engine;
 public sealed class SaveStorage
 {
     private const string TagSeparator = "?tag=";
-    private const string AppFolderName = "SlymeSiege";
+
+    // Damaged files waiting for their copy, and those copied this session (name → the copy, null: nothing to copy).
+    private readonly HashSet<string> _damaged = new();
+    private readonly Dictionary<string, string?> _kept = new();
+
+    static SaveStorage() => PosixFiles.IgnoreFileSizeSignal();
 
     public SaveStorage(string folder)
     {
@@ -26,13 +33,17 @@ public sealed class SaveStorage
     public static SaveStorage ForWorld(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var folder = string.IsNullOrEmpty(world.DataDirectory) ? UserDataFolder() : world.DataDirectory;
+        var folder = !string.IsNullOrEmpty(world.DataDirectory) ? world.DataDirectory
+            : !string.IsNullOrEmpty(world.AppName) ? UserDataFolder(world.AppName)
+            : throw new InvalidOperationException("the world has no data folder: set its DataDirectory or AppName");
         return new SaveStorage(folder) { Committed = world.Trace.Save };
     }
 
-    /// <summary>The user's data folder for this game on this OS.</summary>
-    public static string UserDataFolder()
+    /// <summary>The user's data folder for the application of this name (a plain folder name) on this OS.</summary>
+    public static string UserDataFolder(string appName)
     {
+        ArgumentException.ThrowIfNullOrEmpty(appName);
+        if (Path.GetFileName(appName) != appName) throw new ArgumentException($"\"{appName}\" is not a plain folder name", nameof(appName));
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string root;
         if (OperatingSystem.IsWindows())
@@ -49,7 +60,7 @@ public sealed class SaveStorage
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
         }
-        return Path.Combine(root, AppFolderName);
+        return Path.Combine(root, appName);
     }
 
     /// <summary>Full path of a save file; throws <see cref="ArgumentException"/> for anything but a plain file name.</summary>
@@ -71,24 +82,87 @@ public sealed class SaveStorage
             throw new ArgumentException($"a save file name must be a plain file name, not \"{name}\"", nameof(name));
     }
 
-    public bool Exists(string name) => File.Exists(PathOf(name));
+    /// <summary>True when something is under the name; an empty file counts as missing (there is nothing in it to keep).</summary>
+    public bool Exists(string name)
+    {
+        var kind = PosixFiles.Inspect(PathOf(name), out long size);
+        return kind != FileKind.Missing && !(kind == FileKind.Regular && size == 0);
+    }
 
     public SaveWriter OpenWriter(string name) => new(this, name);
 
-    /// <summary>Opens a reader on an existing file (its bytes are read now).</summary>
+    /// <summary>
+    /// Opens a reader on an existing file (its bytes are read now). Anything but a small regular file is a
+    /// <see cref="SaveFormatException"/>; a missing or unreadable one a <see cref="SaveAccessException"/>.
+    /// </summary>
     public SaveReader OpenReader(string name)
     {
         string path = PathOf(name);
-        byte[] data;
+        var data = SafeFile.ReadIfExists(path, Folder)
+            ?? throw new SaveAccessException($"cannot read the save file {path}: there is no such file, or it is empty");
+        return new SaveReader(name, data, path);
+    }
+
+    /// <summary>
+    /// Removes the temporary files a commit killed half-way left behind ("." + name + ".*.tmp"). Run once at start,
+    /// by the one game that holds the folder.
+    /// </summary>
+    public int RemoveStaleTemporaryFiles(string name)
+    {
+        CheckName(name);
+        if (!Directory.Exists(Folder)) return 0;
+        int removed = 0;
         try
         {
-            data = File.ReadAllBytes(path);
+            foreach (var f in Directory.EnumerateFiles(Folder, "." + name + ".*.tmp"))
+                if (TryDelete(f)) removed++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new SaveAccessException($"cannot read the save file {path}: {e.Message}", e);
+            // An unlistable folder fails the first write anyway, with its own message.
         }
-        return new SaveReader(name, data, path);
+        return removed;
+    }
+
+    /// <summary>
+    /// Says that a file could not be read whole: before anything is written over it, its bytes are copied aside.
+    /// Returns where the copy is (null when there are no bytes to keep: a pipe, a device, a folder).
+    /// A <see cref="SaveAccessException"/> when the copy cannot be made; every commit then refuses to write.
+    /// </summary>
+    public string? KeepDamaged(string name)
+    {
+        CheckName(name);
+        if (_kept.TryGetValue(name, out var copy)) return copy;
+        _damaged.Add(name);
+        copy = CopyAside(name);
+        _damaged.Remove(name);
+        _kept[name] = copy;
+        return copy;
+    }
+
+    // name.damaged-YYYYMMDD-HHMMSS (UTC) next to the file, byte for byte and synced; -2, -3 … if that is taken.
+    private string? CopyAside(string name)
+    {
+        string path = PathOf(name);
+        SafeFile.Check(path, Folder, int.MaxValue, out var source, out bool missing);
+        if (missing || PosixFiles.Inspect(source, out _) != FileKind.Regular) return null;
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            for (int n = 1; ; n++)
+            {
+                string copy = Path.Combine(Folder, $"{name}.damaged-{stamp}" + (n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture)));
+                if (PosixFiles.Inspect(copy, out _) != FileKind.Missing) continue;
+                File.Copy(source, copy, overwrite: false);
+                using (var s = new FileStream(copy, FileMode.Open, FileAccess.ReadWrite)) s.Flush(flushToDisk: true);
+                PosixFiles.SyncFolder(Folder);
+                return copy;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveAccessException($"cannot keep a copy of the damaged save file {path}, so it is not written over: {e.Message}", e);
+        }
     }
 
     /// <summary>Saves one integer to an address "file?tag=TAG", keeping the file's other records.</summary>
@@ -102,10 +176,15 @@ public sealed class SaveStorage
         writer.Commit();
     }
 
-    /// <summary>Replaces a file in one step: a temporary file next to it is written, flushed and renamed over it.</summary>
-    internal void Replace(string name, ReadOnlySpan<byte> contents)
+    /// <summary>
+    /// Replaces a file in one step: a temporary file next to it is written, flushed and renamed over it, and the
+    /// folder is synced so that the rename itself survives a power cut. A file known to be damaged is copied
+    /// aside first.
+    /// </summary>
+    internal void Replace(string name, ReadOnlySpan<byte> contents, bool oldDamaged)
     {
         string path = PathOf(name);
+        if (oldDamaged || _damaged.Contains(name)) KeepDamaged(name);
         string temp = Path.Combine(Folder, $".{name}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try
         {
@@ -122,31 +201,42 @@ public sealed class SaveStorage
             TryDelete(temp);
             throw new SaveAccessException($"cannot write the save file {path}: {e.Message}", e);
         }
+        PosixFiles.SyncFolder(Folder);
+        // Written whole now, a later damage is a new one to keep; a cut-off record merged from the old file is not.
+        if (SaveFileFormat.ScansClean(contents)) _kept.Remove(name);
         Committed?.Invoke(name, contents.Length);
     }
 
-    internal byte[]? ReadIfExists(string name)
+    /// <summary>
+    /// The old file's bytes for a commit's merge; null when there is none, or when it is no small regular file
+    /// (then it counts as damaged: <paramref name="damaged"/> is set and nothing of it can be merged).
+    /// </summary>
+    internal byte[]? ReadIfExists(string name, out bool damaged)
     {
-        string path = PathOf(name);
+        damaged = false;
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            return SafeFile.ReadIfExists(PathOf(name), Folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (SaveFormatException)
         {
-            throw new SaveAccessException($"cannot read the save file {path}: {e.Message}", e);
+            damaged = true;
+            return null;
         }
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
-            if (File.Exists(path)) File.Delete(path);
+            if (!File.Exists(path)) return false;
+            File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The temporary file stays behind; the target is untouched either way.
+            return false;
         }
     }
 }

@@ -48,13 +48,14 @@ public sealed class SaveWriter : IDisposable
     public int Commit()
     {
         ObjectDisposedException.ThrowIf(_released, this);
-        byte[]? old = _storage.ReadIfExists(FileName);
+        byte[]? old = _storage.ReadIfExists(FileName, out bool damaged);
         var keep = new List<(int Start, int End)>();
         if (old != null)
         {
             var writtenTags = new List<byte[]>(_records.Count);
             foreach (var r in _records) writtenTags.Add(r.TagBytes);
-            keep = SaveFileFormat.RecordsToKeep(old, writtenTags);
+            keep = SaveFileFormat.RecordsToKeep(old, writtenTags, out bool clean);
+            damaged |= !clean;
         }
         int size = 0;
         foreach (var r in _records) size += r.Record.Length;
@@ -71,7 +72,7 @@ public sealed class SaveWriter : IDisposable
             old.AsSpan(start, end - start).CopyTo(contents.AsSpan(p));
             p += end - start;
         }
-        _storage.Replace(FileName, contents);
+        _storage.Replace(FileName, contents, damaged);
         return size;
     }
 

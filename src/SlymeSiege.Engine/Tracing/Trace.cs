@@ -5,7 +5,8 @@ namespace SlymeSiege.Engine;
 
 /// <summary>
 /// The observation trace: one JSON object per line describing what a player would see and hear.
-/// Every line carries the game time "t" and the frame number "f". Off unless a writer is attached.
+/// Every line carries the host's running time "t", the frame number "f" and the game time "gt" (which stops
+/// while the game is paused). Off unless a writer is attached.
 /// </summary>
 public sealed class Trace : IDisposable
 {
@@ -63,8 +64,10 @@ public sealed class Trace : IDisposable
     private Trace Begin(string ev)
     {
         _sb.Clear();
-        _sb.Append("{\"t\":").Append(_world.Time.Now.ToString("0.000", CultureInfo.InvariantCulture));
-        _sb.Append(",\"f\":").Append(_world.Time.Frame.ToString(CultureInfo.InvariantCulture));
+        var time = _world.Time;
+        _sb.Append("{\"t\":").Append(time.HostNow.ToString("0.000", CultureInfo.InvariantCulture));
+        _sb.Append(",\"f\":").Append(time.Frame.ToString(CultureInfo.InvariantCulture));
+        _sb.Append(",\"gt\":").Append(time.Now.ToString("0.000", CultureInfo.InvariantCulture));
         return Str("ev", ev);
     }
 
@@ -121,16 +124,48 @@ public sealed class Trace : IDisposable
     {
         _sb.Append('}');
         string line = _sb.ToString();
-        _writer?.WriteLine(line);
+        if (_writer != null) Guard(w => w.WriteLine(line));
         Listener?.Invoke(line);
     }
 
-    public void Flush() => _writer?.Flush();
+    public void Flush()
+    {
+        if (_writer != null) Guard(w => w.Flush());
+    }
 
     public void Dispose()
     {
-        _writer?.Flush();
-        _writer?.Dispose();
+        if (_writer == null) return;
+        Guard(w => w.Flush());
+        Close();
+    }
+
+    // The trace is a diagnostic: a file that cannot be written (a full disk, /dev/full) is told once and the trace
+    // file is dropped, while the game and its saves go on.
+    private void Guard(Action<TextWriter> write)
+    {
+        try
+        {
+            write(_writer!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Close();
+            _world.Log.Warning("the trace cannot be written and is switched off: " + e.Message);
+        }
+    }
+
+    private void Close()
+    {
+        var w = _writer;
         _writer = null;
+        try
+        {
+            w?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Disposing flushes again; what it could not write is given up with the trace.
+        }
     }
 }

@@ -1,10 +1,11 @@
 namespace SlymeSiege.Engine;
 
 /// <summary>
-/// A clickable area over its rectangle. A click fires on release over the same button that was pressed,
-/// only while the button is interactable. The UI reads the same pointer as the game and swallows nothing.
+/// A clickable area over its rectangle. A press reaches it through <see cref="UiEvents"/> when it, or a graphic of
+/// its own (its label, its icon), is the topmost hit target there; a click fires on release over the same button,
+/// only while it is interactable. The game's own pointer reads see every press regardless.
 /// </summary>
-public sealed class Button : Component, IPointerHandler
+public sealed class Button : Component
 {
     private readonly List<Action> _listeners = new();
     private bool _pressedHere;
@@ -46,16 +47,5 @@ public sealed class Button : Component, IPointerHandler
         }
     }
 
-    void IPointerHandler.HandlePointer(Pointer pointer)
-    {
-        if (pointer.Pressed)
-            _pressedHere = IsUsable && Contains(pointer.Position);
-        if (pointer.Released)
-        {
-            bool click = _pressedHere && IsUsable && Contains(pointer.Position);
-            _pressedHere = false;
-            if (click) Click();
-        }
-        if (!pointer.Held && !pointer.Released) _pressedHere = false;
-    }
+    internal void SetPressed(bool pressed) => _pressedHere = pressed;
 }

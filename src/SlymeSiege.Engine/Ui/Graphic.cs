@@ -23,6 +23,12 @@ public abstract class Graphic : Component
         set => _color = value;
     }
 
+    /// <summary>
+    /// Takes presses where it is drawn (true unless set otherwise): a shown target over a button keeps the press
+    /// from it. Decoration that must not block what lies under it is marked false.
+    /// </summary>
+    public bool RaycastTarget { get; set; } = true;
+
     /// <summary>Shown: enabled, on an active object, alive.</summary>
     public bool IsShown => _enabled && !IsRemoved && SceneObject.ActiveInHierarchy;
 

@@ -3,6 +3,9 @@ namespace SlymeSiege.Engine;
 /// <summary>A bar filled in proportion to its value between a minimum and a maximum; the value is kept between them.</summary>
 public sealed class Slider : Graphic
 {
+    /// <summary>A display only: it takes no presses unless told to.</summary>
+    public Slider() => RaycastTarget = false;
+
     private float _min;
     private float _max = 1f;
     private float _value;

@@ -3,30 +3,31 @@ namespace SlymeSiege.Engine;
 /// <summary>
 /// Strings whose characters the UI font must carry. The desktop backend loads only the glyphs it is told
 /// about (ASCII, these strings and every text present when the font is built), so content registers the
-/// texts it will show later here; a character met for the first time while drawing is added then.
+/// texts it will show later here (<see cref="World.Glyphs"/>); a character met for the first time while
+/// drawing is added then.
 /// </summary>
-public static class UiGlyphs
+public sealed class UiGlyphs
 {
-    private static readonly object Gate = new();
-    private static readonly HashSet<int> Registered = new();
+    private readonly object _gate = new();
+    private readonly HashSet<int> _registered = new();
 
-    static UiGlyphs()
+    public UiGlyphs()
     {
-        for (int c = 32; c <= 126; c++) Registered.Add(c);
+        for (int c = 32; c <= 126; c++) _registered.Add(c);
     }
 
-    public static void Register(string? text)
+    public void Register(string? text)
     {
         if (string.IsNullOrEmpty(text)) return;
-        lock (Gate) AddCodepoints(text, Registered);
+        lock (_gate) AddCodepoints(text, _registered);
     }
 
     /// <summary>Every registered codepoint, without duplicates, in ascending order.</summary>
-    public static int[] Codepoints()
+    public int[] Codepoints()
     {
-        lock (Gate)
+        lock (_gate)
         {
-            var a = Registered.ToArray();
+            var a = _registered.ToArray();
             Array.Sort(a);
             return a;
         }

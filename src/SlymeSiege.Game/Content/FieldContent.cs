@@ -107,16 +107,66 @@ public static class FieldContent
             cr.BlobShadowRadius = 1.6f;
         }
 
+        // A second, looser ring of trees further out, so the lowland reads as a wood towards the hills.
+        for (int i = 0; i < OuterTrees; i++)
+        {
+            float a = (i + 0.5f) * MathF.Tau / OuterTrees + rng.Range(-0.05f, 0.05f);
+            float d = rng.Range(78f, 105f);
+            var tree = world.CreateObject("Tree");
+            tree.Position = new Vector3(MathF.Sin(a) * d, -LowlandDepth, MathF.Cos(a) * d);
+            float s = rng.Range(1.3f, 2.1f);
+            tree.LocalScale = new Vector3(s, s, s);
+            var crown = tree.CreateChild("Crown");
+            crown.LocalPosition = new Vector3(0, 1.2f, 0);
+            var cr = crown.AddComponent<MeshRenderer>();
+            cr.Mesh = crownMesh;
+            cr.SharedMaterial = crownMat;
+        }
+        CreateHills(world, rng);
+
         var sun = world.CreateObject("Sun");
         sun.Rotation = MathUtil.Euler(55, 35, 0);
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.97f, 0.9f);
     }
 
+    private const int OuterTrees = 36;
+    private const int Hills = 20;
+    private static readonly Color HillNear = new(0.34f, 0.62f, 0.33f);
+    private static readonly Color HillFar = new(0.42f, 0.62f, 0.52f);
+
     /// <summary>
-    /// The wizard (tagged "Player") at the centre, facing +z, with the view attached behind and above it:
-    /// from 8 up and 8 back, looking 43° down with a 60° field of view, the view reaches about 27 units ahead (where the red
-    /// slimes come from) and every point of the tap band above 5/12 of the height looks onto the field up to 16 : 9 screens.
+    /// Rounded hills all around, far out on the lowland: they make the skyline above the field, half sunk in the
+    /// ground so only their backs show, the nearer ones greener and the farther ones paler, as in haze.
+    /// </summary>
+    private static void CreateHills(World world, GameRandom rng)
+    {
+        var mesh = Meshes.Ellipsoid(Vector3.One, 24, 12, "Hill");
+        var near = new Material(HillNear) { Name = "HillNear" };
+        var far = new Material(HillFar) { Name = "HillFar" };
+        for (int i = 0; i < Hills; i++)
+        {
+            bool back = i % 2 == 1;
+            float a = i * MathF.Tau / Hills + rng.Range(-0.1f, 0.1f);
+            float d = back ? rng.Range(185f, 230f) : rng.Range(125f, 160f);
+            float width = rng.Range(30f, 48f) * (back ? 1.4f : 1f);
+            float height = rng.Range(9f, 16f) * (back ? 1.8f : 1f);
+            var hill = world.CreateObject("Hill");
+            hill.Position = new Vector3(MathF.Sin(a) * d, -LowlandDepth - height * 0.25f, MathF.Cos(a) * d);
+            hill.Rotation = MathUtil.Euler(0, a * MathUtil.Rad2Deg, 0);
+            hill.LocalScale = new Vector3(width, height, width * 0.6f);
+            var r = hill.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.SharedMaterial = back ? far : near;
+        }
+    }
+
+    /// <summary>
+    /// The wizard (tagged "Player") at the centre, facing +z, with the view attached behind and above it. From
+    /// 7 up and 8.5 back, looking 23.5° down with a 56° field of view, the wizard stands in the drag band (feet at
+    /// about a quarter of the height, hat tip at 2/5), the field reaches to about three quarters of the height
+    /// (slimes 30 units out are met just below), and above the field's edge the lowland, its trees and the hills rise
+    /// to the horizon near the top. The view is low enough that slimes coming in show their faces.
     /// </summary>
     public static SceneObject CreateWizard(World world, out SceneObject figure, out Camera camera)
     {
@@ -130,14 +180,17 @@ public static class FieldContent
         figureAnimator.Idle = WizardIdle;
 
         var camObj = wizard.CreateChild("Main Camera");
-        camObj.LocalPosition = new Vector3(0, 8f, -8f);
+        camObj.LocalPosition = new Vector3(0, CameraHeight, -CameraBack);
         camObj.LocalRotation = MathUtil.Euler(CameraPitch, 0, 0);
         camera = camObj.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
+        camera.FieldOfView = CameraFieldOfView;
         return wizard;
     }
 
-    private const float CameraPitch = 43f;
+    private const float CameraHeight = 7f;
+    private const float CameraBack = 8.5f;
+    private const float CameraPitch = 23.5f;
+    private const float CameraFieldOfView = 56f;
 
     private static readonly AnimationClip WizardIdle = new(2.4f, scale: static t =>
     {

@@ -14,9 +14,10 @@ public static class GameContent
 
     public static void Register(World world, GameSettings settings)
     {
-        foreach (var text in Texts) UiGlyphs.Register(text);
+        foreach (var text in Texts) world.Glyphs.Register(text);
         // The store that registers in the first scene takes it, before any director's first frame.
-        DataManager.LaunchDifficulty = Enum.TryParse<DataManager.DIFFICULTY>(settings.Difficulty, ignoreCase: true, out var d) ? d : null;
+        DataManager.SetLaunchDifficulty(world, Enum.TryParse<DataManager.DIFFICULTY>(settings.Difficulty, ignoreCase: true, out var d) ? d : null);
+        SettingsStore.Attach(world, settings.Language, settings.UseRememberedWindow);
         world.Scenes.Register(TitleScene.Name, TitleScene.Build);
         world.Scenes.Register(Stage1Scene.Name, Stage1Scene.Build);
     }

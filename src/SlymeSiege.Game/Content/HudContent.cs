@@ -21,6 +21,7 @@ public static class HudContent
         Rect(obj, new Vector2(200, 80), new Vector2(0, -6), top, top);
         var text = Outline(obj.AddComponent<Text>(), "", 64f, new Color(1f, 0.98f, 0.9f), new Color(0.12f, 0.16f, 0.38f), outlineWidth: 4f);
         text.Shadow = true;
+        text.RaycastTarget = false;
         return text;
     }
 
@@ -46,6 +47,7 @@ public static class HudContent
         ahead.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.3f);
 
         Dot(panel.CreateChild("RadarPlayer"), 10f, new Color(1f, 0.95f, 0.5f, 1f), new Color(0.2f, 0.15f, 0.4f, 1f), 1.5f);
+        PassThrough(panel);
         return panel;
     }
 }

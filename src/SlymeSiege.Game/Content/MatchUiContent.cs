@@ -31,6 +31,7 @@ public static class MatchUiContent
         var text = OutlinedText(root, "TextReady", "READY?", 64f, Color.White, DeepBlue, 600f, 100f, outlineWidth: 4f);
         text.Enabled = false; // shown by the banner once it is open
         root.AddComponent<Panel_ReadyController>().textReady = text;
+        PassThrough(root);
     });
 
     public static readonly ObjectTemplate TextStart = new("TextStart", root =>
@@ -38,6 +39,7 @@ public static class MatchUiContent
         Rect(root, 700f, 120f);
         Outline(root.AddComponent<Text>(), "START!", 84f, new Color(1f, 0.88f, 0.2f), Ember, outlineWidth: 5f);
         root.AddComponent<Text_StartController>();
+        PassThrough(root);
     });
 
     public static readonly ObjectTemplate PanelWin = new("PanelWin", root =>
@@ -61,6 +63,7 @@ public static class MatchUiContent
         // Two copies of the same words drift apart from one spot, one warmer than the other.
         RushText(root, "TextSpawnRushRight", new Color(1f, 0.55f, 0.15f), 1);
         RushText(root, "TextSpawnRushLeft", new Color(1f, 0.25f, 0.2f), 2);
+        PassThrough(root);
     });
 
     /// <summary>The achievement notice's words.</summary>
@@ -78,11 +81,12 @@ public static class MatchUiContent
         var notice = root.AddComponent<Text_AchievementUnlocked>();
         notice.textOutline = outline;
         notice.textFill = fill;
+        PassThrough(root);
     });
 
-    public static readonly ObjectTemplate RadarBlueSlyme = new("RadarBlueSlyme", root => Dot(root, 8f, SlimeBlue, Color.White));
+    public static readonly ObjectTemplate RadarBlueSlyme = new("RadarBlueSlyme", root => Dot(root, 8f, SlimeBlue, Color.White).RaycastTarget = false);
 
-    public static readonly ObjectTemplate RadarRedSlyme = new("RadarRedSlyme", root => Dot(root, 8f, SlimeRed, Color.White));
+    public static readonly ObjectTemplate RadarRedSlyme = new("RadarRedSlyme", root => Dot(root, 8f, SlimeRed, Color.White).RaycastTarget = false);
 
     /// <summary>A win or lose banner: a translucent strip that grows open, with its wording hidden until then.</summary>
     private static void Banner(SceneObject root, string words, Color strip, Color trim, Color letters, Color outline)
@@ -96,6 +100,7 @@ public static class MatchUiContent
         var text = OutlinedText(root, "TextWin", words, 72f, letters, outline, 700f, 100f, outlineWidth: 5f);
         text.Enabled = false;
         root.AddComponent<Panel_WinController>().textWin = text;
+        PassThrough(root);
     }
 
     private static void RushText(SceneObject root, string name, Color color, int movePattern)
@@ -149,6 +154,17 @@ public static class MatchUiContent
         panel.textNewRecordDiffFill = Sliding(OutlinedText(root, "TextNewRecordDiffFill", "+0", 26f, fill, fillEdge, 130f, 36f, 84f, -96f, TextAlignment.MiddleRight, 1.5f));
 
         panel.templateAchievement = Achievement;
+
+        SaveNotice(root, 440f, 26f, -172f);
+    }
+
+    /// <summary>The line that says a save failed (or, on the title, what a damaged save file lost); hidden until then.</summary>
+    public static void SaveNotice(SceneObject parent, float width, float height, float y, bool showLoadNotice = false)
+    {
+        var text = OutlinedText(parent, "TextSaveNotice", "", 16f, new Color(1f, 0.85f, 0.8f), new Color(0.45f, 0.05f, 0.05f), width, height, 0f, y, outlineWidth: 1.5f);
+        text.Enabled = false;
+        text.RaycastTarget = false; // a notice, never in the way of a press
+        text.SceneObject.AddComponent<Text_SaveNotice>().showLoadNotice = showLoadNotice;
     }
 
     /// <summary>A result line starts hidden, so the panel's first drawn frame shows none of them.</summary>

@@ -95,6 +95,7 @@ public static class TitleScene
 
         var tap = Label(canvasObj, "TextTapToStart", "TAP TO START", 36, new Vector2(500, 60), new Vector2(0, -150), Color.White, Ink);
         var tapCtl = tap.SceneObject.AddComponent<TapToStartController>();
+        MatchUiContent.SaveNotice(canvasObj, 780f, 24f, -226f, showLoadNotice: true);
 
         var fade = FadeContent.Create(world);
 

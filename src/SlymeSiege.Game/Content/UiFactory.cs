@@ -110,4 +110,15 @@ public static class UiFactory
         Rect(obj, diameter, diameter);
         return Card(obj, fill, border, diameter * 0.5f, borderWidth);
     }
+
+    /// <summary>
+    /// Marks every graphic of a subtree as one that takes no presses: banners, notices, the clock and the radar lie
+    /// over the play field and must never keep a press from a button they happen to cover.
+    /// </summary>
+    public static void PassThrough(SceneObject root)
+    {
+        foreach (var c in root.Components)
+            if (c is Graphic g) g.RaycastTarget = false;
+        foreach (var child in root.Children) PassThrough(child);
+    }
 }

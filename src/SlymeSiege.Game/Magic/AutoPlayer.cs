@@ -269,7 +269,9 @@ public sealed class AutoPlayer : IInputSource
         float turn = want - have;
         while (turn > 180f) turn -= 360f;
         while (turn < -180f) turn += 360f;
-        float pixels = turn / DegreesPerPixel;
+        // Drags count pixels of a 768-high window (WizardController), so the gesture is scaled to this one.
+        float scale = height / WizardController.ReferenceHeight;
+        float pixels = turn / DegreesPerPixel * scale;
         float room = width * 0.8f;
         pixels = Math.Clamp(pixels, -room, room);
         float y = height * (1f / 6f + 5f / 12f) / 2f;
@@ -279,7 +281,7 @@ public sealed class AutoPlayer : IInputSource
         float left = pixels;
         while (MathF.Abs(left) > 0.5f)
         {
-            float move = Math.Clamp(left, -DragPixelsPerFrame, DragPixelsPerFrame);
+            float move = Math.Clamp(left, -DragPixelsPerFrame * scale, DragPixelsPerFrame * scale);
             left -= move;
             x -= move;
             gesture.Enqueue((true, new Vector2(x, y)));

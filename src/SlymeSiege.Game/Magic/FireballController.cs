@@ -11,7 +11,7 @@ public class FireballController : ScriptComponent
     private float speed = 10f;
     private float hitJump = 100f;
     private Vector3 moveDirection = new(0, 0, 1);
-    private SoundManager? soundManager;
+    private SoundManager soundManager = null!;
 
     internal Vector3 MoveDirection => moveDirection;
 
@@ -45,8 +45,7 @@ public class FireballController : ScriptComponent
                 body.AddForce((moveDirection + Vector3.UnitY) * hitJump, ForceMode.Force);
                 body.AddTorque(new Vector3(0, Random.Range(-SpinRange, SpinRange), 0), ForceMode.Force);
             }
-            // Physics reports contacts before first-frame hooks, so a hit can come before the sound owner is fetched.
-            (soundManager ?? SoundManager.Instance)?.PlaySoundHitFireBall(SceneObject.Position);
+            soundManager.PlaySoundHitFireBall(SceneObject.Position);
             World.Destroy(SceneObject);
         }
     }

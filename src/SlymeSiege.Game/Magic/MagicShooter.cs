@@ -44,9 +44,6 @@ public class MagicShooter : ScriptComponent
     private Spell spell;
     private DataManager dataManager = null!;
 
-    /// <summary>Lets a test stand in for the director's state without running a whole match.</summary>
-    internal Func<GameMaster.GAMESTATE>? StateOverride;
-
     internal Spell CurrentSpell => spell;
     internal float DelayTime => delayTime;
 
@@ -76,8 +73,7 @@ public class MagicShooter : ScriptComponent
     {
         // A desktop window can be resized; the band follows the screen so presses land in the band they look in.
         UpdateBand();
-        var state = StateOverride != null ? StateOverride() : gameMaster.GetGameState();
-        if (state == GameMaster.GAMESTATE.PLAY) CastMagic();
+        if (gameMaster.GetGameState() == GameMaster.GAMESTATE.PLAY) CastMagic();
     }
 
     private void UpdateBand()
@@ -132,10 +128,7 @@ public class MagicShooter : ScriptComponent
     {
         if (remainFireBall < 1) return;
         var shotDir = Vector3.Normalize(hit.Point - SceneObject.Position + FireBallLift);
-        animator.SetTrigger("Fire");
-        StartRoutine("FireBall", FireBall(FireBallWait, shotDir));
-        remainFireBall -= 1;
-        delayTime = maxDelayTime;
+        Cast("Fire", "FireBall", FireBall(FireBallWait, shotDir), ref remainFireBall);
         gameMaster.UsedFireBall();
     }
 
@@ -143,23 +136,25 @@ public class MagicShooter : ScriptComponent
     {
         if (remainThunder < 1) return;
         var shotPos = hit.Point + new Vector3(0, ThunderHeight, 0);
-        animator.SetTrigger("Thunder");
-        StartRoutine("Thunder", Thunder(ThunderWait, shotPos));
-        remainThunder -= 1;
-        delayTime = maxDelayTime;
+        Cast("Thunder", "Thunder", Thunder(ThunderWait, shotPos), ref remainThunder);
         gameMaster.UsedThunder();
     }
 
     private void CastTornado(RaycastHit hit)
     {
         if (remainTornado < 1) return;
-        var shotPos = hit.Point;
         // The tornado has no cast animation of its own and borrows the thunder's.
-        animator.SetTrigger("Thunder");
-        StartRoutine("Tornado", Tornado(TornadoWait, shotPos));
-        remainTornado -= 1;
-        delayTime = maxDelayTime;
+        Cast("Thunder", "Tornado", Tornado(TornadoWait, hit.Point), ref remainTornado);
         gameMaster.UsedTornado();
+    }
+
+    /// <summary>The steps every cast shares: the wizard's animation, the delayed spawn, one charge spent, the cooldown.</summary>
+    private void Cast(string trigger, string routine, IEnumerator<Wait> spawn, ref int remain)
+    {
+        animator.SetTrigger(trigger);
+        StartRoutine(routine, spawn);
+        remain -= 1;
+        delayTime = maxDelayTime;
     }
 
     private IEnumerator<Wait> FireBall(float waitTime, Vector3 shotDir)

@@ -11,7 +11,7 @@ public class TornadoController : ScriptComponent
     private const float SpinMin = 40f;
     private const float SpinMax = 70f;
 
-    private SoundManager? soundManager;
+    private SoundManager soundManager = null!;
 
     protected override void OnFirstFrame()
     {
@@ -37,8 +37,6 @@ public class TornadoController : ScriptComponent
             body.AddForce(new Vector3(0, Lift, 0), ForceMode.Force);
             body.AddTorque(new Vector3(0, Random.Range(SpinMin, SpinMax), 0), ForceMode.Force);
         }
-        // Physics reports contacts before first-frame hooks: a slime standing where the tornado appears is caught
-        // before that hook has fetched the sound owner.
-        (soundManager ?? SoundManager.Instance)?.PlaySoundHitTornado(SceneObject.Position);
+        soundManager.PlaySoundHitTornado(SceneObject.Position);
     }
 }

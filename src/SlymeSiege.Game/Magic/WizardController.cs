@@ -6,6 +6,12 @@ namespace SlymeSiege.Game;
 public class WizardController : ScriptComponent
 {
     private const float PixelsPerDegree = 3f;
+
+    /// <summary>
+    /// Drags count pixels of a window this high, so the same share of any window turns the same angle
+    /// (a flick across a 2560-wide window would otherwise spin the view four times as far as at 640).
+    /// </summary>
+    internal const float ReferenceHeight = 768f;
     private const int MaxCoast = 10;
 
     private float beforePos;
@@ -42,7 +48,7 @@ public class WizardController : ScriptComponent
             {
                 beforePos = nowPos;
                 nowPos = pointer.Position.X;
-                float s = (beforePos - nowPos) / PixelsPerDegree;
+                float s = (beforePos - nowPos) * (ReferenceHeight / Math.Max(1, World.Screen.Height)) / PixelsPerDegree;
                 SceneObject.RotateY(s);
                 rotateDelay = s > MaxCoast ? MaxCoast : s < -MaxCoast ? -MaxCoast : 0;
             }

@@ -168,7 +168,7 @@ public partial class GameMaster : ScriptComponent
         SetState(GAMESTATE.JUDGE);
     }
 
-    private void SetState(GAMESTATE next)
+    internal void SetState(GAMESTATE next)
     {
         gameState = next;
         TraceState();
@@ -245,7 +245,7 @@ public partial class GameMaster : ScriptComponent
     private static string ClockDigits(int seconds) =>
         (uint)seconds < (uint)ClockStrings.Length ? ClockStrings[seconds] : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private void Update_GameOver() { }
+    private static void Update_GameOver() { }
 
     private void Update_Judge()
     {
@@ -337,6 +337,9 @@ public partial class GameMaster : ScriptComponent
     internal float RemainTime { get => remainTime; set => remainTime = value; }
     internal int DefeatedBlue => defeatedBlue;
     internal int DefeatedRed => defeatedRed;
+    internal bool UsedFireBallFlag => usedFireBall;
+    internal bool UsedThunderFlag => usedThunder;
+    internal bool UsedTornadoFlag => usedTornado;
     internal int Score => score;
     internal Button? RetryButton => buttonRetry;
     internal Button? ReturnTitleButton => buttonReturnTitle;

@@ -7,7 +7,7 @@ public class Panel_SpawnRushController : ScriptComponent
 {
     private const float LifeSeconds = 3f;
 
-    private float time = 0f;
+    private float time;
 
     protected override void OnFrame()
     {

@@ -30,8 +30,8 @@ public class DataManager : ScriptComponent
     private readonly string tagAchievement = "Achievement";
     private bool isInitialized;
 
-    /// <summary>The registered live store; only the store itself sets it.</summary>
-    public static DataManager? Instance { get; private set; }
+    /// <summary>The live store of the world running now; only the store itself registers.</summary>
+    public static DataManager? Instance => World.Current?.GetService<DataManager>();
 
     public int highScoreEasy { get; set; }
     public int highScoreNormal { get; set; }
@@ -46,35 +46,63 @@ public class DataManager : ScriptComponent
     private readonly int hardThreshold = 2300;
 
     /// <summary>
-    /// The difficulty the command line asked for, taken by the store that registers; null starts on EASY.
-    /// Set by the content before the first scene is built.
+    /// The difficulty the command line asked for in the world running now, taken by the store that registers;
+    /// null starts on EASY. Set by the content before the first scene is built.
     /// </summary>
-    public static DIFFICULTY? LaunchDifficulty { get; set; }
+    public static DIFFICULTY? LaunchDifficulty
+    {
+        get => World.Current is { } w ? LaunchDifficultyOf(w) : null;
+        set { if (World.Current is { } w) SetLaunchDifficulty(w, value); }
+    }
+
+    private sealed record LaunchChoice(DIFFICULTY Difficulty);
+
+    public static DIFFICULTY? LaunchDifficultyOf(World world) => world.GetService<LaunchChoice>()?.Difficulty;
+
+    public static void SetLaunchDifficulty(World world, DIFFICULTY? difficulty) =>
+        world.SetService(difficulty is { } d ? new LaunchChoice(d) : null);
 
     private SaveStorage? storage;
     private bool warnedUnwritable;
+    private string? loadNotice;
 
     /// <summary>True once the first load has completed; quit and pause save only then.</summary>
     internal bool IsInitialized => isInitialized;
 
     private SaveStorage Storage => storage ??= SaveStorage.ForWorld(World);
 
+    /// <summary>"Could not save: …" while the last write of progress failed; null once a write works again.</summary>
+    public string? SaveFailure { get; private set; }
+
+    /// <summary>
+    /// What the load had to tell the player (a damaged save file: which records were kept, where the copy is),
+    /// handed out once: the title shows it on its first visit.
+    /// </summary>
+    public string? TakeLoadNotice()
+    {
+        var n = loadNotice;
+        loadNotice = null;
+        return n;
+    }
+
     // ---- registration and hooks ---------------------------------------------------------------
 
     protected override void OnCreate()
     {
-        if (Instance != null && !Instance.IsRemoved && !Instance.IsDestroyRequested)
+        var live = World.GetService<DataManager>();
+        if (live != null && !live.IsRemoved && !live.IsDestroyRequested)
         {
             World.Destroy(SceneObject);
             return;
         }
-        Instance = this;
+        World.SetService(this);
         World.Scenes.KeepAcrossLoads(SceneObject);
-        if (LaunchDifficulty is { } d) selectedDifficulty = d;
+        if (LaunchDifficultyOf(World) is { } d) selectedDifficulty = d;
     }
 
     protected override void OnFirstFrame()
     {
+        Storage.RemoveStaleTemporaryFiles(saveFileName);
         if (!Storage.Exists(saveFileName) && !Writes(InitSaveData)) return;
         LoadSaveData();
         isInitialized = true;
@@ -166,11 +194,23 @@ public class DataManager : ScriptComponent
 
     private void SaveOne(string tag, int score) => Writes(() => Storage.SaveInt(saveFileName + TagAddress + tag, score));
 
-    /// <summary>File and memory back to the first-run values; the chosen difficulty stays.</summary>
+    /// <summary>
+    /// File and memory back to the first-run values; the chosen difficulty stays. Memory is reset even when the
+    /// file cannot be written (the player asked for it); <see cref="SaveFailure"/> then says so.
+    /// </summary>
     public void ResetSaveData()
     {
-        if (!Writes(InitSaveData)) return;
-        LoadSaveData();
+        if (Writes(InitSaveData))
+        {
+            LoadSaveData();
+            return;
+        }
+        highScoreEasy = DefaultHighScoreEasy;
+        highScoreNormal = DefaultHighScoreNormal;
+        highScoreHard = DefaultHighScoreHard;
+        highScoreHell = DefaultHighScoreHell;
+        achievementFlag = new bool[achievementNum];
+        World.Log.Warning("The progress was reset in memory only; " + SaveFailure);
     }
 
     private void InitSaveData()
@@ -184,20 +224,102 @@ public class DataManager : ScriptComponent
         writer.Commit();
     }
 
-    // A failed read stops here: what was read stays, the rest keeps its old value, the length check is skipped.
+    // A record that cannot be read is looked for whole further in the file; one that is not there either takes
+    // its first-run value. A damaged file is copied aside before anything is written over it, and the store then
+    // saves as usual, so later progress is not lost.
     private void LoadSaveData()
     {
-        bool[] loaded;
-        using (var reader = Storage.OpenReader(saveFileName))
+        var kept = new List<string>();
+        string? problem = null;
+        SaveReader? reader = null;
+        try
         {
-            highScoreEasy = reader.ReadInt(tagHighScoreEasy);
-            highScoreNormal = reader.ReadInt(tagHighScoreNormal);
-            highScoreHard = reader.ReadInt(tagHighScoreHard);
-            highScoreHell = reader.ReadInt(tagHighScoreHell);
-            loaded = reader.ReadBoolArray(tagAchievement);
-            achievementFlag = loaded;
+            reader = Storage.OpenReader(saveFileName);
         }
-        if (achievementNum != loaded.Length) achievementFlag = new bool[achievementNum];
+        catch (SaveFormatException e)
+        {
+            problem = e.Message;
+        }
+        catch (SaveAccessException e)
+        {
+            // Unreadable: nothing can be copied aside, so nothing may be written over it either.
+            highScoreEasy = DefaultHighScoreEasy;
+            highScoreNormal = DefaultHighScoreNormal;
+            highScoreHard = DefaultHighScoreHard;
+            highScoreHell = DefaultHighScoreHell;
+            achievementFlag = new bool[achievementNum];
+            loadNotice = "Could not read the save file: " + Reason(e);
+            throw;
+        }
+        using (reader)
+        {
+            highScoreEasy = ReadScore(reader, tagHighScoreEasy, DefaultHighScoreEasy, "EASY", kept, ref problem);
+            highScoreNormal = ReadScore(reader, tagHighScoreNormal, DefaultHighScoreNormal, "NORMAL", kept, ref problem);
+            highScoreHard = ReadScore(reader, tagHighScoreHard, DefaultHighScoreHard, "HARD", kept, ref problem);
+            highScoreHell = ReadScore(reader, tagHighScoreHell, DefaultHighScoreHell, "HELL", kept, ref problem);
+            bool[]? loaded = null;
+            if (reader != null)
+            {
+                try
+                {
+                    loaded = reader.ReadBoolArray(tagAchievement);
+                }
+                catch (SaveFormatException e)
+                {
+                    problem ??= e.Message;
+                    loaded = reader.TryRecoverBoolArray(tagAchievement);
+                }
+            }
+            if (loaded != null && problem != null) kept.Add("achievements");
+            achievementFlag = loaded != null && loaded.Length == achievementNum ? loaded : new bool[achievementNum];
+        }
+        if (problem == null) return;
+        string? copy;
+        string keptText = kept.Count == 0 ? "nothing could be kept" : "kept " + string.Join(", ", kept);
+        try
+        {
+            copy = Storage.KeepDamaged(saveFileName);
+        }
+        catch (SaveAccessException e)
+        {
+            loadNotice = $"Save file damaged ({keptText}); it could not be copied and is left as it is";
+            World.Log.Warning($"{loadNotice}: {problem}; {e.Message}");
+            return;
+        }
+        loadNotice = copy == null
+            ? $"Save file damaged ({keptText})"
+            : $"Save file damaged ({keptText}); the original is kept beside it as {Path.GetFileName(copy)}";
+        World.Log.Warning($"{loadNotice}: {problem}");
+    }
+
+    private static int ReadScore(SaveReader? reader, string tag, int fallback, string label, List<string> kept, ref string? problem)
+    {
+        if (reader == null) return fallback;
+        try
+        {
+            int v = reader.ReadInt(tag);
+            kept.Add(label);
+            return v;
+        }
+        catch (SaveFormatException e)
+        {
+            problem ??= e.Message;
+            if (!reader.TryRecoverInt(tag, out int v)) return fallback;
+            kept.Add(label);
+            return v;
+        }
+    }
+
+    // The cause in a few words, without the paths of temporary files that .NET puts into its messages.
+    private static string Reason(Exception e)
+    {
+        var cause = e.InnerException ?? e;
+        if (cause is UnauthorizedAccessException) return "permission denied";
+        if (cause is DirectoryNotFoundException) return "the folder is missing or not a folder";
+        string m = cause.Message;
+        int cut = m.IndexOf(" : '", StringComparison.Ordinal);
+        if (cut > 0) m = m[..cut];
+        return m.TrimEnd('.');
     }
 
     private void SaveSaveData()
@@ -212,18 +334,20 @@ public class DataManager : ScriptComponent
     }
 
     /// <summary>
-    /// Runs a write; a folder that cannot be written is told once as a warning and the game goes on without
-    /// saving. Other failures (a damaged file) are passed on for the engine to log. False when the write failed.
+    /// Runs a write; a failure is told once as a warning, shown to the player through <see cref="SaveFailure"/>,
+    /// and the game goes on without saving. False when the write failed.
     /// </summary>
     private bool Writes(Action write)
     {
         try
         {
             write();
+            SaveFailure = null;
             return true;
         }
         catch (SaveAccessException e)
         {
+            SaveFailure = "Could not save: " + Reason(e);
             if (!warnedUnwritable)
             {
                 warnedUnwritable = true;

@@ -21,8 +21,8 @@ public class SlymeController : ScriptComponent
     public SceneObject slimeFace = null!;
     public Texture2D texFaceDamage = null!;
     public Texture2D texFaceJoy = null!;
-    private Material? bodyMaterial;
-    private Material? faceMaterial;
+    private Material bodyMaterial = null!;
+    private Material faceMaterial = null!;
     private Color bodyColor;
     private Color faceColor;
     protected bool deathFlag;
@@ -38,19 +38,13 @@ public class SlymeController : ScriptComponent
     protected override void OnFirstFrame()
     {
         animator = SceneObject.GetComponent<Animator>()!;
-        FindMaterials();
-        // deathFlag starts false; a slime killed by a contact before this hook ran stays dead.
-        player = World.FindWithTag("Player");
-    }
-
-    /// <summary>Each slime gets its own body and face material, so that fading one touches no other.</summary>
-    private void FindMaterials()
-    {
-        if (bodyMaterial != null) return;
+        // Reading a renderer's material gives it its own copy, so fading this slime touches no other.
         bodyMaterial = slimeBody.GetComponent<MeshRenderer>()!.Material;
         faceMaterial = slimeFace.GetComponent<MeshRenderer>()!.Material;
         bodyColor = bodyMaterial.Color;
         faceColor = faceMaterial.Color;
+        deathFlag = false;
+        player = World.FindWithTag("Player");
     }
 
     protected override void OnFrame()
@@ -71,14 +65,14 @@ public class SlymeController : ScriptComponent
             case GameMaster.GAMESTATE.WIN:
                 if (!faceChanged)
                 {
-                    faceMaterial!.MainTexture = texFaceDamage;
+                    faceMaterial.MainTexture = texFaceDamage;
                     faceChanged = true;
                 }
                 break;
             case GameMaster.GAMESTATE.LOSE:
                 if (!faceChanged)
                 {
-                    faceMaterial!.MainTexture = texFaceJoy;
+                    faceMaterial.MainTexture = texFaceJoy;
                     faceChanged = true;
                 }
                 WinningJump();
@@ -125,15 +119,14 @@ public class SlymeController : ScriptComponent
     {
         bodyColor.A -= DeltaTime;
         faceColor.A -= DeltaTime;
-        bodyMaterial!.Color = bodyColor;
-        faceMaterial!.Color = faceColor;
+        bodyMaterial.Color = bodyColor;
+        faceMaterial.Color = faceColor;
     }
 
     /// <summary>Damage face, removal in 0.7 s, radar marker gone, and no more moves or contacts.</summary>
     protected void DeathSequence()
     {
-        FindMaterials();
-        faceMaterial!.MainTexture = texFaceDamage;
+        faceMaterial.MainTexture = texFaceDamage;
         StartRoutine(nameof(DeleteMyself), DeleteMyself());
         World.Destroy(radarObject);
         deathFlag = true;
@@ -179,6 +172,6 @@ public class SlymeController : ScriptComponent
     // For tests: what the player would see of this slime.
     internal bool DeathFlag => deathFlag;
     internal SceneObject? RadarObject => radarObject;
-    internal Material? FaceMaterial => faceMaterial;
-    internal Material? BodyMaterial => bodyMaterial;
+    internal Material FaceMaterial => faceMaterial;
+    internal Material BodyMaterial => bodyMaterial;
 }

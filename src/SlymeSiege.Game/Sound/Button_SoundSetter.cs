@@ -7,7 +7,7 @@ public class Button_SoundSetter : ScriptComponent
 {
     private Button? button;
     private SoundManager? soundManager;
-    public int soundPattern = 0;
+    public int soundPattern;
 
     protected override void OnFirstFrame()
     {

@@ -21,7 +21,7 @@ internal static class GameJingles
         var bell = s.Add(Bell, 0.35f);
         bell.ReverbSend = 0.5f;
         bell.Phrase(2.25f, "A4+C5+E5:3.5*0.6");
-        return s.Render("JingleLose", sampleRate);
+        return s.Clip("JingleLose", sampleRate);
     }
 
     /// <summary>A rising call that says "get set" (banner "READY").</summary>
@@ -36,7 +36,7 @@ internal static class GameJingles
         var bell = s.Add(Bell, 0.5f);
         bell.EchoSend = 0.4f;
         bell.Phrase(1.5f, "G6:1.5*0.7");
-        return s.Render("CueReady", sampleRate);
+        return s.Clip("CueReady", sampleRate);
     }
 
     /// <summary>"GO!": a quick run into a bright major chord with a crash.</summary>
@@ -53,7 +53,7 @@ internal static class GameJingles
         var crash = s.Add(OpenHat with { Envelope = Adsr.Pluck(0.9f, 0.2f), HighPass = 4000f, Volume = 0.35f });
         crash.ReverbSend = 0.4f;
         crash.Phrase(0.75f, "C4:0.5");
-        return s.Render("CueStart", sampleRate);
+        return s.Clip("CueStart", sampleRate);
     }
 
     /// <summary>"Time!": two falling notes and a low thud that end play.</summary>
@@ -68,7 +68,7 @@ internal static class GameJingles
         bass.Phrase(1.5f, "C2:1.5");
         var kick = s.Add(Kick);
         kick.Phrase(1.5f, "E2:0.5");
-        return s.Render("CueStop", sampleRate);
+        return s.Clip("CueStop", sampleRate);
     }
 
     /// <summary>A short siren of alternating fourths climbing: more slimes are coming.</summary>
@@ -80,7 +80,7 @@ internal static class GameJingles
         alarm.Phrase(0, "E5:0.25 A5 E5 A5 F5 Bb5 F5 Bb5 F#5 B5 F#5 B5 G5+C6:1");
         var snare = s.Add(Snare, 0.6f);
         snare.Pattern(0, "o.o. o.o. oooo x...", SnarePitch, soft: 0.5f);
-        return s.Render("CueSpawnRush", sampleRate);
+        return s.Clip("CueSpawnRush", sampleRate);
     }
 
     /// <summary>A sparkling climb of bells to a held chord: a record or an achievement.</summary>
@@ -93,7 +93,7 @@ internal static class GameJingles
         bell.Phrase(0, "C6:0.25 E6 G6 C7 E6 G6 C7:0.5 E7+G6:2");
         var lead = s.Add(Chip with { Volume = 0.16f });
         lead.Phrase(1.5f, "C6+E6+G6:2");
-        return s.Render("CueHighScore", sampleRate);
+        return s.Clip("CueHighScore", sampleRate);
     }
 
     /// <summary>A quick up-blip: a spell was picked.</summary>
@@ -103,7 +103,7 @@ internal static class GameJingles
         var blip = s.Add(Chip with { PulseWidth = 0.25f, Envelope = new Adsr(0.002f, 0.05f, 0.5f, 0.04f) });
         blip.EchoSend = 0.5f;
         blip.Phrase(0, "E6:0.25 B6:0.5");
-        return s.Render("CueMagicSelect", sampleRate);
+        return s.Clip("CueMagicSelect", sampleRate);
     }
 
     /// <summary>A bright two-note chime: a button was pressed.</summary>
@@ -115,6 +115,6 @@ internal static class GameJingles
         bell.Phrase(0, "G5:0.5 D6:1");
         var chip = s.Add(Chip with { Volume = 0.1f, Envelope = Adsr.Pluck(0.12f, 0.03f) });
         chip.Phrase(0, "G6:0.5 D7:1");
-        return s.Render("CueButtonSelected", sampleRate);
+        return s.Clip("CueButtonSelected", sampleRate);
     }
 }

@@ -10,16 +10,26 @@ namespace SlymeSiege.Game;
 /// </summary>
 internal static class GameMusic
 {
-    public static AudioClip Title(int sampleRate) => TitleScore().Render("MusicTitle", sampleRate);
+    // Arpeggio orders over a chord's four tones: rising and falling in the first eight bars, crossing after.
+    private static readonly int[] ArpUp = { 0, 1, 2, 3, 2, 1, 2, 3 };
+    private static readonly int[] ArpCross = { 0, 2, 1, 3, 0, 2, 1, 3 };
 
-    public static AudioClip MainGame(int sampleRate) => MainGameScore().Render("MusicMainGame", sampleRate);
+    public static AudioClip Title(int sampleRate) => TitleScore().Clip("MusicTitle", sampleRate);
 
-    public static AudioClip Win(int sampleRate) => WinScore().Render("MusicWin", sampleRate);
+    public static AudioClip MainGame(int sampleRate) => MainGameScore().Clip("MusicMainGame", sampleRate);
+
+    public static AudioClip Win(int sampleRate) => WinScore().Clip("MusicWin", sampleRate);
 
     internal static Score TitleScore()
     {
-        // C major, swung eighths: an A part on I-vi-IV-V and a songful B part that climbs and turns home.
-        var chords = new[] { "C", "Am", "F", "G", "C", "Am", "F G", "C G", "F", "G", "Em", "Am", "Dm", "G", "C", "G7" };
+        // C major, swung eighths: an A part on I-vi-IV-V, a songful B part that climbs, and a gentler C part
+        // from the relative minor that turns home on G7.
+        var chords = new[]
+        {
+            "C", "Am", "F", "G", "C", "Am", "F G", "C G", "F", "G", "Em", "Am", "Dm", "G", "C", "G7",
+            "Am", "F", "C", "G", "Am", "F", "Dm", "G7",
+        };
+        const int CPart = 16;
         var s = new Score(bpm: 112, beats: chords.Length * 4) { Loop = true, Swing = 0.2f, EchoBeats = 0.75f, EchoFeedback = 0.3f };
 
         var melody = s.Add(Flute);
@@ -41,7 +51,15 @@ internal static class GameMusic
             "D6:0.5 C6 A5:1 F5:0.5 A5 D6:1 " +
             "B5:0.5 A5 G5:1 D5:0.5 G5 B5:1 " +
             "C6:1 E6:1 G6:1.5 E6:0.5 " +
-            "D6:1 B5:0.5 G5 F5:1 D5:0.75 r:0.25");
+            "D6:1 B5:0.5 G5 F5:1 D5:0.75 r:0.25 " +
+            "A5:1.5 C6:0.5 E6:1 C6:1 " +
+            "F5:1.5 A5:0.5 C6:2 " +
+            "G5:1 E5:0.5 G5 C6:1 E6:1 " +
+            "D6:1.5 B5:0.5 G5:2 " +
+            "C6:0.5 B5 A5:1 E6:1.5 D6:0.5 " +
+            "C6:1 A5:0.5 F5 A5:1 C6:1 " +
+            "D6:0.5 E6 F6:1 E6:0.5 D6 A5:1 " +
+            "B5:1 D6:0.5 F6 G6:1 r:1");
 
         var bell = s.Add(Bell, 0.9f);
         bell.EchoSend = 0.5f;
@@ -50,6 +68,9 @@ internal static class GameMusic
         bell.Phrase(3 * 4, "r:2 D6:0.5*0.5 G6:0.5*0.6 B6:1*0.7");
         bell.Phrase(11 * 4, "r:2 A6:0.5*0.5 C7:0.5*0.6 E7:1*0.6");
         bell.Phrase(14 * 4, "r:2 G6:0.5*0.5 C7:0.5*0.6 E7:1*0.7");
+        bell.Phrase(CPart * 4 + 4, "r:2 A6:0.5*0.4 C7:0.5*0.5 F7:1*0.5");
+        bell.Phrase(CPart * 4 + 12, "r:2 B6:0.5*0.4 D7:0.5*0.5 G7:1*0.5");
+        bell.Phrase(CPart * 4 + 20, "r:2 F6:0.5*0.4 A6:0.5*0.5 D7:1*0.5");
 
         var bass = s.Add(SoftBass);
         bass.ReverbSend = 0.05f;
@@ -82,31 +103,65 @@ internal static class GameMusic
         for (int bar = 0; bar < chords.Length; bar++)
         {
             float b = bar * 4;
+            bool fill = bar % 8 == 7;
+            if (bar >= CPart && !fill)
+            {
+                // The C part steps back: softer backbeat, the kick only on the bar.
+                kick.Pattern(b, "x... .... .... ....", KickPitch);
+                snare.Pattern(b, ".... o... .... o...", SnarePitch, soft: 0.5f);
+                hat.Pattern(b, "o.o. o.o. o.o. o.o.", HatPitch, soft: 0.35f);
+                continue;
+            }
             kick.Pattern(b, "x... .... x.o. ....", KickPitch);
-            snare.Pattern(b, bar % 8 == 7 ? ".... x... ..o. x.oo" : ".... x... .... x...", SnarePitch);
+            snare.Pattern(b, fill ? ".... x... ..o. x.oo" : ".... x... .... x...", SnarePitch);
             hat.Pattern(b, "x.o. x.o. x.o. x.o.", HatPitch, soft: 0.45f);
         }
         return s;
     }
 
+    /// <summary>The main game theme's sections, bar by bar.</summary>
+    internal enum Section { Intro, A, B, Reprise, Bridge, Turnaround }
+
+    /// <summary>Bars of each section of the main game theme, in the order they play.</summary>
+    internal static readonly (Section Section, string[] Chords)[] MainGameForm =
+    {
+        (Section.Intro, new[] { "Em", "C", "G", "D" }),
+        (Section.A, new[] { "G", "D", "Em", "C", "G", "D", "C", "D" }),
+        (Section.B, new[] { "Em", "C", "G", "D", "Em", "C", "Am", "D7" }),
+        (Section.Reprise, new[] { "G", "D", "Em", "C", "G", "D", "C", "D" }),
+        (Section.Bridge, new[] { "C", "D", "Bm", "Em", "Am", "D", "G", "D7" }),
+        (Section.Turnaround, new[] { "C", "D", "Em", "D" }),
+    };
+
+    // Orders in which the arpeggio walks a chord's four tones over a bar of eighths.
+    private static readonly int[] UpAndDown = { 0, 1, 2, 3, 2, 1, 2, 3 };
+    private static readonly int[] Leaping = { 0, 2, 1, 3, 0, 2, 1, 3 };
+
+    // The A part's first half, heard again (with bells above it) in the reprise.
+    private const string MainThemeOpening =
+        "D5:0.5 G5 B5:0.75 A5:0.25 G5:0.5 B5 D6:1 " +
+        "C6:0.5 A5 F#5:0.75 E5:0.25 D5:0.5 F#5 A5:1 " +
+        "B5:0.5 G5 E5 G5 B5:1 E6:1 " +
+        "D6:0.5 C6 B5 A5 G5:1 E5:1 ";
+
     internal static Score MainGameScore()
     {
-        // G major, 150 bpm: an A part (G D Em C / G D C D) and a B part (Em C G D / Em C Am D7).
-        var chords = new[] { "G", "D", "Em", "C", "G", "D", "C", "D", "Em", "C", "G", "D", "Em", "C", "Am", "D7" };
+        // G major, 150 bpm: a quiet intro, the A part, the B part, the A part again with bells and a new
+        // answer, a broader half-time bridge, and a turnaround that runs back into the intro.
+        var sections = MainGameForm.SelectMany(f => f.Chords.Select(c => (f.Section, Chord: c))).ToArray();
+        var chords = sections.Select(b => b.Chord).ToArray();
+        int BarOf(Section section) => Array.FindIndex(sections, b => b.Section == section);
         var s = new Score(bpm: 150, beats: chords.Length * 4) { Loop = true, Swing = 0.08f, EchoBeats = 0.75f, EchoFeedback = 0.28f, EchoLevel = 0.3f };
 
         var lead = s.Add(Lead);
         lead.EchoSend = 0.3f;
         lead.ReverbSend = 0.2f;
-        lead.Phrase(0,
-            "D5:0.5 G5 B5:0.75 A5:0.25 G5:0.5 B5 D6:1 " +
-            "C6:0.5 A5 F#5:0.75 E5:0.25 D5:0.5 F#5 A5:1 " +
-            "B5:0.5 G5 E5 G5 B5:1 E6:1 " +
-            "D6:0.5 C6 B5 A5 G5:1 E5:1 " +
+        lead.Phrase(BarOf(Section.A) * 4, MainThemeOpening +
             "D5:0.5 G5 B5:0.75 A5:0.25 G5:0.5 B5 D6:1 " +
             "E6:0.5 D6 C6 A5 F#5:1 D5:1 " +
             "E5:0.5 G5 C6 E6 D6:1 C6:1 " +
-            "B5:0.5 C6 D6:1 A5:1 F#5:1 " +
+            "B5:0.5 C6 D6:1 A5:1 F#5:1");
+        lead.Phrase(BarOf(Section.B) * 4,
             "E5:1.5 F#5:0.5 G5:1 B5:1 " +
             "G5:1.5 E5:0.5 C5:1 E5:1 " +
             "D5:0.5 G5 B5 D6 B5:1 G5:1 " +
@@ -115,6 +170,37 @@ internal static class GameMusic
             "C6:1.5 B5:0.5 G5:1 E5:1 " +
             "A5:0.5 C6 E6 C6 A5:1 E5:1 " +
             "F#5:0.5 A5 C6 D6 F#6:1 r:1");
+        lead.Phrase(BarOf(Section.Reprise) * 4, MainThemeOpening +
+            "G5:0.5 B5 D6:0.75 C6:0.25 B5:0.5 D6 G6:1 " +
+            "F#6:0.5 E6 D6 A5 F#5:1 A5:1 " +
+            "G5:0.5 A5 C6 E6 G6:1 E6:1 " +
+            "D6:1 C6:0.5 B5 A5:1 D5:1");
+        lead.Phrase(BarOf(Section.Bridge) * 4,
+            "E5:1.5 G5:0.5 C6:2 " +
+            "B5:1 A5:1 F#5:2 " +
+            "D5:1.5 F#5:0.5 B5:2 " +
+            "G5:1 F#5:1 E5:2 " +
+            "A5:1.5 C6:0.5 E6:2 " +
+            "D6:1 C6:1 A5:2 " +
+            "B5:1 D6:1 G6:1.5 F#6:0.5 " +
+            "E6:0.5 D6 C6 A5 F#5:1 D5:1");
+        lead.Phrase(BarOf(Section.Turnaround) * 4,
+            "E5:0.5 G5 C6:1 B5:0.5 A5 G5:1 " +
+            "F#5:0.5 A5 D6:1 C6:0.5 B5 A5:1 " +
+            "G5:0.5 B5 E6:1.5 D6:0.5 B5:1 " +
+            "A5:2 r:2");
+
+        // Bells: a falling figure over the intro, the reprise's opening doubled an octave up.
+        var bell = s.Add(Bell, 0.7f);
+        bell.EchoSend = 0.5f;
+        bell.ReverbSend = 0.35f;
+        bell.Phrase(BarOf(Section.Intro) * 4,
+            "E6:1*0.5 B5:1*0.4 G5:2*0.4 E6:1*0.5 C6:1*0.4 G5:2*0.4 " +
+            "D6:1*0.5 B5:1*0.4 G5:2*0.4 F#6:1*0.5 D6:1*0.4 A5:1*0.5 r:1");
+        var doubling = s.Add(Bell, 0.3f);
+        doubling.EchoSend = 0.3f;
+        doubling.Transpose = 12;
+        doubling.Phrase(BarOf(Section.Reprise) * 4, MainThemeOpening);
 
         var arp = s.Add(Arp);
         arp.EchoSend = 0.4f;
@@ -123,34 +209,69 @@ internal static class GameMusic
         bass.ReverbSend = 0.03f;
         var pad = s.Add(Pad);
         pad.ReverbSend = 0.4f;
-        int barIndex = 0;
-        ForEachChord(chords, (beat, length, chord) =>
+        for (int bar = 0; bar < sections.Length; bar++)
         {
+            var (section, chord) = sections[bar];
+            float beat = bar * 4;
             int root = Root(chord, 31 + 12);
             if (root > 45) root -= 12; // keep the bass between G2 and A3
-            for (int e = 0; e < 8; e++)
-                bass.Add(beat + e * 0.5f, 0.5f, e % 2 == 0 ? root : root + 12, e % 2 == 0 ? 1f : 0.7f);
             var tones = Tones(chord, 64);
-            int[] order = barIndex < 8 ? new[] { 0, 1, 2, 3, 2, 1, 2, 3 } : new[] { 0, 2, 1, 3, 0, 2, 1, 3 };
-            for (int e = 0; e < 8; e++)
-                arp.Add(beat + e * 0.5f, 0.5f, tones[order[e] % tones.Length], e % 2 == 0 ? 0.9f : 0.6f);
-            foreach (var p in Tones(chord, 55).AsSpan(0, 3)) pad.Add(beat, 4, p, 0.8f);
-            barIndex++;
-        });
+            switch (section)
+            {
+                case Section.Intro:
+                    // The band comes in: long bass notes, then the eighths of the A part's last bar.
+                    if (bar < 3) bass.Add(beat, 4, root, 0.8f);
+                    else for (int e = 0; e < 8; e++) bass.Add(beat + e * 0.5f, 0.5f, e % 2 == 0 ? root : root + 12, e % 2 == 0 ? 0.9f : 0.6f);
+                    for (int e = 0; e < 8; e++)
+                        arp.Add(beat + e * 0.5f, 0.5f, tones[UpAndDown[e] % tones.Length], 0.35f + 0.1f * bar + (e % 2 == 0 ? 0.15f : 0f));
+                    break;
+                case Section.Bridge:
+                    // Half time: the bass walks in halves, the arpeggio slows to quarters.
+                    bass.Add(beat, 2, root, 1f).Add(beat + 2, 1.5f, root + 7, 0.75f).Add(beat + 3.5f, 0.5f, root + 12, 0.6f);
+                    for (int q = 0; q < 4; q++) arp.Add(beat + q, 1, tones[(q * 2 + bar) % tones.Length], q % 2 == 0 ? 0.8f : 0.55f);
+                    break;
+                default:
+                    for (int e = 0; e < 8; e++)
+                        bass.Add(beat + e * 0.5f, 0.5f, e % 2 == 0 ? root : root + 12, e % 2 == 0 ? 1f : 0.7f);
+                    int[] order = section is Section.B ? Leaping : UpAndDown;
+                    for (int e = 0; e < 8; e++)
+                        arp.Add(beat + e * 0.5f, 0.5f, tones[order[e] % tones.Length], e % 2 == 0 ? 0.9f : 0.6f);
+                    break;
+            }
+            float padLevel = section is Section.Intro or Section.Bridge ? 1f : 0.8f;
+            foreach (var p in Tones(chord, 55).AsSpan(0, 3)) pad.Add(beat, 4, p, padLevel);
+        }
 
         var kick = s.Add(Kick);
         var snare = s.Add(Snare, 0.75f);
         snare.ReverbSend = 0.2f;
         var hat = s.Add(Hat, 0.9f);
         var open = s.Add(OpenHat);
-        for (int bar = 0; bar < chords.Length; bar++)
+        for (int bar = 0; bar < sections.Length; bar++)
         {
+            var section = sections[bar].Section;
             float b = bar * 4;
-            bool fill = bar % 8 == 7;
-            kick.Pattern(b, fill ? "x... ..x. x... x.x." : "x... ..x. x... ....", KickPitch);
-            snare.Pattern(b, fill ? ".... x... x.ox oxxx" : ".... x... .... x..o", SnarePitch, soft: 0.35f);
-            hat.Pattern(b, fill ? "x.o. x.o. x.o. ...." : "x.ox x.o. x.ox x.o.", HatPitch, soft: 0.4f);
-            if (bar % 2 == 1 && !fill) open.Pattern(b + 3.5f, "x", HatPitch);
+            bool lastOfSection = bar + 1 == sections.Length || sections[bar + 1].Section != section;
+            switch (section)
+            {
+                case Section.Intro:
+                    kick.Pattern(b, "x... .... x... ....", KickPitch);
+                    if (bar >= 2) hat.Pattern(b, "x.o. x.o. x.o. x.o.", HatPitch, soft: 0.3f);
+                    if (lastOfSection) snare.Pattern(b, "o.o. o.o. oooo xxxx", SnarePitch, soft: 0.3f);
+                    break;
+                case Section.Bridge:
+                    kick.Pattern(b, lastOfSection ? "x... .... x.x. x.x." : "x... .... .... ..x.", KickPitch);
+                    snare.Pattern(b, lastOfSection ? ".... x... x.ox oxxx" : ".... .... x... ....", SnarePitch, soft: 0.35f);
+                    hat.Pattern(b, "x.o. x.o. x.o. x.o.", HatPitch, soft: 0.4f);
+                    if (bar % 2 == 0 && !lastOfSection) open.Pattern(b + 1.5f, "x", HatPitch);
+                    break;
+                default:
+                    kick.Pattern(b, lastOfSection ? "x... ..x. x... x.x." : "x... ..x. x... ....", KickPitch);
+                    snare.Pattern(b, lastOfSection ? ".... x... x.ox oxxx" : ".... x... .... x..o", SnarePitch, soft: 0.35f);
+                    hat.Pattern(b, lastOfSection ? "x.o. x.o. x.o. ...." : "x.ox x.o. x.ox x.o.", HatPitch, soft: 0.4f);
+                    if (bar % 2 == 1 && !lastOfSection) open.Pattern(b + 3.5f, "x", HatPitch);
+                    break;
+            }
         }
         return s;
     }

@@ -1,11 +1,12 @@
-using System.Diagnostics;
 using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game;
 
 /// <summary>
-/// Every clip the game plays, synthesised once per process on first use (in parallel) and shared by
-/// every scene after that.
+/// Every clip the game plays, shared by every scene of the process. Building the set costs nothing: each
+/// clip knows its length at once and is synthesised only when a sound card needs its samples. With one,
+/// <see cref="Prepare"/> makes them on a worker, the title's first, so that they are ready before they are
+/// played; a clip played before then is made (or waited for) by the device's own thread, never the game's.
 /// </summary>
 public sealed class GameSounds
 {
@@ -14,47 +15,61 @@ public sealed class GameSounds
 
     private static readonly Lazy<GameSounds> SharedSet = new(() => new GameSounds(SampleRate), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static Task? _preparing;
+    /// <summary>The first clips in <see cref="InOrderHeard"/>: what the title scene plays.</summary>
+    private const int TitleClips = 3;
 
-    /// <summary>The process-wide set (built on first use, or waited for if <see cref="Prepare"/> started it).</summary>
+    private static Task? _preparing;
+    private static readonly object PrepareLock = new();
+
+    /// <summary>The process-wide set.</summary>
     public static GameSounds Shared => SharedSet.Value;
 
     /// <summary>
-    /// Starts synthesising the set in the background, so that it is ready (or nearly) by the time the first
-    /// scene asks for it; the host can call this first thing, before it opens its window.
+    /// Starts synthesising the shared set on a worker, in the order it is first heard (the title's clips
+    /// first); later calls return the same task.
     /// </summary>
-    public static void Prepare() => _preparing ??= Task.Run(() => _ = SharedSet.Value);
+    public static Task Prepare()
+    {
+        lock (PrepareLock)
+        {
+            return _preparing ??= Task.Run(() =>
+            {
+                var clips = Shared.InOrderHeard;
+                for (int i = 0; i < clips.Count; i++)
+                {
+                    clips[i].Prepare();
+                    if (i == TitleClips - 1) StartupReport.Note("sound: the title's clips are ready");
+                }
+                StartupReport.Note("sound: every clip is ready");
+            });
+        }
+    }
 
     public GameSounds(int sampleRate)
     {
-        var watch = Stopwatch.StartNew();
-        var makers = new Func<int, AudioClip>[]
+        MusicTitle = GameMusic.Title(sampleRate);
+        CueButtonSelected = GameJingles.ButtonSelected(sampleRate);
+        CueMagicSelect = GameJingles.MagicSelect(sampleRate);
+        CueReady = GameJingles.Ready(sampleRate);
+        CueStart = GameJingles.Start(sampleRate);
+        AmbienceBed = AmbienceSounds.Bed(sampleRate);
+        MusicMainGame = GameMusic.MainGame(sampleRate);
+        SpellFireBall = SpellSounds.FireBallLaunch(sampleRate);
+        SpellHitFireBall = SpellSounds.FireBallHit(sampleRate);
+        SpellThunder = SpellSounds.Thunder(sampleRate);
+        SpellTornado = SpellSounds.TornadoWind(sampleRate);
+        SpellHitTornado = SpellSounds.TornadoCatch(sampleRate);
+        CueSpawnRush = GameJingles.SpawnRush(sampleRate);
+        CueStop = GameJingles.Stop(sampleRate);
+        CueHighScore = GameJingles.HighScore(sampleRate);
+        MusicWin = GameMusic.Win(sampleRate);
+        JingleLose = GameJingles.Lose(sampleRate);
+        InOrderHeard = new[]
         {
-            GameMusic.MainGame, GameMusic.Title, GameMusic.Win, SpellSounds.TornadoWind, SpellSounds.Thunder,
-            GameJingles.Lose, GameJingles.Start, GameJingles.Ready, GameJingles.Stop, GameJingles.SpawnRush,
-            GameJingles.HighScore, GameJingles.MagicSelect, GameJingles.ButtonSelected,
-            SpellSounds.FireBallLaunch, SpellSounds.FireBallHit, SpellSounds.TornadoCatch,
+            MusicTitle, CueButtonSelected, CueMagicSelect, AmbienceBed, CueReady, CueStart, MusicMainGame,
+            SpellFireBall, SpellHitFireBall, SpellThunder, SpellTornado, SpellHitTornado, CueSpawnRush,
+            CueStop, CueHighScore, MusicWin, JingleLose,
         };
-        var clips = new AudioClip[makers.Length];
-        Parallel.For(0, makers.Length, i => clips[i] = makers[i](sampleRate));
-        MusicMainGame = clips[0];
-        MusicTitle = clips[1];
-        MusicWin = clips[2];
-        SpellTornado = clips[3];
-        SpellThunder = clips[4];
-        JingleLose = clips[5];
-        CueStart = clips[6];
-        CueReady = clips[7];
-        CueStop = clips[8];
-        CueSpawnRush = clips[9];
-        CueHighScore = clips[10];
-        CueMagicSelect = clips[11];
-        CueButtonSelected = clips[12];
-        SpellFireBall = clips[13];
-        SpellHitFireBall = clips[14];
-        SpellHitTornado = clips[15];
-        All = clips;
-        BuildSeconds = watch.Elapsed.TotalSeconds;
     }
 
     public AudioClip MusicTitle { get; }
@@ -74,8 +89,11 @@ public sealed class GameSounds
     public AudioClip SpellTornado { get; }
     public AudioClip SpellHitTornado { get; }
 
-    public IReadOnlyList<AudioClip> All { get; }
+    /// <summary>Wind and birds under a match.</summary>
+    public AudioClip AmbienceBed { get; }
 
-    /// <summary>Wall-clock seconds the set took to synthesise.</summary>
-    public double BuildSeconds { get; }
+    /// <summary>Every clip, in the order a player first hears them (the order they are prepared in).</summary>
+    public IReadOnlyList<AudioClip> InOrderHeard { get; }
+
+    public IReadOnlyList<AudioClip> All => InOrderHeard;
 }

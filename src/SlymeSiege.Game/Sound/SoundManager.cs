@@ -26,16 +26,18 @@ public class SoundManager : ScriptComponent
     public AudioSource? audioSourceLose;
     public AudioSource? audioSourceHighScore;
 
-    public static SoundManager? Instance { get; private set; }
+    /// <summary>The manager of the world running now.</summary>
+    public static SoundManager? Instance => World.Current?.GetService<SoundManager>();
 
     protected override void OnCreate()
     {
-        if (Instance != null && !Instance.IsRemoved)
+        var live = World.GetService<SoundManager>();
+        if (live != null && !live.IsRemoved)
         {
             World.Destroy(SceneObject);
             return;
         }
-        Instance = this;
+        World.SetService(this);
         World.Scenes.KeepAcrossLoads(SceneObject);
     }
 
@@ -59,6 +61,13 @@ public class SoundManager : ScriptComponent
     public void StopSoundWin() => StartRoutine(nameof(FadeOut), FadeOut(audioSourceWin!));
     public void PlaySoundLose() => audioSourceLose!.PlayDelayed(MusicDelay);
     public void PlaySoundHighScore() => audioSourceHighScore!.Play();
+
+    /// <summary>A match left from the pause menu: its music and jingles stop at once (the title starts its own).</summary>
+    public void StopMatchMusic()
+    {
+        foreach (var source in new[] { audioSourceMainGame, audioSourceWin, audioSourceLose, audioSourceHighScore })
+            source?.Stop();
+    }
 
     // Each one-shot has its own object so that several of the same cue can sound at once.
     private void PlayAt(ObjectTemplate? template, Vector3 pos) => World.Instantiate(template!, pos, Quaternion.Identity);

@@ -6,6 +6,7 @@ namespace SlymeSiege.Game;
 public class PanelDataReset : ScriptComponent
 {
     private const float CompleteSeconds = 2f;
+    private const float FailureFontSize = 20f;
 
     public SceneObject panelOKCancel = null!;
     public SceneObject panelResetComplete = null!;
@@ -13,7 +14,12 @@ public class PanelDataReset : ScriptComponent
     public Button buttonCancel = null!;
     public PanelMainMenuController pmmc = null!;
     public SceneObject buttonHell = null!;
+
+    /// <summary>The completion message; it says what went wrong instead when the reset could not be saved.</summary>
+    public Text? textComplete;
     private DataManager? dataManager;
+    private string completeText = "";
+    private float completeSize;
     private bool pushedOK;
     private float time;
 
@@ -22,6 +28,7 @@ public class PanelDataReset : ScriptComponent
         buttonOK.AddListener(PushedOKButton);
         buttonCancel.AddListener(PushedCancelButton);
         dataManager = DataManager.Instance;
+        if (textComplete != null) (completeText, completeSize) = (textComplete.String, textComplete.FontSize);
     }
 
     private void PushedCancelButton() => SceneObject.SetActive(false);
@@ -32,6 +39,13 @@ public class PanelDataReset : ScriptComponent
         pmmc.ResetStatusPanel();
         buttonHell.SetActive(false);
         panelOKCancel.SetActive(false);
+        // A reset that did not reach the file is not reported as done: memory is reset, the failure is shown.
+        if (textComplete != null)
+        {
+            bool failed = dataManager?.SaveFailure != null;
+            textComplete.String = failed ? dataManager!.SaveFailure! : completeText;
+            textComplete.FontSize = failed ? FailureFontSize : completeSize;
+        }
         panelResetComplete.SetActive(true);
         pushedOK = true;
     }

@@ -13,6 +13,8 @@ public abstract class PanelToggle : ScriptComponent
     /// <summary>True while the panel is closed, so that the next click opens it; each toggle keeps it under its own name.</summary>
     protected abstract bool Closed { get; set; }
 
+    internal bool PanelClosed => Closed;
+
     /// <summary>The label shown while the panel is closed.</summary>
     protected abstract string ClosedLabel { get; }
 
@@ -20,6 +22,15 @@ public abstract class PanelToggle : ScriptComponent
 
     /// <summary>The three other side buttons and the menu content, in field order.</summary>
     protected abstract IEnumerable<SceneObject> Others { get; }
+
+    /// <summary>The panel is open (the button now reads "ReturnMenu").</summary>
+    public bool IsOpen => button != null && !Closed;
+
+    /// <summary>Closes the panel as a click on its button does.</summary>
+    public void Close()
+    {
+        if (IsOpen) button?.Click();
+    }
 
     protected override void OnFirstFrame()
     {

@@ -27,7 +27,7 @@ public sealed class SynthTests
     {
         var clip = Tune(loop).Render("Tune", Rate);
         Assert.Equal(seconds, clip.Length, 2);
-        float peak = Pcm.Peak(clip.Samples);
+        float peak = Pcm.Peak(clip.Pcm);
         Assert.InRange(peak, 0.8f, 1f);
     }
 
@@ -35,8 +35,8 @@ public sealed class SynthTests
     public void A_one_shot_starts_and_ends_in_silence()
     {
         var clip = Tune(loop: false).Render("Tune", Rate);
-        Assert.Equal(0f, clip.Samples[0], 3);
-        Assert.Equal(0f, clip.Samples[^1], 3);
+        Assert.Equal(0f, clip.Pcm[0] / 32767f, 3);
+        Assert.Equal(0f, clip.Pcm[^1] / 32767f, 3);
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public sealed class SynthTests
         bass.ReverbSend = 0.5f;
         bass.Add(3, 1, 45);
         var clip = s.Render("Seam", Rate);
-        var x = clip.Samples;
+        var x = clip.ToFloats();
         float largestStep = 0f;
         for (int i = 1; i < x.Length; i++) largestStep = Math.Max(largestStep, MathF.Abs(x[i] - x[i - 1]));
         Assert.True(MathF.Abs(x[0]) > 0.01f, "the note's release should carry over the seam");
@@ -137,6 +137,15 @@ public sealed class SynthTests
         var silence = new float[100];
         Pcm.Normalise(silence);
         Assert.All(silence, v => Assert.Equal(0f, v));
+    }
+
+    [Fact]
+    public void A_clip_synthesised_to_another_length_than_announced_is_an_error()
+    {
+        var clip = new AudioClip("Short", 10, Rate, () => Pcm.ToInt16(new float[9]));
+        Assert.False(clip.IsReady);
+        var e = Assert.Throws<InvalidOperationException>(clip.Prepare);
+        Assert.Contains("Short", e.Message);
     }
 
     [Fact]

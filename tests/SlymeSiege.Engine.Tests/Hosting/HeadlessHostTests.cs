@@ -130,4 +130,68 @@ public class HeadlessHostTests
         Assert.Equal(1.0, world.Time.Now, 3);
         Assert.StartsWith("cannot write the snapshot", Assert.Single(lines), StringComparison.Ordinal);
     }
+
+    /// <summary>Pauses the game from one host time to another, as a pause menu would.</summary>
+    private sealed class Pauser : ScriptComponent
+    {
+        public double From, To;
+        protected internal override void OnFrame()
+        {
+            double t = World.Time.HostNow;
+            if (!World.Time.Paused && t >= From - 1e-6 && t < To - 1e-6) World.NotifyPause(true);
+            else if (World.Time.Paused && t >= To - 1e-6) World.NotifyPause(false);
+        }
+    }
+
+    [Fact]
+    public void Script_quit_and_snapshot_times_count_the_hosts_time_which_runs_on_while_the_game_is_paused()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"snapshot-{Guid.NewGuid():N}.json");
+        try
+        {
+            var presses = new List<string>();
+            var trace = new List<string>();
+            using var world = new World();
+            world.Trace.Listener = trace.Add;
+            world.Scenes.Register("S", w =>
+            {
+                w.CreateObject("P").AddComponent(new Pauser { From = 0.5, To = 1.5 });
+                w.CreateObject("L").AddProbe(new List<string>(), "L", p => p.AtFrame = q =>
+                {
+                    if (q.World.Input.IsKeyPressed(Key.Escape)) q.World.Log.Info($"esc {q.World.Time.Frame} {q.World.Time.Now:0.0}");
+                });
+            });
+            var input = ScriptedInput.Parse("s", new[] { "1.0 key ESCAPE tap" });
+            int code = new HeadlessHost(new HostOptions { Fps = 10, QuitAt = 2, SnapshotAt = 1.2, SnapshotFile = file, Input = input }).Run(world, "S");
+
+            Assert.Equal(0, code);
+            Assert.Equal(2.0, world.Time.HostNow, 3);
+            Assert.Equal(1.0, world.Time.Now, 3);   // a second of the run was paused
+            // The key is pressed at host time 1.0 while paused: frame 10, game time stopped at 0.5.
+            Assert.Contains(trace, l => l.StartsWith("{\"t\":1.000,\"f\":10,\"gt\":0.500,\"ev\":\"log\",\"text\":\"esc 10 0.5\"", StringComparison.Ordinal));
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            Assert.Equal(12, doc.RootElement.GetProperty("f").GetInt32());
+            Assert.Equal(1.2, doc.RootElement.GetProperty("t").GetDouble(), 3);
+            Assert.Equal(0.5, doc.RootElement.GetProperty("gt").GetDouble(), 3);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_asked_of_a_run_without_a_window_is_one_warning()
+    {
+        var lines = new List<string>();
+        using var world = new World();
+        world.Log.Sink = (line, _) => lines.Add(line);
+        world.Scenes.Register("S", _ => { });
+        int code = new HeadlessHost(new HostOptions { Fps = 10, QuitAt = 1, ScreenshotAt = 0.5, ScreenshotFile = "x.png" }).Run(world, "S");
+
+        Assert.Equal(0, code);
+        Assert.Equal(1.0, world.Time.Now, 3);
+        Assert.Equal("no screenshot x.png without a window", Assert.Single(lines));
+        Assert.False(File.Exists("x.png"));
+    }
 }

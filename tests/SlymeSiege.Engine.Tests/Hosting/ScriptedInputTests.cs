@@ -17,7 +17,32 @@ public class ScriptedInputTests
         }
     }
 
-    private static (World World, List<string> Log) Run(string script, int frames, int width = 800, int height = 480, Action<World>? build = null)
+    /// <summary>Writes "frame:NAME+" for a press, "frame:NAME-" for a release of Space, Left and pad A, and pad LX when it changes.</summary>
+    private sealed class ButtonLog : ScriptComponent
+    {
+        public List<string> Log = new();
+        private float _lx;
+
+        protected internal override void OnFrame()
+        {
+            var i = World.Input;
+            long f = World.Time.Frame;
+            foreach (var k in new[] { Key.Space, Key.Left })
+            {
+                if (i.IsKeyPressed(k)) Log.Add($"{f}:{k}+");
+                if (i.IsKeyReleased(k)) Log.Add($"{f}:{k}-");
+            }
+            if (i.Pad.IsPressed(PadButton.A)) Log.Add($"{f}:A+");
+            if (i.Pad.IsReleased(PadButton.A)) Log.Add($"{f}:A-");
+            if (i.Pad.Axis(PadAxis.LX) != _lx) Log.Add($"{f}:LX={_lx = i.Pad.Axis(PadAxis.LX)}");
+            if (i.Pointer.Pressed) Log.Add($"{f}:ptr+");
+        }
+    }
+
+    private static (World World, List<string> Log) Run(string script, int frames, int width = 800, int height = 480, Action<World>? build = null) =>
+        Run(script, frames, new List<string>(), width, height, build);
+
+    private static (World World, List<string> Log) Run(string script, int frames, List<string> buttons, int width = 800, int height = 480, Action<World>? build = null)
     {
         var log = new List<string>();
         var world = new World();
@@ -25,6 +50,7 @@ public class ScriptedInputTests
         {
             w.CreateObject("Pointer").AddComponent(new PointerLog { Log = log });
             build?.Invoke(w);
+            w.CreateObject("Buttons").AddComponent(new ButtonLog { Log = buttons });
         });
         var input = ScriptedInput.Parse("input.txt", script.Split('\n'));
         // 10 frames a second: event times line up with frames 1, 2, ...
@@ -90,7 +116,44 @@ public class ScriptedInputTests
     }
 
     [Theory]
+    [InlineData("0.1 key SPACE down\n0.1 key SPACE up", "1:Space+ 2:Space-")]      // down and up at once: two frames
+    [InlineData("0.1 key space tap", "1:Space+ 2:Space-")]
+    [InlineData("0.1 key SPACE down\n0.3 key SPACE up", "1:Space+ 3:Space-")]
+    [InlineData("0.1 key LEFT tap\n0.1 key SPACE tap", "1:Space+ 1:Left+ 2:Space- 2:Left-")]
+    [InlineData("0.1 pad A down\n0.1 pad A up\n0.2 pad LX -0.5", "1:A+ 2:A- 2:LX=-0.5")]
+    [InlineData("0.1 tap 5 5\n0.1 tap 7 7\n0.1 key SPACE tap", "1:Space+ 1:ptr+ 2:Space- 3:ptr+")] // keys do not wait behind the pointer
+    public void Key_and_pad_lines_reach_the_game_as_presses_and_releases(string script, string expected)
+    {
+        var buttons = new List<string>();
+        var (world, _) = Run(script, 4, buttons);
+        using (world)
+            Assert.Equal(expected, string.Join(" ", buttons));
+    }
+
+    [Fact]
+    public void A_scripted_pad_is_connected_from_its_first_event()
+    {
+        var connected = new List<bool>();
+        var (world, _) = Run("0.2 pad RT 0.25", 3, build: w => w.CreateObject("C").AddProbe(new List<string>(), "C", p => p.AtFrame = q => connected.Add(q.World.Input.Pad.Connected)));
+        using (world)
+        {
+            Assert.Equal(new[] { false, true, true }, connected);
+            Assert.Equal(0.25f, world.Input.Pad.Axis(PadAxis.RT));
+        }
+    }
+
+    [Theory]
     [InlineData("1.0 jump 1 2", 3, "unknown event")]
+    [InlineData("1.0 key JUMP down", 3, "'key' takes a key name")]
+    [InlineData("1.0 key SPACE hold", 3, "'key' takes a key name")]
+    [InlineData("1.0 key SPACE", 3, "'key' takes a key name")]
+    [InlineData("1.0 pad Z down", 3, "'pad' takes a button")]
+    [InlineData("1.0 pad A press", 3, "'pad' takes a button")]
+    [InlineData("1.0 pad A", 3, "'pad' takes a button")]
+    [InlineData("1.0 pad LX 1.5", 3, "pad LX takes a value from -1 to 1")]
+    [InlineData("1.0 pad LY NaN", 3, "pad LY takes a value from -1 to 1")]
+    [InlineData("1.0 pad LT -0.5", 3, "pad LT takes a value from 0 to 1")]
+    [InlineData("1.0 pad RT full", 3, "pad RT takes a value from 0 to 1")]
     [InlineData("soon tap 1 2", 3, "SECONDS")]
     [InlineData("-1 tap 1 2", 3, "SECONDS")]
     [InlineData("NaN tap 1 2", 3, "SECONDS")]

@@ -43,12 +43,12 @@ public class TraceTests
         Assert.Equal(
             new[]
             {
-                "{\"t\":0.333,\"f\":2,\"ev\":\"log\",\"text\":\"spawned\"}",
-                "{\"t\":0.333,\"f\":2,\"ev\":\"spawn\",\"template\":\"RedSlyme\",\"x\":1.25,\"y\":2.0,\"z\":25.0}",
-                "{\"t\":0.333,\"f\":2,\"ev\":\"spawn\",\"template\":\"RedSlyme\",\"x\":0.0,\"y\":0.333,\"z\":1000000.0}",
+                "{\"t\":0.333,\"f\":2,\"gt\":0.333,\"ev\":\"log\",\"text\":\"spawned\"}",
+                "{\"t\":0.333,\"f\":2,\"gt\":0.333,\"ev\":\"spawn\",\"template\":\"RedSlyme\",\"x\":1.25,\"y\":2.0,\"z\":25.0}",
+                "{\"t\":0.333,\"f\":2,\"gt\":0.333,\"ev\":\"spawn\",\"template\":\"RedSlyme\",\"x\":0.0,\"y\":0.333,\"z\":1000000.0}",
             },
             lines.Skip(1));
-        Assert.Equal("{\"t\":0.000,\"f\":0,\"ev\":\"scene\",\"name\":\"S\"}", lines[0]);
+        Assert.Equal("{\"t\":0.000,\"f\":0,\"gt\":0.000,\"ev\":\"scene\",\"name\":\"S\"}", lines[0]);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public class TraceTests
             w.CreateObject("Plain");
             w.Instantiate(t, new Vector3(1, 0, 0), Quaternion.Identity);
         }, lines);
-        Assert.Equal("{\"t\":0.000,\"f\":0,\"ev\":\"spawn\",\"template\":\"Cloud\",\"x\":1.0,\"y\":0.0,\"z\":0.0}", Assert.Single(Events(lines, "spawn")));
+        Assert.Equal("{\"t\":0.000,\"f\":0,\"gt\":0.000,\"ev\":\"spawn\",\"template\":\"Cloud\",\"x\":1.0,\"y\":0.0,\"z\":0.0}", Assert.Single(Events(lines, "spawn")));
     }
 
     [Fact]

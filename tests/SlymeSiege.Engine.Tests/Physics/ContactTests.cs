@@ -182,4 +182,38 @@ public class ContactTests
         f.Frames(5);
         Assert.Empty(groundLog.Heard);
     }
+
+    // Handlers draw random numbers, so the order in which one step's begins are heard decides a seeded run. The
+    // same scene, built after a different number of other shapes came and went, must be heard in the same order.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(37)]
+    [InlineData(200)]
+    public void OneStepsBeginsAreHeardInTheSameOrderWhateverCameBefore(int shapesBefore)
+    {
+        List<string> Run(int before)
+        {
+            using var f = new PhysicsFixture();
+            var churn = new List<SceneObject>();
+            for (int i = 0; i < before; i++) churn.Add(f.Ball(new Vector3(-50 - i, 0, 0), gravity: false, name: "Churn"));
+            f.Frames();
+            foreach (var o in churn) f.World.Destroy(o);
+            f.Frames();
+
+            var heard = new List<string>();
+            var balls = new List<SceneObject>();
+            for (int z = 0; z < 3; z++)
+                f.Zone(new Vector3(z * 4, 0, 0), new Vector3(3, 3, 3), name: "Zone" + z).AddComponent<ContactLog>().OnTrigger =
+                    (log, other) => heard.Add(log.SceneObject.Name + "<" + other.SceneObject.Name);
+            for (int i = 0; i < 12; i++) balls.Add(f.Ball(Far + new Vector3(0, 0, i * 2), radius: 0.3f, gravity: false, name: "Ball" + i));
+            f.Frames(2);
+            for (int i = 0; i < balls.Count; i++) balls[i].Position = new Vector3((i % 3) * 4 + (i % 4) * 0.3f - 0.5f, 0, (i / 3) * 0.3f - 0.5f);
+            f.Frames(2);
+            return heard;
+        }
+
+        var reference = Run(0);
+        Assert.Equal(12, reference.Count);
+        Assert.Equal(reference, Run(shapesBefore));
+    }
 }

@@ -48,8 +48,14 @@ public sealed class AssetsTests : IDisposable
         raw.AddRange(top);
         raw.Add(2);
         raw.AddRange(up);
+        return Png(2, 2, raw.ToArray());
+    }
+
+    /// <summary>An 8-bit RGBA PNG of a declared size around the given filtered rows (which need not fit it).</summary>
+    private static byte[] Png(int width, int height, byte[] rows)
+    {
         using var zs = new MemoryStream();
-        using (var z = new ZLibStream(zs, CompressionLevel.Optimal, leaveOpen: true)) z.Write(raw.ToArray());
+        using (var z = new ZLibStream(zs, CompressionLevel.Optimal, leaveOpen: true)) z.Write(rows);
         using var png = new MemoryStream();
         png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
         void Chunk(string kind, byte[] body)
@@ -62,8 +68,8 @@ public sealed class AssetsTests : IDisposable
             png.Write(new byte[4]); // the CRC is not checked
         }
         var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, 2);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), 2);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
         ihdr[8] = 8; ihdr[9] = 6;
         Chunk("IHDR", ihdr);
         Chunk("IDAT", zs.ToArray());
@@ -93,5 +99,38 @@ public sealed class AssetsTests : IDisposable
         File.WriteAllBytes(Path.Combine(AssetDir, "broken.png"), TinyPng()[..40]);
         var broken = Assert.Throws<InvalidDataException>(() => Assets.LoadImage(world, "broken.png"));
         Assert.Contains("broken.png", broken.Message);
+    }
+
+    public static TheoryData<string, int, int, int, string> HostileImages => new()
+    {
+        // name, declared width and height, bytes of real (all-zero) image data, what the refusal says
+        { "too wide", 4097, 1, 4097 * 4 + 1, "outside 1 × 1 to 4096 × 4096" },
+        { "too tall", 1, 100_000, 5 * 100_000, "outside 1 × 1 to 4096 × 4096" },
+        { "negative", -1, 2, 10, "outside" },
+        { "a bomb: the largest size from a few bytes", 4096, 4096, 100, "cannot come out of" },
+        { "a size the data cannot fill", 3000, 2000, 20_000, "cannot come out of" },
+        { "data cut short", 64, 64, 64 * 10, "cut short" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileImages))]
+    public void ImagesTooLargeOrLargerThanTheirDataAreRefusedBeforeTheyAreAllocated(string kind, int width, int height, int dataBytes, string message)
+    {
+        _ = kind;
+        var png = Png(width, height, new byte[dataBytes]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<InvalidDataException>(() => PngDecoder.Decode(png, "hostile.png"));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+        Assert.True(allocated < 4 * 1024 * 1024 + png.Length * 2L, $"{allocated} bytes allocated to refuse a {png.Length}-byte file");
+    }
+
+    [Fact]
+    public void TheLargestImageStillLoads()
+    {
+        int width = PngDecoder.MaxSide, height = 8;
+        var rows = new byte[(width * 4 + 1) * height];
+        var t = PngDecoder.Decode(Png(width, height, rows), "wide.png");
+        Assert.Equal((width, height), (t.Width, t.Height));
     }
 }

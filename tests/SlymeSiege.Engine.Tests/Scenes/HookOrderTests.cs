@@ -3,7 +3,9 @@ namespace SlymeSiege.Engine.Tests;
 public class HookOrderTests
 {
     // Where the object "X" is made, and the hooks it gets, "frame:hook", over the start and three frames.
-    // Frame 0 is the scene build before the first frame.
+    // Frame 0 is the scene build before the first frame. "Into a trigger" makes X with a body inside a trigger
+    // zone that stands there from the start; "contact handler" makes it from the trigger contact of another body
+    // in that zone, in a frame of two physics steps, so X would touch the zone in the second one if it could.
     public static TheoryData<string, string> Cases => new()
     {
         { "scene build", "0:create 0:enable 1:first 1:frame 2:frame 3:frame" },
@@ -13,6 +15,8 @@ public class HookOrderTests
         { "creation hook", "0:create 0:enable 1:first 1:frame 2:frame 3:frame" },
         { "inactive, activated in frame 2", "0:create 2:enable 3:first 3:frame" },
         { "disabled, enabled in frame 2", "0:create 2:enable 3:first 3:frame" },
+        { "frame step, into a trigger", "1:create 1:enable 2:first 2:trigger 2:frame 3:frame" },
+        { "contact handler, into a trigger", "1:create 1:enable 2:first 2:trigger 2:frame 3:frame" },
     };
 
     [Theory]
@@ -22,8 +26,10 @@ public class HookOrderTests
         var log = new List<string>();
         SceneObject? x = null;
         Probe? xp = null;
+        bool intoTrigger = madeIn.EndsWith("into a trigger", StringComparison.Ordinal);
         var template = new ObjectTemplate("X", o =>
         {
+            if (intoTrigger) AddBall(o);
             if (madeIn.StartsWith("inactive", StringComparison.Ordinal)) o.SetActive(false);
             xp = o.AddProbe(log, "X", p =>
             {
@@ -42,7 +48,8 @@ public class HookOrderTests
                     case "scene build" or "inactive, activated in frame 2" or "disabled, enabled in frame 2":
                         break;
                     case "first-frame hook": p.AtFirstFrame = q => Make(q.World); break;
-                    case "frame step": p.AtFrame = q => { if (q.World.Time.Frame == 1) Make(q.World); }; break;
+                    case "frame step" or "frame step, into a trigger": p.AtFrame = q => { if (q.World.Time.Frame == 1) Make(q.World); }; break;
+                    case "contact handler, into a trigger": p.AtTrigger = q => { if (x == null) Make(q.World); }; break;
                     case "routine": p.AtCreate = q => q.StartRoutine("make", MakeInFrameOne(q.World)); break;
                     case "creation hook": p.AtCreate = q => Make(q.World); break;
                 }
@@ -54,12 +61,25 @@ public class HookOrderTests
                         else xp!.Enabled = true;
                     };
             });
+            if (madeIn.StartsWith("contact handler", StringComparison.Ordinal))
+            {
+                AddBall(maker);
+                maker.Position = new System.Numerics.Vector3(1.2f, 0, 0); // inside the zone, clear of X
+            }
+            if (intoTrigger) w.CreateObject("Zone").AddComponent(new SphereCollider { Radius = 2f, IsTrigger = true });
             if (madeIn is "scene build" or "inactive, activated in frame 2" or "disabled, enabled in frame 2")
                 Make(w);
         });
-        world.Steps(3);
+        // At 0.04 s a frame takes two physics steps: the maker's contact comes in the first.
+        world.Steps(3, madeIn.StartsWith("contact handler", StringComparison.Ordinal) ? 0.04f : TestWorld.Dt);
 
         Assert.Equal(expected, string.Join(" ", log.Select(l => l.Replace("X.", "", StringComparison.Ordinal))));
+
+        static void AddBall(SceneObject o)
+        {
+            o.AddComponent(new Rigidbody { UseGravity = false });
+            o.AddComponent(new SphereCollider { Radius = 0.5f });
+        }
 
         // Started in the scene build, so its step after one frame runs in frame 1's routine phase.
         IEnumerator<Wait> MakeInFrameOne(World w)

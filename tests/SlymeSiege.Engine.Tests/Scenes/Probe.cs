@@ -5,7 +5,7 @@ internal sealed class Probe : ScriptComponent
 {
     public List<string> Log = new();
     public string Label = "";
-    public Action<Probe>? AtCreate, AtFirstFrame, AtFrame;
+    public Action<Probe>? AtCreate, AtFirstFrame, AtFrame, AtTrigger;
     public string? ThrowIn;
 
     private void Note(string hook)
@@ -21,7 +21,7 @@ internal sealed class Probe : ScriptComponent
     protected internal override void OnGui(IGuiContext gui) => Note("gui");
     protected internal override void OnPause(bool paused) => Note(paused ? "pause" : "resume");
     protected internal override void OnQuit() => Note("quit");
-    protected internal override void OnTriggerContact(Collider other) => Note("trigger");
+    protected internal override void OnTriggerContact(Collider other) { Note("trigger"); AtTrigger?.Invoke(this); }
     protected internal override void OnCollisionContact(Collision collision) => Note("collision");
 }
 

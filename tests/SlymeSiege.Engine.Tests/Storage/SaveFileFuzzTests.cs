@@ -119,4 +119,62 @@ public class SaveFileFuzzTests
             Assert.True(f.Bytes.Length <= data.Length + 29);
         }
     }
+
+    /// <summary>A full save: four bests and ten flags (some set), record by record, with where each lies.</summary>
+    internal static (byte[] File, (string Tag, int Start, int End)[] Records) FullSave()
+    {
+        var parts = new (string Tag, byte[] Bytes)[]
+        {
+            ("highScoreEasy", SaveBytes.Int("highScoreEasy", 1111)),
+            ("highScoreNormal", SaveBytes.Int("highScoreNormal", 2222)),
+            ("highScoreHard", SaveBytes.Int("highScoreHard", 3333)),
+            ("highScoreHell", SaveBytes.Int("highScoreHell", 4444)),
+            ("Achievement", SaveBytes.Bools("Achievement", [true, false, true, true, false, true, false, false, true, false])),
+        };
+        var records = new (string, int, int)[parts.Length];
+        int at = 0;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            records[i] = (parts[i].Tag, at, at + parts[i].Bytes.Length);
+            at += parts[i].Bytes.Length;
+        }
+        return (SaveBytes.Concat(parts.Select(p => p.Bytes).ToArray()), records);
+    }
+
+    /// <summary>Every byte of a full save flipped in turn, and every cut of it: the damage, and where it begins and ends.</summary>
+    internal static IEnumerable<(string Name, byte[] File, int From, int To)> DamagedCorpus()
+    {
+        var (full, _) = FullSave();
+        for (int i = 0; i < full.Length; i++)
+        {
+            var b = (byte[])full.Clone();
+            b[i] ^= 0xFF;
+            yield return ($"byte {i} flipped", b, i, i + 1);
+        }
+        for (int len = 1; len < full.Length; len++) yield return ($"cut to {len} bytes", full[..len], len, full.Length);
+    }
+
+    [Fact]
+    public void AOneCallSaveOverAnyDamagedFileKeepsEveryRecordTheDamageMissedAndTheOriginalBytes()
+    {
+        var (full, records) = FullSave();
+        foreach (var (name, file, from, to) in DamagedCorpus())
+        {
+            using var f = new SaveFolder();
+            f.Put(file);
+            f.Storage.SaveInt("kelsave.dat?tag=highScoreHard", 9999);
+
+            using var r = f.Storage.OpenReader(SaveFolder.Name);
+            Assert.Equal(9999, r.ReadInt("highScoreHard"));
+            foreach (var (tag, start, end) in records)
+            {
+                if (tag == "highScoreHard" || (start < to && from < end)) continue; // written anew, or hit by the damage
+                var original = full.AsSpan(start, end - start).ToArray();
+                Assert.True(f.Bytes.AsSpan().IndexOf(original) >= 0, $"{name}: the record \"{tag}\" was lost");
+            }
+            bool whole = SaveFileFormat.ScansClean(file);
+            var copies = Directory.GetFiles(f.Path, "kelsave.dat.damaged-*");
+            if (!whole) Assert.Equal(file, File.ReadAllBytes(Assert.Single(copies)));
+        }
+    }
 }

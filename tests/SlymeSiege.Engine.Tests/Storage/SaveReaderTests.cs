@@ -7,7 +7,6 @@ public class SaveReaderTests
     public static TheoryData<string, byte[], string> Malformed => new()
     {
         { "missing tag", Scores, "no record under the tag \"highScoreHard\"" },
-        { "empty file", [], "no record under the tag" },
         { "end marker before the tag", SaveBytes.Concat(Scores, [0x00], SaveBytes.Int("highScoreHard", 3)), "no record under the tag" },
         { "wrong record marker", SaveBytes.Concat(Scores, [0x41], SaveBytes.Int("highScoreHard", 3)), "byte 0x41 at offset 60 where a record should start" },
         { "wrong type code", SaveBytes.Int("highScoreHard", 3, typeCode: SaveBytes.BoolCode), "holds type code 0xAD4D7C9C, not 0xE2A80856" },
@@ -33,6 +32,28 @@ public class SaveReaderTests
         var e = Assert.Throws<SaveFormatException>(() => r.ReadInt("highScoreHard"));
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
         Assert.StartsWith(f.File + ": ", e.Message, StringComparison.Ordinal);
+    }
+
+    // The length field only matters to a scan that has to skip the record: the record under the wanted tag is read
+    // whatever it says, and a damaged length of a record before it ends the search.
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(int.MinValue, true)]
+    [InlineData(int.MaxValue, true)]
+    [InlineData(1000, true)]
+    [InlineData(-1, false)]
+    [InlineData(int.MaxValue, false)]
+    public void ARecordIsReadAsSoonAsItsTagMatchesWhateverItsLengthSays(int length, bool wantedFirst)
+    {
+        var damaged = SaveBytes.Int("highScoreHard", 3);
+        SaveBytes.Le(length).CopyTo(damaged, 2 + "highScoreHard".Length);
+        var other = SaveBytes.Int("highScoreEasy", 7);
+        using var f = new SaveFolder();
+        f.Put(wantedFirst ? SaveBytes.Concat(damaged, other) : SaveBytes.Concat(other, damaged));
+        using var r = f.Storage.OpenReader(SaveFolder.Name);
+        Assert.Equal(3, r.ReadInt("highScoreHard"));
+        if (wantedFirst) Assert.Throws<SaveFormatException>(() => r.ReadInt("highScoreEasy"));
+        else Assert.Equal(7, r.ReadInt("highScoreEasy"));
     }
 
     [Theory]

@@ -241,11 +241,14 @@ public class SaveWriterTests
     }
 
     [Fact]
-    public void TheExistenceTestLooksAtTheFileOnly()
+    public void TheExistenceTestLooksAtTheFileOnlyAndAnEmptyFileCountsAsMissing()
     {
         using var f = new SaveFolder();
         Assert.False(f.Storage.Exists(SaveFolder.Name));
         f.Put([]);
+        Assert.False(f.Storage.Exists(SaveFolder.Name));
+        Assert.Throws<SaveAccessException>(() => f.Storage.OpenReader(SaveFolder.Name));
+        f.Put([0x41]);
         Assert.True(f.Storage.Exists(SaveFolder.Name));
     }
 
@@ -263,19 +266,37 @@ public class SaveWriterTests
     }
 
     [Fact]
-    public void WithoutADataDirectoryTheUsersDataFolderIsUsed()
+    public void WithoutADataDirectoryTheUsersDataFolderIsUsedUnderTheAppsName()
     {
-        using var world = new World();
+        using var world = new World { AppName = "SomeGame" };
         var folder = SaveStorage.ForWorld(world).Folder;
-        Assert.Equal(SaveStorage.UserDataFolder(), folder);
-        Assert.Equal("SlymeSiege", Path.GetFileName(folder));
+        Assert.Equal(SaveStorage.UserDataFolder("SomeGame"), folder);
+        Assert.Equal("SomeGame", Path.GetFileName(folder));
         if (OperatingSystem.IsLinux())
         {
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
                 ? xdg
                 : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            Assert.Equal(Path.Combine(root, "SlymeSiege"), folder);
+            Assert.Equal(Path.Combine(root, "SomeGame"), folder);
         }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void WithNeitherADataDirectoryNorAnAppNameThereIsNoFolderToGuess(string? name)
+    {
+        using var world = new World { AppName = name };
+        Assert.Throws<InvalidOperationException>(() => SaveStorage.ForWorld(world));
+    }
+
+    [Theory]
+    [InlineData("../Elsewhere")]
+    [InlineData("a/b")]
+    [InlineData("")]
+    public void AnAppNameThatIsNotAPlainFolderNameIsRefused(string name)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => SaveStorage.UserDataFolder(name));
     }
 }

@@ -65,11 +65,16 @@ public class UiGlyphsTests
     [Fact]
     public void RegisteredStringsAddTheirCharactersOnceBesideAscii()
     {
-        UiGlyphs.Register("魔法の杖、魔法の杖");
-        var cps = UiGlyphs.Codepoints();
+        using var world = new World();
+        using var other = new World();
+        world.Glyphs.Register("魔法の杖、魔法の杖");
+        var cps = world.Glyphs.Codepoints();
         Assert.Equal(cps.Length, cps.Distinct().Count());
         Assert.Contains('魔', cps);
         Assert.Contains('~', cps);
         Assert.DoesNotContain('\n', cps);
+        // each world's font carries its own texts only
+        Assert.DoesNotContain('魔', other.Glyphs.Codepoints());
+        Assert.Contains('~', other.Glyphs.Codepoints());
     }
 }

@@ -10,12 +10,14 @@ public sealed class CommandLineTests : IDisposable
 
     private string PathIn(string name) => Path.Combine(_dir, name);
 
-    private (int Code, string Out, string Err) Run(params string[] args)
+    private (int Code, string Out, string Err) Run(params string[] args) => RunIn(_dir, args);
+
+    private static (int Code, string Out, string Err) RunIn(string dataDir, params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         // Every run keeps its save file in the test's own folder.
-        var full = args.Concat(new[] { "--data-dir", _dir }).ToArray();
+        var full = args.Concat(new[] { "--data-dir", dataDir }).ToArray();
         int code = SlymeSiege.GameApp.Run(full, stdout, stderr);
         return (code, stdout.ToString(), stderr.ToString());
     }
@@ -34,6 +36,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--quit-at takes a number of seconds", "--quit-at", "-2")]
     [InlineData("--quit-at takes a number of seconds", "--quit-at", "Infinity")]
     [InlineData("--difficulty takes EASY, NORMAL, HARD or HELL", "--difficulty", "INSANE")]
+    [InlineData("--lang takes ja or en, not \"fr\"", "--lang", "fr")]
+    [InlineData("--lang needs ja or en", "--lang")]
     [InlineData("--snapshot-at needs a file name", "--snapshot-at", "3")]
     [InlineData("--screenshot-at takes a number of seconds", "--screenshot-at", "x.png", "3")]
     [InlineData("--trace needs a file name", "--trace", "--headless")]
@@ -69,6 +73,26 @@ public sealed class CommandLineTests : IDisposable
         Assert.StartsWith($"slymesiege: {input}:{lineNo}: ", stderr, StringComparison.Ordinal);
         Assert.Contains(message, stderr, StringComparison.Ordinal);
         Assert.Single(stderr.TrimEnd().Split('\n'));
+        Assert.False(File.Exists(trace));
+    }
+
+    [Theory]
+    [InlineData("file")]    // its size is known before reading
+    [InlineData("stream")]  // a device has no size: the limit is counted while reading
+    public void An_input_script_over_16_MiB_is_one_line_and_exit_2(string kind)
+    {
+        string input = "/dev/zero";
+        if (kind == "file")
+        {
+            input = PathIn("big.txt");
+            using var f = File.Create(input);
+            f.SetLength((16L << 20) + 1); // sparse: costs no disk
+        }
+        string trace = PathIn("trace.jsonl");
+        var (code, _, stderr) = Run("--headless", "--quit-at", "1", "--trace", trace, "--input", input);
+
+        Assert.Equal(2, code);
+        Assert.Equal($"slymesiege: {input}: an input script is at most 16 MiB", Assert.Single(stderr.TrimEnd().Split('\n')));
         Assert.False(File.Exists(trace));
     }
 
@@ -136,7 +160,7 @@ public sealed class CommandLineTests : IDisposable
         {
             "--headless", "--fps", "30", "--size", "1024x600", "--data-dir", "d", "--seed", "7", "--trace", "t",
             "--input", "i", "--quit-at", "2.5", "--start", "Title", "--difficulty", "hard", "--autoplay",
-            "--screenshot-at", "1", "s.png", "--snapshot-at", "1.5", "s.json", "--render-scale", "75", "--no-antialias",
+            "--screenshot-at", "1", "s.png", "--snapshot-at", "1.5", "s.json", "--lang", "EN", "--render-scale", "75", "--no-antialias",
         });
         Assert.Equal(
             new SlymeSiege.AppOptions
@@ -144,11 +168,46 @@ public sealed class CommandLineTests : IDisposable
                 Headless = true, Fps = 30, Width = 1024, Height = 600, DataDir = "d", Seed = 7, TraceFile = "t",
                 InputFile = "i", QuitAt = 2.5, StartScene = "Title", Difficulty = "HARD", Autoplay = true,
                 ScreenshotAt = 1, ScreenshotFile = "s.png", SnapshotAt = 1.5, SnapshotFile = "s.json",
-                RenderScale = 0.75f, AntiAlias = false,
+                Language = "en", SizeGiven = true, RenderScale = 0.75f, AntiAlias = false,
             },
             o);
         Assert.Equal(new SlymeSiege.AppOptions(), SlymeSiege.AppOptions.Parse(Array.Empty<string>()));
         Assert.Null(SlymeSiege.AppOptions.Parse(new[] { "--render-scale", "auto" }).RenderScale);
         Assert.Equal(1f, SlymeSiege.AppOptions.Parse(new[] { "--render-scale", "100%" }).RenderScale);
+    }
+
+    [SlymeSiege.Testing.PosixFact]
+    public void A_trace_that_cannot_be_written_is_one_warning_and_the_match_and_its_saves_go_on_as_without_it()
+    {
+        string[] match = ["--headless", "--start", "Stage1", "--autoplay", "--seed", "11", "--quit-at", "130"];
+        string plain = Directory.CreateDirectory(PathIn("plain")).FullName;
+        string full = Directory.CreateDirectory(PathIn("full")).FullName;
+        var without = RunIn(plain, match);
+        var with = RunIn(full, [.. match, "--trace", "/dev/full"]);
+
+        Assert.Equal((0, ""), (without.Code, without.Err));
+        Assert.Equal(0, with.Code);
+        Assert.StartsWith("the trace cannot be written and is switched off: ", Assert.Single(with.Err.TrimEnd().Split('\n')), StringComparison.Ordinal);
+        var saved = File.ReadAllBytes(Path.Combine(full, "kelsave.dat"));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(plain, "kelsave.dat")), saved);
+        using var r = new SlymeSiege.Engine.SaveStorage(full).OpenReader("kelsave.dat");
+        Assert.True(r.ReadInt("highScoreEasy") > 100); // the match got to its result and saved a new best
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_so_and_exits_1_leaving_the_first_alone()
+    {
+        using (var first = SlymeSiege.Engine.DataFolderLock.TryAcquire(_dir))
+        {
+            Assert.NotNull(first);
+            var (code, stdout, stderr) = Run("--headless", "--quit-at", "1");
+            Assert.Equal(1, code);
+            Assert.Equal("", stdout);
+            Assert.Equal($"slymesiege: another copy of the game is running on the data folder {_dir}; close it first", stderr.TrimEnd());
+            Assert.False(File.Exists(PathIn("kelsave.dat")));
+        }
+        // Once the first is gone, the folder is free again.
+        Assert.Equal(0, Run("--headless", "--quit-at", "1").Code);
+        Assert.True(File.Exists(PathIn("kelsave.dat")));
     }
 }

@@ -1,13 +1,11 @@
-using System.Reflection;
 using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game.Tests.Magic;
 
 /// <summary>Whole matches played by the built-in player through the real pointer.</summary>
-[Collection("Magic")]
 public sealed class AutoPlayerTests
 {
-    private sealed record Outcome(List<(double T, string State)> States, int Casts, int DefeatedBlue, int DefeatedRed, HashSet<string> Spells);
+    private sealed record Outcome(List<(double T, string State)> States, int Casts, int DefeatedBlue, int DefeatedRed, HashSet<string> Spells, DataManager.DIFFICULTY Difficulty);
 
     private static Outcome Play(Action<DataManager> difficulty, double quitAt, ulong seed, string scene = Stage1Scene.Name, IInputSource? player = null)
     {
@@ -36,7 +34,7 @@ public sealed class AutoPlayerTests
             difficulty(DataManager.Instance!);
             new HeadlessHost(new HostOptions { QuitAt = quitAt, AutoInput = player ?? GameContent.CreateAutoPlayer() }).Run(world);
             var gm = world.FindComponent<GameMaster>();
-            return new Outcome(states, casts, gm == null ? 0 : Count(gm, "defeatedBlue"), gm == null ? 0 : Count(gm, "defeatedRed"), spells);
+            return new Outcome(states, casts, gm?.DefeatedBlue ?? 0, gm?.DefeatedRed ?? 0, spells, DataManager.Instance!.GetDifficulty());
         }
         finally
         {
@@ -44,8 +42,6 @@ public sealed class AutoPlayerTests
         }
     }
 
-    private static int Count(GameMaster gm, string field) =>
-        (int)typeof(GameMaster).GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(gm)!;
 
     [Fact]
     public void StartsFromTheTitleWithTheDifficultyItWasGiven()
@@ -53,7 +49,7 @@ public sealed class AutoPlayerTests
         var o = Play(_ => { }, 25, seed: 1, TitleScene.Name, new AutoPlayer(DataManager.DIFFICULTY.NORMAL));
         Assert.Contains(o.States, s => s.State == "PLAY");
         Assert.True(o.Casts > 0, "no spell was cast after the match began");
-        Assert.Equal(DataManager.DIFFICULTY.NORMAL, DataManager.Instance!.GetDifficulty());
+        Assert.Equal(DataManager.DIFFICULTY.NORMAL, o.Difficulty);
     }
 
     [Fact]

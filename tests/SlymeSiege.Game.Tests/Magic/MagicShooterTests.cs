@@ -3,7 +3,6 @@ using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game.Tests.Magic;
 
-[Collection("Magic")]
 public sealed class MagicShooterTests
 {
     // A steep camera sees the ground over the whole screen, so only the band decides.
@@ -190,16 +189,15 @@ public sealed class MagicShooterTests
     {
         using var w = new MagicWorld();
         var gm = w.World.FindComponent<GameMaster>()!;
-        bool Used(string flag) => (bool)typeof(GameMaster).GetField(flag, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(gm)!;
         var spot = w.ScreenOf(new Vector3(1, 0, 9));
         w.Tap(spot);
         w.StepFor(0.9f);
-        Assert.True(Used("usedFireBall"));
-        Assert.False(Used("usedThunder"));
+        Assert.True(gm.UsedFireBallFlag);
+        Assert.False(gm.UsedThunderFlag);
         w.Shooter.ChangeSpellThunder();
         w.Tap(spot);
-        Assert.True(Used("usedThunder"));
-        Assert.False(Used("usedTornado"));
+        Assert.True(gm.UsedThunderFlag);
+        Assert.False(gm.UsedTornadoFlag);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace SlymeSiege.Game.Tests.Magic;
 
 /// <summary>
 /// A small play field for the magic: the services, a wizard with camera, a ground on the tap's layer, a director,
-/// and everything the magic part builds. The shooter sees the state the test sets instead of a running match.
+/// and everything the magic part builds. The director does not step: the test puts it in the state it needs.
 /// </summary>
 internal sealed class MagicWorld : IDisposable
 {
@@ -26,10 +26,11 @@ internal sealed class MagicWorld : IDisposable
         World.Scenes.Register("MagicTest", w => Build(w, cameraPitch));
         World.Start("MagicTest");
         Shooter = World.FindComponent<MagicShooter>()!;
-        Shooter.StateOverride = () => State;
         Wizard = World.Find("Wizard")!;
         Camera = World.FindComponent<Camera>()!;
         Animator = World.Find("WizardFigure")!.GetComponent<Animator>()!;
+        Director = World.FindComponent<GameMaster>()!;
+        State = GameMaster.GAMESTATE.PLAY;
         Step(); // first-frame hooks: charges full, fireball chosen
         Assert.DoesNotContain(TraceLines, l => l.Contains("\"ev\":\"error\"", StringComparison.Ordinal));
     }
@@ -39,7 +40,15 @@ internal sealed class MagicWorld : IDisposable
     public SceneObject Wizard { get; }
     public Camera Camera { get; }
     public Animator Animator { get; }
-    public GameMaster.GAMESTATE State { get; set; } = GameMaster.GAMESTATE.PLAY;
+
+    /// <summary>The real director's state, set by the test (the director itself does not step here).</summary>
+    public GameMaster.GAMESTATE State
+    {
+        get => Director.GetGameState();
+        set => Director.SetState(value);
+    }
+
+    public GameMaster Director { get; }
     public List<string> TraceLines { get; } = new();
 
     public int Width => input.ScreenWidth;

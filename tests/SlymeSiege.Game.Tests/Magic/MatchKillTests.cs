@@ -1,11 +1,9 @@
 using System.Numerics;
-using System.Reflection;
 using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game.Tests.Magic;
 
 /// <summary>The road of one tap in the real play scene: a scripted player casts each spell at a red slime and kills it.</summary>
-[Collection("Magic")]
 public sealed class MatchKillTests
 {
     private const float Dt = 1f / 60f;
@@ -53,7 +51,7 @@ public sealed class MatchKillTests
             Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
         }
 
-        public int DefeatedRed => (int)typeof(GameMaster).GetField("defeatedRed", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(Director)!;
+        public int DefeatedRed => Director.DefeatedRed;
 
         public void Dispose()
         {

@@ -2,7 +2,6 @@ using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game.Tests.Magic;
 
-[Collection("Magic")]
 public sealed class SpellDisplayTests
 {
     private static string Label(MagicWorld w, string name) => w.Named(name)!.GetComponent<Text>()!.String;

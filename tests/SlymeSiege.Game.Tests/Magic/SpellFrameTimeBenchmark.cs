@@ -9,7 +9,6 @@ namespace SlymeSiege.Game.Tests.Magic;
 /// spells in flight. Not a check (times depend on the machine): it runs only with SLYME_BENCH=1 and prints, e.g.
 /// SLYME_BENCH=1 xvfb-run -a -s "-screen 0 1280x768x24" dotnet test tests/SlymeSiege.Game.Tests -c Release --filter SpellFrameTimeBenchmark --logger "console;verbosity=detailed"
 /// </summary>
-[Collection("Magic")]
 public sealed class SpellFrameTimeBenchmark
 {
     private readonly ITestOutputHelper output;
@@ -18,10 +17,9 @@ public sealed class SpellFrameTimeBenchmark
 
     private readonly record struct Sample(double Ms, int Slimes, int Spells, double StepMs, double SceneMs, double UiMs = 0, double PresentMs = 0, int Uploads = 0);
 
-    [Fact]
+    [BenchmarkFact]
     public void HellMatchFrameTimes()
     {
-        if (Environment.GetEnvironmentVariable("SLYME_BENCH") != "1") return;
         string dataDir = Path.Combine(Path.GetTempPath(), "slyme-spell-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         try

@@ -4,7 +4,6 @@ using SlymeSiege.Engine;
 namespace SlymeSiege.Game.Tests.Magic;
 
 /// <summary>The spells once created: their pushes, their reach and how they end. One physics step per frame.</summary>
-[Collection("Magic")]
 public sealed class SpellTests
 {
     private const float Step = World.PhysicsStep;

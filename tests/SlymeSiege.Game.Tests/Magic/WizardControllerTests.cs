@@ -2,7 +2,6 @@ using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game.Tests.Magic;
 
-[Collection("Magic")]
 public sealed class WizardControllerTests
 {
     private static float Heading(MagicWorld w) => w.Wizard.EulerAngles.Y;
@@ -16,7 +15,10 @@ public sealed class WizardControllerTests
         return d;
     }
 
-    // A press held at y, then moved 60 pixels left in one frame: a drag turns the wizard 20 degrees clockwise.
+    /// <summary>A drag length in this window's pixels for a length in pixels of a 768-high window.</summary>
+    private static float Px(MagicWorld w, float referencePixels) => referencePixels * w.Height / 768f;
+
+    // A press held at y, then moved 60 reference pixels left in one frame: a drag turns the wizard 20 degrees clockwise.
     [Theory]
     [InlineData(1200, 200f, false)] // lower bound H/6 is outside
     [InlineData(1200, 201f, true)]
@@ -35,7 +37,7 @@ public sealed class WizardControllerTests
         float before = Heading(w);
         w.Down(640, y);
         w.Step();
-        w.MoveTo(580, y);
+        w.MoveTo(640 - Px(w, 60), y);
         w.Step();
         Assert.Equal(turns ? 20f : 0f, Turned(before, Heading(w)), 3);
     }
@@ -46,7 +48,7 @@ public sealed class WizardControllerTests
         using var w = new MagicWorld(1280, 1200);
         w.Down(640, 300);
         w.Step();
-        w.MoveTo(580, 300);
+        w.MoveTo(640 - Px(w, 60), 300);
         w.Step();
         var controller = w.Wizard.GetComponent<WizardController>()!;
         Assert.Equal(10, controller.RotateDelay);
@@ -72,7 +74,7 @@ public sealed class WizardControllerTests
         w.Step();
         w.MoveTo(520, 300); // fast first
         w.Step();
-        w.MoveTo(520 - lastMove, 300);
+        w.MoveTo(520 - Px(w, lastMove), 300);
         w.Step();
         w.Up();
         float h = Heading(w);
@@ -86,7 +88,7 @@ public sealed class WizardControllerTests
         using var w = new MagicWorld(1280, 1200);
         w.Down(600, 300);
         w.Step();
-        w.MoveTo(690, 300);
+        w.MoveTo(600 + Px(w, 90), 300);
         w.Step();
         w.Up();
         float h = Heading(w);
@@ -106,7 +108,7 @@ public sealed class WizardControllerTests
         w.MoveTo(600, 300); // enters the band: the drag starts here, nothing turns yet
         w.Step();
         Assert.Equal(0f, Turned(h, Heading(w)), 3);
-        w.MoveTo(570, 700); // once started it follows the pointer anywhere
+        w.MoveTo(600 - Px(w, 30), 700); // once started it follows the pointer anywhere
         w.Step();
         Assert.Equal(10f, Turned(h, Heading(w)), 3);
     }
@@ -117,7 +119,7 @@ public sealed class WizardControllerTests
         using var w = new MagicWorld(1280, 1200);
         w.Down(640, 300);
         w.Step();
-        w.MoveTo(580, 300);
+        w.MoveTo(640 - Px(w, 60), 300);
         w.Step();
         w.Up();
         w.Step(3); // 10 + 9 + 8
@@ -139,9 +141,52 @@ public sealed class WizardControllerTests
         float h = Heading(w);
         w.Down(640, 450); // in the tap band at 768, in the drag band at 1200
         w.Step();
-        w.MoveTo(610, 450);
+        w.MoveTo(640 - Px(w, 30), 450);
         w.Step();
         Assert.Equal(10f, Turned(h, Heading(w)), 3);
+    }
+
+    // The same share of the window's height turns the same angle at every size: a quarter of the height
+    // (192 pixels of a 768-high window) is 64 degrees, and a flick just over 30 reference pixels coasts.
+    [Theory]
+    [InlineData(640, 480)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 768)]
+    [InlineData(1280, 800)]
+    [InlineData(2560, 1080)]
+    [InlineData(3840, 2160)]
+    public void DragTurnsByTheShareOfTheWindowHeight(int width, int height)
+    {
+        using var w = new MagicWorld(width, height);
+        float y = height * 0.3f;
+        float h = Heading(w);
+        w.Down(width / 2f, y);
+        w.Step();
+        w.MoveTo(width / 2f - height / 4f, y);
+        w.Step();
+        Assert.Equal(64f, Turned(h, Heading(w)), 2);
+        w.MoveTo(width / 2f - height / 4f - Px(w, 31), y);
+        w.Step();
+        Assert.Equal(10, w.Wizard.GetComponent<WizardController>()!.RotateDelay);
+        w.MoveTo(width / 2f - height / 4f - Px(w, 31) - Px(w, 29), y);
+        w.Step();
+        Assert.Equal(0, w.Wizard.GetComponent<WizardController>()!.RotateDelay);
+    }
+
+    [Theory]
+    [InlineData(3f, 1f)]
+    [InlineData(-3f, -1f)]
+    [InlineData(30f, 10f)]
+    [InlineData(1f, 1f / 3f)]
+    public void DefaultWindowTurnsOneDegreePerThreePixels(float pixelsLeft, float degrees)
+    {
+        using var w = new MagicWorld(1280, 768);
+        float h = Heading(w);
+        w.Down(640, 200);
+        w.Step();
+        w.MoveTo(640 - pixelsLeft, 200);
+        w.Step();
+        Assert.Equal(degrees, Turned(h, Heading(w)), 4);
     }
 
     [Theory]

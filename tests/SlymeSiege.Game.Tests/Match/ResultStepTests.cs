@@ -111,6 +111,36 @@ public class ResultStepTests
         Assert.Equal(c.NewRecordDiff != null, m.ShownSince("TextNewRecordDiff", result + 0.1));
     }
 
+    [Fact]
+    public void A_best_that_cannot_be_written_still_shows_its_new_record_and_the_panel_says_it_was_not_saved()
+    {
+        using var m = new MatchFixture(DataManager.DIFFICULTY.EASY);
+        m.Step();
+        // The data folder becomes a plain file: every later write fails.
+        string folder = m.World.DataDirectory!;
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "");
+        try
+        {
+            m.StepUntilState(GameMaster.GAMESTATE.PLAY);
+            m.Director.RemainTime = 0.03f;
+            for (int i = 0; i < 30; i++) m.Director.DefeatBlue();
+            m.StepUntilState(GameMaster.GAMESTATE.WAITFORBUTTON, 30);
+
+            Assert.Equal(400, m.Store.highScoreEasy);
+            Assert.True(m.ShownSince("TextNewRecord", 0));
+            Assert.Equal("+300", m.Texts("TextNewRecordDiff").Last().Text);
+            var notice = m.Texts("TextSaveNotice").Last();
+            Assert.StartsWith("Could not save: ", notice.Text, StringComparison.Ordinal);
+            Assert.True(m.ShownSince("TextSaveNotice", 0));
+        }
+        finally
+        {
+            File.Delete(folder);
+            Directory.CreateDirectory(folder);
+        }
+    }
+
     private static void SetBest(DataManager dm, DataManager.DIFFICULTY d, int best)
     {
         switch (d)

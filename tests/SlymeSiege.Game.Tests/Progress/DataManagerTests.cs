@@ -251,58 +251,59 @@ public class DataManagerTests
         Assert.Equal(new bool[10], w.ReadFlags());
     }
 
-    /// <summary>How the file is spoiled, and how many scores the load takes in before it stops.</summary>
-    public static TheoryData<string, int, string> DamagedFiles => new()
+    /// <summary>How the file is spoiled, which values survive it (the others take their first-run values), and why.</summary>
+    public static TheoryData<string, int[], bool, string> DamagedFiles => new()
     {
-        { "wrong marker", 0, "byte 0x41 at offset 0 where a record should start" },
-        { "wrong type code", 1, "record \"highScoreNormal\" holds type code" },
-        { "missing tag", 2, "no record under the tag \"highScoreHard\"" },
-        { "truncated", 4, "record \"Achievement\" claims 10 elements but only 6 bytes remain" },
+        // The scan stops at byte 0; the first record has lost its marker, every other one is still whole further on.
+        { "wrong marker", [100, 22, 33, 44], true, "byte 0x41 at offset 0 where a record should start" },
+        { "wrong type code", [11, 500, 33, 44], true, "record \"highScoreNormal\" holds type code" },
+        { "missing tag", [11, 22, 1000, 44], true, "no record under the tag \"highScoreHard\"" },
+        { "truncated", [11, 22, 33, 44], false, "record \"Achievement\" claims 10 elements but only 6 bytes remain" },
+        { "length of the first record cut", [11, 22, 33, 44], true, "byte 0x0B at offset 24 where a record should start" },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileStopsTheLoadAtItsReadAndIsNotOverwrittenOnQuit(string damage, int scoresRead, string message)
+    public void ADamagedFileIsCopiedAsideItsIntactRecordsAreKeptAndSavingGoesOn(string damage, int[] expected, bool flagsKept, string problem)
     {
         using var w = new ProgressWorld();
-        byte[] file = w.FileWith(11, 22, 33, 44, Enumerable.Repeat(true, 10).ToArray());
+        var flags = new[] { true, true, false, true, true, true, false, false, false, false };
+        byte[] file = w.FileWith(11, 22, 33, 44, flags);
         switch (damage)
         {
             case "wrong marker": file[0] = 0x41; break;
             case "wrong type code": file[29 + 2 + 15 + 4 + 1] ^= 0x01; break; // the type code of the second record
-            case "missing tag":
-                File.Delete(w.FilePath);
-                using (var writer = w.Storage.OpenWriter(ProgressWorld.FileName))
-                {
-                    writer.WriteInt("highScoreEasy", 11);
-                    writer.WriteInt("highScoreNormal", 22);
-                    writer.WriteInt("highScoreHell", 44);
-                    writer.WriteBoolArray("Achievement", Enumerable.Repeat(true, 10).ToArray());
-                    writer.Commit();
-                }
-                file = w.Bytes;
-                break;
+            case "missing tag": file = [.. file[..60], .. file[89..]]; break; // the third record cut out
             case "truncated": file = file[..^5]; break;
+            case "length of the first record cut": file[15] = 0x05; break;
         }
         w.Put(file);
 
         w.Start().Step(5);
 
         var s = w.Store;
-        int[] loaded = [s.highScoreEasy, s.highScoreNormal, s.highScoreHard, s.highScoreHell];
-        int[] expected = [11, 22, 33, 44];
-        for (int i = 0; i < 4; i++) Assert.Equal(i < scoresRead ? expected[i] : 0, loaded[i]);
-        Assert.Equal(new bool[10], s.achievementFlag); // the scene's flags stay
-        Assert.False(s.IsInitialized);
-        var error = Assert.Single(w.World.Log.Recent);
-        Assert.StartsWith("DataManager.first-frame: SaveFormatException: " + w.FilePath + ": ", error, StringComparison.Ordinal);
-        Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.Equal(expected, new[] { s.highScoreEasy, s.highScoreNormal, s.highScoreHard, s.highScoreHell });
+        Assert.Equal(flagsKept ? flags : new bool[10], s.achievementFlag);
+        Assert.True(s.IsInitialized);
+        var copy = Assert.Single(Directory.GetFiles(w.Folder, "kelsave.dat.damaged-*"));
+        Assert.Matches(@"kelsave\.dat\.damaged-\d{8}-\d{6}$", copy);
+        Assert.Equal(file, File.ReadAllBytes(copy));
+        var warning = Assert.Single(w.World.Log.Recent);
+        Assert.Contains(problem, warning, StringComparison.Ordinal);
+        var notice = s.TakeLoadNotice();
+        Assert.NotNull(notice);
+        Assert.Contains(Path.GetFileName(copy), notice, StringComparison.Ordinal);
+        Assert.Null(s.TakeLoadNotice()); // told once
 
-        w.World.NotifyPause(true);
-        w.World.NotifyPause(false);
+        // From now on the store saves as usual: a new best and a quit keep everything in memory.
+        s.SaveHighScoreHard(5000);
+        s.AchievedHellClear();
         w.World.NotifyQuit();
-        Assert.Equal(file, w.Bytes);
-        Assert.Empty(w.SaveEvents);
+        Assert.Equal(expected[0], w.ReadInt("highScoreEasy"));
+        Assert.Equal(5000, w.ReadInt("highScoreHard"));
+        Assert.True(w.ReadFlags()[9]);
+        Assert.Equal(file, File.ReadAllBytes(copy));
+        Assert.Single(Directory.GetFiles(w.Folder, "kelsave.dat.damaged-*"));
     }
 
     [Fact]
@@ -329,15 +330,22 @@ public class DataManagerTests
         using var w = new ProgressWorld(blocker).Start().Step(3);
 
         w.Store.SaveHighScoreEasy(300);
+        Assert.Equal(300, w.Store.highScoreEasy);
+        Assert.StartsWith("Could not save: ", w.Store.SaveFailure, StringComparison.Ordinal);
+        w.Store.AchievedEasyClear();
+        // The player asked for a reset: memory is reset although the file cannot be, and the failure stays told.
         w.Store.ResetSaveData();
+        Assert.Equal((100, 500, 1000, 2000), (w.Store.highScoreEasy, w.Store.highScoreNormal, w.Store.highScoreHard, w.Store.highScoreHell));
+        Assert.Equal(0, w.Store.GetAchievedNum());
+        Assert.StartsWith("Could not save: ", w.Store.SaveFailure, StringComparison.Ordinal);
         w.World.NotifyPause(true);
         w.Step(2);
         w.World.NotifyQuit();
 
-        var line = Assert.Single(w.World.Log.Recent);
-        Assert.StartsWith("Progress will not be saved: cannot write the save file " + Path.Combine(blocker, "kelsave.dat"), line, StringComparison.Ordinal);
+        Assert.Equal(2, w.World.Log.Recent.Count); // the first failure, and the reset that reached memory only
+        Assert.StartsWith("Progress will not be saved: cannot write the save file " + Path.Combine(blocker, "kelsave.dat"), w.World.Log.Recent[0], StringComparison.Ordinal);
+        Assert.StartsWith("The progress was reset in memory only; Could not save: ", w.World.Log.Recent[1], StringComparison.Ordinal);
         Assert.Empty(w.Errors);
-        Assert.Equal(300, w.Store.highScoreEasy);
     }
 
     [Theory]
@@ -367,5 +375,33 @@ public class DataManagerTests
         using var world = SlymeSiege.GameApp.CreateWorld(options, TextWriter.Null)!;
         world.Start(GameContent.FirstScene);
         Assert.Equal(DataManager.DIFFICULTY.HARD, DataManager.Instance!.GetDifficulty());
+    }
+
+    [Fact]
+    public void TwoWorldsInOneProcessEachKeepTheirOwnStoreSoundsAndLaunchChoice()
+    {
+        using var one = new ProgressWorld();
+        using var two = new ProgressWorld();
+        GameContent.Register(one.World, new GameSettings { Difficulty = "HARD" });
+        GameContent.Register(two.World, new GameSettings());
+        one.World.Start(GameContent.FirstScene);
+        var storeOne = DataManager.Instance!;
+        var soundOne = SoundManager.Instance!;
+        two.World.Start(GameContent.FirstScene);
+        var storeTwo = DataManager.Instance!;
+        Assert.NotSame(storeOne, storeTwo);
+        Assert.NotSame(soundOne, SoundManager.Instance);
+        Assert.Equal(DataManager.DIFFICULTY.EASY, DataManager.LaunchDifficulty ?? DataManager.DIFFICULTY.EASY);
+
+        // whichever world steps is the one the game's names reach
+        one.Step();
+        Assert.Same(storeOne, DataManager.Instance);
+        Assert.Same(soundOne, SoundManager.Instance);
+        Assert.Equal(DataManager.DIFFICULTY.HARD, DataManager.LaunchDifficulty);
+        storeOne.achievementFlag[3] = true;
+        two.Step();
+        Assert.Same(storeTwo, DataManager.Instance);
+        Assert.Equal(DataManager.DIFFICULTY.EASY, storeTwo.GetDifficulty());
+        Assert.False(storeTwo.achievementFlag[3]);
     }
 }

@@ -15,7 +15,6 @@ public sealed class ProgressWorld : IDisposable
     {
         _ownFolder = folder == null;
         Folder = folder ?? Directory.CreateTempSubdirectory("slymeprogress-").FullName;
-        DataManager.LaunchDifficulty = null;
         World = new World { DataDirectory = Folder };
         World.Trace.Listener = Trace.Add;
         World.Scenes.Register("A", ProgressContent.Build);
@@ -29,7 +28,7 @@ public sealed class ProgressWorld : IDisposable
     public string FilePath => Path.Combine(Folder, FileName);
     public bool FileExists => File.Exists(FilePath);
     public byte[] Bytes => File.ReadAllBytes(FilePath);
-    public DataManager Store => DataManager.Instance!;
+    public DataManager Store => World.GetService<DataManager>()!;
 
     public IEnumerable<string> SaveEvents => Trace.Where(l => l.Contains("\"ev\":\"save\"", StringComparison.Ordinal));
     public IEnumerable<string> Errors => Trace.Where(l => l.Contains("\"ev\":\"error\"", StringComparison.Ordinal));
@@ -81,7 +80,6 @@ public sealed class ProgressWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        DataManager.LaunchDifficulty = null;
         if (_ownFolder)
         {
             try { Directory.Delete(Folder, recursive: true); }

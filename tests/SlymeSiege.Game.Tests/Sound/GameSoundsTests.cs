@@ -11,8 +11,8 @@ public sealed class GameSoundsTests
     public static TheoryData<string, float, float> Lengths => new()
     {
         // name, shortest and longest length in seconds
-        { "MusicTitle", 8f, 40f },
-        { "MusicMainGame", 8f, 40f },
+        { "MusicTitle", 45f, 70f },
+        { "MusicMainGame", 60f, 90f },
         { "MusicWin", 8f, 40f },
         { "JingleLose", 1.5f, 5f },
         { "CueReady", 0.5f, 3.5f },
@@ -27,6 +27,7 @@ public sealed class GameSoundsTests
         { "SpellThunder", 0.8f, 3f },
         { "SpellTornado", 2f, 5f },
         { "SpellHitTornado", 0.2f, 1f },
+        { "AmbienceBed", 15f, 40f },
     };
 
     private static AudioClip Named(string name) => Clips.All.Single(c => c.Name == name);
@@ -36,23 +37,37 @@ public sealed class GameSoundsTests
     public void Every_clip_has_its_length_and_never_clips(string name, float shortest, float longest)
     {
         var clip = Named(name);
+        // The length a source is timed by (all a game without a sound card knows) is the synthesised length.
+        Assert.Equal(clip.Frames, clip.Pcm.Length);
+        Assert.Equal(clip.Pcm.Length / (float)clip.SampleRate, clip.Length);
         Assert.InRange(clip.Length, shortest, longest);
-        Assert.InRange(Pcm.Peak(clip.Samples), 0.5f, 1f);
-        Assert.DoesNotContain(clip.Samples, float.IsNaN);
+        Assert.InRange(Pcm.Peak(clip.Pcm), 0.5f, 1f);
+        // No offset from zero: it would waste headroom and thump where the clip starts and stops.
+        Assert.InRange(Pcm.Mean(clip.Pcm), -0.002, 0.002);
     }
 
     [Theory]
     [InlineData("MusicTitle", 112f)]
     [InlineData("MusicMainGame", 150f)]
     [InlineData("MusicWin", 128f)]
-    public void Music_loops_are_whole_bars_and_join_without_a_click(string name, float bpm)
+    public void Music_loops_are_whole_bars_and_start_near_silence(string name, float bpm)
     {
-        var x = Named(name).Samples;
+        var x = Named(name).ToFloats();
         float bars = x.Length / (float)GameSounds.SampleRate / (4f * 60f / bpm);
         Assert.Equal(MathF.Round(bars), bars, 2);
         Assert.InRange(MathF.Abs(x[0]), 0f, 0.02f);
         Assert.InRange(MathF.Abs(x[^1]), 0f, 0.02f);
-        // The seam is no bigger a step than the music takes between neighbouring samples anyway.
+    }
+
+    [Theory]
+    [InlineData("MusicTitle")]
+    [InlineData("MusicMainGame")]
+    [InlineData("MusicWin")]
+    [InlineData("AmbienceBed")]
+    public void Loops_join_their_end_to_their_start_without_a_click(string name)
+    {
+        var x = Named(name).ToFloats();
+        // The seam is no bigger a step than the sound takes between neighbouring samples anyway.
         float typicalStep = 0f;
         for (int i = 1; i < x.Length; i++) typicalStep = Math.Max(typicalStep, MathF.Abs(x[i] - x[i - 1]));
         Assert.True(MathF.Abs(x[0] - x[^1]) < typicalStep * 0.25f, $"seam {MathF.Abs(x[0] - x[^1])}");
@@ -61,12 +76,21 @@ public sealed class GameSoundsTests
     [Fact]
     public void One_shots_start_and_end_in_silence()
     {
-        foreach (var clip in Clips.All.Where(c => !c.Name.StartsWith("Music", StringComparison.Ordinal)))
+        foreach (var clip in Clips.All.Where(c => !c.Name.StartsWith("Music", StringComparison.Ordinal) && c != Clips.AmbienceBed))
         {
-            var x = clip.Samples;
+            var x = clip.ToFloats();
             Assert.Equal(0f, x[0], 3);
             Assert.Equal(0f, x[^1], 3);
         }
+    }
+
+    [Fact]
+    public void A_set_synthesises_nothing_until_its_samples_are_asked_for()
+    {
+        var set = new GameSounds(GameSounds.SampleRate);
+        Assert.Equal(17, set.All.Distinct().Count());
+        Assert.All(set.All, c => Assert.False(c.IsReady, c.Name));
+        Assert.All(set.All, c => Assert.True(c.Frames > 0, c.Name));
     }
 
     [Fact]

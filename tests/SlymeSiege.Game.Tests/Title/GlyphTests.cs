@@ -16,7 +16,7 @@ public class GlyphTests
         foreach (var s in new[] { "次へ", "前へ", MatchUiContent.AchievementWords }) UiGlyphs.AddCodepoints(s, shown);
         foreach (var s in PanelAchievement.AllTexts) UiGlyphs.AddCodepoints(s, shown);
 
-        var registered = UiGlyphs.Codepoints().ToHashSet();
+        var registered = f.World.Glyphs.Codepoints().ToHashSet();
         var missing = shown.Where(c => c != '\n' && !registered.Contains(c)).Select(c => char.ConvertFromUtf32(c)).ToList();
         Assert.True(missing.Count == 0, "not registered: " + string.Concat(missing));
     }

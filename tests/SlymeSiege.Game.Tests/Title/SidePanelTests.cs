@@ -6,28 +6,27 @@ namespace SlymeSiege.Game.Tests.Title;
 public class SidePanelTests
 {
     [Theory]
-    [InlineData("ButtonAchievement", typeof(ButtonAchievement), "bAchievement", "PanelAchievement", "Achievement")]
-    [InlineData("ButtonHowToPlay", typeof(ButtonHowToPlayController), "bHowToPlay", "PanelInstruction", "HowToPlay")]
-    [InlineData("ButtonCredits", typeof(ButtonCredits), "bCredits", "PanelCredits", "Credits")]
-    public void A_side_button_swaps_its_panel_for_the_menu_and_back(string button, Type toggle, string flag, string panel, string closedLabel)
+    [InlineData("ButtonAchievement", typeof(ButtonAchievement), "PanelAchievement", "Achievement")]
+    [InlineData("ButtonHowToPlay", typeof(ButtonHowToPlayController), "PanelInstruction", "HowToPlay")]
+    [InlineData("ButtonCredits", typeof(ButtonCredits), "PanelCredits", "Credits")]
+    public void A_side_button_swaps_its_panel_for_the_menu_and_back(string button, Type toggle, string panel, string closedLabel)
     {
         using var f = new TitleFixture();
         f.OpenMenu();
-        // The toggle's own flag, under its own name: true while its panel is closed.
-        var component = f.World.Find(button)!.Components.Single(toggle.IsInstanceOfType);
-        var closed = toggle.GetField(flag, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-        Assert.Equal(true, closed.GetValue(component));
+        // The toggle's own flag: true while its panel is closed.
+        var component = (PanelToggle)f.World.Find(button)!.Components.Single(toggle.IsInstanceOfType);
+        Assert.True(component.PanelClosed);
         f.Click(button);
         Assert.NotNull(f.World.Find(panel));
         Assert.Null(f.World.Find("MainMenu"));
         Assert.Null(f.World.Find("ButtonDataReset"));
         Assert.Equal("ReturnMenu", f.World.Find(button)!.FindChild("Text")!.GetComponent<Text>()!.String);
-        Assert.Equal(false, closed.GetValue(component));
+        Assert.False(component.PanelClosed);
         f.Click(button);
         Assert.Null(f.World.Find(panel));
         Assert.NotNull(f.World.Find("MainMenu"));
         Assert.Equal(closedLabel, f.World.Find(button)!.FindChild("Text")!.GetComponent<Text>()!.String);
-        Assert.Equal(true, closed.GetValue(component));
+        Assert.True(component.PanelClosed);
     }
 
     [Fact]
@@ -88,10 +87,20 @@ public class SidePanelTests
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 1 }, seen.Take(9));
     }
 
-    [Fact]
-    public void Data_reset_ok_restores_the_defaults_locks_hell_and_closes_after_two_seconds()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Data_reset_ok_restores_the_defaults_locks_hell_and_closes_after_two_seconds(bool folderWritable)
     {
-        using var f = new TitleFixture();
+        // An unwritable folder: the data folder's path runs through a plain file.
+        using var scratch = new TempFolder();
+        string? dataDir = null;
+        if (!folderWritable)
+        {
+            File.WriteAllText(Path.Combine(scratch.Path, "file"), "");
+            dataDir = Path.Combine(scratch.Path, "file", "data");
+        }
+        using var f = new TitleFixture(dataDir);
         f.Step();
         var store = DataManager.Instance!;
         for (int i = 0; i < 6; i++) store.achievementFlag[i] = true;
@@ -106,8 +115,31 @@ public class SidePanelTests
         Assert.Null(f.World.Find("ButtonHell"));
         Assert.Null(f.World.Find("ButtonStart"));
         Assert.NotNull(f.World.Find("PanelResetComplete"));
+        // A reset that could not be written says so instead of reporting success, on the panel and on the title.
+        string complete = f.TextOf("TextComplete").String;
+        f.Step();
+        var notice = f.World.FindComponent<Text_SaveNotice>()!.SceneObject.GetComponent<Text>()!;
+        if (folderWritable)
+        {
+            Assert.Equal("リセットしました", complete);
+            Assert.False(notice.IsShown);
+        }
+        else
+        {
+            Assert.StartsWith("Could not save: ", complete, StringComparison.Ordinal);
+            Assert.True(notice.IsShown);
+            Assert.Equal(complete, notice.String);
+            Assert.Contains(f.World.Log.Recent, l => l.StartsWith("The progress was reset in memory only", StringComparison.Ordinal));
+        }
         f.StepUntil(f.World.Time.Now + 2.1);
         Assert.Null(f.World.Find("PanelDataReset"));
+    }
+
+    private sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("slyme-reset-").FullName;
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 
     [Fact]

@@ -8,25 +8,37 @@ internal sealed class TitleFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TitleFixture(string? dataDir = null)
+    public TitleFixture(string? dataDir = null, int width = 1280, int height = 768)
     {
+        Width = width;
+        Height = height;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("slyme-title-").FullName;
         World = new World(7) { DataDirectory = DataDir };
+        World.SetScreenSize(width, height);
         GameContent.Register(World, new GameSettings());
         World.Start(TitleScene.Name);
     }
 
     public World World { get; }
+    public int Width { get; }
+    public int Height { get; }
     public string DataDir { get; }
     public bool Down { get; set; }
     public System.Numerics.Vector2 At { get; set; } = new(640, 400);
 
     public TitleMaster Master => World.FindComponent<TitleMaster>()!;
 
+    /// <summary>Keys and pad presses for the next frames.</summary>
+    public InputTaps Keys { get; } = new();
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
-            World.Step(new InputState { ScreenWidth = 1280, ScreenHeight = 768, PointerDown = Down, PointerPosition = At }, Frame);
+        {
+            var input = new InputState { ScreenWidth = Width, ScreenHeight = Height, PointerDown = Down, PointerPosition = At };
+            Keys.Fill(ref input);
+            World.Step(input, Frame);
+        }
     }
 
     /// <summary>Steps until the game time has passed t seconds.</summary>

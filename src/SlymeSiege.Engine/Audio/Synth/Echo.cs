@@ -16,14 +16,14 @@ public sealed class Echo
     public float DampingHz { get; }
 
     /// <summary>
-    /// The echoes (repeats only) of <paramref name="input"/>. For a loop the repeats of its end already sound
-    /// at its start.
+    /// The echoes (repeats only) of <paramref name="input"/> into <paramref name="output"/> (as long as the
+    /// input). For a loop the repeats of its end already sound at its start.
     /// </summary>
     // Runs once per process over long buffers: compile it fully optimised straight away.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float[] Process(float[] input, int sampleRate, bool loop)
+    public void Process(ReadOnlySpan<float> input, Span<float> output, int sampleRate, bool loop)
     {
-        var output = new float[input.Length];
+        if (output.Length != input.Length) throw new ArgumentException("the output must be as long as the input", nameof(output));
         int d = Math.Max(1, (int)(DelaySeconds * sampleRate));
         var line = new float[d];
         var damp = new OnePole(DampingHz, sampleRate);
@@ -41,6 +41,5 @@ public sealed class Echo
                 if (pass == 1) output[i] = delayed;
             }
         }
-        return output;
     }
 }

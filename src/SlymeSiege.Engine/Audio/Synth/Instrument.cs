@@ -51,7 +51,7 @@ public sealed record Instrument
     /// <summary>Adds one note into <paramref name="dest"/> from <paramref name="start"/>; past the end it wraps round when <paramref name="wrap"/>.</summary>
     // Runs once per process over long buffers: compile it fully optimised straight away.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Render(float[] dest, int start, float gate, float pitch, float velocity, int sampleRate, bool wrap, uint seed = 1)
+    public void Render(Span<float> dest, int start, float gate, float pitch, float velocity, int sampleRate, bool wrap, uint seed = 1)
     {
         int n = dest.Length;
         if (n == 0) return;

@@ -39,8 +39,9 @@ public struct Oscillator
                 return 2f * p - 1f - PolyBlep(p, increment);
             case Waveform.Square:
                 {
+                    // Centred on its own average (2·width − 1), so a narrow pulse carries no offset from zero.
                     float pw = PulseWidth;
-                    float v = p < pw ? 1f : -1f;
+                    float v = (p < pw ? 1f : -1f) + 1f - 2f * pw;
                     v += PolyBlep(p, increment);
                     float q = p - pw;
                     if (q < 0f) q += 1f;

@@ -22,6 +22,16 @@ public static class Pcm
         for (int i = 0; i < samples.Length; i++) samples[i] *= k;
     }
 
+    /// <summary>
+    /// Takes out the offset from zero with a high-pass far below hearing (about 12 Hz), so a sound that
+    /// ends in silence averages zero without its lows thinning.
+    /// </summary>
+    public static void BlockDc(Span<float> samples, int sampleRate, float cutoffHz = 12f)
+    {
+        var hp = new OnePole(cutoffHz, sampleRate);
+        for (int i = 0; i < samples.Length; i++) samples[i] = hp.HighPass(samples[i]);
+    }
+
     public static void Scale(Span<float> samples, float gain)
     {
         for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
@@ -37,7 +47,7 @@ public static class Pcm
     }
 
     /// <summary>Adds <paramref name="source"/> × gain into <paramref name="dest"/> starting at <paramref name="offset"/>.</summary>
-    public static void MixInto(float[] dest, ReadOnlySpan<float> source, float gain = 1f, int offset = 0)
+    public static void MixInto(Span<float> dest, ReadOnlySpan<float> source, float gain = 1f, int offset = 0)
     {
         for (int i = 0; i < source.Length; i++)
         {
@@ -48,18 +58,36 @@ public static class Pcm
     }
 
     /// <summary>16-bit samples, as sound cards take them (clamped, rounded).</summary>
-    public static short[] ToInt16(ReadOnlySpan<float> samples)
+    public static NativeBuffer<short> ToInt16(ReadOnlySpan<float> samples)
     {
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++)
-            pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f);
+        var pcm = new NativeBuffer<short>(samples.Length);
+        var dest = pcm.Span;
+        for (int i = 0; i < samples.Length; i++) dest[i] = ToInt16(samples[i]);
         return pcm;
+    }
+
+    public static short ToInt16(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
+
+    /// <summary>Mean of the samples (a clip's offset from zero).</summary>
+    public static double Mean(ReadOnlySpan<short> pcm)
+    {
+        long sum = 0;
+        foreach (var s in pcm) sum += s;
+        return pcm.Length == 0 ? 0 : sum / (double)pcm.Length / 32767.0;
+    }
+
+    /// <summary>Loudest sample as a share of full scale.</summary>
+    public static float Peak(ReadOnlySpan<short> pcm)
+    {
+        int peak = 0;
+        foreach (var s in pcm) peak = Math.Max(peak, Math.Abs((int)s));
+        return peak / 32767f;
     }
 
     /// <summary>Writes a mono 16-bit WAV file (for listening to a clip outside the game).</summary>
     public static void WriteWav(string path, AudioClip clip)
     {
-        var pcm = ToInt16(clip.Samples);
+        var pcm = clip.Pcm;
         using var w = new BinaryWriter(File.Create(path));
         int dataBytes = pcm.Length * 2;
         w.Write("RIFF"u8);

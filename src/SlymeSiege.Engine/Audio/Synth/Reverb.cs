@@ -22,10 +22,9 @@ public sealed class Reverb
     // One damped comb over the whole buffer: a small delay line kept hot in cache.
     // Runs once per process over long buffers: compile it fully optimised straight away.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private float[] Comb(float[] input, int length, int prime)
+    private void Comb(ReadOnlySpan<float> input, Span<float> output, int length, int prime)
     {
         int n = input.Length;
-        var output = new float[n];
         var line = new float[Math.Max(1, length)];
         int p = 0;
         float store = 0f, damp1 = Damping, damp2 = 1f - Damping, feedback = RoomSize;
@@ -40,26 +39,40 @@ public sealed class Reverb
                 if (pass == 1) output[i] = y;
             }
         }
-        return output;
     }
 
-    /// <summary>The reverberation (wet only) of <paramref name="input"/>; a loop's tail wraps round to its start.</summary>
+    /// <summary>
+    /// The reverberation (wet only) of <paramref name="input"/> into <paramref name="output"/> (as long as the
+    /// input); a loop's tail wraps round to its start.
+    /// </summary>
     // Runs once per process over long buffers: compile it fully optimised straight away.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float[] Process(float[] input, int sampleRate, bool loop)
+    public void Process(NativeBuffer<float> input, Span<float> output, int sampleRate, bool loop)
     {
         int n = input.Length;
-        var output = new float[n];
+        if (output.Length != n) throw new ArgumentException("the output must be as long as the input", nameof(output));
         float scale = sampleRate / 44100f;
         // A loop first runs its last seconds through the room so their tail is already ringing at the start.
         int prime = loop ? Math.Min(n, (int)(PrimeSeconds * sampleRate)) : 0;
 
-        var combs = new float[CombTunings.Length][];
-        Parallel.For(0, CombTunings.Length, c => combs[c] = Comb(input, (int)(CombTunings[c] * scale), prime));
-        for (int c = 0; c < combs.Length; c++)
+        var combs = new NativeBuffer<float>[CombTunings.Length];
+        try
         {
-            var comb = combs[c];
-            for (int i = 0; i < n; i++) output[i] += comb[i];
+            Parallel.For(0, CombTunings.Length, c =>
+            {
+                combs[c] = new NativeBuffer<float>(n);
+                Comb(input.Span, combs[c].Span, (int)(CombTunings[c] * scale), prime);
+            });
+            output.Clear();
+            foreach (var comb in combs)
+            {
+                var x = comb.Span;
+                for (int i = 0; i < n; i++) output[i] += x[i];
+            }
+        }
+        finally
+        {
+            foreach (var comb in combs) comb?.Dispose();
         }
         foreach (int tuning in AllPassTunings)
         {
@@ -84,6 +97,5 @@ public sealed class Reverb
                 if (++p == line.Length) p = 0;
             }
         }
-        return output;
     }
 }

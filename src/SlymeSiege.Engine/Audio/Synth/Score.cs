@@ -67,56 +67,112 @@ public sealed class Score
         return (pair + warped) * SwingUnit * SecondsPerBeat;
     }
 
-    // Runs once per process over long buffers: compile it fully optimised straight away.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public AudioClip Render(string name, int sampleRate)
+    /// <summary>Samples the score renders to at <paramref name="sampleRate"/> (known without rendering it).</summary>
+    public int LengthInSamples(int sampleRate)
     {
         float seconds = Beats * SecondsPerBeat + (Loop ? 0f : Tail);
-        int n = Math.Max(1, (int)MathF.Round(seconds * sampleRate));
-        var dry = new float[n];
-        var echoBus = new float[n];
-        var reverbBus = new float[n];
-
-        // Voices are synthesised track by track side by side; then the buses are summed by stretches of
-        // time, each stretch adding every placed note in track order, so the mix is the same every run.
-        var placed = new List<Placed>[_tracks.Count];
-        Parallel.For(0, _tracks.Count, k => placed[k] = PlaceTrack(_tracks[k], n, sampleRate, (uint)(k * 7919 + 1)));
-        const int Chunk = 1 << 14;
-        Parallel.For(0, (n + Chunk - 1) / Chunk, c =>
-        {
-            int from = c * Chunk, to = Math.Min(n, from + Chunk);
-            for (int k = 0; k < _tracks.Count; k++)
-            {
-                var track = _tracks[k];
-                float v = track.Volume, es = track.EchoSend * v, rs = track.ReverbSend * v;
-                foreach (var p in placed[k])
-                {
-                    // A note that runs past the end of a loop sounds again from its start.
-                    Mix(p, p.Start, from, to, v, es, rs, dry, echoBus, reverbBus);
-                    if (Loop && p.Start + p.Voice.Length > n) Mix(p, p.Start - n, from, to, v, es, rs, dry, echoBus, reverbBus);
-                }
-            }
-        });
-
-        // The echo and the room are dark by nature: they run at half rate, which halves their cost unheard.
-        bool echoing = EchoLevel > 0f && _tracks.Exists(static t => t.EchoSend > 0f);
-        bool halfRate = sampleRate >= 32000 && n >= 4;
-        int fxRate = halfRate ? sampleRate / 2 : sampleRate;
-        float[]? echoes = null, wet = null;
-        Parallel.Invoke(
-            () => { if (echoing) echoes = new Echo(EchoBeats * SecondsPerBeat, EchoFeedback).Process(halfRate ? Halve(echoBus) : echoBus, fxRate, Loop); },
-            () => { if (ReverbLevel > 0f) wet = new Reverb(ReverbRoom).Process(halfRate ? Halve(reverbBus) : reverbBus, fxRate, Loop); });
-        if (echoes != null) AddBack(dry, echoes, EchoLevel, halfRate, Loop);
-        if (wet != null) AddBack(dry, wet, ReverbLevel, halfRate, Loop);
-        RemoveDc(dry, Loop);
-        if (Normalised) Pcm.Normalise(dry, Peak);
-        if (Loop) StartAtZeroCrossing(dry, sampleRate / 200);
-        if (!Loop) Pcm.FadeEdges(dry, sampleRate, 0.001f, Math.Min(Tail, 0.05f));
-        return new AudioClip(name, dry, sampleRate);
+        return Math.Max(1, (int)MathF.Round(seconds * sampleRate));
     }
 
+    /// <summary>Renders now.</summary>
+    public AudioClip Render(string name, int sampleRate)
+    {
+        var clip = Clip(name, sampleRate);
+        clip.Prepare();
+        return clip;
+    }
+
+    /// <summary>A clip of this score whose samples are rendered when they are first needed.</summary>
+    public AudioClip Clip(string name, int sampleRate) => new(name, LengthInSamples(sampleRate), sampleRate, () => RenderPcm(sampleRate));
+
+    // Runs once per process over long buffers: compile it fully optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public NativeBuffer<short> RenderPcm(int sampleRate)
+    {
+        int n = LengthInSamples(sampleRate);
+        var buffers = new List<IDisposable>();
+        try
+        {
+            using var dry = new NativeBuffer<float>(n);
+            using var echoBus = new NativeBuffer<float>(n);
+            using var reverbBus = new NativeBuffer<float>(n);
+
+            // Voices are synthesised track by track side by side; then the buses are summed by stretches of
+            // time, each stretch adding every placed note in track order, so the mix is the same every run.
+            var placed = new List<Placed>[_tracks.Count];
+            Parallel.For(0, _tracks.Count, k => placed[k] = PlaceTrack(_tracks[k], n, sampleRate, (uint)(k * 7919 + 1)));
+            foreach (var list in placed)
+                foreach (var p in list) buffers.Add(p.Voice);
+            const int Chunk = 1 << 14;
+            Parallel.For(0, (n + Chunk - 1) / Chunk, c =>
+            {
+                int from = c * Chunk, to = Math.Min(n, from + Chunk);
+                Span<float> d = dry.Span, e = echoBus.Span, r = reverbBus.Span;
+                for (int k = 0; k < _tracks.Count; k++)
+                {
+                    var track = _tracks[k];
+                    float v = track.Volume, es = track.EchoSend * v, rs = track.ReverbSend * v;
+                    foreach (var p in placed[k])
+                    {
+                        // A note that runs past the end of a loop sounds again from its start.
+                        Mix(p, p.Start, from, to, v, es, rs, d, e, r);
+                        if (Loop && p.Start + p.Voice.Length > n) Mix(p, p.Start - n, from, to, v, es, rs, d, e, r);
+                    }
+                }
+            });
+
+            // The echo and the room are dark by nature: they run at half rate, which halves their cost unheard.
+            bool echoing = EchoLevel > 0f && _tracks.Exists(static t => t.EchoSend > 0f);
+            bool halfRate = sampleRate >= 32000 && n >= 4;
+            int fxRate = halfRate ? sampleRate / 2 : sampleRate;
+            int fxLength = halfRate ? n / 2 : n;
+            NativeBuffer<float>? echoes = null, wet = null;
+            try
+            {
+                Parallel.Invoke(
+                    () =>
+                    {
+                        if (!echoing) return;
+                        using var input = FxInput(echoBus, halfRate);
+                        echoes = new NativeBuffer<float>(fxLength);
+                        new Echo(EchoBeats * SecondsPerBeat, EchoFeedback).Process((input ?? echoBus).Span, echoes.Span, fxRate, Loop);
+                    },
+                    () =>
+                    {
+                        if (ReverbLevel <= 0f) return;
+                        using var input = FxInput(reverbBus, halfRate);
+                        wet = new NativeBuffer<float>(fxLength);
+                        new Reverb(ReverbRoom).Process(input ?? reverbBus, wet.Span, fxRate, Loop);
+                    });
+                var mix = dry.Span;
+                if (echoes != null) AddBack(mix, echoes.Span, EchoLevel, halfRate, Loop);
+                if (wet != null) AddBack(mix, wet.Span, ReverbLevel, halfRate, Loop);
+            }
+            finally
+            {
+                echoes?.Dispose();
+                wet?.Dispose();
+            }
+            var x = dry.Span;
+            // A loop loses its mean (a filter would not wrap round); a one-shot is filtered below hearing.
+            if (Loop) RemoveMean(x);
+            else Pcm.BlockDc(x, sampleRate);
+            if (Normalised) Pcm.Normalise(x, Peak);
+            if (Loop) StartAtZeroCrossing(x, sampleRate / 200);
+            if (!Loop) Pcm.FadeEdges(x, sampleRate, 0.001f, Math.Min(Tail, 0.05f));
+            return Pcm.ToInt16(x);
+        }
+        finally
+        {
+            foreach (var b in buffers) b.Dispose();
+        }
+    }
+
+    /// <summary>An effect's input at half rate (null: the bus itself at full rate).</summary>
+    private static NativeBuffer<float>? FxInput(NativeBuffer<float> bus, bool halfRate) => halfRate ? Halve(bus.Span) : null;
+
     /// <summary>A synthesised voice placed at a sample, at a velocity.</summary>
-    private readonly record struct Placed(int Start, float[] Voice, float Gain);
+    private readonly record struct Placed(int Start, NativeBuffer<float> Voice, float Gain);
 
     /// <summary>
     /// One track's notes. A note that recurs with the same pitch and held length (drum hits, bass lines,
@@ -125,7 +181,7 @@ public sealed class Score
     private List<Placed> PlaceTrack(Track track, int n, int sampleRate, uint seed)
     {
         var placed = new List<Placed>(track.Notes.Count);
-        var rendered = new Dictionary<(float Pitch, int Gate), float[]>();
+        var rendered = new Dictionary<(float Pitch, int Gate), NativeBuffer<float>>();
         foreach (var note in track.Notes)
         {
             float t0 = TimeOf(note.Start);
@@ -140,8 +196,8 @@ public sealed class Score
             if (!rendered.TryGetValue((note.Pitch, gate), out var voice))
             {
                 float gateSeconds = gate / (float)sampleRate;
-                voice = new float[Math.Min(track.Instrument.LengthInSamples(gateSeconds, sampleRate), n)];
-                track.Instrument.Render(voice, 0, gateSeconds, note.Pitch, 1f, sampleRate, wrap: false, seed++);
+                voice = new NativeBuffer<float>(Math.Min(track.Instrument.LengthInSamples(gateSeconds, sampleRate), n));
+                track.Instrument.Render(voice.Span, 0, gateSeconds, note.Pitch, 1f, sampleRate, wrap: false, seed++);
                 rendered[(note.Pitch, gate)] = voice;
             }
             placed.Add(new Placed(start, voice, note.Velocity));
@@ -151,11 +207,11 @@ public sealed class Score
 
     // Adds the part of a placed voice (starting at `start`, which may be negative) that falls in [from, to).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Mix(Placed p, int start, int from, int to, float v, float es, float rs, float[] dry, float[] echo, float[] reverb)
+    private static void Mix(Placed p, int start, int from, int to, float v, float es, float rs, Span<float> dry, Span<float> echo, Span<float> reverb)
     {
         int lo = Math.Max(from, start), hi = Math.Min(to, start + p.Voice.Length);
         if (lo >= hi) return;
-        var voice = p.Voice;
+        var voice = p.Voice.Span;
         float gv = v * p.Gain, ge = es * p.Gain, gr = rs * p.Gain;
         for (int i = lo; i < hi; i++)
         {
@@ -166,15 +222,16 @@ public sealed class Score
         }
     }
 
-    private static float[] Halve(float[] x)
+    private static NativeBuffer<float> Halve(ReadOnlySpan<float> x)
     {
-        var half = new float[x.Length / 2];
-        for (int j = 0; j < half.Length; j++) half[j] = 0.5f * (x[2 * j] + x[2 * j + 1]);
+        var half = new NativeBuffer<float>(x.Length / 2);
+        var h = half.Span;
+        for (int j = 0; j < h.Length; j++) h[j] = 0.5f * (x[2 * j] + x[2 * j + 1]);
         return half;
     }
 
     // Adds a (possibly half-rate) effect return into the mix, interpolating between its samples.
-    private static void AddBack(float[] dry, float[] fx, float gain, bool halfRate, bool loop)
+    private static void AddBack(Span<float> dry, ReadOnlySpan<float> fx, float gain, bool halfRate, bool loop)
     {
         if (!halfRate)
         {
@@ -197,7 +254,7 @@ public sealed class Score
     /// crosses zero: its very first play then begins from silence without a jump. A shift of at most a few
     /// milliseconds is not heard as a change of timing.
     /// </summary>
-    private static void StartAtZeroCrossing(float[] x, int window)
+    private static void StartAtZeroCrossing(Span<float> x, int window)
     {
         int n = x.Length;
         if (n < 4) return;
@@ -213,15 +270,14 @@ public sealed class Score
             }
         }
         if (best == 0) return;
-        var head = x[..best];
-        Array.Copy(x, best, x, 0, n - best);
-        Array.Copy(head, 0, x, n - best, best);
+        var head = x[..best].ToArray();
+        x[best..].CopyTo(x);
+        head.CopyTo(x[(n - best)..]);
     }
 
     // Asymmetric waves (narrow pulses) leave an offset that would waste headroom and thump at the start.
-    private static void RemoveDc(float[] buffer, bool loop)
+    private static void RemoveMean(Span<float> buffer)
     {
-        if (!loop) return;
         double sum = 0;
         foreach (var s in buffer) sum += s;
         float mean = (float)(sum / buffer.Length);

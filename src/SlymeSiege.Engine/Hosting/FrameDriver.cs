@@ -1,0 +1,91 @@
+namespace SlymeSiege.Engine;
+
+/// <summary>
+/// The frame loop both hosts share: the input script and the built-in player, the world's step, drawing,
+/// screenshots, snapshots, the quit time and the quit hooks behave the same with and without a window.
+/// Times (script events, quit, screenshot and snapshot) count the host's running time, which goes on while
+/// the game is paused. A screenshot or snapshot that cannot be written is one warning and the run goes on.
+/// </summary>
+public sealed class FrameDriver
+{
+    // Summed 32-bit frame times drift from the exact multiple; a time this close counts as reached.
+    private const double TimeSlack = 1e-6;
+
+    private readonly HostOptions _options;
+
+    public FrameDriver(HostOptions options) => _options = options;
+
+    /// <summary>When the run ends without a quit time and without the game quitting (null: never).</summary>
+    public double? LongestRun { get; init; }
+
+    /// <summary>Runs a started world to its end and returns the exit code; the quit hooks have run by then.</summary>
+    public int Run(World world, IFrameHost host)
+    {
+        bool snapshotDone = _options.SnapshotFile == null;
+        bool screenshotDone = _options.ScreenshotFile == null;
+        if (!screenshotDone && !host.CanScreenshot)
+        {
+            world.Log.Warning($"no screenshot {_options.ScreenshotFile} without a window");
+            screenshotDone = true;
+        }
+        double end = _options.QuitAt ?? LongestRun ?? double.PositiveInfinity;
+        TakeSnapshotIfDue(world, ref snapshotDone); // at 0 s: the scene as built, before its first frame
+        bool first = true;
+        while (!world.QuitRequested && world.Time.HostNow < end - TimeSlack)
+        {
+            if (host.BeginFrame(world) is not float dt) break;
+            var input = host.GatherInput(world);
+            _options.Input?.Apply(world, world.Time.HostNow + GameTime.Clamp(dt), ref input);
+            // The built-in player plays the game, so it rests while the game does.
+            if (!world.Time.Paused) _options.AutoInput?.Apply(world, ref input);
+            world.Step(input, dt);
+            // The frame of a scene load is not drawn (the host shows the last picture); a screenshot waits for the next.
+            if (world.ShouldDraw) host.Draw(world);
+            if (!screenshotDone && world.ShouldDraw && Due(world, _options.ScreenshotAt))
+            {
+                screenshotDone = true;
+                TakeScreenshot(world, host, _options.ScreenshotFile!);
+            }
+            bool stop = host.EndFrame(world);
+            if (first)
+            {
+                first = false;
+                StartupReport.FirstFrame(host.Name);
+                if (_options.ExitAtFirstFrame) break;
+            }
+            TakeSnapshotIfDue(world, ref snapshotDone);
+            if (stop) break;
+        }
+        world.NotifyQuit();
+        return 0;
+    }
+
+    private static bool Due(World world, double? at) => world.Time.HostNow >= (at ?? 0) - TimeSlack;
+
+    private static void TakeScreenshot(World world, IFrameHost host, string file)
+    {
+        try
+        {
+            if (!host.SaveScreenshot(world, file)) world.Log.Warning($"cannot write the screenshot {file}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            world.Log.Warning($"cannot write the screenshot {file}: {e.Message}");
+        }
+    }
+
+    private void TakeSnapshotIfDue(World world, ref bool done)
+    {
+        if (done || !Due(world, _options.SnapshotAt)) return;
+        done = true;
+        string file = _options.SnapshotFile!;
+        try
+        {
+            Snapshot.Write(world, file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            world.Log.Warning($"cannot write the snapshot {file}: {e.Message}");
+        }
+    }
+}

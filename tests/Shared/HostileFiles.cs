@@ -1,0 +1,33 @@
+using System.Diagnostics;
+
+namespace SlymeSiege.Testing;
+
+/// <summary>Things that are no save file, put under a save file's name: pipes, links, folders, huge files.</summary>
+public static class HostileFiles
+{
+    /// <summary>Puts something hostile under the name in the folder.</summary>
+    public static void Make(string kind, string folder, string name)
+    {
+        string path = Path.Combine(folder, name);
+        switch (kind)
+        {
+            case "named pipe":
+                using (var p = Process.Start("mkfifo", [path])!) p.WaitForExit();
+                break;
+            case "link to a device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "link out of the folder":
+                string outside = Path.Combine(Path.GetDirectoryName(folder)!, Path.GetFileName(folder) + "-outside");
+                File.WriteAllBytes(outside, [0x7E]);
+                File.CreateSymbolicLink(path, outside);
+                break;
+            case "link loop": File.CreateSymbolicLink(path, path); break;
+            case "dangling link": File.CreateSymbolicLink(path, Path.Combine(folder, "gone")); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "2 MiB file": File.WriteAllBytes(path, new byte[2 << 20]); break;
+            default: throw new ArgumentException(kind);
+        }
+    }
+
+    public static void CleanUp(string folder) => File.Delete(Path.Combine(Path.GetDirectoryName(folder)!, Path.GetFileName(folder) + "-outside"));
+
+}

@@ -1,0 +1,80 @@
+using SlymeSiege.Testing;
+
+namespace SlymeSiege.Engine.Tests;
+
+/// <summary>Whatever lies under the save file's name, reading it costs nothing: refused at once, never opened or read whole.</summary>
+public class HostilePathTests
+{
+    public static TheoryData<string, string> Hostile => new()
+    {
+        { "named pipe", "a named pipe, not a file" },
+        { "link to a device", "a symbolic link to /dev/zero, outside the folder" },
+        { "link out of the folder", "outside the folder" },
+        { "link loop", "a symbolic link that cannot be followed" },
+        { "dangling link", "a symbolic link to nothing" },
+        { "folder", "a folder, not a file" },
+        { "2 MiB file", "larger than 1048576 bytes" },
+    };
+
+    [PosixTheory]
+    [MemberData(nameof(Hostile))]
+    public void AnythingButASmallRegularFileIsAFormatErrorBeforeItIsRead(string kind, string message)
+    {
+        using var f = new SaveFolder();
+        try
+        {
+            HostileFiles.Make(kind, f.Path, SaveFolder.Name);
+            Assert.True(f.Storage.Exists(SaveFolder.Name));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var e = Assert.Throws<SaveFormatException>(() => f.Storage.OpenReader(SaveFolder.Name));
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 64 * 1024);
+            Assert.Contains(message, e.Message, StringComparison.Ordinal);
+            Assert.StartsWith(f.File, e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            HostileFiles.CleanUp(f.Path);
+        }
+    }
+
+    [PosixFact]
+    public void ALinkToAFileInTheSameFolderIsReadThrough()
+    {
+        using var f = new SaveFolder();
+        File.WriteAllBytes(Path.Combine(f.Path, "real.dat"), SaveBytes.FirstRun);
+        File.CreateSymbolicLink(f.File, "real.dat");
+        using var r = f.Storage.OpenReader(SaveFolder.Name);
+        Assert.Equal(1000, r.ReadInt("highScoreHard"));
+    }
+
+    [PosixFact(needsPermissions: true)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AnUnreadableFileIsAnAccessErrorAndIsNotWrittenOver()
+    {
+        using var f = new SaveFolder();
+        f.Put(SaveBytes.FirstRun);
+        File.SetUnixFileMode(f.File, UnixFileMode.None);
+        try
+        {
+            Assert.Throws<SaveAccessException>(() => f.Storage.OpenReader(SaveFolder.Name));
+            Assert.Throws<SaveAccessException>(() => f.Storage.SaveInt("kelsave.dat?tag=highScoreHard", 5));
+        }
+        finally
+        {
+            File.SetUnixFileMode(f.File, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        Assert.Equal(SaveBytes.FirstRun, f.Bytes);
+    }
+
+    [Fact]
+    public void SettingsAndOtherSmallFilesGoThroughTheSameCheck()
+    {
+        using var f = new SaveFolder();
+        string settings = Path.Combine(f.Path, "settings.json");
+        Assert.Null(SafeFile.ReadIfExists(settings, f.Path));
+        File.WriteAllText(settings, "{}");
+        Assert.Equal("{}"u8.ToArray(), SafeFile.ReadIfExists(settings, f.Path));
+        File.WriteAllBytes(settings, new byte[100]);
+        Assert.Throws<SaveFormatException>(() => SafeFile.ReadIfExists(settings, f.Path, maxBytes: 99));
+    }
+}

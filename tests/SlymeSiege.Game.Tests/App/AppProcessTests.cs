@@ -1,0 +1,55 @@
+using System.Diagnostics;
+
+namespace SlymeSiege.Game.Tests;
+
+/// <summary>The game as a whole process, for what only a process shows (its exit code and every line it prints).</summary>
+public sealed class AppProcessTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("slymesiege-proc-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    internal static (int Code, string Out, string Err) RunApp(IDictionary<string, string?> env, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SlymeSiege.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (k, v) in env)
+        {
+            if (v == null) start.Environment.Remove(k);
+            else start.Environment[k] = v;
+        }
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [LinuxTheory]
+    [InlineData(":4111", null, "cannot open the X display \":4111\"")]
+    [InlineData(null, "wayland-none", "cannot connect to the Wayland display \"wayland-none\", and DISPLAY is not set")]
+    [InlineData(null, null, "no display to open the window on: DISPLAY is not set")]
+    public void Without_a_display_that_answers_the_window_is_not_tried_one_line_says_why_and_the_exit_code_is_1(string? display, string? wayland, string message)
+    {
+        var (code, stdout, stderr) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland }, "--data-dir", _dir);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        Assert.Equal($"{message} (run with --headless to play without a window)\n", stderr);
+    }
+}
+
+/// <summary>A table of cases about how the game meets Linux (its displays): skipped elsewhere.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Linux only";
+    }
+}
