@@ -186,7 +186,7 @@ public sealed class DesktopHost
             if (RL.WindowShouldClose()) return null;
             // Focus: only a change we saw counts, so a window manager that never hands out focus does not pause.
             bool nowFocused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
-            if (nowFocused != _focused)
+            if (nowFocused != _focused && _host._options.FocusPauses)
             {
                 _focused = nowFocused;
                 if (_paused != !nowFocused)

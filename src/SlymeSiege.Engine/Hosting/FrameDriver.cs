@@ -31,14 +31,25 @@ public sealed class FrameDriver
         double end = _options.QuitAt ?? LongestRun ?? double.PositiveInfinity;
         TakeSnapshotIfDue(world, ref snapshotDone); // at 0 s: the scene as built, before its first frame
         bool first = true;
+        var script = _options.Input;
+        bool pausedAfterStep = world.Time.Paused;
         while (!world.QuitRequested && world.Time.HostNow < end - TimeSlack)
         {
             if (host.BeginFrame(world) is not float dt) break;
+            if (script is { Exact: true } && script.FrameTime(world.Time.HostNow) is float recorded) dt = recorded;
+            double time = world.Time.HostNow + GameTime.Clamp(dt);
             var input = host.GatherInput(world);
-            _options.Input?.Apply(world, world.Time.HostNow + GameTime.Clamp(dt), ref input);
+            if (script != null)
+            {
+                script.Apply(world, time, ref input);
+                if (script.TakeFocusChange() is bool lost && lost != world.Time.Paused) world.NotifyPause(lost);
+            }
             // The built-in player plays the game, so it rests while the game does.
             if (!world.Time.Paused) _options.AutoInput?.Apply(world, ref input);
+            // A pause between two steps came from outside the game (the window's focus, a script): it is input.
+            _options.Recorder?.Frame(world, time, dt, input, world.Time.Paused != pausedAfterStep ? world.Time.Paused : null);
             world.Step(input, dt);
+            pausedAfterStep = world.Time.Paused;
             host.Draw(world);
             if (!screenshotDone && Due(world, _options.ScreenshotAt))
             {
@@ -55,6 +66,7 @@ public sealed class FrameDriver
             TakeSnapshotIfDue(world, ref snapshotDone);
             if (stop) break;
         }
+        _options.Recorder?.End();
         world.NotifyQuit();
         return 0;
     }

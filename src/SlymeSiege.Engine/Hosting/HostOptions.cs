@@ -18,6 +18,12 @@ public readonly record struct HostOptions
     public double? SnapshotAt { get; init; }
     public ScriptedInput? Input { get; init; }
 
+    /// <summary>Writes every frame's input and time step as a script a replay plays back exactly.</summary>
+    public InputRecorder? Recorder { get; init; }
+
+    /// <summary>Losing the window's focus pauses the game (not while a recording is replayed: it has its own focus changes).</summary>
+    public bool FocusPauses { get; init; } = true;
+
     /// <summary>End the run right after the first frame is shown (start-up measurement).</summary>
     public bool ExitAtFirstFrame { get; init; }
 
