@@ -158,8 +158,9 @@ public sealed class DesktopHost
         private CursorShape _cursor = CursorShape.Default;
         private string _sceneName;
         private bool _focused = RL.IsWindowFocused();
-        private bool _paused;
+        private bool? _focusChange;
         private bool _first = true;
+        private bool _drawn;
         private int _w, _h;
         private long _t0, _t1;
 
@@ -186,18 +187,21 @@ public sealed class DesktopHost
             if (RL.WindowShouldClose()) return null;
             // Focus: only a change we saw counts, so a window manager that never hands out focus does not pause.
             bool nowFocused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
-            if (nowFocused != _focused && _host._options.FocusPauses)
+            if (nowFocused != _focused)
             {
                 _focused = nowFocused;
-                if (_paused != !nowFocused)
-                {
-                    _paused = !nowFocused;
-                    world.NotifyPause(_paused);
-                }
+                _focusChange = !nowFocused;
             }
             _w = RL.GetRenderWidth();
             _h = RL.GetRenderHeight();
             return _host.FixedFrameTime ?? RL.GetFrameTime();
+        }
+
+        public bool? TakeFocusChange()
+        {
+            var change = _focusChange;
+            _focusChange = null;
+            return change;
         }
 
         public InputState GatherInput(World world)
@@ -223,6 +227,7 @@ public sealed class DesktopHost
             _gpu.FreeUnused();
             _gpu.Uploads = 0;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
+            _drawn = true;
             RL.BeginDrawing();
             _scene.Draw(world, w, h);
             Rlgl.DrawRenderBatchActive();
@@ -232,7 +237,6 @@ public sealed class DesktopHost
             _gui.ScreenWidth = w;
             _gui.ScreenHeight = h;
             world.RunGuiPass(_gui);
-            if (_paused) _ui.DrawPaused(w, h);
             Rlgl.DrawRenderBatchActive();
             _frame.DrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             long t3 = Stopwatch.GetTimestamp();
@@ -267,6 +271,15 @@ public sealed class DesktopHost
 
         public bool EndFrame(World world)
         {
+            if (!_drawn)
+            {
+                // Nothing drawn (the frame of a scene load): no swap, so the window keeps showing the last picture,
+                // which a swap of an undrawn back buffer would not; the window's events are still read.
+                RL.PollInputEvents();
+                _window.Apply(world.Window);
+                return false;
+            }
+            _drawn = false;
             _frame.Width = _w;
             _frame.Height = _h;
             _frame.Uploads = _gpu.Uploads;

@@ -154,7 +154,7 @@ public static class GameApp
         ulong seed = options.Seed ?? (ulong)Environment.TickCount64;
         var world = new World(seed) { AppName = FolderName, DataDirectory = options.DataDir };
         world.Log.Sink = (line, important) => { if (important) stderr.WriteLine(line); };
-        GameContent.Register(world, new GameSettings { Difficulty = options.Difficulty });
+        GameContent.Register(world, new GameSettings { Difficulty = options.Difficulty, Language = options.Language, UseRememberedWindow = !options.SizeGiven });
         string first = options.StartScene ?? GameContent.FirstScene;
         if (!world.Scenes.Has(first))
         {

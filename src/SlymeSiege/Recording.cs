@@ -34,6 +34,7 @@ internal static class Recording
         recorder.Comment($"{GameApp.DisplayName} {Version}: an input recording; play it with --replay");
         recorder.Header("seed", options.Seed!.Value.ToString(CultureInfo.InvariantCulture));
         if (options.Difficulty != null) recorder.Header("difficulty", options.Difficulty);
+        if (options.Language != null) recorder.Header("lang", options.Language);
         if (options.StartScene != null) recorder.Header("start", options.StartScene);
         recorder.Header("size", $"{options.Width}x{options.Height}");
         foreach (var name in DataFiles)
@@ -74,12 +75,15 @@ internal static class Recording
                 case "difficulty":
                     o = o with { Difficulty = AppOptions.Parse(new[] { "--difficulty", value }).Difficulty };
                     break;
+                case "lang":
+                    o = o with { Language = AppOptions.Parse(new[] { "--lang", value }).Language };
+                    break;
                 case "start":
                     o = o with { StartScene = value };
                     break;
                 case "size":
                     var sized = AppOptions.Parse(new[] { "--size", value });
-                    o = o with { Width = sized.Width, Height = sized.Height };
+                    o = o with { Width = sized.Width, Height = sized.Height, SizeGiven = true };
                     break;
                 case "data":
                     WriteDataFile(file, dataFolder, value);

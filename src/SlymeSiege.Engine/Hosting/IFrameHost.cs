@@ -15,15 +15,21 @@ public interface IFrameHost
     /// </summary>
     float? BeginFrame(World world);
 
+    /// <summary>Whether the window lost (true) or regained (false) focus since the last frame; null when it did neither.</summary>
+    bool? TakeFocusChange() => null;
+
     /// <summary>The input gathered since the last frame (levels and events), with the screen size.</summary>
     InputState GatherInput(World world);
 
-    /// <summary>Draws the frame just stepped (into the back buffer or a recording).</summary>
+    /// <summary>Draws the frame just stepped (into the back buffer or a recording); not called for a frame the world says not to draw.</summary>
     void Draw(World world);
 
     /// <summary>Writes the picture just drawn as a PNG; false or an exception when it cannot be written.</summary>
     bool SaveScreenshot(World world, string file);
 
-    /// <summary>Shows the drawn frame and applies what the game asked of the window; true to end the run after it.</summary>
+    /// <summary>
+    /// Shows the drawn frame (or, when nothing was drawn, keeps the last picture on screen) and applies what the game
+    /// asked of the window; true to end the run after it.
+    /// </summary>
     bool EndFrame(World world);
 }

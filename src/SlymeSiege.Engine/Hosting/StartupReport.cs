@@ -18,6 +18,12 @@ public static class StartupReport
         Console.Error.WriteLine($"startup {host}: first frame {Figures()}");
     }
 
+    /// <summary>A moment of start-up worth timing (for example a background job finishing), with the same figures.</summary>
+    public static void Note(string what)
+    {
+        if (Enabled) Console.Error.WriteLine($"startup {what}: {Figures()}");
+    }
+
     /// <summary>The same figures as the run ends.</summary>
     public static void Exit()
     {

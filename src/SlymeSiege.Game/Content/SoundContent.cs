@@ -21,10 +21,10 @@ public static class SoundContent
         var start = Source(world, root, "audioSourceStart", clips.CueStart, 0.85f);
         var stop = Source(world, root, "audioSourceStop", clips.CueStop, CueVolume);
         var spawnRush = Source(world, root, "audioSourceSpawnRush", clips.CueSpawnRush, 0.75f);
-        var title = Source(world, root, "audioSourceTitle", clips.MusicTitle, 0.6f, loop: true);
-        var mainGame = Source(world, root, "audioSourceMainGame", clips.MusicMainGame, MusicVolume, loop: true);
-        var win = Source(world, root, "audioSourceWin", clips.MusicWin, 0.6f, loop: true);
-        var lose = Source(world, root, "audioSourceLose", clips.JingleLose, 0.7f);
+        var title = Source(world, root, "audioSourceTitle", clips.MusicTitle, 0.6f, loop: true, bus: AudioBus.Music);
+        var mainGame = Source(world, root, "audioSourceMainGame", clips.MusicMainGame, MusicVolume, loop: true, bus: AudioBus.Music);
+        var win = Source(world, root, "audioSourceWin", clips.MusicWin, 0.6f, loop: true, bus: AudioBus.Music);
+        var lose = Source(world, root, "audioSourceLose", clips.JingleLose, 0.7f, bus: AudioBus.Music);
         var highScore = Source(world, root, "audioSourceHighScore", clips.CueHighScore, CueVolume);
 
         var manager = root.AddComponent<SoundManager>();
@@ -68,13 +68,14 @@ public static class SoundContent
     }
 
     /// <summary>One of the manager's sources on its own child object, named (and traced) after the field that holds it.</summary>
-    private static AudioSource Source(World world, SceneObject root, string field, AudioClip clip, float volume, bool loop = false)
+    private static AudioSource Source(World world, SceneObject root, string field, AudioClip clip, float volume, bool loop = false, AudioBus bus = AudioBus.Effects)
     {
         var obj = world.CreateObject(char.ToUpperInvariant(field[0]) + field[1..], root);
         var source = obj.AddComponent<AudioSource>();
         source.Clip = clip;
         source.Volume = volume;
         source.Loop = loop;
+        source.Bus = bus;
         source.TraceName = field;
         return source;
     }

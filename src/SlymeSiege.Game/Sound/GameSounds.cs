@@ -15,6 +15,9 @@ public sealed class GameSounds
 
     private static readonly Lazy<GameSounds> SharedSet = new(() => new GameSounds(SampleRate), LazyThreadSafetyMode.ExecutionAndPublication);
 
+    /// <summary>The first clips in <see cref="InOrderHeard"/>: what the title scene plays.</summary>
+    private const int TitleClips = 3;
+
     private static Task? _preparing;
     private static readonly object PrepareLock = new();
 
@@ -31,7 +34,13 @@ public sealed class GameSounds
         {
             return _preparing ??= Task.Run(() =>
             {
-                foreach (var clip in Shared.InOrderHeard) clip.Prepare();
+                var clips = Shared.InOrderHeard;
+                for (int i = 0; i < clips.Count; i++)
+                {
+                    clips[i].Prepare();
+                    if (i == TitleClips - 1) StartupReport.Note("sound: the title's clips are ready");
+                }
+                StartupReport.Note("sound: every clip is ready");
             });
         }
     }

@@ -5,6 +5,9 @@ namespace SlymeSiege.Engine.Synth;
 /// <summary>
 /// A zeroed buffer outside the garbage-collected heap. Synthesis works over many seconds of samples at a
 /// time; as managed arrays those would land on the large object heap and force full collections at start-up.
+/// Only <see cref="Dispose"/> frees it: there is deliberately no finalizer, which could free the memory while
+/// a span over it is still being read by code that no longer holds the owner. Scratch buffers are disposed
+/// after each render; a clip's samples live as long as the process.
 /// </summary>
 public sealed unsafe class NativeBuffer<T> : IDisposable where T : unmanaged
 {
@@ -29,14 +32,6 @@ public sealed unsafe class NativeBuffer<T> : IDisposable where T : unmanaged
     }
 
     public void Dispose()
-    {
-        Free();
-        GC.SuppressFinalize(this);
-    }
-
-    ~NativeBuffer() => Free();
-
-    private void Free()
     {
         var p = _data;
         _data = null;

@@ -154,10 +154,11 @@ public sealed class Score
                 wet?.Dispose();
             }
             var x = dry.Span;
-            RemoveDc(x, Loop);
+            // A loop loses its mean (a filter would not wrap round); a one-shot is filtered below hearing.
+            if (Loop) RemoveMean(x);
+            else Pcm.BlockDc(x, sampleRate);
             if (Normalised) Pcm.Normalise(x, Peak);
             if (Loop) StartAtZeroCrossing(x, sampleRate / 200);
-            if (!Loop) Pcm.BlockDc(x, sampleRate);
             if (!Loop) Pcm.FadeEdges(x, sampleRate, 0.001f, Math.Min(Tail, 0.05f));
             return Pcm.ToInt16(x);
         }
@@ -275,9 +276,8 @@ public sealed class Score
     }
 
     // Asymmetric waves (narrow pulses) leave an offset that would waste headroom and thump at the start.
-    private static void RemoveDc(Span<float> buffer, bool loop)
+    private static void RemoveMean(Span<float> buffer)
     {
-        if (!loop) return;
         double sum = 0;
         foreach (var s in buffer) sum += s;
         float mean = (float)(sum / buffer.Length);
