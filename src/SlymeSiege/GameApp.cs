@@ -106,6 +106,7 @@ public static class GameApp
         if (folderLock == null)
         {
             stderr.WriteLine($"{Me}another copy of the game is running on the data folder {folder}; close it first");
+            if (!options.Headless) ShowFolderInUse(options, folder);
             return FolderInUse;
         }
         // The recording reads the save as the session finds it, before the world can touch it.
@@ -143,6 +144,14 @@ public static class GameApp
             recorder?.Dispose();
             world.Dispose();
         }
+    }
+
+    // Someone who launched the game from a menu sees no standard error: the window says it too, briefly.
+    private static void ShowFolderInUse(AppOptions options, string folder)
+    {
+        using var world = FolderInUseScene.CreateWorld(folder);
+        world.Log.Sink = (_, _) => { }; // the one line is said already
+        new Engine.Raylib.DesktopHost(options.ToHostOptions(null, null)) { OpenAudio = false }.Run(world, FolderInUseScene.Name);
     }
 
     /// <summary>
