@@ -66,6 +66,7 @@ public static class GameApp
         if (folderLock == null)
         {
             stderr.WriteLine($"{Me}another copy of the game is running on the data folder {folder}; close it first");
+            if (!options.Headless) ShowFolderInUse(options, folder);
             return FolderInUse;
         }
         var world = CreateWorld(options, stderr);
@@ -83,6 +84,14 @@ public static class GameApp
             StartupReport.Exit();
             world.Dispose();
         }
+    }
+
+    // Someone who launched the game from a menu sees no standard error: the window says it too, briefly.
+    private static void ShowFolderInUse(AppOptions options, string folder)
+    {
+        using var world = FolderInUseScene.CreateWorld(folder);
+        world.Log.Sink = (_, _) => { }; // the one line is said already
+        new Engine.Raylib.DesktopHost(options.ToHostOptions(null, null)) { OpenAudio = false }.Run(world, FolderInUseScene.Name);
     }
 
     /// <summary>
