@@ -234,7 +234,6 @@ public sealed class DesktopHost
             _gui.ScreenWidth = w;
             _gui.ScreenHeight = h;
             world.RunGuiPass(_gui);
-            if (_paused) _ui.DrawPaused(w, h);
             Rlgl.DrawRenderBatchActive();
             _frame.DrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             long t3 = Stopwatch.GetTimestamp();

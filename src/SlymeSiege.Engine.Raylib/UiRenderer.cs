@@ -176,12 +176,4 @@ internal sealed class UiRenderer
             _font.Draw("AD", tag, 11 * k, TextAlignment.MiddleCenter, new RlColor(255, 255, 255, 255), null, 0, false);
         }
     }
-
-    public void DrawPaused(int width, int height)
-    {
-        RL.DrawRectangle(0, 0, width, height, new RlColor(0, 0, 0, 90));
-        float k = height / 480f;
-        var rect = new Rectangle(0, 0, width, height);
-        _font.Draw("PAUSED", rect, 40 * k, TextAlignment.MiddleCenter, new RlColor(255, 255, 255, 255), new RlColor(40, 60, 120, 255), 2.5f * k, false);
-    }
 }

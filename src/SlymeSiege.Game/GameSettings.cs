@@ -5,4 +5,10 @@ public sealed record GameSettings
 {
     /// <summary>EASY, NORMAL, HARD or HELL for the first match; null keeps the store's own start value.</summary>
     public string? Difficulty { get; init; }
+
+    /// <summary>"ja" or "en" for this run; null keeps the player's setting.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Open the window at the size the settings remember (false when the command line gave a size).</summary>
+    public bool UseRememberedWindow { get; init; }
 }

@@ -22,6 +22,7 @@ public sealed record AppOptions
           --autoplay                 let the built-in player play
           --screenshot-at SECONDS FILE   save a PNG of the window then (desktop only)
           --snapshot-at SECONDS FILE     save a JSON dump of every scene object then
+          --lang ja|en               the game's texts: its own (ja, the default) or English
           --help                     show this text
         """;
 
@@ -42,6 +43,12 @@ public sealed record AppOptions
     public double? SnapshotAt { get; init; }
     public string? SnapshotFile { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>"ja" or "en"; null keeps the player's setting.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The size came from --size (it then wins over the window size the settings remember).</summary>
+    public bool SizeGiven { get; init; }
 
     /// <summary>Parses the arguments; a wrong option or value throws an <see cref="ArgumentException"/> with one clear line.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -79,7 +86,7 @@ public sealed record AppOptions
                             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
                             || w < 64 || h < 64 || w > 16384 || h > 16384)
                             throw new ArgumentException($"--size takes WIDTHxHEIGHT in pixels (64 to 16384), not \"{v}\"");
-                        o = o with { Width = w, Height = h };
+                        o = o with { Width = w, Height = h, SizeGiven = true };
                         break;
                     }
                 case "--data-dir": o = o with { DataDir = Next("a folder") }; break;
@@ -101,6 +108,13 @@ public sealed record AppOptions
                         if (v is not ("EASY" or "NORMAL" or "HARD" or "HELL"))
                             throw new ArgumentException($"--difficulty takes EASY, NORMAL, HARD or HELL, not \"{args[i]}\"");
                         o = o with { Difficulty = v };
+                        break;
+                    }
+                case "--lang":
+                    {
+                        var v = Next("ja or en").ToLowerInvariant();
+                        if (v is not ("ja" or "en")) throw new ArgumentException($"--lang takes ja or en, not \"{args[i]}\"");
+                        o = o with { Language = v };
                         break;
                     }
                 case "--screenshot-at":

@@ -66,6 +66,7 @@ public static class GameApp
         if (folderLock == null)
         {
             stderr.WriteLine($"{Me}another copy of the game is running on the data folder {folder}; close it first");
+            if (!options.Headless) ShowFolderInUse(options, folder);
             return FolderInUse;
         }
         var world = CreateWorld(options, stderr);
@@ -85,6 +86,14 @@ public static class GameApp
         }
     }
 
+    // Someone who launched the game from a menu sees no standard error: the window says it too, briefly.
+    private static void ShowFolderInUse(AppOptions options, string folder)
+    {
+        using var world = FolderInUseScene.CreateWorld(folder);
+        world.Log.Sink = (_, _) => { }; // the one line is said already
+        new Engine.Raylib.DesktopHost(options.ToHostOptions(null, null)) { OpenAudio = false }.Run(world, FolderInUseScene.Name);
+    }
+
     /// <summary>
     /// A world with the game's content registered and the options' services attached; null after an error line
     /// (an unknown first scene, a trace that cannot be written), in which case no file has been touched.
@@ -94,7 +103,7 @@ public static class GameApp
         ulong seed = options.Seed ?? (ulong)Environment.TickCount64;
         var world = new World(seed) { AppName = FolderName, DataDirectory = options.DataDir };
         world.Log.Sink = (line, important) => { if (important) stderr.WriteLine(line); };
-        GameContent.Register(world, new GameSettings { Difficulty = options.Difficulty });
+        GameContent.Register(world, new GameSettings { Difficulty = options.Difficulty, Language = options.Language, UseRememberedWindow = !options.SizeGiven });
         string first = options.StartScene ?? GameContent.FirstScene;
         if (!world.Scenes.Has(first))
         {

@@ -22,6 +22,9 @@ public sealed class AudioSource : Component, ITicked
     public float Gain { get; set; } = 1f;
     public bool Loop { get; set; }
 
+    /// <summary>Which of the player's levels (<see cref="World.Mix"/>) it follows.</summary>
+    public AudioBus Bus { get; set; }
+
     /// <summary>Placed in space: panned by where it is relative to the listener (the main camera).</summary>
     public bool Spatial { get; set; }
 
@@ -84,7 +87,7 @@ public sealed class AudioSource : Component, ITicked
     /// <summary>Volume heard: spatial sources fade gently with distance from the listener.</summary>
     public float CurrentVolume()
     {
-        float v = Math.Clamp(Volume, 0f, 1f) * Math.Clamp(Gain, 0f, 1f);
+        float v = Math.Clamp(Volume, 0f, 1f) * Math.Clamp(Gain, 0f, 1f) * World.Mix.Gain(Bus);
         if (!Spatial) return v;
         var cam = World.Render.MainCamera;
         if (cam == null) return v;

@@ -10,6 +10,7 @@ namespace SlymeSiege.Engine;
 ///  5. OnFrame        - every frame while enabled and active, after that frame's physics.
 ///  6. OnGui          - during the GUI pass, after the 3D pass and the canvases.
 ///  7. OnPause / OnQuit - when the host loses or regains focus, and when the application ends.
+/// While the game is paused only components that say <see cref="RunsWhilePaused"/> get OnFrame.
 /// Exceptions thrown by a hook are logged with the component and hook name; the game goes on.
 /// </summary>
 public abstract class ScriptComponent : Component
@@ -32,6 +33,12 @@ public abstract class ScriptComponent : Component
                 World.InvokeHook(this, "enable", static c => c.OnEnabled());
         }
     }
+
+    /// <summary>
+    /// Gets frame steps while the game is paused (a pause menu, its settings). Everything else stands still:
+    /// a frame that begins paused runs no other frame step and no timed routine.
+    /// </summary>
+    protected internal virtual bool RunsWhilePaused => false;
 
     /// <summary>Frame time of this frame in seconds (clamped).</summary>
     protected float DeltaTime => World.Time.DeltaTime;

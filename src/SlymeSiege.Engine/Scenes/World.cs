@@ -43,6 +43,8 @@ public sealed class World : IDisposable
     private int _nextOrder;
     private double _physicsAccumulator;
     private bool _removedSomething;
+    private bool _gamePaused;
+    private bool _hostPaused;
     private readonly Dictionary<Type, object> _services = new();
 
     // The world whose game code runs on this thread: the one most recently made, started or stepped here.
@@ -112,6 +114,9 @@ public sealed class World : IDisposable
 
     /// <summary>The sound device; the null device keeps time without a sound card.</summary>
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
+
+    /// <summary>The player's volume levels over every source.</summary>
+    public AudioMix Mix { get; } = new();
 
     /// <summary>The banner-ad provider.</summary>
     public IAdProvider Ads { get; set; }
@@ -337,6 +342,7 @@ public sealed class World : IDisposable
         t_current = this;
         // 1. input and UI pointer handling
         Time.BeginFrame(realDeltaSeconds);
+        bool pausedFrame = _gamePaused;
         Input.Sample(input);
         Ui.HandlePointer(Input.Pointer);
 
@@ -365,12 +371,14 @@ public sealed class World : IDisposable
         }
         if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > PhysicsStep) _physicsAccumulator = 0;
 
-        // 4. frame steps (objects created during this pass start next frame), then the engine's parts
+        // 4. frame steps (objects created during this pass start next frame), then the engine's parts.
+        // A frame that began in the game's own pause runs only the parts that work it (its menu); the game stands still.
         int count = _scripts.Count;
         for (int i = 0; i < count; i++)
         {
             var s = _scripts[i];
             if (!s.Started || !s.Enabled || s.IsDestroyRequested || s.IsRemoved) continue;
+            if (pausedFrame && !s.RunsWhilePaused) continue;
             if (!s.SceneObject.ActiveInHierarchy) continue;
             try { s.OnFrame(); }
             catch (Exception e) { ReportHookError(s, "frame", e); }
@@ -387,7 +395,7 @@ public sealed class World : IDisposable
         Ads.Tick(dt);
 
         // 5. timed routines
-        Routines.ResumeDue();
+        if (!pausedFrame) Routines.ResumeDue();
 
         // 6. end of frame (spawns are traced first, so that one destroyed in the frame that made it is seen too)
         TraceSpawns();
@@ -505,12 +513,35 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>
+    /// The game's own pause (its pause menu): game time and sound stop and, from the next frame on, only the
+    /// components that work the pause get frame steps. Unlike <see cref="NotifyPause"/> no pause hook runs.
+    /// It holds on its own: the window coming back into focus does not lift it.
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        if (_gamePaused == paused) return;
+        _gamePaused = paused;
+        ApplyPause();
+    }
+
+    /// <summary>The game's own pause holds (see <see cref="SetPaused"/>).</summary>
+    public bool GamePaused => _gamePaused;
+
+    private void ApplyPause()
+    {
+        bool paused = _gamePaused || _hostPaused;
+        if (Time.Paused == paused) return;
+        Time.Paused = paused;
+        Audio.SetPaused(paused);
+    }
+
     /// <summary>The host lost (true) or regained (false) focus: game time stops while paused.</summary>
     public void NotifyPause(bool paused)
     {
         t_current = this;
-        Time.Paused = paused;
-        Audio.SetPaused(paused);
+        _hostPaused = paused;
+        ApplyPause();
         foreach (var s in _scripts.ToArray())
         {
             if (!s.Created || s.IsRemoved || s.IsDestroyRequested) continue;

@@ -113,6 +113,18 @@ public static class MainMenuContent
         tc.objMainMenu = main;
 
         bReset.SceneObject.AddComponent<ButtonDataReset>().panelDataReset = panelReset;
+
+        // The settings, from a small gear in the corner (a picture, so the menu's texts stay as they are).
+        var gear = Panel(root, "ButtonSettingsGear", new Vector2(44, 44), new Vector2(368, 212), SideColor, 22f, Ink.WithAlpha(0.55f));
+        var gearButton = gear.SceneObject.AddComponent<Button>();
+        gearButton.TargetGraphic = gear;
+        var icon = gear.SceneObject.CreateChild("ImageGear");
+        Rect(icon, new Vector2(30, 30), Vector2.Zero);
+        var iconImage = icon.AddComponent<Image>();
+        iconImage.Texture = TitleUi.Gear;
+        iconImage.Color = Ink;
+        gearButton.AddListener(() => PauseMenu.Instance?.OpenSettings());
+        gear.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 1;
     }
 
     private static Image Arrow(SceneObject parent, string name, Vector2 pos)

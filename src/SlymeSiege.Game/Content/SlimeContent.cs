@@ -3,15 +3,19 @@ using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game;
 
-/// <summary>The two slime templates: a glossy, slightly see-through jelly with a face, a squash-and-stretch hop and a blob shadow.</summary>
+/// <summary>
+/// The two slime templates: a glossy, slightly see-through drop of jelly with a big face on its front (the red
+/// one scowls, the blue one grins), a squash-and-stretch hop, a squash on landing, a flattening death and a blob
+/// shadow. The physics body is a ball; the jelly drawn over it is wider and lower, resting on its flat bottom.
+/// </summary>
 public static class SlimeContent
 {
     public const float BodyRadius = 0.5f;
     public const float ContactRadius = 0.6f;
 
     private static readonly Vector3 ColliderCenter = new(0, BodyRadius, 0);
-    private static readonly Mesh BodyMesh = Meshes.Ellipsoid(new Vector3(0.56f, 0.46f, 0.56f), 28, 18, "SlimeBody");
-    private static readonly Mesh FaceMesh = Meshes.Quad(0.9f, 0.9f);
+    public static readonly Mesh BodyMesh = SlimeShape.Body("SlimeBody");
+    public static readonly Mesh FaceMesh = SlimeShape.Face("SlimeFace");
     private static readonly Color BlueColor = new(0.25f, 0.58f, 1f, 0.88f);
     private static readonly Color RedColor = new(1f, 0.28f, 0.25f, 0.88f);
 
@@ -33,10 +37,28 @@ public static class SlimeContent
         return new Vector3(1f - s * 0.5f, 1f + s, 1f - s * 0.5f);
     });
 
-    public static readonly ObjectTemplate BlueSlyme = new("BlueSlyme", root => Build<BlueSlymeController>(root, BlueColor));
-    public static readonly ObjectTemplate RedSlyme = new("RedSlyme", root => Build<RedSlymeController>(root, RedColor));
+    public static readonly ObjectTemplate BlueSlyme = new("BlueSlyme", root => Build<BlueSlymeController>(root, BlueColor, SlimeFaces.Carefree));
+    public static readonly ObjectTemplate RedSlyme = new("RedSlyme", root => Build<RedSlymeController>(root, RedColor, SlimeFaces.Angry));
 
-    private static void Build<T>(SceneObject root, Color color) where T : SlymeController, new()
+    /// <summary>The drawn slime under <paramref name="parent"/>: jelly and face; returns the jelly (the face is its sibling "SlimeFace").</summary>
+    public static SceneObject Look(SceneObject parent, Color color, Texture2D face, out SceneObject faceObject)
+    {
+        var jelly = parent.CreateChild("SlimeBody");
+        var jellyRenderer = jelly.AddComponent<MeshRenderer>();
+        jellyRenderer.Mesh = BodyMesh;
+        jellyRenderer.SharedMaterial = new Material(color, transparent: true) { Gloss = 0.7f, Name = "SlimeBody" };
+        jellyRenderer.BlobShadow = true;
+        jellyRenderer.BlobShadowRadius = 0.62f;
+
+        faceObject = parent.CreateChild("SlimeFace");
+        faceObject.LocalPosition = new Vector3(0, 0, SlimeShape.FaceAnchor);
+        var faceRenderer = faceObject.AddComponent<MeshRenderer>();
+        faceRenderer.Mesh = FaceMesh;
+        faceRenderer.SharedMaterial = new Material(Color.White, transparent: true) { MainTexture = face, Name = "SlimeFace" };
+        return jelly;
+    }
+
+    private static void Build<T>(SceneObject root, Color color, Texture2D normalFace) where T : SlymeController, new()
     {
         root.Tag = "Enemy";
         var body = root.AddComponent<Rigidbody>();
@@ -50,22 +72,10 @@ public static class SlimeContent
         contact.Center = ColliderCenter;
         contact.IsTrigger = true;
 
-        // The animator squashes this child, never the body that physics moves.
-        var visual = root.CreateChild("Visual");
-        var jelly = visual.CreateChild("SlimeBody");
-        jelly.LocalPosition = new Vector3(0, 0.46f, 0);
-        var jellyRenderer = jelly.AddComponent<MeshRenderer>();
-        jellyRenderer.Mesh = BodyMesh;
-        jellyRenderer.SharedMaterial = new Material(color, transparent: true) { Gloss = 0.7f, Name = "SlimeBody" };
-        jellyRenderer.BlobShadow = true;
-        jellyRenderer.BlobShadowRadius = 0.6f;
-
-        var face = visual.CreateChild("SlimeFace");
-        face.LocalPosition = new Vector3(0, 0.46f, 0.565f);
-        face.LocalRotation = MathUtil.Euler(0, 180, 0); // the quad faces -z; the slime looks along +z
-        var faceRenderer = face.AddComponent<MeshRenderer>();
-        faceRenderer.Mesh = FaceMesh;
-        faceRenderer.SharedMaterial = new Material(Color.White, transparent: true) { MainTexture = SlimeFaces.Normal, Name = "SlimeFace" };
+        // The pose and the animator squash these children, never the body that physics moves.
+        var pose = root.CreateChild("Pose");
+        var visual = pose.CreateChild("Visual");
+        var jelly = Look(visual, color, normalFace, out var face);
 
         var animator = root.AddComponent<Animator>();
         animator.Target = visual;
@@ -77,5 +87,6 @@ public static class SlimeContent
         controller.slimeFace = face;
         controller.texFaceDamage = SlimeFaces.Damage;
         controller.texFaceJoy = SlimeFaces.Joy;
+        root.AddComponent<SlimePose>().pose = pose;
     }
 }

@@ -3,20 +3,29 @@ using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game;
 
-/// <summary>The slimes' faces, drawn in code into small textures with transparent surroundings: normal, hurt and gloating.</summary>
+/// <summary>
+/// The slimes' faces, drawn in code into textures with transparent surroundings: the red slime's scowl, the blue
+/// slime's carefree grin, the hurt face and the gloating face. Each pixel averages four samples, so the strokes
+/// stay smooth when a slime comes close.
+/// </summary>
 public static class SlimeFaces
 {
-    private const int Size = 64;
+    private const int Size = 128;
+    private const int Samples = 2;
+    private const float Zoom = 0.72f; // the features fill the front of the body
     private static readonly Color Ink = new(0.08f, 0.06f, 0.12f, 1f);
     private static readonly Color Shine = new(1f, 1f, 1f, 1f);
     private static readonly Color Blush = new(1f, 0.45f, 0.55f, 0.55f);
     private static readonly Color Mouth = new(0.55f, 0.1f, 0.2f, 1f);
+    private static readonly Color Tongue = new(1f, 0.55f, 0.6f, 1f);
+    private static readonly Color Teeth = new(1f, 1f, 0.96f, 1f);
 
-    public static readonly Texture2D Normal = Draw("SlimeFaceNormal", Expression.Normal);
+    public static readonly Texture2D Angry = Draw("SlimeFaceAngry", Expression.Angry);
+    public static readonly Texture2D Carefree = Draw("SlimeFaceCarefree", Expression.Carefree);
     public static readonly Texture2D Damage = Draw("SlimeFaceDamage", Expression.Damage);
     public static readonly Texture2D Joy = Draw("SlimeFaceJoy", Expression.Joy);
 
-    private enum Expression { Normal, Damage, Joy }
+    private enum Expression { Angry, Carefree, Damage, Joy }
 
     private static Texture2D Draw(string name, Expression e)
     {
@@ -24,9 +33,16 @@ public static class SlimeFaces
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
-                // u right, v up, both in -1..1, so the shapes below read like a drawing.
-                var p = new Vector2((x + 0.5f) / Size * 2 - 1, 1 - (y + 0.5f) / Size * 2);
-                tex.SetPixel(x, y, Pixel(p, e));
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int sy = 0; sy < Samples; sy++)
+                    for (int sx = 0; sx < Samples; sx++)
+                    {
+                        // u right, v up, both in -1..1, so the shapes below read like a drawing.
+                        var p = new Vector2((x + (sx + 0.5f) / Samples) / Size * 2 - 1, 1 - (y + (sy + 0.5f) / Samples) / Size * 2);
+                        var c = Pixel(p * Zoom, e);
+                        r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
+                    }
+                tex.SetPixel(x, y, a <= 0 ? Color.Clear : new Color(r / a, g / a, b / a, a / (Samples * Samples)));
             }
         tex.Apply();
         return tex;
@@ -35,33 +51,84 @@ public static class SlimeFaces
     private static Color Pixel(Vector2 p, Expression e)
     {
         var c = Color.Clear;
-        // cheeks
-        float cheek = MathF.Min(Ellipse(p, new Vector2(-0.62f, -0.18f), new Vector2(0.2f, 0.11f)), Ellipse(p, new Vector2(0.62f, -0.18f), new Vector2(0.2f, 0.11f)));
-        if (cheek < 1 && e != Expression.Damage) c = Over(c, Blush, Soft(cheek));
+        float cheek = MathF.Min(Ellipse(p, new Vector2(-0.6f, -0.16f), new Vector2(0.17f, 0.1f)), Ellipse(p, new Vector2(0.6f, -0.16f), new Vector2(0.17f, 0.1f)));
+        if (e is Expression.Carefree or Expression.Joy) c = Over(c, Blush, Soft(cheek));
         switch (e)
         {
-            case Expression.Normal:
-                c = Over(c, Ink, EyeDots(p));
-                c = Over(c, Shine, Soft(MathF.Min(Ellipse(p, new Vector2(-0.31f, 0.26f), new Vector2(0.07f, 0.08f)), Ellipse(p, new Vector2(0.41f, 0.26f), new Vector2(0.07f, 0.08f)))));
-                c = Over(c, Ink, Arc(p, new Vector2(0, -0.18f), 0.24f, 0.07f, lower: true));
-                break;
+            case Expression.Carefree:
+                {
+                    // Big round eyes with two catch-lights, and a wide open grin.
+                    c = Over(c, Ink, Soft(MathF.Min(Ellipse(p, new Vector2(-0.33f, 0.16f), new Vector2(0.15f, 0.22f)), Ellipse(p, new Vector2(0.33f, 0.16f), new Vector2(0.15f, 0.22f)))));
+                    c = Over(c, Shine, Soft(MathF.Min(Ellipse(p, new Vector2(-0.38f, 0.26f), new Vector2(0.06f, 0.07f)), Ellipse(p, new Vector2(0.28f, 0.26f), new Vector2(0.06f, 0.07f)))));
+                    c = Over(c, Shine, Soft(MathF.Min(Ellipse(p, new Vector2(-0.28f, 0.06f), new Vector2(0.03f, 0.03f)), Ellipse(p, new Vector2(0.38f, 0.06f), new Vector2(0.03f, 0.03f)))));
+                    if (p.Y < -0.2f)
+                    {
+                        float mouth = Ellipse(p, new Vector2(0, -0.2f), new Vector2(0.24f, 0.22f));
+                        c = Over(c, Mouth, Soft(mouth));
+                        c = Over(c, Tongue, Soft(Ellipse(p, new Vector2(0, -0.38f), new Vector2(0.13f, 0.07f))) * Soft(mouth));
+                        c = Over(c, Ink, Ring(p, new Vector2(0, -0.2f), new Vector2(0.24f, 0.22f), 0.03f));
+                    }
+                    c = Over(c, Ink, Line(p, new Vector2(-0.25f, -0.2f), new Vector2(0.25f, -0.2f), 0.03f));
+                    break;
+                }
+            case Expression.Angry:
+                {
+                    // Eyes cut off by brows that slope down to the middle, and a clenched, toothy frown.
+                    for (int side = -1; side <= 1; side += 2)
+                    {
+                        var centre = new Vector2(side * 0.33f, 0.08f);
+                        float brow = 0.12f + 0.42f * (MathF.Abs(p.X) - 0.2f);
+                        if (p.Y < brow - 0.02f) c = Over(c, Ink, Soft(Ellipse(p, centre, new Vector2(0.15f, 0.2f))));
+                        c = Over(c, Shine, p.Y < brow - 0.02f ? Soft(Ellipse(p, centre + new Vector2(-side * 0.03f, -0.02f), new Vector2(0.05f, 0.05f))) : 0f);
+                        c = Over(c, Ink, Line(p, new Vector2(side * 0.14f, 0.12f + 0.42f * -0.06f + 0.04f), new Vector2(side * 0.55f, 0.12f + 0.42f * 0.35f + 0.04f), 0.05f));
+                    }
+                    float gums = RoundBox(p, new Vector2(0, -0.38f), new Vector2(0.22f, 0.09f), 0.07f);
+                    c = Over(c, Teeth, Soft1(gums));
+                    c = Over(c, Ink, Line(p, new Vector2(-0.2f, -0.38f), new Vector2(0.2f, -0.38f), 0.018f) * Soft1(gums));
+                    for (int i = -1; i <= 1; i++)
+                        c = Over(c, Ink, Line(p, new Vector2(i * 0.1f, -0.3f), new Vector2(i * 0.1f, -0.46f), 0.016f) * Soft1(gums));
+                    c = Over(c, Ink, Stroke(gums, 0.028f));
+                    break;
+                }
             case Expression.Damage:
-                c = Over(c, Ink, Cross(p, new Vector2(-0.36f, 0.18f)) + Cross(p, new Vector2(0.36f, 0.18f)));
-                c = Over(c, Mouth, Soft(Ellipse(p, new Vector2(0, -0.38f), new Vector2(0.16f, 0.2f))));
-                c = Over(c, Ink, Ring(p, new Vector2(0, -0.38f), new Vector2(0.16f, 0.2f), 0.045f));
+                c = Over(c, Ink, Cross(p, new Vector2(-0.34f, 0.16f)) + Cross(p, new Vector2(0.34f, 0.16f)));
+                c = Over(c, Mouth, Soft(Ellipse(p, new Vector2(0, -0.36f), new Vector2(0.15f, 0.19f))));
+                c = Over(c, Ink, Ring(p, new Vector2(0, -0.36f), new Vector2(0.15f, 0.19f), 0.035f));
                 break;
             case Expression.Joy:
-                c = Over(c, Ink, Arc(p, new Vector2(-0.36f, 0.08f), 0.17f, 0.07f, lower: false) + Arc(p, new Vector2(0.36f, 0.08f), 0.17f, 0.07f, lower: false));
-                float mouth = Ellipse(p, new Vector2(0, -0.28f), new Vector2(0.3f, 0.26f));
-                if (p.Y < -0.28f) c = Over(c, Mouth, Soft(mouth));
-                c = Over(c, new Color(1f, 0.55f, 0.6f, 1f), p.Y < -0.28f ? Soft(Ellipse(p, new Vector2(0, -0.46f), new Vector2(0.15f, 0.08f))) : 0);
+                c = Over(c, Ink, Arc(p, new Vector2(-0.34f, 0.08f), 0.16f, 0.055f, lower: false) + Arc(p, new Vector2(0.34f, 0.08f), 0.16f, 0.055f, lower: false));
+                float laugh = Ellipse(p, new Vector2(0, -0.24f), new Vector2(0.3f, 0.28f));
+                if (p.Y < -0.24f)
+                {
+                    c = Over(c, Mouth, Soft(laugh));
+                    c = Over(c, Tongue, Soft(Ellipse(p, new Vector2(0, -0.44f), new Vector2(0.15f, 0.08f))) * Soft(laugh));
+                    c = Over(c, Ink, Ring(p, new Vector2(0, -0.24f), new Vector2(0.3f, 0.28f), 0.03f));
+                }
+                c = Over(c, Ink, Line(p, new Vector2(-0.31f, -0.24f), new Vector2(0.31f, -0.24f), 0.03f));
                 break;
         }
         return c;
     }
 
-    private static float EyeDots(Vector2 p) =>
-        Soft(MathF.Min(Ellipse(p, new Vector2(-0.36f, 0.16f), new Vector2(0.17f, 0.25f)), Ellipse(p, new Vector2(0.36f, 0.16f), new Vector2(0.17f, 0.25f))));
+    /// <summary>Coverage of a stroke of half-width <paramref name="width"/> along a segment.</summary>
+    private static float Line(Vector2 p, Vector2 a, Vector2 b, float width)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        float d = Vector2.Distance(p, a + ab * t);
+        return Math.Clamp((width - d) / 0.012f + 0.5f, 0f, 1f);
+    }
+
+    /// <summary>Signed distance to a rounded box (negative inside).</summary>
+    private static float RoundBox(Vector2 p, Vector2 centre, Vector2 half, float round)
+    {
+        var q = Vector2.Abs(p - centre) - half + new Vector2(round);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - round;
+    }
+
+    private static float Soft1(float signedDistance) => Math.Clamp(0.5f - signedDistance / 0.012f, 0f, 1f);
+
+    private static float Stroke(float signedDistance, float width) => Math.Clamp((width - MathF.Abs(signedDistance)) / 0.012f + 0.5f, 0f, 1f);
 
     /// <summary>Normalised distance: below 1 inside the ellipse.</summary>
     private static float Ellipse(Vector2 p, Vector2 centre, Vector2 radii)
@@ -71,7 +138,7 @@ public static class SlimeFaces
     }
 
     /// <summary>Coverage with a soft edge from an ellipse distance.</summary>
-    private static float Soft(float d) => Math.Clamp((1f - d) * 8f, 0f, 1f);
+    private static float Soft(float d) => Math.Clamp((1f - d) * 14f, 0f, 1f);
 
     private static float Ring(Vector2 p, Vector2 centre, Vector2 radii, float width)
     {

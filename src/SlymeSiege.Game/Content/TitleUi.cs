@@ -25,6 +25,30 @@ internal static class TitleUi
     /// <summary>A small left-pointing triangle, drawn once.</summary>
     public static Texture2D Arrow { get; } = MakeArrow();
 
+    /// <summary>A cog wheel with eight teeth and a hole, white on clear (tinted by its image).</summary>
+    public static Texture2D Gear { get; } = MakeGear();
+
+    private static Texture2D MakeGear()
+    {
+        const int n = 48;
+        const int Teeth = 8;
+        var t = new Texture2D(n, n) { Name = "gear" };
+        float c = (n - 1) / 2f;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = x - c, dy = y - c;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float a = MathF.Atan2(dy, dx);
+                // Teeth: the rim steps out where a square wave of the angle is high.
+                float tooth = MathF.Cos(a * Teeth) > 0.1f ? 22f : 17f;
+                float outer = tooth - r, inner = r - 7f;
+                t.SetPixel(x, y, new Color(1, 1, 1, Math.Clamp(Math.Min(outer, inner) + 0.5f, 0f, 1f)));
+            }
+        t.Apply();
+        return t;
+    }
+
     private static Texture2D MakeArrow()
     {
         const int n = 32;

@@ -62,6 +62,13 @@ public class SoundManager : ScriptComponent
     public void PlaySoundLose() => audioSourceLose!.PlayDelayed(MusicDelay);
     public void PlaySoundHighScore() => audioSourceHighScore!.Play();
 
+    /// <summary>A match left from the pause menu: its music and jingles stop at once (the title starts its own).</summary>
+    public void StopMatchMusic()
+    {
+        foreach (var source in new[] { audioSourceMainGame, audioSourceWin, audioSourceLose, audioSourceHighScore })
+            source?.Stop();
+    }
+
     // Each one-shot has its own object so that several of the same cue can sound at once.
     private void PlayAt(ObjectTemplate? template, Vector3 pos) => World.Instantiate(template!, pos, Quaternion.Identity);
 

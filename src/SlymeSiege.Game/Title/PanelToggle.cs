@@ -23,6 +23,15 @@ public abstract class PanelToggle : ScriptComponent
     /// <summary>The three other side buttons and the menu content, in field order.</summary>
     protected abstract IEnumerable<SceneObject> Others { get; }
 
+    /// <summary>The panel is open (the button now reads "ReturnMenu").</summary>
+    public bool IsOpen => button != null && !Closed;
+
+    /// <summary>Closes the panel as a click on its button does.</summary>
+    public void Close()
+    {
+        if (IsOpen) button?.Click();
+    }
+
     protected override void OnFirstFrame()
     {
         Closed = true;

@@ -154,6 +154,32 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Contains(source, _device.Stopped);
     }
 
+    // The player's levels: master times the source's bus; muting silences both; a change reaches a playing source at once.
+    [Theory]
+    [InlineData(AudioBus.Effects, 1f, 1f, 1f, false, 0.8f)]
+    [InlineData(AudioBus.Effects, 0.5f, 0.2f, 1f, false, 0.4f)]
+    [InlineData(AudioBus.Music, 0.5f, 0.2f, 1f, false, 0.08f)]
+    [InlineData(AudioBus.Music, 1f, 0f, 1f, false, 0f)]
+    [InlineData(AudioBus.Effects, 1f, 1f, 0f, false, 0f)]
+    [InlineData(AudioBus.Effects, 1f, 1f, 1f, true, 0f)]
+    [InlineData(AudioBus.Music, 2f, -1f, 1f, false, 0f)] // levels outside 0..1 are held at the ends
+    public void MixScalesPlayingSourcesByTheirBus(AudioBus bus, float master, float music, float effects, bool muted, float heard)
+    {
+        var source = MakeSource(5f, loop: true);
+        source.Volume = 0.8f;
+        source.Bus = bus;
+        source.Play();
+        Run(0.1f);
+        Assert.Equal(0.8f, _device.LastVolume[source], 5);
+        _world.Mix.Master = master;
+        _world.Mix.Music = music;
+        _world.Mix.Effects = effects;
+        _world.Mix.Muted = muted;
+        Run(0.05f);
+        Assert.Equal(heard, _device.LastVolume[source], 5);
+        Assert.Equal(heard, source.CurrentVolume(), 5);
+    }
+
     [Theory]
     [InlineData(0.8f, 1f, 0.8f)]
     [InlineData(0.8f, 0.5f, 0.4f)]

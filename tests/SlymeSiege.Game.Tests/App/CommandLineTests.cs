@@ -36,6 +36,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--quit-at takes a number of seconds", "--quit-at", "-2")]
     [InlineData("--quit-at takes a number of seconds", "--quit-at", "Infinity")]
     [InlineData("--difficulty takes EASY, NORMAL, HARD or HELL", "--difficulty", "INSANE")]
+    [InlineData("--lang takes ja or en, not \"fr\"", "--lang", "fr")]
+    [InlineData("--lang needs ja or en", "--lang")]
     [InlineData("--snapshot-at needs a file name", "--snapshot-at", "3")]
     [InlineData("--screenshot-at takes a number of seconds", "--screenshot-at", "x.png", "3")]
     [InlineData("--trace needs a file name", "--trace", "--headless")]
@@ -156,7 +158,7 @@ public sealed class CommandLineTests : IDisposable
         {
             "--headless", "--fps", "30", "--size", "1024x600", "--data-dir", "d", "--seed", "7", "--trace", "t",
             "--input", "i", "--quit-at", "2.5", "--start", "Title", "--difficulty", "hard", "--autoplay",
-            "--screenshot-at", "1", "s.png", "--snapshot-at", "1.5", "s.json",
+            "--screenshot-at", "1", "s.png", "--snapshot-at", "1.5", "s.json", "--lang", "EN",
         });
         Assert.Equal(
             new SlymeSiege.AppOptions
@@ -164,6 +166,7 @@ public sealed class CommandLineTests : IDisposable
                 Headless = true, Fps = 30, Width = 1024, Height = 600, DataDir = "d", Seed = 7, TraceFile = "t",
                 InputFile = "i", QuitAt = 2.5, StartScene = "Title", Difficulty = "HARD", Autoplay = true,
                 ScreenshotAt = 1, ScreenshotFile = "s.png", SnapshotAt = 1.5, SnapshotFile = "s.json",
+                Language = "en", SizeGiven = true,
             },
             o);
         Assert.Equal(new SlymeSiege.AppOptions(), SlymeSiege.AppOptions.Parse(Array.Empty<string>()));

@@ -60,7 +60,9 @@ public class ModalPanelTests
         foreach (var b in AllButtons(f.World))
         {
             if (!b.SceneObject.ActiveInHierarchy) continue;
-            var label = b.SceneObject.FindChild("Text")!.GetComponent<RectTransform>()!.ScreenRect();
+            // A button's label, or its picture where it has no words (the settings gear).
+            var face = b.SceneObject.FindChild("Text") ?? b.SceneObject.Children.First(c => c.GetComponent<Graphic>() != null);
+            var label = face.GetComponent<RectTransform>()!.ScreenRect();
             var centre = new Vector2(label.X + label.Width / 2, label.Y + label.Height / 2);
             Assert.True(f.World.Ui.ButtonAt(centre) == b, $"{b.SceneObject.Name} is not reached through its label");
         }

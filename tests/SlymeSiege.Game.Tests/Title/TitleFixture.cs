@@ -28,10 +28,17 @@ internal sealed class TitleFixture : IDisposable
 
     public TitleMaster Master => World.FindComponent<TitleMaster>()!;
 
+    /// <summary>Keys and pad presses for the next frames.</summary>
+    public InputTaps Keys { get; } = new();
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
-            World.Step(new InputState { ScreenWidth = Width, ScreenHeight = Height, PointerDown = Down, PointerPosition = At }, Frame);
+        {
+            var input = new InputState { ScreenWidth = Width, ScreenHeight = Height, PointerDown = Down, PointerPosition = At };
+            Keys.Fill(ref input);
+            World.Step(input, Frame);
+        }
     }
 
     /// <summary>Steps until the game time has passed t seconds.</summary>

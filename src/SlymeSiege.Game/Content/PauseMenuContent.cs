@@ -1,0 +1,101 @@
+using System.Numerics;
+using SlymeSiege.Engine;
+using static SlymeSiege.Game.TitleUi;
+using static SlymeSiege.Game.UiFactory;
+
+namespace SlymeSiege.Game;
+
+/// <summary>The pause menu, its Return to Title question and the settings panel, on a canvas above every scene's.</summary>
+public static class PauseMenuContent
+{
+    /// <summary>Above the scenes' canvases (their order is 0).</summary>
+    public const int CanvasOrder = 100;
+
+    private static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0.6f);
+    private static readonly Color ButtonColor = new(0.93f, 0.95f, 1f, 1f);
+    private static readonly Color QuitColor = new(1f, 0.72f, 0.66f, 1f);
+    private static readonly Color ValueColor = new(1f, 0.93f, 0.62f, 1f);
+
+    public static void Build(World world)
+    {
+        var root = world.CreateObject("PauseMenu");
+        root.AddComponent<Canvas>().SortOrder = CanvasOrder;
+        root.AddComponent<PauseMenu>().templatePanels = Panels;
+        root.AddComponent<MenuFocus>().pauseRoot = root;
+    }
+
+    /// <summary>The three panels, stretched over the menu's canvas.</summary>
+    public static readonly ObjectTemplate Panels = new("PauseMenuPanels", BuildPanels);
+
+    private static void BuildPanels(SceneObject root)
+    {
+        root.AddComponent<RectTransform>().Fill();
+        var pause = Layer(root, "PanelPause", new Vector2(320, 330), "PAUSED");
+        var resume = MakeButton(pause, "ButtonResume", "Resume", new Vector2(240, 48), new Vector2(0, 70), ButtonColor, 24);
+        var settings = MakeButton(pause, "ButtonSettings", "Settings", new Vector2(240, 48), new Vector2(0, 12), ButtonColor, 24);
+        var title = MakeButton(pause, "ButtonReturnToTitle", "Return to Title", new Vector2(240, 48), new Vector2(0, -46), ButtonColor, 24);
+        var quit = MakeButton(pause, "ButtonQuitGame", "Quit Game", new Vector2(240, 48), new Vector2(0, -104), QuitColor, 24);
+
+        var confirm = Layer(root, "PanelConfirm", new Vector2(420, 220), "RETURN TO TITLE?");
+        Label(confirm, "TextConfirm", "This match ends here and is not scored.", 18f, new Vector2(380, 40), new Vector2(0, 20), Ink);
+        var yes = MakeButton(confirm, "ButtonConfirmYes", "Return", new Vector2(150, 48), new Vector2(-90, -55), QuitColor, 24);
+        var no = MakeButton(confirm, "ButtonConfirmNo", "Keep Playing", new Vector2(150, 48), new Vector2(90, -55), ButtonColor, 22);
+
+        var settingsObj = Layer(root, "PanelSettings", new Vector2(560, 440), "SETTINGS");
+        var panel = settingsObj.AddComponent<SettingsPanel>();
+        float y = 150f;
+        const float Row = 37f;
+        (panel.textMaster, panel.buttonMasterDown, panel.buttonMasterUp) = Stepper(settingsObj, "Master", "Master volume", y);
+        (panel.textMusic, panel.buttonMusicDown, panel.buttonMusicUp) = Stepper(settingsObj, "Music", "Music volume", y -= Row);
+        (panel.textEffects, panel.buttonEffectsDown, panel.buttonEffectsUp) = Stepper(settingsObj, "Effects", "Effects volume", y -= Row);
+        (panel.textMuteInBackground, panel.buttonMuteInBackground) = Toggle(settingsObj, "MuteInBackground", "Mute in background", y -= Row);
+        (panel.textFullscreen, panel.buttonFullscreen) = Toggle(settingsObj, "Fullscreen", "Display", y -= Row);
+        (panel.textVSync, panel.buttonVSync) = Toggle(settingsObj, "VSync", "VSync", y -= Row);
+        (panel.textMsaa, panel.buttonMsaa) = Toggle(settingsObj, "Msaa", "Anti-aliasing (MSAA)", y -= Row);
+        (panel.textLanguage, panel.buttonLanguage) = Toggle(settingsObj, "Language", "Language", y -= Row);
+        (panel.textReticleSpeed, panel.buttonReticleDown, panel.buttonReticleUp) = Stepper(settingsObj, "Reticle", "Aim speed (pad, keys)", y -= Row);
+        panel.buttonBack = MakeButton(settingsObj, "ButtonSettingsBack", "Back", new Vector2(160, 42), new Vector2(0, -188), ButtonColor, 22);
+
+        var menu = root.AddComponent<PauseMenuParts>();
+        menu.panelPause = pause.Parent!;
+        menu.panelConfirm = confirm.Parent!;
+        menu.buttonResume = resume;
+        menu.buttonSettings = settings;
+        menu.buttonReturnTitle = title;
+        menu.buttonQuitGame = quit;
+        menu.buttonConfirmYes = yes;
+        menu.buttonConfirmNo = no;
+        menu.settingsPanel = panel;
+    }
+
+    /// <summary>A full-window dimmed layer with a card in the middle and a heading on it; the card's object is returned.</summary>
+    private static SceneObject Layer(SceneObject root, string name, Vector2 size, string heading)
+    {
+        var layer = Stretch(root, name);
+        layer.AddComponent<Image>().Color = Dim;
+        var card = Panel(layer, "Card" + name[5..], size, Vector2.Zero, Cream, 18f, Ink.WithAlpha(0.5f)).SceneObject;
+        Label(card, "TextHeading" + name[5..], heading, 28f, new Vector2(size.X - 40, 40), new Vector2(0, size.Y / 2 - 32), Ink);
+        return card;
+    }
+
+    private static Text RowLabel(SceneObject card, string name, string label, float y)
+    {
+        Label(card, "TextLabel" + name, label, 18f, new Vector2(250, 32), new Vector2(-130, y), Ink, alignment: TextAlignment.MiddleLeft);
+        return Label(card, "TextValue" + name, "", 18f, new Vector2(120, 32), new Vector2(110, y), Ink);
+    }
+
+    private static (Text, Button, Button) Stepper(SceneObject card, string name, string label, float y)
+    {
+        var value = RowLabel(card, name, label, y);
+        var down = MakeButton(card, "Button" + name + "Down", "-", new Vector2(40, 32), new Vector2(30, y), ButtonColor, 22);
+        var up = MakeButton(card, "Button" + name + "Up", "+", new Vector2(40, 32), new Vector2(190, y), ButtonColor, 22);
+        return (value, down, up);
+    }
+
+    private static (Text, Button) Toggle(SceneObject card, string name, string label, float y)
+    {
+        var b = MakeButton(card, "Button" + name, "", new Vector2(200, 32), new Vector2(110, y), ValueColor, 18);
+        Label(card, "TextLabel" + name, label, 18f, new Vector2(250, 32), new Vector2(-130, y), Ink, alignment: TextAlignment.MiddleLeft);
+        return (LabelOf(b), b);
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>
+/// Menus without a mouse: arrows, Tab, the D-pad or the left stick move a focus ring between the buttons that
+/// can be pressed now; Enter, Space or the pad's A presses the focused one. The ring shows only while keys or a
+/// pad are in use. In a match the field's own controls have the keys until the result buttons are up.
+/// </summary>
+public class MenuFocus : ScriptComponent
+{
+    private const float StickEdge = 0.5f;
+    private const float RingPixels = 3f;
+    private static readonly Color RingColor = new(1f, 0.78f, 0.15f, 1f);
+
+    public SceneObject pauseRoot = null!;
+
+    private readonly List<Button> candidates = new();
+    private Button? focused;
+    private Vector2 lastStick;
+    private Texture2D? ring;
+
+    public static MenuFocus? Instance => World.Current?.GetService<MenuFocus>();
+
+    /// <summary>The button the ring is on (null when none).</summary>
+    public Button? Focused => focused;
+
+    /// <summary>The ring is drawn (keys or a pad were used last).</summary>
+    public bool RingShown { get; private set; }
+
+    protected override bool RunsWhilePaused => true;
+
+    protected override void OnCreate()
+    {
+        if (Instance != null && !Instance.IsRemoved) return;
+        World.SetService(this);
+    }
+
+    /// <summary>The next frame puts the ring on the first button of whatever is on top then.</summary>
+    public void FocusFirst() => focused = null;
+
+    protected override void OnFrame()
+    {
+        var input = World.Input;
+        RingShown = input.LastDevice != InputDevice.Pointer;
+        Collect();
+        if (candidates.Count == 0)
+        {
+            focused = null;
+            return;
+        }
+        if (focused == null || !candidates.Contains(focused)) focused = candidates[0];
+
+        var stick = new Vector2(input.Pad.Axis(PadAxis.LX), input.Pad.Axis(PadAxis.LY));
+        var move = Direction(input, stick);
+        lastStick = stick;
+        bool shift = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
+        if (input.IsKeyPressed(Key.Tab)) focused = candidates[(candidates.IndexOf(focused) + (shift ? candidates.Count - 1 : 1)) % candidates.Count];
+        else if (move != Vector2.Zero) focused = Nearest(focused, move) ?? focused;
+
+        if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.KpEnter) || input.IsKeyPressed(Key.Space) || input.Pad.IsPressed(PadButton.A))
+            focused.Click();
+    }
+
+    private Vector2 Direction(GameInput input, Vector2 stick)
+    {
+        var d = Vector2.Zero;
+        if (input.IsKeyPressed(Key.Up) || input.Pad.IsPressed(PadButton.DpadUp) || (stick.Y > StickEdge && lastStick.Y <= StickEdge)) d.Y += 1;
+        if (input.IsKeyPressed(Key.Down) || input.Pad.IsPressed(PadButton.DpadDown) || (stick.Y < -StickEdge && lastStick.Y >= -StickEdge)) d.Y -= 1;
+        if (input.IsKeyPressed(Key.Right) || input.Pad.IsPressed(PadButton.DpadRight) || (stick.X > StickEdge && lastStick.X <= StickEdge)) d.X += 1;
+        if (input.IsKeyPressed(Key.Left) || input.Pad.IsPressed(PadButton.DpadLeft) || (stick.X < -StickEdge && lastStick.X >= -StickEdge)) d.X -= 1;
+        return d;
+    }
+
+    /// <summary>The buttons on top now: the pause menu's while it is up, else those of a shown modal panel, else the scene's.</summary>
+    private void Collect()
+    {
+        candidates.Clear();
+        bool paused = pauseRoot.ActiveInHierarchy && HasUsableButton(pauseRoot);
+        if (!paused && InMatchPlay()) return;
+        SceneObject? modal = null;
+        if (!paused)
+            foreach (var o in World.Objects)
+                if (!o.IsRemoved && o.ActiveInHierarchy && o.GetComponent<ModalPanel>() != null) modal = o;
+        var scope = paused ? pauseRoot : modal;
+        foreach (var o in World.Objects)
+        {
+            if (o.IsRemoved || !o.ActiveInHierarchy) continue;
+            var b = o.GetComponent<Button>();
+            if (b == null || !b.IsUsable || o.GetComponent<NoMenuFocus>() != null) continue;
+            bool inPause = IsUnder(o, pauseRoot);
+            if (scope != null ? !IsUnder(o, scope) : inPause) continue;
+            candidates.Add(b);
+        }
+    }
+
+    /// <summary>During play the keys and the pad aim and cast; menu focus waits for the result buttons.</summary>
+    private bool InMatchPlay()
+    {
+        var director = World.FindComponent<GameMaster>();
+        return director != null && director.GetGameState() != GameMaster.GAMESTATE.WAITFORBUTTON;
+    }
+
+    private readonly List<Button> scratch = new();
+
+    private bool HasUsableButton(SceneObject root)
+    {
+        scratch.Clear();
+        root.GetComponentsInChildren(scratch, includeInactive: false);
+        foreach (var b in scratch)
+            if (b.IsUsable) return true;
+        return false;
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    private static Vector2 Centre(Button b)
+    {
+        var r = b.SceneObject.GetComponent<RectTransform>()!.ScreenRect();
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    /// <summary>The closest button that way, favouring those straight ahead over those off to the side.</summary>
+    private Button? Nearest(Button from, Vector2 direction)
+    {
+        var c = Centre(from);
+        var d = Vector2.Normalize(direction);
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in candidates)
+        {
+            if (b == from) continue;
+            var v = Centre(b) - c;
+            float along = Vector2.Dot(v, d);
+            if (along <= 1f) continue;
+            float side = MathF.Abs(v.X * d.Y - v.Y * d.X);
+            float score = along + 2f * side;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = b;
+            }
+        }
+        return best;
+    }
+
+    protected override void OnGui(IGuiContext gui)
+    {
+        if (!RingShown || focused == null || !focused.IsUsable) return;
+        ring ??= Solid();
+        var r = focused.SceneObject.GetComponent<RectTransform>()!.ScreenRect();
+        float k = RingPixels * Math.Max(1f, gui.ScreenHeight / 768f);
+        float x = r.X - k, y = r.Y - k, w = r.Width + 2 * k, h = r.Height + 2 * k;
+        gui.DrawTexture(new RectF(x, y, w, k), ring);
+        gui.DrawTexture(new RectF(x, y + h - k, w, k), ring);
+        gui.DrawTexture(new RectF(x, y, k, h), ring);
+        gui.DrawTexture(new RectF(x + w - k, y, k, h), ring);
+    }
+
+    private static Texture2D Solid()
+    {
+        var t = new Texture2D(1, 1) { Name = "focus-ring" };
+        t.SetPixel(0, 0, RingColor);
+        t.Apply();
+        return t;
+    }
+}

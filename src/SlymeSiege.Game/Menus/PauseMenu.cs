@@ -1,0 +1,157 @@
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>
+/// The pause menu over a dimmed picture: Esc, P or the pad's Start opens it (on the title Esc first closes an
+/// open side panel), and so does the window losing focus. While it is open game time and sound stand still.
+/// Return to Title (in a match, after a confirmation) abandons the match: no result and no record is written.
+/// </summary>
+public class PauseMenu : ScriptComponent
+{
+    /// <summary>The menu's panels, made the first time they are wanted (a run that never pauses never has them).</summary>
+    public ObjectTemplate templatePanels = null!;
+
+    private SceneObject panelPause = null!;
+    private SceneObject panelConfirm = null!;
+    private Button buttonResume = null!;
+    private Button buttonSettings = null!;
+    private Button buttonReturnTitle = null!;
+    private Button buttonQuitGame = null!;
+    private Button buttonConfirmYes = null!;
+    private Button buttonConfirmNo = null!;
+    private SettingsPanel settingsPanel = null!;
+    private bool built;
+    private System.Numerics.Vector3 quitInMatch, quitOnTitle;
+
+    public static PauseMenu? Instance => World.Current?.GetService<PauseMenu>();
+
+    public bool IsOpen => built && (panelPause.ActiveSelf || panelConfirm.ActiveSelf);
+
+    public bool SettingsOpen => built && settingsPanel.IsOpen;
+
+    protected override bool RunsWhilePaused => true;
+
+    protected override void OnCreate()
+    {
+        if (Instance != null && !Instance.IsRemoved)
+        {
+            World.Destroy(SceneObject);
+            return;
+        }
+        World.SetService(this);
+        World.Scenes.KeepAcrossLoads(SceneObject);
+    }
+
+    private void Build()
+    {
+        if (built) return;
+        built = true;
+        var parts = World.Instantiate(templatePanels, SceneObject).GetComponent<PauseMenuParts>()!;
+        panelPause = parts.panelPause;
+        panelConfirm = parts.panelConfirm;
+        buttonResume = parts.buttonResume;
+        buttonSettings = parts.buttonSettings;
+        buttonReturnTitle = parts.buttonReturnTitle;
+        buttonQuitGame = parts.buttonQuitGame;
+        buttonConfirmYes = parts.buttonConfirmYes;
+        buttonConfirmNo = parts.buttonConfirmNo;
+        settingsPanel = parts.settingsPanel;
+        // Without Return to Title, Quit Game moves up into its place.
+        quitInMatch = buttonQuitGame.SceneObject.LocalPosition;
+        quitOnTitle = buttonReturnTitle.SceneObject.LocalPosition;
+        buttonResume.AddListener(Resume);
+        buttonSettings.AddListener(() => settingsPanel.Open(onClose: () => panelPause.SetActive(true)));
+        buttonSettings.AddListener(() => panelPause.SetActive(false));
+        buttonReturnTitle.AddListener(AskReturnToTitle);
+        buttonQuitGame.AddListener(QuitGame);
+        buttonConfirmYes.AddListener(ReturnToTitle);
+        buttonConfirmNo.AddListener(() => { panelConfirm.SetActive(false); panelPause.SetActive(true); });
+        panelPause.SetActive(false);
+        panelConfirm.SetActive(false);
+    }
+
+    private bool InMatch => World.Scenes.ActiveSceneName == Stage1Scene.Name;
+
+    protected override void OnFrame()
+    {
+        var input = World.Input;
+        bool esc = input.IsKeyPressed(Key.Escape);
+        bool toggle = esc || input.IsKeyPressed(Key.P) || input.Pad.IsPressed(PadButton.Start);
+        bool back = esc || input.Pad.IsPressed(PadButton.B);
+        if (built && settingsPanel.IsOpen)
+        {
+            if (back || toggle) settingsPanel.Close();
+            return;
+        }
+        if (built && panelConfirm.ActiveSelf)
+        {
+            if (back) buttonConfirmNo.Click();
+            return;
+        }
+        if (built && panelPause.ActiveSelf)
+        {
+            if (back || toggle) Resume();
+            return;
+        }
+        // On the title, backing out closes an open side panel first; the pad's B does nothing more there.
+        if (back && !InMatch && TitleSidePanels.CloseOpen(World)) return;
+        if (toggle) Open();
+    }
+
+    /// <summary>Stops the game and shows the menu (Return to Title only in a match).</summary>
+    public void Open()
+    {
+        Build();
+        if (IsOpen || settingsPanel.IsOpen) return;
+        World.SetPaused(true);
+        buttonReturnTitle.SceneObject.SetActive(InMatch);
+        buttonQuitGame.SceneObject.LocalPosition = InMatch ? quitInMatch : quitOnTitle;
+        panelPause.SetActive(true);
+        MenuFocus.Instance?.FocusFirst();
+    }
+
+    /// <summary>The settings panel on its own (the main menu's gear button).</summary>
+    public void OpenSettings()
+    {
+        Build();
+        if (IsOpen || settingsPanel.IsOpen) return;
+        settingsPanel.Open();
+    }
+
+    public void Resume()
+    {
+        if (!built) return;
+        panelPause.SetActive(false);
+        panelConfirm.SetActive(false);
+        World.SetPaused(false);
+    }
+
+    private void AskReturnToTitle()
+    {
+        panelPause.SetActive(false);
+        panelConfirm.SetActive(true);
+        MenuFocus.Instance?.FocusFirst();
+    }
+
+    /// <summary>Leaves the match at once: its music stops and the title is loaded; the director never reaches its result.</summary>
+    private void ReturnToTitle()
+    {
+        Resume();
+        SoundManager.Instance?.StopMatchMusic();
+        World.Scenes.LoadScene(TitleScene.Name);
+    }
+
+    /// <summary>Ends the game; the host then runs the quit hooks, which save as they always do.</summary>
+    private void QuitGame() => World.RequestQuit();
+
+    protected override void OnPause(bool paused)
+    {
+        // Focus loss pauses through the host; the menu then stays up (and the game stopped) until the player resumes.
+        SettingsStore.Of(World)?.SetBackground(paused);
+        if (paused) Open();
+        else if (IsOpen || SettingsOpen) World.SetPaused(true);
+    }
+
+    protected override void OnQuit() => SettingsStore.Of(World)?.SaveOnQuit();
+}

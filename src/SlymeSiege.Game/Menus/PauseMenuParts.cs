@@ -1,0 +1,17 @@
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>The pause menu's panels as its template makes them, handed to <see cref="PauseMenu"/>.</summary>
+public sealed class PauseMenuParts : ScriptComponent
+{
+    public SceneObject panelPause = null!;
+    public SceneObject panelConfirm = null!;
+    public Button buttonResume = null!;
+    public Button buttonSettings = null!;
+    public Button buttonReturnTitle = null!;
+    public Button buttonQuitGame = null!;
+    public Button buttonConfirmYes = null!;
+    public Button buttonConfirmNo = null!;
+    public SettingsPanel settingsPanel = null!;
+}

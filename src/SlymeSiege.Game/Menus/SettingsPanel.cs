@@ -1,0 +1,120 @@
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>
+/// The settings panel: volumes, background mute, window mode, vsync, anti-aliasing, language and reticle speed.
+/// Every change is applied and written at once (effects are previewed with a cue); Back or Esc closes it.
+/// </summary>
+public class SettingsPanel : ScriptComponent
+{
+    public const int VolumeStep = 10;
+    public const int ReticleStep = 25;
+
+    public Text textMaster = null!;
+    public Text textMusic = null!;
+    public Text textEffects = null!;
+    public Text textMuteInBackground = null!;
+    public Text textFullscreen = null!;
+    public Text textVSync = null!;
+    public Text textMsaa = null!;
+    public Text textLanguage = null!;
+    public Text textReticleSpeed = null!;
+    public Button buttonMasterDown = null!;
+    public Button buttonMasterUp = null!;
+    public Button buttonMusicDown = null!;
+    public Button buttonMusicUp = null!;
+    public Button buttonEffectsDown = null!;
+    public Button buttonEffectsUp = null!;
+    public Button buttonMuteInBackground = null!;
+    public Button buttonFullscreen = null!;
+    public Button buttonVSync = null!;
+    public Button buttonMsaa = null!;
+    public Button buttonLanguage = null!;
+    public Button buttonReticleDown = null!;
+    public Button buttonReticleUp = null!;
+    public Button buttonBack = null!;
+
+    private Action? onClose;
+    private bool pausedHere;
+
+    /// <summary>The dimmed layer the panel's card sits on; it is what shows and hides.</summary>
+    private SceneObject Layer => SceneObject.Parent ?? SceneObject;
+
+    public bool IsOpen => Layer.ActiveSelf;
+
+    protected override bool RunsWhilePaused => true;
+
+    protected override void OnCreate()
+    {
+        buttonMasterDown.AddListener(() => Edit(s => s with { MasterVolume = s.MasterVolume - VolumeStep }));
+        buttonMasterUp.AddListener(() => Edit(s => s with { MasterVolume = s.MasterVolume + VolumeStep }));
+        buttonMusicDown.AddListener(() => Edit(s => s with { MusicVolume = s.MusicVolume - VolumeStep }));
+        buttonMusicUp.AddListener(() => Edit(s => s with { MusicVolume = s.MusicVolume + VolumeStep }));
+        buttonEffectsDown.AddListener(() => Edit(s => s with { EffectsVolume = s.EffectsVolume - VolumeStep }, preview: true));
+        buttonEffectsUp.AddListener(() => Edit(s => s with { EffectsVolume = s.EffectsVolume + VolumeStep }, preview: true));
+        buttonMuteInBackground.AddListener(() => Edit(s => s with { MuteInBackground = !s.MuteInBackground }));
+        buttonFullscreen.AddListener(() => Edit(s => s with { Fullscreen = !World.Window.Fullscreen }));
+        buttonVSync.AddListener(() => Edit(s => s with { VSync = !s.VSync }));
+        buttonMsaa.AddListener(() => Edit(s => s with { Msaa = !s.Msaa }));
+        buttonLanguage.AddListener(() => Edit(s => s with { Language = s.Language == "en" ? "ja" : "en" }));
+        buttonReticleDown.AddListener(() => Edit(s => s with { ReticleSpeed = s.ReticleSpeed - ReticleStep }));
+        buttonReticleUp.AddListener(() => Edit(s => s with { ReticleSpeed = s.ReticleSpeed + ReticleStep }));
+        buttonBack.AddListener(Close);
+        Layer.SetActive(false);
+    }
+
+    /// <summary>Shows the panel; <paramref name="onClose"/> runs when it closes (the pause menu comes back).</summary>
+    public void Open(Action? onClose = null)
+    {
+        this.onClose = onClose;
+        // Opened from the title's gear the game stops too, as under the pause menu.
+        pausedHere = !World.GamePaused;
+        if (pausedHere) World.SetPaused(true);
+        // The game stays stopped, but sound is heard here, so a volume is judged by ear as it changes.
+        World.Audio.SetPaused(false);
+        Show();
+        Layer.SetActive(true);
+        MenuFocus.Instance?.FocusFirst();
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        Layer.SetActive(false);
+        if (pausedHere) World.SetPaused(false);
+        else if (World.Time.Paused) World.Audio.SetPaused(true);
+        pausedHere = false;
+        var then = onClose;
+        onClose = null;
+        then?.Invoke();
+        MenuFocus.Instance?.FocusFirst();
+    }
+
+    private void Edit(Func<PlayerSettings, PlayerSettings> edit, bool preview = false)
+    {
+        var store = SettingsStore.Of(World);
+        if (store == null) return;
+        store.Change(edit);
+        Show();
+        if (preview) SoundManager.Instance?.PlaySoundMagicSelect();
+    }
+
+    private void Show()
+    {
+        var s = SettingsStore.Of(World)?.Current ?? PlayerSettings.Defaults;
+        textMaster.String = Percent(s.MasterVolume);
+        textMusic.String = Percent(s.MusicVolume);
+        textEffects.String = Percent(s.EffectsVolume);
+        textMuteInBackground.String = OnOff(s.MuteInBackground);
+        textFullscreen.String = World.Window.Fullscreen ? "Fullscreen" : "Window";
+        textVSync.String = OnOff(s.VSync);
+        textMsaa.String = OnOff(s.Msaa);
+        textLanguage.String = s.Language == "en" ? "English" : "日本語";
+        textReticleSpeed.String = Percent(s.ReticleSpeed);
+    }
+
+    private static string Percent(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    private static string OnOff(bool on) => on ? "On" : "Off";
+}

@@ -1,0 +1,57 @@
+namespace SlymeSiege.Game;
+
+/// <summary>
+/// What the player sets in the settings panel, kept in settings.json beside the save file. Every value is
+/// clamped to its range when read, so whatever a file held, the game only ever sees sound values.
+/// </summary>
+public sealed record PlayerSettings
+{
+    public const int MaxVolume = 100;
+    public const int MinReticleSpeed = 25;
+    public const int MaxReticleSpeed = 400;
+    public const int MinWindowSide = 320;
+    public const int MaxWindowSide = 16384;
+    public const int MaxWindowOffset = 65536;
+
+    /// <summary>The languages the game has texts for: its own (Japanese where it has Japanese) and English.</summary>
+    public static readonly IReadOnlyList<string> Languages = ["ja", "en"];
+
+    public int MasterVolume { get; init; } = MaxVolume;
+    public int MusicVolume { get; init; } = MaxVolume;
+    public int EffectsVolume { get; init; } = MaxVolume;
+
+    /// <summary>Nothing is heard while the window is in the background.</summary>
+    public bool MuteInBackground { get; init; } = true;
+
+    public bool Fullscreen { get; init; }
+    public bool VSync { get; init; } = true;
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>"ja" (the game's own texts) or "en".</summary>
+    public string Language { get; init; } = "ja";
+
+    /// <summary>How fast a stick or the keys move the aiming reticle, in percent of the normal speed.</summary>
+    public int ReticleSpeed { get; init; } = 100;
+
+    /// <summary>The windowed size and place last used; null until a desktop session has ended once.</summary>
+    public int? WindowWidth { get; init; }
+    public int? WindowHeight { get; init; }
+    public int? WindowX { get; init; }
+    public int? WindowY { get; init; }
+
+    public static PlayerSettings Defaults { get; } = new();
+
+    /// <summary>The same settings with every value inside its range.</summary>
+    public PlayerSettings Clamped() => this with
+    {
+        MasterVolume = Math.Clamp(MasterVolume, 0, MaxVolume),
+        MusicVolume = Math.Clamp(MusicVolume, 0, MaxVolume),
+        EffectsVolume = Math.Clamp(EffectsVolume, 0, MaxVolume),
+        Language = Languages.Contains(Language) ? Language : Defaults.Language,
+        ReticleSpeed = Math.Clamp(ReticleSpeed, MinReticleSpeed, MaxReticleSpeed),
+        WindowWidth = WindowWidth is { } w ? Math.Clamp(w, MinWindowSide, MaxWindowSide) : null,
+        WindowHeight = WindowHeight is { } h ? Math.Clamp(h, MinWindowSide, MaxWindowSide) : null,
+        WindowX = WindowX is { } x ? Math.Clamp(x, -MaxWindowOffset, MaxWindowOffset) : null,
+        WindowY = WindowY is { } y ? Math.Clamp(y, -MaxWindowOffset, MaxWindowOffset) : null,
+    };
+}

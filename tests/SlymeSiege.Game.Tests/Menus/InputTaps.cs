@@ -1,0 +1,66 @@
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game.Tests;
+
+/// <summary>
+/// Keys and pad buttons for a fixture's next frames: a tap is down (and pressed) in one frame and released in the
+/// next, as the engine sees a quick press; held axes stay until changed.
+/// </summary>
+internal sealed class InputTaps
+{
+    private long keysPressed, keysHeld;
+    private long keysRelease;
+    private int padPressed, padHeld, padRelease;
+    private PadAxes axes;
+
+    public bool PadConnected { get; set; }
+
+    public void Tap(Key key) => keysPressed |= InputState.KeyBit(key);
+
+    public void Hold(Key key, bool down)
+    {
+        if (down) { keysHeld |= InputState.KeyBit(key); keysPressed |= InputState.KeyBit(key); }
+        else { keysHeld &= ~InputState.KeyBit(key); keysRelease |= InputState.KeyBit(key); }
+    }
+
+    public void Tap(PadButton button)
+    {
+        PadConnected = true;
+        padPressed |= InputState.PadBit(button);
+    }
+
+    public void Hold(PadButton button, bool down)
+    {
+        PadConnected = true;
+        if (down) { padHeld |= InputState.PadBit(button); padPressed |= InputState.PadBit(button); }
+        else { padHeld &= ~InputState.PadBit(button); padRelease |= InputState.PadBit(button); }
+    }
+
+    public void Axis(PadAxis axis, float value)
+    {
+        PadConnected = true;
+        var a = axes;
+        a[axis] = value;
+        axes = a;
+    }
+
+    /// <summary>Adds this frame's keys and pad to the input, and moves the taps on to their release.</summary>
+    public void Fill(ref InputState state)
+    {
+        state.KeysPressed |= keysPressed;
+        state.KeysDown |= keysPressed | keysHeld;
+        state.KeysReleased |= keysRelease;
+        keysRelease = keysPressed & ~keysHeld;
+        keysPressed = 0;
+        if (PadConnected)
+        {
+            state.PadConnected = true;
+            state.PadPressed = padPressed;
+            state.PadDown = padPressed | padHeld;
+            state.PadReleased = padRelease;
+            state.PadAxes = axes;
+        }
+        padRelease = padPressed & ~padHeld;
+        padPressed = 0;
+    }
+}

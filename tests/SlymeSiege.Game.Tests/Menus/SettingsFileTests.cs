@@ -1,0 +1,184 @@
+using System.Text;
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game.Tests.Menus;
+
+/// <summary>settings.json as the game finds it: whatever lies there, the game starts with sound settings and says so once.</summary>
+public sealed class SettingsFileTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("slyme-settings-").FullName;
+    private string PathOfFile => Path.Combine(folder, SettingsFile.FileName);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>A world whose settings come from the test's folder, with its log lines collected.</summary>
+    private (World World, List<string> Log) Start(string? language = null)
+    {
+        var world = new World(3) { DataDirectory = folder };
+        var log = new List<string>();
+        world.Log.Sink = (line, _) => log.Add(line);
+        GameContent.Register(world, new GameSettings { Language = language });
+        return (world, log);
+    }
+
+    public static readonly TheoryData<string, string> HostileFiles = new()
+    {
+        { "empty", "" },
+        { "not json", "volume = loud" },
+        { "cut short", "{\"MasterVolume\": 40, " },
+        { "an array", "[1, 2, 3]" },
+        { "a number", "42" },
+        { "NaN", "{\"MasterVolume\": NaN}" },
+        { "wrong types", "{\"MasterVolume\": \"loud\", \"Fullscreen\": 1, \"Language\": 7, \"VSync\": \"yes\", \"WindowWidth\": [800]}" },
+        { "objects for values", "{\"MasterVolume\": {\"a\": 1}, \"Msaa\": {}}" },
+        { "deep nesting", "{\"MasterVolume\": " + new string('[', 5000) + new string(']', 5000) + "}" },
+        { "binary", "\u0000\u0001\u0002\u00ff\ufffd" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void HostileFileGivesDefaultsAndOneLogLine(string what, string contents)
+    {
+        File.WriteAllText(PathOfFile, contents);
+        var (world, log) = Start();
+        using (world)
+        {
+            Assert.Equal(PlayerSettings.Defaults, SettingsStore.Of(world)!.Current);
+            Assert.True(log.Count == 1, $"{what}: {log.Count} log lines: {string.Join(" | ", log)}");
+            Assert.Contains(SettingsFile.FileName, log[0]);
+        }
+    }
+
+    [Fact]
+    public void TenMegabytesOfJunkAreNotRead()
+    {
+        var junk = new byte[10 * 1024 * 1024];
+        new Random(1).NextBytes(junk);
+        File.WriteAllBytes(PathOfFile, junk);
+        var (world, log) = Start();
+        using (world)
+        {
+            Assert.Equal(PlayerSettings.Defaults, SettingsStore.Of(world)!.Current);
+            Assert.Single(log);
+        }
+    }
+
+    [Fact]
+    public void ADirectoryInItsPlaceGivesDefaultsAndSavingDoesNotThrow()
+    {
+        Directory.CreateDirectory(PathOfFile);
+        var (world, log) = Start();
+        using (world)
+        {
+            var store = SettingsStore.Of(world)!;
+            Assert.Equal(PlayerSettings.Defaults, store.Current);
+            Assert.Single(log);
+            store.Change(s => s with { MasterVolume = 30 });
+            store.Change(s => s with { MasterVolume = 20 });
+            Assert.Equal(20, store.Current.MasterVolume); // still applied for this session
+            Assert.Equal(2, log.Count); // one line saying the settings will not last, not one per change
+            Assert.True(Directory.Exists(PathOfFile));
+        }
+    }
+
+    [Fact]
+    public void MissingFileGivesDefaultsQuietly()
+    {
+        var (world, log) = Start();
+        using (world)
+        {
+            Assert.Equal(PlayerSettings.Defaults, SettingsStore.Of(world)!.Current);
+            Assert.Empty(log);
+            Assert.False(File.Exists(PathOfFile)); // nothing changed, nothing written
+        }
+    }
+
+    // Values out of range are brought to the nearest allowed one; the rest of the file still counts.
+    [Theory]
+    [InlineData("{\"MasterVolume\": 250, \"MusicVolume\": 40}", 100, 40, "ja")]
+    [InlineData("{\"MasterVolume\": -5, \"Language\": \"en\"}", 0, 100, "en")]
+    [InlineData("{\"MasterVolume\": 1e300, \"MusicVolume\": -1e300}", 100, 0, "ja")]
+    [InlineData("{\"MasterVolume\": 55.6, \"Language\": \"klingon\"}", 56, 100, "ja")]
+    [InlineData("{\"MasterVolume\": 99999999999999999999, \"Language\": \"en\"}", 100, 100, "en")]
+    public void OutOfRangeValuesAreClampedAndLogged(string json, int master, int music, string language)
+    {
+        File.WriteAllText(PathOfFile, json);
+        var (world, log) = Start();
+        using (world)
+        {
+            var s = SettingsStore.Of(world)!.Current;
+            Assert.Equal(master, s.MasterVolume);
+            Assert.Equal(music, s.MusicVolume);
+            Assert.Equal(language, s.Language);
+            Assert.Single(log);
+        }
+    }
+
+    [Fact]
+    public void SettingsSurviveARestartAndReachTheMixAndTheWindow()
+    {
+        var (first, _) = Start();
+        using (first)
+        {
+            var store = SettingsStore.Of(first)!;
+            store.Change(s => s with { MasterVolume = 50, MusicVolume = 20, EffectsVolume = 70, Fullscreen = true, VSync = false, Msaa = false, Language = "en", ReticleSpeed = 150 });
+            first.Window.Width = 1024; // the host reports the window as the player left it
+            first.Window.Height = 700;
+            first.Window.X = 40;
+            first.Window.Y = 60;
+            store.SaveOnQuit();
+        }
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp", SearchOption.AllDirectories)); // written through a renamed temp file
+
+        var world = new World(3) { DataDirectory = folder };
+        var log = new List<string>();
+        world.Log.Sink = (line, _) => log.Add(line);
+        GameContent.Register(world, new GameSettings { UseRememberedWindow = true });
+        using (world)
+        {
+            var s = SettingsStore.Of(world)!.Current;
+            Assert.Equal((50, 20, 70, "en", 150), (s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.Language, s.ReticleSpeed));
+            Assert.Equal((true, false, false), (world.Window.Fullscreen, world.Window.VSync, world.Window.Msaa));
+            Assert.Equal((1024, 700, 40, 60), (world.Window.Width, world.Window.Height, world.Window.X, world.Window.Y));
+            Assert.Equal(0.5f * 0.2f, world.Mix.Gain(AudioBus.Music), 5);
+            Assert.Equal(0.5f * 0.7f, world.Mix.Gain(AudioBus.Effects), 5);
+            Assert.Empty(log);
+        }
+    }
+
+    [Fact]
+    public void ASizeFromTheCommandLineWinsOverTheRememberedOne()
+    {
+        File.WriteAllText(PathOfFile, "{\"WindowWidth\": 1024, \"WindowHeight\": 700}");
+        var (world, _) = Start();
+        using (world)
+        {
+            Assert.Null(world.Window.Width);
+            Assert.Equal(1024, SettingsStore.Of(world)!.Current.WindowWidth); // kept for the next plain start
+        }
+    }
+
+    [Fact]
+    public void LanguageFromTheCommandLineIsForThisRunOnly()
+    {
+        var (world, _) = Start(language: "en");
+        using (world)
+        {
+            Assert.Equal("en", SettingsStore.Of(world)!.Current.Language);
+            Assert.False(File.Exists(PathOfFile));
+        }
+    }
+
+    [Fact]
+    public void WrittenFileIsReadableJsonWithEveryValue()
+    {
+        SettingsFile.Save(folder, PlayerSettings.Defaults with { EffectsVolume = 30 });
+        string text = File.ReadAllText(PathOfFile, Encoding.UTF8);
+        Assert.Contains("\"EffectsVolume\": 30", text);
+        Assert.Equal(PlayerSettings.Defaults with { EffectsVolume = 30 }, SettingsFile.Load(folder, out var problem));
+        Assert.Null(problem);
+    }
+}
