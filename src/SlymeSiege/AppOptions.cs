@@ -20,6 +20,8 @@ public sealed record AppOptions
           --start SCENE              first scene to load
           --difficulty LEVEL         EASY, NORMAL, HARD or HELL for the first match
           --autoplay                 let the built-in player play
+          --render-scale auto|PERCENT    resolution of the 3D picture: adapted to hold 60 fps (default) or fixed, 60 to 100
+          --no-antialias             leave the 3D picture's edges unsmoothed
           --screenshot-at SECONDS FILE   save a PNG of the window then (desktop only)
           --snapshot-at SECONDS FILE     save a JSON dump of every scene object then
           --lang ja|en               the game's texts: its own (ja, the default) or English
@@ -43,6 +45,10 @@ public sealed record AppOptions
     public double? SnapshotAt { get; init; }
     public string? SnapshotFile { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>A fixed share of the window's resolution for the 3D picture; null adapts it.</summary>
+    public float? RenderScale { get; init; }
+    public bool AntiAlias { get; init; } = true;
 
     /// <summary>"ja" or "en"; null keeps the player's setting.</summary>
     public string? Language { get; init; }
@@ -87,6 +93,20 @@ public sealed record AppOptions
                             || w < 64 || h < 64 || w > 16384 || h > 16384)
                             throw new ArgumentException($"--size takes WIDTHxHEIGHT in pixels (64 to 16384), not \"{v}\"");
                         o = o with { Width = w, Height = h, SizeGiven = true };
+                        break;
+                    }
+                case "--no-antialias": o = o with { AntiAlias = false }; break;
+                case "--render-scale":
+                    {
+                        var v = Next("auto or a percentage from 60 to 100");
+                        if (v == "auto")
+                        {
+                            o = o with { RenderScale = null };
+                            break;
+                        }
+                        if (!int.TryParse(v.TrimEnd('%'), NumberStyles.None, CultureInfo.InvariantCulture, out var pct) || pct < 60 || pct > 100)
+                            throw new ArgumentException($"--render-scale takes auto or a percentage from 60 to 100, not \"{v}\"");
+                        o = o with { RenderScale = pct / 100f };
                         break;
                     }
                 case "--data-dir": o = o with { DataDir = Next("a folder") }; break;
@@ -156,5 +176,7 @@ public sealed record AppOptions
         SnapshotFile = SnapshotFile,
         Input = input,
         AutoInput = auto,
+        RenderScale = RenderScale,
+        AntiAlias = AntiAlias,
     };
 }

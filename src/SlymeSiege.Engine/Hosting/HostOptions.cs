@@ -18,6 +18,15 @@ public readonly record struct HostOptions
     public double? SnapshotAt { get; init; }
     public ScriptedInput? Input { get; init; }
 
+    /// <summary>
+    /// Share of the window's resolution the 3D pass is drawn at (0.6 to 1); null adapts it to hold 60 frames
+    /// a second. The UI is always drawn at the window's own resolution.
+    /// </summary>
+    public float? RenderScale { get; init; }
+
+    /// <summary>Smooth the 3D pass's stair-stepped edges (the window's settings can switch it later).</summary>
+    public bool AntiAlias { get; init; } = true;
+
     /// <summary>End the run right after the first frame is shown (start-up measurement).</summary>
     public bool ExitAtFirstFrame { get; init; }
 
