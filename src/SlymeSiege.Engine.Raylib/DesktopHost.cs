@@ -23,6 +23,7 @@ public sealed class DesktopHost
     {
         _options = options;
         _title = title ?? options.AppName;
+        AntiAlias = options.AntiAlias;
     }
 
     /// <summary>Seconds from the start of <see cref="Run"/> to the end of the first drawn frame (font included).</summary>
@@ -36,6 +37,9 @@ public sealed class DesktopHost
 
     /// <summary>Keep the window hidden (tests).</summary>
     public bool Hidden { get; set; }
+
+    /// <summary>Smooth the 3D pass's edges while the game's setting asks for it (from the options; off turns it off for good).</summary>
+    public bool AntiAlias { get; set; }
 
     /// <summary>Use this frame time instead of the real one (tests that need a repeatable picture).</summary>
     public float? FixedFrameTime { get; set; }
@@ -56,7 +60,7 @@ public sealed class DesktopHost
         int width = requests.Width ?? _options.Width, height = requests.Height ?? _options.Height;
         if (ownWindow)
         {
-            bool opened = InitWindow(width, height, _title, Hidden, requests.Msaa, requests.VSync);
+            bool opened = InitWindow(width, height, _title, Hidden, requests.VSync);
             display?.Dispose();
             if (!opened)
             {
@@ -93,10 +97,11 @@ public sealed class DesktopHost
         }
     }
 
-    private static bool InitWindow(int width, int height, string title, bool hidden, bool msaa = false, bool vsync = false)
+    private static bool InitWindow(int width, int height, string title, bool hidden, bool vsync = false)
     {
+        // No multisampled window: on a software GL driver 4× MSAA triples the cost of every frame. Edges are
+        // smoothed by a pass over the 3D picture instead (SceneTarget), which the game's setting switches live.
         var flags = ConfigFlags.ResizableWindow;
-        if (msaa || Environment.GetEnvironmentVariable("SLYME_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
@@ -129,7 +134,8 @@ public sealed class DesktopHost
     {
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 200);
-        RL.SetTargetFPS(Math.Max(1, _options.Fps));
+        // Frames are paced by the host (EndFrame) rather than by raylib, so a frame's own work can be told from its wait.
+        RL.SetTargetFPS(0);
         // The sound card opens once the window exists; scenes built from here on play through it.
         if (OpenAudio && world.Audio is NullAudioDevice)
         {
@@ -149,6 +155,11 @@ public sealed class DesktopHost
         private readonly Stopwatch _clock;
         private readonly GpuResources _gpu = new();
         private readonly SceneRenderer _scene;
+        private readonly SceneTarget _target = new();
+        private readonly RenderScaleController _renderScale;
+        private readonly double _frameBudget;
+        private double _frameStart = RL.GetTime();
+        private bool _vsync, _vsyncInert;
         private readonly FontAtlas _font;
         private readonly UiRenderer _ui;
         private readonly RaylibGui _gui;
@@ -158,7 +169,7 @@ public sealed class DesktopHost
         private CursorShape _cursor = CursorShape.Default;
         private string _sceneName;
         private bool _focused = RL.IsWindowFocused();
-        private bool _paused;
+        private bool? _focusChange;
         private bool _first = true;
         private bool _drawn;
         private int _w, _h;
@@ -170,6 +181,9 @@ public sealed class DesktopHost
             _clock = clock;
             _scene = new SceneRenderer(_gpu);
             if (!_scene.ShaderValid) world.Log.Warning("the surface shader did not compile; meshes are drawn with raylib's default");
+            if (!_target.ShaderValid) world.Log.Warning("the resolve shaders did not compile; the 3D pass is drawn at full size without smoothing");
+            _renderScale = new RenderScaleController(host._options.RenderScale);
+            _frameBudget = 1.0 / Math.Max(1, host._options.Fps);
             _font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile), world.Glyphs);
             CollectTexts(world, _font);
             if (!_font.Load()) world.Log.Warning(_font.Error ?? "the UI font could not be loaded");
@@ -190,15 +204,18 @@ public sealed class DesktopHost
             if (nowFocused != _focused)
             {
                 _focused = nowFocused;
-                if (_paused != !nowFocused)
-                {
-                    _paused = !nowFocused;
-                    world.NotifyPause(_paused);
-                }
+                _focusChange = !nowFocused;
             }
             _w = RL.GetRenderWidth();
             _h = RL.GetRenderHeight();
             return _host.FixedFrameTime ?? RL.GetFrameTime();
+        }
+
+        public bool? TakeFocusChange()
+        {
+            var change = _focusChange;
+            _focusChange = null;
+            return change;
         }
 
         public InputState GatherInput(World world)
@@ -226,7 +243,10 @@ public sealed class DesktopHost
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             _drawn = true;
             RL.BeginDrawing();
-            _scene.Draw(world, w, h);
+            _target.Draw(_scene, world, w, h, _renderScale, _host.AntiAlias && world.Window.Msaa);
+            _frame.RenderScale = _renderScale.Scale;
+            _frame.SceneWidth = _target.Width;
+            _frame.SceneHeight = _target.Height;
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
             _ui.Draw(world, w, h);
@@ -274,6 +294,7 @@ public sealed class DesktopHost
                 // which a swap of an undrawn back buffer would not; the window's events are still read.
                 RL.PollInputEvents();
                 _window.Apply(world.Window);
+                Pace(world);
                 return false;
             }
             _drawn = false;
@@ -285,6 +306,7 @@ public sealed class DesktopHost
             RL.EndDrawing();
             _font.RebuildIfNeeded();
             _frame.PresentSeconds = (Stopwatch.GetTimestamp() - t4) / (double)Stopwatch.Frequency;
+            Pace(world);
             if (_first)
             {
                 _first = false;
@@ -295,8 +317,29 @@ public sealed class DesktopHost
             return _frame.StopRequested;
         }
 
+        /// <summary>Counts the frame's work for the render scale, then waits for the next frame's turn.</summary>
+        private void Pace(World world)
+        {
+            double busy = RL.GetTime() - _frameStart;
+            // With vsync the swap waits for the monitor, so a frame that kept up looks exactly one budget long:
+            // only frames that missed the refresh say anything. A swap that comes back early shows that vsync
+            // holds nothing here (a virtual display, a faster monitor), and then frames count as they are.
+            if (world.Window.VSync != _vsync)
+            {
+                _vsync = world.Window.VSync;
+                _vsyncInert = false;
+            }
+            if (_vsync && busy < _frameBudget * 0.6) _vsyncInert = true;
+            bool heldByVsync = _vsync && !_vsyncInert && busy < _frameBudget * 1.25;
+            _renderScale.Report(heldByVsync ? _frameBudget * 0.8 : busy);
+            _frame.BusySeconds = busy;
+            if (busy < _frameBudget) RL.WaitTime(_frameBudget - busy);
+            _frameStart = RL.GetTime();
+        }
+
         public void Dispose()
         {
+            _target.Dispose();
             _font.Dispose();
             _scene.Dispose();
         }

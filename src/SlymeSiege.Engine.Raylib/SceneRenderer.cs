@@ -109,7 +109,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return t;
     }
 
-    public void Draw(World world, int width, int height)
+    /// <summary>Draws the 3D pass into a picture of that size; the aspect is the window's (rays are cast through the window).</summary>
+    public void Draw(World world, int width, int height, float aspect)
     {
         var cam = world.Render.MainCamera;
         if (cam == null)
@@ -121,7 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
 
         var view = cam.ViewMatrix;
-        var proj = cam.ProjectionMatrix(width / (float)Math.Max(1, height));
+        var proj = cam.ProjectionMatrix(aspect);
         var camPos = cam.SceneObject.Position;
         var camRight = cam.SceneObject.Right;
         var camUp = cam.SceneObject.Up;
@@ -137,7 +138,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _camRight = camRight;
         _camUp = camUp;
         _tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        _tanX = _tanY * width / Math.Max(1, height);
+        _tanX = _tanY * aspect;
         _secY = MathF.Sqrt(1 + _tanY * _tanY);
         _secX = MathF.Sqrt(1 + _tanX * _tanX);
         _pixelsPerUnit = height * 0.5f / _tanY;

@@ -88,4 +88,71 @@ internal static class Shaders
             finalColor = vec4(mix(col, fogColor.rgb, fog), base.a);
         }
         """;
+
+    /// <summary>
+    /// Stretches the off-screen 3D picture over the window, smoothing stair-stepped edges on the way (a compact
+    /// FXAA: where the luma changes, blend along the edge). Flat areas take one bilinear sample. Each resolve is
+    /// its own program: a software driver pays for every branch of a shader, taken or not.
+    /// </summary>
+    public const string SmoothFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 lumaWeights = vec3(0.299, 0.587, 0.114);
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            vec3 nw = texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb;
+            vec3 ne = texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb;
+            vec3 se = texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb;
+            float lnw = dot(nw, lumaWeights), lne = dot(ne, lumaWeights);
+            float lsw = dot(sw, lumaWeights), lse = dot(se, lumaWeights);
+            float lm = dot(m, lumaWeights);
+            float lmin = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float lmax = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (lmax - lmin < max(0.05, lmax * 0.125))
+            {
+                finalColor = vec4(m, 1.0);
+                return;
+            }
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = dot(b, lumaWeights);
+            finalColor = vec4((lb < lmin || lb > lmax) ? a : b, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Stretches the off-screen 3D picture over the window without smoothing, giving back some of the sharpness
+    /// the bilinear stretch takes, kept within the neighbours' range so edges get no halo.
+    /// </summary>
+    public const string SharpenFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform float sharpen;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            vec3 l = texture(texture0, uv - vec2(texel.x, 0.0)).rgb;
+            vec3 r = texture(texture0, uv + vec2(texel.x, 0.0)).rgb;
+            vec3 u = texture(texture0, uv - vec2(0.0, texel.y)).rgb;
+            vec3 d = texture(texture0, uv + vec2(0.0, texel.y)).rgb;
+            vec3 lo = min(m, min(min(l, r), min(u, d)));
+            vec3 hi = max(m, max(max(l, r), max(u, d)));
+            vec3 s = m + (m * 4.0 - (l + r + u + d)) * (sharpen * 0.25);
+            finalColor = vec4(clamp(s, lo, hi), 1.0);
+        }
+        """;
 }

@@ -20,8 +20,14 @@ public sealed record AppOptions
           --start SCENE              first scene to load
           --difficulty LEVEL         EASY, NORMAL, HARD or HELL for the first match
           --autoplay                 let the built-in player play
+          --render-scale auto|PERCENT    resolution of the 3D picture: adapted to hold 60 fps (default) or fixed, 60 to 100
+          --no-antialias             leave the 3D picture's edges unsmoothed
           --screenshot-at SECONDS FILE   save a PNG of the window then (desktop only)
           --snapshot-at SECONDS FILE     save a JSON dump of every scene object then
+          --record FILE              write the session's input as a script that --replay plays back exactly
+          --replay FILE              play a recording back (its seed, difficulty, size and save; a throwaway data folder)
+          --bench-startup            exit once the first frame is shown (to time start-up from outside)
+          --version                  print the game's version
           --lang ja|en               the game's texts: its own (ja, the default) or English
           --help                     show this text
         """;
@@ -43,6 +49,14 @@ public sealed record AppOptions
     public double? SnapshotAt { get; init; }
     public string? SnapshotFile { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public string? RecordFile { get; init; }
+    public string? ReplayFile { get; init; }
+    public bool BenchStartup { get; init; }
+
+    /// <summary>A fixed share of the window's resolution for the 3D picture; null adapts it.</summary>
+    public float? RenderScale { get; init; }
+    public bool AntiAlias { get; init; } = true;
 
     /// <summary>"ja" or "en"; null keeps the player's setting.</summary>
     public string? Language { get; init; }
@@ -69,6 +83,10 @@ public sealed record AppOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--help": case "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
+                case "--bench-startup": o = o with { BenchStartup = true }; break;
+                case "--record": o = o with { RecordFile = Next("a file name") }; break;
+                case "--replay": o = o with { ReplayFile = Next("a file name") }; break;
                 case "--fps":
                     {
                         var v = Next("a number of frames per second");
@@ -87,6 +105,20 @@ public sealed record AppOptions
                             || w < 64 || h < 64 || w > 16384 || h > 16384)
                             throw new ArgumentException($"--size takes WIDTHxHEIGHT in pixels (64 to 16384), not \"{v}\"");
                         o = o with { Width = w, Height = h, SizeGiven = true };
+                        break;
+                    }
+                case "--no-antialias": o = o with { AntiAlias = false }; break;
+                case "--render-scale":
+                    {
+                        var v = Next("auto or a percentage from 60 to 100");
+                        if (v == "auto")
+                        {
+                            o = o with { RenderScale = null };
+                            break;
+                        }
+                        if (!int.TryParse(v.TrimEnd('%'), NumberStyles.None, CultureInfo.InvariantCulture, out var pct) || pct < 60 || pct > 100)
+                            throw new ArgumentException($"--render-scale takes auto or a percentage from 60 to 100, not \"{v}\"");
+                        o = o with { RenderScale = pct / 100f };
                         break;
                     }
                 case "--data-dir": o = o with { DataDir = Next("a folder") }; break;
@@ -133,6 +165,8 @@ public sealed record AppOptions
                     throw new ArgumentException(a.StartsWith('-') ? $"unknown option \"{a}\"" : $"unexpected argument \"{a}\"");
             }
         }
+        if (o.ReplayFile != null && (o.InputFile != null || o.Autoplay))
+            throw new ArgumentException("--replay plays the recorded input: leave out --input and --autoplay");
         return o;
     }
 
@@ -156,5 +190,9 @@ public sealed record AppOptions
         SnapshotFile = SnapshotFile,
         Input = input,
         AutoInput = auto,
+        FocusPauses = ReplayFile == null,
+        ExitAtFirstFrame = BenchStartup,
+        RenderScale = RenderScale,
+        AntiAlias = AntiAlias,
     };
 }

@@ -18,18 +18,30 @@ public class DesktopHostTests
         Assert.True(MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance && MathF.Abs(expected.B - actual.B) <= tolerance,
             $"{what}: expected about {expected}, got {actual}");
 
-    [DesktopFact]
-    public void TheKnownSceneDrawsSkyFieldSphereTextAndOverlayWhereTheyBelong()
+    /// <summary>
+    /// Every way the 3D pass can reach the window (straight, smoothed, drawn smaller and stretched) puts things
+    /// where the camera's own projection says, so taps cast through the camera hit what is seen.
+    /// </summary>
+    [DesktopTheory]
+    [InlineData(1f, false)]
+    [InlineData(1f, true)]
+    [InlineData(0.6f, false)]
+    [InlineData(0.7f, true)]
+    public void TheKnownSceneDrawsSkyFieldSphereTextAndOverlayWhereTheyBelong(float renderScale, bool antiAlias)
     {
         using var world = NewWorld();
+        world.Window.Msaa = antiAlias; // the game's setting (its default is on)
         ScreenCapture? plain = null, covered = null;
         Vector3 ballAt = default, ballRight = default, boxAt = default, overlapAt = default;
         RectF mark = default;
         int frames = 0;
-        var host = new DesktopHost(new HostOptions { Width = 800, Height = 480, ScreenshotFile = Environment.GetEnvironmentVariable("SLYME_TEST_SHOT"), ScreenshotAt = 0.03 }, "Slyme Siege test") { FixedFrameTime = 1f / 60, OpenAudio = false };
+        var options = new HostOptions { Width = 800, Height = 480, ScreenshotFile = Environment.GetEnvironmentVariable("SLYME_TEST_SHOT"), ScreenshotAt = 0.03, RenderScale = renderScale, AntiAlias = antiAlias };
+        var host = new DesktopHost(options, "Slyme Siege test") { FixedFrameTime = 1f / 60, OpenAudio = false };
+        (int, int) sceneSize = default;
         host.AfterDraw = (w, frame) =>
         {
             frames++;
+            sceneSize = (frame.SceneWidth, frame.SceneHeight);
             if (frames == 3)
             {
                 plain = frame.Capture();
@@ -51,6 +63,7 @@ public class DesktopHostTests
         Assert.NotNull(plain);
         Assert.NotNull(covered);
         Assert.Equal((800, 480), (plain!.Width, plain.Height));
+        Assert.Equal(((int)MathF.Round(800 * renderScale), (int)MathF.Round(480 * renderScale)), sceneSize);
 
         var sky = plain.GetPixel(400, 470);
         Assert.True(sky.B > 0.8f && sky.B > sky.R + 0.1f, $"sky at the top: {sky}");

@@ -48,24 +48,14 @@ public static class SoundContent
         var ducking = root.AddComponent<MusicDucking>();
         ducking.jingles = new[] { ready, start, stop, spawnRush, highScore, lose };
         ducking.music = new[] { title, mainGame, win };
+
+        // The ambience bed is no cue of the manager's, but it lives beside them to carry across scene loads.
+        var bed = root.AddComponent<AmbienceBed>();
+        bed.audioSource = Source(world, root, "ambienceBed", clips.AmbienceBed, AmbienceVolume, loop: true);
     }
 
     /// <summary>Level of the ambience bed: heard in the quiet moments, lost under the music.</summary>
     private const float AmbienceVolume = 0.25f;
-
-    /// <summary>The play scene's ambience bed (it belongs to the scene, not to the sound owner).</summary>
-    public static void BuildAmbience(World world, GameMaster director)
-    {
-        var obj = world.CreateObject("Ambience");
-        var source = obj.AddComponent<AudioSource>();
-        source.Clip = GameSounds.Shared.AmbienceBed;
-        source.Volume = AmbienceVolume;
-        source.Loop = true;
-        source.TraceName = "ambienceBed";
-        var bed = obj.AddComponent<AmbienceBed>();
-        bed.audioSource = source;
-        bed.gameMaster = director;
-    }
 
     /// <summary>One of the manager's sources on its own child object, named (and traced) after the field that holds it.</summary>
     private static AudioSource Source(World world, SceneObject root, string field, AudioClip clip, float volume, bool loop = false, AudioBus bus = AudioBus.Effects)

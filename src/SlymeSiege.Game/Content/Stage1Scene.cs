@@ -57,6 +57,5 @@ public static class Stage1Scene
 
         var refs = new Stage1Refs { World = world, Wizard = wizard, WizardFigure = figure, Camera = camera, Canvas = canvasObj, GameMaster = gm };
         MagicContent.Build(refs);
-        SoundContent.BuildAmbience(world, gm);
     }
 }

@@ -3,30 +3,49 @@ using SlymeSiege.Engine;
 namespace SlymeSiege.Game;
 
 /// <summary>
-/// The quiet outdoor bed of the play scene: starts with the scene, so the first fade and the ready banner
-/// are never dead silence, dips with the music under a jingle, and fades away as the scene fades to white.
+/// The quiet outdoor bed under a match, on the sound owner's object so that it carries across the load into
+/// the play scene: it rises while the title fades to white, sounds through the match (so the first fade and
+/// the ready banner are never dead silence), dips with the music under a jingle, and falls away as the play
+/// scene fades to white. Anywhere else it is stopped.
 /// </summary>
 public sealed class AmbienceBed : ScriptComponent
 {
-    /// <summary>Seconds the bed takes to fade out once the scene starts fading to white (the fade takes 2).</summary>
+    /// <summary>Seconds the bed takes to rise from nothing to its level.</summary>
+    public const float RiseSeconds = 0.75f;
+
+    /// <summary>Seconds the bed takes to fall away once its scene starts fading to white (the fade takes 2).</summary>
     public const float FadeSeconds = 1.5f;
 
     public AudioSource? audioSource;
-    public GameMaster? gameMaster;
 
     private MusicDucking? _ducking;
-    private float _fade = 1f;
+    private string? _scene;
+    private GameMaster? _match;
+    private TitleMaster? _title;
 
-    protected override void OnFirstFrame()
-    {
-        _ducking = SoundManager.Instance?.SceneObject.GetComponent<MusicDucking>();
-        audioSource!.Play();
-    }
+    /// <summary>0..1: how far the bed has risen.</summary>
+    public float Level { get; private set; }
+
+    protected override void OnFirstFrame() => _ducking = SceneObject.GetComponent<MusicDucking>();
 
     protected override void OnFrame()
     {
-        if (gameMaster != null && gameMaster.GetGameState() == GameMaster.GAMESTATE.FADEIN)
-            _fade = Math.Max(0f, _fade - DeltaTime / FadeSeconds);
-        audioSource!.Gain = _fade * (_ducking?.Level ?? 1f);
+        // The directors are looked up once per scene: the bed reads their states, it never steers them.
+        if (!ReferenceEquals(_scene, World.Scenes.ActiveSceneName) || _match is { IsRemoved: true } || _title is { IsRemoved: true })
+        {
+            _scene = World.Scenes.ActiveSceneName;
+            _match = World.FindComponent<GameMaster>();
+            _title = World.FindComponent<TitleMaster>();
+        }
+        bool wanted = _match != null
+            ? _match.GetGameState() != GameMaster.GAMESTATE.FADEIN
+            : _title is { State: TitleMaster.TITLESTATE.FADEIN };
+
+        float dt = DeltaTime;
+        Level = wanted ? Math.Min(1f, Level + dt / RiseSeconds) : Math.Max(0f, Level - dt / FadeSeconds);
+        var source = audioSource!;
+        if (wanted && !source.IsPlaying) source.Play();
+        source.Gain = Level * (_ducking?.Level ?? 1f);
+        if (!wanted && Level <= 0f && source.IsPlaying) source.Stop();
     }
 }

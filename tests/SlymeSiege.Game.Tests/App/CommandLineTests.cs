@@ -42,6 +42,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--screenshot-at takes a number of seconds", "--screenshot-at", "x.png", "3")]
     [InlineData("--trace needs a file name", "--trace", "--headless")]
     [InlineData("--start needs a scene name", "--start")]
+    [InlineData("--replay plays the recorded input: leave out --input and --autoplay", "--replay", "r.txt", "--autoplay")]
+    [InlineData("--record needs a file name", "--record")]
+    [InlineData("--render-scale takes auto or a percentage from 60 to 100", "--render-scale", "50")]
+    [InlineData("--render-scale takes auto or a percentage from 60 to 100", "--render-scale", "0.8")]
     public void A_wrong_option_prints_one_line_and_the_usage_and_exits_2_without_starting(string message, params string[] args)
     {
         string trace = PathIn("trace.jsonl");
@@ -158,7 +162,7 @@ public sealed class CommandLineTests : IDisposable
         {
             "--headless", "--fps", "30", "--size", "1024x600", "--data-dir", "d", "--seed", "7", "--trace", "t",
             "--input", "i", "--quit-at", "2.5", "--start", "Title", "--difficulty", "hard", "--autoplay",
-            "--screenshot-at", "1", "s.png", "--snapshot-at", "1.5", "s.json", "--lang", "EN",
+            "--screenshot-at", "1", "s.png", "--snapshot-at", "1.5", "s.json", "--lang", "EN", "--render-scale", "75", "--no-antialias",
         });
         Assert.Equal(
             new SlymeSiege.AppOptions
@@ -166,10 +170,12 @@ public sealed class CommandLineTests : IDisposable
                 Headless = true, Fps = 30, Width = 1024, Height = 600, DataDir = "d", Seed = 7, TraceFile = "t",
                 InputFile = "i", QuitAt = 2.5, StartScene = "Title", Difficulty = "HARD", Autoplay = true,
                 ScreenshotAt = 1, ScreenshotFile = "s.png", SnapshotAt = 1.5, SnapshotFile = "s.json",
-                Language = "en", SizeGiven = true,
+                Language = "en", SizeGiven = true, RenderScale = 0.75f, AntiAlias = false,
             },
             o);
         Assert.Equal(new SlymeSiege.AppOptions(), SlymeSiege.AppOptions.Parse(Array.Empty<string>()));
+        Assert.Null(SlymeSiege.AppOptions.Parse(new[] { "--render-scale", "auto" }).RenderScale);
+        Assert.Equal(1f, SlymeSiege.AppOptions.Parse(new[] { "--render-scale", "100%" }).RenderScale);
     }
 
     [SlymeSiege.Testing.PosixFact]

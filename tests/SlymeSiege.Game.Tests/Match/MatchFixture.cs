@@ -23,15 +23,11 @@ internal sealed class MatchFixture : IDisposable
         World.SetScreenSize(width, height);
         World.Trace.Listener = line => Events.Add(JsonDocument.Parse(line).RootElement.Clone());
         GameContent.Register(World, new GameSettings());
+        // As the command line's difficulty, so that any value (one outside the four too) reaches the store.
+        DataManager.SetLaunchDifficulty(World, difficulty);
         World.Start(Stage1Scene.Name);
-        Store = DataManager.Instance!;
-        switch (difficulty)
-        {
-            case DataManager.DIFFICULTY.NORMAL: Store.SetNormal(); break;
-            case DataManager.DIFFICULTY.HARD: Store.SetHard(); break;
-            case DataManager.DIFFICULTY.HELL: Store.SetHell(); break;
-            default: Store.SetEasy(); break;
-        }
+        Store = World.GetService<DataManager>()!;
+        Sound = World.GetService<SoundManager>()!;
         Director = World.FindComponent<GameMaster>()!;
         // With its reach gone no slime can end the match: play then always lasts its full time.
         if (wizardUnreachable) World.Destroy(Director.SceneObject.GetComponent<Collider>());
@@ -42,6 +38,7 @@ internal sealed class MatchFixture : IDisposable
     public int Height { get; }
     public GameMaster Director { get; private set; }
     public DataManager Store { get; }
+    public SoundManager Sound { get; }
     public List<JsonElement> Events { get; } = new();
     public GameMaster.GAMESTATE State => Director.GetGameState();
     public double Now => World.Time.Now;
@@ -108,6 +105,10 @@ internal sealed class MatchFixture : IDisposable
     public bool ShownSince(string objectName, double since) =>
         OfKind("text").Any(e => e.GetProperty("object").GetString() == objectName && e.GetProperty("shown").GetBoolean()
             && e.GetProperty("t").GetDouble() > since);
+
+    /// <summary>When a sound source started, from the trace.</summary>
+    public List<double> Cues(string source) =>
+        OfKind("sound").Where(e => e.GetProperty("source").GetString() == source).Select(e => e.GetProperty("t").GetDouble()).ToList();
 
     public IEnumerable<(double T, Vector3 P)> Spawns(string template) =>
         OfKind("spawn").Where(e => e.GetProperty("template").GetString() == template)

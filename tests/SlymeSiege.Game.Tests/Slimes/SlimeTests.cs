@@ -182,4 +182,113 @@ public class SlimeTests
         // other slimes nearby are untouched by the field, the wizard or each other
         Assert.DoesNotContain(m.Slimes<SlymeController>(), s => s != slime && s.DeathFlag);
     }
+
+    /// <summary>A hop seen after a frame: when, in which state, and the push waiting for the next physics step.</summary>
+    private readonly record struct HopSeen(SlymeController Slime, double T, GameMaster.GAMESTATE State, Vector3 Forward, Vector3 Force);
+
+    /// <summary>Steps and notes every hop of the given slimes (the trigger count goes up in the frame of the hop).</summary>
+    private static void Watch(MatchFixture m, IReadOnlyList<SlymeController> slimes, List<HopSeen> hops, Func<bool> until, double maxSeconds)
+    {
+        var seen = slimes.ToDictionary(s => s, Jumps);
+        m.StepUntil(() =>
+        {
+            foreach (var s in slimes)
+            {
+                if (s.IsRemoved) continue;
+                int now = Jumps(s);
+                if (now == seen[s]) continue;
+                seen[s] = now;
+                hops.Add(new HopSeen(s, m.Now, m.State, s.SceneObject.Forward, s.SceneObject.GetComponent<Rigidbody>()!.PendingForce));
+            }
+            return until();
+        }, maxSeconds, "the end of the watch");
+    }
+
+    private static float Up(Vector3 f) => f.Y;
+    private static float Along(HopSeen h) => Vector3.Dot(new Vector3(h.Force.X, 0, h.Force.Z), Vector3.Normalize(new Vector3(h.Forward.X, 0, h.Forward.Z)));
+    private static float Sideways(HopSeen h) => new Vector2(h.Force.X, h.Force.Z).Length() - MathF.Abs(Along(h));
+
+    /// <summary>Every draw lies in the range, and the draws reach into both ends of it (so the range is the one drawn from).</summary>
+    private static void AssertSpread(IEnumerable<float> values, float min, float max, string what)
+    {
+        var list = values.ToList();
+        Assert.All(list, v => Assert.InRange(v, min - 0.01f, max + 0.01f));
+        float quarter = (max - min) / 4;
+        Assert.True(list.Min() < min + quarter && list.Max() > max - quarter, $"{what}: {list.Count} draws from {list.Min()} to {list.Max()}, expected across {min}..{max}");
+    }
+
+    [Fact]
+    public void A_hop_in_play_pushes_forward_by_100_to_120_and_up_by_130_to_260()
+    {
+        using var m = new MatchFixture(DataManager.DIFFICULTY.HELL, wizardUnreachable: true);
+        m.StepUntilState(GameMaster.GAMESTATE.PLAY);
+        var hops = new List<HopSeen>();
+        double end = m.Now + 20;
+        var slimes = m.Slimes<SlymeController>();
+        Watch(m, slimes, hops, () => m.Now >= end, 21);
+        // the reds of the first seconds hop too
+        var reds = m.Slimes<RedSlymeController>();
+        Watch(m, reds, hops, () => m.Now >= end + 8, 9);
+        Assert.True(hops.Count >= 20, $"only {hops.Count} hops");
+        AssertSpread(hops.Select(Along), 100, 120, "forward push");
+        AssertSpread(hops.Select(h => Up(h.Force)), 130, 260, "upward push");
+        Assert.All(hops, h => Assert.True(Sideways(h) < 0.01f, $"a push off the slime's heading: {h.Force} facing {h.Forward}"));
+    }
+
+    [Fact]
+    public void After_a_loss_the_live_slimes_hop_straight_up_every_2_to_3_seconds_through_the_result_and_stop_in_the_fade()
+    {
+        using var m = new MatchFixture(DataManager.DIFFICULTY.EASY);
+        m.StepUntilState(GameMaster.GAMESTATE.PLAY);
+        m.StepSeconds(2);
+        MatchFixture.Teleport(m.Slimes<BlueSlymeController>()[0], MatchFixture.OnWizard);
+        m.StepUntilState(GameMaster.GAMESTATE.JUDGE, 1);
+        var slimes = m.Slimes<SlymeController>().Where(s => !s.DeathFlag).ToList();
+        var hops = new List<HopSeen>();
+        Watch(m, slimes, hops, () => m.State == GameMaster.GAMESTATE.WAITFORBUTTON, 30);
+        double waitUntil = m.Now + 4;
+        Watch(m, slimes, hops, () => m.Now >= waitUntil, 5);
+        m.Director.RetryButton!.Click();
+        var fade = new List<HopSeen>();
+        Watch(m, slimes, fade, () => m.State == GameMaster.GAMESTATE.FADEIN && m.Now >= m.StateTime("FADEIN") + 1.9, 3);
+
+        Assert.DoesNotContain(hops, h => h.State is GameMaster.GAMESTATE.JUDGE);
+        foreach (var state in new[] { GameMaster.GAMESTATE.LOSE, GameMaster.GAMESTATE.RESULT, GameMaster.GAMESTATE.WAITFORBUTTON })
+            Assert.Contains(hops, h => h.State == state);
+        Assert.Empty(fade);
+        AssertSpread(hops.Select(h => Up(h.Force)), 80, 160, "upward push");
+        Assert.All(hops, h => Assert.True(new Vector2(h.Force.X, h.Force.Z).Length() < 0.01f, $"a victory hop is straight up: {h.Force}"));
+        // each slime's hops come 2 to 3 s apart (a frame later where the sum of frame times falls short)
+        var gaps = hops.GroupBy(h => h.Slime).SelectMany(g => g.Zip(g.Skip(1), (a, b) => b.T - a.T)).ToList();
+        Assert.True(gaps.Count >= 20, $"only {gaps.Count} gaps between hops");
+        AssertSpread(gaps.Select(g => (float)g), 2f, 3f + 2 * MatchFixture.FrameTime, "time between hops");
+    }
+
+    [Fact]
+    public void A_red_slime_turns_to_the_centre_at_50_degrees_a_second_and_no_faster()
+    {
+        using var m = new MatchFixture(wizardUnreachable: true);
+        m.StepUntilState(GameMaster.GAMESTATE.PLAY);
+        m.StepUntil(() => m.Slimes<RedSlymeController>().Count > 0, 6, "a red slime");
+        var red = m.Slimes<RedSlymeController>()[0];
+        // facing straight away from the centre: a half turn to make, longer than its first rest before a hop
+        var p = red.SceneObject.Position;
+        red.SceneObject.Rotation = MathUtil.LookRotation(new Vector3(p.X, 0, p.Z));
+        float limit = 50f * (float)MatchFixture.FrameTime;
+        var steps = new List<float>();
+        float heading = red.SceneObject.EulerAngles.Y;
+        for (int i = 0; i < 170; i++)
+        {
+            m.Step();
+            float now = red.SceneObject.EulerAngles.Y;
+            float d = MathUtil.Wrap360(now - heading);
+            steps.Add(d > 180 ? 360 - d : d);
+            heading = now;
+        }
+        Assert.All(steps, d => Assert.True(d <= limit + 0.01f, $"turned {d:0.000}° in one frame (limit {limit:0.000}°)"));
+        // on the ground it turns at the limit until it faces the centre
+        Assert.True(steps.Count(d => MathF.Abs(d - limit) < 0.01f) > 100, "frames at the turn limit: " + steps.Count(d => MathF.Abs(d - limit) < 0.01f));
+        var q = red.SceneObject.Position;
+        Assert.True(Vector3.Dot(red.SceneObject.Forward, Vector3.Normalize(new Vector3(-q.X, 0, -q.Z))) < 0.9f, "it should still be turning");
+    }
 }

@@ -1,5 +1,6 @@
 using SlymeSiege.Engine;
 using SlymeSiege.Game;
+using SlymeSiege.Game.Tests.Title;
 
 namespace SlymeSiege.Game.Tests.Sound;
 
@@ -73,29 +74,58 @@ public sealed class MixTests
     }
 
     [Fact]
-    public void The_play_scene_has_a_quiet_bed_from_its_first_frame_that_fades_with_the_scene()
+    public void A_match_has_a_quiet_bed_through_its_first_fade_and_ready_banner_that_falls_away_with_its_last_fade()
     {
         using var m = new MatchFixture(DataManager.DIFFICULTY.EASY);
+        var bed = m.World.FindComponent<AmbienceBed>()!;
+        var source = bed.audioSource!;
         m.Step();
-        var bed = m.World.FindComponent<AmbienceBed>()!.audioSource!;
-        Assert.True(bed.IsPlaying);
-        Assert.True(bed.Loop);
+        Assert.True(source.IsPlaying);
+        Assert.True(source.Loop);
         Assert.Equal(1, m.OfKind("sound").Count(e => e.GetProperty("source").GetString() == "ambienceBed"));
 
-        // the white screen clearing and the ready banner: the bed is there all along
+        // the white screen clearing and the ready banner: the bed is there all along once it has risen
+        m.StepSeconds(AmbienceBed.RiseSeconds);
+        float lowest = 1f;
         while (m.State is GameMaster.GAMESTATE.FADEOUT or GameMaster.GAMESTATE.READY)
         {
-            Assert.True(bed.IsPlaying && bed.CurrentVolume() > 0.1f, $"silent at {m.Now:0.00} s in {m.State}");
+            Assert.True(source.IsPlaying && source.CurrentVolume() > 0.1f, $"silent at {m.Now:0.00} s in {m.State}");
+            lowest = Math.Min(lowest, source.Gain);
             m.Step();
         }
+        // it dips with the music under the ready jingle
+        Assert.InRange(lowest, MusicDucking.DuckedGain - 0.01f, MusicDucking.DuckedGain + 0.05f);
 
         MatchFixture.Teleport(m.Slimes<BlueSlymeController>()[0], MatchFixture.OnWizard);
         m.StepUntilState(GameMaster.GAMESTATE.WAITFORBUTTON, 5 + 6 + 15);
-        Assert.True(bed.IsPlaying);
-        Assert.Equal(1f, bed.Gain, 2);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1f, bed.Level);
         m.Director.PushedRetry();
         m.StepSeconds(AmbienceBed.FadeSeconds + 0.1);
         Assert.Equal(GameMaster.GAMESTATE.FADEIN, m.State);
-        Assert.Equal(0f, bed.Gain);
+        Assert.Equal(0f, source.Gain);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(1, m.OfKind("sound").Count(e => e.GetProperty("source").GetString() == "ambienceBed"));
+    }
+
+    [Fact]
+    public void The_bed_rises_while_the_title_fades_to_white_and_carries_on_into_the_match_without_a_restart()
+    {
+        using var f = new TitleFixture();
+        var trace = new List<string>();
+        f.World.Trace.Listener = trace.Add;
+        var bed = f.World.FindComponent<AmbienceBed>()!;
+        f.OpenMenu();
+        Assert.False(bed.audioSource!.IsPlaying); // the title has its tune, and no bed under it
+        f.Click("ButtonEasy");
+        f.Click("ButtonStart");
+        f.StepUntil(f.World.Time.Now + 1.5);
+        Assert.True(bed.audioSource.IsPlaying);
+        Assert.Equal(1f, bed.Level);
+        f.StepUntil(f.World.Time.Now + 1);
+        Assert.Equal(Stage1Scene.Name, f.World.Scenes.ActiveSceneName);
+        Assert.True(bed.audioSource.IsPlaying);
+        Assert.Equal(1f, bed.Level);
+        Assert.Single(trace, l => l.Contains("\"source\":\"ambienceBed\"", StringComparison.Ordinal));
     }
 }

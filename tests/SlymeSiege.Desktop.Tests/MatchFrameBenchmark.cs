@@ -1,0 +1,226 @@
+using System.Globalization;
+using System.Numerics;
+using SlymeSiege.Engine;
+using SlymeSiege.Engine.Raylib;
+using SlymeSiege.Game;
+using Xunit.Abstractions;
+
+namespace SlymeSiege.Desktop.Tests;
+
+/// <summary>
+/// Frame times of a real HELL match played by the demo player in a 1280 × 768 window (physics, logic, UI and
+/// all). Not a check: it runs only with SLYME_BENCH=1 and prints its figures, e.g.
+/// SLYME_BENCH=1 xvfb-run -a -s "-screen 0 1280x768x24" dotnet test tests/SlymeSiege.Desktop.Tests -c Release --filter MatchFrameBenchmark --logger "console;verbosity=detailed"
+/// Besides wall times it reports the CPU the software GL driver's worker threads spent per frame: that figure
+/// is the work of rasterising a frame and hardly moves with the load of the rest of the machine.
+/// The game runs on a fixed frame time, so every run (and every build) plays the same match picture for picture.
+/// SLYME_BENCH_SECONDS shortens the match (game seconds of play measured).
+/// </summary>
+[Collection("Desktop")]
+public class MatchFrameBenchmark
+{
+    private static readonly int[] Crowds = [25, 50, 100, 150, 200];
+    private const int FramesPerCrowd = 300;
+    private readonly ITestOutputHelper _out;
+
+    public MatchFrameBenchmark(ITestOutputHelper output) => _out = output;
+
+    /// <summary>The match as it plays: the demo player keeps the crowd down.</summary>
+    [BenchmarkFact]
+    public void HellAutoplayMatch()
+    {
+        double playSeconds = double.TryParse(Environment.GetEnvironmentVariable("SLYME_BENCH_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 99;
+        Run("HELL autoplay match", playSeconds, topUp: null);
+    }
+
+    /// <summary>
+    /// The same match with the crowd topped up with wandering blue slimes to 25, 50, 100, 150 and 200 live ones,
+    /// each held for five seconds, so every row of the table is measured.
+    /// </summary>
+    [BenchmarkFact]
+    public void HellCrowdScale()
+    {
+        var random = new Random(7);
+        Run("HELL autoplay match, crowd topped up", Crowds.Length * FramesPerCrowd / 60.0, (world, master, live, frame) =>
+        {
+            int target = Crowds[Math.Min(Crowds.Length - 1, frame / FramesPerCrowd)];
+            for (int i = live; i < target; i++) PlaceBlueSlime(world, master, random);
+        });
+    }
+
+    private static void PlaceBlueSlime(World world, GameMaster master, Random random)
+    {
+        var slime = world.Instantiate(master.templateBlueSlyme);
+        float theta = (float)(random.NextDouble() * 2 * Math.PI), distance = 9 + (float)random.NextDouble() * 12;
+        slime.Position = new Vector3(MathF.Sin(theta) * distance, 2f, MathF.Cos(theta) * distance);
+        var controller = slime.GetComponent<SlymeController>()!;
+        controller.SetGameMaster(master);
+        controller.SetRadarObject(world.Instantiate(master.templateRadarBlueSlyme, master.panelRadar, keepWorld: false));
+    }
+
+    private void Run(string what, double playSeconds, Action<World, GameMaster, int, int>? topUp)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("slyme-bench-");
+        var options = AppOptions.Parse(["--start", "Stage1", "--difficulty", "HELL", "--autoplay", "--seed", "20260101", "--data-dir", dataDir.FullName, "--size", Environment.GetEnvironmentVariable("SLYME_BENCH_SIZE") ?? "1280x768"]);
+        using var world = GameApp.CreateWorld(options, TextWriter.Null)!;
+        // SLYME_BENCH_SCALE: "auto" or a fixed render scale (default 1); SLYME_BENCH_AA=0 turns edge smoothing off
+        var scaleSetting = Environment.GetEnvironmentVariable("SLYME_BENCH_SCALE") ?? "1";
+        float? fixedScale = scaleSetting == "auto" ? null : float.Parse(scaleSetting, CultureInfo.InvariantCulture);
+        bool antiAlias = Environment.GetEnvironmentVariable("SLYME_BENCH_AA") != "0";
+        var hostOptions = options.ToHostOptions(null, GameContent.CreateAutoPlayer()) with { Fps = 100000, RenderScale = fixedScale, AntiAlias = antiAlias };
+        var host = new DesktopHost(hostOptions, "Slyme Siege match bench") { OpenAudio = false, FixedFrameTime = 1f / 60f };
+
+        var times = new List<double>(8000);
+        var scales = new SortedDictionary<float, int>();
+        var byCrowd = new List<double>[Crowds.Length];
+        var stepByCrowd = new double[Crowds.Length];
+        var cpuByCrowd = new double[Crowds.Length];
+        var framesByCrowd = new int[Crowds.Length];
+        for (int i = 0; i < byCrowd.Length; i++) byCrowd[i] = new List<double>();
+        var enemies = new List<SceneObject>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0, step = 0, scene = 0, ui = 0, present = 0, playStart = -1;
+        long allocated = 0, worstAlloc = 0;
+        int maxLive = 0, sampleFrames = 0, sampleBucket = -1, threads = 0;
+        double cpuStart = 0, sampleCpu = 0, cpuTotal = 0;
+        string ended = "the time was up";
+        GameMaster? master = null;
+        host.AfterDraw = (w, frame) =>
+        {
+            double now = clock.Elapsed.TotalMilliseconds;
+            double dt = now - last;
+            last = now;
+            master ??= FindMaster(w);
+            bool playing = master != null && master.GetGameState() == GameMaster.GAMESTATE.PLAY;
+            if (playing && playStart < 0)
+            {
+                playStart = w.Time.Now;
+                cpuStart = sampleCpu = DriverCpuMs();
+                return; // the first frame of play is timed from the last frame of the ready banner
+            }
+            if (playStart < 0) return;
+            if (!playing || w.Time.Now - playStart > playSeconds)
+            {
+                if (!playing) ended = $"the match left play ({master!.GetGameState()})";
+                // the driver's threads end with the window: read their clocks while they run
+                cpuTotal = DriverCpuMs() - cpuStart;
+                threads = DriverThreads();
+                frame.StopRequested = true;
+                return;
+            }
+            times.Add(dt);
+            scales[frame.RenderScale] = scales.GetValueOrDefault(frame.RenderScale) + 1;
+            step += frame.StepSeconds; scene += frame.SceneSeconds; ui += frame.UiSeconds; present += frame.PresentSeconds;
+            allocated += frame.DrawAllocatedBytes;
+            worstAlloc = Math.Max(worstAlloc, frame.DrawAllocatedBytes);
+            enemies.Clear();
+            w.Tags.All("Enemy", enemies);
+            int live = enemies.Count;
+            maxLive = Math.Max(maxLive, live);
+            int bucket = Nearest(live);
+            byCrowd[bucket].Add(dt);
+            stepByCrowd[bucket] += frame.StepSeconds;
+            // The driver's CPU clock ticks in hundredths of a second: read it every half second of frames and
+            // put the span on the crowd it was measured at.
+            if (bucket != sampleBucket || ++sampleFrames >= 30)
+            {
+                double cpu = DriverCpuMs();
+                if (sampleBucket >= 0)
+                {
+                    cpuByCrowd[sampleBucket] += cpu - sampleCpu;
+                    framesByCrowd[sampleBucket] += sampleFrames;
+                }
+                sampleCpu = cpu;
+                sampleBucket = bucket;
+                sampleFrames = 0;
+            }
+            topUp?.Invoke(w, master!, live, times.Count);
+        };
+        int gen2 = GC.CollectionCount(2);
+        host.Run(world, "Stage1");
+        dataDir.Delete(recursive: true);
+        Assert.NotEmpty(times);
+
+        int n = times.Count;
+        _out.WriteLine($"{what}, {options.Width}x{options.Height}, {n} frames of play ({n / 60.0:0.0} s of game time, ended as {ended}), up to {maxLive} live slimes");
+        _out.WriteLine($"render scale {scaleSetting}, edge smoothing {(antiAlias ? "on" : "off")}; frames by scale: {string.Join(", ", scales.Select(p => $"{p.Key:0.0}: {p.Value}"))}");
+        _out.WriteLine($"frame time: {Summary(times)}");
+        _out.WriteLine($"software GL driver CPU per frame: {cpuTotal / n:0.0} ms ({threads} worker threads)");
+        _out.WriteLine($"mean per frame: step {step * 1000 / n:0.00} ms, 3D pass {scene * 1000 / n:0.00} ms, UI and GUI {ui * 1000 / n:0.00} ms, present {present * 1000 / n:0.00} ms");
+        _out.WriteLine($"draw path allocations: {allocated / (double)n:0.0} bytes per frame on average, worst frame {worstAlloc} bytes; gen-2 collections {GC.CollectionCount(2) - gen2}");
+        _out.WriteLine("live slimes | frames | frame time | step | driver CPU per frame");
+        for (int i = 0; i < Crowds.Length; i++)
+        {
+            if (byCrowd[i].Count == 0)
+            {
+                _out.WriteLine($"~{Crowds[i],3} | 0 | (not reached) | |");
+                continue;
+            }
+            string cpu = framesByCrowd[i] > 0 ? $"{cpuByCrowd[i] / framesByCrowd[i]:0.0} ms" : "-";
+            _out.WriteLine($"~{Crowds[i],3} | {byCrowd[i].Count} | {Summary(byCrowd[i])} | {stepByCrowd[i] * 1000 / byCrowd[i].Count:0.00} ms | {cpu}");
+        }
+    }
+
+    private static int Nearest(int live)
+    {
+        int best = 0;
+        for (int i = 1; i < Crowds.Length; i++)
+            if (Math.Abs(Crowds[i] - live) < Math.Abs(Crowds[best] - live)) best = i;
+        return best;
+    }
+
+    private static GameMaster? FindMaster(World world)
+    {
+        foreach (var o in world.Objects)
+        {
+            var m = o.GetComponent<GameMaster>();
+            if (m != null) return m;
+        }
+        return null;
+    }
+
+    private static string Summary(List<double> times)
+    {
+        var t = times.ToArray();
+        Array.Sort(t);
+        double P(double q) => t[Math.Clamp((int)Math.Ceiling(t.Length * q) - 1, 0, t.Length - 1)];
+        return $"median {P(0.5):0.00} ms, p90 {P(0.9):0.00} ms, p99 {P(0.99):0.00} ms";
+    }
+
+    /// <summary>User plus system CPU of this process's software-rasteriser threads, in milliseconds.</summary>
+    private static double DriverCpuMs()
+    {
+        long ticks = 0;
+        foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+        {
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                int open = stat.IndexOf('('), close = stat.LastIndexOf(')');
+                if (open < 0 || close < 0 || !stat.AsSpan(open + 1, close - open - 1).StartsWith("llvmpipe")) continue;
+                var fields = stat[(close + 2)..].Split(' ');
+                // after the name come the state (field 3 of the line), ..., utime (14) and stime (15)
+                ticks += long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            }
+            catch (IOException)
+            {
+                // a thread that ended between listing and reading
+            }
+        }
+        return ticks * 1000.0 / 100; // USER_HZ is 100 on Linux
+    }
+
+    private static int DriverThreads()
+    {
+        int n = 0;
+        foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+        {
+            try
+            {
+                if (File.ReadAllText(Path.Combine(task, "comm")).StartsWith("llvmpipe", StringComparison.Ordinal)) n++;
+            }
+            catch (IOException) { }
+        }
+        return n;
+    }
+}
