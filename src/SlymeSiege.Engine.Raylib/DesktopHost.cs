@@ -169,7 +169,7 @@ public sealed class DesktopHost
         private CursorShape _cursor = CursorShape.Default;
         private string _sceneName;
         private bool _focused = RL.IsWindowFocused();
-        private bool _paused;
+        private bool? _focusChange;
         private bool _first = true;
         private bool _drawn;
         private int _w, _h;
@@ -204,15 +204,18 @@ public sealed class DesktopHost
             if (nowFocused != _focused)
             {
                 _focused = nowFocused;
-                if (_paused != !nowFocused)
-                {
-                    _paused = !nowFocused;
-                    world.NotifyPause(_paused);
-                }
+                _focusChange = !nowFocused;
             }
             _w = RL.GetRenderWidth();
             _h = RL.GetRenderHeight();
             return _host.FixedFrameTime ?? RL.GetFrameTime();
+        }
+
+        public bool? TakeFocusChange()
+        {
+            var change = _focusChange;
+            _focusChange = null;
+            return change;
         }
 
         public InputState GatherInput(World world)

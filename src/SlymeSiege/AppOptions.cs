@@ -24,6 +24,10 @@ public sealed record AppOptions
           --no-antialias             leave the 3D picture's edges unsmoothed
           --screenshot-at SECONDS FILE   save a PNG of the window then (desktop only)
           --snapshot-at SECONDS FILE     save a JSON dump of every scene object then
+          --record FILE              write the session's input as a script that --replay plays back exactly
+          --replay FILE              play a recording back (its seed, difficulty, size and save; a throwaway data folder)
+          --bench-startup            exit once the first frame is shown (to time start-up from outside)
+          --version                  print the game's version
           --lang ja|en               the game's texts: its own (ja, the default) or English
           --help                     show this text
         """;
@@ -45,6 +49,10 @@ public sealed record AppOptions
     public double? SnapshotAt { get; init; }
     public string? SnapshotFile { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public string? RecordFile { get; init; }
+    public string? ReplayFile { get; init; }
+    public bool BenchStartup { get; init; }
 
     /// <summary>A fixed share of the window's resolution for the 3D picture; null adapts it.</summary>
     public float? RenderScale { get; init; }
@@ -75,6 +83,10 @@ public sealed record AppOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--help": case "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
+                case "--bench-startup": o = o with { BenchStartup = true }; break;
+                case "--record": o = o with { RecordFile = Next("a file name") }; break;
+                case "--replay": o = o with { ReplayFile = Next("a file name") }; break;
                 case "--fps":
                     {
                         var v = Next("a number of frames per second");
@@ -153,6 +165,8 @@ public sealed record AppOptions
                     throw new ArgumentException(a.StartsWith('-') ? $"unknown option \"{a}\"" : $"unexpected argument \"{a}\"");
             }
         }
+        if (o.ReplayFile != null && (o.InputFile != null || o.Autoplay))
+            throw new ArgumentException("--replay plays the recorded input: leave out --input and --autoplay");
         return o;
     }
 
@@ -176,6 +190,8 @@ public sealed record AppOptions
         SnapshotFile = SnapshotFile,
         Input = input,
         AutoInput = auto,
+        FocusPauses = ReplayFile == null,
+        ExitAtFirstFrame = BenchStartup,
         RenderScale = RenderScale,
         AntiAlias = AntiAlias,
     };

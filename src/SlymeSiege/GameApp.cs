@@ -42,24 +42,64 @@ public static class GameApp
             stdout.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine($"{DisplayName} {Recording.Version}");
+            return 0;
+        }
         ScriptedInput? input = null;
-        if (options.InputFile != null)
+        string? scriptFile = options.ReplayFile ?? options.InputFile;
+        string? replayFolder = null;
+        if (scriptFile != null)
         {
             try
             {
-                input = ScriptedInput.Load(options.InputFile);
+                input = ScriptedInput.Load(scriptFile, exact: options.ReplayFile != null);
+                if (options.ReplayFile != null)
+                {
+                    replayFolder = Directory.CreateTempSubdirectory("slymesiege-replay-").FullName;
+                    options = Recording.ForReplay(options, input, replayFolder);
+                }
             }
-            catch (FormatException e)
+            catch (Exception e) when (e is FormatException or ArgumentException)
             {
                 stderr.WriteLine(Me + e.Message);
+                DeleteFolder(replayFolder);
                 return UsageError;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                stderr.WriteLine($"{Me}cannot read {options.InputFile}: {e.Message}");
+                stderr.WriteLine($"{Me}cannot read {scriptFile}: {e.Message}");
+                DeleteFolder(replayFolder);
                 return UsageError;
             }
         }
+        try
+        {
+            return Run(options, input, stderr);
+        }
+        finally
+        {
+            DeleteFolder(replayFolder);
+        }
+    }
+
+    private static void DeleteFolder(string? folder)
+    {
+        if (folder == null) return;
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a temporary folder left behind is the system's to clear
+        }
+    }
+
+    private static int Run(AppOptions options, ScriptedInput? input, TextWriter stderr)
+    {
+        options = options with { Seed = options.Seed ?? (ulong)Environment.TickCount64 };
 
         string folder = options.DataDir ?? SaveStorage.UserDataFolder(FolderName);
         using var folderLock = DataFolderLock.TryAcquire(folder);
@@ -69,19 +109,39 @@ public static class GameApp
             if (!options.Headless) ShowFolderInUse(options, folder);
             return FolderInUse;
         }
+        // The recording reads the save as the session finds it, before the world can touch it.
+        InputRecorder? recorder = null;
+        if (options.RecordFile != null)
+        {
+            try
+            {
+                recorder = Recording.Start(options, folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                stderr.WriteLine($"{Me}cannot write the recording {options.RecordFile}: {e.Message}");
+                return UsageError;
+            }
+        }
         var world = CreateWorld(options, stderr);
-        if (world == null) return UsageError;
+        if (world == null)
+        {
+            recorder?.Dispose();
+            if (recorder != null) File.Delete(options.RecordFile!);
+            return UsageError;
+        }
         try
         {
             string first = options.StartScene ?? GameContent.FirstScene;
             var auto = options.Autoplay ? GameContent.CreateAutoPlayer() : null;
-            var hostOptions = options.ToHostOptions(input, auto);
+            var hostOptions = options.ToHostOptions(input, auto) with { Recorder = recorder };
             if (options.Headless) return new HeadlessHost(hostOptions).Run(world, first);
             return new Engine.Raylib.DesktopHost(hostOptions).Run(world, first);
         }
         finally
         {
             StartupReport.Exit();
+            recorder?.Dispose();
             world.Dispose();
         }
     }

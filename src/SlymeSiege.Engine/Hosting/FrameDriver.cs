@@ -31,13 +31,34 @@ public sealed class FrameDriver
         double end = _options.QuitAt ?? LongestRun ?? double.PositiveInfinity;
         TakeSnapshotIfDue(world, ref snapshotDone); // at 0 s: the scene as built, before its first frame
         bool first = true;
+        var script = _options.Input;
+        bool hostPaused = false;
         while (!world.QuitRequested && world.Time.HostNow < end - TimeSlack)
         {
             if (host.BeginFrame(world) is not float dt) break;
+            if (script is { Exact: true } && script.FrameTime(world.Time.HostNow) is float recorded) dt = recorded;
+            double time = world.Time.HostNow + GameTime.Clamp(dt);
+            bool? focus = host.TakeFocusChange();
+            if (!_options.FocusPauses) focus = null;
             var input = host.GatherInput(world);
-            _options.Input?.Apply(world, world.Time.HostNow + GameTime.Clamp(dt), ref input);
+            if (script != null)
+            {
+                script.Apply(world, time, ref input);
+                if (script.TakeFocusChange() is bool scripted) focus = scripted;
+            }
+            // Focus is the host's pause: lost pauses the game, back lifts that (the game's own pause holds on its own).
+            if (focus is bool lost && lost != hostPaused)
+            {
+                hostPaused = lost;
+                world.NotifyPause(lost);
+            }
+            else
+            {
+                focus = null;
+            }
             // The built-in player plays the game, so it rests while the game does.
             if (!world.Time.Paused) _options.AutoInput?.Apply(world, ref input);
+            _options.Recorder?.Frame(world, time, dt, input, focus);
             world.Step(input, dt);
             // The frame of a scene load is not drawn (the host shows the last picture); a screenshot waits for the next.
             if (world.ShouldDraw) host.Draw(world);
@@ -56,6 +77,7 @@ public sealed class FrameDriver
             TakeSnapshotIfDue(world, ref snapshotDone);
             if (stop) break;
         }
+        _options.Recorder?.End();
         world.NotifyQuit();
         return 0;
     }

@@ -18,6 +18,12 @@ public readonly record struct HostOptions
     public double? SnapshotAt { get; init; }
     public ScriptedInput? Input { get; init; }
 
+    /// <summary>Writes every frame's input and time step as a script a replay plays back exactly.</summary>
+    public InputRecorder? Recorder { get; init; }
+
+    /// <summary>Losing the window's focus pauses the game (not while a recording is replayed: it has its own focus changes).</summary>
+    public bool FocusPauses { get; init; } = true;
+
     /// <summary>
     /// Share of the window's resolution the 3D pass is drawn at (0.6 to 1); null adapts it to hold 60 frames
     /// a second. The UI is always drawn at the window's own resolution.

@@ -15,6 +15,9 @@ public interface IFrameHost
     /// </summary>
     float? BeginFrame(World world);
 
+    /// <summary>Whether the window lost (true) or regained (false) focus since the last frame; null when it did neither.</summary>
+    bool? TakeFocusChange() => null;
+
     /// <summary>The input gathered since the last frame (levels and events), with the screen size.</summary>
     InputState GatherInput(World world);
 

@@ -20,7 +20,10 @@ namespace SlymeSiege.Engine;
 /// </summary>
 public sealed class ScriptedInput
 {
-    public enum Kind { Down, Move, Up, Tap, Click, Key, Pad, Axis }
+    public enum Kind { Down, Move, Up, Tap, Click, Key, Pad, Axis, PadOn, PadOff, Size, Focus, FrameTime, End }
+
+    /// <summary>Words that may open a script, before its first event: what a recording says about its session.</summary>
+    public static readonly IReadOnlyList<string> HeaderWords = new[] { "seed", "difficulty", "lang", "size", "start", "data" };
 
     /// <summary>What a key or pad button line does.</summary>
     public enum Action { Down, Up, Tap }
@@ -33,6 +36,7 @@ public sealed class ScriptedInput
     private static readonly Dictionary<string, PadAxis> PadAxisNames = NamesOf<PadAxis>();
 
     private readonly List<Event> _events;
+    private readonly List<(string Word, string Value)> _header = new();
 
     // Used events, so that key and pad lines behind a pointer event that waits for its frame still land on time.
     private readonly bool[] _spent;
@@ -44,14 +48,42 @@ public sealed class ScriptedInput
     private int _padButtons;
     private PadAxes _padAxes;
     private bool _padSeen;
+    private (int W, int H)? _size;
+    private bool? _focusLost;
+    private float? _frameTime;
 
-    public ScriptedInput(IEnumerable<Event> events)
+    public ScriptedInput(IEnumerable<Event> events) : this(events, sort: true) { }
+
+    // A recording keeps its file order: lines of one moment are one frame's changes in the order they happened.
+    private ScriptedInput(IEnumerable<Event> events, bool sort)
     {
-        _events = events.OrderBy(e => e.Time).ToList();
+        _events = sort ? events.OrderBy(e => e.Time).ToList() : events.ToList();
+        for (int i = 1; i < _events.Count; i++)
+            if (_events[i].Time < _events[i - 1].Time) _events = _events.OrderBy(e => e.Time).ToList();
         _spent = new bool[_events.Count];
     }
 
     public IReadOnlyList<Event> Events => _events;
+
+    /// <summary>The header lines ("seed 5", "size 1280x768" ...), in file order.</summary>
+    public IReadOnlyList<(string Word, string Value)> Header => _header;
+
+    /// <summary>
+    /// Played back exactly, as a recording is: every event lands in the frame of its time with nothing held back
+    /// (the recording already has one frame's changes per time), and "dt" lines set each frame's time step.
+    /// </summary>
+    public bool Exact { get; init; }
+
+    /// <summary>The time of the "end" line (where a recorded session ended), if there is one.</summary>
+    public double? EndTime => _events.Count > 0 && _events[^1].Kind == Kind.End ? _events[^1].Time : null;
+
+    /// <summary>A focus change asked by the last <see cref="Apply"/>: true lost (the game pauses), false back.</summary>
+    public bool? TakeFocusChange()
+    {
+        var f = _focusLost;
+        _focusLost = null;
+        return f;
+    }
 
     /// <summary>raylib's name of a key ("LEFT_ALT"), as script lines write it.</summary>
     public static string NameOf(Key key) => ScriptName(key.ToString());
@@ -68,12 +100,12 @@ public sealed class ScriptedInput
     /// Reads a script file line by line (a pipe too). A malformed line, or a file over <see cref="MaxFileBytes"/>,
     /// throws a <see cref="FormatException"/>; one that cannot be read throws what the file system said.
     /// </summary>
-    public static ScriptedInput Load(string fileName)
+    public static ScriptedInput Load(string fileName, bool exact = false)
     {
         using var file = new FileStream(fileName, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
         if (file.CanSeek && file.Length > MaxFileBytes) throw TooLarge(fileName);
         using var reader = new StreamReader(new BoundedStream(file, MaxFileBytes, () => TooLarge(fileName)));
-        return Parse(fileName, Lines(reader));
+        return Parse(fileName, Lines(reader), exact);
     }
 
     private static FormatException TooLarge(string fileName) =>
@@ -85,9 +117,10 @@ public sealed class ScriptedInput
     }
 
     /// <summary>Parses the file; a malformed line throws a <see cref="FormatException"/> naming the file and line.</summary>
-    public static ScriptedInput Parse(string fileName, IEnumerable<string> lines)
+    public static ScriptedInput Parse(string fileName, IEnumerable<string> lines, bool exact = false)
     {
         var events = new List<Event>();
+        var header = new List<(string, string)>();
         int n = 0;
         foreach (var raw in lines)
         {
@@ -99,11 +132,19 @@ public sealed class ScriptedInput
             if (line.Length == 0) continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             string where = $"{fileName}:{n}";
+            if (events.Count == 0 && parts.Length >= 2 && HeaderWords.Contains(parts[0]))
+            {
+                header.Add((parts[0], string.Join(' ', parts.Skip(1))));
+                continue;
+            }
             if (parts.Length < 2 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || t < 0 || !double.IsFinite(t))
                 throw new FormatException($"{where}: expected 'SECONDS EVENT ...', got \"{raw.Trim()}\"");
+            if (events.Count > 0 && events[^1].Kind == Kind.End) throw new FormatException($"{where}: nothing may follow 'end'");
             events.Add(ParseEvent(where, t, parts));
         }
-        return new ScriptedInput(events);
+        var script = new ScriptedInput(events, sort: !exact) { Exact = exact };
+        script._header.AddRange(header);
+        return script;
     }
 
     private static Event ParseEvent(string where, double t, string[] parts)
@@ -111,6 +152,28 @@ public sealed class ScriptedInput
         var verb = parts[1].ToLowerInvariant();
         switch (verb)
         {
+            case "end":
+                if (parts.Length != 2) throw new FormatException($"{where}: 'end' takes nothing");
+                return new Event(t, Kind.End, default, "");
+            case "focus":
+                if (parts.Length != 3 || parts[2].ToLowerInvariant() is not ("lost" or "back"))
+                    throw new FormatException($"{where}: 'focus' takes lost or back");
+                return new Event(t, Kind.Focus, default, "", Value: parts[2].Equals("lost", StringComparison.OrdinalIgnoreCase) ? 1 : 0);
+            case "dt":
+                {
+                    if (parts.Length != 3 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !(dt >= 0 && dt <= 1))
+                        throw new FormatException($"{where}: 'dt' takes a frame time from 0 to 1 seconds");
+                    return new Event(t, Kind.FrameTime, default, "", Value: dt);
+                }
+            case "size":
+                {
+                    if (parts.Length != 4
+                        || !int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w < 1 || h < 1 || w > 16384 || h > 16384)
+                        throw new FormatException($"{where}: 'size' takes a width and a height in pixels (1 to 16384)");
+                    return new Event(t, Kind.Size, new Vector2(w, h), "");
+                }
             case "click":
                 if (parts.Length != 3) throw new FormatException($"{where}: 'click' takes one object name");
                 return new Event(t, Kind.Click, default, parts[2]);
@@ -123,6 +186,8 @@ public sealed class ScriptedInput
             case "pad":
                 {
                     string name = parts.Length > 2 ? parts[2].ToUpperInvariant() : "";
+                    if (parts.Length == 3 && name is "ON" or "OFF")
+                        return new Event(t, name == "ON" ? Kind.PadOn : Kind.PadOff, default, name);
                     if (parts.Length == 4 && PadButtonNames.TryGetValue(name, out var button) && TryAction(parts[3], out var act))
                         return new Event(t, Kind.Pad, default, name, (int)button, act);
                     if (parts.Length == 4 && PadAxisNames.TryGetValue(name, out var axis))
@@ -132,7 +197,7 @@ public sealed class ScriptedInput
                             throw new FormatException($"{where}: pad {name} takes a value from {min.ToString(CultureInfo.InvariantCulture)} to 1");
                         return new Event(t, Kind.Axis, default, name, (int)axis, Value: v);
                     }
-                    throw new FormatException($"{where}: 'pad' takes a button (A, B, X, Y, START, BACK, LB, RB, DPAD_UP ...) and down, up or tap, or an axis (LX, LY, RX, RY, LT, RT) and a value");
+                    throw new FormatException($"{where}: 'pad' takes a button (A, B, X, Y, START, BACK, LB, RB, DPAD_UP ...) and down, up or tap, an axis (LX, LY, RX, RY, LT, RT) and a value, or on or off");
                 }
         }
         Kind kind = verb switch
@@ -141,7 +206,7 @@ public sealed class ScriptedInput
             "move" => Kind.Move,
             "up" => Kind.Up,
             "tap" => Kind.Tap,
-            _ => throw new FormatException($"{where}: unknown event \"{parts[1]}\" (down, move, up, tap, click, key or pad)"),
+            _ => throw new FormatException($"{where}: unknown event \"{parts[1]}\" (down, move, up, tap, click, key, pad, size, focus, dt or end)"),
         };
         if (parts.Length != 4
             || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
@@ -171,6 +236,11 @@ public sealed class ScriptedInput
     /// </summary>
     public void Apply(World world, double time, ref InputState state)
     {
+        if (Exact)
+        {
+            ApplyExactly(world, time, ref state);
+            return;
+        }
         long keysPressed = 0, keysReleased = 0;
         int padPressed = 0, padReleased = 0;
         bool pointerBlocked = false;
@@ -185,11 +255,11 @@ public sealed class ScriptedInput
         {
             if (_spent[i]) continue;
             var e = _events[i];
-            if (e.Kind is Kind.Key or Kind.Pad or Kind.Axis)
+            if (e.Kind is not (Kind.Down or Kind.Move or Kind.Up or Kind.Tap or Kind.Click))
             {
                 // Taken at once whatever the pointer does; the pointer keeps its own order below.
                 _spent[i] = true;
-                ApplyButton(e, ref keysPressed, ref keysReleased, ref padPressed, ref padReleased);
+                ApplyOther(e, ref keysPressed, ref keysReleased, ref padPressed, ref padReleased);
                 continue;
             }
             if (pointerBlocked) continue;
@@ -228,8 +298,7 @@ public sealed class ScriptedInput
                     Press(e.Position);
                     break;
                 case Kind.Click:
-                    var r = target!.ScreenRect();
-                    Press(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+                    Press(Centre(target!));
                     break;
             }
             if (_releaseNext) pointerBlocked = true; // the tap's frame down: what follows comes after it is lifted
@@ -238,6 +307,84 @@ public sealed class ScriptedInput
 
         state.PointerDown = _down;
         state.PointerPosition = _position;
+        Fill(ref state, keysPressed, keysReleased, padPressed, padReleased);
+    }
+
+    /// <summary>
+    /// The frame time a recording gives the frame that starts now (its "dt" line, which opens the frame), or the
+    /// last one given; null before any (the host's own then).
+    /// </summary>
+    public float? FrameTime(double hostNow)
+    {
+        if (_next < _events.Count && _events[_next].Kind == Kind.FrameTime)
+        {
+            var e = _events[_next];
+            if (Math.Abs(e.Time - (hostNow + GameTime.Clamp(e.Value))) < 1e-9)
+            {
+                _frameTime = e.Value;
+                _spent[_next] = true;
+                _next++;
+            }
+        }
+        return _frameTime;
+    }
+
+    // A recording: the lines of this frame's time, in their order, up to the next frame's time step.
+    private void ApplyExactly(World world, double time, ref InputState state)
+    {
+        // Nothing of the replaying host's own input gets in.
+        state = new InputState { ScreenWidth = state.ScreenWidth, ScreenHeight = state.ScreenHeight };
+        long keysPressed = 0, keysReleased = 0;
+        int padPressed = 0, padReleased = 0;
+        bool pressed = false, released = false;
+        while (_next < _events.Count && _events[_next].Time <= time + 1e-9 && _events[_next].Kind != Kind.FrameTime)
+        {
+            var e = _events[_next];
+            _spent[_next] = true;
+            _next++;
+            switch (e.Kind)
+            {
+                case Kind.Down:
+                    _down = true;
+                    pressed = true;
+                    _position = e.Position;
+                    break;
+                case Kind.Up:
+                    _down = false;
+                    released = true;
+                    _position = e.Position;
+                    break;
+                case Kind.Move:
+                    _position = e.Position;
+                    break;
+                case Kind.Tap:
+                case Kind.Click:
+                    // Down and up again since the last frame.
+                    var at = e.Kind == Kind.Tap ? e.Position : FindElement(world, e.Name) is RectTransform target ? Centre(target) : (Vector2?)null;
+                    if (at == null) break;
+                    _position = at.Value;
+                    _down = false;
+                    pressed = released = true;
+                    break;
+                default:
+                    ApplyOther(e, ref keysPressed, ref keysReleased, ref padPressed, ref padReleased);
+                    break;
+            }
+        }
+        state.PointerDown = _down;
+        state.PointerPressed = pressed;
+        state.PointerReleased = released;
+        state.PointerPosition = _position;
+        Fill(ref state, keysPressed, keysReleased, padPressed, padReleased);
+    }
+
+    private void Fill(ref InputState state, long keysPressed, long keysReleased, int padPressed, int padReleased)
+    {
+        if (_size is var (w, h))
+        {
+            state.ScreenWidth = w;
+            state.ScreenHeight = h;
+        }
         state.KeysDown |= _keys;
         state.KeysPressed |= keysPressed;
         state.KeysReleased |= keysReleased;
@@ -251,8 +398,28 @@ public sealed class ScriptedInput
         }
     }
 
-    private void ApplyButton(in Event e, ref long keysPressed, ref long keysReleased, ref int padPressed, ref int padReleased)
+    private void ApplyOther(in Event e, ref long keysPressed, ref long keysReleased, ref int padPressed, ref int padReleased)
     {
+        switch (e.Kind)
+        {
+            case Kind.Size:
+                _size = ((int)e.Position.X, (int)e.Position.Y);
+                return;
+            case Kind.Focus:
+                _focusLost = e.Value != 0;
+                return;
+            case Kind.PadOn:
+                _padSeen = true;
+                return;
+            case Kind.PadOff:
+                // Unplugged: what was held lets go with it.
+                _padSeen = false;
+                _padButtons = 0;
+                _padAxes = default;
+                return;
+            case Kind.FrameTime or Kind.End:
+                return;
+        }
         if (e.Kind == Kind.Axis)
         {
             _padSeen = true;
@@ -279,6 +446,12 @@ public sealed class ScriptedInput
         _position = position;
         _down = true;
         _releaseNext = true;
+    }
+
+    private static Vector2 Centre(RectTransform target)
+    {
+        var r = target.ScreenRect();
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
     private static RectTransform? FindElement(World world, string name)

@@ -42,6 +42,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--screenshot-at takes a number of seconds", "--screenshot-at", "x.png", "3")]
     [InlineData("--trace needs a file name", "--trace", "--headless")]
     [InlineData("--start needs a scene name", "--start")]
+    [InlineData("--replay plays the recorded input: leave out --input and --autoplay", "--replay", "r.txt", "--autoplay")]
+    [InlineData("--record needs a file name", "--record")]
     [InlineData("--render-scale takes auto or a percentage from 60 to 100", "--render-scale", "50")]
     [InlineData("--render-scale takes auto or a percentage from 60 to 100", "--render-scale", "0.8")]
     public void A_wrong_option_prints_one_line_and_the_usage_and_exits_2_without_starting(string message, params string[] args)

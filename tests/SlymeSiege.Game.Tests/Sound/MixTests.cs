@@ -86,11 +86,15 @@ public sealed class MixTests
 
         // the white screen clearing and the ready banner: the bed is there all along once it has risen
         m.StepSeconds(AmbienceBed.RiseSeconds);
+        float lowest = 1f;
         while (m.State is GameMaster.GAMESTATE.FADEOUT or GameMaster.GAMESTATE.READY)
         {
             Assert.True(source.IsPlaying && source.CurrentVolume() > 0.1f, $"silent at {m.Now:0.00} s in {m.State}");
+            lowest = Math.Min(lowest, source.Gain);
             m.Step();
         }
+        // it dips with the music under the ready jingle
+        Assert.InRange(lowest, MusicDucking.DuckedGain - 0.01f, MusicDucking.DuckedGain + 0.05f);
 
         MatchFixture.Teleport(m.Slimes<BlueSlymeController>()[0], MatchFixture.OnWizard);
         m.StepUntilState(GameMaster.GAMESTATE.WAITFORBUTTON, 5 + 6 + 15);

@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Reflection;
+using SlymeSiege.Engine;
+
+namespace SlymeSiege;
+
+/// <summary>
+/// What a recording says about its session beyond the input: the seed, difficulty, first scene, window size and
+/// the save as it was, so that a replay starts where the session did. A replay plays on a throwaway copy of that
+/// save, so nothing the viewer has earned changes.
+/// </summary>
+internal static class Recording
+{
+    /// <summary>The files of the data folder a session starts from (the save, the player's settings).</summary>
+    private static readonly string[] DataFiles = { "kelsave.dat", "settings.json" };
+
+    private const int MaxDataBytes = 1 << 20;
+
+    public static string Version
+    {
+        get
+        {
+            var v = typeof(Recording).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+            int plus = v.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 ? v : $"{v[..plus]} (build {v[(plus + 1)..Math.Min(v.Length, plus + 8)]})";
+        }
+    }
+
+    /// <summary>Opens the recording and writes its header; the options must carry the seed already.</summary>
+    public static InputRecorder Start(AppOptions options, string dataFolder)
+    {
+        var writer = new StreamWriter(options.RecordFile!, append: false);
+        var recorder = new InputRecorder(writer, options.RecordFile!);
+        recorder.Comment($"{GameApp.DisplayName} {Version}: an input recording; play it with --replay");
+        recorder.Header("seed", options.Seed!.Value.ToString(CultureInfo.InvariantCulture));
+        if (options.Difficulty != null) recorder.Header("difficulty", options.Difficulty);
+        if (options.Language != null) recorder.Header("lang", options.Language);
+        if (options.StartScene != null) recorder.Header("start", options.StartScene);
+        recorder.Header("size", $"{options.Width}x{options.Height}");
+        foreach (var name in DataFiles)
+        {
+            var path = Path.Combine(dataFolder, name);
+            try
+            {
+                var info = new FileInfo(path);
+                if (!info.Exists || info.Length > MaxDataBytes || (info.Attributes & FileAttributes.ReparsePoint) != 0) continue;
+                recorder.Header("data", $"{name} {Convert.ToBase64String(File.ReadAllBytes(path))}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A save that cannot be read now cannot be read by the session either: the replay starts without it.
+            }
+        }
+        return recorder;
+    }
+
+    /// <summary>
+    /// The options a replay runs with: the recording's seed, difficulty, first scene and size, its end as the
+    /// quit time (an earlier --quit-at stays), and a fresh data folder holding the recorded files.
+    /// A header that makes no sense throws a <see cref="FormatException"/> naming the file.
+    /// </summary>
+    public static AppOptions ForReplay(AppOptions options, ScriptedInput replay, string dataFolder)
+    {
+        string file = options.ReplayFile!;
+        var o = options with { DataDir = dataFolder, InputFile = null };
+        foreach (var (word, value) in replay.Header)
+        {
+            switch (word)
+            {
+                case "seed":
+                    if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                        throw new FormatException($"{file}: the seed \"{value}\" is not a whole number");
+                    o = o with { Seed = seed };
+                    break;
+                case "difficulty":
+                    o = o with { Difficulty = AppOptions.Parse(new[] { "--difficulty", value }).Difficulty };
+                    break;
+                case "lang":
+                    o = o with { Language = AppOptions.Parse(new[] { "--lang", value }).Language };
+                    break;
+                case "start":
+                    o = o with { StartScene = value };
+                    break;
+                case "size":
+                    var sized = AppOptions.Parse(new[] { "--size", value });
+                    o = o with { Width = sized.Width, Height = sized.Height, SizeGiven = true };
+                    break;
+                case "data":
+                    WriteDataFile(file, dataFolder, value);
+                    break;
+            }
+        }
+        if (replay.EndTime is double end && (o.QuitAt == null || end < o.QuitAt)) o = o with { QuitAt = end };
+        return o;
+    }
+
+    private static void WriteDataFile(string file, string dataFolder, string value)
+    {
+        var parts = value.Split(' ', 2);
+        string name = parts[0];
+        if (parts.Length != 2 || !DataFiles.Contains(name))
+            throw new FormatException($"{file}: a data line names one of {string.Join(", ", DataFiles)} and its bytes");
+        byte[] bytes;
+        try
+        {
+            bytes = Convert.FromBase64String(parts[1]);
+        }
+        catch (FormatException)
+        {
+            throw new FormatException($"{file}: the bytes of {name} are not base64");
+        }
+        if (bytes.Length > MaxDataBytes) throw new FormatException($"{file}: {name} is larger than a save can be");
+        File.WriteAllBytes(Path.Combine(dataFolder, name), bytes);
+    }
+}

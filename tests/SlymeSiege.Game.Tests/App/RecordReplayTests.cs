@@ -1,0 +1,93 @@
+namespace SlymeSiege.Game.Tests;
+
+public sealed class RecordReplayTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("slymesiege-replay-test-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string PathIn(string name) => Path.Combine(_dir, name);
+
+    private static (int Code, string Err) Run(params string[] args)
+    {
+        var stderr = new StringWriter();
+        int code = SlymeSiege.GameApp.Run(args, new StringWriter(), stderr);
+        return (code, stderr.ToString());
+    }
+
+    // Pointer taps and a drag, keys (a spell pick, a held turn), the pad (a button, a stick, unplugged) and a focus loss.
+    private const string Played = """
+        0.5 key ONE tap
+        3 tap 640 300
+        3.5 pad A tap
+        3.6 pad LX -0.7
+        4 key LEFT down
+        4.5 key LEFT up
+        5 down 600 100
+        5.2 move 700 100
+        5.4 up 700 100
+        6 key TWO tap
+        6.2 tap 700 500
+        7 focus lost
+        8 focus back
+        8.5 pad off
+        9 key THREE down
+        9 key THREE up
+        9.5 tap 500 450
+        """;
+
+    [Theory]
+    [InlineData("input", "--fps", "30")]                        // replayed at 60 fps: the recording's own steps count
+    [InlineData("autoplay", "--difficulty", "NORMAL")]          // the built-in player's pointer, from the title into a match
+    public void A_recorded_headless_session_replays_to_the_same_trace_frame_for_frame(string kind, params string[] extra)
+    {
+        string data = PathIn("data");
+        Directory.CreateDirectory(data);
+        // A save from an earlier session, which the replay must start from too.
+        Assert.Equal(0, Run("--headless", "--data-dir", data, "--seed", "3", "--start", "Stage1", "--autoplay", "--quit-at", "110").Code);
+        Assert.True(File.Exists(Path.Combine(data, "kelsave.dat")));
+
+        string input = PathIn("input.txt");
+        File.WriteAllText(input, Played);
+        var session = new List<string> { "--headless", "--data-dir", data, "--seed", "11", "--quit-at", "40", "--record", PathIn("rec.txt"), "--trace", PathIn("a.jsonl") };
+        session.AddRange(kind == "input" ? new[] { "--start", "Stage1", "--input", input } : new[] { "--autoplay" });
+        session.AddRange(extra);
+        Assert.Equal((0, ""), Run(session.ToArray()));
+        var saveAfter = File.ReadAllBytes(Path.Combine(data, "kelsave.dat"));
+
+        string viewer = PathIn("viewer");
+        Directory.CreateDirectory(viewer);
+        Assert.Equal((0, ""), Run("--headless", "--data-dir", viewer, "--replay", PathIn("rec.txt"), "--trace", PathIn("b.jsonl")));
+
+        var recorded = File.ReadAllLines(PathIn("a.jsonl"));
+        var replayed = File.ReadAllLines(PathIn("b.jsonl"));
+        Assert.True(recorded.Length > 50, "the session did something");
+        Assert.Equal(recorded, replayed);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(viewer)); // the replay plays on a throwaway copy of the save
+        Assert.Equal(saveAfter, File.ReadAllBytes(Path.Combine(data, "kelsave.dat")));
+    }
+
+    [Theory]
+    [InlineData("seed five\n0.1 end", "the seed \"five\" is not a whole number")]
+    [InlineData("size 10x10\n0.1 end", "--size takes WIDTHxHEIGHT")]
+    [InlineData("data passwords.txt AAAA\n0.1 end", "a data line names one of kelsave.dat, settings.json")]
+    [InlineData("data kelsave.dat ***\n0.1 end", "the bytes of kelsave.dat are not base64")]
+    [InlineData("0.1 end\n0.2 tap 1 1", ":2: nothing may follow 'end'")]
+    [InlineData("0.1 dt -1", ":1: 'dt' takes a frame time")]
+    public void A_broken_recording_is_one_line_and_exit_2(string content, string message)
+    {
+        File.WriteAllText(PathIn("rec.txt"), content);
+        var (code, err) = Run("--headless", "--data-dir", _dir, "--replay", PathIn("rec.txt"));
+
+        Assert.Equal(2, code);
+        Assert.Contains(message, Assert.Single(err.TrimEnd().Split('\n')), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_version_is_one_line_with_the_games_name()
+    {
+        var stdout = new StringWriter();
+        Assert.Equal(0, SlymeSiege.GameApp.Run(new[] { "--version" }, stdout, new StringWriter()));
+        Assert.Matches(@"^Slyme Siege \d+\.\d+\.\d+( \(build [0-9a-f]+\))?\n$", stdout.ToString());
+    }
+}
