@@ -328,8 +328,14 @@ public sealed partial class PhysicsWorld
         bool moved = !body.Position.Equals(p);
         bool turned = !body.Orientation.Equals(q);
         if (!moved && !turned) return;
-        if (UpdateWorldInertia == null)
+        if (!DirectPoseWrites || UpdateWorldInertia == null)
         {
+            if (DirectPoseWrites && !_warnedNoDirectPoses)
+            {
+                // Correct but slower: every turn re-inserts the body's shapes into the tree.
+                _warnedNoDirectPoses = true;
+                _world.Log.Warning("physics: this Jitter2 has no RigidBody.UpdateWorldInertia; poses go through its setters");
+            }
             if (moved) body.Position = p;
             if (turned) body.Orientation = q;
             return;
@@ -355,9 +361,20 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Jitter2's own refresh of a body's world-frame inverse inertia after a pose change (not public); null if this
-    /// Jitter2 build lacks it, and then poses go through the public setters.
+    /// Jitter2 build lacks it, and then poses go through the public setters, with one warning in the log.
     /// </summary>
     private static readonly Action<RigidBody>? UpdateWorldInertia = FindUpdateWorldInertia();
+
+    /// <summary>Whether this Jitter2 has the private member the direct pose writes need (tests insist on it).</summary>
+    internal static bool DirectPoseWritesAvailable => UpdateWorldInertia != null;
+
+    /// <summary>
+    /// Poses the game sets are written straight into Jitter2's body data, re-inserting a shape into the tree only when
+    /// it leaves its leaf's box; off, they go through Jitter2's setters (tests compare the two).
+    /// </summary>
+    internal bool DirectPoseWrites = true;
+
+    private bool _warnedNoDirectPoses;
 
     private static Action<RigidBody>? FindUpdateWorldInertia()
     {
@@ -427,6 +444,23 @@ public sealed partial class PhysicsWorld
             if (angular != Vector3.Zero)
                 body.AngularVelocity = ToJ(MaskAngular(rb, ToV(body.AngularVelocity) + ApplyInverseInertia(body, angular)));
         }
+    }
+
+    /// <summary>
+    /// How far Jitter2's world-frame inverse inertia of a body is from the one its present orientation gives (largest
+    /// difference over the three axes; 0 for a body not in Jitter2). A direct pose write must keep it at 0.
+    /// </summary>
+    internal float WorldInertiaError(Rigidbody rb)
+    {
+        Sync();
+        if (rb.Handle is not PhysicsBody { Body: { } body }) return 0f;
+        float worst = 0f;
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+        {
+            var jitter = ToV(JVector.Transform(ToJ(axis), body.Data.InverseInertiaWorld));
+            worst = MathF.Max(worst, (jitter - ApplyInverseInertia(body, axis)).Length());
+        }
+        return worst;
     }
 
     /// <summary>World-frame inverse inertia times a vector (Jitter2 keeps the inertia in the body's frame).</summary>

@@ -214,6 +214,7 @@ public static class MainMenuContent
     {
         var panel = SidePanel(root, "PanelDataReset", "DATA RESET");
         var pr = panel.AddComponent<PanelDataReset>();
+        panel.AddComponent<ModalPanel>(); // it lies over the menu: keys and the pad stay on its own buttons
         var okCancel = Stretch(panel, "PanelOKCancel");
         Label(okCancel, "TextQuestion", "セーブデータをリセットしますか？\nハイスコアと実績がすべて消えます", 22, new Vector2(500, 90), new Vector2(0, 40), Ink);
         var ok = MakeButton(okCancel, "ButtonOK", "OK", new Vector2(150, 54), new Vector2(-100, -90), new Color(1f, 0.62f, 0.55f, 1f), 26);
