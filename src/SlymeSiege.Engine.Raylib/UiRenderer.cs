@@ -154,7 +154,7 @@ internal sealed class UiRenderer
         _font.Draw(s, rect, t.FontSize * scale, t.Alignment, GpuResources.ToRl(t.Color), outline, t.OutlineWidth * scale, t.Shadow);
     }
 
-    /// <summary>The offline house banner: a tidy strip, 320 × 50 scaled by the screen height.</summary>
+    /// <summary>The offline banner: a house design of the game's own (art, headline, button) or, without one, a plain strip with the name.</summary>
     public void DrawBanners(World world, int width, int height)
     {
         var banners = world.Ads.Banners;
@@ -163,17 +163,40 @@ internal sealed class UiRenderer
         {
             var b = banners[i];
             if (!b.IsVisible) continue;
-            float w = b.Width * k, h = b.Height * k;
-            float x = (width - w) / 2;
-            float y = b.Position == AdPosition.Top ? 0 : height - h;
-            var rect = new Rectangle(x, y, w, h);
-            RL.DrawRectangleRec(rect, new RlColor(255, 250, 235, 240));
-            RL.DrawRectangleLinesEx(rect, Math.Max(1, k), new RlColor(240, 150, 40, 255));
-            _font.Draw(_appName, new Rectangle(x + 8 * k, y, w - 40 * k, h), 22 * k, TextAlignment.MiddleCenter,
-                new RlColor(60, 120, 220, 255), new RlColor(255, 255, 255, 255), 1.5f * k, false);
-            var tag = new Rectangle(x + w - 28 * k, y + 4 * k, 24 * k, 14 * k);
+            var r = b.ScreenRect(width, height);
+            var rect = new Rectangle(r.X, height - r.YMax, r.Width, r.Height);
+            float x = rect.X, y = rect.Y, w = rect.Width, h = rect.Height;
+            if (b.House is HouseAd house) DrawHouseAd(house, rect, k);
+            else
+            {
+                RL.DrawRectangleRec(rect, new RlColor(255, 250, 235, 255));
+                RL.DrawRectangleLinesEx(rect, Math.Max(1, k), new RlColor(240, 150, 40, 255));
+                _font.Draw(_appName, new Rectangle(x + 8 * k, y, w - 40 * k, h), 22 * k, TextAlignment.MiddleCenter,
+                    new RlColor(60, 120, 220, 255), new RlColor(255, 255, 255, 255), 1.5f * k, false);
+            }
+            var tag = new Rectangle(x + w - 24 * k, y + 3 * k, 21 * k, 12 * k);
             RL.DrawRectangleRec(tag, new RlColor(240, 150, 40, 255));
-            _font.Draw("AD", tag, 11 * k, TextAlignment.MiddleCenter, new RlColor(255, 255, 255, 255), null, 0, false);
+            _font.Draw("AD", tag, 10 * k, TextAlignment.MiddleCenter, new RlColor(255, 255, 255, 255), null, 0, false);
         }
+    }
+
+    private void DrawHouseAd(HouseAd ad, Rectangle rect, float k)
+    {
+        var art = _gpu.Get(ad.Art);
+        RL.DrawTexturePro(art, new Rectangle(0, 0, art.Width, art.Height), rect, Vector2.Zero, 0, new RlColor(255, 255, 255, 255));
+        RL.DrawRectangleLinesEx(rect, Math.Max(1, 1.5f * k), new RlColor(255, 255, 255, 200));
+        float x = rect.X, y = rect.Y, w = rect.Width, h = rect.Height;
+        // Headline between the artwork's figures on the left and the button on the right.
+        var headline = new Rectangle(x + w * 0.25f, y, w * (ad.ButtonCentre - 0.14f - 0.25f), h);
+        _font.Draw(ad.Headline, headline, 17 * k, TextAlignment.MiddleCenter, GpuResources.ToRl(ad.HeadlineColor),
+            GpuResources.ToRl(ad.HeadlineOutline), 2f * k, false);
+        float bw = w * 0.2f, bh = h * 0.56f;
+        var button = new Rectangle(x + w * ad.ButtonCentre - bw / 2, y + (h - bh) / 2 + 2 * k, bw, bh);
+        var shadow = new Rectangle(button.X, button.Y + 2.5f * k, bw, bh);
+        RL.DrawRectangleRounded(shadow, 0.5f, 8, new RlColor(0, 0, 0, 110));
+        RL.DrawRectangleRounded(button, 0.5f, 8, GpuResources.ToRl(ad.ButtonColor));
+        RL.DrawRectangleRoundedLinesEx(button, 0.5f, 8, 1.5f * k, new RlColor(255, 255, 255, 230));
+        _font.Draw(ad.CallToAction, button, 15 * k, TextAlignment.MiddleCenter, GpuResources.ToRl(ad.ButtonTextColor),
+            new RlColor(0, 0, 0, 120), 1.5f * k, false);
     }
 }
