@@ -112,6 +112,17 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Bench_startup_ends_the_run_after_its_first_frame()
+    {
+        string trace = PathIn("t.jsonl");
+        var (code, _, stderr) = Run("--headless", "--bench-startup", "--autoplay", "--trace", trace);
+
+        Assert.Equal((0, ""), (code, stderr));
+        var frames = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("f").GetInt32()).ToList();
+        Assert.Equal(1, frames.Max());
+    }
+
+    [Fact]
     public void A_headless_run_with_a_quit_time_exits_0_and_its_trace_opens_with_the_scene()
     {
         string trace = PathIn("t.jsonl");
