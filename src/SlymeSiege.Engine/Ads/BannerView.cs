@@ -17,6 +17,20 @@ public abstract class BannerView
     public int Width => Size.Width;
     public int Height => Size.Height;
 
+    /// <summary>
+    /// Where the banner lies on a screen of this size, in pixels from the bottom-left: its density-independent
+    /// size scaled by the screen's height over 480, centred at the top or the bottom edge.
+    /// </summary>
+    public RectF ScreenRect(int screenWidth, int screenHeight)
+    {
+        float k = screenHeight / 480f;
+        float w = Width * k, h = Height * k;
+        return new RectF((screenWidth - w) / 2, Position == AdPosition.Top ? screenHeight - h : 0, w, h);
+    }
+
+    /// <summary>The house advertisement an offline provider shows in this slot (none: a plain strip with the game's name).</summary>
+    public HouseAd? House { get; internal set; }
+
     public bool IsLoaded { get; protected set; }
     public bool IsHidden { get; protected set; }
     public bool IsDestroyed { get; protected set; }

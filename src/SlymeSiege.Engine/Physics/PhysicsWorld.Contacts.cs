@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
         return interest;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "ScriptComponent keeps the hook methods of every type derived from it (its DynamicallyAccessedMembers), and GetType() of a script is such a type")]
     private ContactInterest InterestOf(SceneObject o)
     {
         var interest = ContactInterest.None;
@@ -55,7 +56,7 @@ public sealed partial class PhysicsWorld
         return interest;
     }
 
-    private static bool Overrides(Type type, string hook, Type parameter)
+    private static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ScriptComponent.HookMembers)] Type type, string hook, Type parameter)
     {
         const System.Reflection.BindingFlags flags =
             System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;

@@ -147,20 +147,27 @@ public sealed class SaveStorage
         SafeFile.Check(path, Folder, int.MaxValue, out var source, out bool missing);
         if (missing || PosixFiles.Inspect(source, out _) != FileKind.Regular) return null;
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string? made = null; // the copy once this call has created it: a half-written copy goes again
         try
         {
             for (int n = 1; ; n++)
             {
                 string copy = Path.Combine(Folder, $"{name}.damaged-{stamp}" + (n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture)));
                 if (PosixFiles.Inspect(copy, out _) != FileKind.Missing) continue;
-                File.Copy(source, copy, overwrite: false);
-                using (var s = new FileStream(copy, FileMode.Open, FileAccess.ReadWrite)) s.Flush(flushToDisk: true);
+                using (var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+                using (var to = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    made = copy;
+                    from.CopyTo(to);
+                    to.Flush(flushToDisk: true);
+                }
                 PosixFiles.SyncFolder(Folder);
                 return copy;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsWriteFailure(e))
         {
+            TryDelete(made);
             throw new SaveAccessException($"cannot keep a copy of the damaged save file {path}, so it is not written over: {e.Message}", e);
         }
     }
@@ -196,7 +203,7 @@ public sealed class SaveStorage
             }
             File.Move(temp, path, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsWriteFailure(e))
         {
             TryDelete(temp);
             throw new SaveAccessException($"cannot write the save file {path}: {e.Message}", e);
@@ -225,8 +232,9 @@ public sealed class SaveStorage
         }
     }
 
-    private static bool TryDelete(string path)
+    private static bool TryDelete(string? path)
     {
+        if (path == null) return false;
         try
         {
             if (!File.Exists(path)) return false;

@@ -1,8 +1,9 @@
+using System.Numerics;
 using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game;
 
-/// <summary>The banner-ad object template.</summary>
+/// <summary>The banner-ad object template, and the game's own house banners that the offline provider shows in turn.</summary>
 public static class AdsContent
 {
     /// <summary>A test unit id; the real one is a setting of the release build.</summary>
@@ -12,4 +13,117 @@ public static class AdsContent
     {
         root.AddComponent<AdMobBanner>().androidBanner = TestUnitId;
     });
+
+    // Twice the banner's 320 x 50, so the artwork stays sharp on large windows.
+    private const int ArtWidth = 640, ArtHeight = 100;
+
+    private static readonly Lazy<HouseAd> Hell = new(() => new HouseAd(
+        Paint("house-hell", new Color(0.32f, 0.02f, 0.12f), new Color(0.75f, 0.12f, 0.08f), flames: true, star: false,
+            (0.07f, new Color(1f, 0.3f, 0.25f)), (0.15f, new Color(0.95f, 0.2f, 0.2f))),
+        "Can you survive HELL?", "PLAY")
+    {
+        HeadlineColor = new Color(1f, 0.9f, 0.4f),
+        HeadlineOutline = new Color(0.3f, 0f, 0.05f),
+        ButtonColor = new Color(1f, 0.5f, 0.1f),
+    });
+
+    private static readonly Lazy<HouseAd> Achievements = new(() => new HouseAd(
+        Paint("house-achievements", new Color(0.06f, 0.1f, 0.35f), new Color(0.2f, 0.35f, 0.8f), flames: false, star: true,
+            (0.09f, new Color(1f, 0.82f, 0.25f))),
+        "10 achievements to unlock!", "GO!")
+    {
+        HeadlineColor = Color.White,
+        HeadlineOutline = new Color(0.05f, 0.08f, 0.3f),
+        ButtonColor = new Color(0.2f, 0.75f, 0.35f),
+    });
+
+    private static readonly Lazy<HouseAd> Hard = new(() => new HouseAd(
+        Paint("house-hard", new Color(0.35f, 0.65f, 1f), new Color(0.45f, 0.8f, 0.35f), flames: false, star: false,
+            (0.07f, new Color(0.3f, 0.6f, 1f)), (0.15f, new Color(1f, 0.32f, 0.26f))),
+        "HARD: three spawn rushes!", "PLAY")
+    {
+        HeadlineColor = Color.White,
+        HeadlineOutline = new Color(0.1f, 0.2f, 0.45f),
+        ButtonColor = new Color(1f, 0.45f, 0.35f),
+    });
+
+    /// <summary>The designs in the order they take turns.</summary>
+    public static IEnumerable<Func<HouseAd>> HouseAds => [() => Hell.Value, () => Achievements.Value, () => Hard.Value];
+
+    /// <summary>
+    /// Artwork for one banner: a vertical gradient, soft light rays, little slimes or a gold star on the left
+    /// and a gloss along the top, all opaque. Four samples a pixel keep the edges smooth.
+    /// </summary>
+    private static Texture2D Paint(string name, Color top, Color bottom, bool flames, bool star, params (float X, Color Body)[] figures)
+    {
+        var tex = new Texture2D(ArtWidth, ArtHeight) { Name = name };
+        for (int y = 0; y < ArtHeight; y++)
+            for (int x = 0; x < ArtWidth; x++)
+            {
+                var sum = Vector4.Zero;
+                for (int s = 0; s < 4; s++)
+                {
+                    float u = (x + 0.25f + 0.5f * (s & 1)) / ArtWidth, v = (y + 0.25f + 0.5f * (s >> 1)) / ArtHeight; // v down
+                    var c = Background(u, v, top, bottom, flames);
+                    foreach (var (fx, body) in figures)
+                        c = star ? Star(c, u, v, fx, body) : Slime(c, u, v, fx, body);
+                    sum += new Vector4(c.R, c.G, c.B, 1f);
+                }
+                sum /= 4f;
+                tex.SetPixel(x, y, new Color(sum.X, sum.Y, sum.Z, 1f));
+            }
+        tex.Apply();
+        return tex;
+    }
+
+    private static Color Background(float u, float v, Color top, Color bottom, bool flames)
+    {
+        var c = Color.Lerp(top, bottom, v);
+        // Light rays fanning out from the left, where the figures stand.
+        float angle = MathF.Atan2(v - 0.9f, (u - 0.1f) * 6.4f);
+        float ray = 0.5f + 0.5f * MathF.Sin(angle * 14f);
+        c = Color.Lerp(c, Color.White, 0.07f * ray);
+        if (flames)
+        {
+            float tongue = 0.72f - 0.16f * MathF.Abs(MathF.Sin(u * 38f)) - 0.08f * MathF.Sin(u * 11f + 1f);
+            if (v > tongue) c = Color.Lerp(c, new Color(1f, 0.55f, 0.1f), Math.Clamp((v - tongue) * 4f, 0f, 0.85f));
+        }
+        // A gloss along the top and a darker rim along the bottom, like a printed sticker.
+        if (v < 0.42f) c = Color.Lerp(c, Color.White, 0.16f * (1f - v / 0.42f));
+        if (v > 0.92f) c = Color.Lerp(c, Color.Black, 0.25f);
+        return c;
+    }
+
+    /// <summary>A small slime standing on the banner's bottom edge, at u = x, with a grin.</summary>
+    private static Color Slime(Color c, float u, float v, float x, Color body)
+    {
+        const float aspect = ArtWidth / (float)ArtHeight;
+        float dx = (u - x) * aspect / 0.36f, dy = (0.9f - v) / 0.62f; // 0 at the foot, 1 at the top
+        float r = dx * dx + (dy > 0.3f ? (dy - 0.3f) * (dy - 0.3f) / 0.49f : (dy - 0.3f) * (dy - 0.3f) / 0.09f);
+        if (dy < 0 || r > 1f) return c;
+        var shade = Color.Lerp(body, Color.Black, 0.3f * MathF.Max(0, 0.4f - dy));
+        if (r > 0.82f) shade = Color.Lerp(shade, Color.Black, 0.35f);
+        if ((dx + 0.35f) * (dx + 0.35f) * 8f + (dy - 0.72f) * (dy - 0.72f) * 30f < 1f) shade = Color.Lerp(shade, Color.White, 0.7f);
+        foreach (float ex in new[] { -0.3f, 0.3f })
+            if ((dx - ex) * (dx - ex) * 60f + (dy - 0.45f) * (dy - 0.45f) * 40f < 1f) shade = new Color(0.08f, 0.06f, 0.12f);
+        float mouth = dx * dx * 9f + (dy - 0.28f) * (dy - 0.28f) * 60f;
+        if (mouth < 1f && dy < 0.28f) shade = new Color(0.5f, 0.08f, 0.15f);
+        return shade;
+    }
+
+    /// <summary>A five-pointed gold star with a darker edge and a light upper half.</summary>
+    private static Color Star(Color c, float u, float v, float x, Color gold)
+    {
+        const float aspect = ArtWidth / (float)ArtHeight;
+        var p = new Vector2((u - x) * aspect, v - 0.52f) / 0.44f;
+        const float seg = MathF.Tau / 5f;
+        float a = MathF.Atan2(p.X, -p.Y) + MathF.Tau; // a spike straight up
+        float f = (a % seg) / seg;
+        float edge = 0.45f + 0.55f * MathF.Pow(MathF.Abs(f * 2f - 1f), 1.6f);
+        float d = p.Length();
+        if (d > edge) return c;
+        var s = d > edge - 0.12f ? Color.Lerp(gold, Color.Black, 0.3f) : gold;
+        if (p.Y < 0f) s = Color.Lerp(s, Color.White, 0.25f);
+        return s;
+    }
 }

@@ -60,9 +60,11 @@ public static class MatchUiContent
     {
         Rect(root, 800f, 120f);
         root.AddComponent<Panel_SpawnRushController>();
-        // Two copies of the same words drift apart from one spot, one warmer than the other.
-        RushText(root, "TextSpawnRushRight", new Color(1f, 0.55f, 0.15f), 1);
-        RushText(root, "TextSpawnRushLeft", new Color(1f, 0.25f, 0.2f), 2);
+        // Two pale echoes drift apart behind one still copy of the words, which stays readable throughout;
+        // the echoes are drawn first, so the still words with their dark edge always lie on top.
+        RushText(root, "TextSpawnRushRight", new Color(1f, 0.72f, 0.3f), new Color(0.85f, 0.4f, 0.1f), 1.5f, 1);
+        RushText(root, "TextSpawnRushLeft", new Color(1f, 0.5f, 0.6f), new Color(0.8f, 0.2f, 0.3f), 1.5f, 2);
+        RushText(root, "TextSpawnRushStill", new Color(1f, 0.95f, 0.5f), new Color(0.42f, 0f, 0.06f), 4.5f, 0);
         PassThrough(root);
     });
 
@@ -103,9 +105,9 @@ public static class MatchUiContent
         PassThrough(root);
     }
 
-    private static void RushText(SceneObject root, string name, Color color, int movePattern)
+    private static void RushText(SceneObject root, string name, Color color, Color outline, float outlineWidth, int movePattern)
     {
-        var text = OutlinedText(root, name, "SPAWN RUSH!!", 54f, color.WithAlpha(0f), new Color(0.3f, 0f, 0.05f), 600f, 80f, 0f, 110f, outlineWidth: 3f);
+        var text = OutlinedText(root, name, "SPAWN RUSH!!", 56f, color.WithAlpha(0f), outline, 640f, 80f, 0f, 110f, outlineWidth: outlineWidth);
         text.SceneObject.AddComponent<Text_SpawnRushController>().movePattern = movePattern;
     }
 
@@ -118,44 +120,47 @@ public static class MatchUiContent
         OutlinedText(root, "Text", label, 26f, Color.White, outline, 140f, 46f, outlineWidth: 2.5f);
     }
 
+    /// <summary>Half the result panel's height: its top stays below the banner ad's strip at the top of the screen.</summary>
+    public const float ResultHalfHeight = 182f;
+
     private static void BuildResultPanel(SceneObject root)
     {
-        Rect(root, 460f, 400f);
+        Rect(root, 460f, 2 * ResultHalfHeight);
         // Only the alpha is driven (from 0), so the card starts invisible.
         Card(root, Night.WithAlpha(0f), Gold, 20f, 3f);
         var panel = root.AddComponent<Panel_ResultController>();
         var light = new Color(0.72f, 0.86f, 1f);
 
-        panel.textDifficulty = Line(OutlinedText(root, "TextDifficulty", "", 22f, light, Ink, 300f, 30f, 0f, 172f));
-        panel.textResult = Line(OutlinedText(root, "TextResult", "RESULT", 44f, Color.White, DeepBlue, 300f, 52f, 0f, 136f, outlineWidth: 4f));
+        panel.textDifficulty = Line(OutlinedText(root, "TextDifficulty", "", 22f, light, Ink, 300f, 30f, 0f, 160f));
+        panel.textResult = Line(OutlinedText(root, "TextResult", "RESULT", 44f, Color.White, DeepBlue, 300f, 52f, 0f, 124f, outlineWidth: 4f));
 
-        panel.imageBlueFace = Face(root, "ImageBlueFace", BlueFace, 86f);
-        panel.textBlueNum = Line(OutlinedText(root, "TextBlueNum", "x 0", 28f, Color.White, Ink, 120f, 36f, -70f, 86f, TextAlignment.MiddleLeft));
-        panel.textBlueScore = Line(OutlinedText(root, "TextBlueScore", "0", 28f, new Color(0.6f, 0.82f, 1f), Ink, 140f, 36f, 130f, 86f, TextAlignment.MiddleRight));
+        panel.imageBlueFace = Face(root, "ImageBlueFace", BlueFace, 80f);
+        panel.textBlueNum = Line(OutlinedText(root, "TextBlueNum", "x 0", 28f, Color.White, Ink, 120f, 36f, -70f, 80f, TextAlignment.MiddleLeft));
+        panel.textBlueScore = Line(OutlinedText(root, "TextBlueScore", "0", 28f, new Color(0.6f, 0.82f, 1f), Ink, 140f, 36f, 130f, 80f, TextAlignment.MiddleRight));
 
-        panel.imageRedFace = Face(root, "ImageRedFace", RedFace, 40f);
-        panel.textRedNum = Line(OutlinedText(root, "TextRedNum", "x 0", 28f, Color.White, Ink, 120f, 36f, -70f, 40f, TextAlignment.MiddleLeft));
-        panel.textRedScore = Line(OutlinedText(root, "TextRedScore", "0", 28f, new Color(1f, 0.64f, 0.58f), Ink, 140f, 36f, 130f, 40f, TextAlignment.MiddleRight));
+        panel.imageRedFace = Face(root, "ImageRedFace", RedFace, 38f);
+        panel.textRedNum = Line(OutlinedText(root, "TextRedNum", "x 0", 28f, Color.White, Ink, 120f, 36f, -70f, 38f, TextAlignment.MiddleLeft));
+        panel.textRedScore = Line(OutlinedText(root, "TextRedScore", "0", 28f, new Color(1f, 0.64f, 0.58f), Ink, 140f, 36f, 130f, 38f, TextAlignment.MiddleRight));
 
         var bonus = new Color(1f, 0.9f, 0.55f);
-        panel.textClearBonus = Line(OutlinedText(root, "TextClearBonus", "CLEAR BONUS", 24f, bonus, Ink, 220f, 34f, -65f, -6f, TextAlignment.MiddleLeft));
-        panel.textClearBonusScore = Line(OutlinedText(root, "TextClearBonusScore", "0", 28f, bonus, Ink, 140f, 36f, 130f, -6f, TextAlignment.MiddleRight));
+        panel.textClearBonus = Line(OutlinedText(root, "TextClearBonus", "CLEAR BONUS", 24f, bonus, Ink, 220f, 34f, -65f, -4f, TextAlignment.MiddleLeft));
+        panel.textClearBonusScore = Line(OutlinedText(root, "TextClearBonusScore", "0", 28f, bonus, Ink, 140f, 36f, 130f, -4f, TextAlignment.MiddleRight));
 
-        panel.textTotal = Line(OutlinedText(root, "TextTotal", "TOTAL", 32f, Color.White, Ember, 200f, 44f, -75f, -52f, TextAlignment.MiddleLeft, 3f));
-        panel.textTotalScore = Line(OutlinedText(root, "TextTotalScore", "0", 38f, Gold, Ember, 200f, 44f, 100f, -52f, TextAlignment.MiddleRight, 3f));
+        panel.textTotal = Line(OutlinedText(root, "TextTotal", "TOTAL", 32f, Color.White, Ember, 200f, 44f, -75f, -46f, TextAlignment.MiddleLeft, 3f));
+        panel.textTotalScore = Line(OutlinedText(root, "TextTotalScore", "0", 38f, Gold, Ember, 200f, 44f, 100f, -46f, TextAlignment.MiddleRight, 3f));
 
         // The new-record words and margin come in two layers: a thick dark halo under a bright fill.
         var halo = new Color(0.62f, 0.05f, 0.12f);
         var fill = new Color(1f, 0.95f, 0.4f);
         var fillEdge = new Color(1f, 0.42f, 0.2f);
-        panel.textNewRecord = Sliding(OutlinedText(root, "TextNewRecord", "NEW RECORD!", 26f, halo, halo, 220f, 36f, -91f, -96f, outlineWidth: 3.5f));
-        panel.textNewRecordFill = Sliding(OutlinedText(root, "TextNewRecordFill", "NEW RECORD!", 26f, fill, fillEdge, 220f, 36f, -91f, -96f, outlineWidth: 1.5f));
-        panel.textNewRecordDiff = Sliding(OutlinedText(root, "TextNewRecordDiff", "+0", 26f, halo, halo, 130f, 36f, 84f, -96f, TextAlignment.MiddleRight, 3.5f));
-        panel.textNewRecordDiffFill = Sliding(OutlinedText(root, "TextNewRecordDiffFill", "+0", 26f, fill, fillEdge, 130f, 36f, 84f, -96f, TextAlignment.MiddleRight, 1.5f));
+        panel.textNewRecord = Sliding(OutlinedText(root, "TextNewRecord", "NEW RECORD!", 26f, halo, halo, 220f, 36f, -91f, -88f, outlineWidth: 3.5f));
+        panel.textNewRecordFill = Sliding(OutlinedText(root, "TextNewRecordFill", "NEW RECORD!", 26f, fill, fillEdge, 220f, 36f, -91f, -88f, outlineWidth: 1.5f));
+        panel.textNewRecordDiff = Sliding(OutlinedText(root, "TextNewRecordDiff", "+0", 26f, halo, halo, 130f, 36f, 84f, -88f, TextAlignment.MiddleRight, 3.5f));
+        panel.textNewRecordDiffFill = Sliding(OutlinedText(root, "TextNewRecordDiffFill", "+0", 26f, fill, fillEdge, 130f, 36f, 84f, -88f, TextAlignment.MiddleRight, 1.5f));
 
         panel.templateAchievement = Achievement;
 
-        SaveNotice(root, 440f, 26f, -172f);
+        SaveNotice(root, 440f, 26f, -168f);
     }
 
     /// <summary>The line that says a save failed (or, on the title, what a damaged save file lost); hidden until then.</summary>

@@ -22,6 +22,7 @@ public static class PauseMenuContent
         root.AddComponent<Canvas>().SortOrder = CanvasOrder;
         root.AddComponent<PauseMenu>().templatePanels = Panels;
         root.AddComponent<MenuFocus>().pauseRoot = root;
+        root.AddComponent<ControlPrompts>();
     }
 
     /// <summary>The three panels, stretched over the menu's canvas.</summary>

@@ -72,12 +72,53 @@ public static class SpellUiContent
         thunder.Text.SceneObject.AddComponent<Text_ThunderDisplay>().magicShooter = shooter;
         tornado.Text.SceneObject.AddComponent<Text_TornadoDisplay>().magicShooter = shooter;
 
-        var keys = row.AddComponent<DesktopKeys>();
+        // Keys and the pad pick the spells through their own bindings, not by walking a menu focus over them.
+        foreach (var b in new[] { fire.Button, thunder.Button, tornado.Button }) b.SceneObject.AddComponent<NoMenuFocus>();
+        var keys = row.AddComponent<MatchControls>();
         keys.buttonFire = fire.Button;
         keys.buttonThunder = thunder.Button;
         keys.buttonTornado = tornado.Button;
         keys.wizard = targets.Wizard;
+        keys.magicShooter = shooter;
+        keys.reticle = Reticle(canvas);
         return row;
+    }
+
+    /// <summary>The aiming ring for keys and the pad, placed by its centre in canvas units from the lower-left corner.</summary>
+    private static RectTransform Reticle(SceneObject canvas)
+    {
+        var obj = canvas.CreateChild("Reticle");
+        var rect = obj.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2(400, 330));
+        var image = obj.AddComponent<Image>();
+        image.Texture = ReticleTexture;
+        image.Color = Color.White;
+        image.RaycastTarget = false; // a mark on the field, never in the way of a click
+        return rect;
+    }
+
+    private static readonly Texture2D ReticleTexture = MakeReticle();
+
+    private static Texture2D MakeReticle()
+    {
+        const int n = 64;
+        var t = new Texture2D(n, n) { Name = "reticle" };
+        float c = (n - 1) / 2f;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = x - c, dy = y - c;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                // A dark-edged light ring with a dot in the middle, readable on grass and on slimes.
+                float ring = 1f - Math.Clamp(MathF.Abs(r - 24f) - 2.5f, 0f, 1f);
+                float edge = 1f - Math.Clamp(MathF.Abs(r - 24f) - 4.5f, 0f, 1f);
+                float dot = 1f - Math.Clamp(r - 3.5f, 0f, 1f);
+                float light = Math.Max(ring, dot);
+                float a = Math.Max(light, edge * 0.7f);
+                var col = light > 0f ? new Color(1f, 0.95f, 0.7f, a) : new Color(0.1f, 0.08f, 0.2f, a);
+                t.SetPixel(x, y, col);
+            }
+        t.Apply();
+        return t;
     }
 
     private readonly record struct SpellButton(Button Button, Image Highlight, Slider Slider, Text Text);

@@ -43,6 +43,7 @@ public class MagicShooter : ScriptComponent
     private float bottom;
     private Spell spell;
     private DataManager dataManager = null!;
+    private Vector2? pressAt;
 
     internal Spell CurrentSpell => spell;
     internal float DelayTime => delayTime;
@@ -74,7 +75,14 @@ public class MagicShooter : ScriptComponent
         // A desktop window can be resized; the band follows the screen so presses land in the band they look in.
         UpdateBand();
         if (gameMaster.GetGameState() == GameMaster.GAMESTATE.PLAY) CastMagic();
+        pressAt = null;
     }
+
+    /// <summary>
+    /// A press at a screen point from the keys or the pad (the reticle): the next frame step takes it exactly as a
+    /// pointer press there, with the same band, cooldown and charges, and drops it like a tap it cannot use.
+    /// </summary>
+    public void PressAt(Vector2 screenPos) => pressAt = screenPos;
 
     private void UpdateBand()
     {
@@ -104,8 +112,8 @@ public class MagicShooter : ScriptComponent
             delayTime -= DeltaTime;
             return;
         }
-        if (!Pointer.Pressed) return;
-        var screenPos = Pointer.Position;
+        if (!Pointer.Pressed && pressAt == null) return;
+        var screenPos = pressAt ?? Pointer.Position;
         float y = screenPos.Y;
         if (!(bottom < y && y < top)) return;
         var ray = mainCamera.ScreenPointToRay(screenPos);

@@ -62,7 +62,7 @@ public class TitleMaster : ScriptComponent
         }
         if (titleStateTime > TapAcceptedAfter)
         {
-            if (Pointer.Pressed && !tappedFlag)
+            if (StartPressed() && !tappedFlag)
             {
                 outlineTitleController.Tapped();
                 fillTitleController.Tapped();
@@ -103,5 +103,13 @@ public class TitleMaster : ScriptComponent
         }
         if (titleStateTime > LoadAfterFade) World.Scenes.LoadScene(PlayScene);
         titleStateTime += DeltaTime;
+    }
+
+    /// <summary>The opening tap: the pointer, or the keys and pad buttons that press things (the pad's Start opens the pause menu).</summary>
+    private bool StartPressed()
+    {
+        var input = World.Input;
+        return Pointer.Pressed || input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.KpEnter) || input.IsKeyPressed(Key.Space)
+            || input.Pad.IsPressed(PadButton.A);
     }
 }

@@ -7,14 +7,18 @@ public class KillTests
 {
     private const int Kills = 50;
 
-    private static ProcessStartInfo CommitLoop(string folder)
+    private static ProcessStartInfo CommitLoop(string folder, string? fileSizeLimit = null, int flags = 10)
     {
-        string dir = AppContext.BaseDirectory;
-        string apphost = Path.Combine(dir, "SlymeSiege.CommitLoop");
-        var info = File.Exists(apphost)
-            ? new ProcessStartInfo(apphost)
-            : new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { ArgumentList = { Path.Combine(dir, "SlymeSiege.CommitLoop.dll") } };
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        string dll = Path.Combine(AppContext.BaseDirectory, "SlymeSiege.CommitLoop.dll");
+        // With a limit, a shell sets it and then becomes the child (exec), so that the limit is the child's own.
+        var info = fileSizeLimit == null
+            ? new ProcessStartInfo(dotnet) { ArgumentList = { dll } }
+            : new ProcessStartInfo("/bin/sh") { ArgumentList = { "-c", $"ulimit -f {fileSizeLimit} && exec \"$0\" \"$@\"", dotnet, dll } };
         info.ArgumentList.Add(folder);
+        info.ArgumentList.Add(flags.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The runtime's executable-memory double mapping grows a file of its own, which a small limit would stop.
+        if (fileSizeLimit != null) info.Environment["DOTNET_EnableWriteXorExecute"] = "0";
         info.RedirectStandardOutput = true;
         info.UseShellExecute = false;
         return info;
@@ -53,5 +57,22 @@ public class KillTests
         }
         Assert.True(previous > 0, "the children never got past their first commit");
         Console.WriteLine($"{Kills} kills, {leftBehind} temporary files left behind by them, last value {previous}");
+    }
+
+    [PosixFact]
+    public void AWritePastTheFileSizeLimitIsAFailedSaveNotADeadProcess()
+    {
+        using var f = new SaveFolder();
+        f.Put(SaveBytes.FirstRun);
+        // A limit of 1 KiB (ulimit counts kilobytes) against a commit of about 4 KiB.
+        using var child = Process.Start(CommitLoop(f.Path, fileSizeLimit: "1", flags: 4000))!;
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+
+        // Without SIGXFSZ ignored the kernel kills the child (128 + 25) before the write can fail.
+        Assert.Equal(3, child.ExitCode);
+        Assert.StartsWith("cannot write the save file " + f.File, output, StringComparison.Ordinal);
+        Assert.Equal(SaveBytes.FirstRun, f.Bytes);
+        Assert.Empty(Directory.GetFiles(f.Path, ".kelsave.dat.*.tmp"));
     }
 }

@@ -86,9 +86,17 @@ internal sealed class MagicWorld : IDisposable
         input.ScreenHeight = height;
     }
 
+    /// <summary>Key and pad taps and axes for the next frames (on top of the keys held by <see cref="SetKeys"/>).</summary>
+    public InputTaps Keys { get; } = new();
+
     public void Step(int frames = 1, float dt = Dt)
     {
-        for (int i = 0; i < frames; i++) World.Step(input, dt);
+        for (int i = 0; i < frames; i++)
+        {
+            var frame = input;
+            Keys.Fill(ref frame);
+            World.Step(frame, dt);
+        }
     }
 
     /// <summary>Steps until at least this much game time has passed.</summary>
@@ -128,8 +136,8 @@ internal sealed class MagicWorld : IDisposable
 
     public void SetKeys(params Key[] keys)
     {
-        int bits = 0;
-        foreach (var k in keys) bits |= 1 << (int)k;
+        long bits = 0;
+        foreach (var k in keys) bits |= InputState.KeyBit(k);
         input.KeysDown = bits;
     }
 

@@ -190,9 +190,9 @@ public sealed class WizardControllerTests
     }
 
     [Theory]
-    [InlineData(Key.Left, -1)]
-    [InlineData(Key.Right, 1)]
-    public void ArrowKeysTurnSteadily(Key key, int sign)
+    [InlineData(Key.Q, -1)]
+    [InlineData(Key.E, 1)]
+    public void TurnKeysTurnSteadily(Key key, int sign)
     {
         using var w = new MagicWorld();
         float h = Heading(w);

@@ -145,10 +145,11 @@ public sealed class BannerTests : IDisposable
         var banner = _scene.SpawnOnCanvas(MatchUiContent.PanelSpawnRush);
         var texts = new List<Text_SpawnRushController>();
         banner.GetComponentsInChildren(texts);
-        Assert.Equal([1, 2], texts.Select(t => t.movePattern).Order().ToArray());
+        Assert.Equal([0, 1, 2], texts.Select(t => t.movePattern).Order().ToArray());
         var right = texts.Single(t => t.movePattern == 1).SceneObject;
         var left = texts.Single(t => t.movePattern == 2).SceneObject;
-        float rightX = right.Position.X, leftX = left.Position.X;
+        var still = texts.Single(t => t.movePattern == 0).SceneObject;
+        float rightX = right.Position.X, leftX = left.Position.X, stillX = still.Position.X;
         var rightText = right.GetComponent<Text>()!;
 
         int frames = 0;
@@ -162,6 +163,7 @@ public sealed class BannerTests : IDisposable
             shown.Add(rightText.Color.A);
             Assert.Equal(rightX + frames, right.Position.X, 3);
             Assert.Equal(leftX - frames, left.Position.X, 3);
+            Assert.Equal(stillX, still.Position.X, 3);
             return false;
         }, 4f));
 
@@ -178,7 +180,7 @@ public sealed class BannerTests : IDisposable
         Assert.InRange(goneFrame - peakFrame, 49, 51);
         Assert.All(shown.Skip(goneFrame), a => Assert.Equal(0f, a));
         Assert.InRange(_scene.Now, 3f, 3f + 2 * Frame);
-        Assert.True(right.IsRemoved && left.IsRemoved, "the texts go with the banner");
+        Assert.True(right.IsRemoved && left.IsRemoved && still.IsRemoved, "the texts go with the banner");
     }
 
     [Theory]

@@ -1,0 +1,104 @@
+using System.Numerics;
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>
+/// Playing with the keyboard or a pad. A reticle on the field, moved by the left stick, the arrows or WASD, aims;
+/// A, the right trigger, Space or Enter casts at it through the shooter's own tap path (its rules, cooldown and tap
+/// band unchanged; the reticle never leaves the band). The right stick, the bumpers or Q/E turn the wizard
+/// steadily (the coasting turn stays a pointer drag's). X/Y/B, the D-pad's left/up/right and 1/2/3 pick the spells
+/// by clicking their buttons, so everything a click does follows.
+/// </summary>
+public class MatchControls : ScriptComponent
+{
+    private const float TurnDegreesPerSecond = 90f;
+    private const float StickTurnDegreesPerSecond = 120f;
+    private const float DeadZone = 0.2f;
+    private const float TriggerEdge = 0.5f;
+
+    /// <summary>Reticle speed at 100 %, in pixels per second of a 768-high window.</summary>
+    private const float ReticlePixelsPerSecond = 420f;
+
+    /// <summary>How far the reticle stays from the tap band's edges and the window's sides, as a share of the height.</summary>
+    private const float ReticleMargin = 0.02f;
+
+    public Button buttonFire = null!;
+    public Button buttonThunder = null!;
+    public Button buttonTornado = null!;
+    public SceneObject wizard = null!;
+    public MagicShooter magicShooter = null!;
+    public RectTransform reticle = null!;
+
+    private Vector2 aim;
+    private bool aimPlaced;
+    private float lastTrigger;
+    private Image? reticleImage;
+
+    /// <summary>Where the reticle is, in pixels from the bottom-left.</summary>
+    internal Vector2 Aim => aim;
+
+    protected override void OnFirstFrame()
+    {
+        reticleImage = reticle.SceneObject.GetComponent<Image>();
+        if (reticleImage != null) reticleImage.Enabled = false;
+    }
+
+    protected override void OnFrame()
+    {
+        var input = World.Input;
+        var pad = input.Pad;
+        if (input.IsKeyPressed(Key.One) || pad.IsPressed(PadButton.X) || pad.IsPressed(PadButton.DpadLeft)) buttonFire.Click();
+        if (input.IsKeyPressed(Key.Two) || pad.IsPressed(PadButton.Y) || pad.IsPressed(PadButton.DpadUp)) buttonThunder.Click();
+        if (input.IsKeyPressed(Key.Three) || pad.IsPressed(PadButton.B) || pad.IsPressed(PadButton.DpadRight)) buttonTornado.Click();
+
+        Turn(input);
+        MoveReticle(input);
+
+        float trigger = pad.Axis(PadAxis.RT);
+        bool triggerPulled = trigger > TriggerEdge && lastTrigger <= TriggerEdge;
+        lastTrigger = trigger;
+        if (input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.KpEnter) || pad.IsPressed(PadButton.A) || triggerPulled)
+            magicShooter.PressAt(aim);
+
+        if (reticleImage != null) reticleImage.Enabled = input.LastDevice != InputDevice.Pointer;
+        var canvas = reticle.SceneObject.GetComponentInParent<Canvas>();
+        if (canvas != null) reticle.AnchoredPosition = aim / canvas.ScaleFactor;
+    }
+
+    private void Turn(GameInput input)
+    {
+        var pad = input.Pad;
+        // A positive turn is clockwise seen from above, which swings the view to the right.
+        float turn = 0f;
+        if (input.IsKeyDown(Key.Q) || pad.IsDown(PadButton.LB)) turn -= TurnDegreesPerSecond;
+        if (input.IsKeyDown(Key.E) || pad.IsDown(PadButton.RB)) turn += TurnDegreesPerSecond;
+        turn += StickTurnDegreesPerSecond * Dead(pad.Axis(PadAxis.RX));
+        if (turn != 0f) wizard.RotateY(turn * DeltaTime);
+    }
+
+    private void MoveReticle(GameInput input)
+    {
+        float w = World.Screen.Width, h = World.Screen.Height;
+        if (!aimPlaced)
+        {
+            aim = new Vector2(w / 2f, h * 0.7f);
+            aimPlaced = true;
+        }
+        var move = new Vector2(Dead(input.Pad.Axis(PadAxis.LX)), Dead(input.Pad.Axis(PadAxis.LY)));
+        if (input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.A)) move.X -= 1f;
+        if (input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.D)) move.X += 1f;
+        if (input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.W)) move.Y += 1f;
+        if (input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.S)) move.Y -= 1f;
+        if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
+        int percent = SettingsStore.Of(World)?.Current.ReticleSpeed ?? PlayerSettings.Defaults.ReticleSpeed;
+        float speed = ReticlePixelsPerSecond * (h / WizardController.ReferenceHeight) * percent / 100f;
+        aim += move * speed * DeltaTime;
+        // Inside the tap band (strictly above 5/12 of the height, below the top) and the window's sides.
+        float margin = h * ReticleMargin;
+        aim.X = Math.Clamp(aim.X, margin, w - margin);
+        aim.Y = Math.Clamp(aim.Y, h * 5f / 12f + margin, h - margin);
+    }
+
+    private static float Dead(float v) => MathF.Abs(v) < DeadZone ? 0f : (v - MathF.Sign(v) * DeadZone) / (1f - DeadZone);
+}

@@ -1,0 +1,138 @@
+using SlymeSiege.Engine;
+using SlymeSiege.Game.Tests.Title;
+
+namespace SlymeSiege.Game.Tests.Menus;
+
+/// <summary>Menus by keys and pad: the focus ring's moves, presses, its scope under dialogs and when it shows.</summary>
+public sealed class MenuFocusTests
+{
+    private static string? FocusedName => MenuFocus.Instance!.Focused?.SceneObject.Name;
+
+    private static TitleFixture Menu()
+    {
+        var t = new TitleFixture();
+        t.OpenMenu();
+        t.Step();
+        return t;
+    }
+
+    // From EASY, where the menu puts the focus first: one move, then where the ring is.
+    [Theory]
+    [InlineData(Key.Down, "ButtonNormal")]
+    [InlineData(Key.Right, "ButtonAchievement")]
+    [InlineData(Key.Up, "ButtonSettingsGear")] // the only button above
+    [InlineData(Key.Left, "ButtonEasy")] // nothing to the left
+    [InlineData(Key.Tab, "ButtonNormal")]
+    public void ArrowsAndTabMoveTheRing(Key key, string to)
+    {
+        using var t = Menu();
+        Assert.Equal("ButtonEasy", FocusedName);
+        t.Keys.Tap(key);
+        t.Step();
+        Assert.Equal(to, FocusedName);
+    }
+
+    [Theory]
+    [InlineData(PadButton.DpadDown, "ButtonNormal")]
+    [InlineData(PadButton.DpadRight, "ButtonAchievement")]
+    public void TheDpadMovesTheRingToo(PadButton button, string to)
+    {
+        using var t = Menu();
+        t.Keys.Tap(button);
+        t.Step();
+        Assert.Equal(to, FocusedName);
+    }
+
+    [Fact]
+    public void TheLeftStickMovesOncePerPush()
+    {
+        using var t = Menu();
+        t.Keys.Axis(PadAxis.LY, -1f);
+        t.Step(30); // held: one move, not one a frame
+        Assert.Equal("ButtonNormal", FocusedName);
+        t.Keys.Axis(PadAxis.LY, 0f);
+        t.Step();
+        t.Keys.Axis(PadAxis.LY, -1f);
+        t.Step();
+        Assert.Equal("ButtonHard", FocusedName);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void EnterPressesTheFocusedButton(Key key)
+    {
+        using var t = Menu();
+        t.Keys.Tap(Key.Down);
+        t.Step();
+        t.Keys.Tap(key);
+        t.Step(2);
+        Assert.Equal(DataManager.DIFFICULTY.NORMAL, DataManager.Instance!.GetDifficulty());
+        Assert.NotNull(t.World.Find("ButtonStart"));
+    }
+
+    [Fact]
+    public void UnderTheDataResetQuestionTheRingStaysInside()
+    {
+        using var t = Menu();
+        t.Click("ButtonDataReset");
+        t.Keys.Tap(Key.Tab);
+        t.Step();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            t.Keys.Tap(Key.Tab);
+            t.Step();
+            seen.Add(FocusedName!);
+        }
+        Assert.Equal(new HashSet<string> { "ButtonOK", "ButtonCancel" }, seen);
+    }
+
+    [Fact]
+    public void TheRingShowsForKeysAndPadAndHidesWhenTheMouseMoves()
+    {
+        using var t = Menu();
+        Assert.False(MenuFocus.Instance!.RingShown);
+        t.Keys.Tap(Key.Down);
+        t.Step();
+        Assert.True(MenuFocus.Instance!.RingShown);
+        t.At = new System.Numerics.Vector2(100, 100);
+        t.Step();
+        Assert.False(MenuFocus.Instance!.RingShown);
+        t.Keys.Tap(PadButton.DpadUp);
+        t.Step();
+        Assert.True(MenuFocus.Instance!.RingShown);
+    }
+
+    [Fact]
+    public void InThePauseMenuTheRingStartsOnResume()
+    {
+        using var t = Menu();
+        t.Keys.Tap(Key.Escape);
+        t.Step(2);
+        Assert.Equal("ButtonResume", FocusedName);
+        t.Keys.Tap(Key.Down);
+        t.Step();
+        Assert.Equal("ButtonSettings", FocusedName);
+        t.Keys.Tap(Key.Enter);
+        t.Step(2);
+        Assert.Equal("ButtonMasterDown", FocusedName);
+    }
+
+    [Fact]
+    public void PromptsFollowTheDeviceInUse()
+    {
+        using var t = Menu();
+        Assert.Null(t.World.Find("TextControlPrompts")); // never made for a mouse player
+        t.Keys.Tap(PadButton.DpadDown);
+        t.Step();
+        var prompts = t.World.Find("TextControlPrompts")!.GetComponent<Text>()!;
+        Assert.Equal(ControlPrompts.PadInMenu, prompts.String);
+        t.Keys.Tap(Key.Down);
+        t.Step();
+        Assert.Equal(ControlPrompts.KeysInMenu, prompts.String);
+        t.At = new System.Numerics.Vector2(50, 50);
+        t.Step();
+        Assert.False(prompts.IsShown);
+    }
+}
