@@ -340,6 +340,7 @@ public sealed class DesktopHost
         public void Dispose()
         {
             _target.Dispose();
+            _ui.Dispose();
             _font.Dispose();
             _scene.Dispose();
         }

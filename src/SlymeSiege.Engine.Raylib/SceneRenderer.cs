@@ -203,8 +203,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float gradientTop = Math.Min(0f, bottom - height * 1.1f);
         int y0 = (int)MathF.Floor(gradientTop);
         int y1 = (int)MathF.Ceiling(bottom);
-        RL.DrawRectangleGradientV(0, y0, width, Math.Max(1, y1 - y0), top, low);
+        // Below the horizon the field and the hills cover the sky: draw the same gradient only down to a little
+        // below the horizon (the far rim of the ground dips under it), and not at all once it is off the top.
+        int cut = Math.Min(y1, (int)MathF.Ceiling(horizonTop + height * SkyBelowHorizon));
+        if (cut <= 0) return;
+        float t = y1 > y0 ? (cut - y0) / (float)(y1 - y0) : 1f;
+        RL.DrawRectangleGradientV(0, y0, width, Math.Max(1, cut - y0), top, LerpRl(top, low, t));
     }
+
+    /// <summary>How far below the horizon (in screen heights) the sky is still drawn.</summary>
+    private const float SkyBelowHorizon = 0.08f;
+
+    private static RlColor LerpRl(RlColor a, RlColor b, float t) => new(
+        (byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t),
+        (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)MathF.Round(a.A + (b.A - a.A) * t));
 
     private void SetLights(World world, Camera cam, Vector3 camPos)
     {

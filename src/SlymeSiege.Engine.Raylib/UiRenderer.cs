@@ -9,7 +9,7 @@ namespace SlymeSiege.Engine.Raylib;
 /// Draws the UI canvases (in sort order; inside a canvas parents before children, siblings in order),
 /// the house banner for visible ad slots and the host's own pause overlay.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private readonly GpuResources _gpu;
     private readonly FontAtlas _font;
@@ -102,7 +102,20 @@ internal sealed class UiRenderer
         }
         float radius = img.CornerRadius * scale;
         float minSide = MathF.Min(rect.Width, rect.Height);
-        if (radius > 0 && minSide > 0)
+        if (radius > 0 && minSide > 0 && minSide <= SpriteDiscMaxSide && 2 * radius >= minSide && MathF.Abs(rect.Width - rect.Height) < 0.5f
+            && (color.A >= 1f || img.BorderColor == null))
+        {
+            // Small round things (the radar's dots, come in the hundreds): two quads of one disc texture each,
+            // which raylib batches into one draw, instead of a fan of triangles per corner and an outline.
+            if (img.BorderColor is Color border && img.BorderWidth > 0)
+            {
+                float bw = img.BorderWidth * scale;
+                var outer = new Rectangle(rect.X - bw, rect.Y - bw, rect.Width + 2 * bw, rect.Height + 2 * bw);
+                DrawDisc(outer, GpuResources.ToRl(border.WithAlpha(border.A * color.A)));
+            }
+            if (color.A > 0) DrawDisc(rect, c);
+        }
+        else if (radius > 0 && minSide > 0)
         {
             float roundness = Math.Clamp(2 * radius / minSide, 0f, 1f);
             if (color.A > 0) RL.DrawRectangleRounded(rect, roundness, 8, c);
@@ -114,6 +127,42 @@ internal sealed class UiRenderer
             if (color.A > 0) RL.DrawRectangleRec(rect, c);
             if (img.BorderColor is Color bc && img.BorderWidth > 0)
                 RL.DrawRectangleLinesEx(rect, img.BorderWidth * scale, GpuResources.ToRl(bc.WithAlpha(bc.A * color.A)));
+        }
+    }
+
+    /// <summary>Round UI shapes up to this size (pixels) are drawn from the disc texture.</summary>
+    private const float SpriteDiscMaxSide = 48f;
+    private const int DiscTextureSize = 64;
+    private Raylib_cs.Texture2D _disc;
+
+    private void DrawDisc(Rectangle rect, RlColor color)
+    {
+        if (_disc.Id == 0) _disc = DiscTexture();
+        RL.DrawTexturePro(_disc, new Rectangle(0, 0, DiscTextureSize, DiscTextureSize), rect, Vector2.Zero, 0, color);
+    }
+
+    /// <summary>A white disc with a one-pixel soft rim, with mipmaps so that it stays round when drawn a few pixels wide.</summary>
+    private static unsafe Raylib_cs.Texture2D DiscTexture()
+    {
+        const int n = DiscTextureSize;
+        var pixels = new byte[n * n * 4];
+        float c = n / 2f, r = n / 2f - 1f;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
+                int o = (y * n + x) * 4;
+                pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
+                pixels[o + 3] = (byte)(Math.Clamp(r - d + 0.5f, 0f, 1f) * 255f + 0.5f);
+            }
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = n, Height = n, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = RL.LoadTextureFromImage(image);
+            RL.GenTextureMipmaps(ref tex);
+            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+            RL.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
         }
     }
 
@@ -178,6 +227,12 @@ internal sealed class UiRenderer
             RL.DrawRectangleRec(tag, new RlColor(240, 150, 40, 255));
             _font.Draw("AD", tag, 10 * k, TextAlignment.MiddleCenter, new RlColor(255, 255, 255, 255), null, 0, false);
         }
+    }
+
+    public void Dispose()
+    {
+        if (_disc.Id != 0) RL.UnloadTexture(_disc);
+        _disc = default;
     }
 
     private void DrawHouseAd(HouseAd ad, Rectangle rect, float k)

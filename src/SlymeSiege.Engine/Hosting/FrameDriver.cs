@@ -68,8 +68,9 @@ public sealed class FrameDriver
                 TakeScreenshot(world, host, _options.ScreenshotFile!);
             }
             bool stop = host.EndFrame(world);
-            if (first)
+            if (first && world.ShouldDraw)
             {
+                // The first picture shown: where start-up ends.
                 first = false;
                 StartupReport.FirstFrame(host.Name);
                 if (_options.ExitAtFirstFrame) break;

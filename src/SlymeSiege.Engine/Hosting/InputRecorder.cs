@@ -118,7 +118,7 @@ public sealed class InputRecorder : IDisposable
         {
             _writer.WriteLine(line);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        catch (Exception e) when (SafeFile.IsWriteFailure(e) || e is ObjectDisposedException)
         {
             _failed = true;
             _world?.Log.Warning($"cannot write the recording {_file}: {e.Message}; recording stops");
@@ -132,7 +132,7 @@ public sealed class InputRecorder : IDisposable
         {
             _writer.Flush();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsWriteFailure(e))
         {
             _failed = true;
             _world?.Log.Warning($"cannot write the recording {_file}: {e.Message}");
@@ -143,6 +143,6 @@ public sealed class InputRecorder : IDisposable
     {
         Flush();
         try { _writer.Dispose(); }
-        catch (IOException) { }
+        catch (Exception e) when (SafeFile.IsWriteFailure(e)) { }
     }
 }

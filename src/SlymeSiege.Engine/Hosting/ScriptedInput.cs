@@ -52,14 +52,19 @@ public sealed class ScriptedInput
     private bool? _focusLost;
     private float? _frameTime;
 
-    public ScriptedInput(IEnumerable<Event> events) : this(events, sort: true) { }
+    public ScriptedInput(IEnumerable<Event> events) : this(events.ToList(), sort: true) { }
 
     // A recording keeps its file order: lines of one moment are one frame's changes in the order they happened.
-    private ScriptedInput(IEnumerable<Event> events, bool sort)
+    private ScriptedInput(List<Event> events, bool sort)
     {
-        _events = sort ? events.OrderBy(e => e.Time).ToList() : events.ToList();
+        _events = events;
+        // Most scripts are in time order already: sorting (stably) only when not spares a copy of a long one.
         for (int i = 1; i < _events.Count; i++)
-            if (_events[i].Time < _events[i - 1].Time) _events = _events.OrderBy(e => e.Time).ToList();
+        {
+            if (_events[i].Time >= _events[i - 1].Time || !sort) continue;
+            _events = _events.OrderBy(e => e.Time).ToList();
+            break;
+        }
         _spent = new bool[_events.Count];
     }
 
@@ -140,6 +145,7 @@ public sealed class ScriptedInput
             if (parts.Length < 2 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || t < 0 || !double.IsFinite(t))
                 throw new FormatException($"{where}: expected 'SECONDS EVENT ...', got \"{raw.Trim()}\"");
             if (events.Count > 0 && events[^1].Kind == Kind.End) throw new FormatException($"{where}: nothing may follow 'end'");
+            if (exact && events.Count > 0 && t < events[^1].Time) throw new FormatException($"{where}: a recording goes forward in time, this line goes back");
             events.Add(ParseEvent(where, t, parts));
         }
         var script = new ScriptedInput(events, sort: !exact) { Exact = exact };
@@ -181,21 +187,21 @@ public sealed class ScriptedInput
                 {
                     if (parts.Length != 4 || !KeyNames.TryGetValue(parts[2].ToUpperInvariant(), out var key) || !TryAction(parts[3], out var act))
                         throw new FormatException($"{where}: 'key' takes a key name (ESCAPE, SPACE, ONE, LEFT ...) and down, up or tap");
-                    return new Event(t, Kind.Key, default, parts[2].ToUpperInvariant(), (int)key, act);
+                    return new Event(t, Kind.Key, default, "", (int)key, act);
                 }
             case "pad":
                 {
                     string name = parts.Length > 2 ? parts[2].ToUpperInvariant() : "";
                     if (parts.Length == 3 && name is "ON" or "OFF")
-                        return new Event(t, name == "ON" ? Kind.PadOn : Kind.PadOff, default, name);
+                        return new Event(t, name == "ON" ? Kind.PadOn : Kind.PadOff, default, "");
                     if (parts.Length == 4 && PadButtonNames.TryGetValue(name, out var button) && TryAction(parts[3], out var act))
-                        return new Event(t, Kind.Pad, default, name, (int)button, act);
+                        return new Event(t, Kind.Pad, default, "", (int)button, act);
                     if (parts.Length == 4 && PadAxisNames.TryGetValue(name, out var axis))
                     {
                         float min = axis is PadAxis.LT or PadAxis.RT ? 0f : -1f;
                         if (!float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v >= min && v <= 1f))
                             throw new FormatException($"{where}: pad {name} takes a value from {min.ToString(CultureInfo.InvariantCulture)} to 1");
-                        return new Event(t, Kind.Axis, default, name, (int)axis, Value: v);
+                        return new Event(t, Kind.Axis, default, "", (int)axis, Value: v);
                     }
                     throw new FormatException($"{where}: 'pad' takes a button (A, B, X, Y, START, BACK, LB, RB, DPAD_UP ...) and down, up or tap, an axis (LX, LY, RX, RY, LT, RT) and a value, or on or off");
                 }

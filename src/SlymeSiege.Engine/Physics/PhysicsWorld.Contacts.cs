@@ -10,10 +10,10 @@ public sealed partial class PhysicsWorld
     /// <summary>A pair that touched in this step and did not in the one before.</summary>
     private readonly record struct BeginContact(PhysicsCollider A, PhysicsCollider B, bool Trigger, Vector3 Point);
 
-    // Pairs touching in the previous step and in this one, keyed by the two colliders' ids. Comparing the two sets
-    // finds begins; a pair whose collider went away simply drops out, so it begins again if it comes back.
-    private HashSet<long> _previousPairs = new();
-    private HashSet<long> _currentPairs = new();
+    // Each pair touching is stamped, on its lower-id collider, with the last step it touched in: a pair not
+    // stamped in the step before begins now. A pair whose collider went away simply stops being stamped, so it
+    // begins again if it comes back. (Two hash sets swapped and cleared every step did the same at twice the cost.)
+    private long _contactStep;
     private readonly List<BeginContact> _begins = new();
     private readonly List<BeginContact> _delivering = new();
 
@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
         return interest;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "ScriptComponent keeps the hook methods of every type derived from it (its DynamicallyAccessedMembers), and GetType() of a script is such a type")]
     private ContactInterest InterestOf(SceneObject o)
     {
         var interest = ContactInterest.None;
@@ -55,7 +56,7 @@ public sealed partial class PhysicsWorld
         return interest;
     }
 
-    private static bool Overrides(Type type, string hook, Type parameter)
+    private static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ScriptComponent.HookMembers)] Type type, string hook, Type parameter)
     {
         const System.Reflection.BindingFlags flags =
             System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
@@ -72,17 +73,36 @@ public sealed partial class PhysicsWorld
     private static long PairKey(PhysicsCollider a, PhysicsCollider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
-    private void BeginContactStep() => _currentPairs.Clear();
-
-    private void EndContactStep() => (_previousPairs, _currentPairs) = (_currentPairs, _previousPairs);
+    private void BeginContactStep() => _contactStep = StepCount + 1;
 
     private void RecordPair(PhysicsCollider a, PhysicsCollider b, bool trigger, Vector3 point)
     {
-        long key = PairKey(a, b);
-        if (!_currentPairs.Add(key)) return;
-        if (_previousPairs.Contains(key)) return;
         // The lower id first, so delivery order does not depend on which side Jitter2 named first.
-        _begins.Add(a.Id < b.Id ? new BeginContact(a, b, trigger, point) : new BeginContact(b, a, trigger, point));
+        var (low, high) = a.Id < b.Id ? (a, b) : (b, a);
+        long step = _contactStep;
+        var touching = low.Touching;
+        for (int i = 0; i < touching.Count; i++)
+        {
+            var t = touching[i];
+            if (t.Partner != high.Id) continue;
+            if (t.Step == step) return; // met twice in one step
+            touching[i] = new PhysicsCollider.Touch(high.Id, step);
+            if (t.Step == step - 1) return; // still touching
+            _begins.Add(new BeginContact(low, high, trigger, point));
+            return;
+        }
+        if (touching.Count >= 8) DropStale(touching, step);
+        touching.Add(new PhysicsCollider.Touch(high.Id, step));
+        _begins.Add(new BeginContact(low, high, trigger, point));
+    }
+
+    /// <summary>Forgets partners not met in this step or the one before (the list then holds only live pairs).</summary>
+    private static void DropStale(List<PhysicsCollider.Touch> touching, long step)
+    {
+        int kept = 0;
+        for (int i = 0; i < touching.Count; i++)
+            if (touching[i].Step >= step - 1) touching[kept++] = touching[i];
+        touching.RemoveRange(kept, touching.Count - kept);
     }
 
     /// <summary>Hands this step's begins to both sides (and to the body's object when the collider is on a child).</summary>

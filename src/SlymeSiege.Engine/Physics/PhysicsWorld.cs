@@ -10,10 +10,13 @@ namespace SlymeSiege.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
-    /// <summary>Substeps per 0.02 s step: two keep a slime-sized ball resting on the field without jitter.</summary>
-    public const int SubstepCount = 2;
+    /// <summary>
+    /// Substeps per 0.02 s step. One still rests a slime-sized ball on the field without jitter and settles a heap of
+    /// them (the resting and contact tests hold with it) at a tenth less of a crowded match than two.
+    /// </summary>
+    public const int SubstepCount = 1;
 
-    /// <summary>Solver and relaxation iterations per substep: with two substeps, four and two still settle a resting
+    /// <summary>Solver and relaxation iterations per substep: four and two still settle a resting
     /// pile and rest a ball without jitter, at a tenth less of a crowded match than Jitter2's six and four.</summary>
     public const int SolverIterations = 4;
     public const int RelaxationIterations = 2;
@@ -214,7 +217,6 @@ public sealed partial class PhysicsWorld : IDisposable
         _jitter.Step(dt, multiThread: false);
         StepCount++;
         WriteBackPoses();
-        EndContactStep();
         DeliverBegins();
     }
 

@@ -13,8 +13,14 @@ namespace SlymeSiege.Engine;
 /// While the game is paused only components that say <see cref="RunsWhilePaused"/> get OnFrame.
 /// Exceptions thrown by a hook are logged with the component and hook name; the game goes on.
 /// </summary>
+// The physics asks each script type whether it overrides a contact hook (PhysicsWorld.InterestOf); this keeps
+// the methods of every script type visible to that question in a trimmed or natively compiled build.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(HookMembers)]
 public abstract class ScriptComponent : Component
 {
+    internal const System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes HookMembers =
+        System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
 
     internal bool Created;

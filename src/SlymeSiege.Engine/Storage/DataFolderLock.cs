@@ -6,7 +6,7 @@ namespace SlymeSiege.Engine;
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = "slymesiege.lock";
+    public const string FileName = "instance.lock";
 
     // What .NET reports for a lock held elsewhere: ERROR_SHARING_VIOLATION on Windows, the errno of flock's
     // EWOULDBLOCK on Linux (11) and macOS (35).

@@ -97,6 +97,13 @@ public static class SafeFile
         }
     }
 
+    /// <summary>
+    /// A write that failed for a reason of the disk or the system, to be told and lived with. .NET reports a write
+    /// past the file-size limit (EFBIG, once SIGXFSZ is ignored) as an <see cref="ArgumentOutOfRangeException"/>,
+    /// not as an I/O error, so a filter of IOException alone lets a full quota take the game down.
+    /// </summary>
+    public static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException;
+
     private static string TooLarge(int maxBytes) =>
         string.Create(CultureInfo.InvariantCulture, $"larger than {maxBytes} bytes, not a file of this game");
 }

@@ -165,7 +165,7 @@ public sealed class SaveStorage
                 return copy;
             }
         }
-        catch (Exception e) when (IsWriteFailure(e))
+        catch (Exception e) when (SafeFile.IsWriteFailure(e))
         {
             TryDelete(made);
             throw new SaveAccessException($"cannot keep a copy of the damaged save file {path}, so it is not written over: {e.Message}", e);
@@ -203,7 +203,7 @@ public sealed class SaveStorage
             }
             File.Move(temp, path, overwrite: true);
         }
-        catch (Exception e) when (IsWriteFailure(e))
+        catch (Exception e) when (SafeFile.IsWriteFailure(e))
         {
             TryDelete(temp);
             throw new SaveAccessException($"cannot write the save file {path}: {e.Message}", e);
@@ -231,12 +231,6 @@ public sealed class SaveStorage
             return null;
         }
     }
-
-    /// <summary>
-    /// A write that failed for a reason of the disk or the system: .NET reports a write past the file-size limit
-    /// (EFBIG, once SIGXFSZ is ignored) as an <see cref="ArgumentOutOfRangeException"/>, not as an I/O error.
-    /// </summary>
-    public static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException;
 
     private static bool TryDelete(string? path)
     {

@@ -148,7 +148,7 @@ public sealed class Trace : IDisposable
         {
             write(_writer!);
         }
-        catch (Exception e) when (SaveStorage.IsWriteFailure(e) || e is ObjectDisposedException)
+        catch (Exception e) when (SafeFile.IsWriteFailure(e) || e is ObjectDisposedException)
         {
             Close();
             _world.Log.Warning("the trace cannot be written and is switched off: " + e.Message);
@@ -163,7 +163,7 @@ public sealed class Trace : IDisposable
         {
             w?.Dispose();
         }
-        catch (Exception e) when (SaveStorage.IsWriteFailure(e))
+        catch (Exception e) when (SafeFile.IsWriteFailure(e))
         {
             // Disposing flushes again; what it could not write is given up with the trace.
         }

@@ -50,7 +50,7 @@ public static class MainMenuContent
         var red = so.CreateChild("RawImageRed");
         Rect(red, new Vector2(34, 34), new Vector2(-110, 40));
         menu.rawImageRed = red.AddComponent<RawImage>();
-        menu.rawImageRed.Texture = SlimePicture.Draw(new Color(0.95f, 0.3f, 0.3f), 64);
+        menu.rawImageRed.Texture = SlimePicture.Draw(new Color(0.95f, 0.3f, 0.3f), 128);
         menu.textSpawnRush = Label(so, "TextSpawnRush", "", 20, new Vector2(300, 32), new Vector2(0, 0), Ink);
         menu.textHighScore = Label(so, "TextHighScore", "HIGH SCORE", 18, new Vector2(300, 28), new Vector2(0, -48), Ink.WithAlpha(0.8f));
         menu.textHighScoreNum = Label(so, "TextHighScoreNum", "", 40, new Vector2(300, 50), new Vector2(0, -88), new Color(0.95f, 0.55f, 0.1f), Ink);

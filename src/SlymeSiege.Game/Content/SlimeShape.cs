@@ -104,9 +104,9 @@ public static class SlimeShape
                 if (face) p += normal * FaceLift - new Vector3(0, 0, FaceAnchor);
                 v[k] = p;
                 n[k] = normal;
-                // The face's u runs from the slime's left (+x) to its right, as a viewer in front reads the picture.
+                // The face picture upright (its first row at the top), read left to right by a viewer in front.
                 uv[k] = face
-                    ? new Vector2(1f - j / (float)slices, (yTop - y) / (yTop - yBottom))
+                    ? new Vector2(1f - j / (float)slices, (y - yBottom) / (yTop - yBottom))
                     : new Vector2(j / (float)slices, i / (float)stacks);
                 k++;
             }

@@ -117,19 +117,10 @@ public static class TitleScene
         var rb = root.AddComponent<Rigidbody>();
         rb.Constraints = RigidbodyConstraints.FreezeRotation;
         root.AddComponent<SphereCollider>().Radius = 0.5f;
+        // The same drop of jelly as in a match, standing on the ground under its ball.
         var visual = root.CreateChild("Visual");
-        var body = visual.CreateChild("SlimeBody");
-        var br = body.AddComponent<MeshRenderer>();
-        br.Mesh = Meshes.Ellipsoid(new Vector3(0.62f, 0.5f, 0.62f), 24, 16);
-        br.SharedMaterial = new Material(color, transparent: true) { Gloss = 0.8f };
-        br.BlobShadow = true;
-        br.BlobShadowRadius = 0.65f;
-        var face = visual.CreateChild("SlimeFace");
-        face.LocalPosition = new Vector3(0, 0.05f, 0.56f);
-        face.LocalRotation = MathUtil.Euler(0, 180, 0);
-        var fr = face.AddComponent<MeshRenderer>();
-        fr.Mesh = Meshes.Quad(0.7f, 0.45f);
-        fr.SharedMaterial = new Material(Color.White, transparent: true) { Unlit = true, MainTexture = FaceTexture };
+        visual.LocalPosition = new Vector3(0, -0.5f, 0);
+        SlimeContent.Look(visual, color, color.R > color.B ? SlimeFaces.Angry : SlimeFaces.Carefree, out _);
         var anim = root.AddComponent<Animator>();
         anim.Target = visual;
         anim.AddClip("Jump", new AnimationClip(0.5f, scale: t =>
@@ -139,35 +130,5 @@ public static class TitleScene
             return new Vector3(1f - s * 0.6f, 1f + s, 1f - s * 0.6f);
         }));
         root.AddComponent<Slime_TitleController>();
-    }
-
-    private static Texture2D? _face;
-
-    /// <summary>A happy face on a clear background.</summary>
-    private static Texture2D FaceTexture => _face ??= DrawFace();
-
-    private static Texture2D DrawFace()
-    {
-        const int w = 64, h = 40;
-        var t = new Texture2D(w, h) { Name = "title-slime-face" };
-        var ink = new Color(0.08f, 0.08f, 0.15f, 1f);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                var c = Color.Clear;
-                foreach (float ex in new[] { 18f, 46f })
-                {
-                    float dx = (x - ex) / 5f, dy = (y - 26f) / 8f;
-                    if (dx * dx + dy * dy < 1f) c = ink;
-                    float gx = (x - ex + 1.5f) / 1.8f, gy = (y - 29f) / 1.8f;
-                    if (gx * gx + gy * gy < 1f) c = Color.White;
-                }
-                float mx = (x - 32f) / 9f, my = (y - 14f) / 6f;
-                float r = mx * mx + my * my;
-                if (my < 0.1f && r < 1f && r > 0.45f) c = ink;
-                t.SetPixel(x, y, c);
-            }
-        t.Apply();
-        return t;
     }
 }

@@ -205,12 +205,17 @@ public class DataManager : ScriptComponent
             LoadSaveData();
             return;
         }
+        SetFirstRunValues();
+        World.Log.Warning("The progress was reset in memory only; " + SaveFailure);
+    }
+
+    private void SetFirstRunValues()
+    {
         highScoreEasy = DefaultHighScoreEasy;
         highScoreNormal = DefaultHighScoreNormal;
         highScoreHard = DefaultHighScoreHard;
         highScoreHell = DefaultHighScoreHell;
         achievementFlag = new bool[achievementNum];
-        World.Log.Warning("The progress was reset in memory only; " + SaveFailure);
     }
 
     private void InitSaveData()
@@ -243,11 +248,7 @@ public class DataManager : ScriptComponent
         catch (SaveAccessException e)
         {
             // Unreadable: nothing can be copied aside, so nothing may be written over it either.
-            highScoreEasy = DefaultHighScoreEasy;
-            highScoreNormal = DefaultHighScoreNormal;
-            highScoreHard = DefaultHighScoreHard;
-            highScoreHell = DefaultHighScoreHell;
-            achievementFlag = new bool[achievementNum];
+            SetFirstRunValues();
             loadNotice = "Could not read the save file: " + Reason(e);
             throw;
         }

@@ -15,7 +15,6 @@ public static class SettingsFile
     /// <summary>A settings file is a few hundred bytes; anything much larger is not one.</summary>
     public const long MaxBytes = 1 << 20;
 
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
     /// <summary>
     /// The settings in the folder, or the defaults when there is no file. Never throws for what is on disk;
@@ -158,7 +157,7 @@ public static class SettingsFile
     /// <summary>Writes the settings whole; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.</summary>
     public static void Save(string folder, PlayerSettings settings)
     {
-        var bytes = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(settings.Clamped(), WriteOptions));
+        var bytes = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(settings.Clamped(), SettingsJson.Default.PlayerSettings));
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, FileName);
         string temp = Path.Combine(folder, $".{FileName}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
@@ -178,3 +177,8 @@ public static class SettingsFile
         }
     }
 }
+
+/// <summary>The settings' JSON writer, generated at build time so that a trimmed or natively compiled game can write them.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(WriteIndented = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(PlayerSettings))]
+internal sealed partial class SettingsJson : System.Text.Json.Serialization.JsonSerializerContext;

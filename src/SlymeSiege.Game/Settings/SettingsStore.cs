@@ -101,7 +101,7 @@ public sealed class SettingsStore
         {
             SettingsFile.Save(Folder, Current);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsWriteFailure(e))
         {
             // Settings still apply for this session; say once that they will not last.
             if (warnedUnwritable) return;

@@ -28,7 +28,10 @@ public class BlueSlymeController : SlymeController
             moveTime = 0;
             NextPhase();
         }
-        if (OnGround())
+        // Standing, or with this phase's hop already taken, the slime does nothing on the ground either: the test
+        // would change nothing, so it is not made.
+        bool acts = moveState != MOVESTATE.STOP && (moveState != MOVESTATE.JUMP || jump);
+        if (acts && OnGround())
         {
             switch (moveState)
             {

@@ -31,6 +31,37 @@ public class SimulationTests
     }
 
     [Fact]
+    public void A_heap_of_slimes_dropped_on_each_other_settles_without_sinking_or_creeping()
+    {
+        // As the crowd piles up around the wizard: three layers of slimes dropped onto each other.
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var heap = new List<SceneObject>();
+        for (int layer = 0; layer < 3; layer++)
+            for (int i = 0; i < 7; i++)
+            {
+                float a = i * MathF.Tau / 7 + layer * 0.4f;
+                float r = i == 0 ? 0f : 0.9f;
+                heap.Add(f.Slime(new Vector3(r * MathF.Cos(a), 0.02f + layer * 1.05f, r * MathF.Sin(a)), name: $"Slime{layer}{i}"));
+            }
+        f.Frames(400);
+        var before = heap.Select(o => o.Position).ToList();
+        float fastest = 0;
+        for (int i = 0; i < 50; i++)
+        {
+            f.Frames();
+            fastest = MathF.Max(fastest, heap.Max(o => o.GetComponent<Rigidbody>()!.Velocity.Length()));
+        }
+        Assert.True(fastest < 0.05f, $"still moving at {fastest}");
+        Assert.All(heap, o => Assert.True(o.Position.Y > -0.03f, $"{o.Name} sank to {o.Position.Y}"));
+        Assert.True(heap.Select((o, i) => Vector3.Distance(o.Position, before[i])).Max() < 0.02f, "the heap creeps");
+        // Nobody is pushed inside another: solid balls of radius 0.5 stay about a diameter apart.
+        for (int i = 0; i < heap.Count; i++)
+            for (int j = i + 1; j < heap.Count; j++)
+                Assert.True(Vector3.Distance(heap[i].Position, heap[j].Position) > 0.95f, $"{heap[i].Name} and {heap[j].Name} overlap");
+    }
+
+    [Fact]
     public void HopLeavesTheGroundAndLandsAgainUpright()
     {
         using var f = new PhysicsFixture();

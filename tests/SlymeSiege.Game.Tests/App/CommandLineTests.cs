@@ -112,6 +112,17 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Bench_startup_ends_the_run_after_its_first_frame()
+    {
+        string trace = PathIn("t.jsonl");
+        var (code, _, stderr) = Run("--headless", "--bench-startup", "--autoplay", "--trace", trace);
+
+        Assert.Equal((0, ""), (code, stderr));
+        var frames = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("f").GetInt32()).ToList();
+        Assert.Equal(1, frames.Max());
+    }
+
+    [Fact]
     public void A_headless_run_with_a_quit_time_exits_0_and_its_trace_opens_with_the_scene()
     {
         string trace = PathIn("t.jsonl");
@@ -194,6 +205,37 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(File.ReadAllBytes(Path.Combine(plain, "kelsave.dat")), saved);
         using var r = new SlymeSiege.Engine.SaveStorage(full).OpenReader("kelsave.dat");
         Assert.True(r.ReadInt("highScoreEasy") > 100); // the match got to its result and saved a new best
+    }
+
+    [SlymeSiege.Testing.PosixFact]
+    public void Under_a_file_size_limit_a_match_plays_to_its_end_with_its_trace_and_recording_switched_off()
+    {
+        // The game itself in a child process, whose shell sets a limit of 1 KiB: far below a trace or a recording,
+        // above the save file. The runtime's own executable-memory file would hit the limit too: off.
+        string trace = PathIn("t.jsonl"), record = PathIn("rec.txt");
+        var info = new System.Diagnostics.ProcessStartInfo("/bin/sh")
+        {
+            ArgumentList =
+            {
+                "-c", "ulimit -f 1 && exec \"$0\" \"$@\"", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+                Path.Combine(AppContext.BaseDirectory, "SlymeSiege.dll"), "--headless", "--autoplay", "--start", "Stage1",
+                "--seed", "4", "--quit-at", "130", "--data-dir", _dir, "--trace", trace, "--record", record,
+            },
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        using var game = System.Diagnostics.Process.Start(info)!;
+        string stderr = game.StandardError.ReadToEnd();
+        game.WaitForExit();
+
+        Assert.True(game.ExitCode == 0, stderr);
+        var lines = stderr.TrimEnd().Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("the trace cannot be written and is switched off: ", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("cannot write the recording ", lines[1], StringComparison.Ordinal);
+        using var r = new SlymeSiege.Engine.SaveStorage(_dir).OpenReader("kelsave.dat");
+        Assert.True(r.ReadInt("highScoreEasy") > 100); // the match reached its result and saved its best
     }
 
     [Fact]

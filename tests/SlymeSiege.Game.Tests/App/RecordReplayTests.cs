@@ -74,6 +74,7 @@ public sealed class RecordReplayTests : IDisposable
     [InlineData("data kelsave.dat ***\n0.1 end", "the bytes of kelsave.dat are not base64")]
     [InlineData("0.1 end\n0.2 tap 1 1", ":2: nothing may follow 'end'")]
     [InlineData("0.1 dt -1", ":1: 'dt' takes a frame time")]
+    [InlineData("0.5 tap 1 1\n0.25 tap 2 2", ":2: a recording goes forward in time")]
     public void A_broken_recording_is_one_line_and_exit_2(string content, string message)
     {
         File.WriteAllText(PathIn("rec.txt"), content);
