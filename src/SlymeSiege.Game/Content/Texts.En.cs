@@ -29,7 +29,7 @@ public static partial class Texts
         [TextId.PageBack] = "Back",
 
         [TextId.ResetQuestion] = "Reset the save data?\nAll high scores and achievements will be lost.",
-        [TextId.ResetComplete] = "Save data reset",
+        [TextId.ResetComplete] = "Save data has been reset",
 
         [TextId.AchievementUnlocked] = "Achievement Unlocked!",
 
