@@ -129,16 +129,7 @@ public static class MainMenuContent
 
     private static Button SideButton(SceneObject root, string name, TextId label, float y)
     {
-        var b = MakeButton(root, name, "", new Vector2(180, 48), new Vector2(300, y), SideColor, 20);
-        LanguageTexts.Show(LabelOf(b), label);
-        return b;
-    }
-
-    /// <summary>A text in the world's language, following the player's choice of language.</summary>
-    private static Text Words(Text text, TextId id)
-    {
-        LanguageTexts.Show(text, id);
-        return text;
+        return MakeButton(root, name, Texts.Own(label), new Vector2(180, 48), new Vector2(300, y), SideColor, 20);
     }
 
     private static Image Arrow(SceneObject parent, string name, Vector2 pos)
@@ -189,9 +180,9 @@ public static class MainMenuContent
         var panel = SidePanel(root, "PanelInstruction", "HOW TO PLAY");
         var page1 = Page(panel, "Panel1", TapFrames, TextId.HowToPlayTap);
         var page2 = Page(panel, "Panel2", DragFrames, TextId.HowToPlayDrag);
-        var pageButton = MakeButton(panel, "ButtonPage", "", new Vector2(120, 44), new Vector2(190, -155), new Color(1f, 0.93f, 0.62f, 1f), 22);
+        var pageButton = MakeButton(panel, "ButtonPage", Texts.Own(TextId.PageNext), new Vector2(120, 44), new Vector2(190, -155), new Color(1f, 0.93f, 0.62f, 1f), 22);
         var ic = pageButton.SceneObject.AddComponent<ButtonInstructionController>();
-        ic.textButton = Words(LabelOf(pageButton), TextId.PageNext);
+        ic.textButton = LabelOf(pageButton);
         ic.panel1 = page1;
         ic.panel2 = page2;
         pageButton.AddListener(ic.ActivePanel);
@@ -209,7 +200,7 @@ public static class MainMenuContent
         anim.folderName = FrameFolder;
         anim.headerName = frames;
         anim.fileNum = FramesPerAnimation;
-        Words(Label(page, "TextWords", "", 20, new Vector2(500, 70), new Vector2(0, -95), Ink), words);
+        Label(page, "TextWords", Texts.Own(words), 20, new Vector2(500, 70), new Vector2(0, -95), Ink);
         return page;
     }
 
@@ -228,13 +219,13 @@ public static class MainMenuContent
         var pr = panel.AddComponent<PanelDataReset>();
         panel.AddComponent<ModalPanel>(); // it lies over the menu: keys and the pad stay on its own buttons
         var okCancel = Stretch(panel, "PanelOKCancel");
-        Words(Label(okCancel, "TextQuestion", "", 22, new Vector2(500, 90), new Vector2(0, 40), Ink), TextId.ResetQuestion);
+        Label(okCancel, "TextQuestion", Texts.Own(TextId.ResetQuestion), 22, new Vector2(500, 90), new Vector2(0, 40), Ink);
         var ok = MakeButton(okCancel, "ButtonOK", "OK", new Vector2(150, 54), new Vector2(-100, -90), new Color(1f, 0.62f, 0.55f, 1f), 26);
         var cancel = MakeButton(okCancel, "ButtonCancel", "CANCEL", new Vector2(150, 54), new Vector2(100, -90), SideColor, 26);
         ok.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 0;
         cancel.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 1;
         var complete = Stretch(panel, "PanelResetComplete");
-        pr.textComplete = Words(Label(complete, "TextComplete", "", 30, new Vector2(500, 60), new Vector2(0, 0), Ink), TextId.ResetComplete);
+        pr.textComplete = Label(complete, "TextComplete", Texts.Own(TextId.ResetComplete), 30, new Vector2(500, 60), new Vector2(0, 0), Ink);
         complete.SetActive(false);
         pr.panelOKCancel = okCancel;
         pr.panelResetComplete = complete;

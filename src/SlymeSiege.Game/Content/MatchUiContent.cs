@@ -75,10 +75,9 @@ public static class MatchUiContent
     {
         // The notice places itself over the whole canvas; its words sit centred on its pivot.
         Rect(root, 0f, 0f);
-        var outline = OutlinedText(root, "TextOutline", "", 28f, Ember, Ember, NoticeWidth, 40f, outlineWidth: 3.5f);
-        var fill = OutlinedText(root, "TextFill", "", 28f, new Color(1f, 0.92f, 0.35f), new Color(1f, 0.55f, 0.1f), NoticeWidth, 40f, outlineWidth: 1.5f);
-        LanguageTexts.Show(outline, TextId.AchievementUnlocked);
-        LanguageTexts.Show(fill, TextId.AchievementUnlocked);
+        string words = Texts.Own(TextId.AchievementUnlocked);
+        var outline = OutlinedText(root, "TextOutline", words, 28f, Ember, Ember, NoticeWidth, 40f, outlineWidth: 3.5f);
+        var fill = OutlinedText(root, "TextFill", words, 28f, new Color(1f, 0.92f, 0.35f), new Color(1f, 0.55f, 0.1f), NoticeWidth, 40f, outlineWidth: 1.5f);
         outline.SceneObject.SetActive(false);
         fill.SceneObject.SetActive(false);
         var notice = root.AddComponent<Text_AchievementUnlocked>();

@@ -16,7 +16,7 @@ public class ButtonInstructionController : ScriptComponent
         activeFlag = true;
         panel1.SetActive(true);
         panel2.SetActive(false);
-        LanguageTexts.Show(textButton, TextId.PageNext);
+        textButton.String = Texts.Own(TextId.PageNext);
         soundManager = SoundManager.Instance;
     }
 
@@ -27,13 +27,13 @@ public class ButtonInstructionController : ScriptComponent
         {
             panel1.SetActive(false);
             panel2.SetActive(true);
-            LanguageTexts.Show(textButton, TextId.PageBack);
+            textButton.String = Texts.Own(TextId.PageBack);
         }
         else
         {
             panel1.SetActive(true);
             panel2.SetActive(false);
-            LanguageTexts.Show(textButton, TextId.PageNext);
+            textButton.String = Texts.Own(TextId.PageNext);
         }
         activeFlag = !activeFlag;
     }

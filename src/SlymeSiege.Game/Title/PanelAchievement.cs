@@ -34,7 +34,7 @@ public class PanelAchievement : ScriptComponent
     private void ShowDefault()
     {
         textNo.String = "No.-";
-        LanguageTexts.Show(textDetail, textDefault);
+        textDetail.String = Texts.Own(textDefault);
         objUnlocked.SetActive(false);
     }
 
@@ -52,7 +52,7 @@ public class PanelAchievement : ScriptComponent
     private void Show(int n, TextId detail, bool unlocked)
     {
         textNo.String = "No." + n.ToString(CultureInfo.InvariantCulture);
-        LanguageTexts.Show(textDetail, detail);
+        textDetail.String = Texts.Own(detail);
         objUnlocked.SetActive(unlocked);
     }
 }

@@ -43,7 +43,7 @@ public class PanelDataReset : ScriptComponent
         {
             bool failed = dataManager?.SaveFailure != null;
             if (failed) textComplete.String = dataManager!.SaveFailure!;
-            else LanguageTexts.Show(textComplete, TextId.ResetComplete);
+            else textComplete.String = Texts.Own(TextId.ResetComplete);
             textComplete.FontSize = failed ? FailureFontSize : completeSize;
         }
         panelResetComplete.SetActive(true);

@@ -41,13 +41,13 @@ public abstract class PanelToggle : ScriptComponent
     {
         if (Closed)
         {
-            LanguageTexts.Show(text, TextId.ReturnMenu);
+            text.String = Texts.Own(TextId.ReturnMenu);
             Panel.SetActive(true);
             foreach (var o in Others) o.SetActive(false);
         }
         else
         {
-            LanguageTexts.Show(text, ClosedLabel);
+            text.String = Texts.Own(ClosedLabel);
             Panel.SetActive(false);
             foreach (var o in Others) o.SetActive(true);
         }

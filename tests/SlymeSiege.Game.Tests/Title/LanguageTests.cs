@@ -52,7 +52,7 @@ public sealed partial class LanguageTests
         { "menu", "ButtonAchievement/Text", "Achievement", "Achievements" },
         { "menu", "ButtonHowToPlay/Text", "HowToPlay", "How to Play" },
         { "menu", "ButtonDataReset/Text", "DataReset", "Data Reset" },
-        { "achievements", "ButtonAchievement/Text", "ReturnMenu", "Back to Menu" },
+        { "achievements", "ButtonAchievement/Text", "ReturnMenu", "Return to Menu" },
         { "achievements", "TextDetail", "5つ解除すると高難易度のHELLが解禁されます", "Unlock 5 achievements to open HELL" },
         { "an achievement", "TextDetail", "ファイアボールだけでHARDをクリア", "Clear HARD with fireballs only" },
         { "how to play", "ButtonPage/Text", "次へ", "Next" },
@@ -60,7 +60,7 @@ public sealed partial class LanguageTests
         { "how to play, page 2", "ButtonPage/Text", "前へ", "Back" },
         { "how to play, page 2", "Panel2/TextWords", "画面の下のほうを左右にドラッグすると\n魔法使いがくるりと向きを変えます", "Drag left or right across the lower part\nof the screen to turn the wizard around" },
         { "data reset", "TextQuestion", "セーブデータをリセットしますか？\nハイスコアと実績がすべて消えます", "Reset the save data?\nAll high scores and achievements will be lost." },
-        { "data reset done", "TextComplete", "リセットしました", "Save data has been reset" },
+        { "data reset done", "TextComplete", "リセットしました", "The save data has been reset" },
         { "settings", "ButtonLanguage/Text", "日本語", "English" },
     };
 
@@ -92,6 +92,8 @@ public sealed partial class LanguageTests
     public void Picking_a_language_in_the_settings_turns_the_open_panels_texts_at_once_and_back()
     {
         using var f = new TitleFixture();
+        var trace = new List<string>();
+        f.World.Trace.Listener = trace.Add;
         f.OpenMenu();
         f.Click("ButtonHowToPlay");
         f.Click("ButtonPage");
@@ -102,8 +104,9 @@ public sealed partial class LanguageTests
         f.Click("ButtonSettingsGear");
         f.Click("ButtonLanguage");
         Assert.Equal("English", TextAt(f.World, "ButtonLanguage/Text").String);
+        Assert.Contains(trace, l => l.Contains("\"text\":\"Clear HELL\"", StringComparison.Ordinal));
         f.Click("ButtonSettingsBack");
-        Assert.Equal("Back to Menu", TextAt(f.World, "ButtonAchievement/Text").String);
+        Assert.Equal("Return to Menu", TextAt(f.World, "ButtonAchievement/Text").String);
         Assert.Equal("Clear HELL", f.TextOf("TextDetail").String);
         Assert.Equal("No.10", f.TextOf("TextNo").String);
         f.Click("ButtonAchievement");
@@ -123,7 +126,7 @@ public sealed partial class LanguageTests
     }
 
     [Theory]
-    [InlineData(true, "Save data has been reset")]
+    [InlineData(true, "The save data has been reset")]
     [InlineData(false, "Could not save: ")]
     public void A_switch_turns_the_reset_message_but_keeps_the_words_of_a_failed_reset(bool folderWritable, string after)
     {
@@ -181,6 +184,9 @@ public sealed partial class LanguageTests
             foreach (var id in Enum.GetValues<TextId>())
                 Assert.False(string.IsNullOrWhiteSpace(table.GetValueOrDefault(id)), $"{language} has no {id}");
         }
+        // The translation goes from the game's own words, so no two texts may share them.
+        var own = Texts.Table(Texts.DefaultLanguage).Values.ToList();
+        Assert.Equal(own.Count, own.Distinct().Count());
         var always = new UiGlyphs().Codepoints().ToHashSet();
         foreach (var (id, s) in Texts.Table("en"))
             Assert.All(s.Replace("\n", ""), c => Assert.True(always.Contains(c), $"{id}: '{c}' is not in the font's base set"));
@@ -196,7 +202,7 @@ public sealed class LanguageTraceTests : IDisposable
 
     [Theory]
     [InlineData(new string[0], "HowToPlay", "前へ", "リセットしました")]
-    [InlineData(new[] { "--lang", "en" }, "How to Play", "Back", "Save data has been reset")]
+    [InlineData(new[] { "--lang", "en" }, "How to Play", "Back", "The save data has been reset")]
     public void The_trace_shows_the_texts_of_the_language_on_screen(string[] lang, string sideLabel, string pageLabel, string resetDone)
     {
         string input = Path.Combine(_dir, "panels.txt"), trace = Path.Combine(_dir, "trace.jsonl");
@@ -217,6 +223,7 @@ public sealed class LanguageTraceTests : IDisposable
         Assert.Contains(sideLabel, shown);
         Assert.Contains(pageLabel, shown);
         Assert.Contains(resetDone, shown);
+        Assert.False(File.Exists(Path.Combine(_dir, SettingsFile.FileName))); // the command line's choice lasts one run
         bool anyJapanese = shown.Any(s => s.Any(c => c is >= '\u3040' and <= '\u30ff' or >= '\u4e00' and <= '\u9fff'));
         Assert.Equal(lang.Length == 0, anyJapanese);
     }

@@ -3,7 +3,7 @@ namespace SlymeSiege.Game;
 public static partial class Texts
 {
     /// <summary>The game's own texts, exactly as it has always shown them.</summary>
-    private static readonly IReadOnlyDictionary<TextId, string> Ja = new Dictionary<TextId, string>
+    private static readonly Dictionary<TextId, string> Ja = new()
     {
         [TextId.ButtonAchievement] = "Achievement",
         [TextId.ButtonHowToPlay] = "HowToPlay",

@@ -3,13 +3,13 @@ namespace SlymeSiege.Game;
 public static partial class Texts
 {
     /// <summary>English, in plain ASCII (the font always carries it), with the terse labels spelt out.</summary>
-    private static readonly IReadOnlyDictionary<TextId, string> En = new Dictionary<TextId, string>
+    private static readonly Dictionary<TextId, string> En = new()
     {
         [TextId.ButtonAchievement] = "Achievements",
         [TextId.ButtonHowToPlay] = "How to Play",
         [TextId.ButtonDataReset] = "Data Reset",
         [TextId.ButtonCredits] = "Credits",
-        [TextId.ReturnMenu] = "Back to Menu",
+        [TextId.ReturnMenu] = "Return to Menu",
 
         [TextId.AchievementDefault] = "Unlock 5 achievements to open HELL",
         [TextId.AchievementEasyClear] = "Clear EASY",
@@ -29,7 +29,7 @@ public static partial class Texts
         [TextId.PageBack] = "Back",
 
         [TextId.ResetQuestion] = "Reset the save data?\nAll high scores and achievements will be lost.",
-        [TextId.ResetComplete] = "Save data has been reset",
+        [TextId.ResetComplete] = "The save data has been reset",
 
         [TextId.AchievementUnlocked] = "Achievement Unlocked!",
 

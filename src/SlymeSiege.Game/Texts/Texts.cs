@@ -1,8 +1,10 @@
 namespace SlymeSiege.Game;
 
 /// <summary>
-/// The game's texts in each language it speaks: its own ("ja", where the game has Japanese) and English. Texts
-/// that read the same in every language (EASY, START, RESULT, the numbers) stay in their templates.
+/// The game's texts in each language it speaks, one table per language keyed by <see cref="TextId"/>: its own
+/// ("ja", where the game has Japanese; the code shows these) and English. The world's translation turns an own
+/// text into the chosen language's on its way to the screen (<see cref="GameLanguage"/>). Texts that read the
+/// same in every language (EASY, START, RESULT, the numbers) are not in the tables.
 /// </summary>
 public static partial class Texts
 {
@@ -11,6 +13,9 @@ public static partial class Texts
 
     /// <summary>The languages there is a table for.</summary>
     public static IReadOnlyList<string> Languages { get; } = ["ja", "en"];
+
+    /// <summary>The game's own words for a text: what the code puts on screen.</summary>
+    public static string Own(TextId id) => Ja[id];
 
     /// <summary>The text in that language; an unknown language gives the game's own text.</summary>
     public static string Get(string? language, TextId id) => Table(language)[id];
@@ -21,4 +26,11 @@ public static partial class Texts
     /// <summary>The table of one language; an unknown language gives the game's own table.</summary>
     // A lookup rather than a table of tables: the partial files' initialisers run in no promised order.
     public static IReadOnlyDictionary<TextId, string> Table(string? language) => language == "en" ? En : Ja;
+
+    /// <summary>From each own text to the same text in that language (the own texts are distinct, so this is one to one).</summary>
+    public static IReadOnlyDictionary<string, string> FromOwn(string language)
+    {
+        var table = Table(language);
+        return Ja.ToDictionary(e => e.Value, e => table[e.Key]);
+    }
 }
