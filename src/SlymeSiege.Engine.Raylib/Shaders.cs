@@ -205,4 +205,31 @@ internal static class Shaders
             finalColor = vec4(1.0);
         }
         """;
+
+    /// <summary>
+    /// Letters from the font's distance field: the tint inside the edge (0.5), the outline colour in a band of
+    /// the given width outside it, each edge smoothed over about one screen pixel whatever the size.
+    /// </summary>
+    public const string TextFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 outlineColor;
+        uniform float outlineWidth;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = texture(texture0, fragTexCoord).a;
+            float aa = max(fwidth(d) * 0.7, 0.002);
+            float fill = smoothstep(0.5 - aa, 0.5 + aa, d);
+            float edge = 0.5 - outlineWidth;
+            float ring = outlineWidth > 0.0 ? smoothstep(edge - aa, edge + aa, d) : 0.0;
+            // without an outline the letter fades out in its own colour (no dark fringe)
+            vec4 outside = outlineWidth > 0.0 ? vec4(outlineColor.rgb, outlineColor.a * ring) : vec4(fragColor.rgb, 0.0);
+            vec4 c = mix(outside, fragColor, fill);
+            if (c.a <= 0.0) discard;
+            finalColor = c;
+        }
+        """;
 }
