@@ -71,13 +71,17 @@ public static class MatchUiContent
         PassThrough(root);
     });
 
+    /// <summary>How far left of the notice's place its words are centred.</summary>
+    public const float AchievementWordsOffset = -110f;
+
     public static readonly ObjectTemplate Achievement = new("Achievement", root =>
     {
         // The notice places itself over the whole canvas; its words sit centred on its pivot.
         Rect(root, 0f, 0f);
         string words = Texts.Own(TextId.AchievementUnlocked);
-        var outline = OutlinedText(root, "TextOutline", words, 28f, Ember, Ember, NoticeWidth, 40f, outlineWidth: 3.5f);
-        var fill = OutlinedText(root, "TextFill", words, 28f, new Color(1f, 0.92f, 0.35f), new Color(1f, 0.55f, 0.1f), NoticeWidth, 40f, outlineWidth: 1.5f);
+        // The words sit left of the notice's place, clear of the banner ad at the top centre of the result screen.
+        var outline = OutlinedText(root, "TextOutline", words, 28f, Ember, Ember, NoticeWidth, 40f, AchievementWordsOffset, outlineWidth: 3.5f);
+        var fill = OutlinedText(root, "TextFill", words, 28f, new Color(1f, 0.92f, 0.35f), new Color(1f, 0.55f, 0.1f), NoticeWidth, 40f, AchievementWordsOffset, outlineWidth: 1.5f);
         outline.SceneObject.SetActive(false);
         fill.SceneObject.SetActive(false);
         var notice = root.AddComponent<Text_AchievementUnlocked>();
