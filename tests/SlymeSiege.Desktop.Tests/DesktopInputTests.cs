@@ -64,6 +64,31 @@ public partial class DesktopInputTests
         }
     }
 
+    [DesktopFact]
+    public void The_window_follows_the_games_requests_and_reports_where_it_is()
+    {
+        using var world = new World(1);
+        world.Scenes.Register("Empty", _ => { });
+        var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }, "test") { FixedFrameTime = 1f / 60, OpenAudio = false };
+        var seen = new List<(int W, int H, bool Full, int? ReportedW)>();
+        int frames = 0;
+        host.AfterDraw = (w, frame) =>
+        {
+            frames++;
+            seen.Add((w.Screen.Width, w.Screen.Height, w.Window.Fullscreen, w.Window.Width));
+            if (frames == 2) (w.Window.Width, w.Window.Height) = (400, 240);
+            if (frames == 20) w.Window.Fullscreen = true;
+            if (frames == 40) w.Window.Fullscreen = false;
+            if (frames == 60) frame.StopRequested = true;
+        };
+        Assert.Equal(0, host.Run(world, "Empty"));
+
+        Assert.Equal((320, 200, false, 320), seen[0]);
+        Assert.Equal((400, 240, false, 400), seen[18]);   // resized at the end of frame 2, seen once the window says so
+        Assert.Equal((1280, 768, true, 400), seen[38]);   // fullscreen is the screen's size; the windowed size is kept
+        Assert.Equal((400, 240, false, 400), seen[58]);   // and comes back with the window
+    }
+
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
 
