@@ -110,8 +110,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool ShadowMapValid => _shadow.Valid;
 
     /// <summary>
-    /// Renders the sun's shadow map for this frame's camera. Runs before the picture's framebuffer is bound;
-    /// leaves the window's framebuffer and a viewport of that size bound.
+    /// Renders the sun's shadow map from this frame's camera and casters, for the next 3D pass to read. Leaves
+    /// the window's framebuffer and a viewport of its size bound.
     /// </summary>
     public void DrawShadowMap(World world, int windowWidth, int windowHeight)
     {
