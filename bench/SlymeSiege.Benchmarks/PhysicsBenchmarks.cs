@@ -11,14 +11,15 @@ using World = SlymeSiege.Engine.World;
 namespace SlymeSiege.Benchmarks;
 
 /// <summary>
-/// One 0.02 s physics step of 150 slime-like bodies resting, turning and hopping on a round field: through our layer,
-/// and the same bodies in bare Jitter2 with the same solver settings. The layer's cost is the ratio of the two.
+/// One 0.02 s physics step of slime-like bodies resting, turning and hopping on a round field: through our layer,
+/// and the same bodies in bare Jitter2 with the same solver settings and the same pose writes (a turn is written
+/// straight into the body's data, as the layer does). The layer's cost is the ratio of the two; the slime counts
+/// give the step's cost as the field fills up.
 /// </summary>
 [MemoryDiagnoser]
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "BenchmarkDotNet disposes the worlds in [GlobalCleanup]")]
 public class PhysicsBenchmarks
 {
-    public const int SlimeCount = 150;
     private const float Dt = World.PhysicsStep;
     private const int WarmUpSteps = 200;
     private const int HopPeriod = 100;
@@ -32,6 +33,10 @@ public class PhysicsBenchmarks
     private JWorld _bare = null!;
     private readonly List<RigidBody> _bareBodies = new();
     private int _bareStep;
+
+    /// <summary>Live slimes on the field (a HELL match peaks at about 150).</summary>
+    [Params(25, 50, 100, 150, 200)]
+    public int SlimeCount { get; set; }
 
     /// <summary>With each slime's second, slightly larger trigger ball, as the game builds them (in bare Jitter2: a shape kept out of the solver).</summary>
     [Params(false, true)]
@@ -172,7 +177,7 @@ public class PhysicsBenchmarks
             }
             else if (i % 2 == 0)
             {
-                b.Orientation = JQuaternion.Multiply(b.Orientation, turn);
+                PhysicsWorld.WritePoseDirectly(_bare.DynamicTree, b, b.Position, JQuaternion.Multiply(b.Orientation, turn));
             }
         }
         _bare.Step(Dt, multiThread: false);
