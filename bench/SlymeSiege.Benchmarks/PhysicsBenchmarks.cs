@@ -55,9 +55,16 @@ public class PhysicsBenchmarks
     private static Vector3 HopForce(Vector3 forward) => forward * 110f + new Vector3(0, 195f, 0);
 
     [GlobalSetup(Targets = [nameof(OurLayer), nameof(GroundTests)])]
-    public void SetupOurLayer()
+    public void SetupOurLayer() => BuildLayer(closedFormContacts: true);
+
+    /// <summary>The layer with its closed-form ball-on-field contacts off: every pair goes through Jitter2's narrow phase, as in bare Jitter2.</summary>
+    [GlobalSetup(Target = nameof(OurLayerJitterContacts))]
+    public void SetupOurLayerJitterContacts() => BuildLayer(closedFormContacts: false);
+
+    private void BuildLayer(bool closedFormContacts)
     {
         _world = new World(1);
+        _world.Physics.ClosedFormContacts = closedFormContacts;
         var ground = _world.CreateObject("Ground");
         ground.Tag = "Field";
         ground.Layer = Layers.Ground;
@@ -182,6 +189,10 @@ public class PhysicsBenchmarks
         }
         _bare.Step(Dt, multiThread: false);
     }
+
+    /// <summary>The same step as <see cref="OurLayer"/>, only set up without the closed-form contacts: the layer's own overhead.</summary>
+    [Benchmark]
+    public void OurLayerJitterContacts() => OurLayer();
 
     [Benchmark]
     public void OurLayer()
