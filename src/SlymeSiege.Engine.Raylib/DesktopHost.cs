@@ -41,6 +41,9 @@ public sealed class DesktopHost
     /// <summary>Smooth the 3D pass's edges while the game's setting asks for it (from the options; off turns it off for good).</summary>
     public bool AntiAlias { get; set; }
 
+    /// <summary>Sun shadows from a shadow map (tests and benchmarks compare with and without).</summary>
+    public bool Shadows { get; set; } = true;
+
     /// <summary>Use this frame time instead of the real one (tests that need a repeatable picture).</summary>
     public float? FixedFrameTime { get; set; }
 
@@ -181,6 +184,7 @@ public sealed class DesktopHost
             _clock = clock;
             _scene = new SceneRenderer(_gpu);
             if (!_scene.ShaderValid) world.Log.Warning("the surface shader did not compile; meshes are drawn with raylib's default");
+            if (!_scene.ShadowMapValid) world.Log.Warning("the shadow map could not be made; only blob shadows are drawn");
             if (!_target.ShaderValid) world.Log.Warning("the resolve shaders did not compile; the 3D pass is drawn at full size without smoothing");
             _renderScale = new RenderScaleController(host._options.RenderScale);
             _frameBudget = 1.0 / Math.Max(1, host._options.Fps);
@@ -243,6 +247,7 @@ public sealed class DesktopHost
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             _drawn = true;
             RL.BeginDrawing();
+            _scene.Shadows = _host.Shadows;
             _target.Draw(_scene, world, w, h, _renderScale, _host.AntiAlias && world.Window.Msaa);
             _frame.RenderScale = _renderScale.Scale;
             _frame.SceneWidth = _target.Width;

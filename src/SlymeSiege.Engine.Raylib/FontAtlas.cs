@@ -6,14 +6,22 @@ using RlColor = Raylib_cs.Color;
 namespace SlymeSiege.Engine.Raylib;
 
 /// <summary>
-/// The UI font: one file rasterised once at a large size with only the glyphs the game uses, drawn scaled
-/// down with bilinear filtering. A character it does not have yet is noted while drawing and the atlas is
-/// rebuilt before the next frame, so late texts still show (one frame later).
+/// The UI font: one file rasterised once at a large size with only the glyphs the game uses, turned into a
+/// signed distance field, and drawn at any size by a shader that cuts the letter and its outline at exact
+/// distances from the glyph's edge, so both stay crisp when scaled (one pass per text, not one per outline
+/// offset). A character it does not have yet is noted while drawing and the atlas is rebuilt before the
+/// next frame, so late texts still show (one frame later).
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
     public const int RasterSize = 64;
 
+    /// <summary>Empty pixels around each glyph in the atlas, and the distance (raster pixels) the field spans each way.</summary>
+    public const int Padding = 10;
+    public const float Spread = 9f;
+
+    private Shader _sdf;
+    private int _locOutlineColor, _locOutlineWidth;
     private readonly string _path;
     private readonly UiGlyphs? _glyphs;
     private readonly HashSet<int> _wanted = new();
@@ -54,7 +62,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         var cps = _wanted.ToArray();
         Array.Sort(cps);
         if (!File.Exists(_path)) return UseDefault($"font not found: {_path}; using the default font");
-        var font = RL.LoadFontEx(_path, RasterSize, cps, cps.Length);
+        var font = LoadDistanceField(_path, cps);
         // raylib hands back its own default font for a file it cannot parse.
         if (!RL.IsFontValid(font) || font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
             return UseDefault($"font could not be loaded: {_path}; using the default font");
@@ -69,6 +77,37 @@ internal sealed unsafe class FontAtlas : IDisposable
         for (int i = 0; i < _font.GlyphCount; i++) _index[_font.Glyphs[i].Value] = i;
         _missing = false;
         return true;
+    }
+
+    /// <summary>Rasterises the glyphs with room around them and turns the atlas's coverage into distances.</summary>
+    private static Font LoadDistanceField(string path, int[] cps)
+    {
+        var font = new Font();
+        int size = 0;
+        byte* data = RL.LoadFileData(path, ref size);
+        if (data == null || size <= 0) return font;
+        try
+        {
+            GlyphInfo* glyphs;
+            fixed (int* c = cps) glyphs = RL.LoadFontData(data, size, RasterSize, c, cps.Length, FontType.Default);
+            if (glyphs == null) return font;
+            Rectangle* recs = null;
+            var atlas = RL.GenImageFontAtlas(glyphs, &recs, cps.Length, RasterSize, Padding, 0);
+            RL.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+            DistanceField.Apply((byte*)atlas.Data, atlas.Width, atlas.Height, Spread);
+            font.BaseSize = RasterSize;
+            font.GlyphCount = cps.Length;
+            font.GlyphPadding = Padding;
+            font.Glyphs = glyphs;
+            font.Recs = recs;
+            font.Texture = RL.LoadTextureFromImage(atlas);
+            RL.UnloadImage(atlas);
+            return font;
+        }
+        finally
+        {
+            RL.UnloadFileData(data);
+        }
     }
 
     private bool UseDefault(string error)
@@ -162,27 +201,65 @@ internal sealed unsafe class FontAtlas : IDisposable
                 1 => rect.X + (rect.Width - w) / 2,
                 _ => rect.X + rect.Width - w,
             };
-            if (shadow)
-                DrawLine(text, start, new Vector2(x + size * 0.06f, y + size * 0.08f), size, new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.35f)));
-            if (outline is RlColor o && outlineWidth > 0)
+            if (!_isDefault && EnsureShader())
             {
-                float d = outlineWidth;
-                float dd = d * 0.7071f;
-                DrawLine(text, start, new Vector2(x - d, y), size, o);
-                DrawLine(text, start, new Vector2(x + d, y), size, o);
-                DrawLine(text, start, new Vector2(x, y - d), size, o);
-                DrawLine(text, start, new Vector2(x, y + d), size, o);
-                DrawLine(text, start, new Vector2(x - dd, y - dd), size, o);
-                DrawLine(text, start, new Vector2(x + dd, y - dd), size, o);
-                DrawLine(text, start, new Vector2(x - dd, y + dd), size, o);
-                DrawLine(text, start, new Vector2(x + dd, y + dd), size, o);
+                var clear = new RlColor((byte)0, (byte)0, (byte)0, (byte)0);
+                if (shadow)
+                    DrawField(text, start, new Vector2(x + size * 0.06f, y + size * 0.08f), size, new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.35f)), clear, 0);
+                if (outline is RlColor oc && outlineWidth > 0) DrawField(text, start, new Vector2(x, y), size, color, oc, outlineWidth);
+                else DrawField(text, start, new Vector2(x, y), size, color, clear, 0);
             }
-            DrawLine(text, start, new Vector2(x, y), size, color);
+            else
+            {
+                if (shadow)
+                    DrawLine(text, start, new Vector2(x + size * 0.06f, y + size * 0.08f), size, new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.35f)));
+                if (outline is RlColor o && outlineWidth > 0) DrawOffsetOutline(text, start, x, y, size, o, outlineWidth);
+                DrawLine(text, start, new Vector2(x, y), size, color);
+            }
             int nl = text.IndexOf('\n', start);
             if (nl < 0) break;
             start = nl + 1;
             y += lh;
         }
+    }
+
+    private bool EnsureShader()
+    {
+        if (_sdf.Id == 0)
+        {
+            _sdf = RL.LoadShaderFromMemory(null, Shaders.TextFragment);
+            _locOutlineColor = RL.GetShaderLocation(_sdf, "outlineColor");
+            _locOutlineWidth = RL.GetShaderLocation(_sdf, "outlineWidth");
+        }
+        return RL.IsShaderValid(_sdf);
+    }
+
+    /// <summary>One line in one pass: letters in the tint, the band within the outline's width around them in the outline colour.</summary>
+    private void DrawField(string text, int start, Vector2 pos, float size, RlColor color, RlColor outline, float outlineWidth)
+    {
+        // the outline's width in the field's units: display pixels to raster pixels to a share of the spread
+        float width = Math.Clamp(outlineWidth * RasterSize / size / (2 * Spread), 0f, 0.45f);
+        var oc = new Vector4(outline.R / 255f, outline.G / 255f, outline.B / 255f, outline.A / 255f);
+        RL.SetShaderValue(_sdf, _locOutlineColor, oc, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(_sdf, _locOutlineWidth, width, ShaderUniformDataType.Float);
+        RL.BeginShaderMode(_sdf);
+        DrawLine(text, start, pos, size, color);
+        RL.EndShaderMode();
+    }
+
+    /// <summary>Without a distance field (the stand-in font): the outline as eight offset copies.</summary>
+    private void DrawOffsetOutline(string text, int start, float x, float y, float size, RlColor o, float outlineWidth)
+    {
+        float d = outlineWidth;
+        float dd = d * 0.7071f;
+        DrawLine(text, start, new Vector2(x - d, y), size, o);
+        DrawLine(text, start, new Vector2(x + d, y), size, o);
+        DrawLine(text, start, new Vector2(x, y - d), size, o);
+        DrawLine(text, start, new Vector2(x, y + d), size, o);
+        DrawLine(text, start, new Vector2(x - dd, y - dd), size, o);
+        DrawLine(text, start, new Vector2(x + dd, y - dd), size, o);
+        DrawLine(text, start, new Vector2(x - dd, y + dd), size, o);
+        DrawLine(text, start, new Vector2(x + dd, y + dd), size, o);
     }
 
     private void DrawLine(string text, int start, Vector2 pos, float size, RlColor color)
@@ -210,6 +287,8 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public void Dispose()
     {
+        if (_sdf.Id != 0) RL.UnloadShader(_sdf);
+        _sdf = default;
         if (_loaded && !_isDefault) RL.UnloadFont(_font);
         _loaded = false;
     }

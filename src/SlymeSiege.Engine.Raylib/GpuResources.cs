@@ -111,7 +111,7 @@ internal sealed unsafe class GpuResources
     }
 
     /// <summary>Engine textures keep row 0 at the bottom; GL images here start with the top row.</summary>
-    private static void Fill(Texture2D texture, byte[] dst)
+    internal static void Fill(Texture2D texture, byte[] dst)
     {
         var px = texture.Pixels;
         int w = texture.Width, hgt = texture.Height;

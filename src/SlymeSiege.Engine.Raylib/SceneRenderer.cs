@@ -38,6 +38,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Below this radius on screen (pixels) a mesh's coarse version is drawn.</summary>
     private const float CoarseBelowPixels = 48f;
     private readonly int _locMvp, _locModel, _locNormal, _locColor;
+    private readonly int _locLightVP, _locShadowMap, _locShadowInfo;
+    private readonly ShadowMap _shadow;
+    private bool _shadowDrawn;
+
+    /// <summary>Sun shadows from the shadow map (off, or without a working shadow map, only the blob shadows are left).</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Depth compare bias in the shadow map's depth units (about a tenth of a world unit), and how dark a full shadow is.</summary>
+    private const float ShadowBias = 0.0005f;
+    private const float ShadowDarkness = 0.6f;
 
     private struct DrawItem
     {
@@ -52,8 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         chosen = mesh;
         var centre = world.Translation;
-        float scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
-            MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23, world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
+        float scale = MaxScale(world);
         float radius = mesh.BoundingRadius * scale;
         var rel = centre - _camPos;
         float z = Vector3.Dot(rel, _camForward);
@@ -87,11 +96,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locColor = RL.GetShaderLocation(_shader, "colDiffuse");
         _locPointPos = RL.GetShaderLocation(_shader, "pointPos");
         _locPointColor = RL.GetShaderLocation(_shader, "pointColor");
+        _locLightVP = RL.GetShaderLocation(_shader, "lightVP");
+        _locShadowMap = RL.GetShaderLocation(_shader, "shadowMap");
+        _locShadowInfo = RL.GetShaderLocation(_shader, "shadowInfo");
+        _shadow = new ShadowMap();
+        if (_locShadowMap >= 0) RL.SetShaderValue(_shader, _locShadowMap, 1, ShaderUniformDataType.Int);
         _blob = RadialTexture(64, 2.2f);
         _dot = RadialTexture(32, 1.6f);
     }
 
     public bool ShaderValid => RL.IsShaderValid(_shader);
+
+    public bool ShadowMapValid => _shadow.Valid;
+
+    /// <summary>
+    /// Renders the sun's shadow map for this frame's camera. Runs before the picture's framebuffer is bound;
+    /// leaves the window's framebuffer and a viewport of that size bound.
+    /// </summary>
+    public void DrawShadowMap(World world, int windowWidth, int windowHeight)
+    {
+        _shadowDrawn = false;
+        var cam = world.Render.MainCamera;
+        if (!Shadows || !_shadow.Valid || cam == null) return;
+        if (!FindSun(world, out var sunDir, out _)) sunDir = DefaultSunDir;
+        _shadow.Place(cam.SceneObject.Position, cam.SceneObject.Forward, sunDir, world.Render.ShadowHeight);
+        _shadow.Begin();
+        var renderers = world.Render.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Enabled || r.Mesh == null || r.IsRemoved || !r.SceneObject.ActiveInHierarchy || !r.CastsShadow) continue;
+            if (r.SharedMaterial.Color.A <= 0f) continue;
+            var world4 = r.SceneObject.WorldMatrix;
+            if (!_shadow.Reaches(world4.Translation, r.Mesh.BoundingRadius * MaxScale(world4))) continue;
+            // the shadow map's texels are coarser than any mesh's finest detail
+            _shadow.Draw(world4, _gpu.Get(r.Mesh.Coarse ?? r.Mesh));
+        }
+        ShadowMap.End(0, windowWidth, windowHeight);
+        _shadowDrawn = true;
+    }
+
+    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     /// <summary>A white disc whose alpha falls off softly towards the rim.</summary>
     private static Texture2D RadialTexture(int size, float power)
@@ -218,26 +264,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         (byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t),
         (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)MathF.Round(a.A + (b.A - a.A) * t));
 
+    private static readonly Vector3 DefaultSunDir = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+
+    /// <summary>The first enabled directional light: its direction and colour.</summary>
+    private static bool FindSun(World world, out Vector3 dir, out Vector3 color)
+    {
+        var lights = world.Render.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.Enabled || l.IsRemoved || !l.SceneObject.ActiveInHierarchy || l.Kind != LightKind.Directional) continue;
+            dir = l.SceneObject.Forward;
+            color = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            return true;
+        }
+        dir = DefaultSunDir;
+        color = new Vector3(0.9f, 0.88f, 0.8f);
+        return false;
+    }
+
     private void SetLights(World world, Camera cam, Vector3 camPos)
     {
-        Vector3 sunDir = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
-        Vector3 sunColor = new(0.9f, 0.88f, 0.8f);
+        FindSun(world, out var sunDir, out var sunColor);
         int points = 0;
-        bool sunFound = false;
         var lights = world.Render.Lights;
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
             if (!l.Enabled || l.IsRemoved || !l.SceneObject.ActiveInHierarchy) continue;
             var c = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
-            if (l.Kind == LightKind.Directional)
-            {
-                if (sunFound) continue;
-                sunFound = true;
-                sunDir = l.SceneObject.Forward;
-                sunColor = c;
-            }
-            else if (points < Shaders.MaxPointLights)
+            if (l.Kind == LightKind.Directional) continue;
+            if (points < Shaders.MaxPointLights)
             {
                 var p = l.SceneObject.Position;
                 _pointPos[points] = new Vector4(p, Math.Max(0.01f, l.Range));
@@ -255,6 +312,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.SetShaderValue(_shader, _locGround, groundAmb, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _locViewPos, camPos, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _locPointCount, points, ShaderUniformDataType.Int);
+        var info = new Vector4(_shadowDrawn ? 1f : 0f, 1f / ShadowMap.Size, ShadowBias, ShadowDarkness);
+        RL.SetShaderValue(_shader, _locShadowInfo, info, ShaderUniformDataType.Vec4);
+        if (_shadowDrawn) RL.SetShaderValueMatrix(_shader, _locLightVP, Matrix4x4.Transpose(_shadow.LightViewProjection));
         if (points > 0)
         {
             fixed (Vector4* pp = _pointPos) RL.SetShaderValueV(_shader, _locPointPos, pp, ShaderUniformDataType.Vec4, points);
@@ -333,6 +393,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void BeginMeshes()
     {
         Rlgl.EnableShader(_shader.Id);
+        if (_shadowDrawn)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(_shadow.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
         var white = new Vector4(1, 1, 1, 1);
         Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
         _boundTexture = uint.MaxValue;
@@ -341,6 +407,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void EndMeshes()
     {
+        if (_shadowDrawn)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
@@ -423,6 +495,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _shadow.Dispose();
         RL.UnloadShader(_shader);
     }
 }

@@ -47,7 +47,34 @@ internal static class Shaders
         uniform int pointCount;
         uniform vec4 pointPos[4];
         uniform vec3 pointColor[4];
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform vec4 shadowInfo; // on, texel size, depth bias, darkness
         out vec4 finalColor;
+
+        // The share of sunlight reaching a point: four depth taps around it, blended by where the point lies
+        // between them (soft edges), faded out towards the rim of the shadowed square.
+        float sunlight(vec3 pos, vec3 n)
+        {
+            vec4 lp = lightVP * vec4(pos + n * 0.06, 1.0);
+            vec3 p = lp.xyz * 0.5 + 0.5;
+            vec2 rim = abs(p.xy - 0.5) * 2.0;
+            float edge = max(rim.x, rim.y);
+            if (edge >= 1.0 || p.z >= 1.0) return 1.0;
+            float texel = shadowInfo.y;
+            vec2 t = p.xy / texel - 0.5;
+            vec2 f = fract(t);
+            vec2 c = (floor(t) + 0.5) * texel;
+            float z = p.z - shadowInfo.z;
+            float s00 = step(z, texture(shadowMap, c).r);
+            float s10 = step(z, texture(shadowMap, c + vec2(texel, 0.0)).r);
+            float s01 = step(z, texture(shadowMap, c + vec2(0.0, texel)).r);
+            float s11 = step(z, texture(shadowMap, c + vec2(texel, texel)).r);
+            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            float fade = smoothstep(0.8, 1.0, edge);
+            return mix(1.0 - shadowInfo.w * (1.0 - lit), 1.0, fade);
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -63,13 +90,16 @@ internal static class Shaders
             if (surface.z > 0.5 && dot(n, v) < 0.0) n = -n;
             vec3 l = -sunDir;
             float wrapped = max((dot(n, l) + 0.35) / 1.35, 0.0);
+            float sun = 1.0;
+            if (shadowInfo.x > 0.5 && wrapped > 0.0) sun = sunlight(fragPosition, n);
+            wrapped *= sun;
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = ambient + sunColor * wrapped * 0.8;
             vec3 highlight = vec3(0.0);
             if (gloss > 0.0)
             {
                 vec3 h = normalize(l + v);
-                highlight += sunColor * pow(max(dot(n, h), 0.0), 10.0 + gloss * 90.0) * gloss * 1.4;
+                highlight += sunColor * pow(max(dot(n, h), 0.0), 10.0 + gloss * 90.0) * gloss * 1.4 * sun;
                 float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
                 highlight += skyAmbient * rim * gloss * 0.35;
             }
@@ -153,6 +183,53 @@ internal static class Shaders
             vec3 hi = max(m, max(max(l, r), max(u, d)));
             vec3 s = m + (m * 4.0 - (l + r + u + d)) * (sharpen * 0.25);
             finalColor = vec4(clamp(s, lo, hi), 1.0);
+        }
+        """;
+
+    /// <summary>The shadow map's pass: only depth is kept.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Letters from the font's distance field: the tint inside the edge (0.5), the outline colour in a band of
+    /// the given width outside it, each edge smoothed over about one screen pixel whatever the size.
+    /// </summary>
+    public const string TextFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 outlineColor;
+        uniform float outlineWidth;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = texture(texture0, fragTexCoord).a;
+            float aa = max(fwidth(d) * 0.7, 0.002);
+            float fill = smoothstep(0.5 - aa, 0.5 + aa, d);
+            float edge = 0.5 - outlineWidth;
+            float ring = outlineWidth > 0.0 ? smoothstep(edge - aa, edge + aa, d) : 0.0;
+            // without an outline the letter fades out in its own colour (no dark fringe)
+            vec4 outside = outlineWidth > 0.0 ? vec4(outlineColor.rgb, outlineColor.a * ring) : vec4(fragColor.rgb, 0.0);
+            vec4 c = mix(outside, fragColor, fill);
+            if (c.a <= 0.0) discard;
+            finalColor = c;
         }
         """;
 }

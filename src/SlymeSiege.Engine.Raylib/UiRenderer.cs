@@ -85,9 +85,7 @@ internal sealed class UiRenderer : IDisposable
     {
         var b = o.GetComponent<Button>();
         if (b == null || (b.TargetGraphic != null && b.TargetGraphic != img)) return img.Color;
-        var t = b.CurrentTint;
-        var c = img.Color;
-        return new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A);
+        return b.Shade(img.Color);
     }
 
     private void DrawImage(Image img, Rectangle rect, float scale, Color color)

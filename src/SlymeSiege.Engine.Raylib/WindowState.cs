@@ -13,6 +13,7 @@ internal sealed class WindowState
 {
     private bool _vsync;
     private int? _width, _height, _x, _y;
+    private Texture2D? _icon;
 
     /// <summary>Right after the window opened: place it and go fullscreen if asked before the run.</summary>
     public WindowState(WindowRequests requests)
@@ -20,12 +21,26 @@ internal sealed class WindowState
         _vsync = requests.VSync;
         if (requests.X is int x && requests.Y is int y) RL.SetWindowPosition(x, y);
         if (requests.Fullscreen) RL.ToggleBorderlessWindowed();
+        ApplyIcon(requests.Icon);
         Report(requests);
+    }
+
+    private unsafe void ApplyIcon(Texture2D? icon)
+    {
+        if (icon == null || icon == _icon) return;
+        _icon = icon;
+        var bytes = new byte[icon.Width * icon.Height * 4];
+        GpuResources.Fill(icon, bytes);
+        fixed (byte* p = bytes)
+        {
+            RL.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     /// <summary>At the end of a frame.</summary>
     public void Apply(WindowRequests requests)
     {
+        ApplyIcon(requests.Icon);
         bool fullscreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (requests.Fullscreen != fullscreen)
         {

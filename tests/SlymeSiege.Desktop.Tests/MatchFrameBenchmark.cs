@@ -14,7 +14,8 @@ namespace SlymeSiege.Desktop.Tests;
 /// Besides wall times it reports the CPU the software GL driver's worker threads spent per frame: that figure
 /// is the work of rasterising a frame and hardly moves with the load of the rest of the machine.
 /// The game runs on a fixed frame time, so every run (and every build) plays the same match picture for picture.
-/// SLYME_BENCH_SECONDS shortens the match (game seconds of play measured).
+/// SLYME_BENCH_SECONDS shortens the match (game seconds of play measured); SLYME_BENCH_SCALE (auto or 0.6 to 1),
+/// SLYME_BENCH_AA=0, SLYME_BENCH_SHADOWS=0 and SLYME_BENCH_SIZE (WxH) pick the render settings.
 /// </summary>
 [Collection("Desktop")]
 public class MatchFrameBenchmark
@@ -63,12 +64,13 @@ public class MatchFrameBenchmark
         var dataDir = Directory.CreateTempSubdirectory("slyme-bench-");
         var options = AppOptions.Parse(["--start", "Stage1", "--difficulty", "HELL", "--autoplay", "--seed", "20260101", "--data-dir", dataDir.FullName, "--size", Environment.GetEnvironmentVariable("SLYME_BENCH_SIZE") ?? "1280x768"]);
         using var world = GameApp.CreateWorld(options, TextWriter.Null)!;
-        // SLYME_BENCH_SCALE: "auto" or a fixed render scale (default 1); SLYME_BENCH_AA=0 turns edge smoothing off
-        var scaleSetting = Environment.GetEnvironmentVariable("SLYME_BENCH_SCALE") ?? "1";
+        // SLYME_BENCH_SCALE: "auto" (the default, as players get it) or a fixed render scale; SLYME_BENCH_AA=0 turns edge smoothing off
+        var scaleSetting = Environment.GetEnvironmentVariable("SLYME_BENCH_SCALE") ?? "auto";
         float? fixedScale = scaleSetting == "auto" ? null : float.Parse(scaleSetting, CultureInfo.InvariantCulture);
         bool antiAlias = Environment.GetEnvironmentVariable("SLYME_BENCH_AA") != "0";
         var hostOptions = options.ToHostOptions(null, GameContent.CreateAutoPlayer()) with { Fps = 100000, RenderScale = fixedScale, AntiAlias = antiAlias };
-        var host = new DesktopHost(hostOptions, "Slyme Siege match bench") { OpenAudio = false, FixedFrameTime = 1f / 60f };
+        bool shadows = Environment.GetEnvironmentVariable("SLYME_BENCH_SHADOWS") != "0";
+        var host = new DesktopHost(hostOptions, "Slyme Siege match bench") { OpenAudio = false, FixedFrameTime = 1f / 60f, Shadows = shadows };
 
         var times = new List<double>(8000);
         var scales = new SortedDictionary<float, int>();
@@ -143,7 +145,7 @@ public class MatchFrameBenchmark
 
         int n = times.Count;
         _out.WriteLine($"{what}, {options.Width}x{options.Height}, {n} frames of play ({n / 60.0:0.0} s of game time, ended as {ended}), up to {maxLive} live slimes");
-        _out.WriteLine($"render scale {scaleSetting}, edge smoothing {(antiAlias ? "on" : "off")}; frames by scale: {string.Join(", ", scales.Select(p => $"{p.Key:0.0}: {p.Value}"))}");
+        _out.WriteLine($"render scale {scaleSetting}, edge smoothing {(antiAlias ? "on" : "off")}, sun shadows {(shadows ? "on" : "off")}; frames by scale: {string.Join(", ", scales.Select(p => $"{p.Key:0.0}: {p.Value}"))}");
         _out.WriteLine($"frame time: {Summary(times)}");
         _out.WriteLine($"software GL driver CPU per frame: {cpuTotal / n:0.0} ms ({threads} worker threads)");
         _out.WriteLine($"mean per frame: step {step * 1000 / n:0.00} ms, 3D pass {scene * 1000 / n:0.00} ms, UI and GUI {ui * 1000 / n:0.00} ms, present {present * 1000 / n:0.00} ms");

@@ -24,4 +24,7 @@ public sealed class WindowRequests
     /// <summary>The window's top-left corner on the desktop (null: where the system puts it); kept up to date by the desktop host.</summary>
     public int? X { get; set; }
     public int? Y { get; set; }
+
+    /// <summary>The window's icon (row 0 at the bottom, like every texture); set once, before the window opens or after.</summary>
+    public Texture2D? Icon { get; set; }
 }

@@ -19,6 +19,9 @@ public sealed class GameInput
     /// <summary>The device of the latest press or movement: pointer moved or pressed, key pressed, pad button pressed or stick past half way.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
 
+    /// <summary>The primary pointer is a finger on a touch screen (a host that has one says so); a mouse otherwise.</summary>
+    public bool TouchScreen { get; set; }
+
     /// <summary>The mouse cursor the game wants; the desktop host shows it, headless runs ignore it. It stays until changed.</summary>
     public CursorShape Cursor { get; set; }
 

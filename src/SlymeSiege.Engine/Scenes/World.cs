@@ -65,6 +65,7 @@ public sealed class World : IDisposable
         Physics = new PhysicsWorld(this);
         Ads = new OfflineAdProvider(Trace);
         Ui = new UiEvents(this);
+        Translation = new TextTranslation(this);
     }
 
     public GameTime Time { get; }
@@ -91,6 +92,9 @@ public sealed class World : IDisposable
 
     /// <summary>Where pointer presses on the UI go (the topmost graphic under them takes them).</summary>
     public UiEvents Ui { get; }
+
+    /// <summary>The language the UI's words are shown in.</summary>
+    public TextTranslation Translation { get; }
 
     /// <summary>The characters this world's texts need from the UI font.</summary>
     public UiGlyphs Glyphs { get; } = new();

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace SlymeSiege.Engine;
 
@@ -16,6 +17,12 @@ internal static partial class PosixFiles
     private const int TypeBlockDevice = 0x6000;
     private const int TypeRegular = 0x8000;
     private const int TypeSymlink = 0xA000;
+
+    // open(2) flags: the same on Linux x64 and arm64, others on macOS.
+    private const int LinuxNonBlock = 0x800;
+    private const int LinuxCloseOnExec = 0x80000;
+    private const int MacNonBlock = 0x4;
+    private const int MacCloseOnExec = 0x1000000;
 
     private static int _signalIgnored;
 
@@ -78,6 +85,45 @@ internal static partial class PosixFiles
         return FileKind.Regular;
     }
 
+    /// <summary>
+    /// Opens a file for reading without ever blocking on it: opened non-blocking (a FIFO swapped in after the
+    /// check cannot hang the game), then the open file itself must be a regular file. Null where the native
+    /// calls are not there (Windows) or the open fails; the caller then opens it the usual way for the error.
+    /// </summary>
+    public static FileStream? OpenRegularForReading(string path)
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        int flags = OperatingSystem.IsMacOS() ? MacNonBlock | MacCloseOnExec : LinuxNonBlock | LinuxCloseOnExec;
+        int fd;
+        try
+        {
+            fd = Open(path, flags);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        if (fd < 0) return null;
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        Span<long> status = stackalloc long[32];
+        int mode;
+        try
+        {
+            if (FStat(fd, ref MemoryMarshal.GetReference(status)) != 0) mode = 0;
+            else mode = MemoryMarshal.Cast<long, int>(status)[1];
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            mode = TypeRegular; // checked by lstat before; nothing more to learn
+        }
+        if ((mode & TypeMask) != TypeRegular)
+        {
+            handle.Dispose();
+            throw new SaveFormatException($"{path}: not a regular file");
+        }
+        return new FileStream(handle, FileAccess.Read, 1);
+    }
+
     /// <summary>Makes a rename inside a folder durable (Linux and macOS); a folder that cannot be synced is left as it is.</summary>
     public static void SyncFolder(string folder)
     {
@@ -97,6 +143,9 @@ internal static partial class PosixFiles
 
     [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_LStat", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int LStat(string path, ref long status);
+
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_FStat")]
+    private static partial int FStat(nint fd, ref long status);
 
     [LibraryImport("libc", EntryPoint = "signal")]
     private static partial IntPtr Signal(int signal, IntPtr handler);

@@ -26,7 +26,8 @@ public static class SafeFile
         byte[] data;
         try
         {
-            using var stream = new FileStream(target, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+            using var stream = PosixFiles.OpenRegularForReading(target)
+                ?? new FileStream(target, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
             // Read at most one byte past the limit: a file that grew after the check is still refused, not read whole.
             var buffer = new byte[Math.Min(maxBytes + 1L, Math.Max(stream.CanSeek ? stream.Length : 0, 0) + 1)];
             int n = 0;

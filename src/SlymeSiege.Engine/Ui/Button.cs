@@ -19,14 +19,30 @@ public sealed class Button : Component
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
     public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
 
+    /// <summary>How far towards white a hovered button's graphic is lightened (a mouse over it, nothing pressed elsewhere).</summary>
+    public float HoverLighten { get; set; } = 0.35f;
+
     /// <summary>True while the pointer that went down over this button is still held.</summary>
     public bool IsPressed => _pressedHere;
+
+    /// <summary>The mouse rests over it (and it is what a press there would reach).</summary>
+    public bool IsHovered { get; private set; }
 
     public void AddListener(Action listener) => _listeners.Add(listener);
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
     /// <summary>The tint its graphic is drawn with now.</summary>
     public Color CurrentTint => !Interactable ? DisabledTint : _pressedHere ? PressedTint : NormalTint;
+
+    /// <summary>Its graphic's colour as drawn now: tinted by its state, lightened while hovered.</summary>
+    public Color Shade(Color c)
+    {
+        var t = CurrentTint;
+        var shaded = new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A);
+        if (!IsHovered || _pressedHere || !Interactable) return shaded;
+        float k = HoverLighten;
+        return new Color(shaded.R + (1f - shaded.R) * k, shaded.G + (1f - shaded.G) * k, shaded.B + (1f - shaded.B) * k, shaded.A);
+    }
 
     public bool IsUsable => Interactable && !IsRemoved && !IsDestroyRequested && SceneObject.ActiveInHierarchy;
 
@@ -48,4 +64,6 @@ public sealed class Button : Component
     }
 
     internal void SetPressed(bool pressed) => _pressedHere = pressed;
+
+    internal void SetHovered(bool hovered) => IsHovered = hovered;
 }

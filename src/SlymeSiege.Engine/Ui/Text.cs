@@ -4,18 +4,30 @@ namespace SlymeSiege.Engine;
 public sealed class Text : Graphic
 {
     private string _text = "";
+    private string _source = "";
     private bool _lastShown;
 
+    /// <summary>The words shown: what the game set, in the world's language (<see cref="World.Translation"/>).</summary>
     public string String
     {
         get => _text;
         set
         {
-            value ??= "";
-            if (_text == value) return;
-            _text = value;
-            Report(force: true);
+            _source = value ?? "";
+            Show(SceneObject != null ? World.Translation.Apply(_source) : _source);
         }
+    }
+
+    /// <summary>The words as the game set them, before translation.</summary>
+    public string Source => _source;
+
+    internal void Retranslate() => Show(World.Translation.Apply(_source));
+
+    private void Show(string shown)
+    {
+        if (_text == shown) return;
+        _text = shown;
+        Report(force: true);
     }
 
     public float FontSize { get; set; } = 24;

@@ -13,11 +13,15 @@ public sealed class UiEvents
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
     private Button? _pressed;
+    private Button? _hovered;
 
     internal UiEvents(World world) => _world = world;
 
     /// <summary>The button that the pointer went down on and still holds, if any.</summary>
     public Button? PressedButton => _pressed;
+
+    /// <summary>The usable button the mouse rests over, while the pointer is the device in use (keys and pads have a focus of their own).</summary>
+    public Button? HoveredButton => _hovered;
 
     /// <summary>The topmost hit target at a screen point: a shown graphic that is a hit target, or a button's own area.</summary>
     public Component? TargetAt(Vector2 screenPoint)
@@ -79,6 +83,21 @@ public sealed class UiEvents
         if (!pointer.Held && !pointer.Released) LetGo();
         // A button that went away or stopped taking presses while held is let go of.
         if (_pressed != null && !_pressed.IsUsable) LetGo();
+        Hover(pointer);
+    }
+
+    private void Hover(Pointer pointer)
+    {
+        Button? over = null;
+        if (_world.Input.LastDevice == InputDevice.Pointer)
+        {
+            over = ButtonAt(pointer.Position);
+            if (over != null && !over.IsUsable) over = null;
+        }
+        if (over == _hovered) return;
+        if (_hovered != null && !_hovered.IsRemoved) _hovered.SetHovered(false);
+        _hovered = over;
+        over?.SetHovered(true);
     }
 
     private void LetGo()

@@ -23,6 +23,7 @@ public static class PauseMenuContent
         root.AddComponent<PauseMenu>().templatePanels = Panels;
         root.AddComponent<MenuFocus>().pauseRoot = root;
         root.AddComponent<ControlPrompts>();
+        root.AddComponent<PointerCursor>();
     }
 
     /// <summary>The three panels, stretched over the menu's canvas.</summary>

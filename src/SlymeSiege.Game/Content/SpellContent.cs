@@ -19,7 +19,10 @@ public static class SpellContent
 
     private static readonly Lazy<Mesh> FireCore = new(() => Meshes.Sphere(0.28f, 16, 12));
     private static readonly Lazy<Mesh> FireGlow = new(() => Meshes.Sphere(0.45f, 16, 12));
-    private static readonly Lazy<Mesh> BoltSegment = new(() => Meshes.Cylinder(0.12f, 1f, 6));
+    private static readonly Lazy<Mesh> BoltSegment = new(() => Meshes.Cylinder(0.07f, 1f, 6));
+    private static readonly Lazy<Mesh> DustDisc = new(() => Meshes.Disc(2.2f, 24));
+    private static readonly Lazy<Mesh> ScorchDisc = new(() => Meshes.Disc(1.6f, 24));
+    private static readonly Lazy<Texture2D> ScorchTexture = new(() => ScorchPicture());
     private static readonly Lazy<Mesh> TornadoFunnel = new(() => FunnelMesh());
     private static readonly Lazy<Texture2D> SoftDot = new(() => SoftDotTexture());
 
@@ -39,37 +42,99 @@ public static class SpellContent
         col.IsTrigger = true;
         root.AddComponent<FireballController>();
 
+        root.AddComponent<FireballImpact>().burst = FireBurst;
+
+        // A white-hot core inside two additive halos, so it reads as a glowing ball at any distance.
         var core = root.CreateChild("Core");
         var coreRenderer = core.AddComponent<MeshRenderer>();
         coreRenderer.Mesh = FireCore.Value;
-        coreRenderer.SharedMaterial = new Material(new Color(1f, 0.95f, 0.6f, 1f)) { Unlit = true, Emission = new Color(1f, 0.7f, 0.3f, 1f) };
+        coreRenderer.SharedMaterial = new Material(new Color(1f, 0.98f, 0.8f, 1f)) { Unlit = true, Emission = new Color(1f, 0.8f, 0.4f, 1f) };
+        Halo(root, "Glow", FireGlow.Value, new Color(1f, 0.6f, 0.15f, 0.7f), 1f);
+        Halo(root, "Halo", FireGlow.Value, new Color(1f, 0.35f, 0.05f, 0.3f), 1.9f);
 
-        var glow = root.CreateChild("Glow");
-        var glowRenderer = glow.AddComponent<MeshRenderer>();
-        glowRenderer.Mesh = FireGlow.Value;
-        // Blended by alpha like every other see-through mesh, so the transparent pass never changes blend mode.
-        glowRenderer.SharedMaterial = new Material(new Color(1f, 0.55f, 0.15f, 0.5f), transparent: true) { Unlit = true };
-
+        // Embers that fall behind it and cool from yellow to red, and a thinner hot streak right behind the ball.
         var trail = root.CreateChild("Trail").AddComponent<ParticleSystem>();
-        trail.RatePerSecond = 40f;
-        trail.LifetimeMin = 0.25f;
-        trail.LifetimeMax = 0.45f;
-        trail.SpeedMin = 0.1f;
-        trail.SpeedMax = 0.6f;
-        trail.SizeStart = 0.45f;
-        trail.SizeEnd = 0.05f;
-        trail.ColorStart = new Color(1f, 0.75f, 0.25f, 0.9f);
-        trail.ColorEnd = new Color(0.9f, 0.15f, 0.05f, 0f);
-        trail.ShapeRadius = 0.12f;
+        trail.RatePerSecond = 60f;
+        trail.LifetimeMin = 0.3f;
+        trail.LifetimeMax = 0.6f;
+        trail.SpeedMin = 0.2f;
+        trail.SpeedMax = 0.9f;
+        trail.SizeStart = 0.5f;
+        trail.SizeEnd = 0.04f;
+        trail.ColorStart = new Color(1f, 0.8f, 0.3f, 0.95f);
+        trail.ColorEnd = new Color(0.9f, 0.12f, 0.02f, 0f);
+        trail.ShapeRadius = 0.15f;
+        trail.Gravity = -0.6f;
         trail.WorldSpace = true;
-        trail.MaxParticles = 32;
+        trail.MaxParticles = 48;
         trail.Texture = SoftDot.Value;
+
+        var embers = root.CreateChild("Embers").AddComponent<ParticleSystem>();
+        embers.RatePerSecond = 30f;
+        embers.LifetimeMin = 0.4f;
+        embers.LifetimeMax = 0.8f;
+        embers.SpeedMin = 0.5f;
+        embers.SpeedMax = 1.5f;
+        embers.SizeStart = 0.12f;
+        embers.SizeEnd = 0.02f;
+        embers.ColorStart = new Color(1f, 0.9f, 0.5f, 1f);
+        embers.ColorEnd = new Color(1f, 0.3f, 0.05f, 0f);
+        embers.ShapeRadius = 0.25f;
+        embers.Gravity = 2f;
+        embers.WorldSpace = true;
+        embers.MaxParticles = 32;
+        embers.Texture = SoftDot.Value;
 
         var light = root.CreateChild("Glow Light").AddComponent<Light>();
         light.Kind = LightKind.Point;
         light.Color = new Color(1f, 0.6f, 0.25f, 1f);
-        light.Intensity = 1.2f;
-        light.Range = 5f;
+        light.Intensity = 1.6f;
+        light.Range = 6f;
+    }
+
+    private static void Halo(SceneObject parent, string name, Mesh mesh, Color color, float scale)
+    {
+        var o = parent.CreateChild(name);
+        o.LocalScale = new System.Numerics.Vector3(scale);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = new Material(color, transparent: true) { Unlit = true, Additive = true };
+    }
+
+    /// <summary>Where a fireball ends: a flash of light, a puff of flame and sparks thrown out, gone within a second.</summary>
+    private static void FireBurst(World world, System.Numerics.Vector3 at)
+    {
+        var o = world.CreateObject("FireBurst");
+        o.Position = at;
+        var puff = o.AddComponent<ParticleSystem>();
+        puff.Looping = false;
+        puff.Duration = 0.05f;
+        puff.Burst = 26;
+        puff.RatePerSecond = 0f;
+        puff.LifetimeMin = 0.25f;
+        puff.LifetimeMax = 0.55f;
+        puff.SpeedMin = 1.5f;
+        puff.SpeedMax = 4.5f;
+        puff.Spread = 1f;
+        puff.SizeStart = 0.7f;
+        puff.SizeEnd = 0.1f;
+        puff.ColorStart = new Color(1f, 0.85f, 0.4f, 1f);
+        puff.ColorEnd = new Color(0.9f, 0.2f, 0.05f, 0f);
+        puff.Gravity = 3f;
+        puff.MaxParticles = 32;
+        puff.Texture = SoftDot.Value;
+        var flash = o.CreateChild("BurstFlash");
+        var fr = flash.AddComponent<MeshRenderer>();
+        fr.Mesh = FireGlow.Value;
+        fr.SharedMaterial = new Material(new Color(1f, 0.7f, 0.3f, 0.8f), transparent: true) { Unlit = true, Additive = true };
+        var light = o.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Color = new Color(1f, 0.55f, 0.2f, 1f);
+        light.Intensity = 2.2f;
+        light.Range = 6f;
+        var fade = o.AddComponent<EffectFader>();
+        fade.seconds = 0.5f;
+        fade.growTo = 2.6f;
     }
 
     private static void BuildThunder(SceneObject root)
@@ -104,6 +169,7 @@ public static class SpellContent
         light.Range = 11f;
         flash.AddComponent<ThunderLightController>();
         BuildBolt(flash, new Vector3(0, 4.5f, 0), new Vector3(0, -2f, 0));
+        ScreenFlash(flash);
 
         // The blast stands on the ground at the tapped spot, so its reach covers the slimes around it.
         var blast = root.CreateChild("ThunderBlast");
@@ -132,29 +198,71 @@ public static class SpellContent
         ring.MaxParticles = 64;
         ring.Texture = SoftDot.Value;
         ring.SceneObject.LocalPosition = new Vector3(0, 0.2f, 0);
+
+        // A scorch on the grass where it struck, fading as the strike ends (it goes with the thunder).
+        var scorch = blast.CreateChild("Scorch");
+        scorch.LocalPosition = new Vector3(0, 0.03f, 0);
+        var sr = scorch.AddComponent<MeshRenderer>();
+        sr.Mesh = ScorchDisc.Value;
+        sr.SharedMaterial = new Material(Color.White, transparent: true) { MainTexture = ScorchTexture.Value, Name = "Scorch" };
+        var fade = scorch.AddComponent<EffectFader>();
+        fade.seconds = 1f;
+        fade.destroyWhenDone = false;
     }
 
-    /// <summary>A zigzag of thin glowing segments from the top point down to the bottom point (local to the flash).</summary>
+    /// <summary>The whole screen lights up for a moment: a pale wash over the view (under the HUD), gone with the flash.</summary>
+    private static void ScreenFlash(SceneObject flash)
+    {
+        var canvasObj = flash.CreateChild("FlashCanvas");
+        canvasObj.AddComponent<Canvas>().SortOrder = -10;
+        var wash = UiFactory.Stretch(canvasObj, "FlashWash").AddComponent<Image>();
+        wash.Color = new Color(0.85f, 0.93f, 1f, 0.45f);
+        wash.RaycastTarget = false; // a flash, never in the way of a press
+        var fade = canvasObj.AddComponent<EffectFader>();
+        fade.seconds = 0.25f;
+        fade.destroyWhenDone = false;
+    }
+
+    /// <summary>
+    /// A thick jagged bolt from the top point down to the bottom point (local to the flash), with two forks: each
+    /// stroke a white core inside a wide additive blue glow.
+    /// </summary>
     private static void BuildBolt(SceneObject flash, Vector3 from, Vector3 to)
     {
-        var material = new Material(new Color(0.9f, 0.97f, 1f, 0.95f), transparent: true) { Unlit = true, Emission = new Color(0.5f, 0.7f, 1f, 1f) };
-        ReadOnlySpan<float> jag = [0f, 0.45f, -0.35f, 0.4f, -0.3f, 0.2f, 0f];
+        var core = new Material(new Color(0.95f, 0.98f, 1f, 1f)) { Unlit = true, Emission = new Color(0.6f, 0.8f, 1f, 1f) };
+        var glow = new Material(new Color(0.35f, 0.6f, 1f, 0.55f), transparent: true) { Unlit = true, Additive = true };
         var bolt = flash.CreateChild("Bolt");
-        var prev = from;
-        for (int i = 1; i < jag.Length; i++)
+        ReadOnlySpan<float> jag = [0f, 0.5f, -0.4f, 0.45f, -0.35f, 0.3f, -0.2f, 0.15f, 0f];
+        Span<Vector3> points = stackalloc Vector3[jag.Length];
+        for (int i = 0; i < jag.Length; i++)
+            points[i] = Vector3.Lerp(from, to, i / (float)(jag.Length - 1)) + new Vector3(jag[i], 0, jag[i] * 0.5f);
+        for (int i = 1; i < points.Length; i++) Stroke(bolt, points[i - 1], points[i], 2f, core, glow);
+        // Two forks leave the main stroke and die out in the air.
+        Fork(bolt, points[2], new Vector3(1.4f, -1.3f, 0.3f), core, glow);
+        Fork(bolt, points[4], new Vector3(-1.3f, -1.1f, -0.4f), core, glow);
+    }
+
+    private static void Fork(SceneObject bolt, Vector3 start, Vector3 reach, Material core, Material glow)
+    {
+        var mid = start + reach * 0.5f + new Vector3(0.25f, -0.1f, 0f);
+        Stroke(bolt, start, mid, 1.2f, core, glow);
+        Stroke(bolt, mid, start + reach, 0.8f, core, glow);
+    }
+
+    private static void Stroke(SceneObject bolt, Vector3 a, Vector3 b, float width, Material core, Material glow)
+    {
+        var mid = (a + b) / 2;
+        var d = b - a;
+        var rotation = FromUp(Vector3.Normalize(d));
+        foreach (var (material, thickness) in new[] { (core, width), (glow, width * 3.2f) })
         {
-            float t = i / (float)(jag.Length - 1);
-            var next = Vector3.Lerp(from, to, t) + new Vector3(jag[i], 0, jag[i] * 0.5f);
             var seg = bolt.CreateChild("BoltSegment");
-            var mid = (prev + next) / 2;
-            var d = next - prev;
             seg.LocalPosition = mid;
-            seg.LocalRotation = FromUp(Vector3.Normalize(d));
-            seg.LocalScale = new Vector3(1f, d.Length(), 1f);
+            seg.LocalRotation = rotation;
+            seg.LocalScale = new Vector3(thickness, d.Length(), thickness);
             var r = seg.AddComponent<MeshRenderer>();
             r.Mesh = BoltSegment.Value;
             r.SharedMaterial = material;
-            prev = next;
         }
     }
 
@@ -176,14 +284,18 @@ public static class SpellContent
         col.IsTrigger = true;
         root.AddComponent<TornadoController>();
 
-        // The funnel spins on a visual child so the collider's object keeps its place.
-        var visual = root.CreateChild("Visual");
-        var funnel = visual.AddComponent<MeshRenderer>();
-        funnel.Mesh = TornadoFunnel.Value;
-        funnel.SharedMaterial = new Material(new Color(0.85f, 0.95f, 0.8f, 0.35f), transparent: true) { Unlit = true, DoubleSided = true };
-        var spin = root.AddComponent<Animator>();
-        spin.Target = visual;
-        spin.Idle = new AnimationClip(0.6f, eulerDegrees: t => new Vector3(0, 360f * t, 0));
+        // Three bands of air spin on visual children, so the collider's object keeps its place: a pale outer
+        // sheath, the streaked main funnel and a thin bright core, each at its own speed.
+        Band(root, "Visual", new Vector3(1f), new Color(0.85f, 0.95f, 0.8f, 0.4f), 0.6f, 1f);
+        Band(root, "OuterBand", new Vector3(1.25f, 1.05f, 1.25f), new Color(0.95f, 1f, 0.9f, 0.18f), 0.9f, 1f);
+        Band(root, "InnerBand", new Vector3(0.55f, 0.95f, 0.55f), new Color(1f, 1f, 0.95f, 0.35f), 0.4f, -1f);
+
+        // A ring of dust thrown out along the ground, and a low haze where the funnel meets it.
+        var haze = root.CreateChild("DustHaze");
+        haze.LocalPosition = new Vector3(0, 0.04f, 0);
+        var hr = haze.AddComponent<MeshRenderer>();
+        hr.Mesh = DustDisc.Value;
+        hr.SharedMaterial = new Material(new Color(0.8f, 0.72f, 0.55f, 0.45f), transparent: true) { Unlit = true, MainTexture = SoftDot.Value, Name = "DustHaze" };
 
         var swirl = root.CreateChild("Swirl").AddComponent<ParticleSystem>();
         swirl.RatePerSecond = 50f;
@@ -221,6 +333,39 @@ public static class SpellContent
         dust.Additive = false;
         dust.MaxParticles = 20;
         dust.Texture = SoftDot.Value;
+
+        // Clods and leaves lifted up and around the funnel.
+        var debris = root.CreateChild("Debris").AddComponent<ParticleSystem>();
+        debris.RatePerSecond = 14f;
+        debris.LifetimeMin = 1f;
+        debris.LifetimeMax = 1.6f;
+        debris.SpeedMin = 1.5f;
+        debris.SpeedMax = 3f;
+        debris.Direction = Vector3.UnitY;
+        debris.Spread = 0.3f;
+        debris.Swirl = 420f;
+        debris.ShapeRadius = 1.2f;
+        debris.SizeStart = 0.16f;
+        debris.SizeEnd = 0.1f;
+        debris.ColorStart = new Color(0.35f, 0.5f, 0.2f, 1f);
+        debris.ColorEnd = new Color(0.4f, 0.3f, 0.18f, 0f);
+        debris.WorldSpace = true;
+        debris.Additive = false;
+        debris.MaxParticles = 28;
+        debris.Texture = SoftDot.Value;
+    }
+
+    private static void Band(SceneObject root, string name, Vector3 scale, Color color, float turnSeconds, float direction)
+    {
+        var band = root.CreateChild(name);
+        var holder = band.CreateChild("Band");
+        holder.LocalScale = scale;
+        var r = holder.AddComponent<MeshRenderer>();
+        r.Mesh = TornadoFunnel.Value;
+        r.SharedMaterial = new Material(color, transparent: true) { Unlit = true, DoubleSided = true };
+        var spin = band.AddComponent<Animator>();
+        spin.Target = holder;
+        spin.Idle = new AnimationClip(turnSeconds, eulerDegrees: t => new Vector3(0, 360f * t * direction, 0));
     }
 
     /// <summary>An open funnel widening upwards, twisted so that its spin shows.</summary>
@@ -263,6 +408,26 @@ public static class SpellContent
         }
         mesh.Colors = colors;
         return mesh;
+    }
+
+    /// <summary>A burnt patch: dark in the middle, with ragged rays and a soft edge.</summary>
+    private static Texture2D ScorchPicture()
+    {
+        const int size = 64;
+        var tex = new Texture2D(size, size) { Name = "Scorch" };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = MathF.Atan2(dy, dx);
+                float edge = 0.62f + 0.18f * MathF.Sin(a * 7f) * MathF.Sin(a * 3f + 1f);
+                float cover = Math.Clamp((edge - d) * 6f, 0f, 1f);
+                float core = Math.Clamp(1f - d / 0.5f, 0f, 1f);
+                tex.SetPixel(x, y, new Color(0.08f + 0.1f * (1 - core), 0.06f, 0.04f, cover * (0.55f + 0.35f * core)));
+            }
+        tex.Apply();
+        return tex;
     }
 
     /// <summary>A round, soft-edged white dot for particles.</summary>

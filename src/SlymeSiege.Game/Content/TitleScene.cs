@@ -8,6 +8,9 @@ namespace SlymeSiege.Game;
 /// <summary>The title scene "Title": a sunny meadow with hopping slimes and drifting clouds, the title, and the main menu.</summary>
 public static class TitleScene
 {
+    public const string TapToStart = "TAP TO START";
+    public const string ClickToStart = "CLICK TO START";
+
     public const string Name = "Title";
 
     private static readonly Color Grass = new(0.47f, 0.8f, 0.36f, 1f);
@@ -93,7 +96,8 @@ public static class TitleScene
         raw.Texture = SlimePicture.Draw(new Color(0.35f, 0.65f, 1f));
         var imageCtl = imageObj.AddComponent<ImageController>();
 
-        var tap = Label(canvasObj, "TextTapToStart", "TAP TO START", 36, new Vector2(500, 60), new Vector2(0, -150), Color.White, Ink);
+        // Where a mouse is the pointer the invitation says so; a touch screen keeps the original words.
+        var tap = Label(canvasObj, "TextTapToStart", world.Input.TouchScreen ? TapToStart : ClickToStart, 36, new Vector2(500, 60), new Vector2(0, -150), Color.White, Ink);
         var tapCtl = tap.SceneObject.AddComponent<TapToStartController>();
         MatchUiContent.SaveNotice(canvasObj, 780f, 24f, -226f, showLoadNotice: true);
 

@@ -34,6 +34,7 @@ public class MatchControls : ScriptComponent
     private bool aimPlaced;
     private float lastTrigger;
     private Image? reticleImage;
+    private bool aiming;
 
     /// <summary>Where the reticle is, in pixels from the bottom-left.</summary>
     internal Vector2 Aim => aim;
@@ -61,7 +62,10 @@ public class MatchControls : ScriptComponent
         if (input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.KpEnter) || pad.IsPressed(PadButton.A) || triggerPulled)
             magicShooter.PressAt(aim);
 
-        if (reticleImage != null) reticleImage.Enabled = input.LastDevice != InputDevice.Pointer;
+        // Shown while the keys or a pad aim (a stick pushed only a little counts too), hidden once the mouse is used.
+        if (input.Pointer.Moved || input.Pointer.Pressed) aiming = false;
+        if (input.LastDevice != InputDevice.Pointer) aiming = true;
+        if (reticleImage != null) reticleImage.Enabled = aiming;
         var canvas = reticle.SceneObject.GetComponentInParent<Canvas>();
         if (canvas != null) reticle.AnchoredPosition = aim / canvas.ScaleFactor;
     }
@@ -91,6 +95,7 @@ public class MatchControls : ScriptComponent
         if (input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.W)) move.Y += 1f;
         if (input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.S)) move.Y -= 1f;
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
+        if (move != Vector2.Zero) aiming = true;
         int percent = SettingsStore.Of(World)?.Current.ReticleSpeed ?? PlayerSettings.Defaults.ReticleSpeed;
         float speed = ReticlePixelsPerSecond * (h / WizardController.ReferenceHeight) * percent / 100f;
         aim += move * speed * DeltaTime;

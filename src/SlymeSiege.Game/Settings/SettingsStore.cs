@@ -92,6 +92,7 @@ public sealed class SettingsStore
         w.Fullscreen = s.Fullscreen;
         w.VSync = s.VSync;
         w.Msaa = s.Msaa;
+        GameLanguage.Apply(world, s.Language);
     }
 
     private void Save()

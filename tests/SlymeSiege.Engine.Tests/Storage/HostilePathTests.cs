@@ -37,6 +37,28 @@ public class HostilePathTests
         }
     }
 
+    // A pipe swapped in between the check and the open: the open itself neither blocks nor reads it.
+    [PosixTheory]
+    [InlineData("named pipe", false)]
+    [InlineData("folder", false)]
+    [InlineData("link to a device", false)]
+    [InlineData("2 MiB file", true)]
+    public void TheOpenItselfNeverBlocksAndTakesOnlyARegularFile(string kind, bool opens)
+    {
+        using var f = new SaveFolder();
+        HostileFiles.Make(kind, f.Path, SaveFolder.Name);
+        if (opens)
+        {
+            using var stream = PosixFiles.OpenRegularForReading(f.File);
+            Assert.NotNull(stream);
+            Assert.Equal(2 << 20, stream.Length);
+        }
+        else
+        {
+            Assert.Throws<SaveFormatException>(() => PosixFiles.OpenRegularForReading(f.File)?.Dispose());
+        }
+    }
+
     [PosixFact]
     public void ALinkToAFileInTheSameFolderIsReadThrough()
     {

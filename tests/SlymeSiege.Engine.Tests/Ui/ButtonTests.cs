@@ -75,4 +75,41 @@ public class ButtonTests
         Frame(world, false, Inside);
         Assert.Equal(0, n);
     }
+
+    // The mouse over a button lightens it (unless it cannot be pressed or is being pressed); keys and a pad hover nothing.
+    public static TheoryData<string, Vector2, bool, bool, bool> Hovers => new()
+    {
+        { "mouse over it", Inside, false, true, true },
+        { "mouse elsewhere", Outside, false, true, false },
+        { "held down on it", Inside, true, true, false },
+        { "not interactable", Inside, false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hovers))]
+    public void HoverLightensTheButton(string what, Vector2 at, bool held, bool interactable, bool lighter)
+    {
+        var (world, b) = Setup();
+        b.Interactable = interactable;
+        Frame(world, false, new Vector2(1, 1));
+        Frame(world, false, at);
+        Frame(world, held, at);
+        var grey = new Color(0.5f, 0.5f, 0.5f, 1f);
+        var shaded = b.Shade(grey);
+        Assert.True(lighter == (shaded.R > 0.5f + 1e-4f), $"{what}: {shaded}");
+        if (lighter) Assert.Equal(0.5f + 0.5f * b.HoverLighten, shaded.R, 5);
+        Assert.Equal(interactable && at == Inside, world.Ui.HoveredButton == b); // what the hand cursor follows
+    }
+
+    [Fact]
+    public void KeysOrAPadTakeTheHoverAway()
+    {
+        var (world, b) = Setup();
+        Frame(world, false, new Vector2(1, 1));
+        Frame(world, false, Inside);
+        Assert.True(b.IsHovered);
+        world.Step(new InputState { PointerPosition = Inside, ScreenWidth = 1280, ScreenHeight = 768, KeysDown = InputState.KeyBit(Key.Down), KeysPressed = InputState.KeyBit(Key.Down) }, 1f / 60);
+        Assert.False(b.IsHovered);
+        Assert.Null(world.Ui.HoveredButton);
+    }
 }

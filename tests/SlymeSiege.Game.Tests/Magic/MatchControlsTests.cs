@@ -199,5 +199,11 @@ public sealed class MatchControlsTests
         w.Keys.Tap(Key.Two);
         w.Step();
         Assert.True(image.Enabled);
+        w.MoveTo(320, 300);
+        w.Step();
+        Assert.False(image.Enabled);
+        w.Keys.Axis(PadAxis.LX, 0.4f); // a gentle push moves it without counting as pad use yet: it shows all the same
+        w.Step();
+        Assert.True(image.Enabled);
     }
 }

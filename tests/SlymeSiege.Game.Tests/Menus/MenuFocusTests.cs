@@ -135,4 +135,23 @@ public sealed class MenuFocusTests
         t.Step();
         Assert.False(prompts.IsShown);
     }
+
+    [Fact]
+    public void TheCursorIsAHandOverButtonsAndHiddenWhileAPadIsInUse()
+    {
+        using var t = Menu();
+        var easy = t.World.Find("ButtonEasy")!.GetComponent<RectTransform>()!.ScreenRect();
+        t.At = new System.Numerics.Vector2(easy.X + easy.Width / 2, easy.Y + easy.Height / 2);
+        t.Step(2);
+        Assert.Equal(CursorShape.Hand, t.World.Cursor);
+        t.At = new System.Numerics.Vector2(640, 700);
+        t.Step(2);
+        Assert.Equal(CursorShape.Default, t.World.Cursor);
+        t.Keys.Tap(PadButton.DpadDown);
+        t.Step();
+        Assert.Equal(CursorShape.Hidden, t.World.Cursor);
+        t.At = new System.Numerics.Vector2(641, 700);
+        t.Step();
+        Assert.Equal(CursorShape.Default, t.World.Cursor);
+    }
 }
