@@ -8,9 +8,8 @@ public static class GameContent
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene => TitleScene.Name;
 
-    /// <summary>Every text beyond plain ASCII that the game shows, so the font carries it from the first frame.</summary>
-    public static IEnumerable<string> Texts =>
-        PanelAchievement.AllTexts.Concat(MainMenuContent.Strings).Append(MatchUiContent.AchievementWords).Concat(GameLanguage.AllTexts);
+    /// <summary>Every text beyond plain ASCII that the game shows (in any language), so the font carries it from the first frame.</summary>
+    public static IEnumerable<string> Texts => SlymeSiege.Game.Texts.AllStrings;
 
     /// <summary>The window's icon: a blue slime, drawn once.</summary>
     private static readonly Texture2D WindowIcon = SlimePicture.Draw(new Color(0.3f, 0.62f, 1f), 64);

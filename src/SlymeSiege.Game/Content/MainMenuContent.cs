@@ -72,10 +72,10 @@ public static class MainMenuContent
         menu.buttonHell = hell;
 
         // Side buttons and their panels.
-        var bAch = MakeButton(root, "ButtonAchievement", "Achievement", new Vector2(180, 48), new Vector2(300, 120), SideColor, 20);
-        var bHow = MakeButton(root, "ButtonHowToPlay", "HowToPlay", new Vector2(180, 48), new Vector2(300, 55), SideColor, 20);
-        var bReset = MakeButton(root, "ButtonDataReset", "DataReset", new Vector2(180, 48), new Vector2(300, -10), SideColor, 20);
-        var bCredits = MakeButton(root, "ButtonCredits", "Credits", new Vector2(180, 48), new Vector2(300, -75), SideColor, 20);
+        var bAch = SideButton(root, "ButtonAchievement", TextId.ButtonAchievement, 120);
+        var bHow = SideButton(root, "ButtonHowToPlay", TextId.ButtonHowToPlay, 55);
+        var bReset = SideButton(root, "ButtonDataReset", TextId.ButtonDataReset, -10);
+        var bCredits = SideButton(root, "ButtonCredits", TextId.ButtonCredits, -75);
         foreach (var b in new[] { bAch, bReset, bCredits }) b.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 1;
         bHow.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 1;
         menu.buttonAchievement = bAch;
@@ -127,6 +127,11 @@ public static class MainMenuContent
         gear.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 1;
     }
 
+    private static Button SideButton(SceneObject root, string name, TextId label, float y)
+    {
+        return MakeButton(root, name, Texts.Own(label), new Vector2(180, 48), new Vector2(300, y), SideColor, 20);
+    }
+
     private static Image Arrow(SceneObject parent, string name, Vector2 pos)
     {
         var o = parent.CreateChild(name);
@@ -173,11 +178,9 @@ public static class MainMenuContent
     private static SceneObject BuildInstructionPanel(SceneObject root)
     {
         var panel = SidePanel(root, "PanelInstruction", "HOW TO PLAY");
-        var page1 = Page(panel, "Panel1", TapFrames,
-            "画面の上のほうをタップすると\nえらんだ魔法がそこに飛びます");
-        var page2 = Page(panel, "Panel2", DragFrames,
-            "画面の下のほうを左右にドラッグすると\n魔法使いがくるりと向きを変えます");
-        var pageButton = MakeButton(panel, "ButtonPage", "次へ", new Vector2(120, 44), new Vector2(190, -155), new Color(1f, 0.93f, 0.62f, 1f), 22);
+        var page1 = Page(panel, "Panel1", TapFrames, TextId.HowToPlayTap);
+        var page2 = Page(panel, "Panel2", DragFrames, TextId.HowToPlayDrag);
+        var pageButton = MakeButton(panel, "ButtonPage", Texts.Own(TextId.PageNext), new Vector2(120, 44), new Vector2(190, -155), new Color(1f, 0.93f, 0.62f, 1f), 22);
         var ic = pageButton.SceneObject.AddComponent<ButtonInstructionController>();
         ic.textButton = LabelOf(pageButton);
         ic.panel1 = page1;
@@ -186,7 +189,7 @@ public static class MainMenuContent
         return panel;
     }
 
-    private static SceneObject Page(SceneObject panel, string name, string frames, string words)
+    private static SceneObject Page(SceneObject panel, string name, string frames, TextId words)
     {
         var page = Stretch(panel, name);
         var pic = page.CreateChild("RawImageAnim");
@@ -197,7 +200,7 @@ public static class MainMenuContent
         anim.folderName = FrameFolder;
         anim.headerName = frames;
         anim.fileNum = FramesPerAnimation;
-        Label(page, "TextWords", words, 20, new Vector2(500, 70), new Vector2(0, -95), Ink);
+        Label(page, "TextWords", Texts.Own(words), 20, new Vector2(500, 70), new Vector2(0, -95), Ink);
         return page;
     }
 
@@ -216,13 +219,13 @@ public static class MainMenuContent
         var pr = panel.AddComponent<PanelDataReset>();
         panel.AddComponent<ModalPanel>(); // it lies over the menu: keys and the pad stay on its own buttons
         var okCancel = Stretch(panel, "PanelOKCancel");
-        Label(okCancel, "TextQuestion", "セーブデータをリセットしますか？\nハイスコアと実績がすべて消えます", 22, new Vector2(500, 90), new Vector2(0, 40), Ink);
+        Label(okCancel, "TextQuestion", Texts.Own(TextId.ResetQuestion), 22, new Vector2(500, 90), new Vector2(0, 40), Ink);
         var ok = MakeButton(okCancel, "ButtonOK", "OK", new Vector2(150, 54), new Vector2(-100, -90), new Color(1f, 0.62f, 0.55f, 1f), 26);
         var cancel = MakeButton(okCancel, "ButtonCancel", "CANCEL", new Vector2(150, 54), new Vector2(100, -90), SideColor, 26);
         ok.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 0;
         cancel.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 1;
         var complete = Stretch(panel, "PanelResetComplete");
-        pr.textComplete = Label(complete, "TextComplete", "リセットしました", 30, new Vector2(500, 60), new Vector2(0, 0), Ink);
+        pr.textComplete = Label(complete, "TextComplete", Texts.Own(TextId.ResetComplete), 30, new Vector2(500, 60), new Vector2(0, 0), Ink);
         complete.SetActive(false);
         pr.panelOKCancel = okCancel;
         pr.panelResetComplete = complete;
@@ -232,13 +235,4 @@ public static class MainMenuContent
         pr.buttonHell = buttonHell;
         return panel;
     }
-
-    /// <summary>Every string of the menu that the font must carry.</summary>
-    public static IEnumerable<string> Strings =>
-    [
-        "画面の上のほうをタップすると\nえらんだ魔法がそこに飛びます",
-        "画面の下のほうを左右にドラッグすると\n魔法使いがくるりと向きを変えます",
-        "セーブデータをリセットしますか？\nハイスコアと実績がすべて消えます",
-        "リセットしました", "次へ", "前へ",
-    ];
 }

@@ -19,14 +19,14 @@ public static class SlimeContent
     private static readonly Color BlueColor = new(0.25f, 0.58f, 1f, 0.88f);
     private static readonly Color RedColor = new(1f, 0.28f, 0.25f, 0.88f);
 
-    /// <summary>A quick squash before take-off, a stretch in the air, a wobble back to rest.</summary>
-    private static readonly AnimationClip JumpClip = new(0.6f, scale: static t =>
+    /// <summary>
+    /// The hop, from the moment the push lifts the slime: a stretch up as it leaves the ground, easing back to its
+    /// round shape at the top of the hop (the pose adds the squash when it lands).
+    /// </summary>
+    private static readonly AnimationClip JumpClip = new(0.5f, scale: static t =>
     {
-        float y;
-        if (t < 0.15f) y = 1f - 0.3f * (t / 0.15f);
-        else if (t < 0.45f) y = 0.7f + 0.55f * ((t - 0.15f) / 0.3f);
-        else y = 1f + 0.25f * MathF.Cos((t - 0.45f) / 0.55f * MathF.PI * 1.5f) * (1f - (t - 0.45f) / 0.55f);
-        float xz = 1f / MathF.Sqrt(MathF.Max(0.4f, y));
+        float y = t < 0.18f ? 1f + 0.3f * MathF.Sin(t / 0.18f * MathF.PI / 2f) : 1f + 0.3f * MathF.Cos((t - 0.18f) / 0.82f * MathF.PI / 2f) * (1f - (t - 0.18f) / 0.82f);
+        float xz = 1f / MathF.Sqrt(y);
         return new Vector3(xz, y, xz);
     });
 

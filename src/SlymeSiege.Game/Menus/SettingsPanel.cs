@@ -110,7 +110,7 @@ public class SettingsPanel : ScriptComponent
         textFullscreen.String = World.Window.Fullscreen ? "Fullscreen" : "Window";
         textVSync.String = OnOff(s.VSync);
         textMsaa.String = OnOff(s.Msaa);
-        textLanguage.String = s.Language == "en" ? "English" : "日本語";
+        textLanguage.String = Texts.Get(s.Language, TextId.LanguageName);
         textReticleSpeed.String = Percent(s.ReticleSpeed);
     }
 

@@ -14,7 +14,7 @@ public sealed record PlayerSettings
     public const int MaxWindowOffset = 65536;
 
     /// <summary>The languages the game has texts for: its own (Japanese where it has Japanese) and English.</summary>
-    public static readonly IReadOnlyList<string> Languages = ["ja", "en"];
+    public static IReadOnlyList<string> Languages => Texts.Languages;
 
     public int MasterVolume { get; init; } = MaxVolume;
     public int MusicVolume { get; init; } = MaxVolume;

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game;
 
@@ -13,7 +14,7 @@ public static class SettingsFile
     public const string FileName = "settings.json";
 
     /// <summary>A settings file is a few hundred bytes; anything much larger is not one.</summary>
-    public const long MaxBytes = 1 << 20;
+    public const int MaxBytes = SafeFile.MaxBytes;
 
 
     /// <summary>
@@ -24,55 +25,24 @@ public static class SettingsFile
     {
         problem = null;
         string path = Path.Combine(folder, FileName);
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (info.LinkTarget == null && !info.Exists && !Directory.Exists(path)) return PlayerSettings.Defaults;
-            if (Directory.Exists(path) || info.LinkTarget != null || (info.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
-            {
-                problem = $"{path} is not a regular file; using the default settings";
-                return PlayerSettings.Defaults;
-            }
-            // Pipes and devices report no size; an empty file holds nothing either, and neither is opened.
-            if (info.Length == 0)
-            {
-                problem = $"{path} is empty or not a regular file; using the default settings";
-                return PlayerSettings.Defaults;
-            }
-            if (info.Length > MaxBytes)
-            {
-                problem = $"{path} is {info.Length} bytes, far more than settings take; using the default settings";
-                return PlayerSettings.Defaults;
-            }
-            bytes = ReadBounded(path);
+            // Only a small regular file (or a link to one inside the folder) is opened: a pipe, a device or a
+            // folder under this name is refused before it could block the game or feed it without end.
+            bytes = SafeFile.ReadIfExists(path, folder, MaxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidDataException)
+        catch (Exception e) when (e is SaveFormatException or SaveAccessException)
         {
-            problem = $"cannot read {path}: {e.Message}; using the default settings";
+            problem = $"{e.Message}; using the default settings";
+            return PlayerSettings.Defaults;
+        }
+        if (bytes == null)
+        {
+            if (File.Exists(path)) problem = $"{path} is empty; using the default settings";
             return PlayerSettings.Defaults;
         }
         return Parse(bytes, path, out problem);
-    }
-
-    private static byte[] ReadBounded(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[(int)Math.Min(MaxBytes + 1, Math.Max(stream.CanSeek ? stream.Length : 0, 0) + 1)];
-        int total = 0;
-        while (true)
-        {
-            if (total == buffer.Length)
-            {
-                if (buffer.Length > MaxBytes) throw new InvalidDataException("the file grew past its size limit");
-                Array.Resize(ref buffer, (int)Math.Min(MaxBytes + 1, buffer.Length * 2L));
-            }
-            int n = stream.Read(buffer, total, buffer.Length - total);
-            if (n == 0) break;
-            total += n;
-        }
-        if (total > MaxBytes) throw new InvalidDataException("the file grew past its size limit");
-        return buffer[..total];
     }
 
     /// <summary>Settings from a file's bytes; whatever is wrong gives defaults for what it touched, described in one line.</summary>
@@ -154,7 +124,7 @@ public static class SettingsFile
         return fallback;
     }
 
-    /// <summary>Writes the settings whole; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.</summary>
+    /// <summary>Writes the settings whole; throws what <see cref="SafeFile.IsWriteFailure"/> recognises when it cannot.</summary>
     public static void Save(string folder, PlayerSettings settings)
     {
         var bytes = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(settings.Clamped(), SettingsJson.Default.PlayerSettings));
@@ -172,7 +142,7 @@ public static class SettingsFile
         }
         catch
         {
-            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            try { File.Delete(temp); } catch (Exception e) when (SafeFile.IsWriteFailure(e)) { }
             throw;
         }
     }

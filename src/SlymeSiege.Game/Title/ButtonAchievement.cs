@@ -13,7 +13,7 @@ public class ButtonAchievement : PanelToggle
     public SceneObject objMainMenu = null!;
 
     protected override bool Closed { get => bAchievement; set => bAchievement = value; }
-    protected override string ClosedLabel => "Achievement";
+    protected override TextId ClosedLabel => TextId.ButtonAchievement;
     protected override SceneObject Panel => panelAchievement;
     protected override IEnumerable<SceneObject> Others => [buttonHowToPlay, buttonDataReset, buttonCredits, objMainMenu];
 }

@@ -13,7 +13,7 @@ public class ButtonCredits : PanelToggle
     public SceneObject objMainMenu = null!;
 
     protected override bool Closed { get => bCredits; set => bCredits = value; }
-    protected override string ClosedLabel => "Credits";
+    protected override TextId ClosedLabel => TextId.ButtonCredits;
     protected override SceneObject Panel => panelCredits;
     protected override IEnumerable<SceneObject> Others => [buttonAchievement, buttonHowToPlay, buttonDataReset, objMainMenu];
 }

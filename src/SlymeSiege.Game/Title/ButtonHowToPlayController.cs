@@ -13,7 +13,7 @@ public class ButtonHowToPlayController : PanelToggle
     public SceneObject objMainMenu = null!;
 
     protected override bool Closed { get => bHowToPlay; set => bHowToPlay = value; }
-    protected override string ClosedLabel => "HowToPlay";
+    protected override TextId ClosedLabel => TextId.ButtonHowToPlay;
     protected override SceneObject Panel => panelInstruction;
     protected override IEnumerable<SceneObject> Others => [buttonAchievement, buttonDataReset, buttonCredits, objMainMenu];
 }

@@ -5,9 +5,6 @@ namespace SlymeSiege.Game;
 /// <summary>The page button of the how-to-play panel: switches between its two pages.</summary>
 public class ButtonInstructionController : ScriptComponent
 {
-    private const string NextLabel = "次へ";
-    private const string BackLabel = "前へ";
-
     private bool activeFlag;
     public Text textButton = null!;
     public SceneObject panel1 = null!;
@@ -19,7 +16,7 @@ public class ButtonInstructionController : ScriptComponent
         activeFlag = true;
         panel1.SetActive(true);
         panel2.SetActive(false);
-        textButton.String = NextLabel;
+        textButton.String = Texts.Own(TextId.PageNext);
         soundManager = SoundManager.Instance;
     }
 
@@ -30,13 +27,13 @@ public class ButtonInstructionController : ScriptComponent
         {
             panel1.SetActive(false);
             panel2.SetActive(true);
-            textButton.String = BackLabel;
+            textButton.String = Texts.Own(TextId.PageBack);
         }
         else
         {
             panel1.SetActive(true);
             panel2.SetActive(false);
-            textButton.String = NextLabel;
+            textButton.String = Texts.Own(TextId.PageNext);
         }
         activeFlag = !activeFlag;
     }

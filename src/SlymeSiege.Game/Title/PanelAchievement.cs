@@ -6,31 +6,22 @@ namespace SlymeSiege.Game;
 /// <summary>The achievement list: number, condition and unlocked mark of the achievement whose button is pressed.</summary>
 public class PanelAchievement : ScriptComponent
 {
-    private string textButton1 = "EASYをクリア";
-    private string textButton2 = "NORMALをクリア";
-    private string textButton3 = "HARDをクリア";
-    private string textButton4 = "EASYで1000点以上獲得";
-    private string textButton5 = "NORMALで1700点以上獲得";
-    private string textButton6 = "HARDで2300点以上獲得";
-    private string textButton7 = "ファイアボールだけでHARDをクリア";
-    private string textButton8 = "サンダーだけでHARDをクリア";
-    private string textButton9 = "トルネードだけでHARDをクリア";
-    private string textButton10 = "HELLをクリア";
-    private string textDefault = "5つ解除すると高難易度のHELLが解禁されます";
+    // The condition texts, in the world's language (the game's own words by default: see Texts).
+    private TextId textButton1 = TextId.AchievementEasyClear;
+    private TextId textButton2 = TextId.AchievementNormalClear;
+    private TextId textButton3 = TextId.AchievementHardClear;
+    private TextId textButton4 = TextId.AchievementEasyOverThreshold;
+    private TextId textButton5 = TextId.AchievementNormalOverThreshold;
+    private TextId textButton6 = TextId.AchievementHardOverThreshold;
+    private TextId textButton7 = TextId.AchievementHardOnlyFireBall;
+    private TextId textButton8 = TextId.AchievementHardOnlyThunder;
+    private TextId textButton9 = TextId.AchievementHardOnlyTornado;
+    private TextId textButton10 = TextId.AchievementHellClear;
+    private TextId textDefault = TextId.AchievementDefault;
     public Text textNo = null!;
     public Text textDetail = null!;
     public SceneObject objUnlocked = null!;
     private DataManager? dataManager;
-
-    /// <summary>Every condition text, for the font's glyph list.</summary>
-    internal static IEnumerable<string> AllTexts
-    {
-        get
-        {
-            var p = new PanelAchievement();
-            return [p.textButton1, p.textButton2, p.textButton3, p.textButton4, p.textButton5, p.textButton6, p.textButton7, p.textButton8, p.textButton9, p.textButton10, p.textDefault];
-        }
-    }
 
     protected override void OnFirstFrame()
     {
@@ -43,7 +34,7 @@ public class PanelAchievement : ScriptComponent
     private void ShowDefault()
     {
         textNo.String = "No.-";
-        textDetail.String = textDefault;
+        textDetail.String = Texts.Own(textDefault);
         objUnlocked.SetActive(false);
     }
 
@@ -58,10 +49,10 @@ public class PanelAchievement : ScriptComponent
     public void PushedButton9() => Show(9, textButton9, dataManager!.IsAchievedHardOnlyTornado());
     public void PushedButton10() => Show(10, textButton10, dataManager!.IsAchievedHellClear());
 
-    private void Show(int n, string detail, bool unlocked)
+    private void Show(int n, TextId detail, bool unlocked)
     {
         textNo.String = "No." + n.ToString(CultureInfo.InvariantCulture);
-        textDetail.String = detail;
+        textDetail.String = Texts.Own(detail);
         objUnlocked.SetActive(unlocked);
     }
 }

@@ -18,7 +18,6 @@ public class PanelDataReset : ScriptComponent
     /// <summary>The completion message; it says what went wrong instead when the reset could not be saved.</summary>
     public Text? textComplete;
     private DataManager? dataManager;
-    private string completeText = "";
     private float completeSize;
     private bool pushedOK;
     private float time;
@@ -28,7 +27,7 @@ public class PanelDataReset : ScriptComponent
         buttonOK.AddListener(PushedOKButton);
         buttonCancel.AddListener(PushedCancelButton);
         dataManager = DataManager.Instance;
-        if (textComplete != null) (completeText, completeSize) = (textComplete.String, textComplete.FontSize);
+        if (textComplete != null) completeSize = textComplete.FontSize;
     }
 
     private void PushedCancelButton() => SceneObject.SetActive(false);
@@ -43,7 +42,8 @@ public class PanelDataReset : ScriptComponent
         if (textComplete != null)
         {
             bool failed = dataManager?.SaveFailure != null;
-            textComplete.String = failed ? dataManager!.SaveFailure! : completeText;
+            if (failed) textComplete.String = dataManager!.SaveFailure!;
+            else textComplete.String = Texts.Own(TextId.ResetComplete);
             textComplete.FontSize = failed ? FailureFontSize : completeSize;
         }
         panelResetComplete.SetActive(true);

@@ -5,8 +5,6 @@ namespace SlymeSiege.Game;
 /// <summary>What the three side-panel buttons share: each click opens or closes its panel in place of the menu.</summary>
 public abstract class PanelToggle : ScriptComponent
 {
-    private const string OpenLabel = "ReturnMenu";
-
     public Text text = null!;
     private Button? button;
 
@@ -16,14 +14,14 @@ public abstract class PanelToggle : ScriptComponent
     internal bool PanelClosed => Closed;
 
     /// <summary>The label shown while the panel is closed.</summary>
-    protected abstract string ClosedLabel { get; }
+    protected abstract TextId ClosedLabel { get; }
 
     protected abstract SceneObject Panel { get; }
 
     /// <summary>The three other side buttons and the menu content, in field order.</summary>
     protected abstract IEnumerable<SceneObject> Others { get; }
 
-    /// <summary>The panel is open (the button now reads "ReturnMenu").</summary>
+    /// <summary>The panel is open (the button now reads "ReturnMenu", or its words in the language chosen).</summary>
     public bool IsOpen => button != null && !Closed;
 
     /// <summary>Closes the panel as a click on its button does.</summary>
@@ -43,13 +41,13 @@ public abstract class PanelToggle : ScriptComponent
     {
         if (Closed)
         {
-            text.String = OpenLabel;
+            text.String = Texts.Own(TextId.ReturnMenu);
             Panel.SetActive(true);
             foreach (var o in Others) o.SetActive(false);
         }
         else
         {
-            text.String = ClosedLabel;
+            text.String = Texts.Own(ClosedLabel);
             Panel.SetActive(false);
             foreach (var o in Others) o.SetActive(true);
         }

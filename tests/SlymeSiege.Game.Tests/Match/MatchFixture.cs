@@ -13,7 +13,7 @@ internal sealed class MatchFixture : IDisposable
 
     private readonly string _dataDir;
 
-    public MatchFixture(DataManager.DIFFICULTY difficulty = DataManager.DIFFICULTY.EASY, ulong seed = 1, bool wizardUnreachable = false, int width = 1280, int height = 768)
+    public MatchFixture(DataManager.DIFFICULTY difficulty = DataManager.DIFFICULTY.EASY, ulong seed = 1, bool wizardUnreachable = false, int width = 1280, int height = 768, string? language = null)
     {
         Width = width;
         Height = height;
@@ -22,7 +22,7 @@ internal sealed class MatchFixture : IDisposable
         World = new World(seed) { DataDirectory = _dataDir };
         World.SetScreenSize(width, height);
         World.Trace.Listener = line => Events.Add(JsonDocument.Parse(line).RootElement.Clone());
-        GameContent.Register(World, new GameSettings());
+        GameContent.Register(World, new GameSettings { Language = language });
         // As the command line's difficulty, so that any value (one outside the four too) reaches the store.
         DataManager.SetLaunchDifficulty(World, difficulty);
         World.Start(Stage1Scene.Name);

@@ -24,7 +24,7 @@ public sealed class SettingsFileTests : IDisposable
         return (world, log);
     }
 
-    public static readonly TheoryData<string, string> HostileFiles = new()
+    public static readonly TheoryData<string, string> HostileContents = new()
     {
         { "empty", "" },
         { "not json", "volume = loud" },
@@ -39,7 +39,7 @@ public sealed class SettingsFileTests : IDisposable
     };
 
     [Theory]
-    [MemberData(nameof(HostileFiles))]
+    [MemberData(nameof(HostileContents))]
     public void HostileFileGivesDefaultsAndOneLogLine(string what, string contents)
     {
         File.WriteAllText(PathOfFile, contents);
@@ -81,6 +81,31 @@ public sealed class SettingsFileTests : IDisposable
             Assert.Equal(20, store.Current.MasterVolume); // still applied for this session
             Assert.Equal(2, log.Count); // one line saying the settings will not last, not one per change
             Assert.True(Directory.Exists(PathOfFile));
+        }
+    }
+
+    // Things that are no settings file under its name: refused without opening them (a pipe would block the game).
+    [SlymeSiege.Testing.PosixTheory]
+    [InlineData("named pipe")]
+    [InlineData("link to a device")]
+    [InlineData("link out of the folder")]
+    [InlineData("link loop")]
+    [InlineData("2 MiB file")]
+    public void WhatIsNoFileGivesDefaultsAndOneLogLine(string kind)
+    {
+        try
+        {
+            SlymeSiege.Testing.HostileFiles.Make(kind, folder, SettingsFile.FileName);
+            var (world, log) = Start();
+            using (world)
+            {
+                Assert.Equal(PlayerSettings.Defaults, SettingsStore.Of(world)!.Current);
+                Assert.True(log.Count == 1, $"{kind}: {string.Join(" | ", log)}");
+            }
+        }
+        finally
+        {
+            SlymeSiege.Testing.HostileFiles.CleanUp(folder);
         }
     }
 

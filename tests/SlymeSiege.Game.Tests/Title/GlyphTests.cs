@@ -5,16 +5,18 @@ namespace SlymeSiege.Game.Tests.Title;
 
 public class GlyphTests
 {
-    [Fact]
-    public void Every_character_the_menus_and_the_match_can_show_is_in_the_font_before_the_first_frame()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("en")]
+    public void Every_character_the_menus_and_the_match_can_show_is_in_the_font_before_the_first_frame(string? language)
     {
-        using var f = new TitleFixture();
+        using var f = new TitleFixture(language: language);
         f.OpenMenu();
         var shown = new HashSet<int>();
         foreach (var o in f.World.Objects)
             foreach (var t in o.Components.OfType<Text>()) UiGlyphs.AddCodepoints(t.String, shown);
-        foreach (var s in new[] { "次へ", "前へ", MatchUiContent.AchievementWords }) UiGlyphs.AddCodepoints(s, shown);
-        foreach (var s in PanelAchievement.AllTexts) UiGlyphs.AddCodepoints(s, shown);
+        // Texts that come later (page labels, conditions, the achievement notice) in every language.
+        foreach (var s in Texts.AllStrings) UiGlyphs.AddCodepoints(s, shown);
 
         var registered = f.World.Glyphs.Codepoints().ToHashSet();
         var missing = shown.Where(c => c != '\n' && !registered.Contains(c)).Select(c => char.ConvertFromUtf32(c)).ToList();

@@ -8,14 +8,14 @@ internal sealed class TitleFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TitleFixture(string? dataDir = null, int width = 1280, int height = 768)
+    public TitleFixture(string? dataDir = null, int width = 1280, int height = 768, string? language = null)
     {
         Width = width;
         Height = height;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("slyme-title-").FullName;
         World = new World(7) { DataDirectory = DataDir };
         World.SetScreenSize(width, height);
-        GameContent.Register(World, new GameSettings());
+        GameContent.Register(World, new GameSettings { Language = language });
         World.Start(TitleScene.Name);
     }
 

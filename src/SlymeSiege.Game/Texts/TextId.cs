@@ -1,0 +1,41 @@
+namespace SlymeSiege.Game;
+
+/// <summary>The texts that read differently from one language to another; each language's table has one string per id.</summary>
+public enum TextId
+{
+    // The menu's side buttons, and the label one of them wears while its panel is open.
+    ButtonAchievement,
+    ButtonHowToPlay,
+    ButtonDataReset,
+    ButtonCredits,
+    ReturnMenu,
+
+    // The achievement panel: the line shown before a number is pressed, and the ten conditions.
+    AchievementDefault,
+    AchievementEasyClear,
+    AchievementNormalClear,
+    AchievementHardClear,
+    AchievementEasyOverThreshold,
+    AchievementNormalOverThreshold,
+    AchievementHardOverThreshold,
+    AchievementHardOnlyFireBall,
+    AchievementHardOnlyThunder,
+    AchievementHardOnlyTornado,
+    AchievementHellClear,
+
+    // The how-to-play pages and their page button.
+    HowToPlayTap,
+    HowToPlayDrag,
+    PageNext,
+    PageBack,
+
+    // The data reset panel.
+    ResetQuestion,
+    ResetComplete,
+
+    // The notice of a newly earned achievement.
+    AchievementUnlocked,
+
+    // The language's own name, as the settings panel shows it.
+    LanguageName,
+}

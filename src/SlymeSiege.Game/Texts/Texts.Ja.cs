@@ -1,0 +1,38 @@
+namespace SlymeSiege.Game;
+
+public static partial class Texts
+{
+    /// <summary>The game's own texts, exactly as it has always shown them.</summary>
+    private static readonly Dictionary<TextId, string> Ja = new()
+    {
+        [TextId.ButtonAchievement] = "Achievement",
+        [TextId.ButtonHowToPlay] = "HowToPlay",
+        [TextId.ButtonDataReset] = "DataReset",
+        [TextId.ButtonCredits] = "Credits",
+        [TextId.ReturnMenu] = "ReturnMenu",
+
+        [TextId.AchievementDefault] = "5つ解除すると高難易度のHELLが解禁されます",
+        [TextId.AchievementEasyClear] = "EASYをクリア",
+        [TextId.AchievementNormalClear] = "NORMALをクリア",
+        [TextId.AchievementHardClear] = "HARDをクリア",
+        [TextId.AchievementEasyOverThreshold] = "EASYで1000点以上獲得",
+        [TextId.AchievementNormalOverThreshold] = "NORMALで1700点以上獲得",
+        [TextId.AchievementHardOverThreshold] = "HARDで2300点以上獲得",
+        [TextId.AchievementHardOnlyFireBall] = "ファイアボールだけでHARDをクリア",
+        [TextId.AchievementHardOnlyThunder] = "サンダーだけでHARDをクリア",
+        [TextId.AchievementHardOnlyTornado] = "トルネードだけでHARDをクリア",
+        [TextId.AchievementHellClear] = "HELLをクリア",
+
+        [TextId.HowToPlayTap] = "画面の上のほうをタップすると\nえらんだ魔法がそこに飛びます",
+        [TextId.HowToPlayDrag] = "画面の下のほうを左右にドラッグすると\n魔法使いがくるりと向きを変えます",
+        [TextId.PageNext] = "次へ",
+        [TextId.PageBack] = "前へ",
+
+        [TextId.ResetQuestion] = "セーブデータをリセットしますか？\nハイスコアと実績がすべて消えます",
+        [TextId.ResetComplete] = "リセットしました",
+
+        [TextId.AchievementUnlocked] = "実績解除!",
+
+        [TextId.LanguageName] = "日本語",
+    };
+}
