@@ -7,12 +7,13 @@ using SlymeSiege.Game;
 namespace SlymeSiege.Benchmarks;
 
 /// <summary>
-/// A whole HELL match with nobody at the controls, simulated headless at 60 frames per second: from the first white
-/// frame until the Retry and Return to Title buttons are offered (or 140 s of game time, whichever comes first).
-/// Left alone the wizard is reached in well under a minute; the full-length run takes the wizard's reach away so that
-/// play lasts all 99 seconds and the field fills up (the heaviest match there is).
-/// Besides BenchmarkDotNet's own columns it prints, per match: game time over wall time, managed bytes allocated per
-/// frame during the match, and how many full collections ran.
+/// A whole HELL match simulated headless at 60 frames per second: from the first white frame until the Retry and
+/// Return to Title buttons are offered (or 140 s of game time, whichever comes first). Three kinds: played by the
+/// built-in player (as `--autoplay` plays it), left alone (the wizard is reached in well under a minute), and left
+/// alone with the wizard's reach taken away, so that play lasts all 99 seconds and the field fills up (the heaviest
+/// match there is).
+/// Besides BenchmarkDotNet's own columns it prints, per match: cold (the first match of the process, code not yet
+/// compiled) or warm, game time over wall time, managed bytes allocated per frame, and how many full collections ran.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3)]
@@ -20,30 +21,42 @@ namespace SlymeSiege.Benchmarks;
 public class MatchBenchmark
 {
     [Benchmark]
-    public long HellMatch()
-    {
-        var r = MatchRun.Run(DataManager.DIFFICULTY.HELL, seed: 1, fullLength: false);
-        Console.WriteLine(r);
-        return r.Frames;
-    }
+    public long HellMatchAutoplay() => Report(MatchKind.Autoplay);
 
     [Benchmark]
-    public long HellMatchFullLength()
+    public long HellMatch() => Report(MatchKind.Natural);
+
+    [Benchmark]
+    public long HellMatchFullLength() => Report(MatchKind.FullLength);
+
+    private static long Report(MatchKind kind)
     {
-        var r = MatchRun.Run(DataManager.DIFFICULTY.HELL, seed: 1, fullLength: true);
+        var r = MatchRun.Run(DataManager.DIFFICULTY.HELL, seed: 1, kind);
         Console.WriteLine(r);
         return r.Frames;
     }
 }
 
+internal enum MatchKind
+{
+    /// <summary>Played by the built-in player.</summary>
+    Autoplay,
+
+    /// <summary>Nobody at the controls.</summary>
+    Natural,
+
+    /// <summary>Nobody at the controls, and the wizard out of the slimes' reach.</summary>
+    FullLength,
+}
+
 /// <summary>One simulated match and what it cost.</summary>
-internal readonly record struct MatchFigures(long Frames, double GameSeconds, double WallSeconds, long AllocatedBytes, int FullCollections, string EndState, int PeakSlimes, double Fingerprint)
+internal readonly record struct MatchFigures(MatchKind Kind, bool Cold, long Frames, double GameSeconds, double WallSeconds, long AllocatedBytes, int FullCollections, string EndState, int PeakSlimes, double Fingerprint)
 {
     public double TimesRealTime => GameSeconds / WallSeconds;
     public double BytesPerFrame => (double)AllocatedBytes / Frames;
 
     public override string ToString() =>
-        $"match: {Frames} frames, {GameSeconds:0.0} s game in {WallSeconds:0.000} s wall = {TimesRealTime:0}x real time; " +
+        $"{Kind} match ({(Cold ? "cold" : "warm")}): {Frames} frames, {GameSeconds:0.0} s game in {WallSeconds:0.000} s wall = {TimesRealTime:0}x real time; " +
         $"{BytesPerFrame:0} B allocated per frame; {FullCollections} full GCs; ended in {EndState}; peak {PeakSlimes} slimes; " +
         $"slimes' places at the end {Fingerprint:R}";
 }
@@ -53,8 +66,12 @@ internal static class MatchRun
     private const float FrameTime = 1f / 60f;
     private const double MaxGameSeconds = 140;
 
-    public static MatchFigures Run(DataManager.DIFFICULTY difficulty, ulong seed, bool fullLength)
+    private static bool s_ranBefore;
+
+    public static MatchFigures Run(DataManager.DIFFICULTY difficulty, ulong seed, MatchKind kind)
     {
+        bool cold = !s_ranBefore;
+        s_ranBefore = true;
         string dataDir = Path.Combine(Path.GetTempPath(), "slymesiege-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(dataDir);
         using var world = new World(seed) { DataDirectory = dataDir };
@@ -68,8 +85,10 @@ internal static class MatchRun
             default: DataManager.Instance!.SetEasy(); break;
         }
         var gm = world.FindComponent<GameMaster>()!;
-        if (fullLength) world.Destroy(gm.SceneObject.GetComponent<Collider>());
-        var input = new InputState { ScreenWidth = 1280, ScreenHeight = 768 };
+        if (kind == MatchKind.FullLength) world.Destroy(gm.SceneObject.GetComponent<Collider>());
+        var player = kind == MatchKind.Autoplay ? new AutoPlayer(difficulty) : null;
+        var idle = new InputState { ScreenWidth = 1280, ScreenHeight = 768 };
+        var input = idle;
 
         // The first frame builds the opening slimes and warms the code paths; the match is measured from the next.
         world.Step(input, FrameTime);
@@ -81,6 +100,8 @@ internal static class MatchRun
         double start = world.Time.Now;
         while (gm.GetGameState() != GameMaster.GAMESTATE.WAITFORBUTTON && world.Time.Now - start < MaxGameSeconds)
         {
+            input = idle;
+            player?.Apply(world, ref input);
             world.Step(input, FrameTime);
             frames++;
             int n = world.Tags.Count("Enemy");
@@ -95,6 +116,6 @@ internal static class MatchRun
             var p = slime.Position;
             fingerprint += p.X + 3.0 * p.Y + 7.0 * p.Z;
         }
-        return new MatchFigures(frames, world.Time.Now - start, sw.Elapsed.TotalSeconds, allocated, GC.CollectionCount(2) - gen2, gm.GetGameState().ToString(), peak, fingerprint);
+        return new MatchFigures(kind, cold, frames, world.Time.Now - start, sw.Elapsed.TotalSeconds, allocated, GC.CollectionCount(2) - gen2, gm.GetGameState().ToString(), peak, fingerprint);
     }
 }
