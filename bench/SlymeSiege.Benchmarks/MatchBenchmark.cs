@@ -50,7 +50,7 @@ internal enum MatchKind
 }
 
 /// <summary>One simulated match and what it cost.</summary>
-internal readonly record struct MatchFigures(MatchKind Kind, bool Cold, long Frames, double GameSeconds, double WallSeconds, long AllocatedBytes, int FullCollections, string EndState, int PeakSlimes, double Fingerprint)
+internal readonly record struct MatchFigures(MatchKind Kind, bool Cold, long Frames, double GameSeconds, double WallSeconds, long AllocatedBytes, int FullCollections, string EndState, int PeakSlimes, double Fingerprint, string StepsBySlimes)
 {
     public double TimesRealTime => GameSeconds / WallSeconds;
     public double BytesPerFrame => (double)AllocatedBytes / Frames;
@@ -58,7 +58,7 @@ internal readonly record struct MatchFigures(MatchKind Kind, bool Cold, long Fra
     public override string ToString() =>
         $"{Kind} match ({(Cold ? "cold" : "warm")}): {Frames} frames, {GameSeconds:0.0} s game in {WallSeconds:0.000} s wall = {TimesRealTime:0}x real time; " +
         $"{BytesPerFrame:0} B allocated per frame; {FullCollections} full GCs; ended in {EndState}; peak {PeakSlimes} slimes; " +
-        $"slimes' places at the end {Fingerprint:R}";
+        $"slimes' places at the end {Fingerprint:R}; mean step by live slimes {StepsBySlimes}";
 }
 
 internal static class MatchRun
@@ -98,16 +98,30 @@ internal static class MatchRun
         long frames = 0;
         int peak = 0;
         double start = world.Time.Now;
+        // Each frame's step time, filed under the nearest of the live-slime counts.
+        int[] counts = [25, 50, 100, 150, 200];
+        var stepTicks = new long[counts.Length];
+        var stepFrames = new int[counts.Length];
         while (gm.GetGameState() != GameMaster.GAMESTATE.WAITFORBUTTON && world.Time.Now - start < MaxGameSeconds)
         {
             input = idle;
             player?.Apply(world, ref input);
+            long t0 = Stopwatch.GetTimestamp();
             world.Step(input, FrameTime);
+            long ticks = Stopwatch.GetTimestamp() - t0;
             frames++;
             int n = world.Tags.Count("Enemy");
             if (n > peak) peak = n;
+            int nearest = 0;
+            for (int i = 1; i < counts.Length; i++)
+                if (Math.Abs(counts[i] - n) < Math.Abs(counts[nearest] - n)) nearest = i;
+            stepTicks[nearest] += ticks;
+            stepFrames[nearest]++;
         }
         sw.Stop();
+        var table = string.Join(", ", counts.Select((c, i) => stepFrames[i] == 0
+            ? $"{c}: -"
+            : $"{c}: {stepTicks[i] * 1e6 / Stopwatch.Frequency / stepFrames[i]:0} us ({stepFrames[i]} frames)"));
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         // Where the slimes ended up, summed: two builds that simulate the same match print the same figure.
         double fingerprint = 0;
@@ -116,6 +130,6 @@ internal static class MatchRun
             var p = slime.Position;
             fingerprint += p.X + 3.0 * p.Y + 7.0 * p.Z;
         }
-        return new MatchFigures(kind, cold, frames, world.Time.Now - start, sw.Elapsed.TotalSeconds, allocated, GC.CollectionCount(2) - gen2, gm.GetGameState().ToString(), peak, fingerprint);
+        return new MatchFigures(kind, cold, frames, world.Time.Now - start, sw.Elapsed.TotalSeconds, allocated, GC.CollectionCount(2) - gen2, gm.GetGameState().ToString(), peak, fingerprint, table);
     }
 }
