@@ -128,7 +128,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!r.Enabled || r.Mesh == null || r.IsRemoved || !r.SceneObject.ActiveInHierarchy || !r.CastsShadow) continue;
             if (r.SharedMaterial.Color.A <= 0f) continue;
             var world4 = r.SceneObject.WorldMatrix;
-            if (!_shadow.Reaches(world4.Translation, r.Mesh.BoundingRadius * MaxScale(world4))) continue;
+            float radius = r.Mesh.BoundingRadius * MaxScale(world4);
+            // the ground and the hills only receive: their depth would fill the whole map for no shadow anyone sees
+            if (radius > ShadowMap.HalfExtent * 0.5f || !_shadow.Reaches(world4.Translation, radius)) continue;
             // the shadow map's texels are coarser than any mesh's finest detail
             _shadow.Draw(world4, _gpu.Get(r.Mesh.Coarse ?? r.Mesh));
         }

@@ -57,6 +57,19 @@ internal sealed class SceneTarget : IDisposable
         var texel = new Vector2(1f / w, 1f / h);
         // the smaller the picture, the more the stretch softens it and the more is given back
         float sharpen = Math.Clamp((1f - scale) * 1.5f, 0f, 0.6f);
+        if (antiAlias && (w != windowWidth || h != windowHeight))
+        {
+            // Smoothing costs a few texture reads a pixel: do it on the small picture, then stretch that plainly.
+            EnsureSmoothed(w, h);
+            RL.BeginTextureMode(_smoothed);
+            RL.SetShaderValue(_smooth, _locSmoothTexel, texel, ShaderUniformDataType.Vec2);
+            RL.BeginShaderMode(_smooth);
+            RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+            RL.EndShaderMode();
+            RL.EndTextureMode();
+            RL.DrawTexturePro(_smoothed.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
+            return;
+        }
         if (antiAlias)
         {
             RL.SetShaderValue(_smooth, _locSmoothTexel, texel, ShaderUniformDataType.Vec2);
@@ -73,6 +86,19 @@ internal sealed class SceneTarget : IDisposable
         RL.EndShaderMode();
     }
 
+    private RenderTexture2D _smoothed;
+    private bool _hasSmoothed;
+
+    private void EnsureSmoothed(int w, int h)
+    {
+        if (_hasSmoothed && _smoothed.Texture.Width == w && _smoothed.Texture.Height == h) return;
+        if (_hasSmoothed) RL.UnloadRenderTexture(_smoothed);
+        _smoothed = RL.LoadRenderTexture(w, h);
+        _hasSmoothed = true;
+        RL.SetTextureFilter(_smoothed.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(_smoothed.Texture, TextureWrap.Clamp);
+    }
+
     private void Ensure(int w, int h)
     {
         if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
@@ -87,6 +113,8 @@ internal sealed class SceneTarget : IDisposable
     {
         if (_hasTarget) RL.UnloadRenderTexture(_target);
         _hasTarget = false;
+        if (_hasSmoothed) RL.UnloadRenderTexture(_smoothed);
+        _hasSmoothed = false;
         RL.UnloadShader(_smooth);
         RL.UnloadShader(_sharpen);
     }

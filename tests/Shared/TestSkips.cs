@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace SlymeSiege.Testing;
 
 /// <summary>Why a test of this kind cannot run here, or null when it can.</summary>
@@ -6,12 +8,36 @@ public static class TestSkips
     /// <summary>Set to 1 to run the benchmarks (they print figures and check nothing, so a plain run skips them).</summary>
     public const string BenchVariable = "SLYME_BENCH";
 
-    public static string? NoDisplay =>
-        OperatingSystem.IsLinux()
-        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            ? "no display: run under xvfb-run"
-            : null;
+    private static readonly Lazy<string?> Display = new(ProbeDisplay);
+
+    /// <summary>
+    /// Why no window can be opened here: the game draws through X11, so on Linux an X display must answer (a
+    /// DISPLAY that does not would make raylib fail natively, taking the test process with it).
+    /// </summary>
+    public static string? NoDisplay => Display.Value;
+
+    // The answering connection stays open for the life of the test process: an X server left without clients
+    // resets itself (Xvfb does), and a window asked for during that reset fails natively.
+    private static IntPtr _heldDisplay;
+
+    private static string? ProbeDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x)) return "no display: run under xvfb-run";
+        try
+        {
+            _heldDisplay = XOpenDisplay(IntPtr.Zero);
+            return _heldDisplay == IntPtr.Zero ? $"the X display \"{x}\" does not answer: run under xvfb-run" : null;
+        }
+        catch (DllNotFoundException)
+        {
+            return "libX11 is not installed: no window can be opened";
+        }
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
 
     public static string? NotPosix => OperatingSystem.IsWindows() ? "needs Linux or macOS (pipes, signals, symbolic links)" : null;
 

@@ -91,6 +91,48 @@ public class DesktopHostTests
         AssertNear(Color.Lerp(ball, Color.White, 0.5f), ballCovered, 0.04f, "sphere under a half-white overlay");
     }
 
+    /// <summary>
+    /// An outlined letter reads, from outside in, as background, a band of the outline colour about the outline's
+    /// width, then the letter's colour, with no letter colour outside the band.
+    /// </summary>
+    [DesktopFact]
+    public void AnOutlinedTextShowsItsOutlineAsABandAroundTheLetter()
+    {
+        using var world = NewWorld();
+        ScreenCapture? shot = null;
+        RectF mark = default;
+        float outline = 0;
+        var host = new DesktopHost(new HostOptions { Width = 800, Height = 480 }, "Slyme Siege test") { FixedFrameTime = 1f / 60, OpenAudio = false };
+        int frames = 0;
+        host.AfterDraw = (w, frame) =>
+        {
+            if (++frames < 3) return;
+            var text = w.Find("Text_Mark")!;
+            mark = text.GetComponent<RectTransform>()!.ScreenRect();
+            outline = text.GetComponent<Text>()!.OutlineWidth;
+            shot = frame.Capture();
+            frame.StopRequested = true;
+        };
+        Assert.Equal(0, host.Run(world, "Known"));
+        var outlineColor = new Color(0.2f, 0.1f, 0.4f);
+        bool Near(Color a, Color b) => MathF.Abs(a.R - b.R) < 0.12f && MathF.Abs(a.G - b.G) < 0.12f && MathF.Abs(a.B - b.B) < 0.12f;
+        int y = (int)(mark.Y + mark.Height * 0.5f);
+        int firstOutline = -1, firstFill = -1;
+        for (int x = (int)mark.X - 10; x < mark.X + mark.Width; x++)
+        {
+            var c = shot!.GetPixel(x, y);
+            if (firstOutline < 0 && Near(c, outlineColor)) firstOutline = x;
+            if (Near(c, KnownScene.TextColor))
+            {
+                firstFill = x;
+                break;
+            }
+        }
+        Assert.True(firstOutline >= 0 && firstFill > firstOutline, $"along y = {y} from x = {mark.X - 10}: outline first seen at {firstOutline}, letter at {firstFill}");
+        // the band is about the outline's width (canvas scale 1 at 800 × 480), give or take the smoothed edges
+        Assert.InRange(firstFill - firstOutline, Math.Max(1, outline - 2), outline + 3);
+    }
+
     [DesktopFact]
     public void AScreenshotIsWrittenExactlyAtTheAskedPathAndTheRunEndsAtTheQuitTime()
     {

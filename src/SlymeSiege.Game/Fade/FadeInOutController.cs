@@ -26,7 +26,8 @@ public class FadeInOutController : ScriptComponent
 
     protected override void OnGui(IGuiContext gui)
     {
-        if (textureColor.A == 0f) return;
+        // The pause menu dims the picture itself; an overlay drawn over everything would hide the menu mid-fade.
+        if (textureColor.A == 0f || World.GamePaused) return;
         gui.DrawTexture(new RectF(0, 0, gui.ScreenWidth, gui.ScreenHeight), texture);
     }
 

@@ -15,6 +15,8 @@ public class ControlPrompts : ScriptComponent
     public const string KeysInMenu = "Arrows / Tab move   Enter select\nEsc back or pause";
 
     private Text? text;
+    private MatchControls? controls;
+    private GameMaster? director;
 
     protected override bool RunsWhilePaused => true;
 
@@ -28,8 +30,9 @@ public class ControlPrompts : ScriptComponent
         }
         text ??= Make();
         bool pad = input.LastDevice == InputDevice.Pad;
-        bool inMatch = World.FindComponent<MatchControls>() != null && !World.GamePaused
-            && World.FindComponent<GameMaster>()?.GetGameState() != GameMaster.GAMESTATE.WAITFORBUTTON;
+        if (controls == null || controls.IsRemoved) controls = World.FindComponent<MatchControls>();
+        if (director == null || director.IsRemoved) director = World.FindComponent<GameMaster>();
+        bool inMatch = controls != null && !World.GamePaused && director?.GetGameState() != GameMaster.GAMESTATE.WAITFORBUTTON;
         text.String = inMatch ? (pad ? PadInMatch : KeysInMatch) : (pad ? PadInMenu : KeysInMenu);
         text.Enabled = true;
     }

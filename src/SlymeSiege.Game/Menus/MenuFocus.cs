@@ -98,9 +98,12 @@ public class MenuFocus : ScriptComponent
     /// <summary>During play the keys and the pad aim and cast; menu focus waits for the result buttons.</summary>
     private bool InMatchPlay()
     {
-        var director = World.FindComponent<GameMaster>();
+        // Looked up again only when the scene has changed, not by a search through every object each frame.
+        if (director == null || director.IsRemoved) director = World.FindComponent<GameMaster>();
         return director != null && director.GetGameState() != GameMaster.GAMESTATE.WAITFORBUTTON;
     }
+
+    private GameMaster? director;
 
     private readonly List<Button> scratch = new();
 

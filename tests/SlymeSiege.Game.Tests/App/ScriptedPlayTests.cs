@@ -104,4 +104,14 @@ public sealed class ScriptedPlayTests : IDisposable
         Assert.DoesNotContain(Of(trace, "save"), e => T(e) > 20 && T(e) < 25.9);
         Assert.True(backAt > 21 && backAt < 21.2);
     }
+
+    [Fact]
+    public void QuitGameEndsTheRunAndSavesAsEveryQuitDoes()
+    {
+        var trace = Run(["3.5 tap 640 400", "6.0 key ESCAPE tap", "6.5 click ButtonQuitGame"], 60);
+        double last = trace.Max(T);
+        Assert.InRange(last, 6.5, 6.7); // long before the quit time
+        var save = Assert.Single(Of(trace, "save"), e => T(e) > 1);
+        Assert.InRange(T(save), 6.5, 6.7);
+    }
 }

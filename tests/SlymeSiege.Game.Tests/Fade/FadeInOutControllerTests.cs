@@ -148,4 +148,20 @@ public class FadeInOutControllerTests
         f.Draw();
         Assert.Equal(drawn ? 1 : 0, f.Gui.Draws.Count);
     }
+
+    [Fact]
+    public void UnderThePauseMenuTheOverlayStepsAsideAndComesBackWhereItWas()
+    {
+        using var f = new FadeWorld();
+        f.Step(0.25f);
+        f.Fade.Fade(Invisible, Opaque, 1.5f);
+        f.Step(0.25f, 3);
+        float alpha = Assert.Single(f.Gui.Draws).Color.A;
+        f.World.SetPaused(true);
+        f.Step(0.25f, 4);
+        Assert.Empty(f.Gui.Draws); // the menu's own dimming shows instead
+        f.World.SetPaused(false);
+        f.Draw();
+        Assert.Equal(alpha, Assert.Single(f.Gui.Draws).Color.A, 5);
+    }
 }

@@ -76,6 +76,20 @@ public sealed class WindowFitTests
 
     [Theory]
     [MemberData(nameof(Windows))]
+    public void PauseMenuAndSettingsFit(int width, int height)
+    {
+        using var t = new TitleFixture(width: width, height: height);
+        t.OpenMenu();
+        t.Keys.Tap(Key.Escape);
+        t.Step(2);
+        AssertFits(t.World, width, height, "pause menu");
+        t.Click("ButtonSettings");
+        Assert.NotNull(t.World.Find("ButtonSettingsBack"));
+        AssertFits(t.World, width, height, "settings");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
     public void MatchHudAndResultPanelFit(int width, int height)
     {
         using var m = new MatchFixture(width: width, height: height, wizardUnreachable: true);
