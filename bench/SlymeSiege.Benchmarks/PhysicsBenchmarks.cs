@@ -11,14 +11,15 @@ using World = SlymeSiege.Engine.World;
 namespace SlymeSiege.Benchmarks;
 
 /// <summary>
-/// One 0.02 s physics step of 150 slime-like bodies resting, turning and hopping on a round field: through our layer,
-/// and the same bodies in bare Jitter2 with the same solver settings. The layer's cost is the ratio of the two.
+/// One 0.02 s physics step of slime-like bodies resting, turning and hopping on a round field: through our layer,
+/// and the same bodies in bare Jitter2 with the same solver settings and the same pose writes (a turn is written
+/// straight into the body's data, as the layer does). The layer's cost is the ratio of the two; the slime counts
+/// give the step's cost as the field fills up.
 /// </summary>
 [MemoryDiagnoser]
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "BenchmarkDotNet disposes the worlds in [GlobalCleanup]")]
 public class PhysicsBenchmarks
 {
-    public const int SlimeCount = 150;
     private const float Dt = World.PhysicsStep;
     private const int WarmUpSteps = 200;
     private const int HopPeriod = 100;
@@ -32,6 +33,10 @@ public class PhysicsBenchmarks
     private JWorld _bare = null!;
     private readonly List<RigidBody> _bareBodies = new();
     private int _bareStep;
+
+    /// <summary>Live slimes on the field (a HELL match peaks at about 150).</summary>
+    [Params(25, 50, 100, 150, 200)]
+    public int SlimeCount { get; set; }
 
     /// <summary>With each slime's second, slightly larger trigger ball, as the game builds them (in bare Jitter2: a shape kept out of the solver).</summary>
     [Params(false, true)]
@@ -50,9 +55,16 @@ public class PhysicsBenchmarks
     private static Vector3 HopForce(Vector3 forward) => forward * 110f + new Vector3(0, 195f, 0);
 
     [GlobalSetup(Targets = [nameof(OurLayer), nameof(GroundTests)])]
-    public void SetupOurLayer()
+    public void SetupOurLayer() => BuildLayer(closedFormContacts: true);
+
+    /// <summary>The layer with its closed-form ball-on-field contacts off: every pair goes through Jitter2's narrow phase, as in bare Jitter2.</summary>
+    [GlobalSetup(Target = nameof(OurLayerJitterContacts))]
+    public void SetupOurLayerJitterContacts() => BuildLayer(closedFormContacts: false);
+
+    private void BuildLayer(bool closedFormContacts)
     {
         _world = new World(1);
+        _world.Physics.ClosedFormContacts = closedFormContacts;
         var ground = _world.CreateObject("Ground");
         ground.Tag = "Field";
         ground.Layer = Layers.Ground;
@@ -172,11 +184,15 @@ public class PhysicsBenchmarks
             }
             else if (i % 2 == 0)
             {
-                b.Orientation = JQuaternion.Multiply(b.Orientation, turn);
+                PhysicsWorld.WritePoseDirectly(_bare.DynamicTree, b, b.Position, JQuaternion.Multiply(b.Orientation, turn));
             }
         }
         _bare.Step(Dt, multiThread: false);
     }
+
+    /// <summary>The same step as <see cref="OurLayer"/>, only set up without the closed-form contacts: the layer's own overhead.</summary>
+    [Benchmark]
+    public void OurLayerJitterContacts() => OurLayer();
 
     [Benchmark]
     public void OurLayer()

@@ -167,7 +167,8 @@ public sealed class DesktopHost
         private readonly UiRenderer _ui;
         private readonly RaylibGui _gui;
         private readonly DesktopFrame _frame = new();
-        private readonly RaylibInput _input = new();
+        private readonly X11Clicks? _clicks = X11Clicks.TryOpen();
+        private readonly RaylibInput _input;
         private readonly WindowState _window;
         private CursorShape _cursor = CursorShape.Default;
         private string _sceneName;
@@ -182,6 +183,7 @@ public sealed class DesktopHost
         {
             _host = host;
             _clock = clock;
+            _input = new RaylibInput(_clicks);
             _scene = new SceneRenderer(_gpu);
             if (!_scene.ShaderValid) world.Log.Warning("the surface shader did not compile; meshes are drawn with raylib's default");
             if (!_scene.ShadowMapValid) world.Log.Warning("the shadow map could not be made; only blob shadows are drawn");
@@ -348,6 +350,7 @@ public sealed class DesktopHost
 
         public void Dispose()
         {
+            _clicks?.Dispose();
             _target.Dispose();
             _ui.Dispose();
             _font.Dispose();

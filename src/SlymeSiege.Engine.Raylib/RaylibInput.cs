@@ -62,12 +62,21 @@ internal sealed class RaylibInput
         return list.ToArray();
     }
 
+    private readonly X11Clicks? _clicks;
+
+    // Left presses the X server saw less those raylib showed; a surplus that outlasts a frame (the two
+    // connections may see one click a frame apart) is a click raylib lost.
+    private int _unseen;
+    private bool _unseenBefore;
+
+    public RaylibInput(X11Clicks? clicks) => _clicks = clicks;
+
     /// <summary>The input of the coming frame, in the engine's render pixels with y from the bottom.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "the window's input source: reads raylib's state for the window it belongs to")]
     public InputState Gather(int renderW, int renderH)
     {
         var s = new InputState { ScreenWidth = renderW, ScreenHeight = renderH };
         GatherPointer(ref s, renderW, renderH);
+        CatchLostClick(ref s);
         GatherKeys(ref s);
         GatherPad(ref s);
         return s;
@@ -92,6 +101,22 @@ internal sealed class RaylibInput
             s.PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
         }
         s.PointerPosition = new Vector2(p.X * sx, renderH - p.Y * sy);
+    }
+
+    private void CatchLostClick(ref InputState s)
+    {
+        if (_clicks == null) return;
+        int raw = _clicks.TakeLeftPresses();
+        if (!RL.IsWindowFocused() || !RL.IsCursorOnScreen()) raw = 0;
+        _unseen = Math.Clamp(_unseen + raw - (s.PointerPressed ? 1 : 0), -2, 2);
+        if (_unseen > 0 && _unseenBefore && !s.PointerDown && !s.PointerPressed)
+        {
+            // Down and up again since the last look: the engine shows the press now and the release next frame.
+            s.PointerPressed = true;
+            s.PointerReleased = true;
+            _unseen--;
+        }
+        _unseenBefore = _unseen > 0;
     }
 
     private static void GatherKeys(ref InputState s)

@@ -64,6 +64,60 @@ public partial class DesktopInputTests
         }
     }
 
+    /// <summary>What the game sees of the pointer each frame: P pressed, R released, H held, - nothing.</summary>
+    private sealed class PointerLog : ScriptComponent
+    {
+        public List<char> Seen = new();
+
+        protected override void OnFrame()
+        {
+            var p = World.Input.Pointer;
+            Seen.Add(p.Pressed ? 'P' : p.Released ? 'R' : p.Held ? 'H' : '-');
+        }
+    }
+
+    [DesktopTheory]
+    [InlineData(0, "PR")]     // down and up at once, as a touchpad's tap-to-click sends them
+    [InlineData(6, "PHHHHHR")] // a click held for six frames
+    public void A_click_reaches_the_game_once_however_quick(int heldFrames, string expected)
+    {
+        IntPtr display = XOpenDisplay(IntPtr.Zero);
+        Assert.NotEqual(IntPtr.Zero, display);
+        try
+        {
+            var log = new PointerLog();
+            using var world = new World(1);
+            world.Scenes.Register("Clicks", w => w.CreateObject("Log").AddComponent(log));
+            var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }, "test") { FixedFrameTime = 1f / 60, OpenAudio = false };
+            int frames = 0;
+            host.AfterDraw = (w, frame) =>
+            {
+                frames++;
+                if (frames == 2)
+                {
+                    var at = Raylib_cs.Raylib.GetWindowPosition();
+                    _ = XTestFakeMotionEvent(display, -1, (int)at.X + 40, (int)at.Y + 40, IntPtr.Zero);
+                }
+                if (frames == 6) _ = XTestFakeButtonEvent(display, 1, true, IntPtr.Zero);
+                if (frames == 6 + heldFrames) _ = XTestFakeButtonEvent(display, 1, false, IntPtr.Zero);
+                if (frames is 6 || frames == 6 + heldFrames)
+                {
+                    _ = XSync(display, false);
+                    Thread.Sleep(30);
+                }
+                if (frames == 24) frame.StopRequested = true;
+            };
+            Assert.Equal(0, host.Run(world, "Clicks"));
+
+            string seen = new string(log.Seen.ToArray()).Trim('-');
+            Assert.Equal(expected, seen);
+        }
+        finally
+        {
+            _ = XCloseDisplay(display);
+        }
+    }
+
     [DesktopFact]
     public void The_window_follows_the_games_requests_and_reports_where_it_is()
     {
@@ -97,6 +151,9 @@ public partial class DesktopInputTests
 
     [LibraryImport("libX11.so.6")]
     private static partial byte XKeysymToKeycode(IntPtr display, nuint keysym);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeButtonEvent(IntPtr display, uint button, [MarshalAs(UnmanagedType.Bool)] bool isPress, IntPtr delay);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, IntPtr delay);

@@ -340,15 +340,22 @@ public sealed partial class PhysicsWorld
             if (turned) body.Orientation = q;
             return;
         }
-        // Jitter2's pose setters take each shape out of the broad phase tree and put it back (with a fresh search
-        // for pairs), which a slime turning on the spot pays every frame. The tree leaves are fattened boxes, so
-        // as long as a shape stays inside its leaf the tree needs no change; the step refits the rest as usual.
+        WritePoseDirectly(_jitter.DynamicTree, body, p, q);
+    }
+
+    /// <summary>
+    /// Jitter2's pose setters take each shape out of the broad phase tree and put it back (with a fresh search for
+    /// pairs), which a slime turning on the spot pays every frame. The tree leaves are fattened boxes, so as long as
+    /// a shape stays inside its leaf the tree needs no change; the step refits the rest as usual. (The physics
+    /// benchmark's bare-Jitter2 side writes its poses through this too, so the two sides do the same work.)
+    /// </summary>
+    internal static void WritePoseDirectly(Jitter2.Collision.DynamicTree tree, RigidBody body, in JVector position, in JQuaternion orientation)
+    {
         ref var data = ref body.Data;
-        data.Position = p;
-        data.Orientation = q;
-        UpdateWorldInertia(body);
+        data.Position = position;
+        data.Orientation = orientation;
+        UpdateWorldInertia!(body);
         if (!body.IsActive) body.SetActivationState(true);
-        var tree = _jitter.DynamicTree;
         var shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {

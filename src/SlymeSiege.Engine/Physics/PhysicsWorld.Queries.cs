@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
     private PhysicsCollider? _flatHit;
     private float _flatLambda;
     private Vector3 _flatPoint;
+    private Vector3 _flatNormal;
 
     /// <summary>Level boxes cast straight down onto upright cylinders are solved in closed form (tests compare it with Jitter2's sweep).</summary>
     internal bool ClosedFormCasts = true;
@@ -96,7 +97,7 @@ public sealed partial class PhysicsWorld
         _flatHit = null;
         if (flat != null && (!found || proxy is not IColliderShape || _flatLambda < lambda))
         {
-            hit = new RaycastHit(_flatPoint, -Vector3.UnitY, _flatLambda, flat.Component);
+            hit = new RaycastHit(_flatPoint, _flatNormal, _flatLambda, flat.Component);
             return true;
         }
         if (!found || proxy is not IColliderShape shape) return false;
@@ -130,6 +131,33 @@ public sealed partial class PhysicsWorld
         _flatHit = pc;
         _flatLambda = lambda;
         _flatPoint = new Vector3(_castPosition.X + onBox.X, top, _castPosition.Z + onBox.Z);
+        _flatNormal = -Vector3.UnitY;
+    }
+
+    /// <summary>
+    /// A level box falling straight onto a ball (a slime's ground test against its neighbours), the ball not touching
+    /// the box where it starts: the footprint's nearest point to the ball's centre stays the same all the way down,
+    /// so the box lands when its bottom reaches the ball's surface above that point. The hit point is there, the
+    /// normal from it towards the ball's centre, as Jitter2's sweep gives them. Kept if nearer than any so far.
+    /// </summary>
+    private void SweepOntoBall(PhysicsCollider pc, Vector3 centre, Vector3 local)
+    {
+        var half = _castHalfExtents;
+        var foot = new Vector2(Math.Clamp(local.X, -half.X, half.X), Math.Clamp(local.Z, -half.Z, half.Z));
+        float aside2 = Vector2.DistanceSquared(foot, new Vector2(local.X, local.Z));
+        float r = pc.Radius;
+        if (aside2 > r * r) return;
+        float rise = MathF.Sqrt(r * r - aside2);
+        // Falling from its bottom at -half.Y to the ball's surface at local.Y + rise (a ball above the box, or beside
+        // it, is never met going down).
+        float lambda = -half.Y - (local.Y + rise);
+        if (lambda < 0 || lambda > _castMaxDistance) return;
+        if (_flatHit != null && lambda >= _flatLambda) return;
+        var point = ToV(_castPosition) + Vector3.Transform(new Vector3(foot.X, -half.Y - lambda, foot.Y), ToQ(_castOrientation));
+        _flatHit = pc;
+        _flatLambda = lambda;
+        _flatPoint = point;
+        _flatNormal = Vector3.Normalize(centre - point);
     }
 
     /// <summary>
@@ -148,6 +176,11 @@ public sealed partial class PhysicsWorld
             var half = _castHalfExtents;
             float r = pc.Radius;
             if (Vector3.DistanceSquared(Vector3.Clamp(local, -half, half), local) <= r * r) return false;
+            if (_castLevelDown && _castBounded)
+            {
+                SweepOntoBall(pc, centre, local);
+                return false;
+            }
             if (!_castBounded) return true;
             var min = Vector3.Min(-half, _castLocalTravel - half);
             var max = Vector3.Max(half, _castLocalTravel + half);

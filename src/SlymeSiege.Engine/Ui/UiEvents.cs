@@ -88,12 +88,12 @@ public sealed class UiEvents
 
     private void Hover(Pointer pointer)
     {
-        Button? over = null;
-        if (_world.Input.LastDevice == InputDevice.Pointer)
-        {
-            over = ButtonAt(pointer.Position);
-            if (over != null && !over.IsUsable) over = null;
-        }
+        Button? over = _hovered;
+        if (_world.Input.LastDevice != InputDevice.Pointer) over = null;
+        // Looked for again only when the pointer does something: a search of every canvas each frame is not free
+        // in a crowded match, and a resting mouse keeps what it rests on.
+        else if (pointer.Moved || pointer.Pressed || pointer.Released) over = ButtonAt(pointer.Position);
+        if (over != null && !over.IsUsable) over = null;
         if (over == _hovered) return;
         if (_hovered != null && !_hovered.IsRemoved) _hovered.SetHovered(false);
         _hovered = over;

@@ -30,7 +30,7 @@ public static class SlimeShape
 
     public static Mesh Body(string name)
     {
-        var mesh = Surface(name, 32, 20, -180f, 180f, 0f, 1f, false);
+        var mesh = Surface(name, 28, 16, -180f, 180f, 0f, 1f, false);
         mesh.Coarse = Surface(name + " (coarse)", 16, 10, -180f, 180f, 0f, 1f, false);
         mesh.Coarse.Coarse = Surface(name + " (coarse)", 10, 7, -180f, 180f, 0f, 1f, false);
         return mesh;
@@ -39,7 +39,7 @@ public static class SlimeShape
     public static Mesh Face(string name)
     {
         float t0 = PolarAt(FaceTop), t1 = PolarAt(FaceBottom);
-        var mesh = Surface(name, 20, 16, -FaceHalfAngle, FaceHalfAngle, t0, t1, true);
+        var mesh = Surface(name, 12, 10, -FaceHalfAngle, FaceHalfAngle, t0, t1, true);
         mesh.Coarse = Surface(name + " (coarse)", 8, 6, -FaceHalfAngle, FaceHalfAngle, t0, t1, true);
         return mesh;
     }

@@ -51,6 +51,42 @@ public class QueryShortcutTests
         Assert.True(Vector3.Distance(jitter.Normal, closed.Normal) < 1e-3f, $"normal {jitter.Normal} vs {closed.Normal}");
     }
 
+    public static TheoryData<string, float, float, float, float, float> BallCasts => new()
+    {
+        // what, ball centre x, y, z relative to the box's centre (0.2 above the feet), ball radius, turn of the box in degrees
+        { "a slime right under the feet", 0f, -0.7f, 0f, 0.5f, 0f },
+        { "under one edge of the footprint", 0.6f, -0.65f, 0f, 0.5f, 0f },
+        { "under a corner of a turned box", 0.55f, -0.65f, 0.55f, 0.5f, 30f },
+        { "beside the footprint, its top within reach", 0.9f, -0.45f, 0.2f, 0.5f, 0f },
+        { "too far to the side", 1.05f, -0.6f, 0f, 0.5f, 0f },
+        { "too far below", 0f, -1.0f, 0f, 0.5f, 0f },
+        { "a pebble under the footprint", 0.2f, -0.2f, -0.3f, 0.04f, 15f },
+        { "above the box", 0f, 0.8f, 0f, 0.4f, 0f },
+        { "touching the box where it starts", 0f, -0.45f, 0f, 0.5f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BallCasts))]
+    public void GroundCastOntoABallMatchesJittersSweep(string what, float x, float y, float z, float radius, float turnDegrees)
+    {
+        using var f = new PhysicsFixture();
+        var feet = new Vector3(2f, 1f, -1f);
+        f.Ball(feet + new Vector3(0, 0.2f, 0) + new Vector3(x, y, z), radius: radius, gravity: false, name: "Neighbour");
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180f);
+
+        f.Physics.ClosedFormCasts = false;
+        bool expected = GroundCast(f, feet, rotation, out var jitter);
+        f.Physics.ClosedFormCasts = true;
+        bool actual = GroundCast(f, feet, rotation, out var closed);
+
+        Assert.True(expected == actual, $"{what}: Jitter2 {(expected ? "hits" : "misses")}, closed form {(actual ? "hits" : "misses")}");
+        if (!expected) return;
+        Assert.Same(jitter.Collider, closed.Collider);
+        Assert.True(MathF.Abs(jitter.Distance - closed.Distance) < 1e-3f, $"{what}: distance {jitter.Distance} vs {closed.Distance}");
+        Assert.True(Vector3.Distance(jitter.Point, closed.Point) < 2e-3f, $"{what}: point {jitter.Point} vs {closed.Point}");
+        Assert.True(Vector3.Distance(jitter.Normal, closed.Normal) < 2e-2f, $"{what}: normal {jitter.Normal} vs {closed.Normal}");
+    }
+
     [Fact]
     public void GroundCastTakesTheNearerOfFieldAndBall()
     {
