@@ -14,8 +14,10 @@ internal sealed class SceneTarget : IDisposable
 {
     private readonly Shader _smooth, _sharpen;
     private readonly int _locSmoothTexel, _locSharpenTexel, _locSharpen;
-    private RenderTexture2D _target;
-    private bool _hasTarget;
+    // Pictures kept per size (one per render scale at most, two uses each), so a change of scale never waits
+    // for a new render texture; a window resize replaces them as they are asked for.
+    private readonly List<(int W, int H, bool Smoothed, RenderTexture2D Texture)> _pictures = new();
+    private RenderTexture2D _target, _smoothed;
 
     public SceneTarget()
     {
@@ -45,7 +47,7 @@ internal sealed class SceneTarget : IDisposable
             return;
         }
         var (w, h) = scaling.TargetSize(windowWidth, windowHeight);
-        Ensure(w, h);
+        _target = Picture(w, h, smoothed: false);
         Width = w;
         Height = h;
         RL.BeginTextureMode(_target);
@@ -59,7 +61,7 @@ internal sealed class SceneTarget : IDisposable
         if (antiAlias && (w != windowWidth || h != windowHeight))
         {
             // Smoothing costs a few texture reads a pixel: do it on the small picture, then stretch that plainly.
-            EnsureSmoothed(w, h);
+            _smoothed = Picture(w, h, smoothed: true);
             RL.BeginTextureMode(_smoothed);
             RL.SetShaderValue(_smooth, _locSmoothTexel, texel, ShaderUniformDataType.Vec2);
             RL.BeginShaderMode(_smooth);
@@ -85,35 +87,30 @@ internal sealed class SceneTarget : IDisposable
         RL.EndShaderMode();
     }
 
-    private RenderTexture2D _smoothed;
-    private bool _hasSmoothed;
+    /// <summary>Most pictures kept: both uses for every step of the render scale.</summary>
+    private const int MaxPictures = 10;
 
-    private void EnsureSmoothed(int w, int h)
+    private RenderTexture2D Picture(int w, int h, bool smoothed)
     {
-        if (_hasSmoothed && _smoothed.Texture.Width == w && _smoothed.Texture.Height == h) return;
-        if (_hasSmoothed) RL.UnloadRenderTexture(_smoothed);
-        _smoothed = RL.LoadRenderTexture(w, h);
-        _hasSmoothed = true;
-        RL.SetTextureFilter(_smoothed.Texture, TextureFilter.Bilinear);
-        RL.SetTextureWrap(_smoothed.Texture, TextureWrap.Clamp);
-    }
-
-    private void Ensure(int w, int h)
-    {
-        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
-        if (_hasTarget) RL.UnloadRenderTexture(_target);
-        _target = RL.LoadRenderTexture(w, h);
-        _hasTarget = true;
-        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        for (int i = 0; i < _pictures.Count; i++)
+            if (_pictures[i].W == w && _pictures[i].H == h && _pictures[i].Smoothed == smoothed) return _pictures[i].Texture;
+        if (_pictures.Count >= MaxPictures)
+        {
+            // an old window size's: drop the oldest
+            RL.UnloadRenderTexture(_pictures[0].Texture);
+            _pictures.RemoveAt(0);
+        }
+        var t = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(t.Texture, TextureWrap.Clamp);
+        _pictures.Add((w, h, smoothed, t));
+        return t;
     }
 
     public void Dispose()
     {
-        if (_hasTarget) RL.UnloadRenderTexture(_target);
-        _hasTarget = false;
-        if (_hasSmoothed) RL.UnloadRenderTexture(_smoothed);
-        _hasSmoothed = false;
+        foreach (var p in _pictures) RL.UnloadRenderTexture(p.Texture);
+        _pictures.Clear();
         RL.UnloadShader(_smooth);
         RL.UnloadShader(_sharpen);
     }
