@@ -43,6 +43,21 @@ public sealed class AppProcessTests : IDisposable
         Assert.Equal("", stdout);
         Assert.Equal($"{message} (run with --headless to play without a window)\n", stderr);
     }
+
+    [LinuxDesktopFact]
+    public void Without_a_sound_card_the_window_opens_and_one_line_says_the_game_runs_silent()
+    {
+        // An ALSA configuration whose only device names a card that is not there: ALSA itself would print a dozen
+        // lines to standard error while raylib probes it.
+        string config = Path.Combine(_dir, "asound.conf");
+        File.WriteAllText(config, "pcm.!default { type hw card 9 }\nctl.!default { type hw card 9 }\n");
+
+        var (code, stdout, stderr) = RunApp(new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config }, "--quit-at", "0.5", "--data-dir", _dir);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", stdout);
+        Assert.Equal("Audio: no sound device could be opened; the game runs silent\n", stderr);
+    }
 }
 
 /// <summary>A table of cases about how the game meets Linux (its displays): skipped elsewhere.</summary>
@@ -52,4 +67,10 @@ public sealed class LinuxTheoryAttribute : TheoryAttribute
     {
         if (!OperatingSystem.IsLinux()) Skip = "Linux only";
     }
+}
+
+/// <summary>A test of the window on Linux (its sound system is ALSA): skipped elsewhere and without a screen.</summary>
+public sealed class LinuxDesktopFactAttribute : FactAttribute
+{
+    public LinuxDesktopFactAttribute() => Skip = OperatingSystem.IsLinux() ? TestSkips.NoDisplay : "Linux only";
 }
