@@ -110,8 +110,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool ShadowMapValid => _shadow.Valid;
 
     /// <summary>
-    /// Renders the sun's shadow map for this frame's camera. Runs before the picture's framebuffer is bound;
-    /// leaves the window's framebuffer and a viewport of that size bound.
+    /// Renders the sun's shadow map from this frame's camera and casters, for the next 3D pass to read. Leaves
+    /// the window's framebuffer and a viewport of its size bound.
     /// </summary>
     public void DrawShadowMap(World world, int windowWidth, int windowHeight)
     {
@@ -131,8 +131,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float radius = r.Mesh.BoundingRadius * MaxScale(world4);
             // the ground and the hills only receive: their depth would fill the whole map for no shadow anyone sees
             if (radius > ShadowMap.HalfExtent * 0.5f || !_shadow.Reaches(world4.Translation, radius)) continue;
-            // the shadow map's texels are coarser than any mesh's finest detail
-            _shadow.Draw(world4, _gpu.Get(r.Mesh.Coarse ?? r.Mesh));
+            // A shadow is a soft silhouette a few texels wide: the coarsest version of a mesh draws it as well,
+            // and every vertex of this pass is work the picture's own pass does again.
+            var mesh = r.Mesh;
+            while (mesh.Coarse != null) mesh = mesh.Coarse;
+            _shadow.Draw(world4, _gpu.Get(mesh));
         }
         ShadowMap.End(0, windowWidth, windowHeight);
         _shadowDrawn = true;

@@ -37,7 +37,6 @@ internal sealed class SceneTarget : IDisposable
     {
         float aspect = windowWidth / (float)Math.Max(1, windowHeight);
         float scale = scaling.Scale;
-        scene.DrawShadowMap(world, windowWidth, windowHeight);
         if (scale >= RenderScaleController.MaxScale && !antiAlias || !ShaderValid)
         {
             Width = windowWidth;

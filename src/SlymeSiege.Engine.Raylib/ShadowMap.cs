@@ -86,6 +86,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        Rlgl.DisableDepthTest(); // raylib's own state outside a 3D pass
         if (framebuffer != 0) Rlgl.EnableFramebuffer(framebuffer);
         else Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
