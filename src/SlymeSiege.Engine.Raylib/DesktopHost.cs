@@ -199,6 +199,8 @@ public sealed class DesktopHost
             _sceneName = world.Scenes.ActiveSceneName;
         }
 
+        private const float FirstFrameTime = 1f / 60;
+
         public string Name => "window";
         public bool CanScreenshot => true;
 
@@ -214,7 +216,15 @@ public sealed class DesktopHost
             }
             _w = RL.GetRenderWidth();
             _h = RL.GetRenderHeight();
-            return _host.FixedFrameTime ?? RL.GetFrameTime();
+            return _host.FixedFrameTime ?? RealFrameTime();
+        }
+
+        // The first frame has no frame before it to measure, and raylib says 0 for it. A state is entered when its
+        // time is exactly 0, so a step by nothing would enter it a second time: that frame counts as one at 60 fps.
+        private static float RealFrameTime()
+        {
+            float dt = RL.GetFrameTime();
+            return dt > 0 ? dt : FirstFrameTime;
         }
 
         public bool? TakeFocusChange()

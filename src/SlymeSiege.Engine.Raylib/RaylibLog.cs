@@ -32,13 +32,32 @@ internal static unsafe class RaylibLog
         while (Waiting.TryDequeue(out var line)) _sink?.Invoke(line);
     }
 
+    private static string? _held;
+
+    /// <summary>
+    /// Drops raylib's lines that start with <paramref name="prefix"/> until disposed (the caller reports that
+    /// failure in its own words).
+    /// </summary>
+    public static IDisposable Hold(string prefix)
+    {
+        _held = prefix;
+        return new Release();
+    }
+
+    private sealed class Release : IDisposable
+    {
+        public void Dispose() => _held = null;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnLog(int level, sbyte* text, sbyte* args)
     {
         if (level < (int)TraceLogLevel.Warning) return;
         try
         {
-            var message = "raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            var line = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            if (_held != null && line.StartsWith(_held, StringComparison.Ordinal)) return;
+            var message = "raylib: " + line;
             if (Environment.CurrentManagedThreadId == _gameThread) _sink?.Invoke(message);
             else Waiting.Enqueue(message);
         }

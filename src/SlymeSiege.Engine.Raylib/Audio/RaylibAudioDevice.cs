@@ -90,7 +90,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             if (!RL.IsAudioDeviceReady())
             {
-                RL.InitAudioDevice();
+                AlsaErrors.Silence();
+                using (RaylibLog.Hold("AUDIO: Failed"))
+                    RL.InitAudioDevice();
                 ownsDevice = true;
             }
             if (RL.IsAudioDeviceReady())

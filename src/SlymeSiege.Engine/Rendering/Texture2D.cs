@@ -7,14 +7,35 @@ namespace SlymeSiege.Engine;
 /// </summary>
 public sealed class Texture2D
 {
-    private readonly Color[] _pixels;
+    private Color[]? _pixels;
+    private Action<Texture2D>? _paint;
 
     public Texture2D(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
         Width = width;
         Height = height;
-        _pixels = new Color[width * height];
+    }
+
+    /// <summary>
+    /// A texture painted in code the first time its pixels are wanted (the backend's upload, a read): a headless run
+    /// that never draws never pays for the painting, and a window pays only for what it shows.
+    /// </summary>
+    public Texture2D(int width, int height, Action<Texture2D> paint) : this(width, height) => _paint = paint;
+
+    private Color[] Buffer
+    {
+        get
+        {
+            if (_pixels == null)
+            {
+                _pixels = new Color[Width * Height];
+                var paint = _paint;
+                _paint = null;
+                paint?.Invoke(this);
+            }
+            return _pixels;
+        }
     }
 
     public int Width { get; }
@@ -29,10 +50,10 @@ public sealed class Texture2D
 
     public bool Smooth { get; set; } = true;
 
-    public Color GetPixel(int x, int y) => _pixels[y * Width + x];
-    public void SetPixel(int x, int y, Color c) => _pixels[y * Width + x] = c;
-    public ReadOnlySpan<Color> Pixels => _pixels;
-    public Span<Color> PixelsMutable => _pixels;
+    public Color GetPixel(int x, int y) => Buffer[y * Width + x];
+    public void SetPixel(int x, int y, Color c) => Buffer[y * Width + x] = c;
+    public ReadOnlySpan<Color> Pixels => Buffer;
+    public Span<Color> PixelsMutable => Buffer;
 
     public void Apply() => Version++;
 }

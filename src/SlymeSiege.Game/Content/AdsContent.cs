@@ -54,9 +54,11 @@ public static class AdsContent
     /// Artwork for one banner: a vertical gradient, soft light rays, little slimes or a gold star on the left
     /// and a gloss along the top, all opaque. Four samples a pixel keep the edges smooth.
     /// </summary>
-    private static Texture2D Paint(string name, Color top, Color bottom, bool flames, bool star, params (float X, Color Body)[] figures)
+    private static Texture2D Paint(string name, Color top, Color bottom, bool flames, bool star, params (float X, Color Body)[] figures) =>
+        new(ArtWidth, ArtHeight, tex => Paint(tex, top, bottom, flames, star, figures)) { Name = name };
+
+    private static void Paint(Texture2D tex, Color top, Color bottom, bool flames, bool star, (float X, Color Body)[] figures)
     {
-        var tex = new Texture2D(ArtWidth, ArtHeight) { Name = name };
         for (int y = 0; y < ArtHeight; y++)
             for (int x = 0; x < ArtWidth; x++)
             {
@@ -73,7 +75,6 @@ public static class AdsContent
                 tex.SetPixel(x, y, new Color(sum.X, sum.Y, sum.Z, 1f));
             }
         tex.Apply();
-        return tex;
     }
 
     private static Color Background(float u, float v, Color top, Color bottom, bool flames)

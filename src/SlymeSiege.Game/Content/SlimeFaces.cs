@@ -5,13 +5,13 @@ namespace SlymeSiege.Game;
 
 /// <summary>
 /// The slimes' faces, drawn in code into textures with transparent surroundings: the red slime's scowl, the blue
-/// slime's carefree grin, the hurt face and the gloating face. Each pixel averages four samples, so the strokes
-/// stay smooth when a slime comes close.
+/// slime's carefree grin, the hurt face and the gloating face. Painted when first drawn (never in a headless
+/// run); the strokes have soft edges, so they stay smooth when a slime comes close.
 /// </summary>
 public static class SlimeFaces
 {
     private const int Size = 128;
-    private const int Samples = 2;
+    private const int Samples = 1; // the strokes have soft edges of their own
     private const float Zoom = 0.72f; // the features fill the front of the body
     private static readonly Color Ink = new(0.08f, 0.06f, 0.12f, 1f);
     private static readonly Color Shine = new(1f, 1f, 1f, 1f);
@@ -27,9 +27,10 @@ public static class SlimeFaces
 
     private enum Expression { Angry, Carefree, Damage, Joy }
 
-    private static Texture2D Draw(string name, Expression e)
+    private static Texture2D Draw(string name, Expression e) => new(Size, Size, tex => Paint(tex, e)) { Name = name };
+
+    private static void Paint(Texture2D tex, Expression e)
     {
-        var tex = new Texture2D(Size, Size) { Name = name };
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
@@ -45,7 +46,6 @@ public static class SlimeFaces
                 tex.SetPixel(x, y, a <= 0 ? Color.Clear : new Color(r / a, g / a, b / a, a / (Samples * Samples)));
             }
         tex.Apply();
-        return tex;
     }
 
     private static Color Pixel(Vector2 p, Expression e)

@@ -9,12 +9,14 @@ namespace SlymeSiege.Game;
 internal static class SlimePicture
 {
     /// <summary>
-    /// The big picture, drawn at <paramref name="size"/> pixels with several samples per pixel so its outline
+    /// The big picture, painted when first drawn at <paramref name="size"/> pixels with several samples a pixel so its outline
     /// and features stay smooth however large the window shows it.
     /// </summary>
-    public static Texture2D Draw(Color body, int size = 384, int samples = 3)
+    public static Texture2D Draw(Color body, int size = 256, int samples = 2) =>
+        new(size, size, t => Paint(t, body, size, samples)) { Name = "slime-picture" };
+
+    private static void Paint(Texture2D t, Color body, int size, int samples)
     {
-        var t = new Texture2D(size, size) { Name = "slime-picture" };
         float cx = size / 2f, baseY = size * 0.34f, w = size * 0.44f, h = size * 0.6f;
         var dark = new Color(body.R * 0.55f, body.G * 0.55f, body.B * 0.6f, 1f);
         float n = samples * samples;
@@ -31,7 +33,6 @@ internal static class SlimePicture
                 t.SetPixel(x, y, a <= 0 ? Color.Clear : new Color(r / a, g / a, b / a, a / n));
             }
         t.Apply();
-        return t;
     }
 
     private static Color Sample(float fx, float fy, Color body, Color dark, float cx, float baseY, float w, float h)
@@ -69,10 +70,11 @@ internal static class SlimePicture
     /// A slime's face as an icon: a glossy dome of the given body colour with two eyes and a smile,
     /// transparent around it (row 0 is the bottom row).
     /// </summary>
-    public static Texture2D Face(string name, Color body)
+    public static Texture2D Face(string name, Color body) => new(64, 64, tex => PaintFace(tex, body)) { Name = name };
+
+    private static void PaintFace(Texture2D tex, Color body)
     {
         const int size = 64;
-        var tex = new Texture2D(size, size) { Name = name };
         var dark = new Color(body.R * 0.55f, body.G * 0.55f, body.B * 0.55f, 1f);
         var ink = new Color(0.12f, 0.1f, 0.16f, 1f);
         for (int py = 0; py < size; py++)
@@ -106,7 +108,6 @@ internal static class SlimePicture
             }
         }
         tex.Apply();
-        return tex;
     }
 
     /// <summary>Positive inside the slime's outline: a dome, rounder on top, flattened at the bottom.</summary>

@@ -9,14 +9,20 @@ public sealed class AppProcessTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    internal static (int Code, string Out, string Err) RunApp(IDictionary<string, string?> env, params string[] args)
+    internal static (int Code, string Out, string Err) RunApp(IDictionary<string, string?> env, params string[] args) =>
+        RunApp(env, [], args);
+
+    /// <summary>Runs the game behind <paramref name="prefix"/> (a command that starts it, such as xvfb-run).</summary>
+    internal static (int Code, string Out, string Err) RunApp(IDictionary<string, string?> env, string[] prefix, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(prefix.Length > 0 ? prefix[0] : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var word in prefix.Skip(1)) start.ArgumentList.Add(word);
+        if (prefix.Length > 0) start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SlymeSiege.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (k, v) in env)
@@ -43,6 +49,23 @@ public sealed class AppProcessTests : IDisposable
         Assert.Equal("", stdout);
         Assert.Equal($"{message} (run with --headless to play without a window)\n", stderr);
     }
+
+    [OwnScreenFact]
+    public void Without_a_sound_card_the_window_opens_and_one_line_says_the_game_runs_silent()
+    {
+        // An ALSA configuration whose only device names a card that is not there: ALSA itself would print a dozen
+        // lines to standard error while raylib probes it.
+        string config = Path.Combine(_dir, "asound.conf");
+        File.WriteAllText(config, "pcm.!default { type hw card 9 }\nctl.!default { type hw card 9 }\n");
+
+        // The window gets a virtual screen of its own, so it never takes focus or clicks from the window tests.
+        var (code, stdout, stderr) = RunApp(new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config },
+            ["xvfb-run", "-a", "-s", "-screen 0 640x480x24"], "--size", "640x480", "--quit-at", "0.5", "--data-dir", _dir);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", stdout);
+        Assert.Equal("Audio: no sound device could be opened; the game runs silent\n", stderr);
+    }
 }
 
 /// <summary>A table of cases about how the game meets Linux (its displays): skipped elsewhere.</summary>
@@ -52,4 +75,21 @@ public sealed class LinuxTheoryAttribute : TheoryAttribute
     {
         if (!OperatingSystem.IsLinux()) Skip = "Linux only";
     }
+}
+
+/// <summary>
+/// A test that runs the game in a window on a virtual screen of its own (xvfb-run), on Linux: skipped where there
+/// is no xvfb-run.
+/// </summary>
+public sealed class OwnScreenFactAttribute : FactAttribute
+{
+    public OwnScreenFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Linux only";
+        else if (!OnPath("xvfb-run")) Skip = "needs xvfb-run to give the game a screen of its own";
+    }
+
+    private static bool OnPath(string command) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, command)));
 }

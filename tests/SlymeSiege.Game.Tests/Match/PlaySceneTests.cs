@@ -7,15 +7,18 @@ namespace SlymeSiege.Game.Tests;
 /// <summary>What the play scene's layout must give the rest of the game.</summary>
 public class PlaySceneTests
 {
-    /// <summary>Up to here (a share of the height) every point of the tap band lands on the field; the top shows the horizon.</summary>
-    private const float FieldReach = 0.7f;
-
+    /// <summary>
+    /// Up to <paramref name="reach"/> (a share of the height) every point of the tap band lands on the field; the top
+    /// shows the horizon. On very wide windows the far corners look past the round field's edge, so less of the
+    /// band's width reaches as high.
+    /// </summary>
     [Theory]
-    [InlineData(1280, 768)]
-    [InlineData(800, 480)]
-    [InlineData(1024, 768)]
-    [InlineData(1366, 768)]
-    public void The_near_part_of_the_tap_band_looks_onto_the_field_whatever_way_the_wizard_faces(int width, int height)
+    [InlineData(1280, 768, 0.7f)]
+    [InlineData(800, 480, 0.7f)]
+    [InlineData(1024, 768, 0.7f)]
+    [InlineData(1366, 768, 0.7f)]
+    [InlineData(2560, 1080, 0.6f)]
+    public void The_near_part_of_the_tap_band_looks_onto_the_field_whatever_way_the_wizard_faces(int width, int height, float reach)
     {
         using var m = new MatchFixture();
         var input = new InputState { ScreenWidth = width, ScreenHeight = height };
@@ -25,7 +28,7 @@ public class PlaySceneTests
         foreach (float heading in new[] { 0f, 90f, 217f })
         {
             wizard.Rotation = MathUtil.Euler(0, heading, 0);
-            float low = height * 5f / 12f + 1, high = height * FieldReach;
+            float low = height * 5f / 12f + 1, high = height * reach;
             for (int ix = 0; ix <= 4; ix++)
                 for (int iy = 0; iy <= 4; iy++)
                 {
