@@ -21,11 +21,14 @@ public abstract class BannerView
     /// Where the banner lies on a screen of this size, in pixels from the bottom-left: its density-independent
     /// size scaled by the screen's height over 480, centred at the top or the bottom edge.
     /// </summary>
-    public RectF ScreenRect(int screenWidth, int screenHeight)
+    public RectF ScreenRect(int screenWidth, int screenHeight) => ScreenRect(Size, Position, screenWidth, screenHeight);
+
+    /// <summary>Where a banner of this size and position lies on a screen of this size, whether or not one is shown.</summary>
+    public static RectF ScreenRect(AdSize size, AdPosition position, int screenWidth, int screenHeight)
     {
         float k = screenHeight / 480f;
-        float w = Width * k, h = Height * k;
-        return new RectF((screenWidth - w) / 2, Position == AdPosition.Top ? screenHeight - h : 0, w, h);
+        float w = size.Width * k, h = size.Height * k;
+        return new RectF((screenWidth - w) / 2, position == AdPosition.Top ? screenHeight - h : 0, w, h);
     }
 
     /// <summary>The house advertisement an offline provider shows in this slot (none: a plain strip with the game's name).</summary>

@@ -15,8 +15,11 @@ public static class MatchUiContent
     private static readonly Color SlimeBlue = new(0.3f, 0.62f, 1f);
     private static readonly Color SlimeRed = new(1f, 0.32f, 0.26f);
 
-    /// <summary>Wide enough for the notice's words in every language; they sit centred, so a short text is unmoved.</summary>
+    /// <summary>Wide enough for the notice's words in every language; they end at its right edge.</summary>
     private const float NoticeWidth = 400f;
+
+    /// <summary>The height of the notice's line, its outline included.</summary>
+    public const float NoticeLineHeight = 40f;
 
     /// <summary>Banners start this high and grow to their open height.</summary>
     private const float BannerStartHeight = 24f;
@@ -71,17 +74,15 @@ public static class MatchUiContent
         PassThrough(root);
     });
 
-    /// <summary>How far left of the notice's place its words are centred.</summary>
-    public const float AchievementWordsOffset = -110f;
-
     public static readonly ObjectTemplate Achievement = new("Achievement", root =>
     {
-        // The notice places itself over the whole canvas; its words sit centred on its pivot.
+        // The notice places itself over the whole canvas; its words end at its pivot, which it keeps left of the
+        // banner ad at the top centre of the result screen, so words of any length stay clear of it.
         Rect(root, 0f, 0f);
         string words = Texts.Own(TextId.AchievementUnlocked);
-        // The words sit left of the notice's place, clear of the banner ad at the top centre of the result screen.
-        var outline = OutlinedText(root, "TextOutline", words, 28f, Ember, Ember, NoticeWidth, 40f, AchievementWordsOffset, outlineWidth: 3.5f);
-        var fill = OutlinedText(root, "TextFill", words, 28f, new Color(1f, 0.92f, 0.35f), new Color(1f, 0.55f, 0.1f), NoticeWidth, 40f, AchievementWordsOffset, outlineWidth: 1.5f);
+        var outline = OutlinedText(root, "TextOutline", words, 28f, Ember, Ember, NoticeWidth, NoticeLineHeight, -NoticeWidth / 2, alignment: TextAlignment.MiddleRight, outlineWidth: 3.5f);
+        var fill = OutlinedText(root, "TextFill", words, 28f, new Color(1f, 0.92f, 0.35f), new Color(1f, 0.55f, 0.1f), NoticeWidth, NoticeLineHeight, -NoticeWidth / 2,
+            alignment: TextAlignment.MiddleRight, outlineWidth: 1.5f);
         outline.SceneObject.SetActive(false);
         fill.SceneObject.SetActive(false);
         var notice = root.AddComponent<Text_AchievementUnlocked>();
