@@ -20,6 +20,7 @@ public class Text_AchievementUnlocked : ScriptComponent
     public Text textOutline = null!;
     public Text textFill = null!;
     private float alpha;
+    private float outlineSize, outlineEdge, fillSize, fillEdge;
 
     protected override void OnFirstFrame()
     {
@@ -29,6 +30,7 @@ public class Text_AchievementUnlocked : ScriptComponent
         canvas = parent?.GetComponent<Canvas>();
         rect = SceneObject.GetComponent<RectTransform>()!;
         SceneObject.LocalScale = Vector3.One;
+        (outlineSize, outlineEdge, fillSize, fillEdge) = (textOutline.FontSize, textOutline.OutlineWidth, textFill.FontSize, textFill.OutlineWidth);
         Place();
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
@@ -49,7 +51,8 @@ public class Text_AchievementUnlocked : ScriptComponent
     /// <summary>
     /// The words end a little left of the result screen's ad wherever their line is level with it. On a window
     /// taller than the reference shape the ad grows wider than its reference width but also rises clear above the
-    /// line, and the words keep the place they have on the reference shape.
+    /// line, and the words keep the place they have on the reference shape. Between the two, where the ad is
+    /// wider yet still level with the line, the words shrink by the room they lose against the reference shape.
     /// </summary>
     private void Place()
     {
@@ -60,7 +63,13 @@ public class Text_AchievementUnlocked : ScriptComponent
         float adLeft = ad.X / f, adBottom = ad.Y / f;
         float centreX = area.Width / 2, centreY = area.Height / 2;
         float lineTop = centreY + NoticeHeight + MatchUiContent.NoticeLineHeight / 2;
-        float end = lineTop > adBottom ? adLeft : centreX - AdSize.Banner.Width / 2f;
-        SceneObject.LocalPosition = new Vector3(end - AdGap - centreX, NoticeHeight, 0f);
+        float end = (lineTop > adBottom ? adLeft : centreX - AdSize.Banner.Width / 2f) - AdGap;
+        SceneObject.LocalPosition = new Vector3(end - centreX, NoticeHeight, 0f);
+        float referenceRoom = (Canvas.ReferenceWidth - AdSize.Banner.Width) / 2 - AdGap;
+        float fit = Math.Clamp(end / referenceRoom, 0f, 1f);
+        textOutline.FontSize = outlineSize * fit;
+        textOutline.OutlineWidth = outlineEdge * fit;
+        textFill.FontSize = fillSize * fit;
+        textFill.OutlineWidth = fillEdge * fit;
     }
 }
