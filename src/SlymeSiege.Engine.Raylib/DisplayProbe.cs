@@ -10,7 +10,7 @@ namespace SlymeSiege.Engine.Raylib;
 /// </summary>
 internal static partial class DisplayProbe
 {
-    private const string X11 = "libX11.so.6";
+    private const string X11 = Xlib.Library;
     private const string Wayland = "libwayland-client.so.0";
 
     /// <summary>
@@ -28,7 +28,7 @@ internal static partial class DisplayProbe
         {
             try
             {
-                IntPtr display = XOpenDisplay(IntPtr.Zero);
+                IntPtr display = Xlib.XOpenDisplay(IntPtr.Zero);
                 if (display == IntPtr.Zero) return $"cannot open the X display \"{x}\"";
                 hold = new Connection(display);
                 return null;
@@ -53,7 +53,7 @@ internal static partial class DisplayProbe
         public void Dispose()
         {
             if (_display == IntPtr.Zero) return;
-            _ = XCloseDisplay(_display);
+            _ = Xlib.XCloseDisplay(_display);
             _display = IntPtr.Zero;
         }
     }
@@ -76,12 +76,6 @@ internal static partial class DisplayProbe
             return false;
         }
     }
-
-    [LibraryImport(X11)]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport(Wayland)]
     private static partial IntPtr wl_display_connect(IntPtr name);

@@ -11,7 +11,7 @@ namespace SlymeSiege.Engine.Raylib;
 /// </summary>
 internal sealed unsafe partial class X11Clicks : IDisposable
 {
-    private const string X11 = "libX11.so.6";
+    private const string X11 = Xlib.Library;
     private const string Xi = "libXi.so.6";
     private const int GenericEvent = 35;
     private const int XIAllMasterDevices = 1;
@@ -33,7 +33,7 @@ internal sealed unsafe partial class X11Clicks : IDisposable
         IntPtr display = IntPtr.Zero;
         try
         {
-            display = XOpenDisplay(IntPtr.Zero);
+            display = Xlib.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return null;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0) return Fail(display);
             int major = 2, minor = 2;
@@ -54,7 +54,7 @@ internal sealed unsafe partial class X11Clicks : IDisposable
 
     private static X11Clicks? Fail(IntPtr display)
     {
-        _ = XCloseDisplay(display);
+        _ = Xlib.XCloseDisplay(display);
         return null;
     }
 
@@ -79,7 +79,7 @@ internal sealed unsafe partial class X11Clicks : IDisposable
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        _ = XCloseDisplay(_display);
+        _ = Xlib.XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 
@@ -118,12 +118,6 @@ internal sealed unsafe partial class X11Clicks : IDisposable
         public int SourceId;
         public int Detail;
     }
-
-    [LibraryImport(X11)]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);

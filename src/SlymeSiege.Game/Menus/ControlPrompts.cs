@@ -17,6 +17,7 @@ public class ControlPrompts : ScriptComponent
     private Text? text;
     private MatchControls? controls;
     private GameMaster? director;
+    private string? scene;
 
     protected override bool RunsWhilePaused => true;
 
@@ -30,8 +31,13 @@ public class ControlPrompts : ScriptComponent
         }
         text ??= Make();
         bool pad = input.LastDevice == InputDevice.Pad;
-        if (controls == null || controls.IsRemoved) controls = World.FindComponent<MatchControls>();
-        if (director == null || director.IsRemoved) director = World.FindComponent<GameMaster>();
+        // Looked up once per scene (the title has neither), not searched for every frame.
+        if (!ReferenceEquals(scene, World.Scenes.ActiveSceneName) || controls is { IsRemoved: true } || director is { IsRemoved: true })
+        {
+            scene = World.Scenes.ActiveSceneName;
+            controls = World.FindComponent<MatchControls>();
+            director = World.FindComponent<GameMaster>();
+        }
         bool inMatch = controls != null && !World.GamePaused && director?.GetGameState() != GameMaster.GAMESTATE.WAITFORBUTTON;
         text.String = inMatch ? (pad ? PadInMatch : KeysInMatch) : (pad ? PadInMenu : KeysInMenu);
         text.Enabled = true;

@@ -98,12 +98,17 @@ public class MenuFocus : ScriptComponent
     /// <summary>During play the keys and the pad aim and cast; menu focus waits for the result buttons.</summary>
     private bool InMatchPlay()
     {
-        // Looked up again only when the scene has changed, not by a search through every object each frame.
-        if (director == null || director.IsRemoved) director = World.FindComponent<GameMaster>();
+        // Looked up again only when the scene has changed (the title has none), not searched for every frame.
+        if (!ReferenceEquals(directorScene, World.Scenes.ActiveSceneName) || director is { IsRemoved: true })
+        {
+            directorScene = World.Scenes.ActiveSceneName;
+            director = World.FindComponent<GameMaster>();
+        }
         return director != null && director.GetGameState() != GameMaster.GAMESTATE.WAITFORBUTTON;
     }
 
     private GameMaster? director;
+    private string? directorScene;
 
     private readonly List<Button> scratch = new();
 
