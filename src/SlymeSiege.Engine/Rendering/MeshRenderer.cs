@@ -14,17 +14,13 @@ public sealed class MeshRenderer : Component
     public float BlobShadowRadius { get; set; } = 0.5f;
 
     /// <summary>
-    /// Casts a shadow from the sun (where the backend has a shadow map). Null decides by the material: lit
-    /// surfaces that are at least half opaque cast, glows and unlit quads do not.
+    /// Whether this renderer casts a sun shadow (where the backend has a shadow map): lit surfaces that are at
+    /// least half opaque cast, glows and unlit quads do not.
     /// </summary>
-    public bool? CastShadow { get; set; }
-
-    /// <summary>Whether this renderer casts a sun shadow, by <see cref="CastShadow"/> or its material.</summary>
     public bool CastsShadow
     {
         get
         {
-            if (CastShadow is bool b) return b;
             var m = SharedMaterial;
             return !m.Unlit && !m.Additive && (!m.Transparent || m.Color.A >= 0.5f);
         }
