@@ -17,8 +17,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int Quads = 0x0007;
 
     private readonly GpuResources _gpu;
-    private readonly Shader _shader;
-    private readonly int _locSunDir, _locSunColor, _locSky, _locGround, _locViewPos, _locSurface, _locEmission, _locPointCount, _locPointPos, _locPointColor, _locFog;
+    // One program per kind of surface (see Shaders.LitFragment), made on first use; index = the features' bits.
+    private readonly SurfaceProgram?[] _programs = new SurfaceProgram?[16];
+    private SurfaceProgram? _program;
+    private int _frameStamp;
+    private Vector3 _sunDir, _sunColor, _skyAmbient, _groundAmbient, _viewPos;
+    private Vector4 _fog;
+    private int _points;
     private readonly Vector4[] _pointPos = new Vector4[Shaders.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPointLights];
     private readonly List<DrawItem> _opaque = new();
@@ -27,9 +32,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Texture2D _blob;
     private readonly Texture2D _dot;
-    private Vector4 _lastSurface = new(-1);
-    private Vector4 _lastEmission = new(-1);
-    private Vector4 _lastColor = new(-1);
     private uint _boundTexture = uint.MaxValue;
     private Matrix4x4 _viewProj;
     private Vector3 _camPos, _camForward, _camRight, _camUp;
@@ -37,8 +39,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Below this radius on screen (pixels) a mesh's coarse version is drawn.</summary>
     private const float CoarseBelowPixels = 48f;
-    private readonly int _locMvp, _locModel, _locNormal, _locColor;
-    private readonly int _locLightVP, _locShadowMap, _locShadowInfo;
     private readonly ShadowMap _shadow;
     private bool _shadowDrawn;
 
@@ -80,32 +80,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu)
     {
         _gpu = gpu;
-        _shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _locSunDir = RL.GetShaderLocation(_shader, "sunDir");
-        _locSunColor = RL.GetShaderLocation(_shader, "sunColor");
-        _locSky = RL.GetShaderLocation(_shader, "skyAmbient");
-        _locGround = RL.GetShaderLocation(_shader, "groundAmbient");
-        _locViewPos = RL.GetShaderLocation(_shader, "viewPos");
-        _locSurface = RL.GetShaderLocation(_shader, "surface");
-        _locEmission = RL.GetShaderLocation(_shader, "emission");
-        _locPointCount = RL.GetShaderLocation(_shader, "pointCount");
-        _locFog = RL.GetShaderLocation(_shader, "fogColor");
-        _locMvp = RL.GetShaderLocation(_shader, "mvp");
-        _locModel = RL.GetShaderLocation(_shader, "matModel");
-        _locNormal = RL.GetShaderLocation(_shader, "matNormal");
-        _locColor = RL.GetShaderLocation(_shader, "colDiffuse");
-        _locPointPos = RL.GetShaderLocation(_shader, "pointPos");
-        _locPointColor = RL.GetShaderLocation(_shader, "pointColor");
-        _locLightVP = RL.GetShaderLocation(_shader, "lightVP");
-        _locShadowMap = RL.GetShaderLocation(_shader, "shadowMap");
-        _locShadowInfo = RL.GetShaderLocation(_shader, "shadowInfo");
         _shadow = new ShadowMap();
-        if (_locShadowMap >= 0) RL.SetShaderValue(_shader, _locShadowMap, 1, ShaderUniformDataType.Int);
+        // The programs a match uses on every frame are made now, so the first frame of play does not wait for them.
+        foreach (var features in new[] { Shaders.LitFeatures.Unlit, Shaders.LitFeatures.Gloss, Shaders.LitFeatures.Gloss | Shaders.LitFeatures.Shadows })
+            Program(features);
         _blob = RadialTexture(64, 2.2f);
         _dot = RadialTexture(32, 1.6f);
     }
 
-    public bool ShaderValid => RL.IsShaderValid(_shader);
+    /// <summary>A compiled surface program and where its uniforms are.</summary>
+    private sealed class SurfaceProgram
+    {
+        public SurfaceProgram(Shaders.LitFeatures features)
+        {
+            Features = features;
+            Shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(features));
+            SunDir = RL.GetShaderLocation(Shader, "sunDir");
+            SunColor = RL.GetShaderLocation(Shader, "sunColor");
+            Sky = RL.GetShaderLocation(Shader, "skyAmbient");
+            Ground = RL.GetShaderLocation(Shader, "groundAmbient");
+            ViewPos = RL.GetShaderLocation(Shader, "viewPos");
+            Surface = RL.GetShaderLocation(Shader, "surface");
+            Emission = RL.GetShaderLocation(Shader, "emission");
+            PointCount = RL.GetShaderLocation(Shader, "pointCount");
+            PointPos = RL.GetShaderLocation(Shader, "pointPos");
+            PointColor = RL.GetShaderLocation(Shader, "pointColor");
+            Fog = RL.GetShaderLocation(Shader, "fogColor");
+            Mvp = RL.GetShaderLocation(Shader, "mvp");
+            Model = RL.GetShaderLocation(Shader, "matModel");
+            Normal = RL.GetShaderLocation(Shader, "matNormal");
+            Color = RL.GetShaderLocation(Shader, "colDiffuse");
+            LightVP = RL.GetShaderLocation(Shader, "lightVP");
+            ShadowMap = RL.GetShaderLocation(Shader, "shadowMap");
+            ShadowInfo = RL.GetShaderLocation(Shader, "shadowInfo");
+            if (ShadowMap >= 0) RL.SetShaderValue(Shader, ShadowMap, 1, ShaderUniformDataType.Int);
+        }
+
+        public readonly Shaders.LitFeatures Features;
+        public readonly Shader Shader;
+        public readonly int SunDir, SunColor, Sky, Ground, ViewPos, Surface, Emission, PointCount, PointPos, PointColor, Fog;
+        public readonly int Mvp, Model, Normal, Color, LightVP, ShadowMap, ShadowInfo;
+        /// <summary>The frame whose lights this program last had (uniforms live in the program).</summary>
+        public int FrameStamp = -1;
+        public Vector4 LastColor, LastSurface, LastEmission;
+        public bool Valid => RL.IsShaderValid(Shader);
+    }
+
+    private SurfaceProgram Program(Shaders.LitFeatures features)
+    {
+        int key = (int)features;
+        return _programs[key] ??= new SurfaceProgram(features);
+    }
+
+    public bool ShaderValid => _programs[(int)(Shaders.LitFeatures.Gloss | Shaders.LitFeatures.Shadows)]!.Valid && _programs[(int)Shaders.LitFeatures.Unlit]!.Valid;
 
     public bool ShadowMapValid => _shadow.Valid;
 
@@ -308,23 +335,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         var sky = cam.SkyHorizon;
-        var skyAmb = new Vector3(sky.R, sky.G, sky.B) * 0.36f;
-        RL.SetShaderValue(_shader, _locFog, new Vector4(sky.R, sky.G, sky.B, Math.Max(1f, cam.FogStart)), ShaderUniformDataType.Vec4);
-        var groundAmb = new Vector3(0.26f, 0.24f, 0.21f);
-        RL.SetShaderValue(_shader, _locSunDir, sunDir, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locSunColor, sunColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locSky, skyAmb, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locGround, groundAmb, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locViewPos, camPos, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locPointCount, points, ShaderUniformDataType.Int);
-        var info = new Vector4(_shadowDrawn ? 1f : 0f, 1f / ShadowMap.Size, ShadowBias, ShadowDarkness);
-        RL.SetShaderValue(_shader, _locShadowInfo, info, ShaderUniformDataType.Vec4);
-        if (_shadowDrawn) RL.SetShaderValueMatrix(_shader, _locLightVP, Matrix4x4.Transpose(_shadow.LightViewProjection));
-        if (points > 0)
+        _skyAmbient = new Vector3(sky.R, sky.G, sky.B) * 0.36f;
+        _fog = new Vector4(sky.R, sky.G, sky.B, Math.Max(1f, cam.FogStart));
+        _groundAmbient = new Vector3(0.26f, 0.24f, 0.21f);
+        _sunDir = sunDir;
+        _sunColor = sunColor;
+        _viewPos = camPos;
+        _points = points;
+        _frameStamp++;
+    }
+
+    /// <summary>Binds the program a material needs, giving it this frame's lights the first time it is used in a frame.</summary>
+    private SurfaceProgram Use(Material m)
+    {
+        var features = m.Unlit || m.Additive ? Shaders.LitFeatures.Unlit : Shaders.LitFeatures.None;
+        if (features == Shaders.LitFeatures.None)
         {
-            fixed (Vector4* pp = _pointPos) RL.SetShaderValueV(_shader, _locPointPos, pp, ShaderUniformDataType.Vec4, points);
-            fixed (Vector3* pc = _pointColor) RL.SetShaderValueV(_shader, _locPointColor, pc, ShaderUniformDataType.Vec3, points);
+            if (m.Gloss > 0f) features |= Shaders.LitFeatures.Gloss;
+            if (_shadowDrawn) features |= Shaders.LitFeatures.Shadows;
+            if (_points > 0) features |= Shaders.LitFeatures.Points;
         }
+        var p = _programs[(int)features] ?? Program(features);
+        if (p == _program) return p;
+        _program = p;
+        Rlgl.EnableShader(p.Shader.Id);
+        p.LastColor = p.LastSurface = p.LastEmission = new Vector4(-1);
+        if (p.FrameStamp == _frameStamp) return p;
+        p.FrameStamp = _frameStamp;
+        var sunDir = _sunDir; var sunColor = _sunColor; var skyAmb = _skyAmbient; var groundAmb = _groundAmbient; var viewPos = _viewPos; var fog = _fog;
+        Rlgl.SetUniform(p.Fog, &fog, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(p.SunDir, &sunDir, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.SunColor, &sunColor, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.Sky, &skyAmb, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.Ground, &groundAmb, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.ViewPos, &viewPos, (int)ShaderUniformDataType.Vec3, 1);
+        if ((p.Features & Shaders.LitFeatures.Shadows) != 0)
+        {
+            var info = new Vector4(1f, 1f / ShadowMap.Size, ShadowBias, ShadowDarkness);
+            Rlgl.SetUniform(p.ShadowInfo, &info, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.SetUniformMatrix(p.LightVP, Matrix4x4.Transpose(_shadow.LightViewProjection));
+        }
+        if ((p.Features & Shaders.LitFeatures.Points) != 0)
+        {
+            int points = _points;
+            Rlgl.SetUniform(p.PointCount, &points, (int)ShaderUniformDataType.Int, 1);
+            fixed (Vector4* pp = _pointPos) Rlgl.SetUniform(p.PointPos, pp, (int)ShaderUniformDataType.Vec4, points);
+            fixed (Vector3* pc = _pointColor) Rlgl.SetUniform(p.PointColor, pc, (int)ShaderUniformDataType.Vec3, points);
+        }
+        return p;
     }
 
     private void Collect(World world, Vector3 camPos)
@@ -358,6 +416,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var r = item.Renderer;
         var m = r.SharedMaterial;
         var mesh = _gpu.Get(item.Mesh);
+        var p = Use(m);
         uint tex = _gpu.Get(m.MainTexture).Id;
         if (tex != _boundTexture)
         {
@@ -366,29 +425,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableTexture(tex);
         }
         var c = new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A);
-        if (c != _lastColor)
+        if (c != p.LastColor)
         {
-            _lastColor = c;
-            Rlgl.SetUniform(_locColor, &c, (int)ShaderUniformDataType.Vec4, 1);
+            p.LastColor = c;
+            Rlgl.SetUniform(p.Color, &c, (int)ShaderUniformDataType.Vec4, 1);
         }
         var surface = new Vector4(m.Gloss, m.Unlit || m.Additive ? 1f : 0f, m.DoubleSided ? 1f : 0f, 0f);
-        if (surface != _lastSurface)
+        if (surface != p.LastSurface)
         {
-            _lastSurface = surface;
-            Rlgl.SetUniform(_locSurface, &surface, (int)ShaderUniformDataType.Vec4, 1);
+            p.LastSurface = surface;
+            Rlgl.SetUniform(p.Surface, &surface, (int)ShaderUniformDataType.Vec4, 1);
         }
         var e = new Vector4(m.Emission.R, m.Emission.G, m.Emission.B, m.Emission.A);
-        if (e != _lastEmission)
+        if (e != p.LastEmission)
         {
-            _lastEmission = e;
-            Rlgl.SetUniform(_locEmission, &e, (int)ShaderUniformDataType.Vec4, 1);
+            p.LastEmission = e;
+            Rlgl.SetUniform(p.Emission, &e, (int)ShaderUniformDataType.Vec4, 1);
         }
         var world = item.World;
         // raylib's matrices are the transposes of System.Numerics' row-vector ones
-        Rlgl.SetUniformMatrix(_locMvp, Matrix4x4.Transpose(world * _viewProj));
-        Rlgl.SetUniformMatrix(_locModel, Matrix4x4.Transpose(world));
-        Matrix4x4.Invert(world, out var inv);
-        Rlgl.SetUniformMatrix(_locNormal, inv); // transpose(inverse(model)) in raylib's convention
+        Rlgl.SetUniformMatrix(p.Mvp, Matrix4x4.Transpose(world * _viewProj));
+        if (p.Model >= 0) Rlgl.SetUniformMatrix(p.Model, Matrix4x4.Transpose(world));
+        if (p.Normal >= 0)
+        {
+            Matrix4x4.Invert(world, out var inv);
+            Rlgl.SetUniformMatrix(p.Normal, inv); // transpose(inverse(model)) in raylib's convention
+        }
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
@@ -397,7 +459,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void BeginMeshes()
     {
-        Rlgl.EnableShader(_shader.Id);
+        _program = null;
         if (_shadowDrawn)
         {
             Rlgl.ActiveTextureSlot(1);
@@ -407,7 +469,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var white = new Vector4(1, 1, 1, 1);
         Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
         _boundTexture = uint.MaxValue;
-        _lastColor = new Vector4(-1);
     }
 
     private void EndMeshes()
@@ -421,6 +482,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        _program = null;
         _boundTexture = uint.MaxValue;
     }
 
@@ -501,6 +563,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shadow.Dispose();
-        RL.UnloadShader(_shader);
+        foreach (var p in _programs)
+            if (p != null) RL.UnloadShader(p.Shader);
     }
 }

@@ -28,8 +28,13 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// The surface shader's body, compiled once per kind of surface with <see cref="LitFragment"/>: a software
+    /// driver runs every branch of a shader for every pixel, taken or not, so what a surface does not use (the
+    /// lighting of an unlit one, the highlight of a matte one, the shadow map with shadows off, point lights when
+    /// no light is lit) is left out of its program instead of being switched off by a uniform.
+    /// </summary>
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -52,6 +57,7 @@ internal static class Shaders
         uniform vec4 shadowInfo; // on, texel size, depth bias, darkness
         out vec4 finalColor;
 
+        #ifdef SHADOWS
         // The share of sunlight reaching a point: four depth taps around it, blended by where the point lies
         // between them (soft edges), faded out towards the rim of the shadowed square.
         float sunlight(vec3 pos, vec3 n)
@@ -74,35 +80,36 @@ internal static class Shaders
             float fade = smoothstep(0.8, 1.0, edge);
             return mix(1.0 - shadowInfo.w * (1.0 - lit), 1.0, fade);
         }
+        #endif
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 emit = emission.rgb * emission.a;
-            float gloss = surface.x;
-            if (surface.y > 0.5)
-            {
-                finalColor = vec4(base.rgb + emit, base.a);
-                return;
-            }
+        #ifdef UNLIT
+            finalColor = vec4(base.rgb + emit, base.a);
+        #else
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPosition);
             if (surface.z > 0.5 && dot(n, v) < 0.0) n = -n;
             vec3 l = -sunDir;
             float wrapped = max((dot(n, l) + 0.35) / 1.35, 0.0);
             float sun = 1.0;
-            if (shadowInfo.x > 0.5 && wrapped > 0.0) sun = sunlight(fragPosition, n);
+        #ifdef SHADOWS
+            if (wrapped > 0.0) sun = sunlight(fragPosition, n);
+        #endif
             wrapped *= sun;
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = ambient + sunColor * wrapped * 0.8;
             vec3 highlight = vec3(0.0);
-            if (gloss > 0.0)
-            {
-                vec3 h = normalize(l + v);
-                highlight += sunColor * pow(max(dot(n, h), 0.0), 10.0 + gloss * 90.0) * gloss * 1.4 * sun;
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-                highlight += skyAmbient * rim * gloss * 0.35;
-            }
+        #ifdef GLOSS
+            float gloss = surface.x;
+            vec3 h = normalize(l + v);
+            highlight += sunColor * pow(max(dot(n, h), 0.0), 10.0 + gloss * 90.0) * gloss * 1.4 * sun;
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            highlight += skyAmbient * (facing * facing * facing) * gloss * 0.35;
+        #endif
+        #ifdef POINTS
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPos[i].xyz - fragPosition;
@@ -112,12 +119,36 @@ internal static class Shaders
                 float ndl = max(dot(n, d / max(dist, 0.0001)), 0.0);
                 lit += pointColor[i] * (ndl * 0.85 + 0.15) * att;
             }
+        #endif
             vec3 col = base.rgb * lit + highlight + emit;
             // A soft haze towards the horizon colour gives depth to a wide field.
             float fog = clamp((length(viewPos - fragPosition) - fogColor.a) / (fogColor.a * 4.0), 0.0, 0.55);
             finalColor = vec4(mix(col, fogColor.rgb, fog), base.a);
+        #endif
         }
         """;
+
+    /// <summary>What a surface's program leaves in.</summary>
+    [Flags]
+    public enum LitFeatures
+    {
+        None = 0,
+        Unlit = 1,
+        Shadows = 2,
+        Gloss = 4,
+        Points = 8,
+    }
+
+    /// <summary>The surface shader's source for one kind of surface (an unlit one needs no other feature).</summary>
+    public static string LitFragment(LitFeatures features)
+    {
+        var head = "#version 330\n";
+        if ((features & LitFeatures.Unlit) != 0) return head + "#define UNLIT\n" + LitFragmentBody;
+        if ((features & LitFeatures.Shadows) != 0) head += "#define SHADOWS\n";
+        if ((features & LitFeatures.Gloss) != 0) head += "#define GLOSS\n";
+        if ((features & LitFeatures.Points) != 0) head += "#define POINTS\n";
+        return head + LitFragmentBody;
+    }
 
     /// <summary>
     /// Stretches the off-screen 3D picture over the window, smoothing stair-stepped edges on the way (a compact
