@@ -18,7 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuResources _gpu;
     // One program per kind of surface (see Shaders.LitFragment), made on first use; index = the features' bits.
-    private readonly SurfaceProgram?[] _programs = new SurfaceProgram?[16];
+    private readonly SurfaceProgram?[] _programs = new SurfaceProgram?[64];
     private SurfaceProgram? _program;
     private int _frameStamp;
     private Vector3 _sunDir, _sunColor, _skyAmbient, _groundAmbient, _viewPos;
@@ -82,8 +82,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _gpu = gpu;
         _shadow = new ShadowMap();
         // The programs a match uses on every frame are made now, so the first frame of play does not wait for them.
-        foreach (var features in new[] { Shaders.LitFeatures.Unlit, Shaders.LitFeatures.Gloss, Shaders.LitFeatures.Gloss | Shaders.LitFeatures.Shadows })
+        var shadows = _shadow.Compares ? Shaders.LitFeatures.Shadows | Shaders.LitFeatures.Compare : Shaders.LitFeatures.Shadows;
+        foreach (var features in new[] { Shaders.LitFeatures.Unlit, Shaders.LitFeatures.Gloss, Shaders.LitFeatures.Gloss | shadows })
             Program(features);
+        _shadowed = Shaders.LitFeatures.Gloss | shadows;
         _blob = RadialTexture(64, 2.2f);
         _dot = RadialTexture(32, 1.6f);
     }
@@ -94,7 +96,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public SurfaceProgram(Shaders.LitFeatures features)
         {
             Features = features;
-            Shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(features));
+            var (vertex, fragment) = Shaders.Lit(features);
+            Shader = RL.LoadShaderFromMemory(vertex, fragment);
             SunDir = RL.GetShaderLocation(Shader, "sunDir");
             SunColor = RL.GetShaderLocation(Shader, "sunColor");
             Sky = RL.GetShaderLocation(Shader, "skyAmbient");
@@ -132,7 +135,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return _programs[key] ??= new SurfaceProgram(features);
     }
 
-    public bool ShaderValid => _programs[(int)(Shaders.LitFeatures.Gloss | Shaders.LitFeatures.Shadows)]!.Valid && _programs[(int)Shaders.LitFeatures.Unlit]!.Valid;
+    private readonly Shaders.LitFeatures _shadowed;
+
+    public bool ShaderValid => _programs[(int)_shadowed]!.Valid && _programs[(int)Shaders.LitFeatures.Unlit]!.Valid;
 
     public bool ShadowMapValid => _shadow.Valid;
 
@@ -346,15 +351,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Binds the program a material needs, giving it this frame's lights the first time it is used in a frame.</summary>
-    private SurfaceProgram Use(Material m)
+    private Shaders.LitFeatures FeaturesOf(Material m)
     {
-        var features = m.Unlit || m.Additive ? Shaders.LitFeatures.Unlit : Shaders.LitFeatures.None;
-        if (features == Shaders.LitFeatures.None)
+        var features = m.MainTexture != null ? Shaders.LitFeatures.Textured : Shaders.LitFeatures.None;
+        if (m.Unlit || m.Additive) features |= Shaders.LitFeatures.Unlit;
+        else
         {
             if (m.Gloss > 0f) features |= Shaders.LitFeatures.Gloss;
-            if (_shadowDrawn) features |= Shaders.LitFeatures.Shadows;
+            if (_shadowDrawn) features |= _shadow.Compares ? Shaders.LitFeatures.Shadows | Shaders.LitFeatures.Compare : Shaders.LitFeatures.Shadows;
             if (_points > 0) features |= Shaders.LitFeatures.Points;
         }
+        return features;
+    }
+
+    private SurfaceProgram Use(Material m)
+    {
+        var features = FeaturesOf(m);
         var p = _programs[(int)features] ?? Program(features);
         if (p == _program) return p;
         _program = p;

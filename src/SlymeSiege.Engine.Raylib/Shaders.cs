@@ -5,8 +5,7 @@ internal static class Shaders
 {
     public const int MaxPointLights = 4;
 
-    public const string LitVertex = """
-        #version 330
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -14,6 +13,10 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        out vec3 fragLight;
+        #endif
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -24,6 +27,12 @@ internal static class Shaders
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef SHADOWS
+            // The sun's view is orthographic, so where a point falls in the shadow map is linear in its position:
+            // worked out per vertex, it is exact anywhere on the triangle. The small push along the normal keeps
+            // a surface from shadowing itself.
+            fragLight = (lightVP * vec4(fragPosition + fragNormal * 0.06, 1.0)).xyz * 0.5 + 0.5;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,6 +48,9 @@ internal static class Shaders
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        #ifdef SHADOWS
+        in vec3 fragLight;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
@@ -52,21 +64,26 @@ internal static class Shaders
         uniform int pointCount;
         uniform vec4 pointPos[4];
         uniform vec3 pointColor[4];
-        uniform mat4 lightVP;
+        #ifdef COMPARE
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform vec4 shadowInfo; // on, texel size, depth bias, darkness
         out vec4 finalColor;
 
         #ifdef SHADOWS
         // The share of sunlight reaching a point: four depth taps around it, blended by where the point lies
-        // between them (soft edges), faded out towards the rim of the shadowed square.
-        float sunlight(vec3 pos, vec3 n)
+        // between them (soft edges), faded out towards the rim of the shadowed square. A comparing sampler
+        // with linear filtering does the four taps and the blend in one read.
+        float sunlight(vec3 p)
         {
-            vec4 lp = lightVP * vec4(pos + n * 0.06, 1.0);
-            vec3 p = lp.xyz * 0.5 + 0.5;
             vec2 rim = abs(p.xy - 0.5) * 2.0;
             float edge = max(rim.x, rim.y);
             if (edge >= 1.0 || p.z >= 1.0) return 1.0;
+        #ifdef COMPARE
+            float lit = texture(shadowMap, vec3(p.xy, p.z - shadowInfo.z));
+        #else
             float texel = shadowInfo.y;
             vec2 t = p.xy / texel - 0.5;
             vec2 f = fract(t);
@@ -77,6 +94,7 @@ internal static class Shaders
             float s01 = step(z, texture(shadowMap, c + vec2(0.0, texel)).r);
             float s11 = step(z, texture(shadowMap, c + vec2(texel, texel)).r);
             float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        #endif
             float fade = smoothstep(0.8, 1.0, edge);
             return mix(1.0 - shadowInfo.w * (1.0 - lit), 1.0, fade);
         }
@@ -84,7 +102,11 @@ internal static class Shaders
 
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 emit = emission.rgb * emission.a;
         #ifdef UNLIT
             finalColor = vec4(base.rgb + emit, base.a);
@@ -96,7 +118,7 @@ internal static class Shaders
             float wrapped = max((dot(n, l) + 0.35) / 1.35, 0.0);
             float sun = 1.0;
         #ifdef SHADOWS
-            if (wrapped > 0.0) sun = sunlight(fragPosition, n);
+            if (wrapped > 0.0) sun = sunlight(fragLight);
         #endif
             wrapped *= sun;
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
@@ -137,23 +159,34 @@ internal static class Shaders
         Shadows = 2,
         Gloss = 4,
         Points = 8,
+        /// <summary>The shadow map is read through a comparing sampler.</summary>
+        Compare = 16,
+        /// <summary>The surface has a texture of its own (without one, nothing is read for it).</summary>
+        Textured = 32,
     }
 
-    /// <summary>The surface shader's source for one kind of surface (an unlit one needs no other feature).</summary>
-    public static string LitFragment(LitFeatures features)
+    /// <summary>The surface shader's vertex and fragment sources for one kind of surface.</summary>
+    public static (string Vertex, string Fragment) Lit(LitFeatures features)
     {
         var head = "#version 330\n";
-        if ((features & LitFeatures.Unlit) != 0) return head + "#define UNLIT\n" + LitFragmentBody;
-        if ((features & LitFeatures.Shadows) != 0) head += "#define SHADOWS\n";
-        if ((features & LitFeatures.Gloss) != 0) head += "#define GLOSS\n";
-        if ((features & LitFeatures.Points) != 0) head += "#define POINTS\n";
-        return head + LitFragmentBody;
+        if ((features & LitFeatures.Textured) != 0) head += "#define TEXTURED\n";
+        if ((features & LitFeatures.Unlit) != 0) head += "#define UNLIT\n";
+        else
+        {
+            if ((features & LitFeatures.Shadows) != 0) head += "#define SHADOWS\n";
+            if ((features & LitFeatures.Compare) != 0) head += "#define COMPARE\n";
+            if ((features & LitFeatures.Gloss) != 0) head += "#define GLOSS\n";
+            if ((features & LitFeatures.Points) != 0) head += "#define POINTS\n";
+        }
+        return (head + LitVertexBody, head + LitFragmentBody);
     }
 
     /// <summary>
     /// Stretches the off-screen 3D picture over the window, smoothing stair-stepped edges on the way (a compact
-    /// FXAA: where the luma changes, blend along the edge). Flat areas take one bilinear sample. Each resolve is
-    /// its own program: a software driver pays for every branch of a shader, taken or not.
+    /// FXAA: where the luma changes, blend two reads along the edge; FXAA's wider second blend of two reads more
+    /// is left out, as on a software driver each read a pixel costs about a tenth of the pass). Flat areas keep
+    /// their own sample. Each resolve is its own program: a software driver pays for every branch of a shader,
+    /// taken or not.
     /// </summary>
     public const string SmoothFragment = """
         #version 330
@@ -185,9 +218,7 @@ internal static class Shaders
             float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * texel;
             vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = dot(b, lumaWeights);
-            finalColor = vec4((lb < lmin || lb > lmax) ? a : b, 1.0);
+            finalColor = vec4(a, 1.0);
         }
         """;
 

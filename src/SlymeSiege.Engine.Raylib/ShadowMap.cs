@@ -33,9 +33,13 @@ internal sealed unsafe class ShadowMap : IDisposable
         _depth = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Valid = Rlgl.FramebufferComplete(_fbo) && RL.IsShaderValid(_shader);
+        Compares = Valid && GlTextureCompare.Enable(_depth);
     }
 
     public bool Valid { get; }
+
+    /// <summary>Whether the depth texture is read through a comparing sampler (else by four plain taps).</summary>
+    public bool Compares { get; }
 
     public uint DepthTexture => _depth;
 
