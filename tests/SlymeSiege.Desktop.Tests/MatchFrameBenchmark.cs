@@ -73,6 +73,7 @@ public class MatchFrameBenchmark
         var host = new DesktopHost(hostOptions, "Slyme Siege match bench") { OpenAudio = false, FixedFrameTime = 1f / 60f, Shadows = shadows };
 
         var times = new List<double>(8000);
+        var playTimes = new List<double>(8000);
         var scales = new SortedDictionary<float, int>();
         var byCrowd = new List<double>[Crowds.Length];
         var stepByCrowd = new double[Crowds.Length];
@@ -111,6 +112,7 @@ public class MatchFrameBenchmark
                 return;
             }
             times.Add(dt);
+            playTimes.Add(w.Time.Now - playStart);
             scales[frame.RenderScale] = scales.GetValueOrDefault(frame.RenderScale) + 1;
             step += frame.StepSeconds; scene += frame.SceneSeconds; ui += frame.UiSeconds; present += frame.PresentSeconds;
             allocated += frame.DrawAllocatedBytes;
@@ -147,6 +149,9 @@ public class MatchFrameBenchmark
         _out.WriteLine($"{what}, {options.Width}x{options.Height}, {n} frames of play ({n / 60.0:0.0} s of game time, ended as {ended}), up to {maxLive} live slimes");
         _out.WriteLine($"render scale {scaleSetting}, edge smoothing {(antiAlias ? "on" : "off")}, sun shadows {(shadows ? "on" : "off")}; frames by scale: {string.Join(", ", scales.Select(p => $"{p.Key:0.0}: {p.Value}"))}");
         _out.WriteLine($"frame time: {Summary(times)}");
+        // The slowest frames and when in play they came: a hitch (a first draw of a new kind, a collection) shows here.
+        var slowest = Enumerable.Range(0, n).OrderByDescending(i => times[i]).Take(5).Select(i => $"{times[i]:0.0} ms at {playTimes[i]:0.00} s");
+        _out.WriteLine($"slowest frames: {string.Join(", ", slowest)}");
         _out.WriteLine($"software GL driver CPU per frame: {cpuTotal / n:0.0} ms ({threads} worker threads)");
         _out.WriteLine($"mean per frame: step {step * 1000 / n:0.00} ms, 3D pass {scene * 1000 / n:0.00} ms, UI and GUI {ui * 1000 / n:0.00} ms, present {present * 1000 / n:0.00} ms");
         _out.WriteLine($"draw path allocations: {allocated / (double)n:0.0} bytes per frame on average, worst frame {worstAlloc} bytes; gen-2 collections {GC.CollectionCount(2) - gen2}");
