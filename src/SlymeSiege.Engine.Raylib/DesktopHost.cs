@@ -47,6 +47,8 @@ public sealed class DesktopHost
     /// <summary>Use this frame time instead of the real one (tests that need a repeatable picture).</summary>
     public float? FixedFrameTime { get; set; }
 
+    private FontAtlas.Prepared? _fontAhead;
+
     public int Run(World world, string firstScene)
     {
         // A window someone opened before (the desktop tests share one per process) is used as it is and left open.
@@ -59,6 +61,9 @@ public sealed class DesktopHost
         }
         var clock = Stopwatch.StartNew();
         RaylibLog.Install(line => world.Log.Warning(line));
+        // The font's atlas takes a while on the CPU: it is made on a worker while the window opens and the first scene is built.
+        using var fontAhead = new FontAtlas.Prepared(Path.Combine(world.AssetDirectory, FontFile), world.Glyphs.Codepoints());
+        _fontAhead = fontAhead;
         var requests = world.Window;
         int width = requests.Width ?? _options.Width, height = requests.Height ?? _options.Height;
         if (ownWindow)
@@ -190,7 +195,8 @@ public sealed class DesktopHost
             if (!_target.ShaderValid) world.Log.Warning("the resolve shaders did not compile; the 3D pass is drawn at full size without smoothing");
             _renderScale = new RenderScaleController(host._options.RenderScale);
             _frameBudget = 1.0 / Math.Max(1, host._options.Fps);
-            _font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile), world.Glyphs);
+            _font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile), world.Glyphs, host._fontAhead);
+            host._fontAhead = null;
             CollectTexts(world, _font);
             if (!_font.Load()) world.Log.Warning(_font.Error ?? "the UI font could not be loaded");
             _ui = new UiRenderer(_gpu, _font, host._options.AppName);

@@ -34,10 +34,71 @@ internal sealed unsafe class FontAtlas : IDisposable
     // It is raylib's own, so it is never unloaded or rebuilt here.
     private bool _isDefault;
 
-    public FontAtlas(string path, UiGlyphs? glyphs = null)
+    public FontAtlas(string path, UiGlyphs? glyphs = null, Prepared? prepared = null)
     {
         _path = path;
         _glyphs = glyphs;
+        _prepared = prepared;
+    }
+
+    private Prepared? _prepared;
+
+    /// <summary>
+    /// The atlas's CPU work (reading the file, rasterising the glyphs, the distance field) done ahead, on a worker,
+    /// while the window opens and the first scene is built: only the texture upload is left for the game thread.
+    /// </summary>
+    public sealed class Prepared : IDisposable
+    {
+        private readonly Task<Glyphs?> _work;
+
+        public Prepared(string path, int[] codepoints)
+        {
+            var cps = (int[])codepoints.Clone();
+            Array.Sort(cps);
+            _work = File.Exists(path) ? Task.Run(() => Rasterise(path, cps)) : Task.FromResult<Glyphs?>(null);
+        }
+
+        /// <summary>The finished work (waiting for it), handed over once: the taker frees it.</summary>
+        public Glyphs? Take()
+        {
+            var g = _work.Result;
+            _taken = true;
+            return g;
+        }
+
+        private bool _taken;
+
+        public void Dispose()
+        {
+            if (_taken) return;
+            _taken = true;
+            _work.Result?.Free();
+        }
+    }
+
+    /// <summary>Glyphs rasterised into an atlas image whose coverage is already a distance field, not yet on the GPU.</summary>
+    public sealed class Glyphs
+    {
+        public int[] Codepoints = [];
+        public GlyphInfo* Info;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+
+        public bool Covers(int[] sorted)
+        {
+            foreach (var cp in sorted)
+                if (Array.BinarySearch(Codepoints, cp) < 0) return false;
+            return true;
+        }
+
+        public void Free()
+        {
+            if (Info != null) RL.UnloadFontData(Info, Codepoints.Length);
+            if (Recs != null) RL.MemFree(Recs);
+            RL.UnloadImage(Atlas);
+            Info = null;
+            Recs = null;
+        }
     }
 
     /// <summary>Why the font could not be loaded (null while fine).</summary>
@@ -62,7 +123,21 @@ internal sealed unsafe class FontAtlas : IDisposable
         var cps = _wanted.ToArray();
         Array.Sort(cps);
         if (!File.Exists(_path)) return UseDefault($"font not found: {_path}; using the default font");
-        var font = LoadDistanceField(_path, cps);
+        var font = default(Font);
+        var ahead = _prepared?.Take();
+        _prepared = null;
+        if (ahead != null && ahead.Covers(cps))
+        {
+            // the atlas made ahead may carry more glyphs than asked for: they all count as wanted now
+            foreach (var cp in ahead.Codepoints) _wanted.Add(cp);
+            font = Upload(ahead);
+        }
+        else
+        {
+            ahead?.Free();
+            var glyphs = Rasterise(_path, cps);
+            if (glyphs != null) font = Upload(glyphs);
+        }
         // raylib hands back its own default font for a file it cannot parse.
         if (!RL.IsFontValid(font) || font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
             return UseDefault($"font could not be loaded: {_path}; using the default font");
@@ -79,35 +154,48 @@ internal sealed unsafe class FontAtlas : IDisposable
         return true;
     }
 
-    /// <summary>Rasterises the glyphs with room around them and turns the atlas's coverage into distances.</summary>
-    private static Font LoadDistanceField(string path, int[] cps)
+    /// <summary>
+    /// Rasterises the glyphs with room around them and turns the atlas's coverage into distances (CPU only, so it
+    /// may run on any thread); null when the file cannot be read or parsed.
+    /// </summary>
+    private static Glyphs? Rasterise(string path, int[] cps)
     {
-        var font = new Font();
         int size = 0;
         byte* data = RL.LoadFileData(path, ref size);
-        if (data == null || size <= 0) return font;
+        if (data == null || size <= 0) return null;
         try
         {
-            GlyphInfo* glyphs;
-            fixed (int* c = cps) glyphs = RL.LoadFontData(data, size, RasterSize, c, cps.Length, FontType.Default);
-            if (glyphs == null) return font;
+            GlyphInfo* info;
+            fixed (int* c = cps) info = RL.LoadFontData(data, size, RasterSize, c, cps.Length, FontType.Default);
+            if (info == null) return null;
             Rectangle* recs = null;
-            var atlas = RL.GenImageFontAtlas(glyphs, &recs, cps.Length, RasterSize, Padding, 0);
+            var atlas = RL.GenImageFontAtlas(info, &recs, cps.Length, RasterSize, Padding, 0);
             RL.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
             DistanceField.Apply((byte*)atlas.Data, atlas.Width, atlas.Height, Spread);
-            font.BaseSize = RasterSize;
-            font.GlyphCount = cps.Length;
-            font.GlyphPadding = Padding;
-            font.Glyphs = glyphs;
-            font.Recs = recs;
-            font.Texture = RL.LoadTextureFromImage(atlas);
-            RL.UnloadImage(atlas);
-            return font;
+            return new Glyphs { Codepoints = cps, Info = info, Recs = recs, Atlas = atlas };
         }
         finally
         {
             RL.UnloadFileData(data);
         }
+    }
+
+    /// <summary>Puts rasterised glyphs on the GPU as a font (the glyph data passes to the font; the image is freed).</summary>
+    private static Font Upload(Glyphs g)
+    {
+        var font = new Font
+        {
+            BaseSize = RasterSize,
+            GlyphCount = g.Codepoints.Length,
+            GlyphPadding = Padding,
+            Glyphs = g.Info,
+            Recs = g.Recs,
+            Texture = RL.LoadTextureFromImage(g.Atlas),
+        };
+        RL.UnloadImage(g.Atlas);
+        g.Info = null;
+        g.Recs = null;
+        return font;
     }
 
     private bool UseDefault(string error)
@@ -287,6 +375,8 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public void Dispose()
     {
+        _prepared?.Dispose();
+        _prepared = null;
         if (_sdf.Id != 0) RL.UnloadShader(_sdf);
         _sdf = default;
         if (_loaded && !_isDefault) RL.UnloadFont(_font);
