@@ -20,27 +20,44 @@ internal static unsafe class GlTextureCompare
         : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
         : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
 
-    /// <summary>Switches the texture to compare-and-filter reads; false (and nothing changed) where GL cannot be reached.</summary>
+    /// <summary>
+    /// Switches the texture to compare-and-filter reads; false (and nothing changed) where GL cannot be reached or
+    /// the setting did not take (a GL library other than the one holding the context answers, say).
+    /// </summary>
     public static bool Enable(uint texture)
     {
-        var texParameteri = Find();
-        if (texParameteri == null) return false;
+        if (!Find(out var texParameteri, out var getTexParameteriv)) return false;
         Rlgl.EnableTexture(texture);
         texParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
         texParameteri(Texture2D, TextureCompareFunc, LessOrEqual);
+        int mode = 0;
+        getTexParameteriv(Texture2D, TextureCompareMode, &mode);
+        if (mode != CompareRefToTexture)
+        {
+            texParameteri(Texture2D, TextureCompareMode, 0);
+            Rlgl.DisableTexture();
+            return false;
+        }
         Rlgl.DisableTexture();
         Rlgl.TextureParameters(texture, 0x2800, 0x2601); // magnification: linear
         Rlgl.TextureParameters(texture, 0x2801, 0x2601); // minification: linear
         return true;
     }
 
-    private static delegate* unmanaged<int, int, int, void> Find()
+    private static bool Find(out delegate* unmanaged<int, int, int, void> texParameteri, out delegate* unmanaged<int, int, int*, void> getTexParameteriv)
     {
         foreach (var name in Libraries)
         {
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out var fn)) return (delegate* unmanaged<int, int, int, void>)fn;
+            if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out var set) && NativeLibrary.TryGetExport(lib, "glGetTexParameteriv", out var get))
+            {
+                texParameteri = (delegate* unmanaged<int, int, int, void>)set;
+                getTexParameteriv = (delegate* unmanaged<int, int, int*, void>)get;
+                return true;
+            }
         }
-        return null;
+        texParameteri = null;
+        getTexParameteriv = null;
+        return false;
     }
 }

@@ -33,8 +33,11 @@ internal sealed unsafe class ShadowMap : IDisposable
         _depth = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Valid = Rlgl.FramebufferComplete(_fbo) && RL.IsShaderValid(_shader);
-        Compares = Valid && GlTextureCompare.Enable(_depth);
+        Compares = Valid && ComparingSampler && GlTextureCompare.Enable(_depth);
     }
+
+    /// <summary>Read the map through a comparing sampler where GL offers one (off: four plain taps, as tests compare both).</summary>
+    internal static bool ComparingSampler { get; set; } = true;
 
     public bool Valid { get; }
 

@@ -77,6 +77,7 @@ public class MatchFrameBenchmark
         var scales = new SortedDictionary<float, int>();
         var byCrowd = new List<double>[Crowds.Length];
         var stepByCrowd = new double[Crowds.Length];
+        var sceneByCrowd = new double[Crowds.Length];
         var cpuByCrowd = new double[Crowds.Length];
         var framesByCrowd = new int[Crowds.Length];
         for (int i = 0; i < byCrowd.Length; i++) byCrowd[i] = new List<double>();
@@ -124,6 +125,7 @@ public class MatchFrameBenchmark
             int bucket = Nearest(live);
             byCrowd[bucket].Add(dt);
             stepByCrowd[bucket] += frame.StepSeconds;
+            sceneByCrowd[bucket] += frame.SceneSeconds;
             // The driver's CPU clock ticks in hundredths of a second: read it every half second of frames and
             // put the span on the crowd it was measured at.
             if (bucket != sampleBucket || ++sampleFrames >= 30)
@@ -155,16 +157,16 @@ public class MatchFrameBenchmark
         _out.WriteLine($"software GL driver CPU per frame: {cpuTotal / n:0.0} ms ({threads} worker threads)");
         _out.WriteLine($"mean per frame: step {step * 1000 / n:0.00} ms, 3D pass {scene * 1000 / n:0.00} ms, UI and GUI {ui * 1000 / n:0.00} ms, present {present * 1000 / n:0.00} ms");
         _out.WriteLine($"draw path allocations: {allocated / (double)n:0.0} bytes per frame on average, worst frame {worstAlloc} bytes; gen-2 collections {GC.CollectionCount(2) - gen2}");
-        _out.WriteLine("live slimes | frames | frame time | step | driver CPU per frame");
+        _out.WriteLine("live slimes | frames | frame time | step | 3D pass | driver CPU per frame");
         for (int i = 0; i < Crowds.Length; i++)
         {
             if (byCrowd[i].Count == 0)
             {
-                _out.WriteLine($"~{Crowds[i],3} | 0 | (not reached) | |");
+                _out.WriteLine($"~{Crowds[i],3} | 0 | (not reached) | | |");
                 continue;
             }
             string cpu = framesByCrowd[i] > 0 ? $"{cpuByCrowd[i] / framesByCrowd[i]:0.0} ms" : "-";
-            _out.WriteLine($"~{Crowds[i],3} | {byCrowd[i].Count} | {Summary(byCrowd[i])} | {stepByCrowd[i] * 1000 / byCrowd[i].Count:0.00} ms | {cpu}");
+            _out.WriteLine($"~{Crowds[i],3} | {byCrowd[i].Count} | {Summary(byCrowd[i])} | {stepByCrowd[i] * 1000 / byCrowd[i].Count:0.00} ms | {sceneByCrowd[i] * 1000 / byCrowd[i].Count:0.00} ms | {cpu}");
         }
     }
 

@@ -69,18 +69,59 @@ public class ShadowMapTests
 
     private static float Luma(Color c) => c.R * 0.3f + c.G * 0.59f + c.B * 0.11f;
 
+    // The map is read through a comparing sampler where GL has one, and by four plain taps where it has not:
+    // both must cast the same shadow.
     [DesktopTheory]
-    [InlineData(1f)]
-    [InlineData(0.6f)]
-    public void ALitCasterDarkensTheGroundAlongTheSunAndAGlowDoesNot(float scale)
+    [InlineData(1f, true)]
+    [InlineData(0.6f, true)]
+    [InlineData(1f, false)]
+    public void ALitCasterDarkensTheGroundAlongTheSunAndAGlowDoesNot(float scale, bool comparingSampler)
     {
-        var (lit, solid, glow, open) = Draw(shadows: true, scale);
-        var (plain, _, _, _) = Draw(shadows: false, scale);
+        ScreenCapture lit, plain;
+        Vector2 solid, glow, open;
+        ShadowMap.ComparingSampler = comparingSampler;
+        try
+        {
+            (lit, solid, glow, open) = Draw(shadows: true, scale);
+            (plain, _, _, _) = Draw(shadows: false, scale);
+        }
+        finally
+        {
+            ShadowMap.ComparingSampler = true;
+        }
         float Ground(ScreenCapture s, Vector2 p) => Luma(s.GetPixel((int)p.X, (int)p.Y));
 
         Assert.True(Ground(lit, solid) < Ground(plain, solid) * 0.75f,
             $"the ground behind the solid ball at {solid}: {Ground(lit, solid)} with the shadow map, {Ground(plain, solid)} without");
         Assert.InRange(Ground(lit, glow), Ground(plain, glow) - 0.02f, Ground(plain, glow) + 0.02f);
         Assert.InRange(Ground(lit, open), Ground(plain, open) - 0.02f, Ground(plain, open) + 0.02f);
+    }
+
+    /// <summary>The two ways of reading the map give the same picture, shadow edges included.</summary>
+    [DesktopFact]
+    public void TheComparingSamplerCastsTheShadowTheFourTapsCast()
+    {
+        var (compared, _, _, _) = Draw(shadows: true, 1f);
+        ScreenCapture tapped;
+        ShadowMap.ComparingSampler = false;
+        try
+        {
+            (tapped, _, _, _) = Draw(shadows: true, 1f);
+        }
+        finally
+        {
+            ShadowMap.ComparingSampler = true;
+        }
+        double sum = 0;
+        float worst = 0;
+        for (int y = 0; y < compared.Height; y++)
+            for (int x = 0; x < compared.Width; x++)
+            {
+                float d = MathF.Abs(Luma(compared.GetPixel(x, y)) - Luma(tapped.GetPixel(x, y)));
+                sum += d;
+                worst = MathF.Max(worst, d);
+            }
+        double mean = sum / (compared.Width * compared.Height);
+        Assert.True(mean < 0.002 && worst < 0.08, $"pictures differ: mean {mean:0.0000}, worst pixel {worst:0.000}");
     }
 }
