@@ -14,6 +14,8 @@ namespace SlymeSiege.Desktop.Tests;
 /// Besides wall times it reports the CPU the software GL driver's worker threads spent per frame: that figure
 /// is the work of rasterising a frame and hardly moves with the load of the rest of the machine.
 /// The game runs on a fixed frame time, so every run (and every build) plays the same match picture for picture.
+/// The demo player loses HELL before the end, so the wizard's touch trigger is switched off and the match plays all
+/// 99 seconds (SLYME_BENCH_LOSS=1 keeps it on).
 /// SLYME_BENCH_SECONDS shortens the match (game seconds of play measured); SLYME_BENCH_SCALE (auto or 0.6 to 1),
 /// SLYME_BENCH_AA=0, SLYME_BENCH_SHADOWS=0 and SLYME_BENCH_SIZE (WxH) pick the render settings.
 /// </summary>
@@ -70,6 +72,7 @@ public class MatchFrameBenchmark
         bool antiAlias = Environment.GetEnvironmentVariable("SLYME_BENCH_AA") != "0";
         var hostOptions = options.ToHostOptions(null, GameContent.CreateAutoPlayer()) with { Fps = 100000, RenderScale = fixedScale, AntiAlias = antiAlias };
         bool shadows = Environment.GetEnvironmentVariable("SLYME_BENCH_SHADOWS") != "0";
+        bool canLose = Environment.GetEnvironmentVariable("SLYME_BENCH_LOSS") == "1";
         var host = new DesktopHost(hostOptions, "Slyme Siege match bench") { OpenAudio = false, FixedFrameTime = 1f / 60f, Shadows = shadows };
 
         var times = new List<double>(8000);
@@ -94,7 +97,12 @@ public class MatchFrameBenchmark
             double now = clock.Elapsed.TotalMilliseconds;
             double dt = now - last;
             last = now;
-            master ??= FindMaster(w);
+            if (master == null && (master = FindMaster(w)) != null && !canLose)
+            {
+                // The demo player loses HELL before its end; with the wizard's touch trigger off the match plays
+                // its whole length, spawn rush and all, which is the load worth measuring.
+                w.Destroy(master.SceneObject.GetComponent<CylinderCollider>());
+            }
             bool playing = master != null && master.GetGameState() == GameMaster.GAMESTATE.PLAY;
             if (playing && playStart < 0)
             {
@@ -149,6 +157,7 @@ public class MatchFrameBenchmark
 
         int n = times.Count;
         _out.WriteLine($"{what}, {options.Width}x{options.Height}, {n} frames of play ({n / 60.0:0.0} s of game time, ended as {ended}), up to {maxLive} live slimes");
+        _out.WriteLine(canLose ? "the match can be lost (SLYME_BENCH_LOSS=1)" : "the wizard's touch trigger is off: the match plays to its end (SLYME_BENCH_LOSS=1 lets it be lost)");
         _out.WriteLine($"render scale {scaleSetting}, edge smoothing {(antiAlias ? "on" : "off")}, sun shadows {(shadows ? "on" : "off")}; frames by scale: {string.Join(", ", scales.Select(p => $"{p.Key:0.0}: {p.Value}"))}");
         _out.WriteLine($"frame time: {Summary(times)}");
         // The slowest frames and when in play they came: a hitch (a first draw of a new kind, a collection) shows here.
