@@ -161,7 +161,7 @@ public sealed class ParticleSystem : Component, ITicked
     {
         if (Count >= MaxParticles) return;
         if (Count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
-        var rnd = World.Random;
+        var rnd = World.EffectsRandom;
         var dir = Direction.LengthSquared() > 0 ? Vector3.Normalize(Direction) : Vector3.UnitY;
         var jitter = new Vector3(rnd.Range(-1f, 1f), rnd.Range(-1f, 1f), rnd.Range(-1f, 1f));
         var d = dir + jitter * Spread;

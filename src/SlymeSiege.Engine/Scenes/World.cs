@@ -55,6 +55,7 @@ public sealed class World : IDisposable
         t_current = this;
         Time = new GameTime();
         Random = new GameRandom(seed);
+        EffectsRandom = new GameRandom(seed ^ EffectsSeedMix);
         Trace = new Trace(this);
         Log = new GameLog(this);
         Input = new GameInput();
@@ -70,6 +71,14 @@ public sealed class World : IDisposable
 
     public GameTime Time { get; }
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// Random numbers for looks alone (particles): a stream of their own, seeded from the world's seed, so that what
+    /// an effect draws never changes how a seeded match plays, and a change to an effect leaves every match as it was.
+    /// </summary>
+    public GameRandom EffectsRandom { get; }
+
+    private const ulong EffectsSeedMix = 0xEFFEC75EEDUL;
     public Trace Trace { get; }
     public GameLog Log { get; }
     public GameInput Input { get; }

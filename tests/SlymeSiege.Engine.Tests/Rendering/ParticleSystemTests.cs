@@ -54,6 +54,27 @@ public class ParticleSystemTests
         Assert.False(parent.IsAlive());
     }
 
+    /// <summary>
+    /// Particles are looks: what they draw comes from a stream of their own, so a seeded match plays the same with
+    /// or without them (and with any change to an effect), while the effect itself repeats with the seed.
+    /// </summary>
+    [Fact]
+    public void ParticlesLeaveTheGamesRandomNumbersAsTheyWere()
+    {
+        static (uint Next, float FirstSpin) Play(bool withParticles)
+        {
+            var world = new World(42);
+            var ps = withParticles ? Burst(world, null, 16, 1f) : null;
+            if (ps != null) ps.RatePerSecond = 30;
+            Run(world, 0.5f);
+            return (world.Random.NextUInt(), ps?.Particles[0].Spin ?? 0f);
+        }
+        var plain = Play(withParticles: false);
+        var withEffect = Play(withParticles: true);
+        Assert.Equal(plain.Next, withEffect.Next);
+        Assert.Equal(withEffect.FirstSpin, Play(withParticles: true).FirstSpin);
+    }
+
     [Fact]
     public void ColourAndSizeFollowTheParticlesLife()
     {
