@@ -17,7 +17,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int Quads = 0x0007;
 
     private readonly GpuResources _gpu;
-    // One program per kind of surface (see Shaders.LitFragment), made on first use; index = the features' bits.
+    // One program per kind of surface (see Shaders.Lit), made on first use; the index is the features' bits.
     private readonly SurfaceProgram?[] _programs = new SurfaceProgram?[64];
     private SurfaceProgram? _program;
     private int _frameStamp;
@@ -350,7 +350,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _frameStamp++;
     }
 
-    /// <summary>Binds the program a material needs, giving it this frame's lights the first time it is used in a frame.</summary>
+    /// <summary>What a material's surface needs of the shader this frame.</summary>
     private Shaders.LitFeatures FeaturesOf(Material m)
     {
         var features = m.MainTexture != null ? Shaders.LitFeatures.Textured : Shaders.LitFeatures.None;
@@ -364,6 +364,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return features;
     }
 
+    /// <summary>Binds the program a material needs, giving it this frame's lights the first time it is used in a frame.</summary>
     private SurfaceProgram Use(Material m)
     {
         var features = FeaturesOf(m);

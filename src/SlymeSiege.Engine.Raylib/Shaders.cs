@@ -1,6 +1,6 @@
 namespace SlymeSiege.Engine.Raylib;
 
-/// <summary>The one surface shader the 3D pass uses: a soft toy look (wrapped sun, sky/ground ambient, glossy highlight, rim) or unlit.</summary>
+/// <summary>The 3D pass's shaders: one surface shader with a soft toy look (wrapped sun, sky/ground ambient, glossy highlight, rim) or unlit, compiled per kind of surface, and the passes over the finished picture.</summary>
 internal static class Shaders
 {
     public const int MaxPointLights = 4;
@@ -38,7 +38,7 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// The surface shader's body, compiled once per kind of surface with <see cref="LitFragment"/>: a software
+    /// The surface shader's body, compiled once per kind of surface by <see cref="Lit"/>: a software
     /// driver runs every branch of a shader for every pixel, taken or not, so what a surface does not use (the
     /// lighting of an unlit one, the highlight of a matte one, the shadow map with shadows off, point lights when
     /// no light is lit) is left out of its program instead of being switched off by a uniform.
