@@ -61,9 +61,15 @@ internal sealed unsafe class FontAtlas : IDisposable
         /// <summary>The finished work (waiting for it), handed over once: the taker frees it.</summary>
         public Glyphs? Take()
         {
-            var g = _work.Result;
             _taken = true;
-            return g;
+            try
+            {
+                return _work.Result;
+            }
+            catch (AggregateException)
+            {
+                return null; // made again on the spot, where the same trouble shows as it always did
+            }
         }
 
         private bool _taken;
@@ -72,7 +78,14 @@ internal sealed unsafe class FontAtlas : IDisposable
         {
             if (_taken) return;
             _taken = true;
-            _work.Result?.Free();
+            try
+            {
+                _work.Result?.Free();
+            }
+            catch (AggregateException)
+            {
+                // nothing was made, so nothing to free
+            }
         }
     }
 
@@ -193,6 +206,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             Texture = RL.LoadTextureFromImage(g.Atlas),
         };
         RL.UnloadImage(g.Atlas);
+        g.Atlas = default;
         g.Info = null;
         g.Recs = null;
         return font;
