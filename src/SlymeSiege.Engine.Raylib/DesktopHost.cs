@@ -47,8 +47,6 @@ public sealed class DesktopHost
     /// <summary>Use this frame time instead of the real one (tests that need a repeatable picture).</summary>
     public float? FixedFrameTime { get; set; }
 
-    private FontAtlas.Prepared? _fontAhead;
-
     public int Run(World world, string firstScene)
     {
         // A window someone opened before (the desktop tests share one per process) is used as it is and left open.
@@ -63,7 +61,6 @@ public sealed class DesktopHost
         RaylibLog.Install(line => world.Log.Warning(line));
         // The font's atlas takes a while on the CPU: it is made on a worker while the window opens and the first scene is built.
         using var fontAhead = new FontAtlas.Prepared(Path.Combine(world.AssetDirectory, FontFile), world.Glyphs.Codepoints());
-        _fontAhead = fontAhead;
         var requests = world.Window;
         int width = requests.Width ?? _options.Width, height = requests.Height ?? _options.Height;
         if (ownWindow)
@@ -82,7 +79,7 @@ public sealed class DesktopHost
         }
         try
         {
-            return Loop(world, firstScene, clock);
+            return Loop(world, firstScene, clock, fontAhead);
         }
         finally
         {
@@ -138,7 +135,7 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(World world, string firstScene, Stopwatch clock)
+    private int Loop(World world, string firstScene, Stopwatch clock, FontAtlas.Prepared fontAhead)
     {
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 200);
@@ -152,7 +149,7 @@ public sealed class DesktopHost
             world.Audio = audio;
         }
         world.Start(firstScene);
-        using var frames = new WindowFrames(this, world, clock);
+        using var frames = new WindowFrames(this, world, clock, fontAhead);
         return new FrameDriver(_options).Run(world, frames);
     }
 
@@ -184,7 +181,7 @@ public sealed class DesktopHost
         private int _w, _h;
         private long _t0, _t1;
 
-        public WindowFrames(DesktopHost host, World world, Stopwatch clock)
+        public WindowFrames(DesktopHost host, World world, Stopwatch clock, FontAtlas.Prepared fontAhead)
         {
             _host = host;
             _clock = clock;
@@ -193,10 +190,9 @@ public sealed class DesktopHost
             if (!_scene.ShaderValid) world.Log.Warning("the surface shader did not compile; meshes are drawn with raylib's default");
             if (!_scene.ShadowMapValid) world.Log.Warning("the shadow map could not be made; only blob shadows are drawn");
             if (!_target.ShaderValid) world.Log.Warning("the resolve shaders did not compile; the 3D pass is drawn at full size without smoothing");
-            _renderScale = new RenderScaleController(host._options.RenderScale);
             _frameBudget = 1.0 / Math.Max(1, host._options.Fps);
-            _font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile), world.Glyphs, host._fontAhead);
-            host._fontAhead = null;
+            _renderScale = new RenderScaleController(host._options.RenderScale, _frameBudget);
+            _font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile), world.Glyphs, fontAhead);
             CollectTexts(world, _font);
             if (!_font.Load()) world.Log.Warning(_font.Error ?? "the UI font could not be loaded");
             _ui = new UiRenderer(_gpu, _font, host._options.AppName);

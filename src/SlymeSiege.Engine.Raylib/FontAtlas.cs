@@ -58,7 +58,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             _work = File.Exists(path) ? Task.Run(() => Rasterise(path, cps)) : Task.FromResult<Glyphs?>(null);
         }
 
-        /// <summary>The finished work (waiting for it), handed over once: the taker frees it.</summary>
+        /// <summary>The finished work (waiting for it), handed over once: the taker frees it; untaken, disposing frees it.</summary>
         public Glyphs? Take()
         {
             _taken = true;
@@ -389,8 +389,6 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public void Dispose()
     {
-        _prepared?.Dispose();
-        _prepared = null;
         if (_sdf.Id != 0) RL.UnloadShader(_sdf);
         _sdf = default;
         if (_loaded && !_isDefault) RL.UnloadFont(_font);

@@ -81,11 +81,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _gpu = gpu;
         _shadow = new ShadowMap();
+        _shadowFeatures = _shadow.Compares ? Shaders.LitFeatures.Shadows | Shaders.LitFeatures.Compare : Shaders.LitFeatures.Shadows;
         // The programs a match uses on every frame are made now, so the first frame of play does not wait for them.
-        var shadows = _shadow.Compares ? Shaders.LitFeatures.Shadows | Shaders.LitFeatures.Compare : Shaders.LitFeatures.Shadows;
-        foreach (var features in new[] { Shaders.LitFeatures.Unlit, Shaders.LitFeatures.Gloss, Shaders.LitFeatures.Gloss | shadows })
+        foreach (var features in new[] { Shaders.LitFeatures.Unlit, Shaders.LitFeatures.Gloss, Shaders.LitFeatures.Gloss | _shadowFeatures })
             Program(features);
-        _shadowed = Shaders.LitFeatures.Gloss | shadows;
         _blob = RadialTexture(64, 2.2f);
         _dot = RadialTexture(32, 1.6f);
     }
@@ -123,9 +122,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public readonly Shader Shader;
         public readonly int SunDir, SunColor, Sky, Ground, ViewPos, Surface, Emission, PointCount, PointPos, PointColor, Fog;
         public readonly int Mvp, Model, Normal, Color, LightVP, ShadowMap, ShadowInfo;
-        /// <summary>The frame whose lights this program last had (uniforms live in the program).</summary>
+        /// <summary>The frame whose lights this program last had, and the material values it last had: uniforms live in the program.</summary>
         public int FrameStamp = -1;
-        public Vector4 LastColor, LastSurface, LastEmission;
+        public Vector4 LastColor = new(-1), LastSurface = new(-1), LastEmission = new(-1);
         public bool Valid => RL.IsShaderValid(Shader);
     }
 
@@ -135,9 +134,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return _programs[key] ??= new SurfaceProgram(features);
     }
 
-    private readonly Shaders.LitFeatures _shadowed;
+    /// <summary>What a shadow-receiving surface adds to its program: the shadow map, read through a comparing sampler where there is one.</summary>
+    private readonly Shaders.LitFeatures _shadowFeatures;
 
-    public bool ShaderValid => _programs[(int)_shadowed]!.Valid && _programs[(int)Shaders.LitFeatures.Unlit]!.Valid;
+    public bool ShaderValid => Program(Shaders.LitFeatures.Gloss | _shadowFeatures).Valid && Program(Shaders.LitFeatures.Unlit).Valid;
 
     public bool ShadowMapValid => _shadow.Valid;
 
@@ -358,7 +358,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else
         {
             if (m.Gloss > 0f) features |= Shaders.LitFeatures.Gloss;
-            if (_shadowDrawn) features |= _shadow.Compares ? Shaders.LitFeatures.Shadows | Shaders.LitFeatures.Compare : Shaders.LitFeatures.Shadows;
+            if (_shadowDrawn) features |= _shadowFeatures;
             if (_points > 0) features |= Shaders.LitFeatures.Points;
         }
         return features;
@@ -372,7 +372,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (p == _program) return p;
         _program = p;
         Rlgl.EnableShader(p.Shader.Id);
-        p.LastColor = p.LastSurface = p.LastEmission = new Vector4(-1);
         if (p.FrameStamp == _frameStamp) return p;
         p.FrameStamp = _frameStamp;
         var sunDir = _sunDir; var sunColor = _sunColor; var skyAmb = _skyAmbient; var groundAmb = _groundAmbient; var viewPos = _viewPos; var fog = _fog;
@@ -443,7 +442,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             p.LastColor = c;
             Rlgl.SetUniform(p.Color, &c, (int)ShaderUniformDataType.Vec4, 1);
         }
-        var surface = new Vector4(m.Gloss, m.Unlit || m.Additive ? 1f : 0f, m.DoubleSided ? 1f : 0f, 0f);
+        var surface = new Vector4(m.Gloss, 0f, m.DoubleSided ? 1f : 0f, 0f);
         if (surface != p.LastSurface)
         {
             p.LastSurface = surface;

@@ -17,7 +17,6 @@ internal sealed class SceneTarget : IDisposable
     // Pictures kept per size (one per render scale at most, two uses each), so a change of scale never waits
     // for a new render texture; a window resize replaces them as they are asked for.
     private readonly List<(int W, int H, bool Smoothed, RenderTexture2D Texture)> _pictures = new();
-    private RenderTexture2D _target, _smoothed;
 
     public SceneTarget()
     {
@@ -47,10 +46,10 @@ internal sealed class SceneTarget : IDisposable
             return;
         }
         var (w, h) = scaling.TargetSize(windowWidth, windowHeight);
-        _target = Picture(w, h, smoothed: false);
+        var target = Picture(w, h, smoothed: false);
         Width = w;
         Height = h;
-        RL.BeginTextureMode(_target);
+        RL.BeginTextureMode(target);
         scene.Draw(world, w, h, aspect);
         Rlgl.DrawRenderBatchActive();
         RL.EndTextureMode();
@@ -61,14 +60,14 @@ internal sealed class SceneTarget : IDisposable
         if (antiAlias && (w != windowWidth || h != windowHeight))
         {
             // Smoothing costs a few texture reads a pixel: do it on the small picture, then stretch that plainly.
-            _smoothed = Picture(w, h, smoothed: true);
-            RL.BeginTextureMode(_smoothed);
+            var smoothed = Picture(w, h, smoothed: true);
+            RL.BeginTextureMode(smoothed);
             RL.SetShaderValue(_smooth, _locSmoothTexel, texel, ShaderUniformDataType.Vec2);
             RL.BeginShaderMode(_smooth);
-            RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+            RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
             RL.EndShaderMode();
             RL.EndTextureMode();
-            RL.DrawTexturePro(_smoothed.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
+            RL.DrawTexturePro(smoothed.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
             return;
         }
         if (antiAlias)
@@ -83,7 +82,7 @@ internal sealed class SceneTarget : IDisposable
             RL.BeginShaderMode(_sharpen);
         }
         // render textures are stored upside down: read them with a negative height
-        RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
+        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
         RL.EndShaderMode();
     }
 

@@ -58,7 +58,7 @@ internal static class Shaders
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform vec3 viewPos;
-        uniform vec4 surface; // gloss, unlit, double-sided
+        uniform vec4 surface; // x gloss, z double-sided
         uniform vec4 emission;
         uniform vec4 fogColor;
         uniform int pointCount;
@@ -69,7 +69,7 @@ internal static class Shaders
         #else
         uniform sampler2D shadowMap;
         #endif
-        uniform vec4 shadowInfo; // on, texel size, depth bias, darkness
+        uniform vec4 shadowInfo; // y texel size, z depth bias, w darkness
         out vec4 finalColor;
 
         #ifdef SHADOWS

@@ -7,7 +7,7 @@ namespace SlymeSiege.Engine.Raylib;
 
 /// <summary>
 /// Draws the UI canvases (in sort order; inside a canvas parents before children, siblings in order),
-/// the house banner for visible ad slots and the host's own pause overlay.
+/// and the offline banner for visible ad slots.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
