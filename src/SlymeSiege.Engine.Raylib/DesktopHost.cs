@@ -190,8 +190,9 @@ public sealed class DesktopHost
             if (!_scene.ShaderValid) world.Log.Warning("the surface shader did not compile; meshes are drawn with raylib's default");
             if (!_scene.ShadowMapValid) world.Log.Warning("the shadow map could not be made; only blob shadows are drawn");
             if (!_target.ShaderValid) world.Log.Warning("the resolve shaders did not compile; the 3D pass is drawn at full size without smoothing");
+            // The scale holds 60 frames a second whatever the pace asked for (an uncapped run measures what a player gets).
+            _renderScale = new RenderScaleController(host._options.RenderScale);
             _frameBudget = 1.0 / Math.Max(1, host._options.Fps);
-            _renderScale = new RenderScaleController(host._options.RenderScale, _frameBudget);
             _font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile), world.Glyphs, fontAhead);
             CollectTexts(world, _font);
             if (!_font.Load()) world.Log.Warning(_font.Error ?? "the UI font could not be loaded");
