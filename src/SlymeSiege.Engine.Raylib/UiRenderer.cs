@@ -29,17 +29,8 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         _height = height;
-        _canvases.Clear();
-        var all = world.Render.Canvases;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (c.IsRemoved || !c.SceneObject.ActiveInHierarchy) continue;
-            // insertion keeps equal sort orders in creation order
-            int at = _canvases.Count;
-            while (at > 0 && _canvases[at - 1].SortOrder > c.SortOrder) at--;
-            _canvases.Insert(at, c);
-        }
+        // the order presses follow too
+        UiEvents.CanvasesInDrawOrder(world.Render.Canvases, _canvases);
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
