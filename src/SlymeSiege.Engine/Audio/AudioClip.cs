@@ -50,13 +50,4 @@ public sealed class AudioClip
 
     /// <summary>Makes the samples now on this thread unless they are made or being made.</summary>
     public void Prepare() => _ = _pcm.Value;
-
-    /// <summary>The samples as floats in −1..1 (a copy, for analysis and tests).</summary>
-    public float[] ToFloats()
-    {
-        var pcm = Pcm;
-        var x = new float[pcm.Length];
-        for (int i = 0; i < x.Length; i++) x[i] = pcm[i] / 32767f;
-        return x;
-    }
 }

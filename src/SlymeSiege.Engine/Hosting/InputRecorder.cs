@@ -11,8 +11,6 @@ namespace SlymeSiege.Engine;
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
-    private const int KeyCount = 64;
-
     private readonly TextWriter _writer;
     private readonly string _file;
     private InputState _last;
@@ -21,6 +19,10 @@ public sealed class InputRecorder : IDisposable
     private bool _started;
     private bool _failed;
     private World? _world;
+    private string? _time;
+
+    /// <summary>The frame's host time as lines write it, formatted only once a line of the frame needs it.</summary>
+    private string Time => _time ??= _lastTime.ToString("R", CultureInfo.InvariantCulture);
 
     public InputRecorder(TextWriter writer, string file)
     {
@@ -45,17 +47,17 @@ public sealed class InputRecorder : IDisposable
         _world = world;
         _started = true;
         _lastTime = time;
-        string t = time.ToString("R", CultureInfo.InvariantCulture);
+        _time = null;
         // A zero step has the time of the frame before; its own line tells the frames apart.
-        if (dt != _lastDt || dt == 0) Write($"{t} dt {F(dt)}");
+        if (dt != _lastDt || dt == 0) Write($"{Time} dt {F(dt)}");
         _lastDt = dt;
-        if (focusLost is bool lost) Write($"{t} focus {(lost ? "lost" : "back")}");
+        if (focusLost is bool lost) Write($"{Time} focus {(lost ? "lost" : "back")}");
         if (s.ScreenWidth != _last.ScreenWidth || s.ScreenHeight != _last.ScreenHeight)
-            Write($"{t} size {s.ScreenWidth} {s.ScreenHeight}");
-        Pointer(t, s);
-        for (int k = 0; k < KeyCount; k++)
-            Button(t, "key", k < (int)Key.KpEnter + 1 ? ScriptedInput.NameOf((Key)k) : null, 1L << k, _last.KeysDown, s.KeysDown, s.KeysPressed | s.KeysReleased);
-        Pad(t, s);
+            Write($"{Time} size {s.ScreenWidth} {s.ScreenHeight}");
+        Pointer(s);
+        for (var k = Key.One; k <= Key.KpEnter; k++)
+            Button("key", ScriptedInput.NameOf(k), InputState.KeyBit(k), _last.KeysDown, s.KeysDown, s.KeysPressed | s.KeysReleased);
+        Pad(s);
         _last = s;
     }
 
@@ -63,53 +65,67 @@ public sealed class InputRecorder : IDisposable
     public void End()
     {
         if (!_started) return;
-        Write($"{_lastTime.ToString("R", CultureInfo.InvariantCulture)} end");
+        Write($"{Time} end");
         Flush();
     }
 
-    private void Pointer(string t, in InputState s)
+    private void Pointer(in InputState s)
     {
-        string at = $"{F(s.PointerPosition.X)} {F(s.PointerPosition.Y)}";
+        string at = PositionOf(s.PointerPosition);
         bool was = _last.PointerDown, now = s.PointerDown;
         bool events = s.PointerPressed || s.PointerReleased;
-        if (!was && now) Write($"{t} down {at}");
-        else if (was && !now) Write($"{t} up {at}");
-        else if (!was && s.PointerPressed) Write($"{t} tap {at}");
+        if (!was && now) Write($"{Time} down {at}");
+        else if (was && !now) Write($"{Time} up {at}");
+        else if (!was && s.PointerPressed) Write($"{Time} tap {at}");
         else if (was && events)
         {
-            Write($"{t} up {at}");
-            Write($"{t} down {at}");
+            Write($"{Time} up {at}");
+            Write($"{Time} down {at}");
         }
-        else if (s.PointerPosition != _last.PointerPosition) Write($"{t} move {at}");
+        else if (s.PointerPosition != _last.PointerPosition) Write($"{Time} move {at}");
     }
 
     // What the engine makes of a button: a change of level, or down-and-up (up-and-down) within the frame.
-    private void Button(string t, string kind, string? name, long bit, long before, long now, long events)
+    private void Button(string kind, string? name, long bit, long before, long now, long events)
     {
         if (name == null) return;
         bool was = (before & bit) != 0, down = (now & bit) != 0;
-        if (was != down) Write($"{t} {kind} {name} {(down ? "down" : "up")}");
+        if (was != down) Write($"{Time} {kind} {name} {(down ? "down" : "up")}");
         else if ((events & bit) == 0) return;
-        else if (!was) Write($"{t} {kind} {name} tap");
+        else if (!was) Write($"{Time} {kind} {name} tap");
         else
         {
-            Write($"{t} {kind} {name} up");
-            Write($"{t} {kind} {name} down");
+            Write($"{Time} {kind} {name} up");
+            Write($"{Time} {kind} {name} down");
         }
     }
 
-    private void Pad(string t, in InputState s)
+    private void Pad(in InputState s)
     {
-        if (s.PadConnected != _last.PadConnected) Write($"{t} pad {(s.PadConnected ? "on" : "off")}");
+        if (s.PadConnected != _last.PadConnected) Write($"{Time} pad {(s.PadConnected ? "on" : "off")}");
         if (!s.PadConnected) return;
         var before = _last.PadConnected ? _last : default;
         for (var b = PadButton.A; b <= PadButton.RightStick; b++)
-            Button(t, "pad", ScriptedInput.NameOf(b), InputState.PadBit(b), before.PadDown, s.PadDown, s.PadPressed | s.PadReleased);
+            Button("pad", ScriptedInput.NameOf(b), InputState.PadBit(b), before.PadDown, s.PadDown, s.PadPressed | s.PadReleased);
         for (var a = PadAxis.LX; a <= PadAxis.RT; a++)
-            if (s.PadAxes[a] != before.PadAxes[a]) Write($"{t} pad {ScriptedInput.NameOf(a)} {F(s.PadAxes[a])}");
+            if (s.PadAxes[a] != before.PadAxes[a]) Write($"{Time} pad {ScriptedInput.NameOf(a)} {F(s.PadAxes[a])}");
     }
 
     private static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
+
+    private Vector2 _atPosition = new(float.NaN);
+    private string _at = "";
+
+    /// <summary>A pointer position as lines write it, formatted again only when it moved.</summary>
+    private string PositionOf(Vector2 p)
+    {
+        if (p != _atPosition)
+        {
+            _atPosition = p;
+            _at = $"{F(p.X)} {F(p.Y)}";
+        }
+        return _at;
+    }
 
     private void Write(string line)
     {

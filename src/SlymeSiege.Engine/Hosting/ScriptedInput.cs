@@ -91,12 +91,20 @@ public sealed class ScriptedInput
     }
 
     /// <summary>raylib's name of a key ("LEFT_ALT"), as script lines write it.</summary>
-    public static string NameOf(Key key) => ScriptName(key.ToString());
+    public static string NameOf(Key key) => NameTable<Key>.Of(key);
 
     /// <summary>The script's name of a pad button or axis ("DPAD_UP", "LX").</summary>
-    public static string NameOf(PadButton button) => ScriptName(button.ToString());
+    public static string NameOf(PadButton button) => NameTable<PadButton>.Of(button);
 
-    public static string NameOf(PadAxis axis) => ScriptName(axis.ToString());
+    public static string NameOf(PadAxis axis) => NameTable<PadAxis>.Of(axis);
+
+    /// <summary>Script names of an enum's members, made once (a recording asks for them every frame).</summary>
+    private static class NameTable<T> where T : struct, Enum
+    {
+        private static readonly Dictionary<T, string> Names = Enum.GetValues<T>().ToDictionary(v => v, v => ScriptName(v.ToString()));
+
+        public static string Of(T value) => Names.TryGetValue(value, out var name) ? name : ScriptName(value.ToString());
+    }
 
     /// <summary>The largest input script read: longer ones are refused rather than filling memory.</summary>
     public const long MaxFileBytes = 16L << 20;
@@ -304,7 +312,7 @@ public sealed class ScriptedInput
                     Press(e.Position);
                     break;
                 case Kind.Click:
-                    Press(Centre(target!));
+                    Press(target!.ScreenRect().Centre);
                     break;
             }
             if (_releaseNext) pointerBlocked = true; // the tap's frame down: what follows comes after it is lifted
@@ -366,7 +374,7 @@ public sealed class ScriptedInput
                 case Kind.Tap:
                 case Kind.Click:
                     // Down and up again since the last frame.
-                    var at = e.Kind == Kind.Tap ? e.Position : FindElement(world, e.Name) is RectTransform target ? Centre(target) : (Vector2?)null;
+                    var at = e.Kind == Kind.Tap ? e.Position : FindElement(world, e.Name) is RectTransform target ? target.ScreenRect().Centre : (Vector2?)null;
                     if (at == null) break;
                     _position = at.Value;
                     _down = false;
@@ -452,12 +460,6 @@ public sealed class ScriptedInput
         _position = position;
         _down = true;
         _releaseNext = true;
-    }
-
-    private static Vector2 Centre(RectTransform target)
-    {
-        var r = target.ScreenRect();
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
     private static RectTransform? FindElement(World world, string name)

@@ -22,9 +22,6 @@ public sealed class GameInput
     /// <summary>The primary pointer is a finger on a touch screen (a host that has one says so); a mouse otherwise.</summary>
     public bool TouchScreen { get; set; }
 
-    /// <summary>The mouse cursor the game wants; the desktop host shows it, headless runs ignore it. It stays until changed.</summary>
-    public CursorShape Cursor { get; set; }
-
     /// <summary>Is held in this frame (including the frame it went down).</summary>
     public bool IsKeyDown(Key key) => _keys.IsHeld((int)key);
 

@@ -84,12 +84,8 @@ public sealed class World : IDisposable
     public GameInput Input { get; }
     public Screen Screen => Input.Screen;
 
-    /// <summary>The mouse cursor the game wants this frame (the desktop host shows it).</summary>
-    public CursorShape Cursor
-    {
-        get => Input.Cursor;
-        set => Input.Cursor = value;
-    }
+    /// <summary>The mouse cursor the game wants; the desktop host shows it, headless runs ignore it. It stays until changed.</summary>
+    public CursorShape Cursor { get; set; }
 
     /// <summary>What the game asks of the window (fullscreen, vsync, anti-aliasing, size and place).</summary>
     public WindowRequests Window { get; } = new();

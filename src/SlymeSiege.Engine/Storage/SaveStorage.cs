@@ -33,11 +33,15 @@ public sealed class SaveStorage
     public static SaveStorage ForWorld(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var folder = !string.IsNullOrEmpty(world.DataDirectory) ? world.DataDirectory
-            : !string.IsNullOrEmpty(world.AppName) ? UserDataFolder(world.AppName)
-            : throw new InvalidOperationException("the world has no data folder: set its DataDirectory or AppName");
+        var folder = FolderOf(world) ?? throw new InvalidOperationException("the world has no data folder: set its DataDirectory or AppName");
         return new SaveStorage(folder) { Committed = world.Trace.Save };
     }
+
+    /// <summary>The world's data folder: its <see cref="World.DataDirectory"/>, else the user's for its app name; null with neither.</summary>
+    public static string? FolderOf(World world) =>
+        !string.IsNullOrEmpty(world.DataDirectory) ? world.DataDirectory
+        : !string.IsNullOrEmpty(world.AppName) ? UserDataFolder(world.AppName)
+        : null;
 
     /// <summary>The user's data folder for the application of this name (a plain folder name) on this OS.</summary>
     public static string UserDataFolder(string appName)

@@ -18,9 +18,6 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>The words as the game set them, before translation.</summary>
-    public string Source => _source;
-
     internal void Retranslate() => Show(World.Translation.Apply(_source));
 
     private void Show(string shown)

@@ -31,9 +31,7 @@ public sealed class SettingsStore
     /// <summary>Loads the world's settings (one log line if the file was unusable), applies them and registers the store.</summary>
     public static SettingsStore Attach(World world, string? languageOverride = null, bool useRememberedWindow = false)
     {
-        string? folder = !string.IsNullOrEmpty(world.DataDirectory) ? world.DataDirectory
-            : !string.IsNullOrEmpty(world.AppName) ? SaveStorage.UserDataFolder(world.AppName)
-            : null;
+        string? folder = SaveStorage.FolderOf(world);
         string? problem = null;
         var loaded = folder != null ? SettingsFile.Load(folder, out problem) : PlayerSettings.Defaults;
         if (problem != null) world.Log.Warning(problem);

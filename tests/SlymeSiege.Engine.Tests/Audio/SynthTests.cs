@@ -27,7 +27,7 @@ public sealed class SynthTests
     {
         var clip = Tune(loop).Render("Tune", Rate);
         Assert.Equal(seconds, clip.Length, 2);
-        float peak = Pcm.Peak(clip.Pcm);
+        float peak = AudioAnalysis.Peak(clip.Pcm);
         Assert.InRange(peak, 0.8f, 1f);
     }
 

@@ -41,9 +41,9 @@ public sealed class GameSoundsTests
         Assert.Equal(clip.Frames, clip.Pcm.Length);
         Assert.Equal(clip.Pcm.Length / (float)clip.SampleRate, clip.Length);
         Assert.InRange(clip.Length, shortest, longest);
-        Assert.InRange(Pcm.Peak(clip.Pcm), 0.5f, 1f);
+        Assert.InRange(AudioAnalysis.Peak(clip.Pcm), 0.5f, 1f);
         // No offset from zero: it would waste headroom and thump where the clip starts and stops.
-        Assert.InRange(Pcm.Mean(clip.Pcm), -0.002, 0.002);
+        Assert.InRange(AudioAnalysis.Mean(clip.Pcm), -0.002, 0.002);
     }
 
     [Theory]

@@ -68,22 +68,6 @@ public static class Pcm
 
     public static short ToInt16(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
 
-    /// <summary>Mean of the samples (a clip's offset from zero).</summary>
-    public static double Mean(ReadOnlySpan<short> pcm)
-    {
-        long sum = 0;
-        foreach (var s in pcm) sum += s;
-        return pcm.Length == 0 ? 0 : sum / (double)pcm.Length / 32767.0;
-    }
-
-    /// <summary>Loudest sample as a share of full scale.</summary>
-    public static float Peak(ReadOnlySpan<short> pcm)
-    {
-        int peak = 0;
-        foreach (var s in pcm) peak = Math.Max(peak, Math.Abs((int)s));
-        return peak / 32767f;
-    }
-
     /// <summary>Writes a mono 16-bit WAV file (for listening to a clip outside the game).</summary>
     public static void WriteWav(string path, AudioClip clip)
     {

@@ -74,14 +74,6 @@ public sealed class Score
         return Math.Max(1, (int)MathF.Round(seconds * sampleRate));
     }
 
-    /// <summary>Renders now.</summary>
-    public AudioClip Render(string name, int sampleRate)
-    {
-        var clip = Clip(name, sampleRate);
-        clip.Prepare();
-        return clip;
-    }
-
     /// <summary>A clip of this score whose samples are rendered when they are first needed.</summary>
     public AudioClip Clip(string name, int sampleRate) => new(name, LengthInSamples(sampleRate), sampleRate, () => RenderPcm(sampleRate));
 
