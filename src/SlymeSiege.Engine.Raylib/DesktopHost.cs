@@ -18,11 +18,11 @@ public sealed class DesktopHost
     private readonly HostOptions _options;
     private readonly string _title;
 
-    /// <summary>A window titled with the options' application name, or with <paramref name="title"/> when given.</summary>
-    public DesktopHost(HostOptions options, string? title = null)
+    /// <summary>A window titled with the options' application name.</summary>
+    public DesktopHost(HostOptions options)
     {
         _options = options;
-        _title = title ?? options.AppName;
+        _title = options.AppName;
         AntiAlias = options.AntiAlias;
     }
 

@@ -101,7 +101,7 @@ public static class GameApp
     {
         options = options with { Seed = options.Seed ?? (ulong)Environment.TickCount64 };
 
-        string folder = options.DataDir ?? SaveStorage.UserDataFolder(FolderName);
+        string folder = SaveStorage.FolderOf(options.DataDir, FolderName)!;
         using var folderLock = DataFolderLock.TryAcquire(folder);
         if (folderLock == null)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using SlymeSiege.Engine;
+using SlymeSiege.Game;
 
 namespace SlymeSiege;
 
@@ -12,9 +13,7 @@ namespace SlymeSiege;
 internal static class Recording
 {
     /// <summary>The files of the data folder a session starts from (the save, the player's settings).</summary>
-    private static readonly string[] DataFiles = { "kelsave.dat", "settings.json" };
-
-    private const int MaxDataBytes = 1 << 20;
+    private static readonly string[] DataFiles = { DataManager.SaveFile, SettingsFile.FileName };
 
     public static string Version
     {
@@ -39,16 +38,15 @@ internal static class Recording
         recorder.Header("size", $"{options.Width}x{options.Height}");
         foreach (var name in DataFiles)
         {
-            var path = Path.Combine(dataFolder, name);
             try
             {
-                var info = new FileInfo(path);
-                if (!info.Exists || info.Length > MaxDataBytes || (info.Attributes & FileAttributes.ReparsePoint) != 0) continue;
-                recorder.Header("data", $"{name} {Convert.ToBase64String(File.ReadAllBytes(path))}");
+                // read as the session reads it, so the replay starts from what the session saw
+                if (SafeFile.ReadIfExists(Path.Combine(dataFolder, name), dataFolder) is byte[] bytes)
+                    recorder.Header("data", $"{name} {Convert.ToBase64String(bytes)}");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (IOException)
             {
-                // A save that cannot be read now cannot be read by the session either: the replay starts without it.
+                // A file the session cannot read (SafeFile refuses it or cannot open it): the replay starts without it.
             }
         }
         return recorder;
@@ -109,7 +107,7 @@ internal static class Recording
         {
             throw new FormatException($"{file}: the bytes of {name} are not base64");
         }
-        if (bytes.Length > MaxDataBytes) throw new FormatException($"{file}: {name} is larger than a save can be");
+        if (bytes.Length > SafeFile.MaxBytes) throw new FormatException($"{file}: {name} is larger than a save can be");
         File.WriteAllBytes(Path.Combine(dataFolder, name), bytes);
     }
 }

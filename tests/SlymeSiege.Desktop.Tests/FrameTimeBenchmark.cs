@@ -28,7 +28,7 @@ public class FrameTimeBenchmark
         int frames = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
-        var host = new DesktopHost(new HostOptions { Width = 1280, Height = 768, Fps = 100000, ScreenshotFile = Environment.GetEnvironmentVariable("SLYME_TEST_SHOT"), ScreenshotAt = 1 }, "Slyme Siege bench") { OpenAudio = false };
+        var host = new DesktopHost(new HostOptions { Width = 1280, Height = 768, Fps = 100000, ScreenshotFile = Environment.GetEnvironmentVariable("SLYME_TEST_SHOT"), ScreenshotAt = 1 }) { OpenAudio = false };
         host.AfterDraw = (w, frame) =>
         {
             frames++;

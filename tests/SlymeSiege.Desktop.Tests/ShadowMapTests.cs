@@ -47,7 +47,7 @@ public class ShadowMapTests
         ScreenCapture? shot = null;
         Vector3 solid = default, glow = default, open = default;
         int frames = 0;
-        var host = new DesktopHost(new HostOptions { Width = 640, Height = 400, RenderScale = scale }, "Slyme Siege test")
+        var host = new DesktopHost(new HostOptions { Width = 640, Height = 400, RenderScale = scale })
         {
             FixedFrameTime = 1f / 60,
             OpenAudio = false,

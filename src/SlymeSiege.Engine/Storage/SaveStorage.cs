@@ -38,9 +38,12 @@ public sealed class SaveStorage
     }
 
     /// <summary>The world's data folder: its <see cref="World.DataDirectory"/>, else the user's for its app name; null with neither.</summary>
-    public static string? FolderOf(World world) =>
-        !string.IsNullOrEmpty(world.DataDirectory) ? world.DataDirectory
-        : !string.IsNullOrEmpty(world.AppName) ? UserDataFolder(world.AppName)
+    public static string? FolderOf(World world) => FolderOf(world.DataDirectory, world.AppName);
+
+    /// <summary>The data folder a world with this data directory and app name will have (before there is a world).</summary>
+    public static string? FolderOf(string? dataDirectory, string? appName) =>
+        !string.IsNullOrEmpty(dataDirectory) ? dataDirectory
+        : !string.IsNullOrEmpty(appName) ? UserDataFolder(appName)
         : null;
 
     /// <summary>The user's data folder for the application of this name (a plain folder name) on this OS.</summary>

@@ -22,7 +22,10 @@ public class DataManager : ScriptComponent
     private const int DefaultHighScoreHell = 2000;
     private const int DefaultAchievementCount = 10;
 
-    private readonly string saveFileName = "kelsave.dat";
+    /// <summary>The save file's name in the data folder.</summary>
+    public const string SaveFile = "kelsave.dat";
+
+    private readonly string saveFileName = SaveFile;
     private readonly string tagHighScoreEasy = "highScoreEasy";
     private readonly string tagHighScoreNormal = "highScoreNormal";
     private readonly string tagHighScoreHard = "highScoreHard";

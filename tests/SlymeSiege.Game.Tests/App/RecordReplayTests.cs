@@ -67,6 +67,25 @@ public sealed class RecordReplayTests : IDisposable
         Assert.Equal(saveAfter, File.ReadAllBytes(Path.Combine(data, "kelsave.dat")));
     }
 
+    /// <summary>The recording reads the data folder as the session does: an empty file is no file, and the replay runs.</summary>
+    [Theory]
+    [InlineData("kelsave.dat")]
+    [InlineData("settings.json")]
+    public void An_empty_data_file_is_recorded_as_none_and_the_recording_replays(string name)
+    {
+        string data = PathIn("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllBytes(Path.Combine(data, name), []);
+        Assert.Equal(0, Run("--headless", "--data-dir", data, "--seed", "4", "--start", "Stage1", "--autoplay", "--quit-at", "8",
+            "--record", PathIn("rec.txt"), "--trace", PathIn("a.jsonl")).Code);
+        Assert.DoesNotContain(File.ReadAllLines(PathIn("rec.txt")), l => l.StartsWith($"data {name}", StringComparison.Ordinal));
+
+        string viewer = PathIn("viewer");
+        Directory.CreateDirectory(viewer);
+        Assert.Equal((0, ""), Run("--headless", "--data-dir", viewer, "--replay", PathIn("rec.txt"), "--trace", PathIn("b.jsonl")));
+        Assert.Equal(File.ReadAllLines(PathIn("a.jsonl")), File.ReadAllLines(PathIn("b.jsonl")));
+    }
+
     [Theory]
     [InlineData("seed five\n0.1 end", "the seed \"five\" is not a whole number")]
     [InlineData("size 10x10\n0.1 end", "--size takes WIDTHxHEIGHT")]

@@ -32,7 +32,7 @@ public sealed class SpellFrameTimeBenchmark
             int paused = 0;
             var clock = System.Diagnostics.Stopwatch.StartNew();
             double last = 0;
-            var host = new DesktopHost(new HostOptions { Width = 1280, Height = 768, Fps = 100000, AutoInput = GameContent.CreateAutoPlayer() }, "Slyme Siege spell bench")
+            var host = new DesktopHost(new HostOptions { Width = 1280, Height = 768, Fps = 100000, AutoInput = GameContent.CreateAutoPlayer() })
             {
                 // Game time runs at 60 frames a second whatever the machine, so every run plays the same match.
                 FixedFrameTime = 1f / 60f,
