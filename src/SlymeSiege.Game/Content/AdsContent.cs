@@ -57,25 +57,15 @@ public static class AdsContent
     private static Texture2D Paint(string name, Color top, Color bottom, bool flames, bool star, params (float X, Color Body)[] figures) =>
         new(ArtWidth, ArtHeight, tex => Paint(tex, top, bottom, flames, star, figures)) { Name = name };
 
-    private static void Paint(Texture2D tex, Color top, Color bottom, bool flames, bool star, (float X, Color Body)[] figures)
-    {
-        for (int y = 0; y < ArtHeight; y++)
-            for (int x = 0; x < ArtWidth; x++)
-            {
-                var sum = Vector4.Zero;
-                for (int s = 0; s < 4; s++)
-                {
-                    float u = (x + 0.25f + 0.5f * (s & 1)) / ArtWidth, v = (y + 0.25f + 0.5f * (s >> 1)) / ArtHeight; // v down
-                    var c = Background(u, v, top, bottom, flames);
-                    foreach (var (fx, body) in figures)
-                        c = star ? Star(c, u, v, fx, body) : Slime(c, u, v, fx, body);
-                    sum += new Vector4(c.R, c.G, c.B, 1f);
-                }
-                sum /= 4f;
-                tex.SetPixel(x, y, new Color(sum.X, sum.Y, sum.Z, 1f));
-            }
-        tex.Apply();
-    }
+    private static void Paint(Texture2D tex, Color top, Color bottom, bool flames, bool star, (float X, Color Body)[] figures) =>
+        Supersampling.Paint(tex, 2, (px, py) =>
+        {
+            float u = px / ArtWidth, v = py / ArtHeight; // v down
+            var c = Background(u, v, top, bottom, flames);
+            foreach (var (fx, body) in figures)
+                c = star ? Star(c, u, v, fx, body) : Slime(c, u, v, fx, body);
+            return c;
+        });
 
     private static Color Background(float u, float v, Color top, Color bottom, bool flames)
     {
