@@ -103,7 +103,7 @@ public class MatchControls : ScriptComponent
         // Inside the tap band (strictly above 5/12 of the height, below the top) and the window's sides.
         float margin = h * ReticleMargin;
         aim.X = Math.Clamp(aim.X, margin, w - margin);
-        aim.Y = Math.Clamp(aim.Y, h * 5f / 12f + margin, h - margin);
+        aim.Y = Math.Clamp(aim.Y, TapBand.Bottom(h) + margin, h - margin);
     }
 
     private static float Dead(float v) => MathF.Abs(v) < DeadZone ? 0f : (v - MathF.Sign(v) * DeadZone) / (1f - DeadZone);
