@@ -17,7 +17,7 @@ public static class AdsContent
     // Twice the banner's 320 x 50, so the artwork stays sharp on large windows.
     private const int ArtWidth = 640, ArtHeight = 100;
 
-    private static readonly Lazy<HouseAd> Hell = new(() => new HouseAd(
+    private static readonly HouseAd Hell = new(
         Paint("house-hell", new Color(0.32f, 0.02f, 0.12f), new Color(0.75f, 0.12f, 0.08f), flames: true, star: false,
             (0.07f, new Color(1f, 0.3f, 0.25f)), (0.15f, new Color(0.95f, 0.2f, 0.2f))),
         "Can you survive HELL?", "PLAY")
@@ -25,9 +25,9 @@ public static class AdsContent
         HeadlineColor = new Color(1f, 0.9f, 0.4f),
         HeadlineOutline = new Color(0.3f, 0f, 0.05f),
         ButtonColor = new Color(1f, 0.5f, 0.1f),
-    });
+    };
 
-    private static readonly Lazy<HouseAd> Achievements = new(() => new HouseAd(
+    private static readonly HouseAd Achievements = new(
         Paint("house-achievements", new Color(0.06f, 0.1f, 0.35f), new Color(0.2f, 0.35f, 0.8f), flames: false, star: true,
             (0.09f, new Color(1f, 0.82f, 0.25f))),
         "10 achievements to unlock!", "GO!")
@@ -35,9 +35,9 @@ public static class AdsContent
         HeadlineColor = Color.White,
         HeadlineOutline = new Color(0.05f, 0.08f, 0.3f),
         ButtonColor = new Color(0.2f, 0.75f, 0.35f),
-    });
+    };
 
-    private static readonly Lazy<HouseAd> Hard = new(() => new HouseAd(
+    private static readonly HouseAd Hard = new(
         Paint("house-hard", new Color(0.35f, 0.65f, 1f), new Color(0.45f, 0.8f, 0.35f), flames: false, star: false,
             (0.07f, new Color(0.3f, 0.6f, 1f)), (0.15f, new Color(1f, 0.32f, 0.26f))),
         "HARD: three spawn rushes!", "PLAY")
@@ -45,10 +45,10 @@ public static class AdsContent
         HeadlineColor = Color.White,
         HeadlineOutline = new Color(0.1f, 0.2f, 0.45f),
         ButtonColor = new Color(1f, 0.45f, 0.35f),
-    });
+    };
 
-    /// <summary>The designs in the order they take turns.</summary>
-    public static IEnumerable<Func<HouseAd>> HouseAds => [() => Hell.Value, () => Achievements.Value, () => Hard.Value];
+    /// <summary>The designs in the order they take turns (their art is painted only when a banner first shows it).</summary>
+    public static IEnumerable<Func<HouseAd>> HouseAds => [() => Hell, () => Achievements, () => Hard];
 
     /// <summary>
     /// Artwork for one banner: a vertical gradient, soft light rays, little slimes or a gold star on the left
@@ -57,25 +57,15 @@ public static class AdsContent
     private static Texture2D Paint(string name, Color top, Color bottom, bool flames, bool star, params (float X, Color Body)[] figures) =>
         new(ArtWidth, ArtHeight, tex => Paint(tex, top, bottom, flames, star, figures)) { Name = name };
 
-    private static void Paint(Texture2D tex, Color top, Color bottom, bool flames, bool star, (float X, Color Body)[] figures)
-    {
-        for (int y = 0; y < ArtHeight; y++)
-            for (int x = 0; x < ArtWidth; x++)
-            {
-                var sum = Vector4.Zero;
-                for (int s = 0; s < 4; s++)
-                {
-                    float u = (x + 0.25f + 0.5f * (s & 1)) / ArtWidth, v = (y + 0.25f + 0.5f * (s >> 1)) / ArtHeight; // v down
-                    var c = Background(u, v, top, bottom, flames);
-                    foreach (var (fx, body) in figures)
-                        c = star ? Star(c, u, v, fx, body) : Slime(c, u, v, fx, body);
-                    sum += new Vector4(c.R, c.G, c.B, 1f);
-                }
-                sum /= 4f;
-                tex.SetPixel(x, y, new Color(sum.X, sum.Y, sum.Z, 1f));
-            }
-        tex.Apply();
-    }
+    private static void Paint(Texture2D tex, Color top, Color bottom, bool flames, bool star, (float X, Color Body)[] figures) =>
+        Supersampling.Paint(tex, 2, (px, py) =>
+        {
+            float u = px / ArtWidth, v = py / ArtHeight; // v down
+            var c = Background(u, v, top, bottom, flames);
+            foreach (var (fx, body) in figures)
+                c = star ? Star(c, u, v, fx, body) : Slime(c, u, v, fx, body);
+            return c;
+        });
 
     private static Color Background(float u, float v, Color top, Color bottom, bool flames)
     {

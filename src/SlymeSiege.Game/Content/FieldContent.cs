@@ -80,31 +80,18 @@ public static class FieldContent
         r.Mesh = Meshes.Disc(260f, 64);
         r.SharedMaterial = new Material(Lowland) { Name = "Lowland" };
 
-        var trunkMesh = Meshes.Cylinder(0.35f, 2f, 10);
-        var crownMesh = Meshes.Cone(1.8f, 4.5f, 14);
-        var trunkMat = new Material(new Color(0.45f, 0.3f, 0.18f)) { Name = "Trunk" };
-        var crownMat = new Material(new Color(0.18f, 0.5f, 0.25f)) { Name = "Crown", Gloss = 0.1f };
+        var parts = new TreeParts(
+            Meshes.Cylinder(0.35f, 2f, 10),
+            Meshes.Cone(1.8f, 4.5f, 14),
+            new Material(new Color(0.45f, 0.3f, 0.18f)) { Name = "Trunk" },
+            new Material(new Color(0.18f, 0.5f, 0.25f)) { Name = "Crown", Gloss = 0.1f });
         var rng = new GameRandom(7);
         for (int i = 0; i < 40; i++)
         {
             float a = i * MathF.Tau / 40 + rng.Range(-0.06f, 0.06f);
             float d = rng.Range(42f, 70f);
-            var tree = world.CreateObject("Tree");
-            tree.Position = new Vector3(MathF.Sin(a) * d, -LowlandDepth, MathF.Cos(a) * d);
             float s = rng.Range(0.8f, 1.5f);
-            tree.LocalScale = new Vector3(s, s, s);
-            var trunk = tree.CreateChild("Trunk");
-            trunk.LocalPosition = new Vector3(0, 1, 0);
-            var tr = trunk.AddComponent<MeshRenderer>();
-            tr.Mesh = trunkMesh;
-            tr.SharedMaterial = trunkMat;
-            var crown = tree.CreateChild("Crown");
-            crown.LocalPosition = new Vector3(0, 1.6f, 0);
-            var cr = crown.AddComponent<MeshRenderer>();
-            cr.Mesh = crownMesh;
-            cr.SharedMaterial = crownMat;
-            cr.BlobShadow = true;
-            cr.BlobShadowRadius = 1.6f;
+            Tree(world, parts, a, d, s, near: true);
         }
 
         // A second, looser ring of trees further out, so the lowland reads as a wood towards the hills.
@@ -112,15 +99,8 @@ public static class FieldContent
         {
             float a = (i + 0.5f) * MathF.Tau / OuterTrees + rng.Range(-0.05f, 0.05f);
             float d = rng.Range(78f, 105f);
-            var tree = world.CreateObject("Tree");
-            tree.Position = new Vector3(MathF.Sin(a) * d, -LowlandDepth, MathF.Cos(a) * d);
             float s = rng.Range(1.3f, 2.1f);
-            tree.LocalScale = new Vector3(s, s, s);
-            var crown = tree.CreateChild("Crown");
-            crown.LocalPosition = new Vector3(0, 1.2f, 0);
-            var cr = crown.AddComponent<MeshRenderer>();
-            cr.Mesh = crownMesh;
-            cr.SharedMaterial = crownMat;
+            Tree(world, parts, a, d, s, near: false);
         }
         CreateHills(world, rng);
 
@@ -128,6 +108,37 @@ public static class FieldContent
         sun.Rotation = MathUtil.Euler(55, 35, 0);
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.97f, 0.9f);
+    }
+
+    private sealed record TreeParts(Mesh TrunkMesh, Mesh CrownMesh, Material TrunkMaterial, Material CrownMaterial);
+
+    /// <summary>
+    /// One tree on the lowland, <paramref name="distance"/> out at <paramref name="angle"/> (radians from +z): a near
+    /// one has its trunk and a blob shadow; a far one is only its crown, set lower.
+    /// </summary>
+    private static void Tree(World world, TreeParts parts, float angle, float distance, float scale, bool near)
+    {
+        var tree = world.CreateObject("Tree");
+        tree.Position = new Vector3(MathF.Sin(angle) * distance, -LowlandDepth, MathF.Cos(angle) * distance);
+        tree.LocalScale = new Vector3(scale, scale, scale);
+        if (near)
+        {
+            var trunk = tree.CreateChild("Trunk");
+            trunk.LocalPosition = new Vector3(0, 1, 0);
+            var tr = trunk.AddComponent<MeshRenderer>();
+            tr.Mesh = parts.TrunkMesh;
+            tr.SharedMaterial = parts.TrunkMaterial;
+        }
+        var crown = tree.CreateChild("Crown");
+        crown.LocalPosition = new Vector3(0, near ? 1.6f : 1.2f, 0);
+        var cr = crown.AddComponent<MeshRenderer>();
+        cr.Mesh = parts.CrownMesh;
+        cr.SharedMaterial = parts.CrownMaterial;
+        if (near)
+        {
+            cr.BlobShadow = true;
+            cr.BlobShadowRadius = 1.6f;
+        }
     }
 
     private const int OuterTrees = 36;

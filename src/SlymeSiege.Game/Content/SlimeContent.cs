@@ -14,8 +14,8 @@ public static class SlimeContent
     public const float ContactRadius = 0.6f;
 
     private static readonly Vector3 ColliderCenter = new(0, BodyRadius, 0);
-    public static readonly Mesh BodyMesh = SlimeShape.Body("SlimeBody");
-    public static readonly Mesh FaceMesh = SlimeShape.Face("SlimeFace");
+    private static readonly Mesh BodyMesh = SlimeShape.Body("SlimeBody");
+    private static readonly Mesh FaceMesh = SlimeShape.Face("SlimeFace");
     private static readonly Color BlueColor = new(0.25f, 0.58f, 1f, 0.88f);
     private static readonly Color RedColor = new(1f, 0.28f, 0.25f, 0.88f);
 

@@ -29,24 +29,9 @@ public static class SlimeFaces
 
     private static Texture2D Draw(string name, Expression e) => new(Size, Size, tex => Paint(tex, e)) { Name = name };
 
-    private static void Paint(Texture2D tex, Expression e)
-    {
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (int sy = 0; sy < Samples; sy++)
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        // u right, v up, both in -1..1, so the shapes below read like a drawing.
-                        var p = new Vector2((x + (sx + 0.5f) / Samples) / Size * 2 - 1, 1 - (y + (sy + 0.5f) / Samples) / Size * 2);
-                        var c = Pixel(p * Zoom, e);
-                        r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
-                    }
-                tex.SetPixel(x, y, a <= 0 ? Color.Clear : new Color(r / a, g / a, b / a, a / (Samples * Samples)));
-            }
-        tex.Apply();
-    }
+    // u right, v up, both in -1..1, so the shapes below read like a drawing.
+    private static void Paint(Texture2D tex, Expression e) =>
+        Supersampling.Paint(tex, Samples, (fx, fy) => Pixel(new Vector2(fx / Size * 2 - 1, 1 - fy / Size * 2) * Zoom, e));
 
     private static Color Pixel(Vector2 p, Expression e)
     {

@@ -19,20 +19,7 @@ internal static class SlimePicture
     {
         float cx = size / 2f, baseY = size * 0.34f, w = size * 0.44f, h = size * 0.6f;
         var dark = new Color(body.R * 0.55f, body.G * 0.55f, body.B * 0.6f, 1f);
-        float n = samples * samples;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (int sy = 0; sy < samples; sy++)
-                    for (int sx = 0; sx < samples; sx++)
-                    {
-                        var c = Sample(x + (sx + 0.5f) / samples, y + (sy + 0.5f) / samples, body, dark, cx, baseY, w, h);
-                        r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
-                    }
-                t.SetPixel(x, y, a <= 0 ? Color.Clear : new Color(r / a, g / a, b / a, a / n));
-            }
-        t.Apply();
+        Supersampling.Paint(t, samples, (fx, fy) => Sample(fx, fy, body, dark, cx, baseY, w, h));
     }
 
     private static Color Sample(float fx, float fy, Color body, Color dark, float cx, float baseY, float w, float h)

@@ -53,37 +53,15 @@ public static class SpellContent
         Halo(root, "Halo", FireGlow.Value, new Color(1f, 0.35f, 0.05f, 0.3f), 1.9f);
 
         // Embers that fall behind it and cool from yellow to red, and a thinner hot streak right behind the ball.
-        var trail = root.CreateChild("Trail").AddComponent<ParticleSystem>();
-        trail.RatePerSecond = 60f;
-        trail.LifetimeMin = 0.3f;
-        trail.LifetimeMax = 0.6f;
-        trail.SpeedMin = 0.2f;
-        trail.SpeedMax = 0.9f;
-        trail.SizeStart = 0.5f;
-        trail.SizeEnd = 0.04f;
-        trail.ColorStart = new Color(1f, 0.8f, 0.3f, 0.95f);
-        trail.ColorEnd = new Color(0.9f, 0.12f, 0.02f, 0f);
+        var trail = Particles(root.CreateChild("Trail"), rate: 60f, life: (0.3f, 0.6f), speed: (0.2f, 0.9f), size: (0.5f, 0.04f),
+            colors: (new Color(1f, 0.8f, 0.3f, 0.95f), new Color(0.9f, 0.12f, 0.02f, 0f)), max: 48);
         trail.ShapeRadius = 0.15f;
         trail.Gravity = -0.6f;
-        trail.WorldSpace = true;
-        trail.MaxParticles = 48;
-        trail.Texture = SoftDot.Value;
 
-        var embers = root.CreateChild("Embers").AddComponent<ParticleSystem>();
-        embers.RatePerSecond = 30f;
-        embers.LifetimeMin = 0.4f;
-        embers.LifetimeMax = 0.8f;
-        embers.SpeedMin = 0.5f;
-        embers.SpeedMax = 1.5f;
-        embers.SizeStart = 0.12f;
-        embers.SizeEnd = 0.02f;
-        embers.ColorStart = new Color(1f, 0.9f, 0.5f, 1f);
-        embers.ColorEnd = new Color(1f, 0.3f, 0.05f, 0f);
+        var embers = Particles(root.CreateChild("Embers"), rate: 30f, life: (0.4f, 0.8f), speed: (0.5f, 1.5f), size: (0.12f, 0.02f),
+            colors: (new Color(1f, 0.9f, 0.5f, 1f), new Color(1f, 0.3f, 0.05f, 0f)), max: 32);
         embers.ShapeRadius = 0.25f;
         embers.Gravity = 2f;
-        embers.WorldSpace = true;
-        embers.MaxParticles = 32;
-        embers.Texture = SoftDot.Value;
 
         var light = root.CreateChild("Glow Light").AddComponent<Light>();
         light.Kind = LightKind.Point;
@@ -106,23 +84,12 @@ public static class SpellContent
     {
         var o = world.CreateObject("FireBurst");
         o.Position = at;
-        var puff = o.AddComponent<ParticleSystem>();
+        var puff = Particles(o, rate: 0f, life: (0.25f, 0.55f), speed: (1.5f, 4.5f), size: (0.7f, 0.1f),
+            colors: (new Color(1f, 0.85f, 0.4f, 1f), new Color(0.9f, 0.2f, 0.05f, 0f)), max: 32);
         puff.Looping = false;
         puff.Duration = 0.05f;
         puff.Burst = 26;
-        puff.RatePerSecond = 0f;
-        puff.LifetimeMin = 0.25f;
-        puff.LifetimeMax = 0.55f;
-        puff.SpeedMin = 1.5f;
-        puff.SpeedMax = 4.5f;
-        puff.Spread = 1f;
-        puff.SizeStart = 0.7f;
-        puff.SizeEnd = 0.1f;
-        puff.ColorStart = new Color(1f, 0.85f, 0.4f, 1f);
-        puff.ColorEnd = new Color(0.9f, 0.2f, 0.05f, 0f);
         puff.Gravity = 3f;
-        puff.MaxParticles = 32;
-        puff.Texture = SoftDot.Value;
         var flash = o.CreateChild("BurstFlash");
         var fr = flash.AddComponent<MeshRenderer>();
         fr.Mesh = FireGlow.Value;
@@ -140,23 +107,13 @@ public static class SpellContent
     private static void BuildThunder(SceneObject root)
     {
         // The root's sparks decide how long the strike lasts (its own and its children's particles).
-        var sparks = root.AddComponent<ParticleSystem>();
+        var sparks = Particles(root, rate: 40f, life: (0.3f, 0.7f), speed: (1f, 4f), size: (0.35f, 0f),
+            colors: (new Color(0.85f, 0.95f, 1f, 1f), new Color(0.3f, 0.6f, 1f, 0f)), max: 96);
         sparks.Looping = false;
         sparks.Duration = 0.35f;
         sparks.Burst = 24;
-        sparks.RatePerSecond = 40f;
-        sparks.LifetimeMin = 0.3f;
-        sparks.LifetimeMax = 0.7f;
-        sparks.SpeedMin = 1f;
-        sparks.SpeedMax = 4f;
-        sparks.SizeStart = 0.35f;
-        sparks.SizeEnd = 0f;
-        sparks.ColorStart = new Color(0.85f, 0.95f, 1f, 1f);
-        sparks.ColorEnd = new Color(0.3f, 0.6f, 1f, 0f);
         sparks.ShapeRadius = 0.6f;
         sparks.Gravity = 3f;
-        sparks.MaxParticles = 96;
-        sparks.Texture = SoftDot.Value;
         root.AddComponent<ThunderController>();
 
         // The flash: a point light with the bolt under it; both go when the flash ends.
@@ -180,23 +137,12 @@ public static class SpellContent
         col.IsTrigger = true;
         blast.AddComponent<ThunderExplodeForce>();
 
-        var ring = blast.CreateChild("BlastRing").AddComponent<ParticleSystem>();
+        var ring = Particles(blast.CreateChild("BlastRing"), rate: 0f, life: (0.4f, 0.8f), speed: (3f, 6f), size: (0.6f, 0.1f),
+            colors: (new Color(0.7f, 0.9f, 1f, 0.9f), new Color(0.2f, 0.4f, 1f, 0f)), max: 64);
         ring.Looping = false;
         ring.Duration = 0.1f;
         ring.Burst = 28;
-        ring.RatePerSecond = 0f;
-        ring.LifetimeMin = 0.4f;
-        ring.LifetimeMax = 0.8f;
-        ring.SpeedMin = 3f;
-        ring.SpeedMax = 6f;
         ring.Direction = Vector3.UnitX;
-        ring.Spread = 1f;
-        ring.SizeStart = 0.6f;
-        ring.SizeEnd = 0.1f;
-        ring.ColorStart = new Color(0.7f, 0.9f, 1f, 0.9f);
-        ring.ColorEnd = new Color(0.2f, 0.4f, 1f, 0f);
-        ring.MaxParticles = 64;
-        ring.Texture = SoftDot.Value;
         ring.SceneObject.LocalPosition = new Vector3(0, 0.2f, 0);
 
         // A scorch on the grass where it struck, fading as the strike ends (it goes with the thunder).
@@ -297,62 +243,49 @@ public static class SpellContent
         hr.Mesh = DustDisc.Value;
         hr.SharedMaterial = new Material(new Color(0.8f, 0.72f, 0.55f, 0.45f), transparent: true) { Unlit = true, MainTexture = SoftDot.Value, Name = "DustHaze" };
 
-        var swirl = root.CreateChild("Swirl").AddComponent<ParticleSystem>();
-        swirl.RatePerSecond = 50f;
-        swirl.LifetimeMin = 0.8f;
-        swirl.LifetimeMax = 1.4f;
-        swirl.SpeedMin = 2f;
-        swirl.SpeedMax = 3.5f;
-        swirl.Direction = Vector3.UnitY;
+        var swirl = Particles(root.CreateChild("Swirl"), rate: 50f, life: (0.8f, 1.4f), speed: (2f, 3.5f), size: (0.45f, 0.15f),
+            colors: (new Color(0.9f, 1f, 0.7f, 0.8f), new Color(0.6f, 0.8f, 0.4f, 0f)), max: 90);
         swirl.Spread = 0.25f;
         swirl.Swirl = 540f;
         swirl.ShapeRadius = 0.9f;
-        swirl.SizeStart = 0.45f;
-        swirl.SizeEnd = 0.15f;
-        swirl.ColorStart = new Color(0.9f, 1f, 0.7f, 0.8f);
-        swirl.ColorEnd = new Color(0.6f, 0.8f, 0.4f, 0f);
-        swirl.WorldSpace = true;
         swirl.Additive = false;
-        swirl.MaxParticles = 90;
-        swirl.Texture = SoftDot.Value;
 
-        var dust = root.CreateChild("Dust").AddComponent<ParticleSystem>();
-        dust.RatePerSecond = 12f;
-        dust.LifetimeMin = 0.5f;
-        dust.LifetimeMax = 0.9f;
-        dust.SpeedMin = 1f;
-        dust.SpeedMax = 2f;
+        var dust = Particles(root.CreateChild("Dust"), rate: 12f, life: (0.5f, 0.9f), speed: (1f, 2f), size: (0.5f, 0.9f),
+            colors: (new Color(0.75f, 0.7f, 0.55f, 0.5f), new Color(0.75f, 0.7f, 0.55f, 0f)), max: 20);
         dust.Direction = Vector3.UnitX;
-        dust.Spread = 1f;
         dust.Swirl = 360f;
         dust.ShapeRadius = 0.5f;
-        dust.SizeStart = 0.5f;
-        dust.SizeEnd = 0.9f;
-        dust.ColorStart = new Color(0.75f, 0.7f, 0.55f, 0.5f);
-        dust.ColorEnd = new Color(0.75f, 0.7f, 0.55f, 0f);
         dust.Additive = false;
-        dust.MaxParticles = 20;
-        dust.Texture = SoftDot.Value;
 
         // Clods and leaves lifted up and around the funnel.
-        var debris = root.CreateChild("Debris").AddComponent<ParticleSystem>();
-        debris.RatePerSecond = 14f;
-        debris.LifetimeMin = 1f;
-        debris.LifetimeMax = 1.6f;
-        debris.SpeedMin = 1.5f;
-        debris.SpeedMax = 3f;
-        debris.Direction = Vector3.UnitY;
+        var debris = Particles(root.CreateChild("Debris"), rate: 14f, life: (1f, 1.6f), speed: (1.5f, 3f), size: (0.16f, 0.1f),
+            colors: (new Color(0.35f, 0.5f, 0.2f, 1f), new Color(0.4f, 0.3f, 0.18f, 0f)), max: 28);
         debris.Spread = 0.3f;
         debris.Swirl = 420f;
         debris.ShapeRadius = 1.2f;
-        debris.SizeStart = 0.16f;
-        debris.SizeEnd = 0.1f;
-        debris.ColorStart = new Color(0.35f, 0.5f, 0.2f, 1f);
-        debris.ColorEnd = new Color(0.4f, 0.3f, 0.18f, 0f);
-        debris.WorldSpace = true;
         debris.Additive = false;
-        debris.MaxParticles = 28;
-        debris.Texture = SoftDot.Value;
+    }
+
+    /// <summary>
+    /// Soft-dot particles on <paramref name="on"/> with the settings every spell effect sets; the rest (bursts,
+    /// direction, spread, swirl, shape, gravity, blending) are the particle system's own unless the caller changes them.
+    /// </summary>
+    private static ParticleSystem Particles(SceneObject on, float rate, (float Min, float Max) life, (float Min, float Max) speed,
+        (float Start, float End) size, (Color Start, Color End) colors, int max)
+    {
+        var ps = on.AddComponent<ParticleSystem>();
+        ps.RatePerSecond = rate;
+        ps.LifetimeMin = life.Min;
+        ps.LifetimeMax = life.Max;
+        ps.SpeedMin = speed.Min;
+        ps.SpeedMax = speed.Max;
+        ps.SizeStart = size.Start;
+        ps.SizeEnd = size.End;
+        ps.ColorStart = colors.Start;
+        ps.ColorEnd = colors.End;
+        ps.MaxParticles = max;
+        ps.Texture = SoftDot.Value;
+        return ps;
     }
 
     private static void Band(SceneObject root, string name, Vector3 scale, Color color, float turnSeconds, float direction)

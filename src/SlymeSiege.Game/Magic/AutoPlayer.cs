@@ -229,7 +229,7 @@ public sealed class AutoPlayer : IInputSource
         }
 
         var screen = camera.WorldToScreenPoint(aim);
-        float bottom = height * 5f / 12f, margin = height * EdgeMargin;
+        float bottom = TapBand.Bottom(height), margin = height * EdgeMargin;
         bool visible = screen.Z > 0 && screen.X > margin && screen.X < width - margin && screen.Y > bottom + margin && screen.Y < height - margin;
         if (!visible)
         {
@@ -274,7 +274,7 @@ public sealed class AutoPlayer : IInputSource
         float pixels = turn / DegreesPerPixel * scale;
         float room = width * 0.8f;
         pixels = Math.Clamp(pixels, -room, room);
-        float y = height * (1f / 6f + 5f / 12f) / 2f;
+        float y = height * (1f / 6f + TapBand.BottomTwelfths / 12f) / 2f;
         // Dragging to the left turns the view to the right.
         float x = width / 2f + pixels / 2f;
         gesture.Enqueue((true, new Vector2(x, y)));

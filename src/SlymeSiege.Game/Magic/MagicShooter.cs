@@ -88,7 +88,7 @@ public class MagicShooter : ScriptComponent
     {
         float h = World.Screen.Height;
         top = h;
-        bottom = h * 5f / 12f;
+        bottom = TapBand.Bottom(h);
     }
 
     public int GetMaxFireBall() => maxFireBall;

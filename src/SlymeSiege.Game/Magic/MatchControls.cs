@@ -34,6 +34,7 @@ public class MatchControls : ScriptComponent
     private bool aimPlaced;
     private float lastTrigger;
     private Image? reticleImage;
+    private Canvas? reticleCanvas;
     private bool aiming;
 
     /// <summary>Where the reticle is, in pixels from the bottom-left.</summary>
@@ -43,6 +44,7 @@ public class MatchControls : ScriptComponent
     {
         reticleImage = reticle.SceneObject.GetComponent<Image>();
         if (reticleImage != null) reticleImage.Enabled = false;
+        reticleCanvas = reticle.SceneObject.GetComponentInParent<Canvas>();
     }
 
     protected override void OnFrame()
@@ -66,8 +68,7 @@ public class MatchControls : ScriptComponent
         if (input.Pointer.Moved || input.Pointer.Pressed) aiming = false;
         if (input.LastDevice != InputDevice.Pointer) aiming = true;
         if (reticleImage != null) reticleImage.Enabled = aiming;
-        var canvas = reticle.SceneObject.GetComponentInParent<Canvas>();
-        if (canvas != null) reticle.AnchoredPosition = aim / canvas.ScaleFactor;
+        if (reticleCanvas != null) reticle.AnchoredPosition = aim / reticleCanvas.ScaleFactor;
     }
 
     private void Turn(GameInput input)
@@ -102,7 +103,7 @@ public class MatchControls : ScriptComponent
         // Inside the tap band (strictly above 5/12 of the height, below the top) and the window's sides.
         float margin = h * ReticleMargin;
         aim.X = Math.Clamp(aim.X, margin, w - margin);
-        aim.Y = Math.Clamp(aim.Y, h * 5f / 12f + margin, h - margin);
+        aim.Y = Math.Clamp(aim.Y, TapBand.Bottom(h) + margin, h - margin);
     }
 
     private static float Dead(float v) => MathF.Abs(v) < DeadZone ? 0f : (v - MathF.Sign(v) * DeadZone) / (1f - DeadZone);

@@ -35,7 +35,7 @@ public class WizardController : ScriptComponent
     private void UpdateBand()
     {
         float h = World.Screen.Height;
-        top = h * 5f / 12f;
+        top = TapBand.Bottom(h);
         bottom = h / 6f;
     }
 

@@ -87,6 +87,12 @@ public partial class GameMaster : ScriptComponent
     // The trace shows the state the director starts in once, on its first frame step.
     private bool initialStateTraced;
 
+    /// <summary>
+    /// The director of the match in <paramref name="world"/>, or null: on the title, or once its scene has gone
+    /// (the service stays behind its scene until the next match's director takes its place).
+    /// </summary>
+    public static GameMaster? Of(World world) => world.GetService<GameMaster>() is { IsRemoved: false } director ? director : null;
+
     public GAMESTATE GetGameState() => gameState;
     public bool GetGameResult() => winFlag;
     public void DefeatBlue() => defeatedBlue++;
@@ -108,6 +114,8 @@ public partial class GameMaster : ScriptComponent
         buttonReturnTitle!.Interactable = false;
         buttonRetry!.Interactable = false;
     }
+
+    protected override void OnCreate() => World.SetService(this);
 
     protected override void OnFirstFrame()
     {

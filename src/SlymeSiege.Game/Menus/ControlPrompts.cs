@@ -15,9 +15,6 @@ public class ControlPrompts : ScriptComponent
     public const string KeysInMenu = "Arrows / Tab move   Enter select\nEsc back or pause";
 
     private Text? text;
-    private MatchControls? controls;
-    private GameMaster? director;
-    private string? scene;
 
     protected override bool RunsWhilePaused => true;
 
@@ -31,14 +28,8 @@ public class ControlPrompts : ScriptComponent
         }
         text ??= Make();
         bool pad = input.LastDevice == InputDevice.Pad;
-        // Looked up once per scene (the title has neither), not searched for every frame.
-        if (!ReferenceEquals(scene, World.Scenes.ActiveSceneName) || controls is { IsRemoved: true } || director is { IsRemoved: true })
-        {
-            scene = World.Scenes.ActiveSceneName;
-            controls = World.FindComponent<MatchControls>();
-            director = World.FindComponent<GameMaster>();
-        }
-        bool inMatch = controls != null && !World.GamePaused && director?.GetGameState() != GameMaster.GAMESTATE.WAITFORBUTTON;
+        // The match's keys while it is played; the menu keys on the title, in the pause menu and on the result.
+        bool inMatch = !World.GamePaused && MenuFocus.InMatchPlay(World);
         text.String = inMatch ? (pad ? PadInMatch : KeysInMatch) : (pad ? PadInMenu : KeysInMenu);
         text.Enabled = true;
     }

@@ -78,7 +78,7 @@ public class MenuFocus : ScriptComponent
     {
         candidates.Clear();
         bool paused = pauseRoot.ActiveInHierarchy && HasUsableButton(pauseRoot);
-        if (!paused && InMatchPlay()) return;
+        if (!paused && InMatchPlay(World)) return;
         SceneObject? modal = null;
         if (!paused)
             foreach (var o in World.Objects)
@@ -96,19 +96,7 @@ public class MenuFocus : ScriptComponent
     }
 
     /// <summary>During play the keys and the pad aim and cast; menu focus waits for the result buttons.</summary>
-    private bool InMatchPlay()
-    {
-        // Looked up again only when the scene has changed (the title has none), not searched for every frame.
-        if (!ReferenceEquals(directorScene, World.Scenes.ActiveSceneName) || director is { IsRemoved: true })
-        {
-            directorScene = World.Scenes.ActiveSceneName;
-            director = World.FindComponent<GameMaster>();
-        }
-        return director != null && director.GetGameState() != GameMaster.GAMESTATE.WAITFORBUTTON;
-    }
-
-    private GameMaster? director;
-    private string? directorScene;
+    internal static bool InMatchPlay(World world) => GameMaster.Of(world) is { } director && director.GetGameState() != GameMaster.GAMESTATE.WAITFORBUTTON;
 
     private readonly List<Button> scratch = new();
 

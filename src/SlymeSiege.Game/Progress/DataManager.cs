@@ -52,11 +52,7 @@ public class DataManager : ScriptComponent
     /// The difficulty the command line asked for in the world running now, taken by the store that registers;
     /// null starts on EASY. Set by the content before the first scene is built.
     /// </summary>
-    public static DIFFICULTY? LaunchDifficulty
-    {
-        get => World.Current is { } w ? LaunchDifficultyOf(w) : null;
-        set { if (World.Current is { } w) SetLaunchDifficulty(w, value); }
-    }
+    public static DIFFICULTY? LaunchDifficulty => World.Current is { } w ? LaunchDifficultyOf(w) : null;
 
     private sealed record LaunchChoice(DIFFICULTY Difficulty);
 

@@ -28,7 +28,7 @@ public sealed record PlayerSettings
     public bool Msaa { get; init; } = true;
 
     /// <summary>"ja" (the game's own texts) or "en".</summary>
-    public string Language { get; init; } = "ja";
+    public string Language { get; init; } = Texts.DefaultLanguage;
 
     /// <summary>How fast a stick or the keys move the aiming reticle, in percent of the normal speed.</summary>
     public int ReticleSpeed { get; init; } = 100;

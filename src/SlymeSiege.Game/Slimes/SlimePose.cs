@@ -59,6 +59,7 @@ public class SlimePose : ScriptComponent
             float xz = 1f / MathF.Sqrt(MathF.Max(0.5f, y));
             pose.LocalScale = new Vector3(xz, y, xz);
         }
-        else pose.LocalScale = Vector3.One;
+        // Back at rest: write the scale once, not every frame (each write marks the transform as changed).
+        else if (pose.LocalScale != Vector3.One) pose.LocalScale = Vector3.One;
     }
 }

@@ -19,9 +19,6 @@ public sealed class AmbienceBed : ScriptComponent
     public AudioSource? audioSource;
 
     private MusicDucking? _ducking;
-    private string? _scene;
-    private GameMaster? _match;
-    private TitleMaster? _title;
 
     /// <summary>0..1: how far the bed has risen.</summary>
     public float Level { get; private set; }
@@ -30,16 +27,11 @@ public sealed class AmbienceBed : ScriptComponent
 
     protected override void OnFrame()
     {
-        // The directors are looked up once per scene: the bed reads their states, it never steers them.
-        if (!ReferenceEquals(_scene, World.Scenes.ActiveSceneName) || _match is { IsRemoved: true } || _title is { IsRemoved: true })
-        {
-            _scene = World.Scenes.ActiveSceneName;
-            _match = World.FindComponent<GameMaster>();
-            _title = World.FindComponent<TitleMaster>();
-        }
-        bool wanted = _match != null
-            ? _match.GetGameState() != GameMaster.GAMESTATE.FADEIN
-            : _title is { State: TitleMaster.TITLESTATE.FADEIN };
+        // The bed reads the directors' states, it never steers them.
+        var match = GameMaster.Of(World);
+        bool wanted = match != null
+            ? match.GetGameState() != GameMaster.GAMESTATE.FADEIN
+            : TitleMaster.Of(World) is { State: TitleMaster.TITLESTATE.FADEIN };
 
         float dt = DeltaTime;
         Level = wanted ? Math.Min(1f, Level + dt / RiseSeconds) : Math.Max(0f, Level - dt / FadeSeconds);

@@ -10,10 +10,6 @@ namespace SlymeSiege.Game;
 /// </summary>
 internal static class GameMusic
 {
-    // Arpeggio orders over a chord's four tones: rising and falling in the first eight bars, crossing after.
-    private static readonly int[] ArpUp = { 0, 1, 2, 3, 2, 1, 2, 3 };
-    private static readonly int[] ArpCross = { 0, 2, 1, 3, 0, 2, 1, 3 };
-
     public static AudioClip Title(int sampleRate) => TitleScore().Clip("MusicTitle", sampleRate);
 
     public static AudioClip MainGame(int sampleRate) => MainGameScore().Clip("MusicMainGame", sampleRate);

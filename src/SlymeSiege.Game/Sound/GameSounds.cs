@@ -15,7 +15,7 @@ public sealed class GameSounds
 
     private static readonly Lazy<GameSounds> SharedSet = new(() => new GameSounds(SampleRate), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The first clips in <see cref="InOrderHeard"/>: what the title scene plays.</summary>
+    /// <summary>The first clips in <see cref="All"/>: what the title scene plays.</summary>
     private const int TitleClips = 3;
 
     private static Task? _preparing;
@@ -34,7 +34,7 @@ public sealed class GameSounds
         {
             return _preparing ??= Task.Run(() =>
             {
-                var clips = Shared.InOrderHeard;
+                var clips = Shared.All;
                 for (int i = 0; i < clips.Count; i++)
                 {
                     clips[i].Prepare();
@@ -64,7 +64,7 @@ public sealed class GameSounds
         CueHighScore = GameJingles.HighScore(sampleRate);
         MusicWin = GameMusic.Win(sampleRate);
         JingleLose = GameJingles.Lose(sampleRate);
-        InOrderHeard = new[]
+        All = new[]
         {
             MusicTitle, CueButtonSelected, CueMagicSelect, AmbienceBed, CueReady, CueStart, MusicMainGame,
             SpellFireBall, SpellHitFireBall, SpellThunder, SpellTornado, SpellHitTornado, CueSpawnRush,
@@ -93,7 +93,5 @@ public sealed class GameSounds
     public AudioClip AmbienceBed { get; }
 
     /// <summary>Every clip, in the order a player first hears them (the order they are prepared in).</summary>
-    public IReadOnlyList<AudioClip> InOrderHeard { get; }
-
-    public IReadOnlyList<AudioClip> All => InOrderHeard;
+    public IReadOnlyList<AudioClip> All { get; }
 }

@@ -37,6 +37,11 @@ public class TitleMaster : ScriptComponent
     internal TITLESTATE State => titleState;
     internal PanelMainMenuController? MainMenu => panelMainMenuController;
 
+    /// <summary>The title's director in <paramref name="world"/>, or null: in a match, or once its scene has gone.</summary>
+    public static TitleMaster? Of(World world) => world.GetService<TitleMaster>() is { IsRemoved: false } director ? director : null;
+
+    protected override void OnCreate() => World.SetService(this);
+
     protected override void OnFirstFrame()
     {
         titleStateTime = 0;
