@@ -21,15 +21,15 @@ public sealed class OfflineAdProvider : IAdProvider
 
     public IReadOnlyList<BannerView> Banners => _banners;
 
-    /// <summary>The game's own banner designs, shown in turn: each new banner takes the next (made on first use).</summary>
-    public List<Func<HouseAd>> HouseAds { get; } = new();
+    /// <summary>The game's own banner designs, shown in turn: each new banner takes the next.</summary>
+    public List<HouseAd> HouseAds { get; } = new();
 
     private int _nextHouseAd;
 
     public BannerView CreateBanner(string unitId, AdSize size, AdPosition position)
     {
         var b = new OfflineBanner(this, unitId, size, position);
-        if (HouseAds.Count > 0) b.House = HouseAds[_nextHouseAd++ % HouseAds.Count]();
+        if (HouseAds.Count > 0) b.House = HouseAds[_nextHouseAd++ % HouseAds.Count];
         _banners.Add(b);
         return b;
     }

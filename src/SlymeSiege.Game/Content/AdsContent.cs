@@ -48,7 +48,7 @@ public static class AdsContent
     };
 
     /// <summary>The designs in the order they take turns (their art is painted only when a banner first shows it).</summary>
-    public static IEnumerable<Func<HouseAd>> HouseAds => [() => Hell, () => Achievements, () => Hard];
+    public static IEnumerable<HouseAd> HouseAds => [Hell, Achievements, Hard];
 
     /// <summary>
     /// Artwork for one banner: a vertical gradient, soft light rays, little slimes or a gold star on the left

@@ -111,8 +111,7 @@ public sealed class AutoPlayer : IInputSource
         if (double.IsNaN(waitingSince)) waitingSince = now;
         if (now - waitingSince < (button.SceneObject.Name == "ButtonRetry" ? ResultLinger : MenuLinger)) return true;
         waitingSince = double.NaN;
-        var r = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect();
-        var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var p = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect().Centre;
         gesture.Enqueue((true, p));
         gesture.Enqueue((false, p));
         return true;
@@ -294,8 +293,7 @@ public sealed class AutoPlayer : IInputSource
         var button = Visible(world, ButtonName(spell));
         var rect = button?.GetComponent<RectTransform>();
         if (rect == null) return;
-        var r = rect.ScreenRect();
-        var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var p = rect.ScreenRect().Centre;
         gesture.Enqueue((true, p));
         gesture.Enqueue((false, p));
     }

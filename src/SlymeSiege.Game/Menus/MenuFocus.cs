@@ -116,11 +116,7 @@ public class MenuFocus : ScriptComponent
         return false;
     }
 
-    private static Vector2 Centre(Button b)
-    {
-        var r = b.SceneObject.GetComponent<RectTransform>()!.ScreenRect();
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
+    private static Vector2 Centre(Button b) => b.SceneObject.GetComponent<RectTransform>()!.ScreenRect().Centre;
 
     /// <summary>The closest button that way, favouring those straight ahead over those off to the side.</summary>
     private Button? Nearest(Button from, Vector2 direction)
