@@ -22,8 +22,24 @@ public static class PauseMenuContent
         root.AddComponent<Canvas>().SortOrder = CanvasOrder;
         root.AddComponent<PauseMenu>().templatePanels = Panels;
         root.AddComponent<MenuFocus>().pauseRoot = root;
-        root.AddComponent<ControlPrompts>();
+        root.AddComponent<ControlPrompts>().makeText = ControlPromptsText;
         root.AddComponent<PointerCursor>();
+    }
+
+    /// <summary>The key and pad prompts: a few small outlined lines in the lower-left corner that take no presses.</summary>
+    private static Text ControlPromptsText(SceneObject parent)
+    {
+        var obj = parent.CreateChild("TextControlPrompts");
+        obj.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(196, 52), new Vector2(6, 6));
+        var t = obj.AddComponent<Text>();
+        t.FontSize = 12f;
+        t.Color = Color.White;
+        t.OutlineColor = new Color(0.05f, 0.06f, 0.16f, 1f);
+        t.OutlineWidth = 2f;
+        t.Bold = true;
+        t.Alignment = TextAlignment.LowerLeft;
+        t.RaycastTarget = false;
+        return t;
     }
 
     /// <summary>The three panels, stretched over the menu's canvas.</summary>

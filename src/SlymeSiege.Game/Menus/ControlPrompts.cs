@@ -1,4 +1,3 @@
-using System.Numerics;
 using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game;
@@ -14,6 +13,9 @@ public class ControlPrompts : ScriptComponent
     public const string PadInMenu = "D-pad move   A select\nB back   START pause";
     public const string KeysInMenu = "Arrows / Tab move   Enter select\nEsc back or pause";
 
+    /// <summary>Makes the prompt's text under the given object (the content's layout); called the first time it is wanted.</summary>
+    public Func<SceneObject, Text> makeText = null!;
+
     private Text? text;
 
     protected override bool RunsWhilePaused => true;
@@ -26,26 +28,11 @@ public class ControlPrompts : ScriptComponent
             if (text != null) text.Enabled = false;
             return;
         }
-        text ??= Make();
+        text ??= makeText(SceneObject);
         bool pad = input.LastDevice == InputDevice.Pad;
         // The match's keys while it is played; the menu keys on the title, in the pause menu and on the result.
         bool inMatch = !World.GamePaused && MenuFocus.InMatchPlay(World);
         text.String = inMatch ? (pad ? PadInMatch : KeysInMatch) : (pad ? PadInMenu : KeysInMenu);
         text.Enabled = true;
-    }
-
-    private Text Make()
-    {
-        var obj = SceneObject.CreateChild("TextControlPrompts");
-        obj.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(196, 52), new Vector2(6, 6));
-        var t = obj.AddComponent<Text>();
-        t.FontSize = 12f;
-        t.Color = Color.White;
-        t.OutlineColor = new Color(0.05f, 0.06f, 0.16f, 1f);
-        t.OutlineWidth = 2f;
-        t.Bold = true;
-        t.Alignment = TextAlignment.LowerLeft;
-        t.RaycastTarget = false;
-        return t;
     }
 }
