@@ -63,8 +63,7 @@ internal sealed class MatchFixture : IDisposable
     public void Click(string name)
     {
         var o = World.Find(name) ?? throw new InvalidOperationException($"no active object {name}");
-        var r = o.GetComponent<RectTransform>()!.ScreenRect();
-        PointerAt = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        PointerAt = o.GetComponent<RectTransform>()!.ScreenRect().Centre;
         PointerDown = true;
         Step();
         PointerDown = false;
