@@ -4,7 +4,6 @@ using SlymeSiege.Engine;
 namespace SlymeSiege.Game.Tests.Magic;
 
 /// <summary>Keys and the pad in a match: the reticle aims, casts go through the tap's path, picks and turns.</summary>
-[Collection("Magic")]
 public sealed class MatchControlsTests
 {
     private static MatchControls Controls(MagicWorld w) => w.World.FindComponent<MatchControls>()!;
