@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using SlymeSiege.Engine;
@@ -130,8 +129,6 @@ internal sealed class MatchFixture : IDisposable
 
     /// <summary>A slime put down right on the wizard.</summary>
     public static readonly Vector3 OnWizard = new(0, 0.05f, 0.2f);
-
-    public static string Fmt(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
     public void Dispose()
     {
