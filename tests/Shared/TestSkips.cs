@@ -45,6 +45,16 @@ public static class TestSkips
     public static string? ReadsEverything =>
         NotPosix ?? (Environment.UserName == "root" ? "runs as root, who reads every file" : null);
 
+    public static string? NotLinux => OperatingSystem.IsLinux() ? null : "Linux only";
+
+    /// <summary>Why the game cannot be given a virtual screen of its own (xvfb-run) here.</summary>
+    public static string? NoOwnScreen =>
+        NotLinux ?? (OnPath("xvfb-run") ? null : "needs xvfb-run to give the game a screen of its own");
+
+    private static bool OnPath(string command) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, command)));
+
     public static string? NotAskedForBenchmarks =>
         Environment.GetEnvironmentVariable(BenchVariable) == "1" ? null : $"benchmark: set {BenchVariable}=1 to run it";
 }
@@ -71,6 +81,21 @@ public sealed class PosixFactAttribute : FactAttribute
 public sealed class PosixTheoryAttribute : TheoryAttribute
 {
     public PosixTheoryAttribute() => Skip = TestSkips.NotPosix;
+}
+
+/// <summary>A table of cases about how the game meets Linux (its displays): skipped elsewhere.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute() => Skip = TestSkips.NotLinux;
+}
+
+/// <summary>
+/// A test that runs the game in a window on a virtual screen of its own (xvfb-run), on Linux: skipped where there
+/// is no xvfb-run.
+/// </summary>
+public sealed class OwnScreenFactAttribute : FactAttribute
+{
+    public OwnScreenFactAttribute() => Skip = TestSkips.NoOwnScreen;
 }
 
 /// <summary>A benchmark: skipped unless asked for (and, when it opens a window, where there is no screen).</summary>

@@ -19,7 +19,7 @@ namespace SlymeSiege.Desktop.Tests;
 /// SLYME_BENCH_SECONDS shortens the match (game seconds of play measured); SLYME_BENCH_SCALE (auto or 0.6 to 1),
 /// SLYME_BENCH_AA=0, SLYME_BENCH_SHADOWS=0 and SLYME_BENCH_SIZE (WxH) pick the render settings.
 /// </summary>
-[Collection("Desktop")]
+[Collection(DesktopCollection.Name)]
 public class MatchFrameBenchmark
 {
     private static readonly int[] Crowds = [25, 50, 100, 150, 200];
@@ -97,7 +97,7 @@ public class MatchFrameBenchmark
             double now = clock.Elapsed.TotalMilliseconds;
             double dt = now - last;
             last = now;
-            if (master == null && (master = FindMaster(w)) != null && !canLose)
+            if (master == null && (master = w.FindComponent<GameMaster>()) != null && !canLose)
             {
                 // The demo player loses HELL before its end; with the wizard's touch trigger off the match plays
                 // its whole length, spawn rush and all, which is the load worth measuring.
@@ -185,16 +185,6 @@ public class MatchFrameBenchmark
         for (int i = 1; i < Crowds.Length; i++)
             if (Math.Abs(Crowds[i] - live) < Math.Abs(Crowds[best] - live)) best = i;
         return best;
-    }
-
-    private static GameMaster? FindMaster(World world)
-    {
-        foreach (var o in world.Objects)
-        {
-            var m = o.GetComponent<GameMaster>();
-            if (m != null) return m;
-        }
-        return null;
     }
 
     private static string Summary(List<double> times)

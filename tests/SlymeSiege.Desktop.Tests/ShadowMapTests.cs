@@ -4,7 +4,7 @@ using SlymeSiege.Engine.Raylib;
 
 namespace SlymeSiege.Desktop.Tests;
 
-[Collection("Desktop")]
+[Collection(DesktopCollection.Name)]
 public class ShadowMapTests
 {
     /// <summary>A lit ball above the field and a glowing (unlit) one beside it, under a sun at a steep slant.</summary>

@@ -133,8 +133,7 @@ public class TextFitTests
 
     private static void Click(World world, string name)
     {
-        var r = (world.Find(name) ?? throw new InvalidOperationException($"no active {name}")).GetComponent<RectTransform>()!.ScreenRect();
-        Tap(world, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        Tap(world, (world.Find(name) ?? throw new InvalidOperationException($"no active {name}")).GetComponent<RectTransform>()!.ScreenRect().Centre);
         Step(world, 2);
     }
 }

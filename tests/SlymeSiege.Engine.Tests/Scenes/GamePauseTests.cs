@@ -1,3 +1,5 @@
+using SlymeSiege.Engine.Tests.Audio;
+
 namespace SlymeSiege.Engine.Tests;
 
 /// <summary>The game's own pause: time, frame steps and routines stand still, except for what works the pause.</summary>
@@ -32,24 +34,12 @@ public class GamePauseTests
         }
     }
 
-    private sealed class Device : IAudioDevice
-    {
-        public List<bool> Pauses { get; } = new();
-        public bool IsReal => false;
-        public void Play(AudioSource source) { }
-        public void Stop(AudioSource source) { }
-        public void Update(AudioSource source, float volume, float pan) { }
-        public void EndFrame() { }
-        public void SetPaused(bool paused) => Pauses.Add(paused);
-        public void Dispose() { }
-    }
-
     [Fact]
     public void Paused_frames_run_only_what_works_the_pause_and_no_hook_or_routine()
     {
         Counter game = null!, menu = null!;
         var log = new List<string>();
-        var device = new Device();
+        var device = new RecordingDevice();
         using var world = TestWorld.Start(w =>
         {
             game = w.CreateObject("Game").AddComponent<Counter>();

@@ -141,24 +141,11 @@ public class SaveFileFuzzTests
         return (SaveBytes.Concat(parts.Select(p => p.Bytes).ToArray()), records);
     }
 
-    /// <summary>Every byte of a full save flipped in turn, and every cut of it: the damage, and where it begins and ends.</summary>
-    internal static IEnumerable<(string Name, byte[] File, int From, int To)> DamagedCorpus()
-    {
-        var (full, _) = FullSave();
-        for (int i = 0; i < full.Length; i++)
-        {
-            var b = (byte[])full.Clone();
-            b[i] ^= 0xFF;
-            yield return ($"byte {i} flipped", b, i, i + 1);
-        }
-        for (int len = 1; len < full.Length; len++) yield return ($"cut to {len} bytes", full[..len], len, full.Length);
-    }
-
     [Fact]
     public void AOneCallSaveOverAnyDamagedFileKeepsEveryRecordTheDamageMissedAndTheOriginalBytes()
     {
         var (full, records) = FullSave();
-        foreach (var (name, file, from, to) in DamagedCorpus())
+        foreach (var (name, file, from, to) in DamagedSaves.Of(full))
         {
             using var f = new SaveFolder();
             f.Put(file);

@@ -67,29 +67,3 @@ public sealed class AppProcessTests : IDisposable
         Assert.Equal("Audio: no sound device could be opened; the game runs silent\n", stderr);
     }
 }
-
-/// <summary>A table of cases about how the game meets Linux (its displays): skipped elsewhere.</summary>
-public sealed class LinuxTheoryAttribute : TheoryAttribute
-{
-    public LinuxTheoryAttribute()
-    {
-        if (!OperatingSystem.IsLinux()) Skip = "Linux only";
-    }
-}
-
-/// <summary>
-/// A test that runs the game in a window on a virtual screen of its own (xvfb-run), on Linux: skipped where there
-/// is no xvfb-run.
-/// </summary>
-public sealed class OwnScreenFactAttribute : FactAttribute
-{
-    public OwnScreenFactAttribute()
-    {
-        if (!OperatingSystem.IsLinux()) Skip = "Linux only";
-        else if (!OnPath("xvfb-run")) Skip = "needs xvfb-run to give the game a screen of its own";
-    }
-
-    private static bool OnPath(string command) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Any(dir => File.Exists(Path.Combine(dir, command)));
-}

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace SlymeSiege.Game.Tests;
@@ -16,10 +15,7 @@ public sealed class DialogInputScriptTests : IDisposable
     {
         // At 1280 × 768 the dialog covers about 96..960 × 80..688 pixels and lies over the difficulty buttons; its
         // OK and Cancel buttons sit in the band 197..283, which the taps leave alone.
-        var script = new StringBuilder();
-        script.AppendLine("3.5 tap 640 400");
-        script.AppendLine("6.0 click ButtonNormal");
-        script.AppendLine("6.5 click ButtonDataReset");
+        var script = new List<string> { "3.5 tap 640 400", "6.0 click ButtonNormal", "6.5 click ButtonDataReset" };
         double t = 7.0;
         int taps = 0;
         for (int y = 90; y < 690; y += 50)
@@ -27,21 +23,15 @@ public sealed class DialogInputScriptTests : IDisposable
             if (y is > 185 and < 295) continue;
             for (int x = 110; x < 960; x += 60)
             {
-                script.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:0.00} tap {x} {y}"));
+                script.Add(string.Create(CultureInfo.InvariantCulture, $"{t:0.00} tap {x} {y}"));
                 t += 0.05;
                 taps++;
             }
         }
-        string input = Path.Combine(_dir, "taps.txt"), trace = Path.Combine(_dir, "trace.jsonl");
-        File.WriteAllText(input, script.ToString());
-
-        int code = SlymeSiege.GameApp.Run(
-            ["--headless", "--input", input, "--trace", trace, "--quit-at", (t + 1).ToString(CultureInfo.InvariantCulture), "--data-dir", _dir],
-            new StringWriter(), new StringWriter());
+        var (code, _, events) = HeadlessRun.Run(_dir, script, t + 1);
 
         Assert.Equal(0, code);
         Assert.True(taps > 100, $"only {taps} taps");
-        var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         string? Str(JsonElement e, string p) => e.TryGetProperty(p, out var v) ? v.GetString() : null;
         Assert.Equal(["Title"], events.Where(e => Str(e, "ev") == "scene").Select(e => Str(e, "name")));
         // The dialog was up for the taps, and the difficulty line never showed anything but the NORMAL chosen first.

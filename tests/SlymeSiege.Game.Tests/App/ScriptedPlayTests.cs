@@ -11,13 +11,10 @@ public sealed class ScriptedPlayTests : IDisposable
 
     private List<JsonElement> Run(string[] script, double quitAt, params string[] more)
     {
-        string input = Path.Combine(dir, "input.txt"), trace = Path.Combine(dir, "trace.jsonl");
-        File.WriteAllLines(input, script);
-        var args = new[] { "--headless", "--seed", "3", "--data-dir", dir, "--input", input, "--trace", trace, "--quit-at", quitAt.ToString(System.Globalization.CultureInfo.InvariantCulture) }.Concat(more).ToArray();
-        var stderr = new StringWriter();
-        Assert.Equal(0, SlymeSiege.GameApp.Run(args, new StringWriter(), stderr));
-        Assert.Equal("", stderr.ToString());
-        return File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        var (code, err, trace) = HeadlessRun.Run(dir, script, quitAt, ["--seed", "3", .. more]);
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        return trace;
     }
 
     private static IEnumerable<JsonElement> Of(List<JsonElement> trace, string ev) => trace.Where(e => e.GetProperty("ev").GetString() == ev);

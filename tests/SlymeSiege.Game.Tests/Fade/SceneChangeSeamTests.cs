@@ -58,8 +58,7 @@ public class SceneChangeSeamTests
         {
             var b = world.Find(name)?.GetComponent<Button>();
             if (b == null || !b.IsUsable) return null;
-            var r = b.SceneObject.GetComponent<RectTransform>()!.ScreenRect();
-            return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            return b.SceneObject.GetComponent<RectTransform>()!.ScreenRect().Centre;
         }
 
         private void Tap(Vector2? at)

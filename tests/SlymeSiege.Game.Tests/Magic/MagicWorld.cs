@@ -38,6 +38,18 @@ internal sealed class MagicWorld : IDisposable
     public World World { get; }
     public MagicShooter Shooter { get; }
     public SceneObject Wizard { get; }
+
+    /// <summary>The wizard's heading: its turn about the vertical, in degrees.</summary>
+    public float Heading => Wizard.EulerAngles.Y;
+
+    /// <summary>Signed heading change in degrees, in (−180, 180].</summary>
+    public static float Turned(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d <= -180f) d += 360f;
+        return d;
+    }
     public Camera Camera { get; }
     public Animator Animator { get; }
 

@@ -4,7 +4,6 @@ using SlymeSiege.Engine;
 namespace SlymeSiege.Game.Tests.Magic;
 
 /// <summary>Keys and the pad in a match: the reticle aims, casts go through the tap's path, picks and turns.</summary>
-[Collection("Magic")]
 public sealed class MatchControlsTests
 {
     private static MatchControls Controls(MagicWorld w) => w.World.FindComponent<MatchControls>()!;
@@ -156,31 +155,29 @@ public sealed class MatchControlsTests
     public void BumpersTurnSteadilyWithoutCoasting(PadButton button, int sign)
     {
         using var w = new MagicWorld();
-        float h = w.Wizard.EulerAngles.Y;
+        float h = w.Heading;
         w.Keys.Hold(button, true);
         w.Step(30);
         w.Keys.Hold(button, false);
         w.Step();
-        float turned = w.Wizard.EulerAngles.Y;
+        float turned = w.Heading;
         w.Step(10);
-        Assert.Equal(turned, w.Wizard.EulerAngles.Y, 3);
-        float d = (turned - h + 540f) % 360f - 180f;
-        Assert.Equal(sign * 45f, d, 0);
+        Assert.Equal(turned, w.Heading, 3);
+        Assert.Equal(sign * 45f, MagicWorld.Turned(h, turned), 0);
     }
 
     [Fact]
     public void RightStickTurnsByHowFarItIsPushed()
     {
         using var w = new MagicWorld();
-        float h = w.Wizard.EulerAngles.Y;
+        float h = w.Heading;
         w.Keys.Axis(PadAxis.RX, 1f);
         w.Step(30);
-        float full = (w.Wizard.EulerAngles.Y - h + 540f) % 360f - 180f;
-        Assert.Equal(60f, full, 0); // 120 degrees a second
+        Assert.Equal(60f, MagicWorld.Turned(h, w.Heading), 0); // 120 degrees a second
         w.Keys.Axis(PadAxis.RX, 0.1f); // inside the dead zone
-        float at = w.Wizard.EulerAngles.Y;
+        float at = w.Heading;
         w.Step(30);
-        Assert.Equal(at, w.Wizard.EulerAngles.Y, 3);
+        Assert.Equal(at, w.Heading, 3);
     }
 
     [Fact]

@@ -47,8 +47,7 @@ public sealed class MatchKillTests
 
         public void Click(string button)
         {
-            var r = World.Find(button)!.GetComponent<RectTransform>()!.ScreenRect();
-            Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+            Tap(World.Find(button)!.GetComponent<RectTransform>()!.ScreenRect().Centre);
         }
 
         public int DefeatedRed => Director.DefeatedRed;

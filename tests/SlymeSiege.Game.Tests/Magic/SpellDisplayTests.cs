@@ -107,7 +107,7 @@ public sealed class SpellDisplayTests
     {
         var r = w.Named(name)!.GetComponent<RectTransform>()!.ScreenRect();
         Assert.True(r.YMax <= w.Height / 6f + 0.01f, $"{name} reaches above the lowest strip: {r}");
-        w.Down(r.X + r.Width / 2, r.Y + r.Height / 2);
+        w.Down(r.Centre.X, r.Centre.Y);
         w.Step();
         w.Up();
         w.Step();

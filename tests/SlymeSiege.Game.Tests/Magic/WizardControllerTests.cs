@@ -4,16 +4,6 @@ namespace SlymeSiege.Game.Tests.Magic;
 
 public sealed class WizardControllerTests
 {
-    private static float Heading(MagicWorld w) => w.Wizard.EulerAngles.Y;
-
-    /// <summary>Signed heading change in degrees, in (−180, 180].</summary>
-    private static float Turned(float from, float to)
-    {
-        float d = (to - from) % 360f;
-        if (d > 180f) d -= 360f;
-        if (d <= -180f) d += 360f;
-        return d;
-    }
 
     /// <summary>A drag length in this window's pixels for a length in pixels of a 768-high window.</summary>
     private static float Px(MagicWorld w, float referencePixels) => referencePixels * w.Height / 768f;
@@ -34,12 +24,12 @@ public sealed class WizardControllerTests
     public void DragBandDecidesWhetherAPressTurns(int height, float y, bool turns)
     {
         using var w = new MagicWorld(1280, height);
-        float before = Heading(w);
+        float before = w.Heading;
         w.Down(640, y);
         w.Step();
         w.MoveTo(640 - Px(w, 60), y);
         w.Step();
-        Assert.Equal(turns ? 20f : 0f, Turned(before, Heading(w)), 3);
+        Assert.Equal(turns ? 20f : 0f, MagicWorld.Turned(before, w.Heading), 3);
     }
 
     [Fact]
@@ -56,9 +46,9 @@ public sealed class WizardControllerTests
         var turns = new List<float>();
         for (int i = 0; i < 12; i++)
         {
-            float h = Heading(w);
+            float h = w.Heading;
             w.Step();
-            turns.Add(Turned(h, Heading(w)));
+            turns.Add(MagicWorld.Turned(h, w.Heading));
         }
         Assert.Equal(new float[] { 10, 9, 8, 7, 6, 5, 4, 3, 2, 1, 0, 0 }, turns.Select(t => MathF.Round(t, 3)).ToArray());
     }
@@ -77,9 +67,9 @@ public sealed class WizardControllerTests
         w.MoveTo(520 - Px(w, lastMove), 300);
         w.Step();
         w.Up();
-        float h = Heading(w);
+        float h = w.Heading;
         w.Step(5);
-        Assert.Equal(0f, Turned(h, Heading(w)), 3);
+        Assert.Equal(0f, MagicWorld.Turned(h, w.Heading), 3);
     }
 
     [Fact]
@@ -91,9 +81,9 @@ public sealed class WizardControllerTests
         w.MoveTo(600 + Px(w, 90), 300);
         w.Step();
         w.Up();
-        float h = Heading(w);
+        float h = w.Heading;
         w.Step(10);
-        Assert.Equal(-55f, Turned(h, Heading(w)), 2);
+        Assert.Equal(-55f, MagicWorld.Turned(h, w.Heading), 2);
     }
 
     [Fact]
@@ -104,13 +94,13 @@ public sealed class WizardControllerTests
         w.Step();
         w.MoveTo(600, 100);
         w.Step();
-        float h = Heading(w);
+        float h = w.Heading;
         w.MoveTo(600, 300); // enters the band: the drag starts here, nothing turns yet
         w.Step();
-        Assert.Equal(0f, Turned(h, Heading(w)), 3);
+        Assert.Equal(0f, MagicWorld.Turned(h, w.Heading), 3);
         w.MoveTo(600 - Px(w, 30), 700); // once started it follows the pointer anywhere
         w.Step();
-        Assert.Equal(10f, Turned(h, Heading(w)), 3);
+        Assert.Equal(10f, MagicWorld.Turned(h, w.Heading), 3);
     }
 
     [Fact]
@@ -123,13 +113,13 @@ public sealed class WizardControllerTests
         w.Step();
         w.Up();
         w.Step(3); // 10 + 9 + 8
-        float h = Heading(w);
+        float h = w.Heading;
         w.Down(640, 100);
         w.Step(4);
-        Assert.Equal(0f, Turned(h, Heading(w)), 3);
+        Assert.Equal(0f, MagicWorld.Turned(h, w.Heading), 3);
         w.Up();
         w.Step(10);
-        Assert.Equal(28f, Turned(h, Heading(w)), 2); // 7 + 6 + … + 1
+        Assert.Equal(28f, MagicWorld.Turned(h, w.Heading), 2); // 7 + 6 + … + 1
     }
 
     [Fact]
@@ -138,12 +128,12 @@ public sealed class WizardControllerTests
         using var w = new MagicWorld(1280, 768);
         w.Resize(1280, 1200);
         w.Step();
-        float h = Heading(w);
+        float h = w.Heading;
         w.Down(640, 450); // in the tap band at 768, in the drag band at 1200
         w.Step();
         w.MoveTo(640 - Px(w, 30), 450);
         w.Step();
-        Assert.Equal(10f, Turned(h, Heading(w)), 3);
+        Assert.Equal(10f, MagicWorld.Turned(h, w.Heading), 3);
     }
 
     // The same share of the window's height turns the same angle at every size: a quarter of the height
@@ -159,12 +149,12 @@ public sealed class WizardControllerTests
     {
         using var w = new MagicWorld(width, height);
         float y = height * 0.3f;
-        float h = Heading(w);
+        float h = w.Heading;
         w.Down(width / 2f, y);
         w.Step();
         w.MoveTo(width / 2f - height / 4f, y);
         w.Step();
-        Assert.Equal(64f, Turned(h, Heading(w)), 2);
+        Assert.Equal(64f, MagicWorld.Turned(h, w.Heading), 2);
         w.MoveTo(width / 2f - height / 4f - Px(w, 31), y);
         w.Step();
         Assert.Equal(10, w.Wizard.GetComponent<WizardController>()!.RotateDelay);
@@ -181,12 +171,12 @@ public sealed class WizardControllerTests
     public void DefaultWindowTurnsOneDegreePerThreePixels(float pixelsLeft, float degrees)
     {
         using var w = new MagicWorld(1280, 768);
-        float h = Heading(w);
+        float h = w.Heading;
         w.Down(640, 200);
         w.Step();
         w.MoveTo(640 - pixelsLeft, 200);
         w.Step();
-        Assert.Equal(degrees, Turned(h, Heading(w)), 4);
+        Assert.Equal(degrees, MagicWorld.Turned(h, w.Heading), 4);
     }
 
     [Theory]
@@ -195,9 +185,9 @@ public sealed class WizardControllerTests
     public void TurnKeysTurnSteadily(Key key, int sign)
     {
         using var w = new MagicWorld();
-        float h = Heading(w);
+        float h = w.Heading;
         w.SetKeys(key);
         w.Step(30); // half a second at 90 degrees a second
-        Assert.Equal(sign * 45f, Turned(h, Heading(w)), 1);
+        Assert.Equal(sign * 45f, MagicWorld.Turned(h, w.Heading), 1);
     }
 }

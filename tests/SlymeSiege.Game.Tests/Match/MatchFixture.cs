@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using SlymeSiege.Engine;
@@ -63,8 +62,7 @@ internal sealed class MatchFixture : IDisposable
     public void Click(string name)
     {
         var o = World.Find(name) ?? throw new InvalidOperationException($"no active object {name}");
-        var r = o.GetComponent<RectTransform>()!.ScreenRect();
-        PointerAt = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        PointerAt = o.GetComponent<RectTransform>()!.ScreenRect().Centre;
         PointerDown = true;
         Step();
         PointerDown = false;
@@ -131,8 +129,6 @@ internal sealed class MatchFixture : IDisposable
 
     /// <summary>A slime put down right on the wizard.</summary>
     public static readonly Vector3 OnWizard = new(0, 0.05f, 0.2f);
-
-    public static string Fmt(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
     public void Dispose()
     {

@@ -9,12 +9,6 @@ public class MatchUiHitTests
 {
     private static readonly string[] SpellButtons = ["ButtonFire", "ButtonThunder", "ButtonTornado"];
 
-    private static Vector2 CentreOf(SceneObject o)
-    {
-        var r = o.GetComponent<RectTransform>()!.ScreenRect();
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
-
     [Fact]
     public void Banners_the_clock_and_the_radar_never_keep_a_press_from_the_spell_buttons_and_the_result_panel_takes_every_tap_on_it()
     {
@@ -28,7 +22,7 @@ public class MatchUiHitTests
             foreach (var name in SpellButtons)
             {
                 var b = m.World.Find(name)!;
-                Assert.True(m.World.Ui.ButtonAt(CentreOf(b)) == b.GetComponent<Button>(), $"{name} blocked at {m.Now:0.00} s in {m.State}");
+                Assert.True(m.World.Ui.ButtonAt(b.GetComponent<RectTransform>()!.ScreenRect().Centre) == b.GetComponent<Button>(), $"{name} blocked at {m.Now:0.00} s in {m.State}");
             }
             Assert.True(m.Now < 130, "the match did not reach its result");
         }
@@ -42,7 +36,7 @@ public class MatchUiHitTests
 
         var panel = m.World.Find("PanelResult")!.GetComponent<RectTransform>()!.ScreenRect();
         var buttons = new[] { "ButtonRetry", "ButtonReturnTitle" }.Select(n => m.World.Find(n)!).ToList();
-        foreach (var b in buttons) Assert.True(m.World.Ui.ButtonAt(CentreOf(b)) == b.GetComponent<Button>(), $"{b.Name} is not reached");
+        foreach (var b in buttons) Assert.True(m.World.Ui.ButtonAt(b.GetComponent<RectTransform>()!.ScreenRect().Centre) == b.GetComponent<Button>(), $"{b.Name} is not reached");
         var keepOff = buttons.Select(b => b.GetComponent<RectTransform>()!.ScreenRect()).ToList();
         int taps = 0;
         for (float x = panel.X + 3; x < panel.XMax; x += panel.Width / 12)

@@ -8,20 +8,14 @@ namespace SlymeSiege.Game.Tests;
 /// </summary>
 internal sealed class InputTaps
 {
-    private long keysPressed, keysHeld;
+    private long keysPressed;
     private long keysRelease;
     private int padPressed, padHeld, padRelease;
     private PadAxes axes;
 
-    public bool PadConnected { get; set; }
+    public bool PadConnected { get; private set; }
 
     public void Tap(Key key) => keysPressed |= InputState.KeyBit(key);
-
-    public void Hold(Key key, bool down)
-    {
-        if (down) { keysHeld |= InputState.KeyBit(key); keysPressed |= InputState.KeyBit(key); }
-        else { keysHeld &= ~InputState.KeyBit(key); keysRelease |= InputState.KeyBit(key); }
-    }
 
     public void Tap(PadButton button)
     {
@@ -48,9 +42,9 @@ internal sealed class InputTaps
     public void Fill(ref InputState state)
     {
         state.KeysPressed |= keysPressed;
-        state.KeysDown |= keysPressed | keysHeld;
+        state.KeysDown |= keysPressed;
         state.KeysReleased |= keysRelease;
-        keysRelease = keysPressed & ~keysHeld;
+        keysRelease = keysPressed;
         keysPressed = 0;
         if (PadConnected)
         {

@@ -140,8 +140,7 @@ public sealed class MenuFocusTests
     public void TheCursorIsAHandOverButtonsAndHiddenWhileAPadIsInUse()
     {
         using var t = Menu();
-        var easy = t.World.Find("ButtonEasy")!.GetComponent<RectTransform>()!.ScreenRect();
-        t.At = new System.Numerics.Vector2(easy.X + easy.Width / 2, easy.Y + easy.Height / 2);
+        t.At = t.World.Find("ButtonEasy")!.GetComponent<RectTransform>()!.ScreenRect().Centre;
         t.Step(2);
         Assert.Equal(CursorShape.Hand, t.World.Cursor);
         t.At = new System.Numerics.Vector2(640, 700);

@@ -98,7 +98,7 @@ public sealed class PauseMenuTests
         Assert.Equal(before, File.Exists(saveFile) ? File.ReadAllBytes(saveFile) : null);
         Assert.Equal(100, store.highScoreEasy);
         // The match's music does not play on over the title.
-        Assert.False(m.World.Find("SoundManager")!.FindChild("AudioSourceMainGame")!.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.False(m.Sound.audioSourceMainGame!.IsPlaying);
     }
 
     [Fact]

@@ -21,16 +21,7 @@ public class DamagedSaveTests
         byte[] full;
         using (var w = new ProgressWorld()) full = w.FileWith(1111, 2222, 3333, 4444, Flags);
         Assert.Equal(Spans[^1].End, full.Length);
-        var damaged = new List<(string Name, byte[] File, int From, int To)>();
-        for (int i = 0; i < full.Length; i++)
-        {
-            var b = (byte[])full.Clone();
-            b[i] ^= 0xFF;
-            damaged.Add(($"byte {i} flipped", b, i, i + 1));
-        }
-        for (int len = 1; len < full.Length; len++) damaged.Add(($"cut to {len} bytes", full[..len], len, full.Length));
-
-        foreach (var (name, file, from, to) in damaged)
+        foreach (var (name, file, from, to) in DamagedSaves.Of(full))
         {
             using var w = new ProgressWorld();
             w.Put(file);

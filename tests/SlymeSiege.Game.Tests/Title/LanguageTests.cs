@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.RegularExpressions;
 using SlymeSiege.Engine;
 using SlymeSiege.Game;
@@ -205,19 +204,15 @@ public sealed class LanguageTraceTests : IDisposable
     [InlineData(new[] { "--lang", "en" }, "How to Play", "Back", "The save data has been reset")]
     public void The_trace_shows_the_texts_of_the_language_on_screen(string[] lang, string sideLabel, string pageLabel, string resetDone)
     {
-        string input = Path.Combine(_dir, "panels.txt"), trace = Path.Combine(_dir, "trace.jsonl");
-        File.WriteAllLines(input,
+        var (code, _, trace) = HeadlessRun.Run(_dir,
         [
             "3.5 tap 640 400", "6.0 click ButtonAchievement", "6.5 click ButtonNo4", "7.0 click ButtonAchievement",
             "7.5 click ButtonHowToPlay", "8.0 click ButtonPage", "8.5 click ButtonHowToPlay",
             "9.0 click ButtonDataReset", "9.5 click ButtonOK",
-        ]);
-        int code = SlymeSiege.GameApp.Run(
-            ["--headless", "--input", input, "--trace", trace, "--quit-at", "11", "--data-dir", _dir, .. lang],
-            new StringWriter(), new StringWriter());
+        ], 11, lang);
 
         Assert.Equal(0, code);
-        var shown = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement)
+        var shown = trace
             .Where(e => e.GetProperty("ev").GetString() == "text" && e.GetProperty("shown").GetBoolean())
             .Select(e => e.GetProperty("text").GetString()!).ToHashSet();
         Assert.Contains(sideLabel, shown);

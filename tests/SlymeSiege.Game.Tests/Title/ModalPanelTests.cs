@@ -62,8 +62,7 @@ public class ModalPanelTests
             if (!b.SceneObject.ActiveInHierarchy) continue;
             // A button's label, or its picture where it has no words (the settings gear).
             var face = b.SceneObject.FindChild("Text") ?? b.SceneObject.Children.First(c => c.GetComponent<Graphic>() != null);
-            var label = face.GetComponent<RectTransform>()!.ScreenRect();
-            var centre = new Vector2(label.X + label.Width / 2, label.Y + label.Height / 2);
+            var centre = face.GetComponent<RectTransform>()!.ScreenRect().Centre;
             Assert.True(f.World.Ui.ButtonAt(centre) == b, $"{b.SceneObject.Name} is not reached through its label");
         }
     }

@@ -60,8 +60,7 @@ internal sealed class TitleFixture : IDisposable
     public void Click(string name)
     {
         var o = World.Find(name) ?? throw new InvalidOperationException($"no active object {name}");
-        var r = o.GetComponent<RectTransform>()!.ScreenRect();
-        Tap(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        Tap(o.GetComponent<RectTransform>()!.ScreenRect().Centre);
     }
 
     public void OpenMenu()
