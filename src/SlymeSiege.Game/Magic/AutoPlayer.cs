@@ -268,9 +268,7 @@ public sealed class AutoPlayer : IInputSource
         float turn = want - have;
         while (turn > 180f) turn -= 360f;
         while (turn < -180f) turn += 360f;
-        // Drags count pixels of a 768-high window (WizardController), so the gesture is scaled to this one.
-        float scale = height / WizardController.ReferenceHeight;
-        float pixels = turn / DegreesPerPixel * scale;
+        float pixels = turn / DegreesPerPixel;
         float room = width * 0.8f;
         pixels = Math.Clamp(pixels, -room, room);
         float y = height * (1f / 6f + TapBand.BottomTwelfths / 12f) / 2f;
@@ -280,7 +278,7 @@ public sealed class AutoPlayer : IInputSource
         float left = pixels;
         while (MathF.Abs(left) > 0.5f)
         {
-            float move = Math.Clamp(left, -DragPixelsPerFrame * scale, DragPixelsPerFrame * scale);
+            float move = Math.Clamp(left, -DragPixelsPerFrame, DragPixelsPerFrame);
             left -= move;
             x -= move;
             gesture.Enqueue((true, new Vector2(x, y)));

@@ -19,6 +19,7 @@ public class MatchControls : ScriptComponent
 
     /// <summary>Reticle speed at 100 %, in pixels per second of a 768-high window.</summary>
     private const float ReticlePixelsPerSecond = 420f;
+    private const float ReticleReferenceHeight = 768f;
 
     /// <summary>How far the reticle stays from the tap band's edges and the window's sides, as a share of the height.</summary>
     private const float ReticleMargin = 0.02f;
@@ -98,7 +99,7 @@ public class MatchControls : ScriptComponent
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
         if (move != Vector2.Zero) aiming = true;
         int percent = SettingsStore.Of(World)?.Current.ReticleSpeed ?? PlayerSettings.Defaults.ReticleSpeed;
-        float speed = ReticlePixelsPerSecond * (h / WizardController.ReferenceHeight) * percent / 100f;
+        float speed = ReticlePixelsPerSecond * (h / ReticleReferenceHeight) * percent / 100f;
         aim += move * speed * DeltaTime;
         // Inside the tap band (strictly above 5/12 of the height, below the top) and the window's sides.
         float margin = h * ReticleMargin;

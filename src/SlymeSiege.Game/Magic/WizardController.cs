@@ -5,13 +5,11 @@ namespace SlymeSiege.Game;
 /// <summary>Turns the wizard, and the camera on it, by horizontal drags in the drag band, coasting on after a fast flick.</summary>
 public class WizardController : ScriptComponent
 {
-    private const float PixelsPerDegree = 3f;
-
     /// <summary>
-    /// Drags count pixels of a window this high, so the same share of any window turns the same angle
-    /// (a flick across a 2560-wide window would otherwise spin the view four times as far as at 640).
+    /// A drag turns by the pixels the pointer moved, whatever the window's size: a hand moves a mouse the same
+    /// pixels on a small window and a large one, so the same flick turns the same angle on both.
     /// </summary>
-    internal const float ReferenceHeight = 768f;
+    private const float PixelsPerDegree = 3f;
     private const int MaxCoast = 10;
 
     private float beforePos;
@@ -48,7 +46,7 @@ public class WizardController : ScriptComponent
             {
                 beforePos = nowPos;
                 nowPos = pointer.Position.X;
-                float s = (beforePos - nowPos) * (ReferenceHeight / Math.Max(1, World.Screen.Height)) / PixelsPerDegree;
+                float s = (beforePos - nowPos) / PixelsPerDegree;
                 SceneObject.RotateY(s);
                 rotateDelay = s > MaxCoast ? MaxCoast : s < -MaxCoast ? -MaxCoast : 0;
             }

@@ -4,11 +4,7 @@ namespace SlymeSiege.Game.Tests.Magic;
 
 public sealed class WizardControllerTests
 {
-
-    /// <summary>A drag length in this window's pixels for a length in pixels of a 768-high window.</summary>
-    private static float Px(MagicWorld w, float referencePixels) => referencePixels * w.Height / 768f;
-
-    // A press held at y, then moved 60 reference pixels left in one frame: a drag turns the wizard 20 degrees clockwise.
+    // A press held at y, then moved 60 pixels left in one frame: a drag turns the wizard 20 degrees clockwise.
     [Theory]
     [InlineData(1200, 200f, false)] // lower bound H/6 is outside
     [InlineData(1200, 201f, true)]
@@ -27,19 +23,25 @@ public sealed class WizardControllerTests
         float before = w.Heading;
         w.Down(640, y);
         w.Step();
-        w.MoveTo(640 - Px(w, 60), y);
+        w.MoveTo(640 - 60, y);
         w.Step();
         Assert.Equal(turns ? 20f : 0f, MagicWorld.Turned(before, w.Heading), 3);
     }
 
+    // H = 1200: the drag band is 200 < y < 500. A press held at y = 300 and moved 60 pixels to the left in one
+    // frame turns the wizard 20 degrees clockwise seen from above and sets rotateDelay to 10; after release it
+    // turns by 10, 9, …, 1 degrees on ten successive frames, beginning with the first frame in which the pointer
+    // is no longer held, and then stops.
     [Fact]
     public void FastDragCoastsTenToOneDegreesAfterRelease()
     {
-        using var w = new MagicWorld(1280, 1200);
+        using var w = new MagicWorld(1600, 1200);
         w.Down(640, 300);
         w.Step();
-        w.MoveTo(640 - Px(w, 60), 300);
+        float start = w.Heading;
+        w.MoveTo(580, 300);
         w.Step();
+        Assert.Equal(20f, MagicWorld.Turned(start, w.Heading), 3);
         var controller = w.Wizard.GetComponent<WizardController>()!;
         Assert.Equal(10, controller.RotateDelay);
         w.Up();
@@ -51,6 +53,8 @@ public sealed class WizardControllerTests
             turns.Add(MagicWorld.Turned(h, w.Heading));
         }
         Assert.Equal(new float[] { 10, 9, 8, 7, 6, 5, 4, 3, 2, 1, 0, 0 }, turns.Select(t => MathF.Round(t, 3)).ToArray());
+        Assert.Equal(75f, MagicWorld.Turned(start, w.Heading), 2);
+        Assert.Equal(0, controller.RotateDelay);
     }
 
     [Theory]
@@ -64,7 +68,7 @@ public sealed class WizardControllerTests
         w.Step();
         w.MoveTo(520, 300); // fast first
         w.Step();
-        w.MoveTo(520 - Px(w, lastMove), 300);
+        w.MoveTo(520 - lastMove, 300);
         w.Step();
         w.Up();
         float h = w.Heading;
@@ -78,7 +82,7 @@ public sealed class WizardControllerTests
         using var w = new MagicWorld(1280, 1200);
         w.Down(600, 300);
         w.Step();
-        w.MoveTo(600 + Px(w, 90), 300);
+        w.MoveTo(600 + 90, 300);
         w.Step();
         w.Up();
         float h = w.Heading;
@@ -98,7 +102,7 @@ public sealed class WizardControllerTests
         w.MoveTo(600, 300); // enters the band: the drag starts here, nothing turns yet
         w.Step();
         Assert.Equal(0f, MagicWorld.Turned(h, w.Heading), 3);
-        w.MoveTo(600 - Px(w, 30), 700); // once started it follows the pointer anywhere
+        w.MoveTo(600 - 30, 700); // once started it follows the pointer anywhere
         w.Step();
         Assert.Equal(10f, MagicWorld.Turned(h, w.Heading), 3);
     }
@@ -109,7 +113,7 @@ public sealed class WizardControllerTests
         using var w = new MagicWorld(1280, 1200);
         w.Down(640, 300);
         w.Step();
-        w.MoveTo(640 - Px(w, 60), 300);
+        w.MoveTo(640 - 60, 300);
         w.Step();
         w.Up();
         w.Step(3); // 10 + 9 + 8
@@ -131,34 +135,35 @@ public sealed class WizardControllerTests
         float h = w.Heading;
         w.Down(640, 450); // in the tap band at 768, in the drag band at 1200
         w.Step();
-        w.MoveTo(640 - Px(w, 30), 450);
+        w.MoveTo(640 - 30, 450);
         w.Step();
         Assert.Equal(10f, MagicWorld.Turned(h, w.Heading), 3);
     }
 
-    // The same share of the window's height turns the same angle at every size: a quarter of the height
-    // (192 pixels of a 768-high window) is 64 degrees, and a flick just over 30 reference pixels coasts.
+    // The same pixels turn the same angle at every window size: 192 pixels are 64 degrees, a last frame of
+    // 31 pixels coasts, one of 30 or less does not (a mouse moves the same pixels whatever the window's size).
     [Theory]
-    [InlineData(640, 480)]
+    [InlineData(800, 480)]
     [InlineData(1024, 768)]
     [InlineData(1280, 768)]
-    [InlineData(1280, 800)]
+    [InlineData(1600, 1200)]
     [InlineData(2560, 1080)]
     [InlineData(3840, 2160)]
-    public void DragTurnsByTheShareOfTheWindowHeight(int width, int height)
+    public void DragTurnsByPixelsAtEveryWindowSize(int width, int height)
     {
         using var w = new MagicWorld(width, height);
         float y = height * 0.3f;
+        float x = width / 2f + 150f;
         float h = w.Heading;
-        w.Down(width / 2f, y);
+        w.Down(x, y);
         w.Step();
-        w.MoveTo(width / 2f - height / 4f, y);
+        w.MoveTo(x -= 192f, y);
         w.Step();
         Assert.Equal(64f, MagicWorld.Turned(h, w.Heading), 2);
-        w.MoveTo(width / 2f - height / 4f - Px(w, 31), y);
+        w.MoveTo(x -= 31f, y);
         w.Step();
         Assert.Equal(10, w.Wizard.GetComponent<WizardController>()!.RotateDelay);
-        w.MoveTo(width / 2f - height / 4f - Px(w, 31) - Px(w, 29), y);
+        w.MoveTo(x -= 30f, y);
         w.Step();
         Assert.Equal(0, w.Wizard.GetComponent<WizardController>()!.RotateDelay);
     }
