@@ -1,7 +1,13 @@
+using SlymeSiege.Engine;
+
 namespace SlymeSiege.Game;
 
 /// <summary>The fireball charges left.</summary>
 public class Text_FireDisplay : ChargeTextDisplay
 {
-    protected override int GetRemain() => magicShooter.GetRemainFireBall();
+    private Text textFire = null!;
+
+    protected override void OnFirstFrame() => textFire = SceneObject.GetComponent<Text>()!;
+
+    protected override void OnFrame() => Show(textFire, magicShooter.GetRemainFireBall());
 }

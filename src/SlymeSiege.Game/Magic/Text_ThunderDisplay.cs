@@ -1,7 +1,13 @@
+using SlymeSiege.Engine;
+
 namespace SlymeSiege.Game;
 
 /// <summary>The thunder charges left.</summary>
 public class Text_ThunderDisplay : ChargeTextDisplay
 {
-    protected override int GetRemain() => magicShooter.GetRemainThunder();
+    private Text textThunder = null!;
+
+    protected override void OnFirstFrame() => textThunder = SceneObject.GetComponent<Text>()!;
+
+    protected override void OnFrame() => Show(textThunder, magicShooter.GetRemainThunder());
 }

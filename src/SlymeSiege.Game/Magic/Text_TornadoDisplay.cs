@@ -1,7 +1,13 @@
+using SlymeSiege.Engine;
+
 namespace SlymeSiege.Game;
 
 /// <summary>The tornado charges left.</summary>
 public class Text_TornadoDisplay : ChargeTextDisplay
 {
-    protected override int GetRemain() => magicShooter.GetRemainTornado();
+    private Text textTornado = null!;
+
+    protected override void OnFirstFrame() => textTornado = SceneObject.GetComponent<Text>()!;
+
+    protected override void OnFrame() => Show(textTornado, magicShooter.GetRemainTornado());
 }

@@ -24,6 +24,21 @@ public sealed class SpellDisplayTests
         Assert.Equal(0f, Bar(w, "SliderFire").Value);
     }
 
+    // Each charge text keeps its label under its own name (tools and the scene description read them by name).
+    [Theory]
+    [InlineData(typeof(Text_FireDisplay), "textFire", "TextFire")]
+    [InlineData(typeof(Text_ThunderDisplay), "textThunder", "TextThunder")]
+    [InlineData(typeof(Text_TornadoDisplay), "textTornado", "TextTornado")]
+    public void ChargeTextHoldsItsLabelInItsNamedField(Type display, string field, string labelObject)
+    {
+        using var w = new MagicWorld();
+        var label = w.Named(labelObject)!;
+        var component = label.Components.Single(c => c.GetType() == display);
+        var info = display.GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+        Assert.NotNull(info);
+        Assert.Same(label.GetComponent<Text>(), info!.GetValue(component));
+    }
+
     [Fact]
     public void RechargeGivesOneChargePerBarAndRestsWhenFull()
     {
