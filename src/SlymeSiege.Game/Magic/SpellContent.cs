@@ -40,9 +40,10 @@ public static class SpellContent
         var col = root.AddComponent<SphereCollider>();
         col.Radius = 0.35f;
         col.IsTrigger = true;
-        root.AddComponent<FireballController>();
-
+        // The burst hears a contact before the controller ends the ball on it: a destroyed object's components
+        // hear no more contacts, so in the other order the burst would never show.
         root.AddComponent<FireballImpact>().burst = FireBurst;
+        root.AddComponent<FireballController>();
 
         // A white-hot core inside two additive halos, so it reads as a glowing ball at any distance.
         var core = root.CreateChild("Core");

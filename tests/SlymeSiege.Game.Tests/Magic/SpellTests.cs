@@ -105,6 +105,30 @@ public sealed class SpellTests
         Assert.Single(w.Spawns("SoundFireBall")); // only its launch
     }
 
+    // The real contacts, through the physics: the frame in which the ball meets a slime or the ground and goes
+    // is the frame that leaves its burst of flame where it was.
+    [Theory]
+    [InlineData("Enemy")]
+    [InlineData("Field")]
+    public void FireballHitLeavesItsBurstInThatFrame(string target)
+    {
+        using var w = new MagicWorld();
+        var ball = Spawn(w, SpellContent.FireBall, new Vector3(4, 3, 4));
+        if (target == "Enemy") Enemy(w, new Vector3(4, 3, 7));
+        ball.GetComponent<FireballController>()!.SetMoveDirection(target == "Enemy" ? Vector3.UnitZ : -Vector3.UnitY);
+        var last = ball.Position;
+        for (int i = 0; i < 60 && !ball.IsRemoved; i++)
+        {
+            Assert.Null(w.World.Find("FireBurst"));
+            last = ball.Position;
+            w.Step(1, Step);
+        }
+        Assert.True(ball.IsRemoved, "the ball must meet its target within a second");
+        var burst = w.World.Find("FireBurst");
+        Assert.NotNull(burst);
+        Assert.True(Vector3.Distance(last, burst!.Position) < 0.5f, $"the burst is where the ball ended, not at {burst.Position}");
+    }
+
     [Fact]
     public void FireballFliesOnAtTenUnitsASecondUntilItMeetsTheGround()
     {
