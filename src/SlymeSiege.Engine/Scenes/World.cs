@@ -506,6 +506,9 @@ public sealed class World : IDisposable
         foreach (var o in _objects)
             if (!o.IsRemoved && o.Parent == null && !o.KeptAcrossLoads) RemoveObject(o, detachFromParent: false);
         EndOfFrameCleanup();
+        // A banner belongs to the scene that asked for it: whichever way the scene is left, none outlives it.
+        var banners = Ads.Banners;
+        for (int i = banners.Count - 1; i >= 0; i--) banners[i].Destroy();
     }
 
     /// <summary>The GUI pass: every enabled script on an active object may draw over everything.</summary>

@@ -22,4 +22,7 @@ public class AdMobBanner : ScriptComponent
     public void ShowBanner() => bannerView?.Show();
     public void HideBanner() => bannerView?.Hide();
     public void DestroyBanner() => bannerView?.Destroy();
+
+    // Quitting from the result (the pause menu's Quit Game, the window closed) takes the banner down with the game.
+    protected override void OnQuit() => DestroyBanner();
 }
