@@ -192,16 +192,17 @@ internal sealed class UiRenderer : IDisposable
         _font.Draw(s, rect, t.FontSize * scale, t.Alignment, GpuResources.ToRl(t.Color), outline, t.OutlineWidth * scale, t.Shadow);
     }
 
-    /// <summary>The offline banner: a house design of the game's own (art, headline, button) or, without one, a plain strip with the name.</summary>
+    /// <summary>The offline banner: a house design of the game's own (art and headline) or, without one, a plain strip with the name.</summary>
     public void DrawBanners(World world, int width, int height)
     {
         var banners = world.Ads.Banners;
-        float k = height / 480f;
         for (int i = 0; i < banners.Count; i++)
         {
             var b = banners[i];
             if (!b.IsVisible) continue;
             var r = b.ScreenRect(width, height);
+            // Pixels per density-independent pixel of this banner, wherever and however large it is placed.
+            float k = r.Height / Math.Max(1, b.Height);
             var rect = new Rectangle(r.X, height - r.YMax, r.Width, r.Height);
             float x = rect.X, y = rect.Y, w = rect.Width, h = rect.Height;
             if (b.House is HouseAd house) DrawHouseAd(house, rect, k);
@@ -230,17 +231,9 @@ internal sealed class UiRenderer : IDisposable
         RL.DrawTexturePro(art, new Rectangle(0, 0, art.Width, art.Height), rect, Vector2.Zero, 0, new RlColor(255, 255, 255, 255));
         RL.DrawRectangleLinesEx(rect, Math.Max(1, 1.5f * k), new RlColor(255, 255, 255, 200));
         float x = rect.X, y = rect.Y, w = rect.Width, h = rect.Height;
-        // Headline between the artwork's figures on the left and the button on the right.
-        var headline = new Rectangle(x + w * 0.25f, y, w * (ad.ButtonCentre - 0.14f - 0.25f), h);
-        _font.Draw(ad.Headline, headline, 17 * k, TextAlignment.MiddleCenter, GpuResources.ToRl(ad.HeadlineColor),
+        // The headline between the artwork's figures on the left and the "AD" tag on the right.
+        var headline = new Rectangle(x + w * 0.25f, y, w * 0.66f, h);
+        _font.Draw(ad.Headline, headline, 19 * k, TextAlignment.MiddleCenter, GpuResources.ToRl(ad.HeadlineColor),
             GpuResources.ToRl(ad.HeadlineOutline), 2f * k, false);
-        float bw = w * 0.2f, bh = h * 0.56f;
-        var button = new Rectangle(x + w * ad.ButtonCentre - bw / 2, y + (h - bh) / 2 + 2 * k, bw, bh);
-        var shadow = new Rectangle(button.X, button.Y + 2.5f * k, bw, bh);
-        RL.DrawRectangleRounded(shadow, 0.5f, 8, new RlColor(0, 0, 0, 110));
-        RL.DrawRectangleRounded(button, 0.5f, 8, GpuResources.ToRl(ad.ButtonColor));
-        RL.DrawRectangleRoundedLinesEx(button, 0.5f, 8, 1.5f * k, new RlColor(255, 255, 255, 230));
-        _font.Draw(ad.CallToAction, button, 15 * k, TextAlignment.MiddleCenter, GpuResources.ToRl(ad.ButtonTextColor),
-            new RlColor(0, 0, 0, 120), 1.5f * k, false);
     }
 }

@@ -17,7 +17,11 @@ public static class GameContent
     public static void Register(World world, GameSettings settings)
     {
         foreach (var text in Texts) world.Glyphs.Register(text);
-        if (world.Ads is OfflineAdProvider offline) offline.HouseAds.AddRange(AdsContent.HouseAds);
+        if (world.Ads is OfflineAdProvider offline)
+        {
+            offline.HouseAds.AddRange(AdsContent.HouseAds);
+            offline.Placement = HouseBannerPlace.ScreenRect;
+        }
         // The store that registers in the first scene takes it, before any director's first frame.
         DataManager.SetLaunchDifficulty(world, Enum.TryParse<DataManager.DIFFICULTY>(settings.Difficulty, ignoreCase: true, out var d) ? d : null);
         SettingsStore.Attach(world, settings.Language, settings.UseRememberedWindow);

@@ -6,8 +6,9 @@ using SlymeSiege.Game.Tests;
 namespace SlymeSiege.Desktop.Tests;
 
 /// <summary>
-/// The achievement notice's words, measured with the real font, lie inside the window and clear of the banner ad
-/// the result screen shows, in each language at the window sizes the result layout is checked at.
+/// The achievement notice's words and the match clock's widest digits, measured with the real font, lie inside the
+/// window and clear of the banner ad the result screen shows, in each language at the window sizes the result
+/// layout is checked at.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public class NoticeLayoutTests
@@ -15,7 +16,7 @@ public class NoticeLayoutTests
     [DesktopTheory]
     [InlineData("ja")]
     [InlineData("en")]
-    public void The_notice_words_stay_on_screen_and_clear_of_the_banner_ad(string language)
+    public void The_notice_words_and_the_clock_stay_on_screen_and_clear_of_the_banner_ad(string language)
     {
         var dir = Directory.CreateTempSubdirectory("slyme-notice-").FullName;
         var faults = new List<string>();
@@ -28,16 +29,20 @@ public class NoticeLayoutTests
             try
             {
                 Step(world, 1280, 768, 1);
-                var notice = world.Instantiate(MatchUiContent.Achievement, world.Find("Canvas"));
+                var canvas = world.Find("Canvas")!;
+                var notice = world.Instantiate(MatchUiContent.Achievement, canvas);
+                var clock = HudContent.CreateTimeText(canvas);
+                clock.String = "99";
                 Step(world, 1280, 768, 2);
                 Assert.True(font.Load(), font.Error);
                 var texts = new List<Text>();
                 notice.GetComponentsInChildren(texts);
                 Assert.Equal(2, texts.Count);
+                texts.Add(clock);
                 foreach (var (w, h) in ResultLayoutSizes.All)
                 {
                     Step(world, w, h, 1);
-                    var ad = BannerView.ScreenRect(AdSize.Banner, AdPosition.Top, w, h);
+                    var ad = HouseBannerPlace.ScreenRect(AdSize.Banner, AdPosition.Top, w, h);
                     foreach (var t in texts)
                     {
                         var r = Drawn(t, font);
@@ -75,7 +80,7 @@ public class NoticeLayoutTests
             1 => box.X + (box.Width - width) / 2,
             _ => box.XMax - width,
         };
-        Assert.Equal(1, (int)t.Alignment / 3); // the notice's words sit on their box's middle line
+        Assert.Equal(1, (int)t.Alignment / 3); // the words sit on their box's middle line
         float y = box.Y + (box.Height - size) / 2;
         float edge = t.OutlineColor is null ? 0f : t.OutlineWidth * scale;
         return new RectF(x - edge, y - edge, width + 2 * edge, size + 2 * edge);

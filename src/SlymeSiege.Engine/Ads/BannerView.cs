@@ -17,13 +17,13 @@ public abstract class BannerView
     public int Width => Size.Width;
     public int Height => Size.Height;
 
+    /// <summary>Where the banner lies on a screen of this size, in pixels from the bottom-left (the standard place unless the service places it).</summary>
+    public virtual RectF ScreenRect(int screenWidth, int screenHeight) => ScreenRect(Size, Position, screenWidth, screenHeight);
+
     /// <summary>
-    /// Where the banner lies on a screen of this size, in pixels from the bottom-left: its density-independent
+    /// The standard place of a banner of this size and position on a screen of this size: its density-independent
     /// size scaled by the screen's height over 480, centred at the top or the bottom edge.
     /// </summary>
-    public RectF ScreenRect(int screenWidth, int screenHeight) => ScreenRect(Size, Position, screenWidth, screenHeight);
-
-    /// <summary>Where a banner of this size and position lies on a screen of this size, whether or not one is shown.</summary>
     public static RectF ScreenRect(AdSize size, AdPosition position, int screenWidth, int screenHeight)
     {
         float k = screenHeight / 480f;

@@ -21,17 +21,34 @@ public sealed class OfflineAdProvider : IAdProvider
 
     public IReadOnlyList<BannerView> Banners => _banners;
 
-    /// <summary>The game's own banner designs, shown in turn: each new banner takes the next.</summary>
+    /// <summary>The game's own banner designs, shown in turn: each new banner takes the next one that is offered now.</summary>
     public List<HouseAd> HouseAds { get; } = new();
+
+    /// <summary>
+    /// Where a banner of a size and position lies on a screen of a size, in pixels from the bottom-left (null: the
+    /// standard place, <see cref="BannerView.ScreenRect(AdSize, AdPosition, int, int)"/>). The game that shows the
+    /// house banners knows where its own display leaves room for them.
+    /// </summary>
+    public Func<AdSize, AdPosition, int, int, RectF>? Placement { get; set; }
 
     private int _nextHouseAd;
 
     public BannerView CreateBanner(string unitId, AdSize size, AdPosition position)
     {
         var b = new OfflineBanner(this, unitId, size, position);
-        if (HouseAds.Count > 0) b.House = HouseAds[_nextHouseAd++ % HouseAds.Count];
+        b.House = NextHouseAd();
         _banners.Add(b);
         return b;
+    }
+
+    private HouseAd? NextHouseAd()
+    {
+        for (int tried = 0; tried < HouseAds.Count; tried++)
+        {
+            var ad = HouseAds[_nextHouseAd++ % HouseAds.Count];
+            if (ad.Offered?.Invoke() ?? true) return ad;
+        }
+        return null;
     }
 
     public void Tick(float deltaTime)
@@ -57,6 +74,9 @@ public sealed class OfflineAdProvider : IAdProvider
 
         public OfflineBanner(OfflineAdProvider provider, string unitId, AdSize size, AdPosition position)
             : base(unitId, size, position) => _provider = provider;
+
+        public override RectF ScreenRect(int screenWidth, int screenHeight) =>
+            _provider.Placement?.Invoke(Size, Position, screenWidth, screenHeight) ?? base.ScreenRect(screenWidth, screenHeight);
 
         public override void LoadAd(AdRequest request)
         {

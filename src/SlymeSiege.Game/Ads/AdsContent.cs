@@ -17,38 +17,46 @@ public static class AdsContent
     // Twice the banner's 320 x 50, so the artwork stays sharp on large windows.
     private const int ArtWidth = 640, ArtHeight = 100;
 
-    private static readonly HouseAd Hell = new(
+    private static readonly Texture2D HellArt =
         Paint("house-hell", new Color(0.32f, 0.02f, 0.12f), new Color(0.75f, 0.12f, 0.08f), flames: true, star: false,
-            (0.07f, new Color(1f, 0.3f, 0.25f)), (0.15f, new Color(0.95f, 0.2f, 0.2f))),
-        "Can you survive HELL?", "PLAY")
+            (0.07f, new Color(1f, 0.3f, 0.25f)), (0.15f, new Color(0.95f, 0.2f, 0.2f)));
+
+    // The banners lead nowhere, so their words only say what is true: HELL is dared only once it is open, and a
+    // player who has not opened it yet is told how.
+    private static readonly HouseAd HellOpen = new(HellArt, "Can you survive HELL?")
     {
         HeadlineColor = new Color(1f, 0.9f, 0.4f),
         HeadlineOutline = new Color(0.3f, 0f, 0.05f),
-        ButtonColor = new Color(1f, 0.5f, 0.1f),
+        Offered = () => DataManager.Instance?.IsAchievedOver5() == true,
+    };
+
+    private static readonly HouseAd HellLocked = new(HellArt, "5 achievements open HELL!")
+    {
+        HeadlineColor = new Color(1f, 0.9f, 0.4f),
+        HeadlineOutline = new Color(0.3f, 0f, 0.05f),
+        Offered = () => DataManager.Instance?.IsAchievedOver5() != true,
     };
 
     private static readonly HouseAd Achievements = new(
         Paint("house-achievements", new Color(0.06f, 0.1f, 0.35f), new Color(0.2f, 0.35f, 0.8f), flames: false, star: true,
             (0.09f, new Color(1f, 0.82f, 0.25f))),
-        "10 achievements to unlock!", "GO!")
+        "10 achievements to unlock!")
     {
         HeadlineColor = Color.White,
         HeadlineOutline = new Color(0.05f, 0.08f, 0.3f),
-        ButtonColor = new Color(0.2f, 0.75f, 0.35f),
     };
 
     private static readonly HouseAd Hard = new(
         Paint("house-hard", new Color(0.35f, 0.65f, 1f), new Color(0.45f, 0.8f, 0.35f), flames: false, star: false,
             (0.07f, new Color(0.3f, 0.6f, 1f)), (0.15f, new Color(1f, 0.32f, 0.26f))),
-        "HARD: three spawn rushes!", "PLAY")
+        "HARD: three spawn rushes!")
     {
         HeadlineColor = Color.White,
         HeadlineOutline = new Color(0.1f, 0.2f, 0.45f),
-        ButtonColor = new Color(1f, 0.45f, 0.35f),
     };
 
-    /// <summary>The designs in the order they take turns (their art is painted only when a banner first shows it).</summary>
-    public static IEnumerable<HouseAd> HouseAds => [Hell, Achievements, Hard];
+    /// <summary>The designs in the order they take turns (their art is painted only when a banner first shows it); of the two HELL designs one is offered at a time.</summary>
+    public static IEnumerable<HouseAd> HouseAds => [HellOpen, HellLocked, Achievements, Hard];
 
     /// <summary>
     /// Artwork for one banner: a vertical gradient, soft light rays, little slimes or a gold star on the left

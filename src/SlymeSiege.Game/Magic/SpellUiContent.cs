@@ -16,9 +16,11 @@ public static class SpellUiContent
     public const float TornadoRecharge = 10f;
 
     private const float ButtonWidth = 124f;
-    private const float ButtonHeight = 68f;
+    // Low enough that, with their highlight, the buttons stay under the result card and its two buttons at the
+    // reference shape.
+    private const float ButtonHeight = 62f;
     private const float ButtonGap = 12f;
-    private const float ButtonBottom = 6f;
+    private const float ButtonBottom = 2f;
 
     private static readonly Color FireColor = new(1f, 0.49f, 0.28f, 1f);
     private static readonly Color ThunderColor = new(0.22f, 0.81f, 1f, 1f);

@@ -21,6 +21,9 @@ public static class MatchUiContent
     /// <summary>The height of the notice's line, its outline included.</summary>
     public const float NoticeLineHeight = 40f;
 
+    /// <summary>How far the notice's words sit below its pivot (which stands 14.5 units below the reference top).</summary>
+    private const float NoticeDrop = -4f;
+
     /// <summary>Banners start this high and grow to their open height.</summary>
     private const float BannerStartHeight = 24f;
 
@@ -76,13 +79,15 @@ public static class MatchUiContent
 
     public static readonly ObjectTemplate Achievement = new("Achievement", root =>
     {
-        // The notice places itself over the whole canvas; its words end at its pivot, which it keeps left of the
-        // banner ad at the top centre of the result screen, so words of any length stay clear of it.
+        // The notice places itself over the whole canvas, its pivot left of the clock near the top; its words end at
+        // the pivot (so words of any length stay clear of the clock) and sit a little below it, so that their line,
+        // outline included, stays inside the window's top edge.
         Rect(root, 0f, 0f);
         string words = Texts.Own(TextId.AchievementUnlocked);
-        var outline = OutlinedText(root, "TextOutline", words, 28f, Ember, Ember, NoticeWidth, NoticeLineHeight, -NoticeWidth / 2, alignment: TextAlignment.MiddleRight, outlineWidth: 3.5f);
+        var outline = OutlinedText(root, "TextOutline", words, 28f, Ember, Ember, NoticeWidth, NoticeLineHeight, -NoticeWidth / 2, NoticeDrop,
+            alignment: TextAlignment.MiddleRight, outlineWidth: 3.5f);
         var fill = OutlinedText(root, "TextFill", words, 28f, new Color(1f, 0.92f, 0.35f), new Color(1f, 0.55f, 0.1f), NoticeWidth, NoticeLineHeight, -NoticeWidth / 2,
-            alignment: TextAlignment.MiddleRight, outlineWidth: 1.5f);
+            NoticeDrop, alignment: TextAlignment.MiddleRight, outlineWidth: 1.5f);
         outline.SceneObject.SetActive(false);
         fill.SceneObject.SetActive(false);
         var notice = root.AddComponent<Text_AchievementUnlocked>();
@@ -125,12 +130,16 @@ public static class MatchUiContent
         OutlinedText(root, "Text", label, 26f, Color.White, outline, 140f, 46f, outlineWidth: 2.5f);
     }
 
-    /// <summary>Half the result panel's height: its top stays below the banner ad's strip at the top of the screen.</summary>
-    public const float ResultHalfHeight = 182f;
+    /// <summary>How far the result card reaches above its centre: its top stays below the banner ad's strip at the top of the screen.</summary>
+    public const float ResultTop = 182f;
+
+    /// <summary>How far it reaches below: just past the Return to Title and Retry buttons (46 high at −146), above the spell bar.</summary>
+    public const float ResultBottom = -171f;
 
     private static void BuildResultPanel(SceneObject root)
     {
-        Rect(root, 460f, 2 * ResultHalfHeight);
+        // The card's pivot stays on the canvas's centre, where its lines are placed from; the card lies off-centre about it.
+        Rect(root, 460f, ResultTop - ResultBottom).Pivot = new System.Numerics.Vector2(0.5f, -ResultBottom / (ResultTop - ResultBottom));
         // Only the alpha is driven (from 0), so the card starts invisible.
         Card(root, Night.WithAlpha(0f), Gold, 20f, 3f);
         var panel = root.AddComponent<Panel_ResultController>();

@@ -197,7 +197,7 @@ public sealed class BannerTests : IDisposable
 
         _scene.Step();
         Assert.Same(_scene.Canvas, notice.Parent);
-        Assert.Equal(new Vector3(-166f, 215f, 0f), notice.LocalPosition); // its words end a little left of the ad's place
+        Assert.Equal(new Vector3(-130f, 225.5f, 0f), notice.LocalPosition);
         Assert.Equal(Vector3.One, notice.LocalScale);
         var rect = notice.GetComponent<RectTransform>()!;
         Assert.Equal(Vector2.Zero, rect.AnchorMin);
