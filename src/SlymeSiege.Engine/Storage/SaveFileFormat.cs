@@ -298,11 +298,13 @@ internal static class SaveFileFormat
     // ---- merging on commit ------------------------------------------------------------------
 
     /// <summary>
-    /// The old file's records in their old order, as byte ranges, keeping the ones whose tag is not in
-    /// <paramref name="written"/>. A last record whose length runs past the end (and hides no record after it) is
-    /// kept to the end of the file, since a reader can still find it there. Where the scan meets damage (a byte that is no record, a record
-    /// whose length does not end on its end byte), <paramref name="clean"/> is false and the rest of the file is
-    /// searched for whole records, so that nothing still intact is dropped; a tag is kept once.
+    /// The old file's records in their old order, as byte ranges, keeping every one whose tag is not in
+    /// <paramref name="written"/> (two records under one such tag are both kept). A last record whose length runs past
+    /// the end (and hides no record after it) is kept to the end of the file, since a reader can still find it
+    /// there. Where the scan meets damage (a byte that is no record, a record whose length does not end on its end
+    /// byte), <paramref name="clean"/> is false and the rest of the file is searched for whole records, so that
+    /// nothing still intact is dropped; a record found by that search is kept only if its tag is not kept already,
+    /// since the search can meet the same record's bytes again inside a damaged one.
     /// </summary>
     public static List<(int Start, int End)> RecordsToKeep(ReadOnlySpan<byte> file, IReadOnlyList<byte[]> written, out bool clean)
     {
@@ -328,7 +330,7 @@ internal static class SaveFileFormat
                 resyncFrom = head.BodyStart;
                 break;
             }
-            Keep(file, head.Start, (int)head.Next, head, written, seen, keep);
+            Keep(file, head.Start, (int)head.Next, head, written, seen, keep, once: false);
             pos = (int)head.Next;
         }
         if (resyncFrom < 0) return keep;
@@ -338,7 +340,7 @@ internal static class SaveFileFormat
         {
             if (file[q] == RecordMarker && ReadHead(file, q, out var head, out _) == HeadStatus.Record && IsWhole(file, head))
             {
-                Keep(file, q, (int)head.Next, head, written, seen, keep);
+                Keep(file, q, (int)head.Next, head, written, seen, keep, once: true);
                 q = (int)head.Next;
             }
             else
@@ -347,7 +349,7 @@ internal static class SaveFileFormat
             }
         }
         // A last record cut short is kept to the end of the file, since a reader can still find it there.
-        if (cutOff is { } c && keep.Count == found) Keep(file, c.Start, file.Length, c, written, seen, keep);
+        if (cutOff is { } c && keep.Count == found) Keep(file, c.Start, file.Length, c, written, seen, keep, once: true);
         return keep;
     }
 
@@ -358,13 +360,14 @@ internal static class SaveFileFormat
         return clean;
     }
 
-    private static void Keep(ReadOnlySpan<byte> file, int start, int end, in RecordHead head, IReadOnlyList<byte[]> written, List<byte[]> seen, List<(int, int)> keep)
+    private static void Keep(ReadOnlySpan<byte> file, int start, int end, in RecordHead head, IReadOnlyList<byte[]> written, List<byte[]> seen, List<(int, int)> keep, bool once)
     {
         var tag = file.Slice(head.TagStart, head.TagLength);
         foreach (var w in written)
             if (tag.SequenceEqual(w)) return;
-        foreach (var s in seen)
-            if (tag.SequenceEqual(s)) return;
+        if (once)
+            foreach (var s in seen)
+                if (tag.SequenceEqual(s)) return;
         seen.Add(tag.ToArray());
         keep.Add((start, end));
     }

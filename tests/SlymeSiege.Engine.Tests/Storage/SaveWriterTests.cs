@@ -146,6 +146,39 @@ public class SaveWriterTests
         Assert.Equal(SaveBytes.Concat(SaveBytes.Int("a", 3), SaveBytes.Int("b", 2)), f.Bytes);
     }
 
+    // A clean file keeps every record it holds under a tag this writer did not write, in its old order, even two
+    // under one tag (a reader finds the first); only a damaged file's search for whole records keeps a tag once.
+    [Fact]
+    public void ACommitOverACleanFileKeepsEveryForeignRecordEvenUnderOneTag()
+    {
+        using var f = new SaveFolder();
+        var first = SaveBytes.Int("musicVolume", 1);
+        var other = SaveBytes.Bools("extra", [true]);
+        var second = SaveBytes.Int("musicVolume", 2);
+        var easy = SaveBytes.Int("highScoreEasy", 100);
+        f.Put(SaveBytes.Concat(first, easy, other, second));
+
+        f.Storage.SaveInt("kelsave.dat?tag=highScoreEasy", 7);
+
+        Assert.Equal(SaveBytes.Concat(SaveBytes.Int("highScoreEasy", 7), first, other, second), f.Bytes);
+        using var r = f.Storage.OpenReader(SaveFolder.Name);
+        Assert.Equal(1, r.ReadInt("musicVolume"));
+    }
+
+    [Fact]
+    public void TheSearchPastDamageKeepsATagOnlyOnce()
+    {
+        using var f = new SaveFolder();
+        var first = SaveBytes.Int("musicVolume", 1);
+        var again = SaveBytes.Int("musicVolume", 2);
+        var other = SaveBytes.Int("extra", 3);
+        f.Put(SaveBytes.Concat(first, [0x55], again, other)); // a stray byte where a record should start
+
+        f.Storage.SaveInt("kelsave.dat?tag=highScoreEasy", 7);
+
+        Assert.Equal(SaveBytes.Concat(SaveBytes.Int("highScoreEasy", 7), first, other), f.Bytes);
+    }
+
     [Fact]
     public void ACommitOverADamagedFileKeepsWhatAReaderCouldStillFind()
     {
