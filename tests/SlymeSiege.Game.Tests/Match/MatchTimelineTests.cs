@@ -180,4 +180,27 @@ public class MatchTimelineTests
         Assert.Equal(99f, m.Director.RemainTime);
         Assert.Equal(15, m.Slimes<BlueSlymeController>().Count);
     }
+
+    /// <summary>
+    /// The fade to white compares the time counted in the state before it adds the frame's time: the state is
+    /// entered in frame N, its first frame step (N + 1) starts the fade with 0 s counted, and the load comes in
+    /// the first step whose count before adding is more than 2 s. At 60 frames a second, 120 steps of 1/60 s summed
+    /// in 32-bit floats make 1.9999988 s and 121 make 2.0167 s, so the load comes in step N + 1 + 121, exactly.
+    /// </summary>
+    [Theory]
+    [InlineData("ButtonReturnTitle")]
+    [InlineData("ButtonRetry")]
+    public void The_fade_to_white_loads_the_next_scene_on_the_exact_frame_its_count_gives(string button)
+    {
+        using var m = new MatchFixture(DataManager.DIFFICULTY.EASY);
+        m.StepUntilState(GameMaster.GAMESTATE.PLAY);
+        MatchFixture.Teleport(m.Slimes<BlueSlymeController>()[0], MatchFixture.OnWizard);
+        m.StepUntilState(GameMaster.GAMESTATE.WAITFORBUTTON, 5 + 6 + 15);
+        int scenes = m.OfKind("scene").Count();
+        m.Click(button);
+        m.StepUntil(() => m.OfKind("scene").Count() > scenes, 3, "the next scene");
+        long entered = m.OfKind("state").Last(e => e.GetProperty("state").GetString() == "FADEIN").GetProperty("f").GetInt64();
+        long loaded = m.OfKind("scene").Last().GetProperty("f").GetInt64();
+        Assert.Equal(1 + 121, loaded - entered);
+    }
 }

@@ -48,6 +48,18 @@ public class ResultStepTests
             "-NORMAL-", "0", "1700", "+1600", 1700, new[] { NormalOver }, 0, true),
         new("easy loss, nothing killed", DataManager.DIFFICULTY.EASY, false, 0, 0, "", 100, None,
             "-EASY-", "0", "0", null, 100, None, 0, false),
+        // the thresholds are reached by a score equal to them (the bonus counts)
+        new("easy win exactly at the threshold", DataManager.DIFFICULTY.EASY, true, 90, 0, "", 100, None,
+            "-EASY-", "100", "1000", "+900", 1000, new[] { EasyClear, EasyOver }, 1, true),
+        new("easy win one short of the threshold", DataManager.DIFFICULTY.EASY, true, 89, 0, "", 100, None,
+            "-EASY-", "100", "990", "+890", 990, new[] { EasyClear }, 1, false),
+        // a score equal to the stored best is no new record on any difficulty
+        new("easy, equal to the best", DataManager.DIFFICULTY.EASY, false, 10, 0, "", 100, None,
+            "-EASY-", "0", "100", null, 100, None, 0, false),
+        new("hard, equal to the best", DataManager.DIFFICULTY.HARD, false, 10, 0, "", 100, None,
+            "-HARD-", "0", "100", null, 100, None, 0, false),
+        new("hell, equal to the best", DataManager.DIFFICULTY.HELL, false, 10, 0, "", 100, None,
+            "-HELL-", "0", "100", null, 100, None, 0, false),
     };
 
     [Theory]
