@@ -56,6 +56,28 @@ public sealed class MagicShooterTests
         Assert.Equal(2, w.LogLines().Count);
     }
 
+    // The cooldown of 0.8 s counts down one frame time a frame from the frame after the cast, and the frame in which
+    // it reaches 0 or below still reads no press. At 60 frames a second, 48 frames (0.8 s) leave 0.8 − 48 × 1/60 a
+    // hair above 0 in 32-bit floats, the 49th takes it below, and a press is read again from the 50th frame.
+    [Theory]
+    [InlineData(47, false)] // 0.78 s after the cast
+    [InlineData(48, false)] // 0.8 s: not yet counted off
+    [InlineData(49, false)] // the frame in which it runs out
+    [InlineData(50, true)]  // the first frame after
+    public void CooldownReadsPressesAgainFromTheFrameAfterItRunsOut(int framesAfterCast, bool casts)
+    {
+        using var w = new MagicWorld();
+        var spot = w.ScreenOf(new Vector3(0, 0, 8));
+        w.Down(spot.X, spot.Y);
+        w.Step();
+        Assert.Equal(4, w.Shooter.GetRemainFireBall());
+        w.Up();
+        w.Step(framesAfterCast - 1);
+        w.Down(spot.X, spot.Y);
+        w.Step();
+        Assert.Equal(casts ? 3 : 4, w.Shooter.GetRemainFireBall());
+    }
+
     [Fact]
     public void HoldingThePointerCastsOnce()
     {

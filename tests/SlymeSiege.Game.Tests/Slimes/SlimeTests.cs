@@ -103,6 +103,37 @@ public class SlimeTests
         Assert.True(new Vector2(p.X, p.Z).Length() < startDistance - 2);
     }
 
+    // Once its rest is over, a red slime on the ground hops with a chance of one in ten on each frame: the frames it
+    // waits past the shortest gap between two hops follow a geometric law whose mean is nine (a one-in-five rule
+    // would give four). One red slime alone on the field, play kept going, 300 hops.
+    [Fact]
+    public void A_red_slime_past_its_rest_hops_with_a_chance_of_one_in_ten_each_frame()
+    {
+        using var m = new MatchFixture(wizardUnreachable: true, seed: 11);
+        m.StepUntilState(GameMaster.GAMESTATE.PLAY);
+        m.StepUntil(() => m.Slimes<RedSlymeController>().Count > 0, 6, "a red slime");
+        var red = m.Slimes<RedSlymeController>()[0];
+        var hops = new List<long>();
+        int last = Jumps(red);
+        while (hops.Count < 301)
+        {
+            foreach (var other in m.World.FindAllWithTag("Enemy"))
+                if (other != red.SceneObject) m.World.Destroy(other);
+            m.Director.RemainTime = 99f;
+            m.Step();
+            Assert.False(red.DeathFlag, "the red slime must stay alive");
+            Assert.True(m.World.Time.Frame < 60 * 1500, $"only {hops.Count} hops in 25 minutes");
+            if (Jumps(red) == last) continue;
+            last = Jumps(red);
+            hops.Add(m.World.Time.Frame);
+        }
+        var gaps = hops.Zip(hops.Skip(1), (a, b) => b - a).ToList();
+        long shortest = gaps.Min();
+        Assert.InRange(shortest, 180, 182); // the 3-second rest
+        double meanWait = gaps.Average(g => (double)(g - shortest));
+        Assert.InRange(meanWait, 7.0, 11.5);
+    }
+
     [Theory]
     [InlineData(1f, 0f, 0f, 2f, 0f)]
     [InlineData(1f, 0f, 90f, 0f, 2f)]
