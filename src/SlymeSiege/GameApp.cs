@@ -150,7 +150,7 @@ public static class GameApp
         {
             try
             {
-                world.Trace.Open(new StreamWriter(options.TraceFile, append: false));
+                world.Trace.Open(new StreamWriter(PipeFiles.OpenForWriting(options.TraceFile)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {

@@ -122,12 +122,13 @@ public sealed class ScriptedInput
     public string Source { get; private init; } = "";
 
     /// <summary>
-    /// Reads a script file line by line (a pipe too). A malformed line, or a file over <see cref="MaxFileBytes"/>,
+    /// Reads a script file line by line (a pipe too, waited on for a writer for at most <paramref name="writerWait"/>,
+    /// <see cref="PipeFiles.WriterWait"/> if not given). A malformed line, or a file over <see cref="MaxFileBytes"/>,
     /// throws a <see cref="FormatException"/>; one that cannot be read throws what the file system said.
     /// </summary>
-    public static ScriptedInput Load(string fileName, bool exact = false)
+    public static ScriptedInput Load(string fileName, bool exact = false, TimeSpan? writerWait = null)
     {
-        using var file = new FileStream(fileName, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        using var file = PipeFiles.OpenForReading(fileName, writerWait ?? PipeFiles.WriterWait);
         if (file.CanSeek && file.Length > MaxFileBytes) throw TooLarge(fileName);
         using var reader = new StreamReader(new BoundedStream(file, MaxFileBytes, () => TooLarge(fileName)));
         return Parse(fileName, Lines(reader), exact);
