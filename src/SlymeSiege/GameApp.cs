@@ -49,52 +49,27 @@ public static class GameApp
         }
         ScriptedInput? input = null;
         string? scriptFile = options.ReplayFile ?? options.InputFile;
-        string? replayFolder = null;
+        // The replay's throwaway data folder goes on every way out: here, or from the exit handlers.
+        using ReplayFolder? replayFolder = options.ReplayFile != null ? ReplayFolder.Create() : null;
         if (scriptFile != null)
         {
             try
             {
                 input = ScriptedInput.Load(scriptFile, exact: options.ReplayFile != null);
-                if (options.ReplayFile != null)
-                {
-                    replayFolder = Directory.CreateTempSubdirectory("slymesiege-replay-").FullName;
-                    options = Recording.ForReplay(options, input, replayFolder);
-                }
+                if (replayFolder != null) options = Recording.ForReplay(options, input, replayFolder.Path);
             }
             catch (Exception e) when (e is FormatException or ArgumentException)
             {
                 stderr.WriteLine(Me + e.Message);
-                DeleteFolder(replayFolder);
                 return UsageError;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 stderr.WriteLine($"{Me}cannot read {scriptFile}: {e.Message}");
-                DeleteFolder(replayFolder);
                 return UsageError;
             }
         }
-        try
-        {
-            return Run(options, input, stderr);
-        }
-        finally
-        {
-            DeleteFolder(replayFolder);
-        }
-    }
-
-    private static void DeleteFolder(string? folder)
-    {
-        if (folder == null) return;
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // a temporary folder left behind is the system's to clear
-        }
+        return Run(options, input, stderr);
     }
 
     private static int Run(AppOptions options, ScriptedInput? input, TextWriter stderr)
@@ -175,7 +150,7 @@ public static class GameApp
         {
             try
             {
-                world.Trace.Open(new StreamWriter(options.TraceFile, append: false));
+                world.Trace.Open(new StreamWriter(PipeFiles.OpenForWriting(options.TraceFile)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {

@@ -28,7 +28,7 @@ internal static class Recording
     /// <summary>Opens the recording and writes its header; the options must carry the seed already.</summary>
     public static InputRecorder Start(AppOptions options, string dataFolder)
     {
-        var writer = new StreamWriter(options.RecordFile!, append: false);
+        var writer = new StreamWriter(PipeFiles.OpenForWriting(options.RecordFile!));
         var recorder = new InputRecorder(writer, options.RecordFile!);
         recorder.Comment($"{GameApp.DisplayName} {Version}: an input recording; play it with --replay");
         recorder.Header("seed", options.Seed!.Value.ToString(CultureInfo.InvariantCulture));

@@ -33,9 +33,19 @@ public sealed class FrameDriver
         bool first = true;
         var script = _options.Input;
         bool hostPaused = false;
+        long frames = 0;
+        long? frameLimit = null;
         while (!world.QuitRequested && world.Time.HostNow < end - TimeSlack)
         {
             if (host.BeginFrame(world) is not float dt) break;
+            // A recording that never gets to its end stops where its frames run out.
+            if (script is { Exact: true } && ++frames > (frameLimit ??= script.FrameLimit(dt)))
+            {
+                world.Log.Warning(script.EndTime == null
+                    ? $"{script.Source} has no end: the replay stopped after its last line"
+                    : $"{script.Source} did not reach its end in the {frameLimit} frames it holds: the replay stopped");
+                break;
+            }
             if (script is { Exact: true } && script.FrameTime(world.Time.HostNow) is float recorded) dt = recorded;
             double time = world.Time.HostNow + GameTime.Clamp(dt);
             bool? focus = host.TakeFocusChange();

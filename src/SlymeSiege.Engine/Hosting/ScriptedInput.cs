@@ -110,12 +110,25 @@ public sealed class ScriptedInput
     public const long MaxFileBytes = 16L << 20;
 
     /// <summary>
-    /// Reads a script file line by line (a pipe too). A malformed line, or a file over <see cref="MaxFileBytes"/>,
+    /// The shortest frame time a "dt" line gives (10,000 frames a second): a replay's host time goes forward by it
+    /// each frame, so a step of 0 or next to it would never reach the recording's end.
+    /// </summary>
+    public const float MinFrameTime = 1e-4f;
+
+    /// <summary>The latest time a line may have (about 11½ days): a script is played in real time or frame by frame.</summary>
+    public const double MaxTime = 1e6;
+
+    /// <summary>The file the script came from (for messages).</summary>
+    public string Source { get; private init; } = "";
+
+    /// <summary>
+    /// Reads a script file line by line (a pipe too, waited on for a writer for at most <paramref name="writerWait"/>,
+    /// <see cref="PipeFiles.WriterWait"/> if not given). A malformed line, or a file over <see cref="MaxFileBytes"/>,
     /// throws a <see cref="FormatException"/>; one that cannot be read throws what the file system said.
     /// </summary>
-    public static ScriptedInput Load(string fileName, bool exact = false)
+    public static ScriptedInput Load(string fileName, bool exact = false, TimeSpan? writerWait = null)
     {
-        using var file = new FileStream(fileName, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        using var file = PipeFiles.OpenForReading(fileName, writerWait ?? PipeFiles.WriterWait);
         if (file.CanSeek && file.Length > MaxFileBytes) throw TooLarge(fileName);
         using var reader = new StreamReader(new BoundedStream(file, MaxFileBytes, () => TooLarge(fileName)));
         return Parse(fileName, Lines(reader), exact);
@@ -152,11 +165,13 @@ public sealed class ScriptedInput
             }
             if (parts.Length < 2 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || t < 0 || !double.IsFinite(t))
                 throw new FormatException($"{where}: expected 'SECONDS EVENT ...', got \"{raw.Trim()}\"");
+            if (t > MaxTime)
+                throw new FormatException($"{where}: a line's time is at most {MaxTime.ToString(CultureInfo.InvariantCulture)} seconds");
             if (events.Count > 0 && events[^1].Kind == Kind.End) throw new FormatException($"{where}: nothing may follow 'end'");
             if (exact && events.Count > 0 && t < events[^1].Time) throw new FormatException($"{where}: a recording goes forward in time, this line goes back");
             events.Add(ParseEvent(where, t, parts));
         }
-        var script = new ScriptedInput(events, sort: !exact) { Exact = exact };
+        var script = new ScriptedInput(events, sort: !exact) { Exact = exact, Source = fileName };
         script._header.AddRange(header);
         return script;
     }
@@ -175,8 +190,8 @@ public sealed class ScriptedInput
                 return new Event(t, Kind.Focus, default, "", Value: parts[2].Equals("lost", StringComparison.OrdinalIgnoreCase) ? 1 : 0);
             case "dt":
                 {
-                    if (parts.Length != 3 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !(dt >= 0 && dt <= 1))
-                        throw new FormatException($"{where}: 'dt' takes a frame time from 0 to 1 seconds");
+                    if (parts.Length != 3 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !(dt >= MinFrameTime && dt <= 1))
+                        throw new FormatException($"{where}: 'dt' takes a frame time from {MinFrameTime.ToString(CultureInfo.InvariantCulture)} to 1 seconds");
                     return new Event(t, Kind.FrameTime, default, "", Value: dt);
                 }
             case "size":
@@ -322,6 +337,30 @@ public sealed class ScriptedInput
         state.PointerDown = _down;
         state.PointerPosition = _position;
         Fill(ref state, keysPressed, keysReleased, padPressed, padReleased);
+    }
+
+    /// <summary>
+    /// For a recording: the most frames its replay may take, from the frame times it gives (the host's first one
+    /// before its first "dt" line) up to its end, or its last line when it has no end, with a little room for the
+    /// drift of summed frame times. Null for a script that is not played exactly.
+    /// </summary>
+    public long? FrameLimit(float firstFrameTime)
+    {
+        if (!Exact) return null;
+        double step = Math.Max(GameTime.Clamp(firstFrameTime), MinFrameTime);
+        double from = 0, frames = 0;
+        foreach (var e in _events)
+        {
+            if (e.Kind != Kind.FrameTime) continue;
+            // A "dt" line carries the time its frame ends at.
+            double at = Math.Max(from, e.Time - e.Value);
+            frames += (at - from) / step;
+            from = at;
+            step = Math.Max(GameTime.Clamp(e.Value), MinFrameTime);
+        }
+        double last = _events.Count > 0 ? _events[^1].Time : 0;
+        frames += Math.Max(0, last - from) / step;
+        return (long)Math.Ceiling(frames * 1.01) + 120;
     }
 
     /// <summary>

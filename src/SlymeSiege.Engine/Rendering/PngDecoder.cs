@@ -75,7 +75,17 @@ public static class PngDecoder
             // Row by row: the inflated image is never held whole.
             for (int read = 0; read < row.Length;)
             {
-                int n = z.Read(row, read, row.Length - read);
+                int n;
+                try
+                {
+                    n = z.Read(row, read, row.Length - read);
+                }
+                catch (Exception e) when (e is IOException or InvalidDataException)
+                {
+                    // zlib's own complaint about deflate data it cannot follow (some as a ZLibException, an I/O error
+                    // of no file), said of the image it is in.
+                    throw new InvalidDataException($"{name}: the PNG image data is damaged ({e.Message})", e);
+                }
                 if (n == 0) throw new InvalidDataException($"{name}: the PNG image data is cut short");
                 read += n;
             }

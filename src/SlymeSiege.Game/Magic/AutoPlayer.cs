@@ -143,7 +143,10 @@ public sealed class AutoPlayer : IInputSource
             {
                 var v = (p - t.Position) / (float)dt;
                 v.Y = 0;
-                t.Velocity = Vector3.Lerp(t.Velocity, v, 0.2f);
+                // Not Vector3.Lerp: it fuses its multiply and add where the processor can (the JIT on a
+                // machine with FMA) and not in the natively compiled build, so the player's aim, and with it
+                // a seeded match, came out a few last digits apart between the two builds.
+                t.Velocity = t.Velocity * (1f - 0.2f) + v * 0.2f;
             }
             t.Position = p;
             t.SeenAt = now;

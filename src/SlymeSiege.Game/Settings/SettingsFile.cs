@@ -49,6 +49,8 @@ public static class SettingsFile
     public static PlayerSettings Parse(ReadOnlySpan<byte> bytes, string where, out string? problem)
     {
         problem = null;
+        // An editor may have saved the file with a byte order mark; the JSON reader takes none.
+        if (bytes.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
         JsonDocument doc;
         try
         {
@@ -67,7 +69,7 @@ public static class SettingsFile
                 return PlayerSettings.Defaults;
             }
             var bad = new List<string>();
-            var root = doc.RootElement;
+            var root = Properties(doc.RootElement, bad);
             var d = PlayerSettings.Defaults;
             var s = new PlayerSettings
             {
@@ -92,12 +94,38 @@ public static class SettingsFile
         }
     }
 
-    private static int Int(JsonElement root, string name, int fallback, List<string> bad) =>
+    /// <summary>
+    /// The object's values by name (the last of a name counts). A name the reader passed but cannot decode
+    /// (invalid UTF-8, half a surrogate pair) names no setting: it is skipped and told once.
+    /// </summary>
+    private static Dictionary<string, JsonElement> Properties(JsonElement obj, List<string> bad)
+    {
+        var found = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (var p in obj.EnumerateObject())
+        {
+            string name;
+            try
+            {
+                name = p.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                if (!bad.Contains(UndecodableName)) bad.Add(UndecodableName);
+                continue;
+            }
+            found[name] = p.Value;
+        }
+        return found;
+    }
+
+    private const string UndecodableName = "a name that is not valid text";
+
+    private static int Int(Dictionary<string, JsonElement> root, string name, int fallback, List<string> bad) =>
         OptInt(root, name, bad) ?? fallback;
 
-    private static int? OptInt(JsonElement root, string name, List<string> bad)
+    private static int? OptInt(Dictionary<string, JsonElement> root, string name, List<string> bad)
     {
-        if (!root.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) return null;
+        if (!root.TryGetValue(name, out var v) || v.ValueKind == JsonValueKind.Null) return null;
         if (v.ValueKind == JsonValueKind.Number)
         {
             if (v.TryGetInt32(out int i)) return i;
@@ -108,20 +136,55 @@ public static class SettingsFile
         return null;
     }
 
-    private static bool Bool(JsonElement root, string name, bool fallback, List<string> bad)
+    private static bool Bool(Dictionary<string, JsonElement> root, string name, bool fallback, List<string> bad)
     {
-        if (!root.TryGetProperty(name, out var v)) return fallback;
+        if (!root.TryGetValue(name, out var v)) return fallback;
         if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
         bad.Add($"{name} is not true or false");
         return fallback;
     }
 
-    private static string Str(JsonElement root, string name, string fallback, List<string> bad)
+    private static string Str(Dictionary<string, JsonElement> root, string name, string fallback, List<string> bad)
     {
-        if (!root.TryGetProperty(name, out var v)) return fallback;
-        if (v.ValueKind == JsonValueKind.String) return v.GetString() ?? fallback;
+        if (!root.TryGetValue(name, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            try
+            {
+                return v.GetString() ?? fallback;
+            }
+            catch (InvalidOperationException)
+            {
+                // A string the reader passed whole but cannot decode: invalid UTF-8, or an escape of half a
+                // surrogate pair ("\ud800"). It is no word of any language the game has.
+                bad.Add($"{name} is not valid text");
+                return fallback;
+            }
+        }
         bad.Add($"{name} is not a string");
         return fallback;
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>
+    /// Removes the temporary files a write killed half-way left behind ("." + file name + ".*.tmp"). Run once at
+    /// start, by the one game that holds the folder.
+    /// </summary>
+    public static void RemoveStaleTemporaryFiles(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var f in Directory.EnumerateFiles(folder, $".{FileName}.*.tmp"))
+            {
+                try { File.Delete(f); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unlistable folder fails the first write anyway, with its own message.
+        }
     }
 
     /// <summary>Writes the settings whole; throws what <see cref="SafeFile.IsWriteFailure"/> recognises when it cannot.</summary>
@@ -139,6 +202,8 @@ public static class SettingsFile
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            // The rename itself lasts through a power cut only once the folder is synced, as for the save.
+            FolderSync.AfterRename(folder);
         }
         catch
         {

@@ -33,6 +33,7 @@ public sealed class SettingsStore
     {
         string? folder = SaveStorage.FolderOf(world);
         string? problem = null;
+        if (folder != null) SettingsFile.RemoveStaleTemporaryFiles(folder);
         var loaded = folder != null ? SettingsFile.Load(folder, out problem) : PlayerSettings.Defaults;
         if (problem != null) world.Log.Warning(problem);
         if (languageOverride != null) loaded = (loaded with { Language = languageOverride }).Clamped();

@@ -51,8 +51,8 @@ public sealed class AssetsTests : IDisposable
         return Png(2, 2, raw.ToArray());
     }
 
-    /// <summary>An 8-bit RGBA PNG of a declared size around the given filtered rows (which need not fit it).</summary>
-    private static byte[] Png(int width, int height, byte[] rows)
+    /// <summary>An 8-bit RGBA PNG of a declared size around the given filtered rows (which need not fit it), or around image data as it is.</summary>
+    private static byte[] Png(int width, int height, byte[] rows, byte[]? imageData = null)
     {
         using var zs = new MemoryStream();
         using (var z = new ZLibStream(zs, CompressionLevel.Optimal, leaveOpen: true)) z.Write(rows);
@@ -72,7 +72,7 @@ public sealed class AssetsTests : IDisposable
         BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
         ihdr[8] = 8; ihdr[9] = 6;
         Chunk("IHDR", ihdr);
-        Chunk("IDAT", zs.ToArray());
+        Chunk("IDAT", imageData ?? zs.ToArray());
         Chunk("IEND", []);
         return png.ToArray();
     }
@@ -123,6 +123,17 @@ public sealed class AssetsTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
         Assert.True(allocated < 4 * 1024 * 1024 + png.Length * 2L, $"{allocated} bytes allocated to refuse a {png.Length}-byte file");
+    }
+
+    // Deflate data zlib itself gives up on: its error is the image's, never an exception of another kind.
+    [Theory]
+    [InlineData("a stream that needs a preset dictionary", new byte[] { 0x78, 0x20, 0x63, 0x58, 0xC0, 0xEC, 0x40, 0x00, 0x02, 0x2A, 0x00, 0xE4 })]
+    [InlineData("a block of a type that does not exist", new byte[] { 0x78, 0x9C, 0x07, 0x00, 0x00, 0x00, 0x00 })]
+    [InlineData("a stored block whose length check fails", new byte[] { 0x78, 0x9C, 0x01, 0x05, 0x00, 0x00, 0x00, 1, 2, 3, 4, 5 })]
+    public void DamagedImageDataIsRefusedAsABrokenImage(string kind, byte[] imageData)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => PngDecoder.Decode(Png(2, 2, [], imageData), "damaged.png"));
+        Assert.True(e.Message.StartsWith("damaged.png: ", StringComparison.Ordinal), $"{kind}: {e.Message}");
     }
 
     [Fact]

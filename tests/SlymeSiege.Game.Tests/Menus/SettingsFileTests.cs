@@ -43,12 +43,79 @@ public sealed class SettingsFileTests : IDisposable
     public void HostileFileGivesDefaultsAndOneLogLine(string what, string contents)
     {
         File.WriteAllText(PathOfFile, contents);
+        StartsWithDefaultsAndOneLogLine(what);
+    }
+
+    private void StartsWithDefaultsAndOneLogLine(string what)
+    {
         var (world, log) = Start();
         using (world)
         {
             Assert.Equal(PlayerSettings.Defaults, SettingsStore.Of(world)!.Current);
             Assert.True(log.Count == 1, $"{what}: {log.Count} log lines: {string.Join(" | ", log)}");
             Assert.Contains(SettingsFile.FileName, log[0]);
+        }
+    }
+
+    // Text the JSON reader passes whole but cannot decode, in a value and in a name.
+    public static readonly TheoryData<string, byte[]> UndecodableContents = new()
+    {
+        { "escaped lone surrogate", Encoding.ASCII.GetBytes("{\"Language\": \"en\\ud800\"}") },
+        { "escaped surrogates the wrong way round", Encoding.ASCII.GetBytes("{\"Language\": \"\\udc00\\ud800\"}") },
+        { "raw byte that is no UTF-8", [.. "{\"Language\": \"en"u8, 0xFF, .. "\"}"u8] },
+        { "surrogate encoded as UTF-8", [.. "{\"Language\": \""u8, 0xED, 0xA0, 0x80, .. "\"}"u8] },
+        { "cut-off UTF-8 sequence", [.. "{\"Language\": \"e"u8, 0xE3, 0x81, .. "\"}"u8] },
+        { "escaped lone surrogate in a name", Encoding.ASCII.GetBytes("{\"\\ud800\": 1, \"Language\": 7}") },
+        { "no UTF-8 in a name", [.. "{\""u8, 0xC3, .. "\": 1, \"Msaa\": 2}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableContents))]
+    public void UndecodableTextGivesDefaultsAndOneLogLine(string what, byte[] contents)
+    {
+        File.WriteAllBytes(PathOfFile, contents);
+        StartsWithDefaultsAndOneLogLine(what);
+    }
+
+    [Fact]
+    public void TheValuesThatCanBeReadBesideUndecodableTextStillCount()
+    {
+        File.WriteAllBytes(PathOfFile, [.. "{\"MasterVolume\": 40, \"Language\": \"en"u8, 0xFF, .. "\", \"Msaa\": false}"u8]);
+        var (world, log) = Start();
+        using (world)
+        {
+            var s = SettingsStore.Of(world)!.Current;
+            Assert.Equal((40, false, PlayerSettings.Defaults.Language), (s.MasterVolume, s.Msaa, s.Language));
+            Assert.Single(log);
+        }
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsAccepted()
+    {
+        File.WriteAllBytes(PathOfFile, [0xEF, 0xBB, 0xBF, .. "{\"Language\": \"en\", \"MusicVolume\": 30}"u8]);
+        var (world, log) = Start();
+        using (world)
+        {
+            var s = SettingsStore.Of(world)!.Current;
+            Assert.Equal(("en", 30), (s.Language, s.MusicVolume));
+            Assert.Empty(log);
+        }
+    }
+
+    [Fact]
+    public void TemporaryFilesOfAnInterruptedWriteAreRemovedAtStart()
+    {
+        string stale = Path.Combine(folder, $".{SettingsFile.FileName}.4242.0123456789abcdef.tmp");
+        string other = Path.Combine(folder, ".kelsave.dat.notes.tmp"); // not the settings' to remove
+        File.WriteAllText(stale, "{\"MasterVolume\": 1");
+        File.WriteAllText(other, "x");
+        var (world, log) = Start();
+        using (world)
+        {
+            Assert.False(File.Exists(stale));
+            Assert.True(File.Exists(other));
+            Assert.Empty(log);
         }
     }
 
