@@ -126,6 +126,7 @@ public static class GameApp
                 return UsageError;
             }
         }
+        if (!options.Headless) Engine.Raylib.DesktopHost.PrepareWindow();
         var world = CreateWorld(options, stderr);
         if (world == null)
         {

@@ -98,6 +98,12 @@ public sealed class OwnScreenFactAttribute : FactAttribute
     public OwnScreenFactAttribute() => Skip = TestSkips.NoOwnScreen;
 }
 
+/// <summary>A table of cases that each run the game on a virtual screen of its own (xvfb-run): skipped where there is none.</summary>
+public sealed class OwnScreenTheoryAttribute : TheoryAttribute
+{
+    public OwnScreenTheoryAttribute() => Skip = TestSkips.NoOwnScreen;
+}
+
 /// <summary>A benchmark: skipped unless asked for (and, when it opens a window, where there is no screen).</summary>
 public sealed class BenchmarkFactAttribute : FactAttribute
 {

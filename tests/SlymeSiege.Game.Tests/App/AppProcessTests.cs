@@ -50,6 +50,22 @@ public sealed class AppProcessTests : IDisposable
         Assert.Equal($"{message} (run with --headless to play without a window)\n", stderr);
     }
 
+    // What the virtual screen lacks (a GL version Mesa is told to stop at, or no GLX at all) and the line that says so.
+    [OwnScreenTheory]
+    [InlineData("3.2", "", "the window needs OpenGL 3.3 and this display offers 3.2 at most")]
+    [InlineData("2.1", "", "the window needs OpenGL 3.3 and this display offers 2.1 at most")]
+    [InlineData(null, "-extension GLX", "the window needs OpenGL 3.3, and this X display offers no OpenGL at all (no GLX)")]
+    public void A_display_without_the_opengl_the_window_needs_is_one_line_and_exit_1_not_a_native_crash(string? glVersion, string server, string message)
+    {
+        var (code, stdout, stderr) = RunApp(new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = glVersion },
+            ["xvfb-run", "-a", "-s", $"-screen 0 640x480x24 {server}"], "--size", "640x480", "--quit-at", "0.5", "--data-dir", _dir);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        Assert.Equal($"{message} (run with --headless to play without a window)\n", stderr);
+        Assert.DoesNotContain(Directory.EnumerateFiles(_dir), f => Path.GetFileName(f) is "kelsave.dat" or "settings.json"); // nothing started
+    }
+
     [OwnScreenFact]
     public void Without_a_sound_card_the_window_opens_and_one_line_says_the_game_runs_silent()
     {
