@@ -88,6 +88,12 @@ public sealed class DesktopHost
     }
 
     /// <summary>
+    /// Begins finding out whether a window can be opened here while the caller builds the world (the answer
+    /// costs a GL context); <see cref="Run"/> takes the answer.
+    /// </summary>
+    public static void PrepareWindow() => DisplayProbe.AskAhead();
+
+    /// <summary>
     /// Opens the window that the following <see cref="Run"/> calls draw into, until <see cref="CloseWindow"/>.
     /// Raylib fails natively now and then when one process opens and closes many windows, so a process that
     /// runs the game many times (the desktop tests) opens one and keeps it.

@@ -20,6 +20,30 @@ internal static partial class DisplayProbe
     /// </summary>
     public static string? WhyNoWindow(out IDisposable? hold)
     {
+        var ahead = Interlocked.Exchange(ref _ahead, null);
+        if (ahead != null)
+        {
+            (string? why, hold) = ahead.Result;
+            return why;
+        }
+        return Ask(out hold);
+    }
+
+    private static Task<(string?, IDisposable?)>? _ahead;
+
+    /// <summary>
+    /// Starts asking on a worker, so that the answer (making a GL context takes a software driver a while) is
+    /// ready when the window is wanted; the next <see cref="WhyNoWindow"/> takes it. Call before anything else
+    /// of the process talks to X.
+    /// </summary>
+    public static void AskAhead()
+    {
+        if (!OperatingSystem.IsLinux() || _ahead != null) return;
+        _ahead = Task.Run(() => (Ask(out var hold), hold));
+    }
+
+    private static string? Ask(out IDisposable? hold)
+    {
         hold = null;
         if (!OperatingSystem.IsLinux()) return null;
         string? x = Environment.GetEnvironmentVariable("DISPLAY");
@@ -30,7 +54,13 @@ internal static partial class DisplayProbe
             {
                 IntPtr display = Xlib.XOpenDisplay(IntPtr.Zero);
                 if (display == IntPtr.Zero) return $"cannot open the X display \"{x}\"";
-                hold = new Connection(display);
+                var connection = new Connection(display);
+                if (GlxProbe.WhyNoContext(display) is string noContext)
+                {
+                    connection.Dispose();
+                    return noContext;
+                }
+                hold = connection;
                 return null;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -24,7 +24,7 @@ public static class GameContent
         }
         // The store that registers in the first scene takes it, before any director's first frame.
         DataManager.SetLaunchDifficulty(world, Enum.TryParse<DataManager.DIFFICULTY>(settings.Difficulty, ignoreCase: true, out var d) ? d : null);
-        SettingsStore.Attach(world, settings.Language, settings.UseRememberedWindow);
+        SettingsStore.Attach(world, settings.Language, settings.UseRememberedWindow, settings.SystemLanguage);
         world.Window.Icon = WindowIcon;
         world.Scenes.Register(TitleScene.Name, TitleScene.Build);
         world.Scenes.Register(Stage1Scene.Name, Stage1Scene.Build);

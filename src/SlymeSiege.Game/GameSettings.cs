@@ -9,6 +9,9 @@ public sealed record GameSettings
     /// <summary>"ja" or "en" for this run; null keeps the player's setting.</summary>
     public string? Language { get; init; }
 
+    /// <summary>The language of the player's system ("ja" or "en"), for a player who has picked none; null is the game's own.</summary>
+    public string? SystemLanguage { get; init; }
+
     /// <summary>Open the window at the size the settings remember (false when the command line gave a size).</summary>
     public bool UseRememberedWindow { get; init; }
 }

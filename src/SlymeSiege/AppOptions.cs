@@ -28,7 +28,8 @@ public sealed record AppOptions
           --replay FILE              play a recording back (its seed, difficulty, size and save; a throwaway data folder)
           --bench-startup            exit once the first frame is shown (to time start-up from outside)
           --version                  print the game's version
-          --lang ja|en               the game's texts: its own (ja, the default) or English
+          --lang ja|en               the game's texts for this run: its own (ja) or English (default: the
+                                     language picked in the settings, else the system's: ja or none gives ja)
           --help                     show this text
         """;
 
@@ -60,6 +61,9 @@ public sealed record AppOptions
 
     /// <summary>"ja" or "en"; null keeps the player's setting.</summary>
     public string? Language { get; init; }
+
+    /// <summary>The language the system speaks (not an option: the program asks the system); null is the game's own.</summary>
+    public string? SystemLanguage { get; init; }
 
     /// <summary>The size came from --size (it then wins over the window size the settings remember).</summary>
     public bool SizeGiven { get; init; }

@@ -18,13 +18,16 @@ public static class GameApp
     public const string DisplayName = "Slyme Siege";
     public const string FolderName = "SlymeSiege";
 
-    /// <summary>The whole program: a wrong option prints one line and the usage and exits 2.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    /// <summary>
+    /// The whole program: a wrong option prints one line and the usage and exits 2. <paramref name="systemLanguage"/>
+    /// is the language the system speaks, for a player who has picked none (null: the game's own texts).
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string? systemLanguage = null)
     {
         AppOptions options;
         try
         {
-            options = AppOptions.Parse(args);
+            options = AppOptions.Parse(args) with { SystemLanguage = systemLanguage };
         }
         catch (ArgumentException e)
         {
@@ -98,6 +101,7 @@ public static class GameApp
                 return UsageError;
             }
         }
+        if (!options.Headless) Engine.Raylib.DesktopHost.PrepareWindow();
         var world = CreateWorld(options, stderr);
         if (world == null)
         {
@@ -138,7 +142,7 @@ public static class GameApp
         ulong seed = options.Seed ?? (ulong)Environment.TickCount64;
         var world = new World(seed) { AppName = FolderName, DataDirectory = options.DataDir };
         world.Log.Sink = (line, important) => { if (important) stderr.WriteLine(line); };
-        GameContent.Register(world, new GameSettings { Difficulty = options.Difficulty, Language = options.Language, UseRememberedWindow = !options.SizeGiven });
+        GameContent.Register(world, new GameSettings { Difficulty = options.Difficulty, Language = options.Language, SystemLanguage = options.SystemLanguage, UseRememberedWindow = !options.SizeGiven });
         string first = options.StartScene ?? GameContent.FirstScene;
         if (!world.Scenes.Has(first))
         {

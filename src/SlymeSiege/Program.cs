@@ -1,3 +1,3 @@
 using SlymeSiege;
 
-return GameApp.Run(args, Console.Out, Console.Error);
+return GameApp.Run(args, Console.Out, Console.Error, SystemLocale.Language());

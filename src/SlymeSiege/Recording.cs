@@ -34,6 +34,8 @@ internal static class Recording
         recorder.Header("seed", options.Seed!.Value.ToString(CultureInfo.InvariantCulture));
         if (options.Difficulty != null) recorder.Header("difficulty", options.Difficulty);
         if (options.Language != null) recorder.Header("lang", options.Language);
+        // The system's language speaks where the player picked none; the replay speaks it too, wherever it runs.
+        if (options.SystemLanguage != null) recorder.Header("locale", options.SystemLanguage);
         if (options.StartScene != null) recorder.Header("start", options.StartScene);
         recorder.Header("size", $"{options.Width}x{options.Height}");
         foreach (var name in DataFiles)
@@ -60,7 +62,8 @@ internal static class Recording
     public static AppOptions ForReplay(AppOptions options, ScriptedInput replay, string dataFolder)
     {
         string file = options.ReplayFile!;
-        var o = options with { DataDir = dataFolder, InputFile = null };
+        // A recording that names no system language was made when the game spoke its own texts to everyone.
+        var o = options with { DataDir = dataFolder, InputFile = null, SystemLanguage = null };
         foreach (var (word, value) in replay.Header)
         {
             switch (word)
@@ -75,6 +78,10 @@ internal static class Recording
                     break;
                 case "lang":
                     o = o with { Language = AppOptions.Parse(new[] { "--lang", value }).Language };
+                    break;
+                case "locale":
+                    if (value is not ("ja" or "en")) throw new FormatException($"{file}: the system language \"{value}\" is not ja or en");
+                    o = o with { SystemLanguage = value };
                     break;
                 case "start":
                     o = o with { StartScene = value };

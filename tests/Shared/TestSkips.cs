@@ -12,9 +12,15 @@ public static class TestSkips
 
     /// <summary>
     /// Why no window can be opened here: the game draws through X11, so on Linux an X display must answer (a
-    /// DISPLAY that does not would make raylib fail natively, taking the test process with it).
+    /// DISPLAY that does not would make raylib fail natively, taking the test process with it). Where a virtual
+    /// screen can be started the process moves onto it first (<see cref="PrivateScreen.ForThisProcess"/>), so
+    /// the window tests never open on the display the run was started from, and see a screen of a known size.
     /// </summary>
     public static string? NoDisplay => Display.Value;
+
+    /// <summary>Why synthetic keys and clicks cannot be typed here: only ever into a screen of the tests' own.</summary>
+    public static string? NoPrivateScreen => NoDisplay ?? (PrivateScreen.ForThisProcess != null ? null
+        : $"types synthetic keys and clicks, which the tests do only into a screen of their own, and {PrivateScreen.WhyNoSharedScreen}");
 
     // The answering connection stays open for the life of the test process: an X server left without clients
     // resets itself (Xvfb does), and a window asked for during that reset fails natively.
@@ -23,8 +29,9 @@ public static class TestSkips
     private static string? ProbeDisplay()
     {
         if (!OperatingSystem.IsLinux()) return null;
+        _ = PrivateScreen.ForThisProcess;
         string? x = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(x)) return "no display: run under xvfb-run";
+        if (string.IsNullOrEmpty(x)) return $"no display, and {PrivateScreen.WhyNoSharedScreen}";
         try
         {
             _heldDisplay = XOpenDisplay(IntPtr.Zero);
@@ -47,9 +54,9 @@ public static class TestSkips
 
     public static string? NotLinux => OperatingSystem.IsLinux() ? null : "Linux only";
 
-    /// <summary>Why the game cannot be given a virtual screen of its own (xvfb-run) here.</summary>
+    /// <summary>Why the game cannot be given a virtual screen of its own (an Xvfb the test starts) here.</summary>
     public static string? NoOwnScreen =>
-        NotLinux ?? (OnPath("xvfb-run") ? null : "needs xvfb-run to give the game a screen of its own");
+        NotLinux ?? (OnPath("Xvfb") ? null : "needs Xvfb to give the game a screen of its own");
 
     private static bool OnPath(string command) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
@@ -63,6 +70,21 @@ public static class TestSkips
 public sealed class DesktopFactAttribute : FactAttribute
 {
     public DesktopFactAttribute() => Skip = TestSkips.NoDisplay;
+}
+
+/// <summary>
+/// A test that types synthetic keys or clicks through the X server: it runs only where the tests have a screen of
+/// their own, never on a display a person may be sitting at.
+/// </summary>
+public sealed class SyntheticInputFactAttribute : FactAttribute
+{
+    public SyntheticInputFactAttribute() => Skip = TestSkips.NoPrivateScreen;
+}
+
+/// <summary>A table of cases that type synthetic keys or clicks: run only on a screen of the tests' own.</summary>
+public sealed class SyntheticInputTheoryAttribute : TheoryAttribute
+{
+    public SyntheticInputTheoryAttribute() => Skip = TestSkips.NoPrivateScreen;
 }
 
 /// <summary>A table of cases that needs a screen: skipped where there is none.</summary>
@@ -90,12 +112,18 @@ public sealed class LinuxTheoryAttribute : TheoryAttribute
 }
 
 /// <summary>
-/// A test that runs the game in a window on a virtual screen of its own (xvfb-run), on Linux: skipped where there
-/// is no xvfb-run.
+/// A test that runs the game in a window on a virtual screen of its own (an Xvfb it starts), on Linux: skipped
+/// where there is no Xvfb.
 /// </summary>
 public sealed class OwnScreenFactAttribute : FactAttribute
 {
     public OwnScreenFactAttribute() => Skip = TestSkips.NoOwnScreen;
+}
+
+/// <summary>A table of cases that each run the game on a virtual screen of its own (xvfb-run): skipped where there is none.</summary>
+public sealed class OwnScreenTheoryAttribute : TheoryAttribute
+{
+    public OwnScreenTheoryAttribute() => Skip = TestSkips.NoOwnScreen;
 }
 
 /// <summary>A benchmark: skipped unless asked for (and, when it opens a window, where there is no screen).</summary>

@@ -4,7 +4,10 @@ using SlymeSiege.Engine.Raylib;
 
 namespace SlymeSiege.Desktop.Tests;
 
-/// <summary>Real key events through the X server (its test extension types them), read back by the game.</summary>
+/// <summary>
+/// Real key events through the X server (its test extension types them), read back by the game; typed only into
+/// the tests' own virtual screen.
+/// </summary>
 [Collection(DesktopCollection.Name)]
 public partial class DesktopInputTests
 {
@@ -22,7 +25,7 @@ public partial class DesktopInputTests
         }
     }
 
-    [DesktopFact]
+    [SyntheticInputFact]
     public void A_key_pressed_and_let_go_between_two_frames_is_a_press_then_a_release()
     {
         IntPtr display = XOpenDisplay(IntPtr.Zero);
@@ -76,7 +79,7 @@ public partial class DesktopInputTests
         }
     }
 
-    [DesktopTheory]
+    [SyntheticInputTheory]
     [InlineData(0, "PR")]     // down and up at once, as a touchpad's tap-to-click sends them
     [InlineData(6, "PHHHHHR")] // a click held for six frames
     public void A_click_reaches_the_game_once_however_quick(int heldFrames, string expected)
@@ -125,6 +128,8 @@ public partial class DesktopInputTests
         world.Scenes.Register("Empty", _ => { });
         var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
         var seen = new List<(int W, int H, bool Full, int? ReportedW)>();
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var screen = (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
         int frames = 0;
         host.AfterDraw = (w, frame) =>
         {
@@ -139,7 +144,7 @@ public partial class DesktopInputTests
 
         Assert.Equal((320, 200, false, 320), seen[0]);
         Assert.Equal((400, 240, false, 400), seen[18]);   // resized at the end of frame 2, seen once the window says so
-        Assert.Equal((1280, 768, true, 400), seen[38]);   // fullscreen is the screen's size; the windowed size is kept
+        Assert.Equal((screen.Item1, screen.Item2, true, 400), seen[38]); // fullscreen is the screen's size; the windowed size is kept
         Assert.Equal((400, 240, false, 400), seen[58]);   // and comes back with the window
     }
 

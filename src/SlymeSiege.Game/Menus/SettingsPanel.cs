@@ -57,7 +57,7 @@ public class SettingsPanel : ScriptComponent
         buttonFullscreen.AddListener(() => Edit(s => s with { Fullscreen = !World.Window.Fullscreen }));
         buttonVSync.AddListener(() => Edit(s => s with { VSync = !s.VSync }));
         buttonMsaa.AddListener(() => Edit(s => s with { Msaa = !s.Msaa }));
-        buttonLanguage.AddListener(() => Edit(s => s with { Language = s.Language == "en" ? "ja" : "en" }));
+        buttonLanguage.AddListener(() => Edit(s => s with { Language = SettingsStore.Of(World)?.Language == "en" ? "ja" : "en" }));
         buttonReticleDown.AddListener(() => Edit(s => s with { ReticleSpeed = s.ReticleSpeed - ReticleStep }));
         buttonReticleUp.AddListener(() => Edit(s => s with { ReticleSpeed = s.ReticleSpeed + ReticleStep }));
         buttonBack.AddListener(Close);
@@ -110,7 +110,7 @@ public class SettingsPanel : ScriptComponent
         textFullscreen.String = World.Window.Fullscreen ? "Fullscreen" : "Window";
         textVSync.String = OnOff(s.VSync);
         textMsaa.String = OnOff(s.Msaa);
-        textLanguage.String = Texts.Get(s.Language, TextId.LanguageName);
+        textLanguage.String = Texts.Get(SettingsStore.Of(World)?.Language, TextId.LanguageName);
         textReticleSpeed.String = Percent(s.ReticleSpeed);
     }
 

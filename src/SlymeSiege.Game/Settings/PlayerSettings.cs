@@ -27,8 +27,9 @@ public sealed record PlayerSettings
     public bool VSync { get; init; } = true;
     public bool Msaa { get; init; } = true;
 
-    /// <summary>"ja" (the game's own texts) or "en".</summary>
-    public string Language { get; init; } = Texts.DefaultLanguage;
+    /// <summary>"ja" (the game's own texts) or "en" as the player picked it; null until they do (the system's language applies).</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public string? Language { get; init; }
 
     /// <summary>How fast a stick or the keys move the aiming reticle, in percent of the normal speed.</summary>
     public int ReticleSpeed { get; init; } = 100;
@@ -47,7 +48,7 @@ public sealed record PlayerSettings
         MasterVolume = Math.Clamp(MasterVolume, 0, MaxVolume),
         MusicVolume = Math.Clamp(MusicVolume, 0, MaxVolume),
         EffectsVolume = Math.Clamp(EffectsVolume, 0, MaxVolume),
-        Language = Languages.Contains(Language) ? Language : Defaults.Language,
+        Language = Language != null && Languages.Contains(Language) ? Language : null,
         ReticleSpeed = Math.Clamp(ReticleSpeed, MinReticleSpeed, MaxReticleSpeed),
         WindowWidth = WindowWidth is { } w ? Math.Clamp(w, MinWindowSide, MaxWindowSide) : null,
         WindowHeight = WindowHeight is { } h ? Math.Clamp(h, MinWindowSide, MaxWindowSide) : null,

@@ -80,7 +80,7 @@ public static class SettingsFile
                 Fullscreen = Bool(root, nameof(d.Fullscreen), d.Fullscreen, bad),
                 VSync = Bool(root, nameof(d.VSync), d.VSync, bad),
                 Msaa = Bool(root, nameof(d.Msaa), d.Msaa, bad),
-                Language = Str(root, nameof(d.Language), d.Language, bad),
+                Language = Str(root, nameof(d.Language), "", bad) is { Length: > 0 } language ? language : null,
                 ReticleSpeed = Int(root, nameof(d.ReticleSpeed), d.ReticleSpeed, bad),
                 WindowWidth = OptInt(root, nameof(d.WindowWidth), bad),
                 WindowHeight = OptInt(root, nameof(d.WindowHeight), bad),

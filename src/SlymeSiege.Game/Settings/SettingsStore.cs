@@ -10,18 +10,30 @@ namespace SlymeSiege.Game;
 public sealed class SettingsStore
 {
     private readonly World world;
+    private readonly string systemLanguage;
+    private string? languageForThisRun;
     private bool warnedUnwritable;
 
-    private SettingsStore(World world, string? folder, PlayerSettings current)
+    private SettingsStore(World world, string? folder, PlayerSettings current, string? languageForThisRun, string? systemLanguage)
     {
         this.world = world;
         Folder = folder;
         Current = current;
+        this.languageForThisRun = Known(languageForThisRun);
+        this.systemLanguage = Known(systemLanguage) ?? Texts.DefaultLanguage;
     }
+
+    private static string? Known(string? language) => language != null && Texts.Languages.Contains(language) ? language : null;
 
     /// <summary>Where settings.json lives; null for a world with no data folder (its settings last only while it runs).</summary>
     public string? Folder { get; }
     public PlayerSettings Current { get; private set; }
+
+    /// <summary>
+    /// The language the game speaks now: the command line's for this run, else the player's pick, else the
+    /// system's. Only the player's pick is ever written to the file.
+    /// </summary>
+    public string Language => languageForThisRun ?? Current.Language ?? systemLanguage;
 
     /// <summary>Told after every change (the settings panel and the texts follow it).</summary>
     public event Action<PlayerSettings>? Changed;
@@ -29,15 +41,14 @@ public sealed class SettingsStore
     public static SettingsStore? Of(World world) => world.GetService<SettingsStore>();
 
     /// <summary>Loads the world's settings (one log line if the file was unusable), applies them and registers the store.</summary>
-    public static SettingsStore Attach(World world, string? languageOverride = null, bool useRememberedWindow = false)
+    public static SettingsStore Attach(World world, string? languageOverride = null, bool useRememberedWindow = false, string? systemLanguage = null)
     {
         string? folder = SaveStorage.FolderOf(world);
         string? problem = null;
         if (folder != null) SettingsFile.RemoveStaleTemporaryFiles(folder);
         var loaded = folder != null ? SettingsFile.Load(folder, out problem) : PlayerSettings.Defaults;
         if (problem != null) world.Log.Warning(problem);
-        if (languageOverride != null) loaded = (loaded with { Language = languageOverride }).Clamped();
-        var store = new SettingsStore(world, folder, loaded);
+        var store = new SettingsStore(world, folder, loaded, languageOverride, systemLanguage);
         store.Apply();
         if (useRememberedWindow)
         {
@@ -54,7 +65,10 @@ public sealed class SettingsStore
     public void Change(Func<PlayerSettings, PlayerSettings> edit)
     {
         var next = edit(Current).Clamped();
-        if (next == Current) return;
+        // A language picked in the panel is the player's from now on, whatever the command line said.
+        bool picked = next.Language != Current.Language || (next.Language != null && next.Language != Language);
+        if (next == Current && !picked) return;
+        if (picked) languageForThisRun = null;
         Current = next;
         Apply();
         Save();
@@ -91,7 +105,7 @@ public sealed class SettingsStore
         w.Fullscreen = s.Fullscreen;
         w.VSync = s.VSync;
         w.Msaa = s.Msaa;
-        GameLanguage.Apply(world, s.Language);
+        GameLanguage.Apply(world, Language);
     }
 
     private void Save()

@@ -7,7 +7,7 @@ public static partial class Texts
     {
         [TextId.ButtonAchievement] = "Achievements",
         [TextId.ButtonHowToPlay] = "How to Play",
-        [TextId.ButtonDataReset] = "Data Reset",
+        [TextId.ButtonDataReset] = "Reset Data",
         [TextId.ButtonCredits] = "Credits",
         [TextId.ReturnMenu] = "Return to Menu",
 

@@ -114,12 +114,14 @@ public static class MainMenuContent
 
         bReset.SceneObject.AddComponent<ButtonDataReset>().panelDataReset = panelReset;
 
-        // The settings, from a small gear in the corner (a picture, so the menu's texts stay as they are).
-        var gear = Panel(root, "ButtonSettingsGear", new Vector2(44, 44), new Vector2(368, 212), SideColor, 22f, Ink.WithAlpha(0.55f));
+        // The settings, from a gear in the corner that says what it opens (the same word in every language,
+        // as the pause menu's button has it).
+        var gear = Panel(root, "ButtonSettingsGear", new Vector2(124, 44), new Vector2(328, 212), SideColor, 22f, Ink.WithAlpha(0.55f));
         var gearButton = gear.SceneObject.AddComponent<Button>();
         gearButton.TargetGraphic = gear;
         var icon = gear.SceneObject.CreateChild("ImageGear");
-        Rect(icon, new Vector2(30, 30), Vector2.Zero);
+        Rect(icon, new Vector2(30, 30), new Vector2(-38, 0));
+        Label(gear.SceneObject, "Text", "Settings", 16f, new Vector2(80, 40), new Vector2(16, 0), Ink);
         var iconImage = icon.AddComponent<Image>();
         iconImage.Texture = TitleUi.Gear;
         iconImage.Color = Ink;

@@ -9,20 +9,15 @@ public sealed class AppProcessTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    internal static (int Code, string Out, string Err) RunApp(IDictionary<string, string?> env, params string[] args) =>
-        RunApp(env, [], args);
-
-    /// <summary>Runs the game behind <paramref name="prefix"/> (a command that starts it, such as xvfb-run).</summary>
-    internal static (int Code, string Out, string Err) RunApp(IDictionary<string, string?> env, string[] prefix, params string[] args)
+    /// <summary>Runs the game with these changes to the environment (null removes a variable).</summary>
+    internal static (int Code, string Out, string Err) RunApp(IDictionary<string, string?> env, params string[] args)
     {
-        var start = new ProcessStartInfo(prefix.Length > 0 ? prefix[0] : "dotnet")
+        var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var word in prefix.Skip(1)) start.ArgumentList.Add(word);
-        if (prefix.Length > 0) start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SlymeSiege.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (k, v) in env)
@@ -50,6 +45,24 @@ public sealed class AppProcessTests : IDisposable
         Assert.Equal($"{message} (run with --headless to play without a window)\n", stderr);
     }
 
+    // What the virtual screen lacks (a GL version Mesa is told to stop at, or no GLX at all) and the line that says so.
+    [OwnScreenTheory]
+    [InlineData("3.2", "", "the window needs OpenGL 3.3 and this display offers 3.2 at most")]
+    [InlineData("2.1", "", "the window needs OpenGL 3.3 and this display offers 2.1 at most")]
+    [InlineData(null, "-extension GLX", "the window needs OpenGL 3.3, and this X display offers no OpenGL at all (no GLX)")]
+    public void A_display_without_the_opengl_the_window_needs_is_one_line_and_exit_1_not_a_native_crash(string? glVersion, string server, string message)
+    {
+        using var screen = PrivateScreen.Start(640, 480, out var why, server.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.True(screen != null, why);
+        var (code, stdout, stderr) = RunApp(new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = glVersion, ["DISPLAY"] = screen.Display },
+            "--size", "640x480", "--quit-at", "0.5", "--data-dir", _dir);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        Assert.Equal($"{message} (run with --headless to play without a window)\n", stderr);
+        Assert.DoesNotContain(Directory.EnumerateFiles(_dir), f => Path.GetFileName(f) is "kelsave.dat" or "settings.json"); // nothing started
+    }
+
     [OwnScreenFact]
     public void Without_a_sound_card_the_window_opens_and_one_line_says_the_game_runs_silent()
     {
@@ -59,8 +72,10 @@ public sealed class AppProcessTests : IDisposable
         File.WriteAllText(config, "pcm.!default { type hw card 9 }\nctl.!default { type hw card 9 }\n");
 
         // The window gets a virtual screen of its own, so it never takes focus or clicks from the window tests.
-        var (code, stdout, stderr) = RunApp(new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config },
-            ["xvfb-run", "-a", "-s", "-screen 0 640x480x24"], "--size", "640x480", "--quit-at", "0.5", "--data-dir", _dir);
+        using var screen = PrivateScreen.Start(640, 480, out var why);
+        Assert.True(screen != null, why);
+        var (code, stdout, stderr) = RunApp(new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config, ["DISPLAY"] = screen.Display },
+            "--size", "640x480", "--quit-at", "0.5", "--data-dir", _dir);
 
         Assert.Equal(0, code);
         Assert.Equal("", stdout);

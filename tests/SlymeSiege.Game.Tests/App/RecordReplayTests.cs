@@ -86,7 +86,29 @@ public sealed class RecordReplayTests : IDisposable
         Assert.Equal(File.ReadAllLines(PathIn("a.jsonl")), File.ReadAllLines(PathIn("b.jsonl")));
     }
 
+    /// <summary>A session that spoke the system's language replays in it on a system that speaks another.</summary>
     [Theory]
+    [InlineData("en", "ja")]
+    [InlineData("ja", "en")]
+    public void A_replay_speaks_the_language_of_the_recorded_system(string recordedOn, string replayedOn)
+    {
+        string data = PathIn("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(PathIn("input.txt"), "3.5 tap 640 400\n6 click ButtonAchievement\n6.5 click ButtonNo7\n");
+        Assert.Equal(0, SlymeSiege.GameApp.Run(["--headless", "--data-dir", data, "--seed", "4", "--input", PathIn("input.txt"), "--quit-at", "7",
+            "--record", PathIn("rec.txt"), "--trace", PathIn("a.jsonl")], new StringWriter(), new StringWriter(), recordedOn));
+
+        string viewer = PathIn("viewer");
+        Directory.CreateDirectory(viewer);
+        Assert.Equal(0, SlymeSiege.GameApp.Run(["--headless", "--data-dir", viewer, "--replay", PathIn("rec.txt"), "--trace", PathIn("b.jsonl")],
+            new StringWriter(), new StringWriter(), replayedOn));
+        var recorded = File.ReadAllLines(PathIn("a.jsonl"));
+        Assert.Contains(recorded, l => l.Contains(recordedOn == "en" ? "Clear HARD with fireballs only" : "ファイアボールだけでHARDをクリア", StringComparison.Ordinal));
+        Assert.Equal(recorded, File.ReadAllLines(PathIn("b.jsonl")));
+    }
+
+    [Theory]
+    [InlineData("locale fr\n0.1 end", "the system language \"fr\" is not ja or en")]
     [InlineData("seed five\n0.1 end", "the seed \"five\" is not a whole number")]
     [InlineData("size 10x10\n0.1 end", "--size takes WIDTHxHEIGHT")]
     [InlineData("data passwords.txt AAAA\n0.1 end", "a data line names one of kelsave.dat, settings.json")]

@@ -201,10 +201,11 @@ public sealed class SettingsFileTests : IDisposable
         var (world, log) = Start();
         using (world)
         {
-            var s = SettingsStore.Of(world)!.Current;
+            var store = SettingsStore.Of(world)!;
+            var s = store.Current;
             Assert.Equal(master, s.MasterVolume);
             Assert.Equal(music, s.MusicVolume);
-            Assert.Equal(language, s.Language);
+            Assert.Equal(language, store.Language);
             Assert.Single(log);
         }
     }
@@ -253,15 +254,50 @@ public sealed class SettingsFileTests : IDisposable
         }
     }
 
-    [Fact]
-    public void LanguageFromTheCommandLineIsForThisRunOnly()
+    // The language on the command line, a pick the file already holds (or none): what the run speaks, and the file after
+    // a change of volume and a quit with the window moved.
+    [Theory]
+    [InlineData("en", null, "en")]
+    [InlineData("ja", null, "ja")]
+    [InlineData("en", "ja", "en")]
+    [InlineData("ja", "en", "ja")]
+    public void LanguageFromTheCommandLineIsForThisRunOnly(string language, string? picked, string speaks)
     {
-        var (world, _) = Start(language: "en");
+        if (picked != null) File.WriteAllText(PathOfFile, $"{{\"Language\": \"{picked}\"}}");
+        var (world, _) = Start(language: language);
         using (world)
         {
-            Assert.Equal("en", SettingsStore.Of(world)!.Current.Language);
-            Assert.False(File.Exists(PathOfFile));
+            var store = SettingsStore.Of(world)!;
+            Assert.Equal(speaks, store.Language);
+            Assert.Equal(speaks == "en", world.Translation.Translate != null);
+            store.Change(s => s with { MasterVolume = 40 });
+            world.Window.Width = 1000;
+            store.SaveOnQuit();
         }
+        var saved = SettingsFile.Load(folder, out var problem);
+        Assert.Null(problem);
+        Assert.Equal((40, 1000, picked), (saved.MasterVolume, saved.WindowWidth, saved.Language));
+        if (picked == null) Assert.DoesNotContain("Language", File.ReadAllText(PathOfFile), StringComparison.Ordinal);
+    }
+
+    // The system's language, the command line's, the player's pick in the panel: what the game speaks after the pick.
+    [Theory]
+    [InlineData("en", null, "ja")]
+    [InlineData("ja", null, "en")]
+    [InlineData("ja", "en", "ja")] // the pick is the player's from then on, whatever the command line said
+    [InlineData("en", "ja", "en")]
+    public void APickInTheSettingsTurnsWhatIsSpokenAndIsKept(string system, string? commandLine, string afterPick)
+    {
+        var world = new World(3) { DataDirectory = folder };
+        GameContent.Register(world, new GameSettings { Language = commandLine, SystemLanguage = system });
+        using (world)
+        {
+            var store = SettingsStore.Of(world)!;
+            Assert.Equal(commandLine ?? system, store.Language);
+            store.Change(s => s with { Language = afterPick });
+            Assert.Equal(afterPick, store.Language);
+        }
+        Assert.Equal(afterPick, SettingsFile.Load(folder, out _).Language);
     }
 
     [Fact]

@@ -50,7 +50,8 @@ public sealed partial class LanguageTests
     {
         { "menu", "ButtonAchievement/Text", "Achievement", "Achievements" },
         { "menu", "ButtonHowToPlay/Text", "HowToPlay", "How to Play" },
-        { "menu", "ButtonDataReset/Text", "DataReset", "Data Reset" },
+        { "menu", "ButtonDataReset/Text", "DataReset", "Reset Data" },
+        { "menu", "ButtonSettingsGear/Text", "Settings", "Settings" },
         { "achievements", "ButtonAchievement/Text", "ReturnMenu", "Return to Menu" },
         { "achievements", "TextDetail", "5つ解除すると高難易度のHELLが解禁されます", "Unlock 5 achievements to open HELL" },
         { "an achievement", "TextDetail", "ファイアボールだけでHARDをクリア", "Clear HARD with fireballs only" },
