@@ -25,6 +25,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>The worker looks at its loops at least this often (ms) even when the game queues nothing.</summary>
     private const int FeedIntervalMs = 20;
 
+    /// <summary>
+    /// Seconds between the worker's looks for voices that ended on their own, and the least time after a
+    /// loop's refill before it asks whether the next half is wanted (a half lasts about 0.34 s). Every such
+    /// question takes raylib's lock, which the mixing thread holds most of the time on a device that needs pacing.
+    /// </summary>
+    private const double ForgetEverySeconds = 0.25, RefillAfterSeconds = 0.1;
+
     private enum Op : byte { Play, Stop, Update, Pause, Resume, Release }
 
     private struct Command
@@ -62,6 +69,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private readonly List<AudioSource> _finished = new(64);
     private bool _paused;
     private long _handled;
+    private double _lastForget;
 
     private readonly AutoResetEvent _wake = new(false);
     private readonly Thread _worker;
@@ -73,6 +81,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         _ownsDevice = ownsDevice;
         _ready = true;
+        MasterBus.Attach();
         _worker = new Thread(Work) { IsBackground = true, Name = "Slyme audio" };
         _worker.Start();
     }
@@ -161,6 +170,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         _stopping = true;
         _wake.Set();
         _worker.Join();
+        MasterBus.WorkerWaiting(true);
         lock (_stateLock)
         {
             foreach (var loop in _loops.Values) loop.Dispose();
@@ -170,7 +180,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             _clips.Clear();
         }
         _wake.Dispose();
+        MasterBus.Detach();
         if (_ownsDevice && RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
+        MasterBus.WorkerWaiting(false);
     }
 
     /// <summary>The engine's pan (−1 left … 1 right) as Raylib's (1 left, 0.5 centre, 0 right).</summary>
@@ -224,12 +236,20 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             {
                 (_pending, _taken) = (_taken, _pending);
             }
+            // The mixing thread does not wait on the clock while this round needs raylib's lock.
+            MasterBus.WorkerWaiting(true);
             lock (_stateLock)
             {
                 for (int i = 0; i < _taken.Count; i++) Carry(_taken[i]);
-                foreach (var loop in _loops.Values) loop.Feed();
-                ForgetFinished();
+                double now = RealTimePace.Now();
+                foreach (var loop in _loops.Values) loop.Feed(now);
+                if (now - _lastForget >= ForgetEverySeconds)
+                {
+                    _lastForget = now;
+                    ForgetFinished(null);
+                }
             }
+            MasterBus.WorkerWaiting(false);
             int n = _taken.Count;
             _taken.Clear(); // drops the references the commands held
             Interlocked.Add(ref _handled, n);
@@ -272,6 +292,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             voices = new ClipVoices(clip);
             _clips[clip] = voices;
         }
+        ForgetFinished(voices);
         var sound = voices.Take(_playing, out bool stolen);
         if (stolen) StopSound(sound);
         RL.SetSoundVolume(sound, c.Volume);
@@ -327,12 +348,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         foreach (var loop in _loops.Values) loop.SetPaused(false);
     }
 
-    /// <summary>Voices that ended on their own are free again (the engine's stop may come a little later).</summary>
-    private void ForgetFinished()
+    /// <summary>Voices (of one clip, or all) that ended on their own are free again (the engine's stop may come a little later).</summary>
+    private void ForgetFinished(ClipVoices? of)
     {
         if (_paused || _playing.Count == 0) return;
         foreach (var (source, v) in _playing)
-            if (!v.Held && !RL.IsSoundPlaying(v.Sound)) _finished.Add(source);
+            if (!v.Held && (of == null || of.Owns(v.Sound)) && !RL.IsSoundPlaying(v.Sound)) _finished.Add(source);
         foreach (var s in _finished) _playing.Remove(s);
         _finished.Clear();
     }
@@ -404,6 +425,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         private static bool Same(Sound a, Sound b) => a.Stream.Buffer == b.Stream.Buffer;
 
+        public bool Owns(Sound sound)
+        {
+            foreach (var v in _voices)
+                if (Same(v, sound)) return true;
+            return false;
+        }
+
         public void Dispose()
         {
             for (int i = 1; i < _voices.Length; i++) RL.UnloadSoundAlias(_voices[i]);
@@ -418,6 +446,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         private AudioStream _stream;
         private int _position;
         private bool _pausedNow;
+        private double _lastWrite = double.NegativeInfinity;
 
         public LoopStream(AudioClip clip)
         {
@@ -489,10 +518,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
 
         /// <summary>Refills whichever half the device has finished with.</summary>
-        public void Feed()
+        public void Feed(double now)
         {
-            if (!IsPlaying || Held) return;
-            while (RL.IsAudioStreamProcessed(_stream)) WriteChunk();
+            if (!IsPlaying || Held || now - _lastWrite < RefillAfterSeconds) return;
+            while (RL.IsAudioStreamProcessed(_stream))
+            {
+                WriteChunk();
+                _lastWrite = now;
+            }
         }
 
         private void WriteChunk(int fadeInFrames = 0)
