@@ -37,11 +37,29 @@ public static class Measure
         o.WriteLine(string.Create(inv, $"peak: {Db(peak):F2} dBFS ({peak:F4}); samples at full scale: {atFull}"));
         o.WriteLine(string.Create(inv, $"integrated loudness: {IntegratedLoudness(wav):F1} LUFS"));
 
-        // Where the trace and the recording meet: the first sound started is the first sound heard.
-        double offset = 0;
+        var band = BandPass(wav);
+        var prefix = new double[band.Length + 1];
+        for (int i = 0; i < band.Length; i++) prefix[i + 1] = prefix[i] + band[i] * (double)band[i];
+
+        // Where the trace and the recording meet. The first sound started is about the first heard, but its clip
+        // may still have been in the making; the interface cues (not the sounds measured below) then fix the
+        // offset: the one at which they rise most, together, out of what was sounding before them.
         int onset = FirstSound(wav);
-        if (events.Count > 0) offset = onset / (double)rate - events[0].T;
-        o.WriteLine(string.Create(inv, $"alignment: first sound heard at {onset / (double)rate:F3} s, first traced start ({events.FirstOrDefault().Source}) at {events.FirstOrDefault().T:F3} s"));
+        double offset = events.Count > 0 ? onset / (double)rate - events[0].T : 0;
+        var cues = events.Where(e => e.Source is "audioSourceMagicSelect" or "audioSourceReady" or "audioSourceStart"
+            or "audioSourceStop" or "audioSourceSpawnRush" or "audioSourceButtonSelected").ToList();
+        if (cues.Count >= 3)
+        {
+            double best = double.NegativeInfinity, bestOffset = offset;
+            for (double d = -1.0; d <= 1.0; d += 0.005)
+            {
+                double score = 0;
+                foreach (var c in cues) score += Rise(prefix, rate, (int)((c.T + offset + d) * rate));
+                if (score > best) { best = score; bestOffset = offset + d; }
+            }
+            offset = bestOffset;
+        }
+        o.WriteLine(string.Create(inv, $"alignment: recording = trace + {offset:F3} s (first sound heard at {onset / (double)rate:F3} s; {cues.Count} interface cues)"));
 
         // Near-silence in 100 ms windows, between the first sound and the end.
         int win = rate / 10;
@@ -56,9 +74,8 @@ public static class Measure
         }
         o.WriteLine(string.Create(inv, $"longest near-silence (< {SilenceDb} dBFS): {longest / 10.0:F1} s, ending at {longestEnd / 10.0:F1} s"));
 
-        var band = BandPass(wav);
         RepeatOfMatchMusic(band, rate, events, offset, o);
-        Rises(band, rate, events, offset, o);
+        Rises(prefix, rate, events, offset, o);
         return 0;
     }
 
@@ -179,8 +196,19 @@ public static class Measure
         o.WriteLine(string.Create(inv, $"match music: {(b - a) / (double)rate:F1} s heard; best repeat after {bestLag * hop / (double)rate:F1} s (similarity {bestR:F2})"));
     }
 
+    /// <summary>The band's level (dB) in the 200 ms from <paramref name="at"/> over the 300 ms that end 50 ms before it.</summary>
+    private static double Rise(double[] prefix, int rate, int at)
+    {
+        int n = prefix.Length - 1;
+        int a0 = Math.Clamp(at - rate * 35 / 100, 0, n), a1 = Math.Clamp(at - rate * 5 / 100, 0, n);
+        int b0 = Math.Clamp(at, 0, n), b1 = Math.Clamp(at + rate / 5, 0, n);
+        if (a1 <= a0 || b1 <= b0) return 0;
+        double before = (prefix[a1] - prefix[a0]) / (a1 - a0), after = (prefix[b1] - prefix[b0]) / (b1 - b0);
+        return 10 * Math.Log10((after + 1e-12) / (before + 1e-12));
+    }
+
     /// <summary>Each traced sound of the field (names starting "Sound"): the band's level in the 200 ms after its start over the 300 ms before.</summary>
-    private static void Rises(float[] band, int rate, List<Sound> events, double offset, TextWriter o)
+    private static void Rises(double[] prefix, int rate, List<Sound> events, double offset, TextWriter o)
     {
         var inv = CultureInfo.InvariantCulture;
         var bySource = new SortedDictionary<string, List<double>>(StringComparer.Ordinal);
@@ -188,10 +216,8 @@ public static class Measure
         {
             if (!e.Source.StartsWith("Sound", StringComparison.Ordinal)) continue;
             int at = (int)((e.T + offset) * rate);
-            if (at - rate / 2 < 0 || at + rate / 2 > band.Length) continue;
-            double before = Energy(band, at - rate * 35 / 100, at - rate * 5 / 100);
-            double after = Energy(band, at, at + rate / 5);
-            double rise = 10 * Math.Log10((after + 1e-12) / (before + 1e-12));
+            if (at - rate / 2 < 0 || at + rate / 2 > prefix.Length - 1) continue;
+            double rise = Rise(prefix, rate, at);
             if (!bySource.TryGetValue(e.Source, out var l)) bySource[e.Source] = l = new List<double>();
             l.Add(rise);
         }

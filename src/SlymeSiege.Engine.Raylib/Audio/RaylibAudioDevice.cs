@@ -60,6 +60,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private List<Command> _taken = new(256);
     private long _queued;
     private readonly List<AudioSource> _loopSources = new(8);
+    private readonly Dictionary<AudioClip, (AudioSource? First, AudioSource? Second)> _startsThisFrame = new(16);
 
     // Worker thread: everything below is touched only by the worker (or by a test while it is idle).
     private readonly object _stateLock = new();
@@ -123,11 +124,30 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (!_ready || source.Clip == null || source.Clip.Frames == 0) return;
         if (source.Loop && !_loopSources.Contains(source)) _loopSources.Add(source);
+        if (!source.Loop && !CountStart(source)) return;
         Enqueue(new Command
         {
             Op = Op.Play, Source = source, Clip = source.Clip, Loop = source.Loop,
             Volume = source.CurrentVolume(), Pan = ToRaylibPan(source.CurrentPan()),
         });
+    }
+
+    /// <summary>
+    /// Counts a one-shot's start in this frame's starts of its clip; false when two other sources have already
+    /// started that clip: more of the same sound at the same instant only adds up towards full scale (those
+    /// sources still play by game time; they are just not voiced). A restart of the same source replaces its
+    /// voice, so it is always let through.
+    /// </summary>
+    private bool CountStart(AudioSource source)
+    {
+        var clip = source.Clip!;
+        _startsThisFrame.TryGetValue(clip, out var starts);
+        if (starts.First == source || starts.Second == source) return true;
+        if (starts.First == null) starts.First = source;
+        else if (starts.Second == null) starts.Second = source;
+        else return false;
+        _startsThisFrame[clip] = starts;
+        return true;
     }
 
     public void Stop(AudioSource source)
@@ -145,6 +165,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void EndFrame()
     {
         if (!_ready) return;
+        _startsThisFrame.Clear();
         // A loop's stream lives as long as its source; one removed with its scene gives it back.
         for (int i = _loopSources.Count - 1; i >= 0; i--)
         {
