@@ -6,13 +6,33 @@ namespace SlymeSiege.Testing;
 /// <summary>Looks at synthesised sound the way the sound tests need: as floats, rendered at once, its offset and peak.</summary>
 public static class AudioAnalysis
 {
-    /// <summary>The samples as floats in −1..1 (a copy).</summary>
+    /// <summary>The samples as floats in −1..1 (a copy; a stereo clip's channels interleaved).</summary>
     public static float[] ToFloats(this AudioClip clip)
     {
         var pcm = clip.Pcm;
         var x = new float[pcm.Length];
         for (int i = 0; i < x.Length; i++) x[i] = pcm[i] / 32767f;
         return x;
+    }
+
+    /// <summary>One channel's samples as floats (a mono clip's only channel is 0).</summary>
+    public static float[] Channel(this AudioClip clip, int channel)
+    {
+        var pcm = clip.Pcm;
+        int ch = clip.Channels;
+        var x = new float[clip.Frames];
+        for (int i = 0; i < x.Length; i++) x[i] = pcm[i * ch + channel] / 32767f;
+        return x;
+    }
+
+    /// <summary>The channels summed to one, at half level for stereo (what a mono speaker plays).</summary>
+    public static float[] Mono(this AudioClip clip)
+    {
+        if (clip.Channels == 1) return clip.ToFloats();
+        var l = clip.Channel(0);
+        var r = clip.Channel(1);
+        for (int i = 0; i < l.Length; i++) l[i] = 0.5f * (l[i] + r[i]);
+        return l;
     }
 
     /// <summary>The score's clip with its samples made now.</summary>

@@ -408,10 +408,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             {
                 var wave = new Wave
                 {
-                    SampleCount = (uint)pcm.Length, // frames; the same as samples for mono
+                    SampleCount = (uint)clip.Frames, // raylib counts frames here
                     SampleRate = (uint)clip.SampleRate,
                     SampleSize = 16,
-                    Channels = 1,
+                    Channels = (uint)clip.Channels,
                     Data = data,
                 };
                 _main = RL.LoadSoundFromWave(wave); // copies the samples into the device's format
@@ -463,7 +463,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>A looping clip streamed in fixed chunks; the read position wraps at the clip's end.</summary>
     private sealed class LoopStream : IDisposable
     {
-        private readonly short[] _chunk = new short[StreamChunkFrames];
+        private readonly short[] _chunk;
+        private readonly int _channels;
         private AudioStream _stream;
         private int _position;
         private bool _pausedNow;
@@ -472,8 +473,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public LoopStream(AudioClip clip)
         {
             Clip = clip;
+            _channels = clip.Channels;
+            _chunk = new short[StreamChunkFrames * _channels];
             RL.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
-            _stream = RL.LoadAudioStream((uint)clip.SampleRate, 16, 1);
+            _stream = RL.LoadAudioStream((uint)clip.SampleRate, 16, (uint)_channels);
             RL.SetAudioStreamBufferSizeDefault(0);
         }
 
@@ -563,8 +566,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 _position += take;
                 if (_position >= samples.Length) _position = 0;
             }
-            for (int i = 0; i < fadeInFrames; i++) _chunk[i] = (short)(_chunk[i] * i / fadeInFrames);
-            fixed (short* data = _chunk) RL.UpdateAudioStream(_stream, data, _chunk.Length);
+            for (int i = 0; i < fadeInFrames * _channels; i++) _chunk[i] = (short)(_chunk[i] * (i / _channels) / fadeInFrames);
+            fixed (short* data = _chunk) RL.UpdateAudioStream(_stream, data, StreamChunkFrames);
         }
 
         public void Dispose()

@@ -17,7 +17,7 @@ public sealed class SpellMixTests
         using var w = new SoundWorld();
         var music = w.Manager.audioSourceMainGame!;
         var clip = music.Clip!;
-        return AudioAnalysis.BandPower(clip.ToFloats(), clip.SampleRate, Low, High) * music.Volume * music.Volume;
+        return AudioAnalysis.BandPower(clip.Mono(), clip.SampleRate, Low, High) * music.Volume * music.Volume;
     });
 
     public static TheoryData<string> FireballSounds => new() { "SoundFireBall", "SoundHitFireBall" };
