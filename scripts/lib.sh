@@ -3,11 +3,14 @@
 # null_audio FILE: a private ALSA configuration with a null sound device, so the game's real sound path opens
 # without a sound card. ALSA reads this file instead of its own configuration, so it takes the system's in first;
 # nothing in the user's home is written.
-null_audio() {
+null_audio() { alsa_default "$1" '{ type null }'; }
+
+# alsa_default FILE PCM: a private ALSA configuration (the system's own, then PCM as the default device).
+alsa_default() {
   local alsa_conf=/usr/share/alsa/alsa.conf
   {
     if [ -f "$alsa_conf" ]; then echo "<$alsa_conf>"; fi
-    echo 'pcm.!default { type null }'
+    echo "pcm.!default $2"
     echo 'ctl.!default { type hw card 0 }'
   } > "$1"
 }
@@ -23,3 +26,8 @@ game_dll() {
   [ -f "$app" ] || { echo "$name: $app is missing (build first)" >&2; return 1; }
   printf '%s\n' "$app"
 }
+
+# paced_audio FILE COMMAND: a private ALSA configuration whose default device writes the stream as WAV into
+# COMMAND's standard input; a reader that takes it no faster than it plays (tools/SlymeSiege.Listen pace)
+# holds the player to real time, as a sound card would.
+paced_audio() { alsa_default "$1" "{ type file; slave { pcm { type null } } file \"|$2\" format \"wav\" }"; }

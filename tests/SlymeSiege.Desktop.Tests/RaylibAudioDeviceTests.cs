@@ -89,4 +89,33 @@ public class RaylibAudioDeviceTests
         Assert.True(clip.IsReady);
         Assert.Equal(State.Sounding, device.StateOf(source));
     }
+
+    [SkippableFact]
+    public void At_most_two_sources_start_one_clip_in_a_frame_and_the_next_frame_starts_afresh()
+    {
+        using var world = new World(1);
+        Skip.IfNot(RaylibAudioDevice.TryCreate(world, out var opened), "no sound card (CI gives ALSA a null device)");
+        world.Audio.Dispose();
+        world.Audio = opened;
+        var device = (RaylibAudioDevice)opened;
+        var clip = Tone();
+        var sources = Enumerable.Range(0, 5).Select(i =>
+        {
+            var s = world.CreateObject("Source" + i).AddComponent<AudioSource>();
+            s.Clip = clip;
+            return s;
+        }).ToArray();
+
+        // four fireballs' worth of the same sound in one frame: two are voiced, and a restart of a voiced one still is
+        for (int i = 0; i < 4; i++) sources[i].Play();
+        sources[0].Play();
+        device.Flush();
+        Assert.Equal(new[] { State.Sounding, State.Sounding, State.None, State.None }, sources[..4].Select(device.StateOf));
+        Assert.All(sources[..4], s => Assert.True(s.IsPlaying)); // by game time every one of them plays
+
+        device.EndFrame();
+        sources[4].Play();
+        device.Flush();
+        Assert.Equal(State.Sounding, device.StateOf(sources[4]));
+    }
 }

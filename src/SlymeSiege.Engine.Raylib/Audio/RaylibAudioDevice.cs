@@ -25,6 +25,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>The worker looks at its loops at least this often (ms) even when the game queues nothing.</summary>
     private const int FeedIntervalMs = 20;
 
+    /// <summary>
+    /// Seconds between the worker's looks for voices that ended on their own, and the least time after a
+    /// loop's refill before it asks whether the next half is wanted (a half lasts about 0.34 s). Every such
+    /// question takes raylib's lock, which the mixing thread holds most of the time on a device that needs pacing.
+    /// </summary>
+    private const double ForgetEverySeconds = 0.25, RefillAfterSeconds = 0.1;
+
     private enum Op : byte { Play, Stop, Update, Pause, Resume, Release }
 
     private struct Command
@@ -53,6 +60,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private List<Command> _taken = new(256);
     private long _queued;
     private readonly List<AudioSource> _loopSources = new(8);
+    private readonly Dictionary<AudioClip, (AudioSource? First, AudioSource? Second)> _startsThisFrame = new(16);
 
     // Worker thread: everything below is touched only by the worker (or by a test while it is idle).
     private readonly object _stateLock = new();
@@ -62,6 +70,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private readonly List<AudioSource> _finished = new(64);
     private bool _paused;
     private long _handled;
+    private double _lastForget;
 
     private readonly AutoResetEvent _wake = new(false);
     private readonly Thread _worker;
@@ -73,6 +82,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         _ownsDevice = ownsDevice;
         _ready = true;
+        MasterBus.Attach();
         _worker = new Thread(Work) { IsBackground = true, Name = "Slyme audio" };
         _worker.Start();
     }
@@ -114,11 +124,30 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (!_ready || source.Clip == null || source.Clip.Frames == 0) return;
         if (source.Loop && !_loopSources.Contains(source)) _loopSources.Add(source);
+        if (!source.Loop && !CountStart(source)) return;
         Enqueue(new Command
         {
             Op = Op.Play, Source = source, Clip = source.Clip, Loop = source.Loop,
             Volume = source.CurrentVolume(), Pan = ToRaylibPan(source.CurrentPan()),
         });
+    }
+
+    /// <summary>
+    /// Counts a one-shot's start in this frame's starts of its clip; false when two other sources have already
+    /// started that clip: more of the same sound at the same instant only adds up towards full scale (those
+    /// sources still play by game time; they are just not voiced). A restart of the same source replaces its
+    /// voice, so it is always let through.
+    /// </summary>
+    private bool CountStart(AudioSource source)
+    {
+        var clip = source.Clip!;
+        _startsThisFrame.TryGetValue(clip, out var starts);
+        if (starts.First == source || starts.Second == source) return true;
+        if (starts.First == null) starts.First = source;
+        else if (starts.Second == null) starts.Second = source;
+        else return false;
+        _startsThisFrame[clip] = starts;
+        return true;
     }
 
     public void Stop(AudioSource source)
@@ -136,6 +165,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void EndFrame()
     {
         if (!_ready) return;
+        _startsThisFrame.Clear();
         // A loop's stream lives as long as its source; one removed with its scene gives it back.
         for (int i = _loopSources.Count - 1; i >= 0; i--)
         {
@@ -161,6 +191,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         _stopping = true;
         _wake.Set();
         _worker.Join();
+        MasterBus.WorkerWaiting(true);
         lock (_stateLock)
         {
             foreach (var loop in _loops.Values) loop.Dispose();
@@ -170,7 +201,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             _clips.Clear();
         }
         _wake.Dispose();
+        MasterBus.Detach();
         if (_ownsDevice && RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
+        MasterBus.WorkerWaiting(false);
     }
 
     /// <summary>The engine's pan (−1 left … 1 right) as Raylib's (1 left, 0.5 centre, 0 right).</summary>
@@ -224,12 +257,20 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             {
                 (_pending, _taken) = (_taken, _pending);
             }
+            // The mixing thread does not wait on the clock while this round needs raylib's lock.
+            MasterBus.WorkerWaiting(true);
             lock (_stateLock)
             {
                 for (int i = 0; i < _taken.Count; i++) Carry(_taken[i]);
-                foreach (var loop in _loops.Values) loop.Feed();
-                ForgetFinished();
+                double now = RealTimePace.Now();
+                foreach (var loop in _loops.Values) loop.Feed(now);
+                if (now - _lastForget >= ForgetEverySeconds)
+                {
+                    _lastForget = now;
+                    ForgetFinished(null);
+                }
             }
+            MasterBus.WorkerWaiting(false);
             int n = _taken.Count;
             _taken.Clear(); // drops the references the commands held
             Interlocked.Add(ref _handled, n);
@@ -272,6 +313,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             voices = new ClipVoices(clip);
             _clips[clip] = voices;
         }
+        ForgetFinished(voices);
         var sound = voices.Take(_playing, out bool stolen);
         if (stolen) StopSound(sound);
         RL.SetSoundVolume(sound, c.Volume);
@@ -327,12 +369,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         foreach (var loop in _loops.Values) loop.SetPaused(false);
     }
 
-    /// <summary>Voices that ended on their own are free again (the engine's stop may come a little later).</summary>
-    private void ForgetFinished()
+    /// <summary>Voices (of one clip, or all) that ended on their own are free again (the engine's stop may come a little later).</summary>
+    private void ForgetFinished(ClipVoices? of)
     {
         if (_paused || _playing.Count == 0) return;
         foreach (var (source, v) in _playing)
-            if (!v.Held && !RL.IsSoundPlaying(v.Sound)) _finished.Add(source);
+            if (!v.Held && (of == null || of.Owns(v.Sound)) && !RL.IsSoundPlaying(v.Sound)) _finished.Add(source);
         foreach (var s in _finished) _playing.Remove(s);
         _finished.Clear();
     }
@@ -366,10 +408,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             {
                 var wave = new Wave
                 {
-                    SampleCount = (uint)pcm.Length, // frames; the same as samples for mono
+                    SampleCount = (uint)clip.Frames, // raylib counts frames here
                     SampleRate = (uint)clip.SampleRate,
                     SampleSize = 16,
-                    Channels = 1,
+                    Channels = (uint)clip.Channels,
                     Data = data,
                 };
                 _main = RL.LoadSoundFromWave(wave); // copies the samples into the device's format
@@ -404,6 +446,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         private static bool Same(Sound a, Sound b) => a.Stream.Buffer == b.Stream.Buffer;
 
+        public bool Owns(Sound sound)
+        {
+            foreach (var v in _voices)
+                if (Same(v, sound)) return true;
+            return false;
+        }
+
         public void Dispose()
         {
             for (int i = 1; i < _voices.Length; i++) RL.UnloadSoundAlias(_voices[i]);
@@ -414,16 +463,20 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>A looping clip streamed in fixed chunks; the read position wraps at the clip's end.</summary>
     private sealed class LoopStream : IDisposable
     {
-        private readonly short[] _chunk = new short[StreamChunkFrames];
+        private readonly short[] _chunk;
+        private readonly int _channels;
         private AudioStream _stream;
         private int _position;
         private bool _pausedNow;
+        private double _lastWrite = double.NegativeInfinity;
 
         public LoopStream(AudioClip clip)
         {
             Clip = clip;
+            _channels = clip.Channels;
+            _chunk = new short[StreamChunkFrames * _channels];
             RL.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
-            _stream = RL.LoadAudioStream((uint)clip.SampleRate, 16, 1);
+            _stream = RL.LoadAudioStream((uint)clip.SampleRate, 16, (uint)_channels);
             RL.SetAudioStreamBufferSizeDefault(0);
         }
 
@@ -489,10 +542,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
 
         /// <summary>Refills whichever half the device has finished with.</summary>
-        public void Feed()
+        public void Feed(double now)
         {
-            if (!IsPlaying || Held) return;
-            while (RL.IsAudioStreamProcessed(_stream)) WriteChunk();
+            if (!IsPlaying || Held || now - _lastWrite < RefillAfterSeconds) return;
+            while (RL.IsAudioStreamProcessed(_stream))
+            {
+                WriteChunk();
+                _lastWrite = now;
+            }
         }
 
         private void WriteChunk(int fadeInFrames = 0)
@@ -509,8 +566,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 _position += take;
                 if (_position >= samples.Length) _position = 0;
             }
-            for (int i = 0; i < fadeInFrames; i++) _chunk[i] = (short)(_chunk[i] * i / fadeInFrames);
-            fixed (short* data = _chunk) RL.UpdateAudioStream(_stream, data, _chunk.Length);
+            for (int i = 0; i < fadeInFrames * _channels; i++) _chunk[i] = (short)(_chunk[i] * (i / _channels) / fadeInFrames);
+            fixed (short* data = _chunk) RL.UpdateAudioStream(_stream, data, StreamChunkFrames);
         }
 
         public void Dispose()

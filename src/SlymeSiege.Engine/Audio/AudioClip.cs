@@ -3,7 +3,7 @@ using SlymeSiege.Engine.Synth;
 namespace SlymeSiege.Engine;
 
 /// <summary>
-/// A mono sound as 16-bit PCM. Its length is known from the start; its samples may be made later, on first
+/// A sound as 16-bit PCM, mono or stereo (frames of left and right, interleaved). Its length is known from the start; its samples may be made later, on first
 /// use or by a worker (<see cref="Prepare"/>), so a game without a sound card never synthesises anything.
 /// </summary>
 public sealed class AudioClip
@@ -11,27 +11,29 @@ public sealed class AudioClip
     private readonly Lazy<NativeBuffer<short>> _pcm;
 
     /// <summary>A clip whose samples are given now (floats in −1..1).</summary>
-    public AudioClip(string name, float[] samples, int sampleRate = 44100)
-        : this(name, samples.Length, sampleRate, () => Synth.Pcm.ToInt16(samples))
+    public AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
+        : this(name, samples.Length / Math.Max(1, channels), sampleRate, () => Synth.Pcm.ToInt16(samples), channels)
     {
         _ = _pcm.Value;
     }
 
     /// <summary>A clip of <paramref name="frames"/> samples that <paramref name="synthesise"/> makes when they are first needed.</summary>
-    public AudioClip(string name, int frames, int sampleRate, Func<NativeBuffer<short>> synthesise)
+    public AudioClip(string name, int frames, int sampleRate, Func<NativeBuffer<short>> synthesise, int channels = 1)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "a clip is mono or stereo");
         Name = name;
         Frames = frames;
         SampleRate = sampleRate;
+        Channels = channels;
         _pcm = new Lazy<NativeBuffer<short>>(() =>
         {
             var made = synthesise();
-            if (made.Length != frames)
+            if (made.Length != (long)frames * channels)
             {
                 made.Dispose();
-                throw new InvalidOperationException($"clip {name} was synthesised to {made.Length} samples, not the {frames} it was announced with");
+                throw new InvalidOperationException($"clip {name} was synthesised to {made.Length} samples, not the {frames} frames of {channels} channel(s) it was announced with");
             }
             return made;
         }, LazyThreadSafetyMode.ExecutionAndPublication);
@@ -40,12 +42,15 @@ public sealed class AudioClip
     public string Name { get; }
     public int Frames { get; }
     public int SampleRate { get; }
+
+    /// <summary>1 (mono) or 2 (stereo).</summary>
+    public int Channels { get; }
     public float Length => Frames / (float)SampleRate;
 
     /// <summary>The samples exist (a read of <see cref="Pcm"/> will not wait).</summary>
     public bool IsReady => _pcm.IsValueCreated;
 
-    /// <summary>The samples; made here and now if nobody has made them yet, or waited for while another thread does.</summary>
+    /// <summary>The samples (frames × channels, interleaved); made here and now if nobody has made them yet, or waited for while another thread does.</summary>
     public ReadOnlySpan<short> Pcm => _pcm.Value.Span;
 
     /// <summary>Makes the samples now on this thread unless they are made or being made.</summary>

@@ -7,58 +7,87 @@ namespace SlymeSiege.Game;
 /// <summary>The five spell sounds, shaped from noise and sweeps rather than notes.</summary>
 internal static class SpellSounds
 {
-    private delegate void Synthesis(Span<float> buf, int sr);
+    /// <summary>Takes of each spell sound: the same sound with its noise, crackles and sweeps drawn afresh.</summary>
+    public const int Variants = 3;
 
-    public static AudioClip FireBallLaunch(int sr) => Clip("SpellFireBall", 0.65f, 0.12f, sr, FireBallLaunchSamples);
+    public static AudioClip[] FireBallLaunch(int sr) => SoundTakes.Make("SpellFireBall", 0.65f, sr, Variants, FireBallLaunchSamples, (buf, rate) => Finish(buf, rate, 0.12f));
 
-    public static AudioClip FireBallHit(int sr) => Clip("SpellHitFireBall", 0.9f, 0.1f, sr, FireBallHitSamples);
+    public static AudioClip[] FireBallHit(int sr) => SoundTakes.Make("SpellHitFireBall", 0.9f, sr, Variants, FireBallHitSamples, (buf, rate) => Finish(buf, rate, 0.1f));
 
-    public static AudioClip Thunder(int sr) => Clip("SpellThunder", 2.2f, 0.3f, sr, ThunderSamples);
+    public static AudioClip[] Thunder(int sr) => SoundTakes.Make("SpellThunder", 2.2f, sr, Variants, ThunderSamples, (buf, rate) => Finish(buf, rate, 0.3f));
 
-    public static AudioClip TornadoWind(int sr) => Clip("SpellTornado", 4.6f, 0.9f, sr, TornadoWindSamples);
+    public static AudioClip[] TornadoWind(int sr) => SoundTakes.Make("SpellTornado", 4.6f, sr, Variants, TornadoWindSamples, (buf, rate) => Finish(buf, rate, 0.9f));
 
-    public static AudioClip TornadoCatch(int sr) => Clip("SpellHitTornado", 0.55f, 0.15f, sr, TornadoCatchSamples);
+    public static AudioClip[] TornadoCatch(int sr) => SoundTakes.Make("SpellHitTornado", 0.55f, sr, Variants, TornadoCatchSamples, (buf, rate) => Finish(buf, rate, 0.15f));
 
-    /// <summary>A rising "fwoosh" of flame leaving the staff, over a low push and a roar, with a few crackles.</summary>
+    /// <summary>
+    /// A rising "fwoosh" of flame leaving the staff, over a low push and a roar, with a few crackles; a bright
+    /// sizzle on top (2-4 kHz, where the ear is keenest and the music thinnest) carries it over a busy match.
+    /// </summary>
     // Runs once per process over long buffers: compile it fully optimised straight away.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void FireBallLaunchSamples(Span<float> buf, int sr)
+    private static void FireBallLaunchSamples(Span<float> buf, int sr, int variant)
     {
-        var noise = new Oscillator(Waveform.Noise, seed: 101);
+        var noise = new Oscillator(Waveform.Noise, seed: 101u + 1000u * (uint)variant);
         var body = new Oscillator(Waveform.Sine);
         var band = new StateVariableFilter(400f, sr, 0.55f);
         var env = new Adsr(0.03f, 0.5f, 0f, 0.1f);
         var roarLp = new StateVariableFilter(300f, sr, 0.3f);
-        uint crackleSeed = 91;
+        var hiss = new Oscillator(Waveform.Noise, seed: 111u + 1000u * (uint)variant);
+        var sizzleA = new StateVariableFilter(2400f, sr, 0.6f);
+        var sizzleB = new StateVariableFilter(2400f, sr, 0.6f);
+        var snap = new StateVariableFilter(3200f, sr, 0.85f);
+        uint crackleSeed = 91u + 7919u * (uint)variant;
         for (int i = 0; i < buf.Length; i++)
         {
             float t = i / (float)sr;
-            if ((i & 15) == 0) band.Set(350f + 3200f * Smooth(t / 0.35f), sr, 0.55f);
+            if ((i & 15) == 0)
+            {
+                band.Set(350f + 3200f * Smooth(t / 0.35f), sr, 0.55f);
+                float f = 2000f + 1500f * Smooth(t / 0.3f);
+                sizzleA.Set(f, sr, 0.6f);
+                sizzleB.Set(f, sr, 0.6f);
+            }
             float n = noise.NextNoise();
             float whoosh = band.BandPass(n);
             float roar = roarLp.LowPass(n) * MathF.Exp(-t / 0.25f);
             float push = body.Next((120f - 65f * Math.Min(t / 0.3f, 1f)) / sr) * MathF.Exp(-t / 0.16f) * Math.Min(1f, t / 0.01f);
             crackleSeed = crackleSeed * 1664525u + 1013904223u;
             float crackle = (crackleSeed >> 24) > 252 ? 0.35f * MathF.Exp(-t / 0.2f) : 0f;
-            buf[i] = (whoosh * 1.1f + roar * 1.4f + push * 0.85f + crackle) * env.Level(t, 0.08f);
+            float sizzle = sizzleB.BandPass(sizzleA.BandPass(hiss.NextNoise())) * Math.Min(1f, t / 0.004f) * MathF.Exp(-t / 0.22f);
+            float snaps = snap.BandPass(crackle * 2f);
+            buf[i] = (whoosh * 1.1f + roar * 1.4f + push * 0.85f + crackle + sizzle * 9f + snaps * 2f) * env.Level(t, 0.08f);
         }
     }
 
-    /// <summary>A burst of fire: a low thump over a sub, a roar whose brightness falls away, debris and crackles.</summary>
+    /// <summary>
+    /// A burst of fire: a low thump over a sub, a roar whose brightness falls away, debris and crackles, with a
+    /// bright crack and a sizzle (1.5-4 kHz) at its front so that it reads on small speakers and over the music.
+    /// </summary>
     // Runs once per process over long buffers: compile it fully optimised straight away.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void FireBallHitSamples(Span<float> buf, int sr)
+    private static void FireBallHitSamples(Span<float> buf, int sr, int variant)
     {
-        var noise = new Oscillator(Waveform.Noise, seed: 202);
+        var noise = new Oscillator(Waveform.Noise, seed: 202u + 1000u * (uint)variant);
         var thump = new Oscillator(Waveform.Sine);
         var lp = new StateVariableFilter(5000f, sr, 0.3f);
         var debrisBand = new StateVariableFilter(1600f, sr, 0.6f);
         var subOsc = new Oscillator(Waveform.Sine);
-        uint crackleSeed = 77;
+        var hiss = new Oscillator(Waveform.Noise, seed: 222u + 1000u * (uint)variant);
+        var crackHp = new OnePole(1500f, sr);
+        var sizzleA = new StateVariableFilter(3000f, sr, 0.6f);
+        var sizzleB = new StateVariableFilter(3000f, sr, 0.6f);
+        uint crackleSeed = 77u + 7919u * (uint)variant;
         for (int i = 0; i < buf.Length; i++)
         {
             float t = i / (float)sr;
-            if ((i & 15) == 0) lp.Set(250f + 5500f * MathF.Exp(-t / 0.09f), sr, 0.3f);
+            if ((i & 15) == 0)
+            {
+                lp.Set(250f + 5500f * MathF.Exp(-t / 0.09f), sr, 0.3f);
+                float f = 1800f + 1600f * MathF.Exp(-t / 0.15f);
+                sizzleA.Set(f, sr, 0.6f);
+                sizzleB.Set(f, sr, 0.6f);
+            }
             float n = noise.NextNoise();
             float roar = lp.LowPass(n) * MathF.Exp(-t / 0.22f);
             float debris = debrisBand.BandPass(n) * MathF.Exp(-t / 0.12f);
@@ -67,22 +96,25 @@ internal static class SpellSounds
             crackleSeed = crackleSeed * 1664525u + 1013904223u;
             float crackle = (crackleSeed >> 24) > 251 ? 0.5f * MathF.Exp(-t / 0.3f) : 0f;
             float attack = Math.Min(1f, t / 0.002f);
-            buf[i] = (roar * 1.1f + debris * 0.6f + boom * 1.2f + sub * 0.7f + crackle) * attack;
+            float h = hiss.NextNoise();
+            float crack = crackHp.HighPass(h) * MathF.Exp(-t / 0.035f);
+            float sizzle = sizzleB.BandPass(sizzleA.BandPass(h)) * MathF.Exp(-t / 0.25f);
+            buf[i] = (roar * 1.1f + debris * 0.6f + boom * 1.2f + sub * 0.7f + crackle + crack * 1.6f + sizzle * 13f) * attack;
         }
     }
 
     /// <summary>A bright crack and zap, then a long rolling rumble over a sub.</summary>
     // Runs once per process over long buffers: compile it fully optimised straight away.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void ThunderSamples(Span<float> buf, int sr)
+    private static void ThunderSamples(Span<float> buf, int sr, int variant)
     {
-        var noise = new Oscillator(Waveform.Noise, seed: 303);
+        var noise = new Oscillator(Waveform.Noise, seed: 303u + 1000u * (uint)variant);
         var zap = new Oscillator(Waveform.Saw);
         var crackHp = new OnePole(1800f, sr);
         var rumbleLp = new StateVariableFilter(420f, sr, 0.35f);
         var rattle = new StateVariableFilter(1100f, sr, 0.5f);
         var zapLp = new StateVariableFilter(3000f, sr, 0.5f);
-        var roll = new Oscillator(Waveform.Noise, seed: 304);
+        var roll = new Oscillator(Waveform.Noise, seed: 304u + 1000u * (uint)variant);
         var rollLp = new OnePole(6f, sr);
         var subOsc = new Oscillator(Waveform.Sine);
         for (int i = 0; i < buf.Length; i++)
@@ -105,9 +137,9 @@ internal static class SpellSounds
     /// <summary>Swirling wind with a whistle that rises and falls over a low churn, for as long as the tornado stands.</summary>
     // Runs once per process over long buffers: compile it fully optimised straight away.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void TornadoWindSamples(Span<float> buf, int sr)
+    private static void TornadoWindSamples(Span<float> buf, int sr, int variant)
     {
-        var noise = new Oscillator(Waveform.Noise, seed: 404);
+        var noise = new Oscillator(Waveform.Noise, seed: 404u + 1000u * (uint)variant);
         var band = new StateVariableFilter(700f, sr, 0.8f);
         var low = new StateVariableFilter(250f, sr, 0.3f);
         var deep = new OnePole(110f, sr);
@@ -131,10 +163,10 @@ internal static class SpellSounds
     /// <summary>A "whoop" as a slime is swept up: a soft pop, then a rising wobbly tone inside a rising swirl.</summary>
     // Runs once per process over long buffers: compile it fully optimised straight away.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void TornadoCatchSamples(Span<float> buf, int sr)
+    private static void TornadoCatchSamples(Span<float> buf, int sr, int variant)
     {
         var tone = new Oscillator(Waveform.Triangle);
-        var noise = new Oscillator(Waveform.Noise, seed: 505);
+        var noise = new Oscillator(Waveform.Noise, seed: 505u + 1000u * (uint)variant);
         var band = new StateVariableFilter(600f, sr, 0.8f);
         var thump = new Oscillator(Waveform.Sine);
         var env = new Adsr(0.01f, 0.35f, 0.2f, 0.15f);
@@ -154,18 +186,6 @@ internal static class SpellSounds
     {
         x = Math.Clamp(x, 0f, 1f);
         return x * x * (3f - 2f * x);
-    }
-
-    /// <summary>A clip of <paramref name="seconds"/> whose samples are made on first use.</summary>
-    private static AudioClip Clip(string name, float seconds, float reverb, int sr, Synthesis synthesis)
-    {
-        int frames = (int)(seconds * sr);
-        return new AudioClip(name, frames, sr, () =>
-        {
-            using var buf = new NativeBuffer<float>(frames);
-            synthesis(buf.Span, sr);
-            return Finish(buf, sr, reverb);
-        });
     }
 
     // A touch of room, no offset from zero (filtered noise drifts), normalised, with ends faded to silence.

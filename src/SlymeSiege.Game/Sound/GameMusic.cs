@@ -26,7 +26,7 @@ internal static class GameMusic
             "Am", "F", "C", "G", "Am", "F", "Dm", "G7",
         };
         const int CPart = 16;
-        var s = new Score(bpm: 112, beats: chords.Length * 4) { Loop = true, Swing = 0.2f, EchoBeats = 0.75f, EchoFeedback = 0.3f };
+        var s = new Score(bpm: 112, beats: chords.Length * 4) { Loop = true, Stereo = true, Swing = 0.2f, EchoBeats = 0.75f, EchoFeedback = 0.3f };
 
         var melody = s.Add(Flute);
         melody.EchoSend = 0.35f;
@@ -60,6 +60,7 @@ internal static class GameMusic
         var bell = s.Add(Bell, 0.9f);
         bell.EchoSend = 0.5f;
         bell.ReverbSend = 0.3f;
+        bell.Pan = 0.55f;
         bell.Phrase(8 * 4 - 4, "r:0.5 E6:0.5*0.6 G6:0.5*0.7 C7:0.5*0.8 r:2");
         bell.Phrase(3 * 4, "r:2 D6:0.5*0.5 G6:0.5*0.6 B6:1*0.7");
         bell.Phrase(11 * 4, "r:2 A6:0.5*0.5 C7:0.5*0.6 E7:1*0.6");
@@ -73,6 +74,7 @@ internal static class GameMusic
         var keys = s.Add(Keys);
         keys.ReverbSend = 0.3f;
         keys.EchoSend = 0.15f;
+        keys.Pan = -0.45f;
         ForEachChord(chords, (beat, length, chord) =>
         {
             int root = Root(chord, 36);
@@ -147,7 +149,7 @@ internal static class GameMusic
         var sections = MainGameForm.SelectMany(f => f.Chords.Select(c => (f.Section, Chord: c))).ToArray();
         var chords = sections.Select(b => b.Chord).ToArray();
         int BarOf(Section section) => Array.FindIndex(sections, b => b.Section == section);
-        var s = new Score(bpm: 150, beats: chords.Length * 4) { Loop = true, Swing = 0.08f, EchoBeats = 0.75f, EchoFeedback = 0.28f, EchoLevel = 0.3f };
+        var s = new Score(bpm: 150, beats: chords.Length * 4) { Loop = true, Stereo = true, Swing = 0.08f, EchoBeats = 0.75f, EchoFeedback = 0.28f, EchoLevel = 0.3f };
 
         var lead = s.Add(Lead);
         lead.EchoSend = 0.3f;
@@ -190,21 +192,25 @@ internal static class GameMusic
         var bell = s.Add(Bell, 0.7f);
         bell.EchoSend = 0.5f;
         bell.ReverbSend = 0.35f;
+        bell.Pan = 0.6f;
         bell.Phrase(BarOf(Section.Intro) * 4,
             "E6:1*0.5 B5:1*0.4 G5:2*0.4 E6:1*0.5 C6:1*0.4 G5:2*0.4 " +
             "D6:1*0.5 B5:1*0.4 G5:2*0.4 F#6:1*0.5 D6:1*0.4 A5:1*0.5 r:1");
         var doubling = s.Add(Bell, 0.3f);
         doubling.EchoSend = 0.3f;
         doubling.Transpose = 12;
+        doubling.Pan = -0.5f;
         doubling.Phrase(BarOf(Section.Reprise) * 4, MainThemeOpening);
 
         var arp = s.Add(Arp);
         arp.EchoSend = 0.4f;
         arp.ReverbSend = 0.2f;
+        arp.Pan = -0.5f;
         var bass = s.Add(Bass);
         bass.ReverbSend = 0.03f;
         var pad = s.Add(Pad);
         pad.ReverbSend = 0.4f;
+        pad.Pan = 0.3f;
         for (int bar = 0; bar < sections.Length; bar++)
         {
             var (section, chord) = sections[bar];
@@ -242,7 +248,9 @@ internal static class GameMusic
         var snare = s.Add(Snare, 0.75f);
         snare.ReverbSend = 0.2f;
         var hat = s.Add(Hat, 0.9f);
+        hat.Pan = 0.25f;
         var open = s.Add(OpenHat);
+        open.Pan = -0.3f;
         for (int bar = 0; bar < sections.Length; bar++)
         {
             var section = sections[bar].Section;
@@ -276,7 +284,7 @@ internal static class GameMusic
     {
         // D major fanfare, lightly swung: D G A D / Bm G A A7, then a singing B part that comes home on A7.
         var chords = new[] { "D", "G", "A", "D", "Bm", "G", "A", "A7", "G", "A", "F#m", "Bm", "G", "A", "D", "A7" };
-        var s = new Score(bpm: 128, beats: chords.Length * 4) { Loop = true, Swing = 0.12f, EchoBeats = 0.5f, EchoFeedback = 0.25f };
+        var s = new Score(bpm: 128, beats: chords.Length * 4) { Loop = true, Stereo = true, Swing = 0.12f, EchoBeats = 0.5f, EchoFeedback = 0.25f };
 
         var lead = s.Add(Lead with { PulseWidth = 0.33f, Volume = 0.32f });
         lead.EchoSend = 0.3f;
@@ -302,6 +310,7 @@ internal static class GameMusic
 
         var harmony = s.Add(Chip with { Volume = 0.08f });
         harmony.ReverbSend = 0.3f;
+        harmony.Pan = 0.35f;
         harmony.Phrase(0,
             "F#5:2 A5:2 D5:2 G5:2 E5:2 A5:2 D5:2 F#5:2 " +
             "F#5:2 B5:2 G5:2 B5:2 C#5:2 E5:2 G5:2 r:2 " +
@@ -311,8 +320,10 @@ internal static class GameMusic
         var bass = s.Add(Bass with { Cutoff = 700f });
         var keys = s.Add(Keys);
         keys.ReverbSend = 0.3f;
+        keys.Pan = -0.45f;
         var bell = s.Add(Bell, 1f);
         bell.EchoSend = 0.5f;
+        bell.Pan = 0.55f;
         ForEachChord(chords, (beat, length, chord) =>
         {
             int root = Root(chord, 38);

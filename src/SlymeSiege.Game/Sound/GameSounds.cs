@@ -54,11 +54,15 @@ public sealed class GameSounds
         CueStart = GameJingles.Start(sampleRate);
         AmbienceBed = AmbienceSounds.Bed(sampleRate);
         MusicMainGame = GameMusic.MainGame(sampleRate);
-        SpellFireBall = SpellSounds.FireBallLaunch(sampleRate);
-        SpellHitFireBall = SpellSounds.FireBallHit(sampleRate);
-        SpellThunder = SpellSounds.Thunder(sampleRate);
-        SpellTornado = SpellSounds.TornadoWind(sampleRate);
-        SpellHitTornado = SpellSounds.TornadoCatch(sampleRate);
+        SpellFireBallTakes = SpellSounds.FireBallLaunch(sampleRate);
+        SpellHitFireBallTakes = SpellSounds.FireBallHit(sampleRate);
+        SpellThunderTakes = SpellSounds.Thunder(sampleRate);
+        SpellTornadoTakes = SpellSounds.TornadoWind(sampleRate);
+        SpellHitTornadoTakes = SpellSounds.TornadoCatch(sampleRate);
+        SplatTakes = FeelSounds.Splat(sampleRate);
+        ScoreTickTakes = FeelSounds.ScoreTick(sampleRate);
+        CueCountdownTick = FeelSounds.CountdownTick(sampleRate);
+        CueCaught = FeelSounds.Caught(sampleRate);
         CueSpawnRush = GameJingles.SpawnRush(sampleRate);
         CueStop = GameJingles.Stop(sampleRate);
         CueHighScore = GameJingles.HighScore(sampleRate);
@@ -69,7 +73,9 @@ public sealed class GameSounds
             MusicTitle, CueButtonSelected, CueMagicSelect, AmbienceBed, CueReady, CueStart, MusicMainGame,
             SpellFireBall, SpellHitFireBall, SpellThunder, SpellTornado, SpellHitTornado, CueSpawnRush,
             CueStop, CueHighScore, MusicWin, JingleLose,
-        };
+        }.Concat(SplatTakes).Concat(ScoreTickTakes).Append(CueCountdownTick).Append(CueCaught)
+            .Concat(new[] { SpellFireBallTakes, SpellHitFireBallTakes, SpellThunderTakes, SpellTornadoTakes, SpellHitTornadoTakes }.SelectMany(t => t.Skip(1)))
+            .ToArray();
     }
 
     public AudioClip MusicTitle { get; }
@@ -83,11 +89,26 @@ public sealed class GameSounds
     public AudioClip CueHighScore { get; }
     public AudioClip CueMagicSelect { get; }
     public AudioClip CueButtonSelected { get; }
-    public AudioClip SpellFireBall { get; }
-    public AudioClip SpellHitFireBall { get; }
-    public AudioClip SpellThunder { get; }
-    public AudioClip SpellTornado { get; }
-    public AudioClip SpellHitTornado { get; }
+    public AudioClip SpellFireBall => SpellFireBallTakes[0];
+    public AudioClip SpellHitFireBall => SpellHitFireBallTakes[0];
+    public AudioClip SpellThunder => SpellThunderTakes[0];
+    public AudioClip SpellTornado => SpellTornadoTakes[0];
+    public AudioClip SpellHitTornado => SpellHitTornadoTakes[0];
+
+    // Every spell and kill sound comes in a few takes that a sound object picks among when it plays.
+    public AudioClip[] SpellFireBallTakes { get; }
+    public AudioClip[] SpellHitFireBallTakes { get; }
+    public AudioClip[] SpellThunderTakes { get; }
+    public AudioClip[] SpellTornadoTakes { get; }
+    public AudioClip[] SpellHitTornadoTakes { get; }
+    public AudioClip[] SplatTakes { get; }
+    public AudioClip[] ScoreTickTakes { get; }
+
+    /// <summary>A soft tick for each of the last ten seconds of a match.</summary>
+    public AudioClip CueCountdownTick { get; }
+
+    /// <summary>The sting of a slime reaching the wizard.</summary>
+    public AudioClip CueCaught { get; }
 
     /// <summary>Wind and birds under a match.</summary>
     public AudioClip AmbienceBed { get; }

@@ -28,11 +28,11 @@ public static class SoundContent
         var highScore = Source(world, root, "audioSourceHighScore", clips.CueHighScore, CueVolume);
 
         var manager = root.AddComponent<SoundManager>();
-        manager.templateSoundFireBall = OneShot("SoundFireBall", clips.SpellFireBall, 0.7f);
-        manager.templateSoundHitFireBall = OneShot("SoundHitFireBall", clips.SpellHitFireBall, 0.85f);
-        manager.templateSoundHitTornado = OneShot("SoundHitTornado", clips.SpellHitTornado, 0.7f);
-        manager.templateSoundThunder = OneShot("SoundThunder", clips.SpellThunder, 1f);
-        manager.templateSoundTornado = OneShot("SoundTornado", clips.SpellTornado, 0.75f);
+        manager.templateSoundFireBall = OneShot("SoundFireBall", clips.SpellFireBallTakes, 0.8f);
+        manager.templateSoundHitFireBall = OneShot("SoundHitFireBall", clips.SpellHitFireBallTakes, 0.95f);
+        manager.templateSoundHitTornado = OneShot("SoundHitTornado", clips.SpellHitTornadoTakes, 0.7f);
+        manager.templateSoundThunder = OneShot("SoundThunder", clips.SpellThunderTakes, 1f);
+        manager.templateSoundTornado = OneShot("SoundTornado", clips.SpellTornadoTakes, 0.75f);
         manager.audioSourceMagicSelect = magicSelect;
         manager.audioSourceButtonSelected = buttonSelected;
         manager.audioSourceReady = ready;
@@ -48,6 +48,12 @@ public static class SoundContent
         var ducking = root.AddComponent<MusicDucking>();
         ducking.jingles = new[] { ready, start, stop, spawnRush, highScore, lose };
         ducking.music = new[] { title, mainGame, win };
+
+        var moments = root.AddComponent<MatchSounds>();
+        moments.templateSoundSplat = OneShot("SoundSplat", clips.SplatTakes, 0.75f);
+        moments.templateSoundScoreTick = OneShot("SoundScoreTick", clips.ScoreTickTakes, 0.35f, spatial: false);
+        moments.audioSourceCountdown = Source(world, root, "audioSourceCountdown", clips.CueCountdownTick, 0.45f);
+        moments.audioSourceCaught = Source(world, root, "audioSourceCaught", clips.CueCaught, 0.8f);
 
         // The ambience bed is no cue of the manager's, but it lives beside them to carry across scene loads.
         var bed = root.AddComponent<AmbienceBed>();
@@ -70,14 +76,18 @@ public static class SoundContent
         return source;
     }
 
-    /// <summary>A spell sound placed in the field: plays once where it happens, panned from the camera's view.</summary>
-    private static ObjectTemplate OneShot(string name, AudioClip clip, float volume) => new(name, root =>
+    /// <summary>
+    /// A sound placed in the field: plays one of its takes once where it happens, panned from the camera's view
+    /// (or heard from nowhere in particular when not spatial).
+    /// </summary>
+    private static ObjectTemplate OneShot(string name, AudioClip[] takes, float volume, bool spatial = true) => new(name, root =>
     {
         var source = root.AddComponent<AudioSource>();
-        source.Clip = clip;
+        source.Clip = takes[0];
         source.Volume = volume;
-        source.Spatial = true;
+        source.Spatial = spatial;
         source.TraceName = name;
+        root.AddComponent<SoundVariation>().takes = takes;
         root.AddComponent<SoundPlayer>();
     });
 }

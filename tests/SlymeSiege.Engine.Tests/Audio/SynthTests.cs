@@ -55,6 +55,57 @@ public sealed class SynthTests
         Assert.True(MathF.Abs(x[0] - x[^1]) <= largestStep * 1.01f, $"seam jump {MathF.Abs(x[0] - x[^1])} vs largest step {largestStep}");
     }
 
+    private static double Energy(float[] x) => x.Sum(v => (double)v * v);
+
+    [Theory]
+    [InlineData(-0.8f)]
+    [InlineData(0f)]
+    [InlineData(0.8f)]
+    public void A_stereo_score_puts_each_part_where_it_is_panned_and_its_room_on_both_sides(float pan)
+    {
+        var s = new Score(bpm: 120, beats: 4) { Stereo = true, Tail = 0.8f, EchoLevel = 0f, ReverbLevel = 0f };
+        var part = s.Add(Beep);
+        part.Pan = pan;
+        part.Phrase(0, "C5:1 E5 G5 C6");
+        var clip = s.Render("Panned", Rate);
+        Assert.Equal(2, clip.Channels);
+        Assert.Equal(s.LengthInSamples(Rate), clip.Frames);
+        double l = Energy(clip.Channel(0)), r = Energy(clip.Channel(1));
+        // constant power: the side it leans to is louder by the pan law, the middle is even
+        double expected = Math.Pow(Score.PanGain(pan, 1) / Score.PanGain(pan, 0), 2);
+        Assert.Equal(expected, r / l, expected * 0.01);
+
+        // with a room and an echo, a part in the middle rings differently on the two sides
+        var wide = new Score(bpm: 120, beats: 4) { Stereo = true, Tail = 0.8f };
+        var middle = wide.Add(Beep);
+        middle.EchoSend = 0.5f;
+        middle.ReverbSend = 0.5f;
+        middle.Phrase(0, "C5:1 E5 G5 C6");
+        var wet = wide.Render("Wide", Rate);
+        var wl = wet.Channel(0);
+        var wr = wet.Channel(1);
+        double diff = wl.Zip(wr, (a, b) => (double)(a - b) * (a - b)).Sum();
+        Assert.True(diff > 0.05 * Energy(wl), "the echo and the room should differ between the sides");
+    }
+
+    [Fact]
+    public void A_stereo_loop_joins_its_end_to_its_start_on_both_sides()
+    {
+        var s = new Score(bpm: 120, beats: 4) { Loop = true, Stereo = true, ReverbLevel = 0.5f };
+        var bass = s.Add(new Instrument { Wave = Waveform.Sine, Envelope = new Adsr(0.01f, 0.1f, 0.8f, 0.3f) });
+        bass.ReverbSend = 0.5f;
+        bass.Pan = 0.5f;
+        bass.Add(3, 1, 45);
+        var clip = s.Render("Seam", Rate);
+        for (int c = 0; c < 2; c++)
+        {
+            var x = clip.Channel(c);
+            float largestStep = 0f;
+            for (int i = 1; i < x.Length; i++) largestStep = Math.Max(largestStep, MathF.Abs(x[i] - x[i - 1]));
+            Assert.True(MathF.Abs(x[0] - x[^1]) <= largestStep * 1.01f, $"channel {c}: seam jump {MathF.Abs(x[0] - x[^1])} vs largest step {largestStep}");
+        }
+    }
+
     [Fact]
     public void A_note_is_silent_after_its_release()
     {

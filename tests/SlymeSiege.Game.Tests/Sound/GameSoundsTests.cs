@@ -38,8 +38,8 @@ public sealed class GameSoundsTests
     {
         var clip = Named(name);
         // The length a source is timed by (all a game without a sound card knows) is the synthesised length.
-        Assert.Equal(clip.Frames, clip.Pcm.Length);
-        Assert.Equal(clip.Pcm.Length / (float)clip.SampleRate, clip.Length);
+        Assert.Equal(clip.Frames * clip.Channels, clip.Pcm.Length);
+        Assert.Equal(clip.Frames / (float)clip.SampleRate, clip.Length);
         Assert.InRange(clip.Length, shortest, longest);
         Assert.InRange(AudioAnalysis.Peak(clip.Pcm), 0.5f, 1f);
         // No offset from zero: it would waste headroom and thump where the clip starts and stops.
@@ -52,11 +52,16 @@ public sealed class GameSoundsTests
     [InlineData("MusicWin", 128f)]
     public void Music_loops_are_whole_bars_and_start_near_silence(string name, float bpm)
     {
-        var x = Named(name).ToFloats();
-        float bars = x.Length / (float)GameSounds.SampleRate / (4f * 60f / bpm);
+        var clip = Named(name);
+        Assert.Equal(2, clip.Channels); // the band is spread across the stereo field
+        float bars = clip.Frames / (float)GameSounds.SampleRate / (4f * 60f / bpm);
         Assert.Equal(MathF.Round(bars), bars, 2);
-        Assert.InRange(MathF.Abs(x[0]), 0f, 0.02f);
-        Assert.InRange(MathF.Abs(x[^1]), 0f, 0.02f);
+        for (int c = 0; c < clip.Channels; c++)
+        {
+            var x = clip.Channel(c);
+            Assert.InRange(MathF.Abs(x[0]), 0f, 0.02f);
+            Assert.InRange(MathF.Abs(x[^1]), 0f, 0.02f);
+        }
     }
 
     [Theory]
@@ -66,11 +71,15 @@ public sealed class GameSoundsTests
     [InlineData("AmbienceBed")]
     public void Loops_join_their_end_to_their_start_without_a_click(string name)
     {
-        var x = Named(name).ToFloats();
-        // The seam is no bigger a step than the sound takes between neighbouring samples anyway.
-        float typicalStep = 0f;
-        for (int i = 1; i < x.Length; i++) typicalStep = Math.Max(typicalStep, MathF.Abs(x[i] - x[i - 1]));
-        Assert.True(MathF.Abs(x[0] - x[^1]) < typicalStep * 0.25f, $"seam {MathF.Abs(x[0] - x[^1])}");
+        var clip = Named(name);
+        for (int c = 0; c < clip.Channels; c++)
+        {
+            var x = clip.Channel(c);
+            // The seam is no bigger a step than the sound takes between neighbouring samples anyway.
+            float typicalStep = 0f;
+            for (int i = 1; i < x.Length; i++) typicalStep = Math.Max(typicalStep, MathF.Abs(x[i] - x[i - 1]));
+            Assert.True(MathF.Abs(x[0] - x[^1]) < typicalStep * 0.25f, $"channel {c}: seam {MathF.Abs(x[0] - x[^1])}");
+        }
     }
 
     [Fact]
@@ -88,7 +97,7 @@ public sealed class GameSoundsTests
     public void A_set_synthesises_nothing_until_its_samples_are_asked_for()
     {
         var set = new GameSounds(GameSounds.SampleRate);
-        Assert.Equal(17, set.All.Distinct().Count());
+        Assert.Equal(set.All.Count, set.All.Select(c => c.Name).Distinct().Count());
         Assert.All(set.All, c => Assert.False(c.IsReady, c.Name));
         Assert.All(set.All, c => Assert.True(c.Frames > 0, c.Name));
     }

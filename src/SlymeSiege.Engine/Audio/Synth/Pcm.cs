@@ -68,7 +68,7 @@ public static class Pcm
 
     public static short ToInt16(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
 
-    /// <summary>Writes a mono 16-bit WAV file (for listening to a clip outside the game).</summary>
+    /// <summary>Writes a 16-bit WAV file of the clip's channels (for listening to a clip outside the game).</summary>
     public static void WriteWav(string path, AudioClip clip)
     {
         var pcm = clip.Pcm;
@@ -80,10 +80,10 @@ public static class Pcm
         w.Write("fmt "u8);
         w.Write(16);
         w.Write((short)1);
-        w.Write((short)1);
+        w.Write((short)clip.Channels);
         w.Write(clip.SampleRate);
-        w.Write(clip.SampleRate * 2);
-        w.Write((short)2);
+        w.Write(clip.SampleRate * 2 * clip.Channels);
+        w.Write((short)(2 * clip.Channels));
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(dataBytes);

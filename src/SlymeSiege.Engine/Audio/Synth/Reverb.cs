@@ -10,11 +10,15 @@ public sealed class Reverb
     /// <summary>Longer than the room rings (down by 60 dB) at the largest room size.</summary>
     private const float PrimeSeconds = 2.5f;
 
-    public Reverb(float roomSize = 0.78f, float damping = 0.35f)
+    public Reverb(float roomSize = 0.78f, float damping = 0.35f, int spread = 0)
     {
         RoomSize = Math.Clamp(roomSize, 0f, 0.95f);
         Damping = Math.Clamp(damping, 0f, 1f);
+        Spread = Math.Max(0, spread);
     }
+
+    /// <summary>Samples (at 44.1 kHz) added to every delay line: the other side of a stereo room rings a little differently.</summary>
+    public int Spread { get; }
 
     public float RoomSize { get; }
     public float Damping { get; }
@@ -61,7 +65,7 @@ public sealed class Reverb
             Parallel.For(0, CombTunings.Length, c =>
             {
                 combs[c] = new NativeBuffer<float>(n);
-                Comb(input.Span, combs[c].Span, (int)(CombTunings[c] * scale), prime);
+                Comb(input.Span, combs[c].Span, (int)((CombTunings[c] + Spread) * scale), prime);
             });
             output.Clear();
             foreach (var comb in combs)
@@ -76,7 +80,7 @@ public sealed class Reverb
         }
         foreach (int tuning in AllPassTunings)
         {
-            var line = new float[Math.Max(1, (int)(tuning * scale))];
+            var line = new float[Math.Max(1, (int)((tuning + Spread) * scale))];
             int p = 0;
             if (prime > 0)
             {

@@ -29,6 +29,14 @@ public sealed class Score
 
     public bool Loop { get; set; }
 
+    /// <summary>Rendered as two channels: each track where its <see cref="Track.Pan"/> puts it, the echo and the room wide.</summary>
+    public bool Stereo { get; set; }
+
+    public int Channels => Stereo ? 2 : 1;
+
+    /// <summary>Samples of the right side's room tunings apart from the left's.</summary>
+    public const int StereoSpread = 23;
+
     /// <summary>Seconds of silence-bound tail kept after the last beat of a one-shot score.</summary>
     public float Tail { get; set; } = 0.6f;
 
@@ -75,7 +83,7 @@ public sealed class Score
     }
 
     /// <summary>A clip of this score whose samples are rendered when they are first needed.</summary>
-    public AudioClip Clip(string name, int sampleRate) => new(name, LengthInSamples(sampleRate), sampleRate, () => RenderPcm(sampleRate));
+    public AudioClip Clip(string name, int sampleRate) => new(name, LengthInSamples(sampleRate), sampleRate, () => RenderPcm(sampleRate), Channels);
 
     // Runs once per process over long buffers: compile it fully optimised straight away.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -83,80 +91,128 @@ public sealed class Score
     {
         int n = LengthInSamples(sampleRate);
         var buffers = new List<IDisposable>();
+        var sides = new NativeBuffer<float>[Channels];
         try
         {
-            using var dry = new NativeBuffer<float>(n);
-            using var echoBus = new NativeBuffer<float>(n);
-            using var reverbBus = new NativeBuffer<float>(n);
-
-            // Voices are synthesised track by track side by side; then the buses are summed by stretches of
-            // time, each stretch adding every placed note in track order, so the mix is the same every run.
+            // Voices are synthesised track by track side by side, once for both channels.
             var placed = new List<Placed>[_tracks.Count];
             Parallel.For(0, _tracks.Count, k => placed[k] = PlaceTrack(_tracks[k], n, sampleRate, (uint)(k * 7919 + 1)));
             foreach (var list in placed)
                 foreach (var p in list) buffers.Add(p.Voice);
-            const int Chunk = 1 << 14;
-            Parallel.For(0, (n + Chunk - 1) / Chunk, c =>
+            for (int c = 0; c < sides.Length; c++)
             {
-                int from = c * Chunk, to = Math.Min(n, from + Chunk);
-                Span<float> d = dry.Span, e = echoBus.Span, r = reverbBus.Span;
-                for (int k = 0; k < _tracks.Count; k++)
-                {
-                    var track = _tracks[k];
-                    float v = track.Volume, es = track.EchoSend * v, rs = track.ReverbSend * v;
-                    foreach (var p in placed[k])
-                    {
-                        // A note that runs past the end of a loop sounds again from its start.
-                        Mix(p, p.Start, from, to, v, es, rs, d, e, r);
-                        if (Loop && p.Start + p.Voice.Length > n) Mix(p, p.Start - n, from, to, v, es, rs, d, e, r);
-                    }
-                }
-            });
+                sides[c] = new NativeBuffer<float>(n);
+                RenderSide(placed, n, sampleRate, Stereo ? c : -1, sides[c].Span);
+            }
 
-            // The echo and the room are dark by nature: they run at half rate, which halves their cost unheard.
-            bool echoing = EchoLevel > 0f && _tracks.Exists(static t => t.EchoSend > 0f);
-            bool halfRate = sampleRate >= 32000 && n >= 4;
-            int fxRate = halfRate ? sampleRate / 2 : sampleRate;
-            int fxLength = halfRate ? n / 2 : n;
-            NativeBuffer<float>? echoes = null, wet = null;
-            try
-            {
-                Parallel.Invoke(
-                    () =>
-                    {
-                        if (!echoing) return;
-                        using var input = FxInput(echoBus, halfRate);
-                        echoes = new NativeBuffer<float>(fxLength);
-                        new Echo(EchoBeats * SecondsPerBeat, EchoFeedback).Process((input ?? echoBus).Span, echoes.Span, fxRate, Loop);
-                    },
-                    () =>
-                    {
-                        if (ReverbLevel <= 0f) return;
-                        using var input = FxInput(reverbBus, halfRate);
-                        wet = new NativeBuffer<float>(fxLength);
-                        new Reverb(ReverbRoom).Process(input ?? reverbBus, wet.Span, fxRate, Loop);
-                    });
-                var mix = dry.Span;
-                if (echoes != null) AddBack(mix, echoes.Span, EchoLevel, halfRate, Loop);
-                if (wet != null) AddBack(mix, wet.Span, ReverbLevel, halfRate, Loop);
-            }
-            finally
-            {
-                echoes?.Dispose();
-                wet?.Dispose();
-            }
-            var x = dry.Span;
             // A loop loses its mean (a filter would not wrap round); a one-shot is filtered below hearing.
-            if (Loop) RemoveMean(x);
-            else Pcm.BlockDc(x, sampleRate);
-            if (Normalised) Pcm.Normalise(x, Peak);
-            if (Loop) StartAtZeroCrossing(x, sampleRate / 200);
-            if (!Loop) Pcm.FadeEdges(x, sampleRate, 0.001f, Math.Min(Tail, 0.05f));
-            return Pcm.ToInt16(x);
+            foreach (var side in sides)
+            {
+                if (Loop) RemoveMean(side.Span);
+                else Pcm.BlockDc(side.Span, sampleRate);
+            }
+            if (Normalised)
+            {
+                float peak = 0f;
+                foreach (var side in sides) peak = Math.Max(peak, Pcm.Peak(side.Span));
+                if (peak > 1e-9f)
+                    foreach (var side in sides) Pcm.Scale(side.Span, Peak / peak);
+            }
+            // Two sides seldom cross zero together: a stereo loop may turn a little further.
+            if (Loop) StartAtZeroCrossing(sides, sampleRate / (Stereo ? 50 : 200));
+            if (!Loop)
+                foreach (var side in sides) Pcm.FadeEdges(side.Span, sampleRate, 0.001f, Math.Min(Tail, 0.05f));
+            if (sides.Length == 1) return Pcm.ToInt16(sides[0].Span);
+            var pcm = new NativeBuffer<short>(n * 2);
+            Span<short> o = pcm.Span;
+            ReadOnlySpan<float> l = sides[0].Span, r = sides[1].Span;
+            for (int i = 0; i < n; i++)
+            {
+                o[2 * i] = Pcm.ToInt16(l[i]);
+                o[2 * i + 1] = Pcm.ToInt16(r[i]);
+            }
+            return pcm;
         }
         finally
         {
             foreach (var b in buffers) b.Dispose();
+            foreach (var side in sides) side?.Dispose();
+        }
+    }
+
+    /// <summary>Gain of a track panned to <paramref name="pan"/> on one side (0 left, 1 right): constant power, 1 in the middle.</summary>
+    public static float PanGain(float pan, int side)
+    {
+        float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
+        return MathF.Sqrt(2f) * (side == 0 ? MathF.Cos(angle) : MathF.Sin(angle));
+    }
+
+    /// <summary>
+    /// One channel of the mix (<paramref name="side"/> −1 for mono): the placed notes summed into the dry, echo and
+    /// room buses at the side's pan gains, then the echo and the room (the right side's echo a half-beat longer,
+    /// its room tuned a little apart) added back.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void RenderSide(List<Placed>[] placed, int n, int sampleRate, int side, Span<float> output)
+    {
+        using var dry = new NativeBuffer<float>(n);
+        using var echoBus = new NativeBuffer<float>(n);
+        using var reverbBus = new NativeBuffer<float>(n);
+        // The buses are summed by stretches of time, each stretch adding every placed note in track order, so the
+        // mix is the same every run.
+        const int Chunk = 1 << 14;
+        Parallel.For(0, (n + Chunk - 1) / Chunk, c =>
+        {
+            int from = c * Chunk, to = Math.Min(n, from + Chunk);
+            Span<float> d = dry.Span, e = echoBus.Span, r = reverbBus.Span;
+            for (int k = 0; k < _tracks.Count; k++)
+            {
+                var track = _tracks[k];
+                float g = side < 0 ? 1f : PanGain(track.Pan, side);
+                float v = track.Volume * g, es = track.EchoSend * track.Volume * g, rs = track.ReverbSend * track.Volume * g;
+                foreach (var p in placed[k])
+                {
+                    // A note that runs past the end of a loop sounds again from its start.
+                    Mix(p, p.Start, from, to, v, es, rs, d, e, r);
+                    if (Loop && p.Start + p.Voice.Length > n) Mix(p, p.Start - n, from, to, v, es, rs, d, e, r);
+                }
+            }
+        });
+
+        // The echo and the room are dark by nature: they run at half rate, which halves their cost unheard.
+        bool echoing = EchoLevel > 0f && _tracks.Exists(static t => t.EchoSend > 0f);
+        bool halfRate = sampleRate >= 32000 && n >= 4;
+        int fxRate = halfRate ? sampleRate / 2 : sampleRate;
+        int fxLength = halfRate ? n / 2 : n;
+        float echoBeats = side == 1 ? EchoBeats + 0.5f : EchoBeats;
+        int spread = side == 1 ? StereoSpread : 0;
+        NativeBuffer<float>? echoes = null, wet = null;
+        try
+        {
+            Parallel.Invoke(
+                () =>
+                {
+                    if (!echoing) return;
+                    using var input = FxInput(echoBus, halfRate);
+                    echoes = new NativeBuffer<float>(fxLength);
+                    new Echo(echoBeats * SecondsPerBeat, EchoFeedback).Process((input ?? echoBus).Span, echoes.Span, fxRate, Loop);
+                },
+                () =>
+                {
+                    if (ReverbLevel <= 0f) return;
+                    using var input = FxInput(reverbBus, halfRate);
+                    wet = new NativeBuffer<float>(fxLength);
+                    new Reverb(ReverbRoom, spread: spread).Process(input ?? reverbBus, wet.Span, fxRate, Loop);
+                });
+            var mix = dry.Span;
+            if (echoes != null) AddBack(mix, echoes.Span, EchoLevel, halfRate, Loop);
+            if (wet != null) AddBack(mix, wet.Span, ReverbLevel, halfRate, Loop);
+            mix.CopyTo(output);
+        }
+        finally
+        {
+            echoes?.Dispose();
+            wet?.Dispose();
         }
     }
 
@@ -243,18 +299,29 @@ public sealed class Score
 
     /// <summary>
     /// Turns a loop round by a few samples so that it starts (and, being seamless, ends) where the wave
-    /// crosses zero: its very first play then begins from silence without a jump. A shift of at most a few
-    /// milliseconds is not heard as a change of timing.
+    /// crosses zero on every side: its very first play then begins from silence without a jump. A shift of
+    /// at most a few milliseconds is not heard as a change of timing.
     /// </summary>
-    private static void StartAtZeroCrossing(Span<float> x, int window)
+    private static void StartAtZeroCrossing(NativeBuffer<float>[] sides, int window)
     {
-        int n = x.Length;
+        int n = sides[0].Length;
         if (n < 4) return;
+        float Score(int k)
+        {
+            // The worst side counts: both must start near silence.
+            float s = 0f;
+            foreach (var side in sides)
+            {
+                var x = side.Span;
+                s = MathF.Max(s, MathF.Abs(x[k]) + MathF.Abs(x[k == 0 ? n - 1 : k - 1]));
+            }
+            return s;
+        }
         int best = 0;
-        float bestScore = MathF.Abs(x[0]) + MathF.Abs(x[^1]);
+        float bestScore = Score(0);
         for (int k = 1; k < Math.Min(window, n); k++)
         {
-            float score = MathF.Abs(x[k]) + MathF.Abs(x[k - 1]);
+            float score = Score(k);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -262,9 +329,13 @@ public sealed class Score
             }
         }
         if (best == 0) return;
-        var head = x[..best].ToArray();
-        x[best..].CopyTo(x);
-        head.CopyTo(x[(n - best)..]);
+        foreach (var side in sides)
+        {
+            var x = side.Span;
+            var head = x[..best].ToArray();
+            x[best..].CopyTo(x);
+            head.CopyTo(x[(n - best)..]);
+        }
     }
 
     // Asymmetric waves (narrow pulses) leave an offset that would waste headroom and thump at the start.

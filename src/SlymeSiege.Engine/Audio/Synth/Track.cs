@@ -18,6 +18,9 @@ public sealed class Track
     public float EchoSend { get; set; }
     public float ReverbSend { get; set; } = 0.15f;
 
+    /// <summary>Where the part sits in a stereo score, from −1 (left) to 1 (right); its echo and room follow.</summary>
+    public float Pan { get; set; }
+
     /// <summary>Semitones added to every note (to reuse a part in another key).</summary>
     public float Transpose { get; set; }
 
