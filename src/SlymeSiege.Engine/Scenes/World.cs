@@ -143,7 +143,7 @@ public sealed class World : IDisposable
     /// <summary>Set by a quit request from the game or the host.</summary>
     public bool QuitRequested { get; private set; }
 
-    public IReadOnlyList<SceneObject> Objects => _objects;
+    public ReadOnlyItems<SceneObject> Objects => new(_objects);
 
     internal int NextObjectId() => ++_nextObjectId;
 
