@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace SlymeSiege.Engine;
@@ -19,7 +20,9 @@ public sealed class ParticleSystem : Component, ITicked
         public float Spin;
     }
 
-    private Particle[] _particles = new Particle[64];
+    // Taken from a shared pool at the first particle and given back when the system goes, so that the many short
+    // puffs of a match do not each leave a buffer behind.
+    private Particle[] _particles = [];
     private float _emitAccumulator;
     private bool _burstDone;
 
@@ -68,7 +71,14 @@ public sealed class ParticleSystem : Component, ITicked
         if (PlayOnStart) Play();
     }
 
-    internal override void Detach() => World.Render.ParticleSystems.Remove(this);
+    internal override void Detach()
+    {
+        World.Render.ParticleSystems.Remove(this);
+        var buffer = _particles;
+        _particles = [];
+        Count = 0;
+        if (buffer.Length > 0) ArrayPool<Particle>.Shared.Return(buffer);
+    }
 
     public void Play()
     {
@@ -160,7 +170,7 @@ public sealed class ParticleSystem : Component, ITicked
     private void Spawn()
     {
         if (Count >= MaxParticles) return;
-        if (Count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
+        if (Count == _particles.Length) Grow();
         var rnd = World.EffectsRandom;
         var dir = Direction.LengthSquared() > 0 ? Vector3.Normalize(Direction) : Vector3.UnitY;
         var jitter = new Vector3(rnd.Range(-1f, 1f), rnd.Range(-1f, 1f), rnd.Range(-1f, 1f));
@@ -185,6 +195,14 @@ public sealed class ParticleSystem : Component, ITicked
             p.Velocity = d * speed;
         }
         _particles[Count++] = p;
+    }
+
+    private void Grow()
+    {
+        var bigger = ArrayPool<Particle>.Shared.Rent(_particles.Length == 0 ? 64 : Math.Min(MaxParticles, _particles.Length * 2));
+        _particles.AsSpan(0, Count).CopyTo(bigger);
+        if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = bigger;
     }
 
     /// <summary>Colour and size of a particle at its age.</summary>

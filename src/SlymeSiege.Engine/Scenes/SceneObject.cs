@@ -10,6 +10,7 @@ public sealed class SceneObject
 {
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
+    private string _name;
     private string _tag = "Untagged";
     private int _layer;
     private bool _activeSelf = true;
@@ -21,13 +22,22 @@ public sealed class SceneObject
     internal SceneObject(World world, string name)
     {
         World = world;
-        Name = name;
+        _name = name;
         Id = world.NextObjectId();
     }
 
     public World World { get; }
     public int Id { get; }
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            World.Names.Rename(this, _name, value);
+            _name = value;
+        }
+    }
 
     /// <summary>The name of the template this object was made from, or null.</summary>
     public string? TemplateName { get; internal set; }
@@ -60,8 +70,8 @@ public sealed class SceneObject
     internal bool Registered;
 
     public SceneObject? Parent => _parent;
-    public IReadOnlyList<SceneObject> Children => _children;
-    public IReadOnlyList<Component> Components => _components;
+    public ReadOnlyItems<SceneObject> Children => new(_children);
+    public ReadOnlyItems<Component> Components => new(_components);
 
     public bool ActiveSelf => _activeSelf;
 

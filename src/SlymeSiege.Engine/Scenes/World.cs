@@ -92,6 +92,7 @@ public sealed class World : IDisposable
     public RoutineRunner Routines { get; }
     public SceneManager Scenes { get; }
     public TagIndex Tags { get; }
+    internal NameIndex Names { get; } = new();
     public RenderScene Render { get; }
     public PhysicsWorld Physics { get; }
 
@@ -142,7 +143,7 @@ public sealed class World : IDisposable
     /// <summary>Set by a quit request from the game or the host.</summary>
     public bool QuitRequested { get; private set; }
 
-    public IReadOnlyList<SceneObject> Objects => _objects;
+    public ReadOnlyItems<SceneObject> Objects => new(_objects);
 
     internal int NextObjectId() => ++_nextObjectId;
 
@@ -155,6 +156,7 @@ public sealed class World : IDisposable
         o.Registered = true;
         _objects.Add(o);
         Tags.Add(o);
+        Names.Add(o);
         if (parent != null) o.SetParent(parent, keepWorld: false);
         return o;
     }
@@ -234,9 +236,7 @@ public sealed class World : IDisposable
 
     public SceneObject? Find(string name)
     {
-        foreach (var o in _objects)
-            if (!o.IsRemoved && o.Name == name && o.ActiveInHierarchy) return o;
-        return null;
+        return Names.First(name);
     }
 
     public SceneObject? FindWithTag(string tag) => Tags.First(tag);
@@ -494,6 +494,7 @@ public sealed class World : IDisposable
         o.IsDestroyRequested = true;
         _removedSomething = true;
         Tags.Remove(o);
+        Names.Remove(o);
         if (detachFromParent && o.Parent != null)
         {
             o.Parent.RemoveChildEntry(o);
@@ -584,6 +585,7 @@ public sealed class World : IDisposable
         foreach (var o in _objects.ToArray())
             if (!o.IsRemoved && o.Parent == null) RemoveObject(o, detachFromParent: false);
         _objects.Clear();
+        Names.Clear();
         _scripts.Clear();
         Physics.Dispose();
         Audio.Dispose();

@@ -88,4 +88,45 @@ public class ParticleSystemTests
         Assert.Equal(0.5f, c.R, 1);
         Assert.Equal(0.5f, c.A, 1);
     }
+
+    [Fact]
+    public void A_system_that_goes_gives_up_its_particles_without_touching_those_of_a_live_one()
+    {
+        var world = new World();
+        var kept = Burst(world, null, 8, 5f);
+        var gone = Burst(world, null, 8, 5f);
+        Run(world, 0.05f);
+        var before = kept.Particles.ToArray();
+        world.Destroy(gone.SceneObject);
+        Run(world, 0.05f);
+        Assert.Equal(0, gone.Count);
+        gone.Emit(3); // a late call on the gone system is harmless
+        var next = Burst(world, null, 8, 5f);
+        next.SceneObject.Position = new System.Numerics.Vector3(50, 0, 0);
+        Run(world, 0.05f);
+
+        gone.Emit(3);
+        Assert.Equal(8, next.Count);
+        Assert.All(next.Particles.ToArray(), p => Assert.True(p.Position.X > 25, "the gone system wrote into a new one's particles"));
+        Assert.Equal(8, kept.Count);
+        for (int i = 0; i < 8; i++)
+        {
+            Assert.Equal(before[i].Life, kept.Particles[i].Life);
+            Assert.True(kept.Particles[i].Position.X < 25, "a live system's particle was overwritten");
+        }
+    }
+
+    [Theory]
+    [InlineData(200, 150, 150)]
+    [InlineData(100, 300, 100)]
+    [InlineData(64, 64, 64)]
+    public void A_burst_past_the_first_buffer_keeps_every_particle_up_to_the_cap(int cap, int burst, int expected)
+    {
+        var world = new World();
+        var ps = Burst(world, null, burst, 5f);
+        ps.MaxParticles = cap;
+        Run(world, 0.05f);
+        Assert.Equal(expected, ps.Count);
+        Assert.All(ps.Particles.ToArray(), p => Assert.Equal(5f, p.Life));
+    }
 }
