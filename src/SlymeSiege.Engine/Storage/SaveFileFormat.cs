@@ -141,9 +141,13 @@ internal static class SaveFileFormat
         return HeadStatus.Record;
     }
 
-    /// <summary>Finds the record under a tag and returns where its collection-kind byte (or type introducer) is.</summary>
-    public static int Find(ReadOnlySpan<byte> file, ReadOnlySpan<byte> tag, string fileName, string tagText)
+    /// <summary>
+    /// Finds the record under a tag and returns where its collection-kind byte (or type introducer) is;
+    /// <paramref name="recordEnd"/> is where its length says it ends (just past its end byte).
+    /// </summary>
+    public static int Find(ReadOnlySpan<byte> file, ReadOnlySpan<byte> tag, string fileName, string tagText, out long recordEnd)
     {
+        recordEnd = 0;
         int pos = 0;
         while (true)
         {
@@ -155,7 +159,11 @@ internal static class SaveFileFormat
                     throw new SaveFormatException($"{fileName}: {problem}");
             }
             // Read by tag first: a record is found as soon as its tag matches, whatever its length says.
-            if (file.Slice(head.TagStart, head.TagLength).SequenceEqual(tag)) return head.BodyStart;
+            if (file.Slice(head.TagStart, head.TagLength).SequenceEqual(tag))
+            {
+                recordEnd = head.Next;
+                return head.BodyStart;
+            }
             // A negative length would send the scan backwards, round and round the same records.
             if (head.Next < head.BodyStart)
                 throw new SaveFormatException(string.Create(CultureInfo.InvariantCulture,
@@ -201,7 +209,12 @@ internal static class SaveFileFormat
         return BinaryPrimitives.ReadInt32LittleEndian(file[p..]);
     }
 
-    public static bool[] ReadBoolArray(ReadOnlySpan<byte> file, int p, string fileName, string tag)
+    /// <summary>
+    /// The flags of an array record whose value starts at <paramref name="p"/>. The element count must agree with
+    /// the record's length (<paramref name="recordEnd"/>): one flipped bit in either would otherwise read as an
+    /// array of another size, which the store replaces by ten false flags without a word.
+    /// </summary>
+    public static bool[] ReadBoolArray(ReadOnlySpan<byte> file, int p, long recordEnd, string fileName, string tag)
     {
         if (file.Length - p < 4) throw new SaveFormatException($"{fileName}: record \"{tag}\" ends inside its element count");
         int count = BinaryPrimitives.ReadInt32LittleEndian(file[p..]);
@@ -210,6 +223,9 @@ internal static class SaveFileFormat
         if (count < 0 || count > file.Length - p)
             throw new SaveFormatException(string.Create(CultureInfo.InvariantCulture,
                 $"{fileName}: record \"{tag}\" claims {count} elements but only {file.Length - p} bytes remain"));
+        if (recordEnd != (long)p + count + 1)
+            throw new SaveFormatException(string.Create(CultureInfo.InvariantCulture,
+                $"{fileName}: record \"{tag}\" claims {count} elements but its length makes room for {recordEnd - p - 1}"));
         var values = new bool[count];
         for (int i = 0; i < count; i++) values[i] = file[p + i] != 0;
         return values;
@@ -240,10 +256,11 @@ internal static class SaveFileFormat
     /// Looks for the record under a tag by its own bytes (marker, tag length, tag) anywhere in the file, for a file
     /// whose scan cannot get past some damage. Only a record that checks out whole is taken: its kind and type code
     /// are the ones asked for, its length is exactly what its value needs, and its end byte is in place.
-    /// Returns where its value starts, or -1.
+    /// Returns where its value starts, or -1; <paramref name="recordEnd"/> is just past its end byte.
     /// </summary>
-    public static int FindIntact(ReadOnlySpan<byte> file, ReadOnlySpan<byte> tag, byte wantKind, int wantType)
+    public static int FindIntact(ReadOnlySpan<byte> file, ReadOnlySpan<byte> tag, byte wantKind, int wantType, out long recordEnd)
     {
+        recordEnd = 0;
         int prefix = SevenBitLength(tag.Length);
         Span<byte> pattern = stackalloc byte[1 + prefix];
         pattern[0] = RecordMarker;
@@ -280,6 +297,7 @@ internal static class SaveFileFormat
                 valueBytes = 4 + count;
             }
             if (q + valueBytes + 1 != length) continue;
+            recordEnd = body + length;
             return body + q;
         }
         return -1;

@@ -272,23 +272,35 @@ public class DataManager : ScriptComponent
             }
             if (loaded != null && problem != null) kept.Add("achievements");
             achievementFlag = loaded != null && loaded.Length == achievementNum ? loaded : new bool[achievementNum];
+            // A well-formed array of another size starts afresh, as the rules have it, and the next full save
+            // writes over it: the original is kept aside first, so that those flags are not gone without a trace.
+            if (problem == null && loaded != null && loaded.Length != achievementNum)
+            {
+                KeepOriginal($"Save file's achievements were {loaded.Length} flags, not {achievementNum}, and start afresh",
+                    $"the array under \"{tagAchievement}\" holds {loaded.Length} flags");
+                return;
+            }
         }
         if (problem == null) return;
-        string? copy;
         string keptText = kept.Count == 0 ? "nothing could be kept" : "kept " + string.Join(", ", kept);
+        KeepOriginal($"Save file damaged ({keptText})", problem);
+    }
+
+    // Copies the file aside before anything is written over it, and says so on the title and in the log.
+    private void KeepOriginal(string what, string problem)
+    {
+        string? copy;
         try
         {
             copy = Storage.KeepDamaged(saveFileName);
         }
         catch (SaveAccessException e)
         {
-            loadNotice = $"Save file damaged ({keptText}); it could not be copied and is left as it is";
+            loadNotice = $"{what}; it could not be copied and is left as it is";
             World.Log.Warning($"{loadNotice}: {problem}; {e.Message}");
             return;
         }
-        loadNotice = copy == null
-            ? $"Save file damaged ({keptText})"
-            : $"Save file damaged ({keptText}); the original is kept beside it as {Path.GetFileName(copy)}";
+        loadNotice = copy == null ? what : $"{what}; the original is kept beside it as {Path.GetFileName(copy)}";
         World.Log.Warning($"{loadNotice}: {problem}");
     }
 
