@@ -130,6 +130,7 @@ public static class GameApp
             if (recorder != null) File.Delete(options.RecordFile!);
             return UsageError;
         }
+        using var signals = new QuitSignals(world);
         try
         {
             string first = options.StartScene ?? GameContent.FirstScene;
