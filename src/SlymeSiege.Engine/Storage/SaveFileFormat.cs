@@ -303,27 +303,67 @@ internal static class SaveFileFormat
         return -1;
     }
 
-    // A record that can stand on its own: its length stays inside the file, its end byte is in place and its
-    // body starts with a kind and a type introducer.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    // A record that can stand on its own and be carried into a new file: its length stays inside the file and
+    // ends on its end byte, its tag is UTF-8, its body starts with a kind (or none), the type introducer and a
+    // type code, and a value of the two types this package writes has exactly the size its type needs.
     private static bool IsWhole(ReadOnlySpan<byte> file, in RecordHead head)
     {
         if (head.Next <= head.BodyStart || head.Next > file.Length || file[(int)head.Next - 1] != RecordEnd) return false;
-        byte first = file[head.BodyStart];
-        if (first == TypeIntroducer) return true;
-        return first >= KindFirst && first <= KindLast && head.BodyStart + 1 < head.Next && file[head.BodyStart + 1] == TypeIntroducer;
+        return IsWellFormed(file.Slice(head.TagStart, head.TagLength), file[head.BodyStart..(int)head.Next]);
+    }
+
+    /// <summary>A record's body (from its kind byte to its end byte) and tag, checked as <see cref="IsWhole"/> says.</summary>
+    private static bool IsWellFormed(ReadOnlySpan<byte> tag, ReadOnlySpan<byte> body)
+    {
+        try
+        {
+            StrictUtf8.GetCharCount(tag);
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
+        int q = 0;
+        byte kind = KindNone;
+        if (body.Length > 0 && body[0] >= KindFirst && body[0] <= KindLast) kind = body[q++];
+        // The introducer, a type code and the end byte at least.
+        if (body.Length - q < 1 + 4 + 1 || body[q++] != TypeIntroducer) return false;
+        int type = BinaryPrimitives.ReadInt32LittleEndian(body[q..]);
+        q += 4;
+        int value = body.Length - 1 - q;
+        if (kind == KindNone && type == TypeInt32) return value == 4;
+        if (kind == KindArray && type == TypeBool)
+            return value >= 4 && BinaryPrimitives.ReadInt32LittleEndian(body[q..]) == value - 4;
+        return true; // another package's value: its size is its own
+    }
+
+    // A last record cut off just before its end byte, and otherwise well-formed: the bytes a reader still finds.
+    private static bool LacksOnlyItsEnd(ReadOnlySpan<byte> file, in RecordHead head)
+    {
+        if (head.Next != file.Length + 1L || head.Next <= head.BodyStart) return false;
+        var body = new byte[file.Length - head.BodyStart + 1];
+        file[head.BodyStart..].CopyTo(body);
+        body[^1] = RecordEnd;
+        return IsWellFormed(file.Slice(head.TagStart, head.TagLength), body);
     }
 
     // ---- merging on commit ------------------------------------------------------------------
 
     /// <summary>
     /// The old file's records in their old order, as byte ranges, keeping the ones whose tag is not in
-    /// <paramref name="written"/>. A last record whose length runs past the end (and hides no record after it) is
-    /// kept to the end of the file, since a reader can still find it there. Where the scan meets damage (a byte that is no record, a record
-    /// whose length does not end on its end byte), <paramref name="clean"/> is false and the rest of the file is
-    /// searched for whole records, so that nothing still intact is dropped; a tag is kept once.
+    /// <paramref name="written"/>. Where the scan meets damage (a byte that is no record, a record whose length
+    /// does not end on its end byte, a record that is not well-formed), <paramref name="clean"/> is false and the
+    /// rest of the file is searched for whole records, so that nothing still intact is dropped; a tag is kept once.
+    /// Only whole, well-formed records are kept, so that the new file reads back clean: a last record that lacks
+    /// only its end byte ends at the end of the file and gets it back (<paramref name="mendedEnd"/> is then true:
+    /// the last range is one byte short and the caller adds the end byte); anything else the damage hit stays in the
+    /// copy of the old file only.
     /// </summary>
-    public static List<(int Start, int End)> RecordsToKeep(ReadOnlySpan<byte> file, IReadOnlyList<byte[]> written, out bool clean)
+    public static List<(int Start, int End)> RecordsToKeep(ReadOnlySpan<byte> file, IReadOnlyList<byte[]> written, out bool clean, out bool mendedEnd)
     {
+        mendedEnd = false;
         var keep = new List<(int, int)>();
         var seen = new List<byte[]>();
         clean = true;
@@ -343,7 +383,8 @@ internal static class SaveFileFormat
             {
                 // A length past the end: the file was cut inside this record, or the length itself is damaged.
                 if (head.Next > file.Length) cutOff = head;
-                resyncFrom = head.BodyStart;
+                // From just after its marker: a damaged tag length can swallow the records that follow it.
+                resyncFrom = head.Start + 1;
                 break;
             }
             Keep(file, head.Start, (int)head.Next, head, written, seen, keep);
@@ -364,15 +405,20 @@ internal static class SaveFileFormat
                 q++;
             }
         }
-        // A last record cut short is kept to the end of the file, since a reader can still find it there.
-        if (cutOff is { } c && keep.Count == found) Keep(file, c.Start, file.Length, c, written, seen, keep);
+        // A last record cut just before its end byte is still whole in a reader's eyes: it is kept, mended.
+        if (cutOff is { } c && keep.Count == found && LacksOnlyItsEnd(file, c))
+        {
+            int before = keep.Count;
+            Keep(file, c.Start, file.Length, c, written, seen, keep);
+            mendedEnd = keep.Count > before;
+        }
         return keep;
     }
 
     /// <summary>True when a scan of the file meets no damage from its first record to its end.</summary>
     public static bool ScansClean(ReadOnlySpan<byte> file)
     {
-        RecordsToKeep(file, [], out bool clean);
+        RecordsToKeep(file, [], out bool clean, out _);
         return clean;
     }
 
