@@ -24,6 +24,9 @@ public static class HostileFiles
             case "dangling link": File.CreateSymbolicLink(path, Path.Combine(folder, "gone")); break;
             case "folder": Directory.CreateDirectory(path); break;
             case "2 MiB file": File.WriteAllBytes(path, new byte[2 << 20]); break;
+            case "2 GiB sparse file":
+                using (var f = File.Create(path)) f.SetLength(2L << 30); // costs no disk
+                break;
             default: throw new ArgumentException(kind);
         }
     }

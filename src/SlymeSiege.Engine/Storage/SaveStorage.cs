@@ -148,11 +148,13 @@ public sealed class SaveStorage
     }
 
     // name.damaged-YYYYMMDD-HHMMSS (UTC) next to the file, byte for byte and synced; -2, -3 … if that is taken.
+    // At most the bytes a reader would take (SafeFile.MaxBytes): a larger file (a sparse 2 GiB one costs no disk
+    // but would cost as much to copy) keeps its beginning, and a note beside the copy says how long it was.
     private string? CopyAside(string name)
     {
         string path = PathOf(name);
         SafeFile.Check(path, Folder, int.MaxValue, out var source, out bool missing);
-        if (missing || PosixFiles.Inspect(source, out _) != FileKind.Regular) return null;
+        if (missing || PosixFiles.Inspect(source, out long size) != FileKind.Regular) return null;
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string? made = null; // the copy once this call has created it: a half-written copy goes again
         try
@@ -161,12 +163,18 @@ public sealed class SaveStorage
             {
                 string copy = Path.Combine(Folder, $"{name}.damaged-{stamp}" + (n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture)));
                 if (PosixFiles.Inspect(copy, out _) != FileKind.Missing) continue;
-                using (var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+                long copied;
+                using (var from = PosixFiles.OpenRegularForReading(source) ?? new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
                 using (var to = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
                     made = copy;
-                    from.CopyTo(to);
+                    copied = CopyAtMost(from, to, SafeFile.MaxBytes);
                     to.Flush(flushToDisk: true);
+                }
+                if (copied == SafeFile.MaxBytes && size > copied)
+                {
+                    File.WriteAllText(copy + ".txt", string.Create(CultureInfo.InvariantCulture,
+                        $"{Path.GetFileName(copy)} holds the first {copied} bytes of {name}, which was {size} bytes long.\n"));
                 }
                 PosixFiles.SyncFolder(Folder);
                 return copy;
@@ -177,6 +185,20 @@ public sealed class SaveStorage
             TryDelete(made);
             throw new SaveAccessException($"cannot keep a copy of the damaged save file {path}, so it is not written over: {e.Message}", e);
         }
+    }
+
+    private static long CopyAtMost(Stream from, Stream to, int limit)
+    {
+        var buffer = new byte[64 * 1024];
+        long total = 0;
+        while (total < limit)
+        {
+            int got = from.Read(buffer, 0, (int)Math.Min(buffer.Length, limit - total));
+            if (got == 0) break;
+            to.Write(buffer, 0, got);
+            total += got;
+        }
+        return total;
     }
 
     /// <summary>Saves one integer to an address "file?tag=TAG", keeping the file's other records.</summary>
