@@ -130,6 +130,9 @@ public static class GameApp
             if (recorder != null) File.Delete(options.RecordFile!);
             return UsageError;
         }
+        // Without the lock another copy may be writing the same file: this one plays on, saving nothing (the store
+        // says so in one line and on screen).
+        if (folderLock.Problem is { } problem) world.SetService(new SavingRefused($"the data folder could not be locked ({problem})"));
         using var signals = new QuitSignals(world);
         try
         {

@@ -29,12 +29,15 @@ public sealed class SaveStorage
     /// <summary>Told of every completed commit: the file name and its size in bytes (the world traces it).</summary>
     public Action<string, long>? Committed { get; set; }
 
+    /// <summary>Why nothing may be written to the folder (see <see cref="SavingRefused"/>); null when writing is allowed.</summary>
+    public string? Refused { get; init; }
+
     /// <summary>The world's data folder (its <see cref="World.DataDirectory"/> or the user's), tracing each commit.</summary>
     public static SaveStorage ForWorld(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var folder = FolderOf(world) ?? throw new InvalidOperationException("the world has no data folder: set its DataDirectory or AppName");
-        return new SaveStorage(folder) { Committed = world.Trace.Save };
+        return new SaveStorage(folder) { Committed = world.Trace.Save, Refused = world.GetService<SavingRefused>()?.Reason };
     }
 
     /// <summary>The world's data folder: its <see cref="World.DataDirectory"/>, else the user's for its app name; null with neither.</summary>
@@ -153,6 +156,7 @@ public sealed class SaveStorage
     private string? CopyAside(string name)
     {
         string path = PathOf(name);
+        if (Refused != null) throw new SaveAccessException(Refused);
         SafeFile.Check(path, Folder, int.MaxValue, out var source, out bool missing);
         if (missing || PosixFiles.Inspect(source, out long size) != FileKind.Regular) return null;
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -220,6 +224,7 @@ public sealed class SaveStorage
     internal void Replace(string name, ReadOnlySpan<byte> contents, bool oldDamaged)
     {
         string path = PathOf(name);
+        if (Refused != null) throw new SaveAccessException(Refused);
         if (oldDamaged || _damaged.Contains(name)) KeepDamaged(name);
         string temp = Path.Combine(Folder, $".{name}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try

@@ -101,7 +101,17 @@ public class DataManager : ScriptComponent
 
     protected override void OnFirstFrame()
     {
-        Storage.RemoveStaleTemporaryFiles(saveFileName);
+        if (Storage.Refused is { } refused)
+        {
+            // Shown from the start, not only once a save has failed: the player must know before playing.
+            SaveFailure = "Not saving: " + refused;
+            warnedUnwritable = true;
+            World.Log.Warning($"Progress will not be saved: {refused} in {Storage.Folder}; the game plays on without saving");
+        }
+        else
+        {
+            Storage.RemoveStaleTemporaryFiles(saveFileName);
+        }
         if (!Storage.Exists(saveFileName) && !Writes(InitSaveData)) return;
         LoadSaveData();
         isInitialized = true;
@@ -359,7 +369,7 @@ public class DataManager : ScriptComponent
         }
         catch (SaveAccessException e)
         {
-            SaveFailure = "Could not save: " + Reason(e);
+            SaveFailure = Storage.Refused is { } refused ? "Not saving: " + refused : "Could not save: " + Reason(e);
             if (!warnedUnwritable)
             {
                 warnedUnwritable = true;

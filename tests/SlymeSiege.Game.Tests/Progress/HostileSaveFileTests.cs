@@ -11,6 +11,7 @@ public class HostileSaveFileTests
         { "named pipe", 0, true },
         { "link to a device", 0, true },
         { "link out of the folder", 0, true },
+        { "link through a linked folder", 0, true },
         { "link loop", 0, true },
         { "folder", 0, false },
         // The copy takes what a reader would, 1 MiB, and a note says how long the file was.

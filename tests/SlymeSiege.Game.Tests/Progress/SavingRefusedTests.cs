@@ -1,0 +1,51 @@
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game.Tests;
+
+/// <summary>A copy of the game that could not lock its data folder plays on, writes nothing, and says so from the start.</summary>
+public sealed class SavingRefusedTests : IDisposable
+{
+    private const string Reason = "the data folder could not be locked (instance.lock: it is a folder)";
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("slymerefused-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NothingIsWrittenTheTitleSaysSoAndOneLineSaysWhy(bool fileThere)
+    {
+        using var w = new ProgressWorld(_dir);
+        byte[]? before = fileThere ? w.FileWith(11, 22, 33, 44, new bool[10]) : null;
+        w.World.SetService(new SavingRefused(Reason));
+
+        w.Start().Step(2);
+        var s = w.Store;
+        Assert.Equal("Not saving: " + Reason, s.SaveFailure);
+        s.SaveHighScoreEasy(5000);
+        s.AchievedEasyClear();
+        w.World.NotifyPause(true);
+        w.World.NotifyQuit();
+
+        Assert.Equal("Not saving: " + Reason, s.SaveFailure);
+        Assert.Equal(5000, s.highScoreEasy); // the game goes on in memory
+        Assert.Equal($"Progress will not be saved: {Reason} in {_dir}; the game plays on without saving", Assert.Single(w.World.Log.Recent));
+        Assert.Empty(w.SaveEvents);
+        if (before == null) Assert.False(w.FileExists);
+        else Assert.Equal(before, w.Bytes);
+        Assert.Equal(fileThere ? [DataManager.SaveFile] : [], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
+    [PosixFact]
+    public void AGameWhoseLockFileIsAFolderRunsToItsEndWithOneLineAndWritesNoSave()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, DataFolderLock.FileName));
+        var (code, stdout, stderr) = AppProcessTests.RunApp(new Dictionary<string, string?>(), "--headless", "--quit-at", "1", "--data-dir", _dir);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", stdout);
+        Assert.Equal($"Progress will not be saved: {Reason} in {_dir}; the game plays on without saving\n", stderr);
+        Assert.False(File.Exists(Path.Combine(_dir, DataManager.SaveFile)));
+    }
+}
