@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 
 namespace SlymeSiege.Engine;
@@ -13,6 +12,8 @@ internal static partial class LinuxStat
     private const int AtSymlinkNoFollow = 0x100;
     private const int AtEmptyPath = 0x1000;
     private const uint WantTypeAndSize = 0x1 | 0x200; // STATX_TYPE | STATX_SIZE
+    private const int ModeAt = 28;
+    private const int SizeAt = 40;
     private const int RecordBytes = 256;
 
     /// <summary>The path itself, a link not followed; false when it cannot be looked at.</summary>
@@ -29,13 +30,8 @@ internal static partial class LinuxStat
         return Read(Statx(fd, "", AtEmptyPath, WantTypeAndSize, record), record, out mode, out size);
     }
 
-    private static unsafe bool Read(int rc, byte* record, out int mode, out long size)
-    {
-        var r = new ReadOnlySpan<byte>(record, RecordBytes);
-        mode = rc == 0 ? BinaryPrimitives.ReadUInt16LittleEndian(r[28..]) : 0;
-        size = rc == 0 ? BinaryPrimitives.ReadInt64LittleEndian(r[40..]) : 0;
-        return rc == 0;
-    }
+    private static unsafe bool Read(int rc, byte* record, out int mode, out long size) =>
+        StatRecord.Read(rc, new ReadOnlySpan<byte>(record, RecordBytes), ModeAt, SizeAt, out mode, out size);
 
     [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int Statx(int folderFd, string path, int flags, uint mask, byte* record);

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 
 namespace SlymeSiege.Engine;
@@ -9,6 +8,8 @@ namespace SlymeSiege.Engine;
 /// </summary>
 internal static partial class MacStat
 {
+    private const int ModeAt = 4;
+    private const int SizeAt = 96;
     private const int RecordBytes = 144;
 
     private static bool Suffixed => RuntimeInformation.ProcessArchitecture == Architecture.X64;
@@ -29,13 +30,8 @@ internal static partial class MacStat
         return Read(rc, record, out mode, out size);
     }
 
-    private static unsafe bool Read(int rc, byte* record, out int mode, out long size)
-    {
-        var r = new ReadOnlySpan<byte>(record, RecordBytes);
-        mode = rc == 0 ? BinaryPrimitives.ReadUInt16LittleEndian(r[4..]) : 0;
-        size = rc == 0 ? BinaryPrimitives.ReadInt64LittleEndian(r[96..]) : 0;
-        return rc == 0;
-    }
+    private static unsafe bool Read(int rc, byte* record, out int mode, out long size) =>
+        StatRecord.Read(rc, new ReadOnlySpan<byte>(record, RecordBytes), ModeAt, SizeAt, out mode, out size);
 
     [LibraryImport("libc", EntryPoint = "lstat", StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int LStat(string path, byte* record);
