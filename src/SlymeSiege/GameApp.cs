@@ -102,6 +102,11 @@ public static class GameApp
         options = options with { Seed = options.Seed ?? (ulong)Environment.TickCount64 };
 
         string folder = SaveStorage.FolderOf(options.DataDir, FolderName)!;
+        if (string.IsNullOrEmpty(options.DataDir))
+        {
+            SaveStorage.UserDataFolder(FolderName, out string? fallback);
+            if (fallback != null) stderr.WriteLine(Me + fallback);
+        }
         using var folderLock = DataFolderLock.TryAcquire(folder);
         if (folderLock == null)
         {

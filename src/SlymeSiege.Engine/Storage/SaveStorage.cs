@@ -50,27 +50,35 @@ public sealed class SaveStorage
         : null;
 
     /// <summary>The user's data folder for the application of this name (a plain folder name) on this OS.</summary>
-    public static string UserDataFolder(string appName)
+    public static string UserDataFolder(string appName) => UserDataFolder(appName, out _);
+
+    /// <summary>
+    /// The user's data folder, and why it is the fallback when it is: on Linux and macOS a HOME that is missing,
+    /// empty or relative (with no absolute XDG_DATA_HOME on Linux) would put the saves wherever the game was
+    /// started from, so they go to "APPNAME-UID" in the system's temporary folder (TMPDIR when it is absolute,
+    /// else /tmp) instead, and <paramref name="fallbackReason"/> says so in a line.
+    /// </summary>
+    public static string UserDataFolder(string appName, out string? fallbackReason)
     {
         ArgumentException.ThrowIfNullOrEmpty(appName);
         if (Path.GetFileName(appName) != appName) throw new ArgumentException($"\"{appName}\" is not a plain folder name", nameof(appName));
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        string root;
-        if (OperatingSystem.IsWindows())
+        fallbackReason = null;
+        if (OperatingSystem.IsWindows()) return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), appName);
+        // The XDG rules ignore a relative XDG_DATA_HOME.
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!OperatingSystem.IsMacOS() && !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appName);
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrEmpty(home) && Path.IsPathRooted(home))
         {
-            root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            return OperatingSystem.IsMacOS()
+                ? Path.Combine(home, "Library", "Application Support", appName)
+                : Path.Combine(home, ".local", "share", appName);
         }
-        else if (OperatingSystem.IsMacOS())
-        {
-            root = Path.Combine(home, "Library", "Application Support");
-        }
-        else
-        {
-            // The XDG rules ignore a relative XDG_DATA_HOME.
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        }
-        return Path.Combine(root, appName);
+        var tmp = Environment.GetEnvironmentVariable("TMPDIR");
+        string folder = Path.Combine(!string.IsNullOrEmpty(tmp) && Path.IsPathRooted(tmp) ? tmp : "/tmp", $"{appName}-{PosixFiles.UserId()}");
+        string what = home == null ? "HOME is not set" : home.Length == 0 ? "HOME is empty" : $"HOME is not an absolute path (\"{home}\")";
+        fallbackReason = $"{what}, so the saves are kept in {folder}";
+        return folder;
     }
 
     /// <summary>Full path of a save file; throws <see cref="ArgumentException"/> for anything but a plain file name.</summary>

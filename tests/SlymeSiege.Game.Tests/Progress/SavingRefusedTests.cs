@@ -38,6 +38,32 @@ public sealed class SavingRefusedTests : IDisposable
     }
 
     [PosixFact]
+    public void TheLockHoldsEvenWhereTheRuntimesOwnFileLockingIsTurnedOff()
+    {
+        var env = new Dictionary<string, string?> { ["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1" };
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "SlymeSiege.dll"), "--headless", "--quit-at", "1000000", "--data-dir", _dir })
+            start.ArgumentList.Add(a);
+        start.Environment["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1";
+        using var first = System.Diagnostics.Process.Start(start)!;
+        try
+        {
+            // The first copy's store has run once its first-run file is there.
+            while (!File.Exists(Path.Combine(_dir, DataManager.SaveFile)) && !first.HasExited) Thread.Sleep(20);
+
+            var (code, _, stderr) = AppProcessTests.RunApp(env, "--headless", "--quit-at", "0.5", "--data-dir", _dir);
+
+            Assert.Equal(1, code);
+            Assert.Equal($"slymesiege: another copy of the game is running on the data folder {_dir}; close it first\n", stderr);
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+    }
+
+    [PosixFact]
     public void AGameWhoseLockFileIsAFolderRunsToItsEndWithOneLineAndWritesNoSave()
     {
         Directory.CreateDirectory(Path.Combine(_dir, DataFolderLock.FileName));

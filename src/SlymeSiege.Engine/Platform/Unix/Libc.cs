@@ -48,6 +48,9 @@ internal static partial class Libc
     [LibraryImport(Library, EntryPoint = "flock", SetLastError = true)]
     public static partial int Flock(int fd, int operation);
 
+    [LibraryImport(Library, EntryPoint = "getuid")]
+    public static partial uint GetUid();
+
     [LibraryImport(Library, EntryPoint = "signal")]
     public static partial IntPtr Signal(int signal, IntPtr handler);
 }

@@ -43,6 +43,22 @@ internal static class PosixFiles
         }
     }
 
+    /// <summary>The user's number (or name, where libc cannot be asked), to tell users' folders apart.</summary>
+    public static string UserId()
+    {
+        if (Native)
+        {
+            try
+            {
+                return Libc.GetUid().ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+            }
+        }
+        return Environment.UserName;
+    }
+
     /// <summary>What lies at a path, without following a symbolic link and without opening it.</summary>
     public static FileKind Inspect(string path, out long size)
     {
