@@ -113,7 +113,9 @@ public class DataManager : ScriptComponent
             Storage.RemoveStaleTemporaryFiles(saveFileName);
         }
         if (!Storage.Exists(saveFileName) && !Writes(InitSaveData)) return;
-        LoadSaveData();
+        // A file that cannot be read at all stays as it is: the store is then not initialised, so quit and pause
+        // do not write over it.
+        if (!LoadSaveData()) return;
         isInitialized = true;
     }
 
@@ -241,7 +243,8 @@ public class DataManager : ScriptComponent
     // A record that cannot be read is looked for whole further in the file; one that is not there either takes
     // its first-run value. A damaged file is copied aside before anything is written over it, and the store then
     // saves as usual, so later progress is not lost.
-    private void LoadSaveData()
+    // False when the file could not be read at all (the title's notice and one log line say why).
+    private bool LoadSaveData()
     {
         var kept = new List<string>();
         string? problem = null;
@@ -259,7 +262,8 @@ public class DataManager : ScriptComponent
             // Unreadable: nothing can be copied aside, so nothing may be written over it either.
             SetFirstRunValues();
             loadNotice = "Could not read the save file: " + Reason(e);
-            throw;
+            World.Log.Warning($"{loadNotice}; it is left as it is and progress is not saved over it ({e.Message})");
+            return false;
         }
         using (reader)
         {
@@ -288,12 +292,13 @@ public class DataManager : ScriptComponent
             {
                 KeepOriginal($"Save file's achievements were {loaded.Length} flags, not {achievementNum}, and start afresh",
                     $"the array under \"{tagAchievement}\" holds {loaded.Length} flags");
-                return;
+                return true;
             }
         }
-        if (problem == null) return;
+        if (problem == null) return true;
         string keptText = kept.Count == 0 ? "nothing could be kept" : "kept " + string.Join(", ", kept);
         KeepOriginal($"Save file damaged ({keptText})", problem);
+        return true;
     }
 
     // Copies the file aside before anything is written over it, and says so on the title and in the log.
