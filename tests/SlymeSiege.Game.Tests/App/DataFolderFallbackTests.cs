@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game.Tests;
@@ -21,18 +20,8 @@ public sealed class DataFolderFallbackTests : IDisposable
         string work = Path.Combine(_dir, "work");
         Directory.CreateDirectory(tmp);
         Directory.CreateDirectory(work);
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = work,
-        };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "SlymeSiege.dll"), "--headless", "--quit-at", "0.5" }) start.ArgumentList.Add(a);
-        Set(start, "HOME", home);
-        Set(start, "XDG_DATA_HOME", xdg);
-        start.Environment["TMPDIR"] = tmp;
-        using var p = Process.Start(start)!;
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = xdg, ["TMPDIR"] = tmp };
+        using var p = GameProcess.Start(["--headless", "--quit-at", "0.5"], env, workingFolder: work);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         p.WaitForExit();
@@ -44,11 +33,5 @@ public sealed class DataFolderFallbackTests : IDisposable
         Assert.Equal($"slymesiege: {why}, so the saves are kept in {folder}\n", stderr.Result);
         Assert.True(File.Exists(Path.Combine(folder, DataManager.SaveFile)));
         Assert.Empty(Directory.GetFileSystemEntries(work));
-    }
-
-    private static void Set(ProcessStartInfo start, string name, string? value)
-    {
-        if (value == null) start.Environment.Remove(name);
-        else start.Environment[name] = value;
     }
 }

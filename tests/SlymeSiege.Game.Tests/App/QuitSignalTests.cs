@@ -19,16 +19,7 @@ public sealed class QuitSignalTests : IDisposable
     {
         string save = Path.Combine(_dir, DataManager.SaveFile);
         // The seeded demo player wins EASY; the run would go on for hours of host time if nothing stopped it.
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "SlymeSiege.dll"), "--headless", "--seed", "5", "--difficulty", "EASY",
-                     "--start", "Stage1", "--autoplay", "--quit-at", "1000000", "--data-dir", _dir })
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
+        using var p = GameProcess.Start(["--headless", "--seed", "5", "--difficulty", "EASY", "--start", "Stage1", "--autoplay", "--quit-at", "1000000", "--data-dir", _dir]);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         try

@@ -41,11 +41,7 @@ public sealed class SavingRefusedTests : IDisposable
     public void TheLockHoldsEvenWhereTheRuntimesOwnFileLockingIsTurnedOff()
     {
         var env = new Dictionary<string, string?> { ["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1" };
-        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "SlymeSiege.dll"), "--headless", "--quit-at", "1000000", "--data-dir", _dir })
-            start.ArgumentList.Add(a);
-        start.Environment["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1";
-        using var first = System.Diagnostics.Process.Start(start)!;
+        using var first = GameProcess.Start(["--headless", "--quit-at", "1000000", "--data-dir", _dir], env);
         try
         {
             // The first copy's store has run once its first-run file is there.

@@ -20,15 +20,13 @@ public sealed class UnreadableSaveTests : IDisposable
         File.SetUnixFileMode(save, UnixFileMode.None);
         // The superuser reads every file: the game then runs as nobody, on a folder of nobody's.
         bool root = Environment.UserName == "root";
-        var start = new ProcessStartInfo(root ? "setpriv" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (root)
         {
-            using (var chown = Process.Start("chown", ["nobody", _dir])!) chown.WaitForExit();
-            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" }) start.ArgumentList.Add(a);
+            using var chown = Process.Start("chown", ["nobody", _dir])!;
+            chown.WaitForExit();
         }
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "SlymeSiege.dll"), "--headless", "--quit-at", "4", "--data-dir", _dir, "--trace", trace })
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
+        using var p = GameProcess.Start(["--headless", "--quit-at", "4", "--data-dir", _dir, "--trace", trace],
+            prefix: root ? ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"] : null);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         p.WaitForExit();
