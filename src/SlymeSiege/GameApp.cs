@@ -80,6 +80,11 @@ public static class GameApp
         options = options with { Seed = options.Seed ?? (ulong)Environment.TickCount64 };
 
         string folder = SaveStorage.FolderOf(options.DataDir, FolderName)!;
+        if (string.IsNullOrEmpty(options.DataDir))
+        {
+            SaveStorage.UserDataFolder(FolderName, out string? fallback);
+            if (fallback != null) stderr.WriteLine(Me + fallback);
+        }
         using var folderLock = DataFolderLock.TryAcquire(folder);
         if (folderLock == null)
         {
@@ -109,6 +114,10 @@ public static class GameApp
             if (recorder != null) File.Delete(options.RecordFile!);
             return UsageError;
         }
+        // Without the lock another copy may be writing the same file: this one plays on, saving nothing (the store
+        // says so in one line and on screen).
+        if (folderLock.Problem is { } problem) world.SetService(new SavingRefused($"the data folder could not be locked ({problem})"));
+        using var signals = new QuitSignals(world);
         try
         {
             string first = options.StartScene ?? GameContent.FirstScene;

@@ -140,8 +140,11 @@ public sealed class World : IDisposable
     /// <summary>Where packaged assets live (fonts, frame images).</summary>
     public string AssetDirectory { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
 
+    // Volatile: a quit may also be asked for from another thread (a signal's handler).
+    private volatile bool _quitRequested;
+
     /// <summary>Set by a quit request from the game or the host.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested;
 
     public ReadOnlyItems<SceneObject> Objects => new(_objects);
 
@@ -259,7 +262,8 @@ public sealed class World : IDisposable
         return null;
     }
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Ends the run after this frame (the quit hooks run then); safe to call from any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     // ---- runtime bookkeeping ---------------------------------------------------------------
 

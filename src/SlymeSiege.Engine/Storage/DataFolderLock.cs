@@ -1,46 +1,76 @@
 namespace SlymeSiege.Engine;
 
 /// <summary>
-/// One game per data folder: a lock file held open without sharing (an advisory flock on Linux and macOS) for
-/// as long as the game runs. A second copy on the same folder cannot take it and leaves the first undisturbed.
+/// One game per data folder: a lock file held open with an exclusive advisory lock (flock on Linux and macOS,
+/// taken by us so that no setting of the runtime can turn it off; no sharing on Windows) for as long as the game
+/// runs. A second copy on the same folder cannot take it and leaves the first undisturbed. The lock file is
+/// never a link followed out of the folder.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "instance.lock";
 
-    // What .NET reports for a lock held elsewhere: ERROR_SHARING_VIOLATION on Windows, the errno of flock's
-    // EWOULDBLOCK on Linux (11) and macOS (35).
+    // What .NET reports for a lock held elsewhere on Windows: ERROR_SHARING_VIOLATION.
     private const int SharingViolation = unchecked((int)0x80070020);
-    private const int WouldBlockLinux = 11;
-    private const int WouldBlockMac = 35;
 
     private FileStream? _file;
 
-    private DataFolderLock(FileStream? file) => _file = file;
+    private DataFolderLock(FileStream? file, string? problem)
+    {
+        _file = file;
+        Problem = problem;
+    }
 
     /// <summary>
-    /// Takes the folder's lock. Null when another copy of the game holds it. A folder where no lock file can be
-    /// made (read-only, missing and not creatable) gives a lock that holds nothing: saving fails there anyway, with
-    /// its own message, and one copy need not stop the other from playing.
+    /// Why the folder could not be locked (its lock file is a folder or a link, cannot be made or opened, or the
+    /// system refuses locks); null while the lock is held. Without the lock this copy must not write the save.
+    /// </summary>
+    public string? Problem { get; }
+
+    /// <summary>
+    /// Takes the folder's lock. Null when another copy of the game holds it; a lock whose <see cref="Problem"/>
+    /// says why when it cannot be taken for another reason.
     /// </summary>
     public static DataFolderLock? TryAcquire(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        string path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
-            var file = new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
-            return new DataFolderLock(file);
         }
-        catch (IOException e) when (e.HResult is SharingViolation or WouldBlockLinux or WouldBlockMac)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new DataFolderLock(null, "the folder cannot be made: " + e.Message);
+        }
+        if (!OperatingSystem.IsWindows())
+        {
+            try
+            {
+                var file = PosixFiles.OpenLocked(path, out bool held, out string? problem);
+                if (held) return null;
+                return file != null ? new DataFolderLock(file, null) : Failed(path, problem!);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // no libc to lock with: .NET's own lock below
+            }
+        }
+        try
+        {
+            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None), null);
+        }
+        catch (IOException e) when (e.HResult == SharingViolation)
         {
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new DataFolderLock(null);
+            return Failed(path, "it cannot be opened: " + e.Message);
         }
     }
+
+    private static DataFolderLock Failed(string path, string problem) => new(null, $"{Path.GetFileName(path)}: {problem}");
 
     public void Dispose()
     {

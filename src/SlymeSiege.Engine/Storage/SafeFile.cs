@@ -65,20 +65,15 @@ public static class SafeFile
         var kind = PosixFiles.Inspect(path, out long size);
         if (kind == FileKind.Symlink)
         {
-            FileSystemInfo? final;
-            try
-            {
-                final = File.ResolveLinkTarget(path, returnFinalTarget: true);
-            }
-            catch (IOException e)
-            {
-                return "a symbolic link that cannot be followed (" + e.Message + ")";
-            }
-            if (final == null) return "a symbolic link that cannot be followed";
-            string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
-            if (!final.FullName.StartsWith(root, StringComparison.Ordinal))
-                return $"a symbolic link to {final.FullName}, outside the folder {folder}";
-            target = final.FullName;
+            // Every link on the way is resolved, not only the file's own: "kelsave.dat -> sub/x" with "sub -> /etc"
+            // names a file inside the folder by its text and one outside it in fact.
+            string? final = PosixFiles.RealPath(path);
+            string? home = PosixFiles.RealPath(folder);
+            if (final == null || home == null) return "a symbolic link that cannot be followed";
+            string root = Path.TrimEndingDirectorySeparator(home) + Path.DirectorySeparatorChar;
+            if (!final.StartsWith(root, StringComparison.Ordinal))
+                return $"a symbolic link to {final}, outside the folder {folder}";
+            target = final;
             kind = PosixFiles.Inspect(target, out size);
             if (kind == FileKind.Missing) return "a symbolic link to nothing";
         }

@@ -141,9 +141,13 @@ internal static class SaveFileFormat
         return HeadStatus.Record;
     }
 
-    /// <summary>Finds the record under a tag and returns where its collection-kind byte (or type introducer) is.</summary>
-    public static int Find(ReadOnlySpan<byte> file, ReadOnlySpan<byte> tag, string fileName, string tagText)
+    /// <summary>
+    /// Finds the record under a tag and returns where its collection-kind byte (or type introducer) is;
+    /// <paramref name="recordEnd"/> is where its length says it ends (just past its end byte).
+    /// </summary>
+    public static int Find(ReadOnlySpan<byte> file, ReadOnlySpan<byte> tag, string fileName, string tagText, out long recordEnd)
     {
+        recordEnd = 0;
         int pos = 0;
         while (true)
         {
@@ -155,7 +159,11 @@ internal static class SaveFileFormat
                     throw new SaveFormatException($"{fileName}: {problem}");
             }
             // Read by tag first: a record is found as soon as its tag matches, whatever its length says.
-            if (file.Slice(head.TagStart, head.TagLength).SequenceEqual(tag)) return head.BodyStart;
+            if (file.Slice(head.TagStart, head.TagLength).SequenceEqual(tag))
+            {
+                recordEnd = head.Next;
+                return head.BodyStart;
+            }
             // A negative length would send the scan backwards, round and round the same records.
             if (head.Next < head.BodyStart)
                 throw new SaveFormatException(string.Create(CultureInfo.InvariantCulture,
@@ -201,7 +209,12 @@ internal static class SaveFileFormat
         return BinaryPrimitives.ReadInt32LittleEndian(file[p..]);
     }
 
-    public static bool[] ReadBoolArray(ReadOnlySpan<byte> file, int p, string fileName, string tag)
+    /// <summary>
+    /// The flags of an array record whose value starts at <paramref name="p"/>. The element count must agree with
+    /// the record's length (<paramref name="recordEnd"/>): one flipped bit in either would otherwise read as an
+    /// array of another size, which the store replaces by ten false flags without a word.
+    /// </summary>
+    public static bool[] ReadBoolArray(ReadOnlySpan<byte> file, int p, long recordEnd, string fileName, string tag)
     {
         if (file.Length - p < 4) throw new SaveFormatException($"{fileName}: record \"{tag}\" ends inside its element count");
         int count = BinaryPrimitives.ReadInt32LittleEndian(file[p..]);
@@ -210,6 +223,9 @@ internal static class SaveFileFormat
         if (count < 0 || count > file.Length - p)
             throw new SaveFormatException(string.Create(CultureInfo.InvariantCulture,
                 $"{fileName}: record \"{tag}\" claims {count} elements but only {file.Length - p} bytes remain"));
+        if (recordEnd != (long)p + count + 1)
+            throw new SaveFormatException(string.Create(CultureInfo.InvariantCulture,
+                $"{fileName}: record \"{tag}\" claims {count} elements but its length makes room for {recordEnd - p - 1}"));
         var values = new bool[count];
         for (int i = 0; i < count; i++) values[i] = file[p + i] != 0;
         return values;
@@ -240,10 +256,11 @@ internal static class SaveFileFormat
     /// Looks for the record under a tag by its own bytes (marker, tag length, tag) anywhere in the file, for a file
     /// whose scan cannot get past some damage. Only a record that checks out whole is taken: its kind and type code
     /// are the ones asked for, its length is exactly what its value needs, and its end byte is in place.
-    /// Returns where its value starts, or -1.
+    /// Returns where its value starts, or -1; <paramref name="recordEnd"/> is just past its end byte.
     /// </summary>
-    public static int FindIntact(ReadOnlySpan<byte> file, ReadOnlySpan<byte> tag, byte wantKind, int wantType)
+    public static int FindIntact(ReadOnlySpan<byte> file, ReadOnlySpan<byte> tag, byte wantKind, int wantType, out long recordEnd)
     {
+        recordEnd = 0;
         int prefix = SevenBitLength(tag.Length);
         Span<byte> pattern = stackalloc byte[1 + prefix];
         pattern[0] = RecordMarker;
@@ -280,34 +297,75 @@ internal static class SaveFileFormat
                 valueBytes = 4 + count;
             }
             if (q + valueBytes + 1 != length) continue;
+            recordEnd = body + length;
             return body + q;
         }
         return -1;
     }
 
-    // A record that can stand on its own: its length stays inside the file, its end byte is in place and its
-    // body starts with a kind and a type introducer.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    // A record that can stand on its own and be carried into a new file: its length stays inside the file and
+    // ends on its end byte, its tag is UTF-8, its body starts with a kind (or none), the type introducer and a
+    // type code, and a value of the two types this package writes has exactly the size its type needs.
     private static bool IsWhole(ReadOnlySpan<byte> file, in RecordHead head)
     {
         if (head.Next <= head.BodyStart || head.Next > file.Length || file[(int)head.Next - 1] != RecordEnd) return false;
-        byte first = file[head.BodyStart];
-        if (first == TypeIntroducer) return true;
-        return first >= KindFirst && first <= KindLast && head.BodyStart + 1 < head.Next && file[head.BodyStart + 1] == TypeIntroducer;
+        return IsWellFormed(file.Slice(head.TagStart, head.TagLength), file[head.BodyStart..(int)head.Next]);
+    }
+
+    /// <summary>A record's body (from its kind byte to its end byte) and tag, checked as <see cref="IsWhole"/> says.</summary>
+    private static bool IsWellFormed(ReadOnlySpan<byte> tag, ReadOnlySpan<byte> body)
+    {
+        try
+        {
+            StrictUtf8.GetCharCount(tag);
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
+        int q = 0;
+        byte kind = KindNone;
+        if (body.Length > 0 && body[0] >= KindFirst && body[0] <= KindLast) kind = body[q++];
+        // The introducer, a type code and the end byte at least.
+        if (body.Length - q < 1 + 4 + 1 || body[q++] != TypeIntroducer) return false;
+        int type = BinaryPrimitives.ReadInt32LittleEndian(body[q..]);
+        q += 4;
+        int value = body.Length - 1 - q;
+        if (kind == KindNone && type == TypeInt32) return value == 4;
+        if (kind == KindArray && type == TypeBool)
+            return value >= 4 && BinaryPrimitives.ReadInt32LittleEndian(body[q..]) == value - 4;
+        return true; // another package's value: its size is its own
+    }
+
+    // A last record cut off just before its end byte, and otherwise well-formed: the bytes a reader still finds.
+    private static bool LacksOnlyItsEnd(ReadOnlySpan<byte> file, in RecordHead head)
+    {
+        if (head.Next != file.Length + 1L || head.Next <= head.BodyStart) return false;
+        var body = new byte[file.Length - head.BodyStart + 1];
+        file[head.BodyStart..].CopyTo(body);
+        body[^1] = RecordEnd;
+        return IsWellFormed(file.Slice(head.TagStart, head.TagLength), body);
     }
 
     // ---- merging on commit ------------------------------------------------------------------
 
     /// <summary>
     /// The old file's records in their old order, as byte ranges, keeping every one whose tag is not in
-    /// <paramref name="written"/> (two records under one such tag are both kept). A last record whose length runs past
-    /// the end (and hides no record after it) is kept to the end of the file, since a reader can still find it
-    /// there. Where the scan meets damage (a byte that is no record, a record whose length does not end on its end
-    /// byte), <paramref name="clean"/> is false and the rest of the file is searched for whole records, so that
-    /// nothing still intact is dropped; a record found by that search is kept only if its tag is not kept already,
-    /// since the search can meet the same record's bytes again inside a damaged one.
+    /// <paramref name="written"/> (two records under one such tag are both kept). Where the scan meets damage (a
+    /// byte that is no record, a record whose length does not end on its end byte, a record that is not
+    /// well-formed), <paramref name="clean"/> is false and the rest of the file is searched for whole records, so
+    /// that nothing still intact is dropped; a record found by that search is kept only if its tag is not kept
+    /// already, since the search can meet the same record's bytes again inside a damaged one. Only whole,
+    /// well-formed records are kept, so that the new file reads back clean: a last record that lacks only its end
+    /// byte ends at the end of the file and gets it back (<paramref name="mendedEnd"/> is then true: the last range
+    /// is one byte short and the caller adds the end byte); anything else the damage hit stays in the copy of the
+    /// old file only.
     /// </summary>
-    public static List<(int Start, int End)> RecordsToKeep(ReadOnlySpan<byte> file, IReadOnlyList<byte[]> written, out bool clean)
+    public static List<(int Start, int End)> RecordsToKeep(ReadOnlySpan<byte> file, IReadOnlyList<byte[]> written, out bool clean, out bool mendedEnd)
     {
+        mendedEnd = false;
         var keep = new List<(int, int)>();
         var seen = new List<byte[]>();
         clean = true;
@@ -327,7 +385,8 @@ internal static class SaveFileFormat
             {
                 // A length past the end: the file was cut inside this record, or the length itself is damaged.
                 if (head.Next > file.Length) cutOff = head;
-                resyncFrom = head.BodyStart;
+                // From just after its marker: a damaged tag length can swallow the records that follow it.
+                resyncFrom = head.Start + 1;
                 break;
             }
             Keep(file, head.Start, (int)head.Next, head, written, seen, keep, once: false);
@@ -348,15 +407,20 @@ internal static class SaveFileFormat
                 q++;
             }
         }
-        // A last record cut short is kept to the end of the file, since a reader can still find it there.
-        if (cutOff is { } c && keep.Count == found) Keep(file, c.Start, file.Length, c, written, seen, keep, once: true);
+        // A last record cut just before its end byte is still whole in a reader's eyes: it is kept, mended.
+        if (cutOff is { } c && keep.Count == found && LacksOnlyItsEnd(file, c))
+        {
+            int before = keep.Count;
+            Keep(file, c.Start, file.Length, c, written, seen, keep, once: true);
+            mendedEnd = keep.Count > before;
+        }
         return keep;
     }
 
     /// <summary>True when a scan of the file meets no damage from its first record to its end.</summary>
     public static bool ScansClean(ReadOnlySpan<byte> file)
     {
-        RecordsToKeep(file, [], out bool clean);
+        RecordsToKeep(file, [], out bool clean, out _);
         return clean;
     }
 

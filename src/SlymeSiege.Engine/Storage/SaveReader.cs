@@ -20,7 +20,7 @@ public sealed class SaveReader : IDisposable
     public int ReadInt(string tag)
     {
         var data = Data();
-        int p = Locate(data, tag, SaveFileFormat.KindNone, SaveFileFormat.TypeInt32);
+        int p = Locate(data, tag, SaveFileFormat.KindNone, SaveFileFormat.TypeInt32, out _);
         return SaveFileFormat.ReadInt32(data, p, _where, tag);
     }
 
@@ -28,8 +28,8 @@ public sealed class SaveReader : IDisposable
     public bool[] ReadBoolArray(string tag)
     {
         var data = Data();
-        int p = Locate(data, tag, SaveFileFormat.KindArray, SaveFileFormat.TypeBool);
-        return SaveFileFormat.ReadBoolArray(data, p, _where, tag);
+        int p = Locate(data, tag, SaveFileFormat.KindArray, SaveFileFormat.TypeBool, out long end);
+        return SaveFileFormat.ReadBoolArray(data, p, end, _where, tag);
     }
 
     /// <summary>
@@ -40,7 +40,7 @@ public sealed class SaveReader : IDisposable
     {
         ArgumentNullException.ThrowIfNull(tag);
         var data = Data();
-        int p = SaveFileFormat.FindIntact(data, SaveFileFormat.Utf8.GetBytes(tag), SaveFileFormat.KindNone, SaveFileFormat.TypeInt32);
+        int p = SaveFileFormat.FindIntact(data, SaveFileFormat.Utf8.GetBytes(tag), SaveFileFormat.KindNone, SaveFileFormat.TypeInt32, out _);
         value = p < 0 ? 0 : SaveFileFormat.ReadInt32(data, p, _where, tag);
         return p >= 0;
     }
@@ -50,14 +50,14 @@ public sealed class SaveReader : IDisposable
     {
         ArgumentNullException.ThrowIfNull(tag);
         var data = Data();
-        int p = SaveFileFormat.FindIntact(data, SaveFileFormat.Utf8.GetBytes(tag), SaveFileFormat.KindArray, SaveFileFormat.TypeBool);
-        return p < 0 ? null : SaveFileFormat.ReadBoolArray(data, p, _where, tag);
+        int p = SaveFileFormat.FindIntact(data, SaveFileFormat.Utf8.GetBytes(tag), SaveFileFormat.KindArray, SaveFileFormat.TypeBool, out long end);
+        return p < 0 ? null : SaveFileFormat.ReadBoolArray(data, p, end, _where, tag);
     }
 
-    private int Locate(byte[] data, string tag, byte kind, int type)
+    private int Locate(byte[] data, string tag, byte kind, int type, out long recordEnd)
     {
         ArgumentNullException.ThrowIfNull(tag);
-        int body = SaveFileFormat.Find(data, SaveFileFormat.Utf8.GetBytes(tag), _where, tag);
+        int body = SaveFileFormat.Find(data, SaveFileFormat.Utf8.GetBytes(tag), _where, tag, out recordEnd);
         return SaveFileFormat.CheckHeader(data, body, kind, type, _where, tag);
     }
 

@@ -29,12 +29,15 @@ public sealed class SaveStorage
     /// <summary>Told of every completed commit: the file name and its size in bytes (the world traces it).</summary>
     public Action<string, long>? Committed { get; set; }
 
+    /// <summary>Why nothing may be written to the folder (see <see cref="SavingRefused"/>); null when writing is allowed.</summary>
+    public string? Refused { get; init; }
+
     /// <summary>The world's data folder (its <see cref="World.DataDirectory"/> or the user's), tracing each commit.</summary>
     public static SaveStorage ForWorld(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var folder = FolderOf(world) ?? throw new InvalidOperationException("the world has no data folder: set its DataDirectory or AppName");
-        return new SaveStorage(folder) { Committed = world.Trace.Save };
+        return new SaveStorage(folder) { Committed = world.Trace.Save, Refused = world.GetService<SavingRefused>()?.Reason };
     }
 
     /// <summary>The world's data folder: its <see cref="World.DataDirectory"/>, else the user's for its app name; null with neither.</summary>
@@ -47,27 +50,35 @@ public sealed class SaveStorage
         : null;
 
     /// <summary>The user's data folder for the application of this name (a plain folder name) on this OS.</summary>
-    public static string UserDataFolder(string appName)
+    public static string UserDataFolder(string appName) => UserDataFolder(appName, out _);
+
+    /// <summary>
+    /// The user's data folder, and why it is the fallback when it is: on Linux and macOS a HOME that is missing,
+    /// empty or relative (with no absolute XDG_DATA_HOME on Linux) would put the saves wherever the game was
+    /// started from, so they go to "APPNAME-UID" in the system's temporary folder (TMPDIR when it is absolute,
+    /// else /tmp) instead, and <paramref name="fallbackReason"/> says so in a line.
+    /// </summary>
+    public static string UserDataFolder(string appName, out string? fallbackReason)
     {
         ArgumentException.ThrowIfNullOrEmpty(appName);
         if (Path.GetFileName(appName) != appName) throw new ArgumentException($"\"{appName}\" is not a plain folder name", nameof(appName));
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        string root;
-        if (OperatingSystem.IsWindows())
+        fallbackReason = null;
+        if (OperatingSystem.IsWindows()) return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), appName);
+        // The XDG rules ignore a relative XDG_DATA_HOME.
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!OperatingSystem.IsMacOS() && !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appName);
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrEmpty(home) && Path.IsPathRooted(home))
         {
-            root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            return OperatingSystem.IsMacOS()
+                ? Path.Combine(home, "Library", "Application Support", appName)
+                : Path.Combine(home, ".local", "share", appName);
         }
-        else if (OperatingSystem.IsMacOS())
-        {
-            root = Path.Combine(home, "Library", "Application Support");
-        }
-        else
-        {
-            // The XDG rules ignore a relative XDG_DATA_HOME.
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        }
-        return Path.Combine(root, appName);
+        var tmp = Environment.GetEnvironmentVariable("TMPDIR");
+        string folder = Path.Combine(!string.IsNullOrEmpty(tmp) && Path.IsPathRooted(tmp) ? tmp : "/tmp", $"{appName}-{PosixFiles.UserId()}");
+        string what = home == null ? "HOME is not set" : home.Length == 0 ? "HOME is empty" : $"HOME is not an absolute path (\"{home}\")";
+        fallbackReason = $"{what}, so the saves are kept in {folder}";
+        return folder;
     }
 
     /// <summary>Full path of a save file; throws <see cref="ArgumentException"/> for anything but a plain file name.</summary>
@@ -148,11 +159,14 @@ public sealed class SaveStorage
     }
 
     // name.damaged-YYYYMMDD-HHMMSS (UTC) next to the file, byte for byte and synced; -2, -3 … if that is taken.
+    // At most the bytes a reader would take (SafeFile.MaxBytes): a larger file (a sparse 2 GiB one costs no disk
+    // but would cost as much to copy) keeps its beginning, and a note beside the copy says how long it was.
     private string? CopyAside(string name)
     {
         string path = PathOf(name);
+        if (Refused != null) throw new SaveAccessException(Refused);
         SafeFile.Check(path, Folder, int.MaxValue, out var source, out bool missing);
-        if (missing || PosixFiles.Inspect(source, out _) != FileKind.Regular) return null;
+        if (missing || PosixFiles.Inspect(source, out long size) != FileKind.Regular) return null;
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string? made = null; // the copy once this call has created it: a half-written copy goes again
         try
@@ -161,12 +175,18 @@ public sealed class SaveStorage
             {
                 string copy = Path.Combine(Folder, $"{name}.damaged-{stamp}" + (n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture)));
                 if (PosixFiles.Inspect(copy, out _) != FileKind.Missing) continue;
-                using (var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+                long copied;
+                using (var from = PosixFiles.OpenRegularForReading(source) ?? new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
                 using (var to = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
                     made = copy;
-                    from.CopyTo(to);
+                    copied = CopyAtMost(from, to, SafeFile.MaxBytes);
                     to.Flush(flushToDisk: true);
+                }
+                if (copied == SafeFile.MaxBytes && size > copied)
+                {
+                    File.WriteAllText(copy + ".txt", string.Create(CultureInfo.InvariantCulture,
+                        $"{Path.GetFileName(copy)} holds the first {copied} bytes of {name}, which was {size} bytes long.\n"));
                 }
                 PosixFiles.SyncFolder(Folder);
                 return copy;
@@ -177,6 +197,20 @@ public sealed class SaveStorage
             TryDelete(made);
             throw new SaveAccessException($"cannot keep a copy of the damaged save file {path}, so it is not written over: {e.Message}", e);
         }
+    }
+
+    private static long CopyAtMost(Stream from, Stream to, int limit)
+    {
+        var buffer = new byte[64 * 1024];
+        long total = 0;
+        while (total < limit)
+        {
+            int got = from.Read(buffer, 0, (int)Math.Min(buffer.Length, limit - total));
+            if (got == 0) break;
+            to.Write(buffer, 0, got);
+            total += got;
+        }
+        return total;
     }
 
     /// <summary>Saves one integer to an address "file?tag=TAG", keeping the file's other records.</summary>
@@ -198,6 +232,7 @@ public sealed class SaveStorage
     internal void Replace(string name, ReadOnlySpan<byte> contents, bool oldDamaged)
     {
         string path = PathOf(name);
+        if (Refused != null) throw new SaveAccessException(Refused);
         if (oldDamaged || _damaged.Contains(name)) KeepDamaged(name);
         string temp = Path.Combine(Folder, $".{name}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try

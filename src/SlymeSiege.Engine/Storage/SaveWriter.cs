@@ -50,14 +50,15 @@ public sealed class SaveWriter : IDisposable
         ObjectDisposedException.ThrowIf(_released, this);
         byte[]? old = _storage.ReadIfExists(FileName, out bool damaged);
         var keep = new List<(int Start, int End)>();
+        bool mendedEnd = false;
         if (old != null)
         {
             var writtenTags = new List<byte[]>(_records.Count);
             foreach (var r in _records) writtenTags.Add(r.TagBytes);
-            keep = SaveFileFormat.RecordsToKeep(old, writtenTags, out bool clean);
+            keep = SaveFileFormat.RecordsToKeep(old, writtenTags, out bool clean, out mendedEnd);
             damaged |= !clean;
         }
-        int size = 0;
+        int size = mendedEnd ? 1 : 0;
         foreach (var r in _records) size += r.Record.Length;
         foreach (var (start, end) in keep) size += end - start;
         var contents = new byte[size];
@@ -72,6 +73,7 @@ public sealed class SaveWriter : IDisposable
             old.AsSpan(start, end - start).CopyTo(contents.AsSpan(p));
             p += end - start;
         }
+        if (mendedEnd) contents[p] = SaveFileFormat.RecordEnd;
         _storage.Replace(FileName, contents, damaged);
         return size;
     }

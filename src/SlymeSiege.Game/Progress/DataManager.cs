@@ -101,9 +101,21 @@ public class DataManager : ScriptComponent
 
     protected override void OnFirstFrame()
     {
-        Storage.RemoveStaleTemporaryFiles(saveFileName);
+        if (Storage.Refused is { } refused)
+        {
+            // Shown from the start, not only once a save has failed: the player must know before playing.
+            SaveFailure = "Not saving: " + refused;
+            warnedUnwritable = true;
+            World.Log.Warning($"Progress will not be saved: {refused} in {Storage.Folder}; the game plays on without saving");
+        }
+        else
+        {
+            Storage.RemoveStaleTemporaryFiles(saveFileName);
+        }
         if (!Storage.Exists(saveFileName) && !Writes(InitSaveData)) return;
-        LoadSaveData();
+        // A file that cannot be read at all stays as it is: the store is then not initialised, so quit and pause
+        // do not write over it.
+        if (!LoadSaveData()) return;
         isInitialized = true;
     }
 
@@ -231,7 +243,8 @@ public class DataManager : ScriptComponent
     // A record that cannot be read is looked for whole further in the file; one that is not there either takes
     // its first-run value. A damaged file is copied aside before anything is written over it, and the store then
     // saves as usual, so later progress is not lost.
-    private void LoadSaveData()
+    // False when the file could not be read at all (the title's notice and one log line say why).
+    private bool LoadSaveData()
     {
         var kept = new List<string>();
         string? problem = null;
@@ -249,7 +262,8 @@ public class DataManager : ScriptComponent
             // Unreadable: nothing can be copied aside, so nothing may be written over it either.
             SetFirstRunValues();
             loadNotice = "Could not read the save file: " + Reason(e);
-            throw;
+            World.Log.Warning($"{loadNotice}; it is left as it is and progress is not saved over it ({e.Message})");
+            return false;
         }
         using (reader)
         {
@@ -272,23 +286,36 @@ public class DataManager : ScriptComponent
             }
             if (loaded != null && problem != null) kept.Add("achievements");
             achievementFlag = loaded != null && loaded.Length == achievementNum ? loaded : new bool[achievementNum];
+            // A well-formed array of another size starts afresh, as the rules have it, and the next full save
+            // writes over it: the original is kept aside first, so that those flags are not gone without a trace.
+            if (problem == null && loaded != null && loaded.Length != achievementNum)
+            {
+                KeepOriginal($"Save file's achievements were {loaded.Length} flags, not {achievementNum}, and start afresh",
+                    $"the array under \"{tagAchievement}\" holds {loaded.Length} flags");
+                return true;
+            }
         }
-        if (problem == null) return;
-        string? copy;
+        if (problem == null) return true;
         string keptText = kept.Count == 0 ? "nothing could be kept" : "kept " + string.Join(", ", kept);
+        KeepOriginal($"Save file damaged ({keptText})", problem);
+        return true;
+    }
+
+    // Copies the file aside before anything is written over it, and says so on the title and in the log.
+    private void KeepOriginal(string what, string problem)
+    {
+        string? copy;
         try
         {
             copy = Storage.KeepDamaged(saveFileName);
         }
         catch (SaveAccessException e)
         {
-            loadNotice = $"Save file damaged ({keptText}); it could not be copied and is left as it is";
+            loadNotice = $"{what}; it could not be copied and is left as it is";
             World.Log.Warning($"{loadNotice}: {problem}; {e.Message}");
             return;
         }
-        loadNotice = copy == null
-            ? $"Save file damaged ({keptText})"
-            : $"Save file damaged ({keptText}); the original is kept beside it as {Path.GetFileName(copy)}";
+        loadNotice = copy == null ? what : $"{what}; the original is kept beside it as {Path.GetFileName(copy)}";
         World.Log.Warning($"{loadNotice}: {problem}");
     }
 
@@ -347,7 +374,7 @@ public class DataManager : ScriptComponent
         }
         catch (SaveAccessException e)
         {
-            SaveFailure = "Could not save: " + Reason(e);
+            SaveFailure = Storage.Refused is { } refused ? "Not saving: " + refused : "Could not save: " + Reason(e);
             if (!warnedUnwritable)
             {
                 warnedUnwritable = true;

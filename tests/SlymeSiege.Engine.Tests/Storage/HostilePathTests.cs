@@ -10,6 +10,7 @@ public class HostilePathTests
         { "named pipe", "a named pipe, not a file" },
         { "link to a device", "a symbolic link to /dev/zero, outside the folder" },
         { "link out of the folder", "outside the folder" },
+        { "link through a linked folder", "-outside-dir/secret, outside the folder" },
         { "link loop", "a symbolic link that cannot be followed" },
         { "dangling link", "a symbolic link to nothing" },
         { "folder", "a folder, not a file" },

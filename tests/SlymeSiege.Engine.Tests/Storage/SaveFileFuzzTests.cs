@@ -116,7 +116,8 @@ public class SaveFileFuzzTests
             f.Storage.SaveInt("kelsave.dat?tag=highScoreHard", n);
             using var r = f.Storage.OpenReader(SaveFolder.Name);
             Assert.Equal(n, r.ReadInt("highScoreHard"));
-            Assert.True(f.Bytes.Length <= data.Length + 29);
+            Assert.True(f.Bytes.Length <= data.Length + 29 + 1, $"{f.Bytes.Length} bytes from {data.Length}"); // the new record, a mended end byte
+            StrictSave.Check(f.Bytes, $"commit {n} over {Convert.ToHexString(data)}");
         }
     }
 
@@ -162,6 +163,8 @@ public class SaveFileFuzzTests
             bool whole = SaveFileFormat.ScansClean(file);
             var copies = Directory.GetFiles(f.Path, "kelsave.dat.damaged-*");
             if (!whole) Assert.Equal(file, File.ReadAllBytes(Assert.Single(copies)));
+            // The new file reads back clean by the format's rules: nothing of the damage is carried into it.
+            StrictSave.Check(f.Bytes, name);
         }
     }
 }

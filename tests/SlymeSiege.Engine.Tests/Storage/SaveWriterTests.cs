@@ -180,16 +180,16 @@ public class SaveWriterTests
     }
 
     [Fact]
-    public void ACommitOverADamagedFileKeepsWhatAReaderCouldStillFind()
+    public void ACommitOverADamagedFileKeepsWhatAReaderCouldStillFindMended()
     {
         using var f = new SaveFolder();
         var easy = SaveBytes.Int("highScoreEasy", 1);
-        var cut = SaveBytes.Int("highScoreHell", 4)[..^1]; // its end byte is missing
-        f.Put(SaveBytes.Concat(easy, cut));
+        var hell = SaveBytes.Int("highScoreHell", 4);
+        f.Put(SaveBytes.Concat(easy, hell[..^1])); // its end byte is missing
 
         f.Storage.SaveInt("kelsave.dat?tag=highScoreHard", 3);
 
-        Assert.Equal(SaveBytes.Concat(SaveBytes.Int("highScoreHard", 3), easy, cut), f.Bytes);
+        Assert.Equal(SaveBytes.Concat(SaveBytes.Int("highScoreHard", 3), easy, hell), f.Bytes);
         using var r = f.Storage.OpenReader(SaveFolder.Name);
         Assert.Equal(4, r.ReadInt("highScoreHell"));
     }

@@ -58,7 +58,20 @@ public class DamagedSaveTests
             if (flags is { Length: 10 }) Assert.True(flags.SequenceEqual(w.ReadFlags()), $"{name}: the achievements changed");
             var copies = Directory.GetFiles(w.Folder, "kelsave.dat.damaged-*");
             if (!whole) Assert.True(copies.Length == 1 && File.ReadAllBytes(copies[0]).SequenceEqual(file), $"{name}: the damaged bytes were not kept");
+            Assert.True(copies.Length <= 1, $"{name}: {copies.Length} copies aside");
             Assert.Empty(w.Errors);
+
+            // What the game wrote reads back clean, so the next start finds nothing to copy and keeps every value.
+            var tags = StrictSave.Check(w.Bytes, name);
+            Assert.True(tags.Take(5).SequenceEqual([.. Scores, "Achievement"]), $"{name}: the records are {string.Join(", ", tags)}");
+            var saved = (Scores.Select(w.ReadInt).ToArray(), w.ReadFlags());
+            using var again = new ProgressWorld(w.Folder);
+            again.Start().Step(2);
+            again.World.NotifyQuit();
+            Assert.True(again.Store.TakeLoadNotice() == null, $"{name}: the second start found damage again");
+            Assert.Equal(copies, Directory.GetFiles(w.Folder, "kelsave.dat.damaged-*"));
+            StrictSave.Check(w.Bytes, name + ", second start");
+            Assert.True(saved.Item1.SequenceEqual(Scores.Select(w.ReadInt)) && saved.Item2.SequenceEqual(w.ReadFlags()), $"{name}: the second start changed the values");
         }
     }
 }

@@ -243,12 +243,24 @@ public class DataManagerTests
         Assert.Equal(4, w.Store.highScoreHell);
         Assert.True(w.Store.IsInitialized);
         Assert.Equal(file, w.Bytes);
+        // The next full save writes over those flags: the original is kept aside first, and the title says so.
+        var copy = Assert.Single(Directory.GetFiles(w.Folder, "kelsave.dat.damaged-*"));
+        Assert.Equal(file, File.ReadAllBytes(copy));
+        Assert.Equal($"Save file's achievements were {count} flags, not 10, and start afresh; the original is kept beside it as {Path.GetFileName(copy)}",
+            w.Store.TakeLoadNotice());
 
         w.Store.SaveHighScoreEasy(5);
         Assert.Equal(count, w.ReadFlags().Length);
 
         w.World.NotifyQuit();
         Assert.Equal(new bool[10], w.ReadFlags());
+        Assert.Single(Directory.GetFiles(w.Folder, "kelsave.dat.damaged-*"));
+
+        // The file is whole again: the next start has nothing to copy.
+        using var again = new ProgressWorld(w.Folder);
+        again.Start().Step();
+        Assert.Null(again.Store.TakeLoadNotice());
+        Assert.Single(Directory.GetFiles(w.Folder, "kelsave.dat.damaged-*"));
     }
 
     /// <summary>How the file is spoiled, which values survive it (the others take their first-run values), and why.</summary>
@@ -260,6 +272,10 @@ public class DataManagerTests
         { "missing tag", [11, 22, 1000, 44], true, "no record under the tag \"highScoreHard\"" },
         { "truncated", [11, 22, 33, 44], false, "record \"Achievement\" claims 10 elements but only 6 bytes remain" },
         { "length of the first record cut", [11, 22, 33, 44], true, "byte 0x0B at offset 24 where a record should start" },
+        // One bit of the flag count or of the flag record's length: read as it stands, an array of another size.
+        { "flag count one more", [11, 22, 33, 44], false, "record \"Achievement\" claims 11 elements but its length makes room for 10" },
+        { "flag count two less", [11, 22, 33, 44], false, "record \"Achievement\" claims 8 elements but its length makes room for 10" },
+        { "flag record's length one less", [11, 22, 33, 44], false, "record \"Achievement\" claims 10 elements but its length makes room for 9" },
     };
 
     [Theory]
@@ -276,6 +292,9 @@ public class DataManagerTests
             case "missing tag": file = [.. file[..60], .. file[89..]]; break; // the third record cut out
             case "truncated": file = file[..^5]; break;
             case "length of the first record cut": file[15] = 0x05; break;
+            case "flag count one more": file[141] ^= 0x01; break; // the count's low byte, after the tag, length, kind and type
+            case "flag count two less": file[141] ^= 0x02; break;
+            case "flag record's length one less": file[131] ^= 0x01; break;
         }
         w.Put(file);
 

@@ -5,21 +5,25 @@ namespace SlymeSiege.Game.Tests;
 /// <summary>Something hostile under the save file's name: the game starts at once on the first-run values and saves.</summary>
 public class HostileSaveFileTests
 {
-    public static TheoryData<string, bool, bool> Cases => new()
+    public static TheoryData<string, long, bool> Cases => new()
     {
-        // what lies there, whether a copy is kept (only a regular file has bytes to keep), whether saving works
-        { "named pipe", false, true },
-        { "link to a device", false, true },
-        { "link out of the folder", false, true },
-        { "link loop", false, true },
-        { "folder", false, false },
-        { "2 MiB file", true, true },
+        // what lies there, the size of its copy (only a regular file has bytes to keep), whether saving works
+        { "named pipe", 0, true },
+        { "link to a device", 0, true },
+        { "link out of the folder", 0, true },
+        { "link through a linked folder", 0, true },
+        { "link loop", 0, true },
+        { "folder", 0, false },
+        // The copy takes what a reader would, 1 MiB, and a note says how long the file was.
+        { "2 MiB file", 1 << 20, true },
+        { "2 GiB sparse file", 1 << 20, true },
     };
 
     [PosixTheory]
     [MemberData(nameof(Cases))]
-    public void TheGameStartsOnTheDefaultsTellsThePlayerAndSavesOverIt(string kind, bool copied, bool saves)
+    public void TheGameStartsOnTheDefaultsTellsThePlayerAndSavesOverIt(string kind, long copySize, bool saves)
     {
+        bool copied = copySize > 0;
         using var w = new ProgressWorld();
         try
         {
@@ -33,9 +37,15 @@ public class HostileSaveFileTests
             s.SaveHighScoreHard(5000);
             w.World.NotifyQuit();
 
-            var copies = Directory.GetFiles(w.Folder, "kelsave.dat.damaged-*");
+            var copies = Directory.GetFiles(w.Folder, "kelsave.dat.damaged-*").Where(f => !f.EndsWith(".txt", StringComparison.Ordinal)).ToArray();
             Assert.Equal(copied ? 1 : 0, copies.Length);
-            if (copied) Assert.Equal(2 << 20, new FileInfo(copies[0]).Length);
+            if (copied)
+            {
+                Assert.Equal(copySize, new FileInfo(copies[0]).Length);
+                long size = kind == "2 MiB file" ? 2 << 20 : 2L << 30;
+                Assert.Equal($"{Path.GetFileName(copies[0])} holds the first 1048576 bytes of kelsave.dat, which was {size} bytes long.\n",
+                    File.ReadAllText(copies[0] + ".txt"));
+            }
             if (saves)
             {
                 Assert.Null(s.SaveFailure);
