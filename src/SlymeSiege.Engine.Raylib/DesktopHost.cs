@@ -182,6 +182,9 @@ public sealed class DesktopHost
         private string _sceneName;
         private bool _focused = RL.IsWindowFocused();
         private bool? _focusChange;
+        private bool _everFocused;
+        private bool _background, _minimized;
+        private double _lastQuietDraw = double.NegativeInfinity;
         private bool _first = true;
         private bool _drawn;
         private int _w, _h;
@@ -217,7 +220,12 @@ public sealed class DesktopHost
         {
             if (RL.WindowShouldClose()) return null;
             // Focus: only a change we saw counts, so a window manager that never hands out focus does not pause.
-            bool nowFocused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
+            _minimized = RL.IsWindowMinimized();
+            bool nowFocused = RL.IsWindowFocused() && !_minimized;
+            // In the background: minimised, or without the focus it had (a window that never got the focus is
+            // taken to be in front, as for the pause above).
+            _everFocused |= nowFocused;
+            _background = _minimized || (_everFocused && !nowFocused);
             if (nowFocused != _focused)
             {
                 _focused = nowFocused;
@@ -225,14 +233,23 @@ public sealed class DesktopHost
             }
             _w = RL.GetRenderWidth();
             _h = RL.GetRenderHeight();
-            return _host.FixedFrameTime ?? RealFrameTime();
+            double now = RL.GetTime();
+            float dt = _host.FixedFrameTime ?? RealFrameTime(now - _lastBegin);
+            _lastBegin = now;
+            _shownLast = false;
+            return dt;
         }
+
+        private double _lastBegin = double.NaN;
+        private bool _shownLast;
 
         // The first frame has no frame before it to measure, and raylib says 0 for it. A state is entered when its
         // time is exactly 0, so a step by nothing would enter it a second time: that frame counts as one at 60 fps.
-        private static float RealFrameTime()
+        // raylib measures from one shown picture to the next, so after a frame that showed none (a scene load, a
+        // quiet frame in the background) the time since the last frame began is the one that passed.
+        private float RealFrameTime(double sinceLastBegin)
         {
-            float dt = RL.GetFrameTime();
+            float dt = _shownLast || double.IsNaN(sinceLastBegin) ? RL.GetFrameTime() : (float)sinceLastBegin;
             return dt > 0 ? dt : FirstFrameTime;
         }
 
@@ -261,6 +278,13 @@ public sealed class DesktopHost
                 _font.LoadIfWanted();
             }
             _t1 = Stopwatch.GetTimestamp();
+            if (Quiet(world))
+            {
+                // Paused behind other windows: a picture now and then (none while minimised) is all anyone sees.
+                double now = RL.GetTime();
+                if (_minimized || (now - _lastQuietDraw < QuietDrawInterval && !RL.IsWindowResized())) return;
+                _lastQuietDraw = now;
+            }
 
             int w = _w, h = _h;
             _gpu.FreeUnused();
@@ -334,6 +358,7 @@ public sealed class DesktopHost
             _host.AfterDraw?.Invoke(world, _frame);
             long t4 = Stopwatch.GetTimestamp();
             RL.EndDrawing();
+            _shownLast = true;
             _font.RebuildIfNeeded();
             _frame.PresentSeconds = (Stopwatch.GetTimestamp() - t4) / (double)Stopwatch.Frequency;
             Pace(world);
@@ -347,10 +372,27 @@ public sealed class DesktopHost
             return _frame.StopRequested;
         }
 
+        /// <summary>Seconds between the pictures drawn while the game is paused in the background.</summary>
+        private const double QuietDrawInterval = 2;
+
+        /// <summary>Seconds between the frames stepped then: the window's events are still read this often, so focus comes back at once.</summary>
+        private const double QuietFrameInterval = 0.1;
+
+        /// <summary>Paused in the background: nothing moves and nobody watches, so the frames slow to a trickle.</summary>
+        private bool Quiet(World world) => _background && world.Time.Paused;
+
         /// <summary>Counts the frame's work for the render scale, then waits for the next frame's turn.</summary>
         private void Pace(World world)
         {
             double busy = RL.GetTime() - _frameStart;
+            if (Quiet(world))
+            {
+                // Not a frame the render scale should learn from: only the wait, asleep (raylib's own wait spins
+                // through its last stretch, which at this length is a core kept busy for nothing).
+                if (busy < QuietFrameInterval) Thread.Sleep(TimeSpan.FromSeconds(QuietFrameInterval - busy));
+                _frameStart = RL.GetTime();
+                return;
+            }
             // With vsync the swap waits for the monitor, so a frame that kept up looks exactly one budget long:
             // only frames that missed the refresh say anything. A swap that comes back early shows that vsync
             // holds nothing here (a virtual display, a faster monitor), and then frames count as they are.
