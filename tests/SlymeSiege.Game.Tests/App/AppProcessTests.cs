@@ -10,14 +10,20 @@ public sealed class AppProcessTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     /// <summary>Runs the game with these changes to the environment (null removes a variable).</summary>
-    internal static (int Code, string Out, string Err) RunApp(IDictionary<string, string?> env, params string[] args)
+    internal static (int Code, string Out, string Err) RunApp(IDictionary<string, string?> env, params string[] args) =>
+        RunApp(env, [], args);
+
+    /// <summary>Runs the game behind <paramref name="prefix"/> (a command that starts it, such as a shell with limits).</summary>
+    internal static (int Code, string Out, string Err) RunApp(IDictionary<string, string?> env, string[] prefix, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(prefix.Length > 0 ? prefix[0] : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var word in prefix.Skip(1)) start.ArgumentList.Add(word);
+        if (prefix.Length > 0) start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SlymeSiege.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (k, v) in env)
