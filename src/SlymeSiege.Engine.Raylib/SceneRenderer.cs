@@ -204,11 +204,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawSky(cam, width, height);
         Rlgl.DrawRenderBatchActive();
 
+        // A shake moves and rolls the drawn view only; the camera, and the rays cast through it, stay put.
+        var render = world.Render;
+        float zoom = render.ViewZoom > 0f ? render.ViewZoom : 1f;
         var view = cam.ViewMatrix;
-        var proj = cam.ProjectionMatrix(aspect);
+        var proj = cam.ProjectionMatrix(aspect, zoom);
         var camPos = cam.SceneObject.Position;
         var camRight = cam.SceneObject.Right;
         var camUp = cam.SceneObject.Up;
+        var shake = render.ViewOffset;
+        if (shake != Vector3.Zero || render.ViewRoll != 0f)
+        {
+            var d = camRight * shake.X + camUp * shake.Y + cam.SceneObject.Forward * shake.Z;
+            camPos += d;
+            var roll = Matrix4x4.CreateRotationZ(render.ViewRoll * MathUtil.Deg2Rad);
+            view = Matrix4x4.CreateTranslation(-d) * view * roll;
+            // the rolled picture's own right and up, for the particles that face it
+            var r = camRight;
+            float c = MathF.Cos(render.ViewRoll * MathUtil.Deg2Rad), sn = MathF.Sin(render.ViewRoll * MathUtil.Deg2Rad);
+            camRight = r * c - camUp * sn;
+            camUp = camUp * c + r * sn;
+        }
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
@@ -220,7 +236,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _camForward = cam.SceneObject.Forward;
         _camRight = camRight;
         _camUp = camUp;
-        _tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        _tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad) / zoom;
         _tanX = _tanY * aspect;
         _secY = MathF.Sqrt(1 + _tanY * _tanY);
         _secX = MathF.Sqrt(1 + _tanX * _tanX);

@@ -413,6 +413,7 @@ public sealed class World : IDisposable
         if (Scenes.TakePending(out var next))
         {
             UnloadScene();
+            Render.ResetView();
             Scenes.BuildNow(next);
             TraceSpawns();
             EndOfFrameCleanup();

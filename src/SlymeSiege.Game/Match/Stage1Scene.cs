@@ -55,6 +55,8 @@ public static class Stage1Scene
         gm.fadeIOController = fade;
         gm.timeText = timeText;
 
+        HitFeelContent.Build(world, camera);
+
         var refs = new Stage1Refs { World = world, Wizard = wizard, WizardFigure = figure, Camera = camera, Canvas = canvasObj, GameMaster = gm };
         MagicContent.Build(refs);
     }
