@@ -15,6 +15,12 @@ public static class MatchUiContent
     private static readonly Color SlimeBlue = new(0.3f, 0.62f, 1f);
     private static readonly Color SlimeRed = new(1f, 0.32f, 0.26f);
 
+    /// <summary>The result card: deep enough that, at the driven alpha of 0.6 over the veil, its lines read over any scene.</summary>
+    public static readonly Color ResultCard = new(0.02f, 0.03f, 0.1f);
+
+    /// <summary>The veil behind the result card (see <see cref="ResultBackdrop"/>).</summary>
+    public static readonly Color ResultVeil = new(0.01f, 0.015f, 0.05f);
+
     /// <summary>Wide enough for the notice's words in every language; they end at its right edge.</summary>
     private const float NoticeWidth = 400f;
 
@@ -125,6 +131,21 @@ public static class MatchUiContent
         OutlinedText(root, "Text", label, 26f, Color.White, outline, 140f, 46f, outlineWidth: 2.5f);
     }
 
+    /// <summary>
+    /// The veil that dims the field and the HUD behind the result card: made after the HUD, so it lies over the clock,
+    /// radar and spell bar and under everything the match adds later (the card, its buttons, the notices).
+    /// </summary>
+    public static ResultBackdrop CreateResultBackdrop(SceneObject canvas)
+    {
+        var veil = Stretch(canvas, "ResultBackdrop").AddComponent<Image>();
+        veil.Color = ResultVeil.WithAlpha(0f);
+        veil.Enabled = false;
+        veil.RaycastTarget = false; // a shade, never in the way of a press
+        var backdrop = veil.SceneObject.AddComponent<ResultBackdrop>();
+        backdrop.veil = veil;
+        return backdrop;
+    }
+
     /// <summary>Half the result panel's height: its top stays below the banner ad's strip at the top of the screen.</summary>
     public const float ResultHalfHeight = 182f;
 
@@ -132,7 +153,7 @@ public static class MatchUiContent
     {
         Rect(root, 460f, 2 * ResultHalfHeight);
         // Only the alpha is driven (from 0), so the card starts invisible.
-        Card(root, Night.WithAlpha(0f), Gold, 20f, 3f);
+        Card(root, ResultCard.WithAlpha(0f), Gold, 20f, 3f);
         var panel = root.AddComponent<Panel_ResultController>();
         var light = new Color(0.72f, 0.86f, 1f);
 

@@ -59,5 +59,6 @@ public static class Stage1Scene
 
         var refs = new Stage1Refs { World = world, Wizard = wizard, WizardFigure = figure, Camera = camera, Canvas = canvasObj, GameMaster = gm };
         MagicContent.Build(refs);
+        MatchUiContent.CreateResultBackdrop(canvasObj);
     }
 }
