@@ -515,6 +515,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
 
+    /// <summary>How dark a blob shadow is right under its caster: a contact patch that still reads beside the sun's shadow.</summary>
+    private const float BlobDarkness = 0.58f;
+
     private void DrawShadows(World world)
     {
         float groundY = world.Render.ShadowHeight + 0.02f;
@@ -530,11 +533,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (above < -0.5f) continue;
             var s = o.LossyScale;
             float radius = r.BlobShadowRadius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) * (1f + Math.Max(0, above) * 0.08f);
-            float alpha = 0.42f * Math.Clamp(1f - Math.Max(0, above) / 8f, 0.25f, 1f) * r.SharedMaterial.Color.A;
+            float alpha = BlobDarkness * Math.Clamp(1f - Math.Max(0, above) / 8f, 0.25f, 1f) * r.SharedMaterial.Color.A;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(Quads);
-            Rlgl.Color4f(0.1f, 0.16f, 0.1f, alpha);
+            Rlgl.Color4f(0.05f, 0.09f, 0.05f, alpha);
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - radius, groundY, p.Z - radius);
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - radius, groundY, p.Z + radius);
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + radius, groundY, p.Z + radius);

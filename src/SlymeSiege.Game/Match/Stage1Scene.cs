@@ -20,6 +20,8 @@ public static class Stage1Scene
         FieldContent.CreateField(world);
         FieldContent.CreateOutOfField(world);
         FieldContent.CreateSurroundings(world);
+        FieldContent.CreateDressing(world);
+        FieldContent.CreateSkyClouds(world);
         var wizard = FieldContent.CreateWizard(world, out var figure, out var camera);
 
         var canvasObj = world.CreateObject("Canvas");
