@@ -205,6 +205,9 @@ public sealed class DesktopHost
             _font = new FontAtlas(Path.Combine(world.AssetDirectory, FontFile), world.Glyphs, fontAhead);
             CollectTexts(world, _font);
             if (!_font.Load()) world.Log.Warning(_font.Error ?? "the UI font could not be loaded");
+            _world = world;
+            var font = _font;
+            world.MeasureText = (text, size) => font.LineWidth(text, 0, size);
             _ui = new UiRenderer(_gpu, _font, host._options.AppName);
             _gui = new RaylibGui(_gpu);
             _window = new WindowState(world.Window);
@@ -409,8 +412,11 @@ public sealed class DesktopHost
             _frameStart = RL.GetTime();
         }
 
+        private readonly World _world;
+
         public void Dispose()
         {
+            _world.MeasureText = null; // the font goes with the window
             _clicks?.Dispose();
             _target.Dispose();
             _ui.Dispose();

@@ -204,11 +204,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawSky(cam, width, height);
         Rlgl.DrawRenderBatchActive();
 
+        // A shake moves and rolls the drawn view only; the camera, and the rays cast through it, stay put.
+        var render = world.Render;
+        float zoom = render.ViewZoom > 0f ? render.ViewZoom : 1f;
         var view = cam.ViewMatrix;
-        var proj = cam.ProjectionMatrix(aspect);
+        var proj = cam.ProjectionMatrix(aspect, zoom);
         var camPos = cam.SceneObject.Position;
         var camRight = cam.SceneObject.Right;
         var camUp = cam.SceneObject.Up;
+        var shake = render.ViewOffset;
+        if (shake != Vector3.Zero || render.ViewRoll != 0f)
+        {
+            var d = camRight * shake.X + camUp * shake.Y + cam.SceneObject.Forward * shake.Z;
+            camPos += d;
+            var roll = Matrix4x4.CreateRotationZ(render.ViewRoll * MathUtil.Deg2Rad);
+            view = Matrix4x4.CreateTranslation(-d) * view * roll;
+            // the rolled picture's own right and up, for the particles that face it
+            var r = camRight;
+            float c = MathF.Cos(render.ViewRoll * MathUtil.Deg2Rad), sn = MathF.Sin(render.ViewRoll * MathUtil.Deg2Rad);
+            camRight = r * c - camUp * sn;
+            camUp = camUp * c + r * sn;
+        }
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
@@ -220,7 +236,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _camForward = cam.SceneObject.Forward;
         _camRight = camRight;
         _camUp = camUp;
-        _tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        _tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad) / zoom;
         _tanX = _tanY * aspect;
         _secY = MathF.Sqrt(1 + _tanY * _tanY);
         _secX = MathF.Sqrt(1 + _tanX * _tanX);
@@ -499,6 +515,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
 
+    /// <summary>How dark a blob shadow is right under its caster: a contact patch that still reads beside the sun's shadow.</summary>
+    private const float BlobDarkness = 0.58f;
+
     private void DrawShadows(World world)
     {
         float groundY = world.Render.ShadowHeight + 0.02f;
@@ -514,11 +533,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (above < -0.5f) continue;
             var s = o.LossyScale;
             float radius = r.BlobShadowRadius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) * (1f + Math.Max(0, above) * 0.08f);
-            float alpha = 0.42f * Math.Clamp(1f - Math.Max(0, above) / 8f, 0.25f, 1f) * r.SharedMaterial.Color.A;
+            float alpha = BlobDarkness * Math.Clamp(1f - Math.Max(0, above) / 8f, 0.25f, 1f) * r.SharedMaterial.Color.A;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(Quads);
-            Rlgl.Color4f(0.1f, 0.16f, 0.1f, alpha);
+            Rlgl.Color4f(0.05f, 0.09f, 0.05f, alpha);
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - radius, groundY, p.Z - radius);
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - radius, groundY, p.Z + radius);
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + radius, groundY, p.Z + radius);

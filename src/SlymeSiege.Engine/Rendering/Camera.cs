@@ -65,10 +65,13 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>The GL perspective projection (depth −1..1) matching <see cref="ScreenPointToRay"/>: vertical field of view, aspect = width / height.</summary>
-    public Matrix4x4 ProjectionMatrix(float aspect)
+    /// <summary>
+    /// The GL perspective projection (depth −1..1) matching <see cref="ScreenPointToRay"/>: vertical field of view,
+    /// aspect = width / height; a zoom above 1 narrows the view by that factor (a drawn punch in, not the rays').
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix(float aspect, float zoom = 1f)
     {
-        float f = 1f / MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float f = zoom / MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
         float n = Near, fa = Far;
         return new Matrix4x4(
             f / aspect, 0, 0, 0,

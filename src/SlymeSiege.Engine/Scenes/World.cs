@@ -106,6 +106,12 @@ public sealed class World : IDisposable
     public UiGlyphs Glyphs { get; } = new();
 
     /// <summary>
+    /// How wide one line of the UI font is at a font size, in the size's own units: the window's host sets it from
+    /// the font it draws with; headless there is none (null).
+    /// </summary>
+    public Func<string, float, float>? MeasureText { get; set; }
+
+    /// <summary>
     /// The world whose game code runs on this thread now (set when a world is made, started, stepped, paused,
     /// quit or drawn). Game-wide services the game reaches by a class name resolve through it, so each world
     /// has its own and several can run side by side on different threads.
@@ -417,6 +423,7 @@ public sealed class World : IDisposable
         if (Scenes.TakePending(out var next))
         {
             UnloadScene();
+            Render.ResetView();
             Scenes.BuildNow(next);
             TraceSpawns();
             EndOfFrameCleanup();

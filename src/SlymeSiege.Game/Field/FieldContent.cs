@@ -80,11 +80,7 @@ public static class FieldContent
         r.Mesh = Meshes.Disc(260f, 64);
         r.SharedMaterial = new Material(Lowland) { Name = "Lowland" };
 
-        var parts = new TreeParts(
-            Meshes.Cylinder(0.35f, 2f, 10),
-            Meshes.Cone(1.8f, 4.5f, 14),
-            new Material(new Color(0.45f, 0.3f, 0.18f)) { Name = "Trunk" },
-            new Material(new Color(0.18f, 0.5f, 0.25f)) { Name = "Crown", Gloss = 0.1f });
+        var parts = new TreeParts(TreeMesh(14, 10), new Material(Color.White) { Name = "Tree", Gloss = 0.08f });
         var rng = new GameRandom(7);
         for (int i = 0; i < 40; i++)
         {
@@ -110,35 +106,111 @@ public static class FieldContent
         light.Color = new Color(1f, 0.97f, 0.9f);
     }
 
-    private sealed record TreeParts(Mesh TrunkMesh, Mesh CrownMesh, Material TrunkMaterial, Material CrownMaterial);
+    private sealed record TreeParts(Mesh Mesh, Material Material);
+
+    private static readonly Color Bark = new(0.45f, 0.3f, 0.18f);
+    private static readonly Color CrownDeep = new(0.13f, 0.42f, 0.22f);
+    private static readonly Color CrownLight = new(0.3f, 0.62f, 0.3f);
+
+    /// <summary>
+    /// A fir in one mesh: a brown trunk under two tiers of crown, the lower one wide and deep green, the upper one
+    /// narrower and lighter, so the tree reads in two tones from afar. Its coarse version has fewer sides.
+    /// </summary>
+    internal static Mesh TreeMesh(int segments, int coarseSegments)
+    {
+        Mesh Build(int n)
+        {
+            var m = new MeshMerge();
+            m.Add(Meshes.Cylinder(0.3f, 2f, Math.Max(5, n / 2)), Matrix4x4.CreateTranslation(0, 1f, 0), Bark);
+            m.Add(Meshes.Cone(1.8f, 3.4f, n), Matrix4x4.CreateTranslation(0, 1.4f, 0), CrownDeep);
+            m.Add(Meshes.Cone(1.25f, 2.8f, n), Matrix4x4.CreateTranslation(0, 3.2f, 0), CrownLight);
+            return m.Build("Tree");
+        }
+        var mesh = Build(segments);
+        mesh.Coarse = Build(coarseSegments);
+        return mesh;
+    }
 
     /// <summary>
     /// One tree on the lowland, <paramref name="distance"/> out at <paramref name="angle"/> (radians from +z): a near
-    /// one has its trunk and a blob shadow; a far one is only its crown, set lower.
+    /// one casts a blob shadow; a far one is set a little lower.
     /// </summary>
     private static void Tree(World world, TreeParts parts, float angle, float distance, float scale, bool near)
     {
         var tree = world.CreateObject("Tree");
-        tree.Position = new Vector3(MathF.Sin(angle) * distance, -LowlandDepth, MathF.Cos(angle) * distance);
+        tree.Position = new Vector3(MathF.Sin(angle) * distance, -LowlandDepth - (near ? 0f : 0.4f * scale), MathF.Cos(angle) * distance);
         tree.LocalScale = new Vector3(scale, scale, scale);
+        var r = tree.AddComponent<MeshRenderer>();
+        r.Mesh = parts.Mesh;
+        r.SharedMaterial = parts.Material;
         if (near)
         {
-            var trunk = tree.CreateChild("Trunk");
-            trunk.LocalPosition = new Vector3(0, 1, 0);
-            var tr = trunk.AddComponent<MeshRenderer>();
-            tr.Mesh = parts.TrunkMesh;
-            tr.SharedMaterial = parts.TrunkMaterial;
+            r.BlobShadow = true;
+            r.BlobShadowRadius = 1.6f;
         }
-        var crown = tree.CreateChild("Crown");
-        crown.LocalPosition = new Vector3(0, near ? 1.6f : 1.2f, 0);
-        var cr = crown.AddComponent<MeshRenderer>();
-        cr.Mesh = parts.CrownMesh;
-        cr.SharedMaterial = parts.CrownMaterial;
-        if (near)
+    }
+
+    /// <summary>Where the dressing of the field lies: a ring round the wizard, outside the magic square, that the view's foreground always shows.</summary>
+    public const float DressingInner = 2.4f;
+    public const float DressingOuter = 13f;
+
+    /// <summary>
+    /// Grass tufts, flowers and a few rocks on the ring of the field nearest the view, in one mesh: the view turns
+    /// with the wizard at the centre, so the ring is the foreground whichever way it looks. No colliders.
+    /// </summary>
+    public static SceneObject CreateDressing(World world)
+    {
+        var rng = new GameRandom(11);
+        var mesh = MeadowDressing.Scatter("FieldDressing", 150, 80, 14, rng, r =>
         {
-            cr.BlobShadow = true;
-            cr.BlobShadowRadius = 1.6f;
+            float a = r.Range(0f, MathF.Tau);
+            // evenly over the ring's area, not bunched at its inner edge
+            float d = MathF.Sqrt(r.Range(DressingInner * DressingInner, DressingOuter * DressingOuter));
+            return new Vector3(MathF.Sin(a) * d, 0f, MathF.Cos(a) * d);
+        });
+        var obj = world.CreateObject("FieldDressing");
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = MeadowDressing.Material("FieldDressing");
+        return obj;
+    }
+
+    private const int SkyClouds = 14;
+
+    /// <summary>
+    /// Clouds all round the sky just above the hills, where the view's thin strip of sky shows them: puffs of white
+    /// with a soft grey-blue underside, all in one unlit mesh.
+    /// </summary>
+    public static SceneObject CreateSkyClouds(World world)
+    {
+        var rng = new GameRandom(23);
+        var puff = Meshes.Ellipsoid(Vector3.One, 12, 7, "CloudPuff");
+        var m = new MeshMerge();
+        var top = new Color(1f, 1f, 1f);
+        var under = new Color(0.82f, 0.88f, 0.96f);
+        for (int i = 0; i < SkyClouds; i++)
+        {
+            float a = (i + rng.Range(-0.3f, 0.3f)) * MathF.Tau / SkyClouds;
+            float d = rng.Range(205f, 245f);
+            var centre = new Vector3(MathF.Sin(a) * d, rng.Range(15f, 19f), MathF.Cos(a) * d);
+            var along = new Vector3(MathF.Cos(a), 0, -MathF.Sin(a));
+            int puffs = rng.Range(3, 6);
+            float width = rng.Range(9f, 15f);
+            for (int k = 0; k < puffs; k++)
+            {
+                float t = puffs == 1 ? 0f : k / (float)(puffs - 1) - 0.5f;
+                float size = width * (1f - 0.5f * MathF.Abs(t)) * rng.Range(0.45f, 0.6f);
+                var at = centre + along * (t * width * 1.6f) + new Vector3(0, rng.Range(-0.5f, 1.5f) * (1f - MathF.Abs(t)), 0);
+                float bottom = centre.Y - size * 0.2f;
+                var transform = Matrix4x4.CreateScale(size, size * 0.55f, size * 0.7f) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(at);
+                m.Add(puff, transform, p => Color.Lerp(under, top, Math.Clamp((p.Y - bottom) / (size * 0.6f), 0f, 1f)));
+            }
         }
+        var obj = world.CreateObject("SkyClouds");
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = m.Build("SkyClouds");
+        renderer.SharedMaterial = new Material(Color.White) { Unlit = true, Name = "SkyClouds" };
+        return obj;
     }
 
     private const int OuterTrees = 36;
@@ -220,7 +292,9 @@ public static class FieldContent
         var orb = new Material(new Color(0.6f, 0.95f, 1f)) { Name = "Orb", Gloss = 0.9f, Emission = new Color(0.2f, 0.5f, 0.6f) };
         var eye = new Material(new Color(0.1f, 0.08f, 0.15f)) { Name = "Eye" };
 
-        Part(v, "Robe", Meshes.Cone(0.55f, 1.3f, 24), robe, new Vector3(0, 0, 0)).GetComponent<MeshRenderer>()!.BlobShadow = true;
+        var robeRenderer = Part(v, "Robe", Meshes.Cone(0.55f, 1.3f, 24), robe, new Vector3(0, 0, 0)).GetComponent<MeshRenderer>()!;
+        robeRenderer.BlobShadow = true;
+        robeRenderer.BlobShadowRadius = 0.8f;
         Part(v, "RobeHem", Meshes.Cylinder(0.56f, 0.08f, 24), trim, new Vector3(0, 0.04f, 0));
         Part(v, "Head", Meshes.Sphere(0.26f, 18, 12), skin, new Vector3(0, 1.3f, 0));
         Part(v, "Beard", Meshes.Ellipsoid(new Vector3(0.2f, 0.22f, 0.12f), 14, 10), beard, new Vector3(0, 1.15f, 0.16f));

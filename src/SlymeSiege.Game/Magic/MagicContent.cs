@@ -19,6 +19,7 @@ public static class MagicContent
         var wizard = refs.Wizard;
         wizard.AddComponent<WizardController>();
         AddCastClips(refs.WizardFigure);
+        refs.WizardFigure.AddComponent<WizardReaction>().gameMaster = refs.GameMaster;
 
         var shooterObj = wizard.CreateChild("MagicShooter");
         shooterObj.LocalPosition = ShooterOffset;

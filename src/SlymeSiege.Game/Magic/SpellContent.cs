@@ -116,6 +116,7 @@ public static class SpellContent
         sparks.ShapeRadius = 0.6f;
         sparks.Gravity = 3f;
         root.AddComponent<ThunderController>();
+        root.AddComponent<StrikeShake>();
 
         // The flash: a point light with the bolt under it; both go when the flash ends.
         var flash = root.CreateChild("ThunderLight");

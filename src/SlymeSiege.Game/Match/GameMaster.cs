@@ -349,6 +349,9 @@ public partial class GameMaster : ScriptComponent
     internal bool UsedThunderFlag => usedThunder;
     internal bool UsedTornadoFlag => usedTornado;
     internal int Score => score;
+    internal Panel_ResultController? ResultPanel => panelResultController;
+    internal int BlueScore => blueScore;
+    internal int RedScore => redScore;
     internal Button? RetryButton => buttonRetry;
     internal Button? ReturnTitleButton => buttonReturnTitle;
     internal AdMobBanner? Banner => admobBanner;

@@ -22,6 +22,7 @@ public static class HudContent
         var text = Outline(obj.AddComponent<Text>(), "", 64f, new Color(1f, 0.98f, 0.9f), new Color(0.12f, 0.16f, 0.38f), outlineWidth: 4f);
         text.Shadow = true;
         text.RaycastTarget = false;
+        obj.AddComponent<ClockPulse>().clock = text;
         return text;
     }
 

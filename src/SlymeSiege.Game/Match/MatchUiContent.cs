@@ -1,3 +1,4 @@
+using System.Numerics;
 using SlymeSiege.Engine;
 using static SlymeSiege.Game.UiFactory;
 
@@ -15,6 +16,12 @@ public static class MatchUiContent
     private static readonly Color SlimeBlue = new(0.3f, 0.62f, 1f);
     private static readonly Color SlimeRed = new(1f, 0.32f, 0.26f);
 
+    /// <summary>The result card: deep enough that, at the driven alpha of 0.6 over the veil, its lines read over any scene.</summary>
+    public static readonly Color ResultCard = new(0.02f, 0.03f, 0.1f);
+
+    /// <summary>The veil behind the result card (see <see cref="ResultBackdrop"/>).</summary>
+    public static readonly Color ResultVeil = new(0.01f, 0.015f, 0.05f);
+
     /// <summary>Wide enough for the notice's words in every language; they end at its right edge.</summary>
     private const float NoticeWidth = 400f;
 
@@ -29,6 +36,7 @@ public static class MatchUiContent
 
     private static readonly Texture2D BlueFace = SlimePicture.Face("BlueSlymeFace", SlimeBlue);
     private static readonly Texture2D RedFace = SlimePicture.Face("RedSlymeFace", SlimeRed);
+    private static readonly Lazy<Texture2D> MedalTexture = new(MedalPicture);
 
     public static readonly ObjectTemplate PanelReady = new("PanelReady", root =>
     {
@@ -69,13 +77,55 @@ public static class MatchUiContent
     {
         Rect(root, 800f, 120f);
         root.AddComponent<Panel_SpawnRushController>();
+        root.AddComponent<RushVignette>();
+        // A solid dark band snaps open behind the words, narrower than the screen so the radar stays clear.
+        var band = root.CreateChild("SpawnRushBand");
+        Rect(band, RushBandWidth, 78f, 0f, RushTextY);
+        var bandImage = Card(band, new Color(0.3f, 0.02f, 0.04f, 0.82f), new Color(1f, 0.45f, 0.2f, 0.9f), 22f, 3f);
+        band.AddComponent<RushBand>().band = bandImage;
         // Two pale echoes drift apart behind one still copy of the words, which stays readable throughout;
-        // the echoes are drawn first, so the still words with their dark edge always lie on top.
-        RushText(root, "TextSpawnRushRight", new Color(1f, 0.72f, 0.3f), new Color(0.85f, 0.4f, 0.1f), 1.5f, 1);
-        RushText(root, "TextSpawnRushLeft", new Color(1f, 0.5f, 0.6f), new Color(0.8f, 0.2f, 0.3f), 1.5f, 2);
-        RushText(root, "TextSpawnRushStill", new Color(1f, 0.95f, 0.5f), new Color(0.42f, 0f, 0.06f), 4.5f, 0);
+        // the echoes are drawn first, so the still words with their thick dark edge always lie on top.
+        RushText(root, "TextSpawnRushRight", new Color(1f, 0.72f, 0.3f), new Color(0.6f, 0.2f, 0.02f), 3f, 1);
+        RushText(root, "TextSpawnRushLeft", new Color(1f, 0.5f, 0.6f), new Color(0.55f, 0.05f, 0.15f), 3f, 2);
+        RushText(root, "TextSpawnRushStill", new Color(1f, 0.95f, 0.5f), new Color(0.3f, 0f, 0.04f), 7f, 0);
         PassThrough(root);
     });
+
+    /// <summary>Where the rush words stand above the canvas's centre, and the band's width (clear of the radar's corner).</summary>
+    private const float RushTextY = 110f;
+    private const float RushBandWidth = 470f;
+
+    private static readonly Lazy<Texture2D> RushGlowTexture = new(RushGlowPicture);
+
+    /// <summary>The red glow round the screen's edges during a rush: on a canvas of its own under the HUD.</summary>
+    public static Image RushGlow(World world)
+    {
+        var obj = world.CreateObject("SpawnRushGlow");
+        obj.AddComponent<Canvas>().SortOrder = RushVignette.SortOrder;
+        var glow = Stretch(obj, "SpawnRushGlowImage").AddComponent<Image>();
+        glow.Texture = RushGlowTexture.Value;
+        glow.Color = new Color(0.95f, 0.05f, 0.04f, 1f);
+        glow.RaycastTarget = false; // a glow, never in the way of a press
+        return glow;
+    }
+
+    /// <summary>White towards the edges and clear in the middle, stretched over the screen and tinted red.</summary>
+    private static Texture2D RushGlowPicture()
+    {
+        const int size = 64;
+        var tex = new Texture2D(size, size) { Name = "SpawnRushGlow" };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = MathF.Abs((x + 0.5f) / size * 2 - 1), dy = MathF.Abs((y + 0.5f) / size * 2 - 1);
+                // a rounded box distance: the corners glow a little more than the middles of the sides
+                float d = MathF.Pow(MathF.Pow(dx, 4f) + MathF.Pow(dy, 4f), 0.25f);
+                float a = Math.Clamp((d - 0.74f) / 0.26f, 0f, 1f);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * 0.7f));
+            }
+        tex.Apply();
+        return tex;
+    }
 
     public static readonly ObjectTemplate Achievement = new("Achievement", root =>
     {
@@ -93,8 +143,49 @@ public static class MatchUiContent
         var notice = root.AddComponent<Text_AchievementUnlocked>();
         notice.textOutline = outline;
         notice.textFill = fill;
+        // A medal before the words, placed and faded with them.
+        var medal = root.CreateChild("ImageBadge");
+        Rect(medal, 32f, 32f);
+        var badge = medal.AddComponent<Image>();
+        badge.Texture = MedalTexture.Value;
+        var follow = root.AddComponent<NoticeBadge>();
+        follow.badge = badge;
+        follow.words = outline;
         PassThrough(root);
     });
+
+    /// <summary>A gold medal with a darker rim and a white star.</summary>
+    private static Texture2D MedalPicture()
+    {
+        const int size = 64;
+        var tex = new Texture2D(size, size) { Name = "NoticeMedal" };
+        var rim = new Color(0.75f, 0.38f, 0.05f);
+        var edge = new Color(0.45f, 0.12f, 0.02f);
+        Supersampling.Paint(tex, 3, (x, y) =>
+        {
+            float dx = x / size * 2 - 1, dy = y / size * 2 - 1;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            if (d > 0.98f) return Color.Clear;
+            if (d > 0.86f) return edge;
+            if (InStar(dx, dy, 0.62f)) return Color.White;
+            return d > 0.74f ? rim : Color.Lerp(Gold, new Color(1f, 0.97f, 0.7f), Math.Clamp(0.6f - dy * 0.6f, 0f, 1f));
+        });
+        return tex;
+    }
+
+    /// <summary>Inside a five-pointed star of that outer radius, one point up (y grows downwards in a picture).</summary>
+    private static bool InStar(float x, float y, float outer)
+    {
+        float r = MathF.Sqrt(x * x + y * y);
+        if (r < 1e-4f) return true;
+        float a = MathF.Atan2(x, -y); // 0 straight up
+        float sector = MathF.Tau / 5f;
+        float k = MathF.Abs((a % sector + sector) % sector - sector / 2f) / (sector / 2f); // 1 at a point, 0 between two
+        float inner = outer * 0.45f;
+        // the edge between a point and the notch next to it, as a straight line in polar terms (close enough)
+        float limit = inner + (outer - inner) * k * k;
+        return r <= limit;
+    }
 
     public static readonly ObjectTemplate RadarBlueSlyme = new("RadarBlueSlyme", root => Dot(root, 8f, SlimeBlue, Color.White).RaycastTarget = false);
 
@@ -117,8 +208,9 @@ public static class MatchUiContent
 
     private static void RushText(SceneObject root, string name, Color color, Color outline, float outlineWidth, int movePattern)
     {
-        var text = OutlinedText(root, name, "SPAWN RUSH!!", 56f, color.WithAlpha(0f), outline, 640f, 80f, 0f, 110f, outlineWidth: outlineWidth);
+        var text = OutlinedText(root, name, "SPAWN RUSH!!", 56f, color.WithAlpha(0f), outline, 640f, 80f, 0f, RushTextY, outlineWidth: outlineWidth);
         text.SceneObject.AddComponent<Text_SpawnRushController>().movePattern = movePattern;
+        text.SceneObject.AddComponent<RushPunch>().text = text;
     }
 
     private static void ResultButton(SceneObject root, string label, Color fill, Color outline)
@@ -130,18 +222,39 @@ public static class MatchUiContent
         OutlinedText(root, "Text", label, 26f, Color.White, outline, 140f, 46f, outlineWidth: 2.5f);
     }
 
+    /// <summary>
+    /// The veil that dims the field and the HUD behind the result card: made after the HUD, so it lies over the clock,
+    /// radar and spell bar and under everything the match adds later (the card, its buttons, the notices).
+    /// </summary>
+    public static ResultBackdrop CreateResultBackdrop(SceneObject canvas)
+    {
+        var veil = Stretch(canvas, "ResultBackdrop").AddComponent<Image>();
+        veil.Color = ResultVeil.WithAlpha(0f);
+        veil.Enabled = false;
+        veil.RaycastTarget = false; // a shade, never in the way of a press
+        var backdrop = veil.SceneObject.AddComponent<ResultBackdrop>();
+        backdrop.veil = veil;
+        return backdrop;
+    }
+
     /// <summary>How far the result card reaches above its centre: its top stays below the banner ad's strip at the top of the screen.</summary>
     public const float ResultTop = 182f;
 
     /// <summary>How far it reaches below: just past the Return to Title and Retry buttons (46 high at −146), above the spell bar.</summary>
     public const float ResultBottom = -171f;
 
+    private const float ResultHalfWidth = 230f;
+
+    /// <summary>Where the total's number stands on the card (the confetti bursts from there).</summary>
+    private const float TotalX = 100f;
+    private const float TotalY = -46f;
+
     private static void BuildResultPanel(SceneObject root)
     {
         // The card's pivot stays on the canvas's centre, where its lines are placed from; the card lies off-centre about it.
-        Rect(root, 460f, ResultTop - ResultBottom).Pivot = new System.Numerics.Vector2(0.5f, -ResultBottom / (ResultTop - ResultBottom));
+        Rect(root, 2 * ResultHalfWidth, ResultTop - ResultBottom).Pivot = new System.Numerics.Vector2(0.5f, -ResultBottom / (ResultTop - ResultBottom));
         // Only the alpha is driven (from 0), so the card starts invisible.
-        Card(root, Night.WithAlpha(0f), Gold, 20f, 3f);
+        Card(root, ResultCard.WithAlpha(0f), Gold, 20f, 3f);
         var panel = root.AddComponent<Panel_ResultController>();
         var light = new Color(0.72f, 0.86f, 1f);
 
@@ -160,14 +273,21 @@ public static class MatchUiContent
         panel.textClearBonus = Line(OutlinedText(root, "TextClearBonus", "CLEAR BONUS", 24f, bonus, Ink, 220f, 34f, -65f, -4f, TextAlignment.MiddleLeft));
         panel.textClearBonusScore = Line(OutlinedText(root, "TextClearBonusScore", "0", 28f, bonus, Ink, 140f, 36f, 130f, -4f, TextAlignment.MiddleRight));
 
+        // The confetti lies under the total and the new-record lines, which are made after it.
+        var confetti = root.CreateChild("RecordConfetti");
+        Rect(confetti, 0f, 0f, TotalX, TotalY);
+        var burst = confetti.AddComponent<RecordConfetti>();
+        burst.bounds = new Vector2(ResultHalfWidth, MathF.Min(ResultTop, -ResultBottom)); // inside the card on every side
+
         panel.textTotal = Line(OutlinedText(root, "TextTotal", "TOTAL", 32f, Color.White, Ember, 200f, 44f, -75f, -46f, TextAlignment.MiddleLeft, 3f));
-        panel.textTotalScore = Line(OutlinedText(root, "TextTotalScore", "0", 38f, Gold, Ember, 200f, 44f, 100f, -46f, TextAlignment.MiddleRight, 3f));
+        panel.textTotalScore = Line(OutlinedText(root, "TextTotalScore", "0", 38f, Gold, Ember, 200f, 44f, TotalX, TotalY, TextAlignment.MiddleRight, 3f));
 
         // The new-record words and margin come in two layers: a thick dark halo under a bright fill.
         var halo = new Color(0.62f, 0.05f, 0.12f);
         var fill = new Color(1f, 0.95f, 0.4f);
         var fillEdge = new Color(1f, 0.42f, 0.2f);
         panel.textNewRecord = Sliding(OutlinedText(root, "TextNewRecord", "NEW RECORD!", 26f, halo, halo, 220f, 36f, -91f, -88f, outlineWidth: 3.5f));
+        burst.newRecord = panel.textNewRecord;
         panel.textNewRecordFill = Sliding(OutlinedText(root, "TextNewRecordFill", "NEW RECORD!", 26f, fill, fillEdge, 220f, 36f, -91f, -88f, outlineWidth: 1.5f));
         panel.textNewRecordDiff = Sliding(OutlinedText(root, "TextNewRecordDiff", "+0", 26f, halo, halo, 130f, 36f, 84f, -88f, TextAlignment.MiddleRight, 3.5f));
         panel.textNewRecordDiffFill = Sliding(OutlinedText(root, "TextNewRecordDiffFill", "+0", 26f, fill, fillEdge, 130f, 36f, 84f, -88f, TextAlignment.MiddleRight, 1.5f));

@@ -20,6 +20,8 @@ public static class Stage1Scene
         FieldContent.CreateField(world);
         FieldContent.CreateOutOfField(world);
         FieldContent.CreateSurroundings(world);
+        FieldContent.CreateDressing(world);
+        FieldContent.CreateSkyClouds(world);
         var wizard = FieldContent.CreateWizard(world, out var figure, out var camera);
 
         var canvasObj = world.CreateObject("Canvas");
@@ -55,7 +57,10 @@ public static class Stage1Scene
         gm.fadeIOController = fade;
         gm.timeText = timeText;
 
+        HitFeelContent.Build(world, camera);
+
         var refs = new Stage1Refs { World = world, Wizard = wizard, WizardFigure = figure, Camera = camera, Canvas = canvasObj, GameMaster = gm };
         MagicContent.Build(refs);
+        MatchUiContent.CreateResultBackdrop(canvasObj);
     }
 }

@@ -88,5 +88,85 @@ public static class SlimeContent
         controller.texFaceDamage = SlimeFaces.Damage;
         controller.texFaceJoy = SlimeFaces.Joy;
         root.AddComponent<SlimePose>().pose = pose;
+        root.AddComponent<SlimeHit>().gooColor = color;
+    }
+
+    /// <summary>Where over a killed slime its points appear.</summary>
+    public static readonly Vector3 PointsHeight = new(0, 1.3f, 0);
+
+    private static readonly Lazy<Mesh> PuddleMesh = new(() => Meshes.Disc(0.75f, 20));
+    private static readonly Lazy<Texture2D> SplatTexture = new(SplatPicture);
+
+    /// <summary>A wet splat: a round body with lobes and a few drops around it, soft at the rim.</summary>
+    private static Texture2D SplatPicture()
+    {
+        const int size = 64;
+        var tex = new Texture2D(size, size) { Name = "GooSplat" };
+        ReadOnlySpan<float> drops = [0.4f, 1.9f, 3.3f, 4.6f, 5.7f];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = MathF.Atan2(dy, dx);
+                float rim = 0.55f + 0.12f * MathF.Sin(a * 5f) + 0.06f * MathF.Sin(a * 9f + 1.3f);
+                float cover = Math.Clamp((rim - d) * 14f, 0f, 1f);
+                foreach (float da in drops)
+                {
+                    float px = MathF.Cos(da) * 0.8f, py = MathF.Sin(da) * 0.8f;
+                    float dd = MathF.Sqrt((dx - px) * (dx - px) + (dy - py) * (dy - py));
+                    cover = MathF.Max(cover, Math.Clamp((0.09f - dd) * 30f, 0f, 1f));
+                }
+                // lighter towards the middle, as a wet sheen
+                float shade = 0.8f + 0.2f * Math.Clamp(1f - d / 0.6f, 0f, 1f);
+                tex.SetPixel(x, y, new Color(shade, shade, shade, cover));
+            }
+        tex.Apply();
+        return tex;
+    }
+
+    /// <summary>
+    /// A hit slime's goo: drops of its own colour thrown up and falling back, and a wet patch spreading on the grass
+    /// under it that fades as the slime sinks. Built in place, gone in about a second.
+    /// </summary>
+    public static SceneObject Splash(World world, Vector3 at, Color color)
+    {
+        var o = world.CreateObject("GooSplash");
+        o.Position = new Vector3(at.X, 0f, at.Z);
+        var drops = o.CreateChild("GooDrops");
+        drops.LocalPosition = new Vector3(0, BodyRadius, 0);
+        var ps = drops.AddComponent<ParticleSystem>();
+        ps.Looping = false;
+        ps.Duration = 0.05f;
+        ps.RatePerSecond = 0f;
+        ps.Burst = 14;
+        ps.MaxParticles = 14;
+        ps.LifetimeMin = 0.45f;
+        ps.LifetimeMax = 0.75f;
+        ps.SpeedMin = 2.5f;
+        ps.SpeedMax = 5f;
+        ps.Spread = 0.85f;
+        ps.ShapeRadius = 0.3f;
+        ps.Gravity = 11f;
+        ps.SizeStart = 0.34f;
+        ps.SizeEnd = 0.1f;
+        ps.ColorStart = color.WithAlpha(1f);
+        ps.ColorEnd = color.WithAlpha(0.6f);
+        ps.Additive = false;
+
+        var puddle = o.CreateChild("GooPuddle");
+        puddle.LocalPosition = new Vector3(0, 0.035f, 0);
+        puddle.LocalScale = new Vector3(0.4f, 1f, 0.4f);
+        var r = puddle.AddComponent<MeshRenderer>();
+        r.Mesh = PuddleMesh.Value;
+        r.SharedMaterial = new Material(color.WithAlpha(0.9f), transparent: true) { Gloss = 0.8f, MainTexture = SplatTexture.Value, Name = "GooPuddle" };
+        var fade = o.AddComponent<EffectFader>();
+        fade.seconds = 1.1f;
+        fade.growTo = 1f;
+        var spread = puddle.AddComponent<EffectFader>();
+        spread.seconds = 1.1f;
+        spread.growTo = 3.2f;
+        spread.destroyWhenDone = false;
+        return o;
     }
 }

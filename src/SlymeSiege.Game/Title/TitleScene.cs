@@ -15,6 +15,27 @@ public static class TitleScene
 
     private static readonly Color Grass = new(0.47f, 0.8f, 0.36f, 1f);
 
+    /// <summary>A spot on the meadow in front of the camera, wide as the picture, not where a title slime sits.</summary>
+    private static Vector3 TitleDressingSpot(GameRandom rng)
+    {
+        while (true)
+        {
+            float z = rng.Range(-6.5f, 6f);
+            // the picture widens with distance from the camera (at z −9)
+            float halfWidth = 1.2f + (z + 9f) * 0.62f;
+            var p = new Vector3(rng.Range(-halfWidth, halfWidth), 0f, z);
+            if (!NearTitleSlime(p)) return p;
+        }
+    }
+
+    private static bool NearTitleSlime(Vector3 p) =>
+        TitleSlimeSpots.Any(s => (new Vector2(s.X, s.Z) - new Vector2(p.X, p.Z)).LengthSquared() < 1.1f * 1.1f);
+
+    private static readonly Vector3[] TitleSlimeSpots =
+    [
+        new(-3.2f, 0.6f, 1.5f), new(3.4f, 0.6f, 2.5f), new(-1.2f, 0.6f, 5f), new(1.6f, 0.6f, 7f), new(5.8f, 0.6f, 6.5f),
+    ];
+
     public static void Build(World world)
     {
         ServicesContent.Build(world);
@@ -52,13 +73,19 @@ public static class TitleScene
             br.BlobShadowRadius = 1.3f;
         }
 
+        // Tufts, flowers and rocks over the meadow's near half, the lower half of the picture, clear of the slimes' spots.
+        var dressing = world.CreateObject("MeadowDressing");
+        var dr = dressing.AddComponent<MeshRenderer>();
+        dr.Mesh = MeadowDressing.Scatter("TitleDressing", 120, 70, 10, new GameRandom(5), TitleDressingSpot, scale: 1.1f);
+        dr.SharedMaterial = MeadowDressing.Material("TitleDressing");
+
         var slimes = new (Vector3 Pos, Color Color, float Yaw)[]
         {
-            (new Vector3(-3.2f, 0.6f, 1.5f), new Color(0.3f, 0.6f, 1f, 0.92f), 160f),
-            (new Vector3(3.4f, 0.6f, 2.5f), new Color(1f, 0.35f, 0.32f, 0.92f), 200f),
-            (new Vector3(-1.2f, 0.6f, 5f), new Color(0.3f, 0.6f, 1f, 0.92f), 185f),
-            (new Vector3(1.6f, 0.6f, 7f), new Color(0.3f, 0.6f, 1f, 0.92f), 170f),
-            (new Vector3(5.8f, 0.6f, 6.5f), new Color(1f, 0.35f, 0.32f, 0.92f), 210f),
+            (TitleSlimeSpots[0], new Color(0.3f, 0.6f, 1f, 0.92f), 160f),
+            (TitleSlimeSpots[1], new Color(1f, 0.35f, 0.32f, 0.92f), 200f),
+            (TitleSlimeSpots[2], new Color(0.3f, 0.6f, 1f, 0.92f), 185f),
+            (TitleSlimeSpots[3], new Color(0.3f, 0.6f, 1f, 0.92f), 170f),
+            (TitleSlimeSpots[4], new Color(1f, 0.35f, 0.32f, 0.92f), 210f),
         };
         foreach (var (pos, color, yaw) in slimes) TitleSlime(world, pos, color, yaw);
 

@@ -1,0 +1,43 @@
+using System.Numerics;
+using SlymeSiege.Engine;
+
+namespace SlymeSiege.Game;
+
+/// <summary>
+/// A solid dark band behind the spawn-rush words: it snaps open at once, so the moment reads before the words have
+/// faded in, and closes as the banner ends. Its width stays clear of the radar in the corner.
+/// </summary>
+public class RushBand : ScriptComponent
+{
+    private const float OpenSeconds = 0.12f;
+    private const float CloseFrom = 2.6f;
+    private const float CloseSeconds = 0.35f;
+
+    public Image band = null!;
+    private float height;
+    private float alpha;
+    private float age;
+
+    protected override void OnFirstFrame()
+    {
+        var rect = band.Rect!;
+        height = rect.SizeDelta.Y;
+        alpha = band.Color.A;
+        Apply();
+    }
+
+    protected override void OnFrame()
+    {
+        age += DeltaTime;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        float open = Math.Clamp(age / OpenSeconds, 0f, 1f);
+        float close = Math.Clamp(1f - (age - CloseFrom) / CloseSeconds, 0f, 1f);
+        var rect = band.Rect!;
+        rect.SizeDelta = new Vector2(rect.SizeDelta.X, height * (1f - (1f - open) * (1f - open)) * (0.6f + 0.4f * close));
+        band.Color = band.Color.WithAlpha(alpha * close);
+    }
+}
