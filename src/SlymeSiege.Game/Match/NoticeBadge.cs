@@ -30,13 +30,15 @@ public class NoticeBadge : ScriptComponent
         float font = words.FontSize;
         float side = font * SizeToFont;
         float start = (World.MeasureText?.Invoke(words.String, font) ?? WordsWidth(words.String, font)) + words.OutlineWidth;
-        float x = -start - font * GapToFont - side / 2f, y = 0f;
+        // Level with the words, which may sit a little below the notice's pivot.
+        float wordsY = words.SceneObject.LocalPosition.Y;
+        float x = -start - font * GapToFont - side / 2f, y = wordsY;
         // Long words leave no room before them by the window's edge: the medal then hangs under their first letters.
         var canvas = SceneObject.GetComponentInParent<Canvas>();
         if (canvas != null && x - side / 2f < -(SceneObject.LocalPosition.X + canvas.Rect.Width / 2f) + EdgeRoom)
         {
             x = -start + side / 2f;
-            y = -(MatchUiContent.NoticeLineHeight + side) / 2f;
+            y = wordsY - (MatchUiContent.NoticeLineHeight + side) / 2f;
         }
         badge.SceneObject.LocalPosition = new Vector3(x, y, 0f);
         badge.Rect!.SizeDelta = new Vector2(side, side);

@@ -14,6 +14,9 @@ public sealed class SeededMatchTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    /// <summary>One-shot sounds the match plays for feel only: made from templates, so they show as spawns, but decided by nothing.</summary>
+    private static readonly string[] FeelSounds = ["SoundSplat", "SoundScoreTick"];
+
     [Theory]
     [InlineData(3, 457, "8d140ad74139d8d3baf34e76357c67e89dcef8c343ca35fc4de48f3a1dcb85aa")]
     [InlineData(4, 471, "af401c26da71b197bc1462315fb01ed02a7fad4f5097ce161e3bc07ee464f087")]
@@ -23,7 +26,8 @@ public sealed class SeededMatchTests : IDisposable
             "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--difficulty", "HELL", "--start", "Stage1", "--autoplay");
         Assert.Equal(0, code);
         Assert.Equal("", err);
-        var kept = trace.Where(e => e.GetProperty("ev").GetString() is "spawn" or "state"
+        var kept = trace.Where(e => e.GetProperty("ev").GetString() is "spawn" && !FeelSounds.Contains(e.GetProperty("template").GetString())
+            || e.GetProperty("ev").GetString() is "state"
             || e.GetProperty("ev").GetString() == "text" && e.GetProperty("object").GetString() == "TextTotalScore")
             .Select(e => e.GetRawText()).ToList();
         Assert.Equal(lines, kept.Count);
