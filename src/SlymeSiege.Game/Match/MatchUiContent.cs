@@ -189,7 +189,33 @@ public static class MatchUiContent
 
     public static readonly ObjectTemplate RadarBlueSlyme = new("RadarBlueSlyme", root => Dot(root, 8f, SlimeBlue, Color.White).RaycastTarget = false);
 
-    public static readonly ObjectTemplate RadarRedSlyme = new("RadarRedSlyme", root => Dot(root, 8f, SlimeRed, Color.White).RaycastTarget = false);
+    // Red slimes are told from blue ones by shape as well as colour: a triangle, not a dot, a little larger so the
+    // shape reads at the radar's size.
+    public static readonly ObjectTemplate RadarRedSlyme = new("RadarRedSlyme", root =>
+    {
+        Rect(root, RedMarkerSize, RedMarkerSize);
+        var image = root.AddComponent<Image>();
+        image.Texture = RedMarkerArt;
+        image.RaycastTarget = false;
+    });
+
+    private const float RedMarkerSize = 11f;
+
+    /// <summary>An upward triangle in the red slimes' colour with a white rim, painted once (when first drawn).</summary>
+    private static readonly Texture2D RedMarkerArt = new(32, 32, tex => Supersampling.Paint(tex, 3, (px, py) =>
+    {
+        float u = px / tex.Width, v = 1f - py / tex.Height; // v from the top (row 0 is the bottom row)
+        // Distance inside each edge of the triangle (apex at the top centre, base along the bottom).
+        const float apex = 0.06f, baseLine = 0.92f, half = 0.47f;
+        float slope = half / (baseLine - apex), norm = MathF.Sqrt(1 + slope * slope);
+        float left = ((u - 0.5f) + slope * (v - apex)) / norm;
+        float right = (-(u - 0.5f) + slope * (v - apex)) / norm;
+        float bottom = baseLine - v;
+        float inside = MathF.Min(MathF.Min(left, right), bottom);
+        if (inside < 0) return Color.Clear;
+        return inside < 0.14f ? Color.White : SlimeRed;
+    }))
+    { Name = "radar-red-triangle" };
 
     /// <summary>A win or lose banner: a translucent strip that grows open, with its wording hidden until then.</summary>
     private static void Banner(SceneObject root, string words, Color strip, Color trim, Color letters, Color outline)

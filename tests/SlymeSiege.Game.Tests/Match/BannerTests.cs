@@ -248,16 +248,35 @@ public sealed class BannerTests : IDisposable
         Assert.Equal(-96f, obj.LocalPosition.Y);
     }
 
-    [Theory]
-    [InlineData(nameof(MatchUiContent.RadarBlueSlyme))]
-    [InlineData(nameof(MatchUiContent.RadarRedSlyme))]
-    public void Radar_markers_are_small_round_images(string templateField)
+    [Fact]
+    public void Radar_markers_are_small_and_tell_red_from_blue_by_shape_too()
     {
-        var template = (ObjectTemplate)typeof(MatchUiContent).GetField(templateField)!.GetValue(null)!;
-        var marker = _scene.SpawnOnCanvas(template);
-        Assert.Equal(templateField, marker.Name);
-        var size = marker.GetComponent<RectTransform>()!.SizeDelta;
-        Assert.True(size.X <= 16 && size.X == size.Y);
-        Assert.Equal(size.X / 2, marker.GetComponent<Image>()!.CornerRadius);
+        var blue = _scene.SpawnOnCanvas(MatchUiContent.RadarBlueSlyme);
+        var red = _scene.SpawnOnCanvas(MatchUiContent.RadarRedSlyme);
+        Assert.Equal("RadarBlueSlyme", blue.Name);
+        Assert.Equal("RadarRedSlyme", red.Name);
+        foreach (var marker in new[] { blue, red })
+        {
+            var size = marker.GetComponent<RectTransform>()!.SizeDelta;
+            Assert.True(size.X <= 16 && size.X == size.Y, $"{marker.Name} is {size}");
+            Assert.False(marker.GetComponent<Image>()!.RaycastTarget);
+        }
+        // Blue: a round dot.
+        var dot = blue.GetComponent<Image>()!;
+        Assert.Null(dot.Texture);
+        Assert.Equal(blue.GetComponent<RectTransform>()!.SizeDelta.X / 2, dot.CornerRadius);
+        // Red: an upward triangle, seen in its picture: solid in the middle and in its bottom corners (where a dot
+        // has nothing), empty in the top corners, its fill the red slimes' own colour.
+        var art = red.GetComponent<Image>()!.Texture!;
+        // (u across, v down from the top; the texture's row 0 is its bottom row)
+        Color At(float u, float v) => art.GetPixel((int)(u * art.Width), (int)((1 - v) * art.Height));
+        float Alpha(float u, float v) => At(u, v).A;
+        Assert.Equal(1f, Alpha(0.5f, 0.6f), 2);
+        Assert.Equal(1f, Alpha(0.1f, 0.85f), 2);
+        Assert.Equal(1f, Alpha(0.9f, 0.85f), 2);
+        Assert.Equal(0f, Alpha(0.1f, 0.1f), 2);
+        Assert.Equal(0f, Alpha(0.9f, 0.1f), 2);
+        var middle = At(0.5f, 0.65f);
+        Assert.True(middle.R > 0.9f && middle.G < 0.5f && middle.B < 0.5f, $"the triangle's fill is {middle}");
     }
 }

@@ -92,6 +92,14 @@ public class ResultStepTests
         Assert.Equal(c.SavedBest, Best(m.Store, c.Difficulty));
         Assert.Equal(Enumerable.Range(0, 10).Select(i => c.FlagsAfter.Contains(i)), m.Store.achievementFlag);
         Assert.Equal(c.Notices, m.Spawns("Achievement").Count(s => s.T >= result - 1e-6 && s.T < result + 0.1));
+        if (c.Notices > 0)
+        {
+            // Once it has had its first frame it stands on the canvas at its place.
+            m.Step();
+            var notice = m.World.Find("Achievement")!;
+            Assert.Equal("Canvas", notice.Parent!.Name);
+            Assert.Equal(new System.Numerics.Vector3(-130f, 225.5f, 0f), notice.LocalPosition);
+        }
         Assert.Single(m.Spawns("AdMob"));
         Assert.NotNull(m.Director.Banner);
 
