@@ -55,15 +55,37 @@ public sealed class SavingRefusedTests() : InTempFolder("slymerefused-")
         }
     }
 
-    [PosixFact]
-    public void AGameWhoseLockFileIsAFolderRunsToItsEndWithOneLineAndWritesNoSave()
+    [PosixTheory]
+    [InlineData("a folder", "instance.lock: it is a folder")]
+    [InlineData("another user's, read-only", "instance.lock: it cannot be opened: Permission denied")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AGameWhoseLockFileCannotBeHadRunsToItsEndWithOneLineAndWritesNoSave(string lockFile, string problem)
     {
-        Directory.CreateDirectory(Path.Combine(Dir, DataFolderLock.FileName));
-        var (code, stdout, stderr) = AppProcessTests.RunApp(new Dictionary<string, string?>(), "--headless", "--quit-at", "1", "--data-dir", Dir);
+        string path = Path.Combine(Dir, DataFolderLock.FileName);
+        string[]? prefix = null;
+        if (lockFile == "a folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            File.WriteAllText(path, "");
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            // The superuser opens every file: the game then runs as nobody, on a folder of nobody's.
+            if (Environment.UserName == "root")
+            {
+                using (var chown = System.Diagnostics.Process.Start("chown", ["nobody", Dir])!) chown.WaitForExit();
+                prefix = ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"];
+            }
+        }
+        using var p = GameProcess.Start(["--headless", "--quit-at", "1", "--data-dir", Dir], new Dictionary<string, string?> { ["LC_ALL"] = "C" }, prefix);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
 
-        Assert.Equal(0, code);
-        Assert.Equal("", stdout);
-        Assert.Equal($"Progress will not be saved: {Reason} in {Dir}; the game plays on without saving\n", stderr);
+        Assert.Equal(0, p.ExitCode);
+        Assert.Equal("", stdout.Result);
+        Assert.Equal($"Progress will not be saved: the data folder could not be locked ({problem}) in {Dir}; the game plays on without saving\n", stderr.Result);
         Assert.False(File.Exists(Path.Combine(Dir, DataManager.SaveFile)));
     }
 }
