@@ -14,6 +14,7 @@ public sealed class SaveStorage
     // Damaged files waiting for their copy, and those copied this session (name → the copy, null: nothing to copy).
     private readonly HashSet<string> _damaged = new();
     private readonly Dictionary<string, string?> _kept = new();
+    private readonly HashSet<string> _keptInPart = new();
 
     static SaveStorage() => PosixFiles.IgnoreFileSizeSignal();
 
@@ -158,6 +159,9 @@ public sealed class SaveStorage
         return copy;
     }
 
+    /// <summary>True when the copy <see cref="KeepDamaged"/> made holds only the beginning of a file too large to be a save.</summary>
+    public bool KeptInPart(string name) => _keptInPart.Contains(name);
+
     // name.damaged-YYYYMMDD-HHMMSS (UTC) next to the file, byte for byte and synced; -2, -3 … if that is taken.
     // At most the bytes a reader would take (SafeFile.MaxBytes): a larger file (a sparse 2 GiB one costs no disk
     // but would cost as much to copy) keeps its beginning, and a note beside the copy says how long it was.
@@ -185,6 +189,7 @@ public sealed class SaveStorage
                 }
                 if (copied == SafeFile.MaxBytes && size > copied)
                 {
+                    _keptInPart.Add(name);
                     File.WriteAllText(copy + ".txt", string.Create(CultureInfo.InvariantCulture,
                         $"{Path.GetFileName(copy)} holds the first {copied} bytes of {name}, which was {size} bytes long.\n"));
                 }

@@ -315,7 +315,8 @@ public class DataManager : ScriptComponent
             World.Log.Warning($"{loadNotice}: {problem}; {e.Message}");
             return;
         }
-        loadNotice = copy == null ? what : $"{what}; the original is kept beside it as {Path.GetFileName(copy)}";
+        string kept = Storage.KeptInPart(saveFileName) ? "its first MiB is" : "the original is";
+        loadNotice = copy == null ? what : $"{what}; {kept} kept beside it as {Path.GetFileName(copy)}";
         World.Log.Warning($"{loadNotice}: {problem}");
     }
 

@@ -70,6 +70,26 @@ public class HostilePathTests
         Assert.Equal(1000, r.ReadInt("highScoreHard"));
     }
 
+    [PosixFact]
+    public void ADataFolderReachedThroughALinkStillReadsItsOwnLinkedFile()
+    {
+        // ~/.local/share moved to another disk and linked back, say: the folder's own path holds a link.
+        using var f = new SaveFolder();
+        string linked = f.Path + "-linked";
+        Directory.CreateSymbolicLink(linked, f.Path);
+        try
+        {
+            File.WriteAllBytes(Path.Combine(f.Path, "real.dat"), SaveBytes.FirstRun);
+            File.CreateSymbolicLink(f.File, "real.dat");
+            using var r = new SaveStorage(linked).OpenReader(SaveFolder.Name);
+            Assert.Equal(1000, r.ReadInt("highScoreHard"));
+        }
+        finally
+        {
+            Directory.Delete(linked);
+        }
+    }
+
     [PosixFact(needsPermissions: true)]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AnUnreadableFileIsAnAccessErrorAndIsNotWrittenOver()

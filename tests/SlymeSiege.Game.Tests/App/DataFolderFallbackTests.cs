@@ -3,12 +3,8 @@ using SlymeSiege.Engine;
 namespace SlymeSiege.Game.Tests;
 
 /// <summary>A home that is not there: the saves go to a folder of the user's own in the system's temporary folder, never below the working folder.</summary>
-public sealed class DataFolderFallbackTests : IDisposable
+public sealed class DataFolderFallbackTests() : InTempFolder("slymesiege-home-")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("slymesiege-home-").FullName;
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
-
     [LinuxTheory]
     [InlineData(null, null, "HOME is not set")]
     [InlineData("", null, "HOME is empty")]
@@ -16,8 +12,8 @@ public sealed class DataFolderFallbackTests : IDisposable
     [InlineData("home", "data", "HOME is not an absolute path (\"home\")")] // a relative XDG_DATA_HOME does not count either
     public void WithoutAnAbsoluteHomeOneLineSaysWhereTheSavesGo(string? home, string? xdg, string why)
     {
-        string tmp = Path.Combine(_dir, "tmp");
-        string work = Path.Combine(_dir, "work");
+        string tmp = Path.Combine(Dir, "tmp");
+        string work = Path.Combine(Dir, "work");
         Directory.CreateDirectory(tmp);
         Directory.CreateDirectory(work);
         var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = xdg, ["TMPDIR"] = tmp };

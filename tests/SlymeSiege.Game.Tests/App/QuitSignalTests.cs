@@ -5,21 +5,21 @@ using SlymeSiege.Engine;
 namespace SlymeSiege.Game.Tests;
 
 /// <summary>A logout, a shutdown, a closed terminal or Ctrl+C ends the game as its own Quit does.</summary>
-public sealed class QuitSignalTests : IDisposable
+public sealed class QuitSignalTests() : InTempFolder("slymesiege-signal-")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("slymesiege-signal-").FullName;
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
-
     [PosixTheory]
     [InlineData("TERM")]
     [InlineData("HUP")]
     [InlineData("INT")]
     public void AfterAnEasyWinASignalSavesTheMatchsAchievementsAndTheGameExits0(string signal)
     {
-        string save = Path.Combine(_dir, DataManager.SaveFile);
+        string save = Path.Combine(Dir, DataManager.SaveFile);
         // The seeded demo player wins EASY; the run would go on for hours of host time if nothing stopped it.
-        using var p = GameProcess.Start(["--headless", "--seed", "5", "--difficulty", "EASY", "--start", "Stage1", "--autoplay", "--quit-at", "1000000", "--data-dir", _dir]);
+        // A signal ignored where the tests were started (a background job ignores SIGINT) stays ignored in the game,
+        // as a background job's should: the game starts with the defaults, as from a terminal.
+        string[]? defaults = OperatingSystem.IsLinux() ? ["env", "--default-signal=INT,HUP,TERM"] : null;
+        using var p = GameProcess.Start(["--headless", "--seed", "5", "--difficulty", "EASY", "--start", "Stage1", "--autoplay", "--quit-at", "1000000", "--data-dir", Dir],
+            prefix: defaults);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         try

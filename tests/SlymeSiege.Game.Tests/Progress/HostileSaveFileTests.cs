@@ -33,7 +33,8 @@ public class HostileSaveFileTests
             var s = w.Store;
             Assert.Equal((100, 500, 1000, 2000), (s.highScoreEasy, s.highScoreNormal, s.highScoreHard, s.highScoreHell));
             Assert.True(s.IsInitialized);
-            Assert.StartsWith("Save file damaged (nothing could be kept)", s.TakeLoadNotice(), StringComparison.Ordinal);
+            var notice = s.TakeLoadNotice();
+            Assert.StartsWith("Save file damaged (nothing could be kept)", notice, StringComparison.Ordinal);
             s.SaveHighScoreHard(5000);
             w.World.NotifyQuit();
 
@@ -45,6 +46,7 @@ public class HostileSaveFileTests
                 long size = kind == "2 MiB file" ? 2 << 20 : 2L << 30;
                 Assert.Equal($"{Path.GetFileName(copies[0])} holds the first 1048576 bytes of kelsave.dat, which was {size} bytes long.\n",
                     File.ReadAllText(copies[0] + ".txt"));
+                Assert.EndsWith($"; its first MiB is kept beside it as {Path.GetFileName(copies[0])}", notice, StringComparison.Ordinal);
             }
             if (saves)
             {

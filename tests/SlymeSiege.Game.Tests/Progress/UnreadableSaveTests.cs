@@ -4,28 +4,24 @@ using SlymeSiege.Engine;
 namespace SlymeSiege.Game.Tests;
 
 /// <summary>A save file the player may not read: the title says so, nothing is thrown out of a hook, nothing is written over it.</summary>
-public sealed class UnreadableSaveTests : IDisposable
+public sealed class UnreadableSaveTests() : InTempFolder("slymesiege-unreadable-")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("slymesiege-unreadable-").FullName;
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
-
     [PosixFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void TheTitleTellsThePlayerTheTraceHasNoErrorAndTheFileIsLeftAsItIs()
     {
-        string save = Path.Combine(_dir, DataManager.SaveFile);
-        string trace = Path.Combine(_dir, "trace.jsonl");
+        string save = Path.Combine(Dir, DataManager.SaveFile);
+        string trace = Path.Combine(Dir, "trace.jsonl");
         File.WriteAllBytes(save, [0x7E, 0x01]);
         File.SetUnixFileMode(save, UnixFileMode.None);
         // The superuser reads every file: the game then runs as nobody, on a folder of nobody's.
         bool root = Environment.UserName == "root";
         if (root)
         {
-            using var chown = Process.Start("chown", ["nobody", _dir])!;
+            using var chown = Process.Start("chown", ["nobody", Dir])!;
             chown.WaitForExit();
         }
-        using var p = GameProcess.Start(["--headless", "--quit-at", "4", "--data-dir", _dir, "--trace", trace],
+        using var p = GameProcess.Start(["--headless", "--quit-at", "4", "--data-dir", Dir, "--trace", trace],
             prefix: root ? ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"] : null);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
