@@ -40,6 +40,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public AudioSource? Source;
         public AudioClip? Clip;
         public bool Loop;
+        public int StartFrame;
         public float Volume;
         public float Pan;
     }
@@ -128,6 +129,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         Enqueue(new Command
         {
             Op = Op.Play, Source = source, Clip = source.Clip, Loop = source.Loop,
+            StartFrame = source.Loop ? (int)(source.Time * source.Clip.SampleRate) : 0,
             Volume = source.CurrentVolume(), Pan = ToRaylibPan(source.CurrentPan()),
         });
     }
@@ -302,10 +304,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             if (!_loops.TryGetValue(source, out var loop) || loop.Clip != clip)
             {
                 loop?.Dispose();
-                loop = new LoopStream(clip);
+                loop = new LoopStream(clip, source);
                 _loops[source] = loop;
             }
-            loop.Start(c.Volume, c.Pan, held: _paused);
+            loop.Start(c.Volume, c.Pan, held: _paused, c.StartFrame);
             return;
         }
         if (!_clips.TryGetValue(clip, out var voices))
@@ -465,13 +467,24 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         private readonly short[] _chunk;
         private readonly int _channels;
+        private readonly AudioSource _source;
+        // A layered clip's stems are mixed here chunk by chunk, each gliding from the level it had to the one asked for.
+        private readonly float[]? _layerGains;
+        private readonly float[]? _mix;
         private AudioStream _stream;
         private int _position;
         private bool _pausedNow;
         private double _lastWrite = double.NegativeInfinity;
 
-        public LoopStream(AudioClip clip)
+        public LoopStream(AudioClip clip, AudioSource source)
         {
+            _source = source;
+            if (clip.Layers != null)
+            {
+                _layerGains = new float[clip.Layers.Count];
+                Array.Fill(_layerGains, -1f);
+                _mix = new float[StreamChunkFrames * clip.Channels];
+            }
             Clip = clip;
             _channels = clip.Channels;
             _chunk = new short[StreamChunkFrames * _channels];
@@ -488,10 +501,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         public bool IsSounding => RL.IsAudioStreamPlaying(_stream);
 
-        public void Start(float volume, float pan, bool held)
+        public void Start(float volume, float pan, bool held, int startFrame)
         {
             RL.StopAudioStream(_stream);
-            _position = 0;
+            _position = Math.Clamp(startFrame, 0, Math.Max(0, Clip.Frames - 1)) * _channels;
+            if (_layerGains != null) Array.Fill(_layerGains, -1f);
             SetLevel(volume, pan);
             // Both halves of the buffer are filled before it starts, so it never begins on silence. A loop's
             // first sample carries the tail of its last bar (that is what makes the seam smooth), so the very
@@ -556,8 +570,20 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             // Copied straight from the clip a chunk at a time: no copy of a whole tune is made when a loop
             // starts. A clip not yet synthesised is waited for here, on the device's thread.
+            if (Clip.Layers != null)
+            {
+                MixLayers(Clip.Layers);
+                for (int i = 0; i < _chunk.Length; i++) _chunk[i] = (short)Math.Clamp(_mix![i], short.MinValue, short.MaxValue);
+            }
+            else CopyFrom(Clip.Pcm);
+            for (int i = 0; i < fadeInFrames * _channels; i++) _chunk[i] = (short)(_chunk[i] * (i / _channels) / fadeInFrames);
+            fixed (short* data = _chunk) RL.UpdateAudioStream(_stream, data, StreamChunkFrames);
+        }
+
+        /// <summary>The next chunk of a plain clip, wrapping round at its end.</summary>
+        private void CopyFrom(ReadOnlySpan<short> samples)
+        {
             int filled = 0;
-            var samples = Clip.Pcm;
             while (filled < _chunk.Length)
             {
                 int take = Math.Min(_chunk.Length - filled, samples.Length - _position);
@@ -566,8 +592,31 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 _position += take;
                 if (_position >= samples.Length) _position = 0;
             }
-            for (int i = 0; i < fadeInFrames * _channels; i++) _chunk[i] = (short)(_chunk[i] * (i / _channels) / fadeInFrames);
-            fixed (short* data = _chunk) RL.UpdateAudioStream(_stream, data, StreamChunkFrames);
+        }
+
+        /// <summary>The next chunk of every stem summed at its level, the level gliding across the chunk.</summary>
+        private void MixLayers(IReadOnlyList<AudioClip> layers)
+        {
+            var mix = _mix!;
+            Array.Clear(mix);
+            var wanted = _source.LayerGains;
+            int start = _position;
+            for (int k = 0; k < layers.Count; k++)
+            {
+                float to = wanted != null && k < wanted.Length ? Math.Clamp(wanted[k], 0f, 1f) : 1f;
+                float from = _layerGains![k] < 0f ? to : _layerGains[k];
+                _layerGains[k] = to;
+                if (from <= 0f && to <= 0f) continue;
+                var samples = layers[k].Pcm;
+                int pos = start;
+                float step = (to - from) / mix.Length;
+                for (int i = 0; i < mix.Length; i++)
+                {
+                    mix[i] += samples[pos] * (from + step * i);
+                    if (++pos >= samples.Length) pos = 0;
+                }
+            }
+            _position = (int)((start + (long)mix.Length) % layers[0].Pcm.Length);
         }
 
         public void Dispose()

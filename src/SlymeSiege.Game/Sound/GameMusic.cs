@@ -12,7 +12,7 @@ internal static class GameMusic
 {
     public static AudioClip Title(int sampleRate) => TitleScore().Clip("MusicTitle", sampleRate);
 
-    public static AudioClip MainGame(int sampleRate) => MainGameScore().Clip("MusicMainGame", sampleRate);
+    public static AudioClip MainGame(int sampleRate) => MatchThemes.FirstTheme(sampleRate);
 
     public static AudioClip Win(int sampleRate) => WinScore().Clip("MusicWin", sampleRate);
 
@@ -116,6 +116,9 @@ internal static class GameMusic
         }
         return s;
     }
+
+    /// <summary>Seconds a beat of the main game theme lasts.</summary>
+    public const float MainGameBeatSeconds = 60f / 150f;
 
     /// <summary>The main game theme's sections, bar by bar.</summary>
     internal enum Section { Intro, A, B, Reprise, Bridge, Turnaround }
@@ -368,7 +371,7 @@ internal static class GameMusic
     }
 
     /// <summary>The chord's root as the first pitch at or above <paramref name="floor"/>.</summary>
-    private static int Root(string chord, int floor)
+    internal static int Root(string chord, int floor)
     {
         int pc = PitchClass(chord);
         int p = floor + ((pc - floor) % 12 + 12) % 12;

@@ -45,9 +45,20 @@ public static class SoundContent
         manager.audioSourceLose = lose;
         manager.audioSourceHighScore = highScore;
 
+        var music = root.AddComponent<MatchMusic>();
+        music.manager = manager;
+        music.audioSourceFinal = Source(world, root, "audioSourceMainGameFinal", clips.MusicMainGameFinal, MusicVolume, loop: true, bus: AudioBus.Music);
+        music.audioSourceResultLoss = Source(world, root, "audioSourceResultLoss", clips.MusicResultLoss, 0.5f, loop: true, bus: AudioBus.Music);
+        music.firstTheme = clips.MusicMainGame;
+        music.secondTheme = clips.MusicMainGameHard;
+        music.firstFinale = clips.MusicMainGameFinal;
+        music.secondFinale = clips.MusicMainGameHardFinal;
+        music.firstEntries = MatchThemes.FirstThemeEntries(GameMusic.MainGameBeatSeconds);
+        music.secondEntries = MatchThemes.SecondThemeEntries(MatchThemes.SecondBeatSeconds);
+
         var ducking = root.AddComponent<MusicDucking>();
         ducking.jingles = new[] { ready, start, stop, spawnRush, highScore, lose };
-        ducking.music = new[] { title, mainGame, win };
+        ducking.music = new[] { title, mainGame, win, music.audioSourceFinal, music.audioSourceResultLoss };
 
         var moments = root.AddComponent<MatchSounds>();
         moments.templateSoundSplat = OneShot("SoundSplat", clips.SplatTakes, 0.75f);
