@@ -205,15 +205,7 @@ internal static class GameMusic
         doubling.Pan = -0.5f;
         doubling.Phrase(BarOf(Section.Reprise) * 4, MainThemeOpening);
 
-        var arp = s.Add(Arp);
-        arp.EchoSend = 0.4f;
-        arp.ReverbSend = 0.2f;
-        arp.Pan = -0.5f;
-        var bass = s.Add(Bass);
-        bass.ReverbSend = 0.03f;
-        var pad = s.Add(Pad);
-        pad.ReverbSend = 0.4f;
-        pad.Pan = 0.3f;
+        var (arp, bass, pad, kick, snare, hat, open) = AddBand(s, arpEcho: 0.4f);
         for (int bar = 0; bar < sections.Length; bar++)
         {
             var (section, chord) = sections[bar];
@@ -247,13 +239,6 @@ internal static class GameMusic
             foreach (var p in Tones(chord, 55).AsSpan(0, 3)) pad.Add(beat, 4, p, padLevel);
         }
 
-        var kick = s.Add(Kick);
-        var snare = s.Add(Snare, 0.75f);
-        snare.ReverbSend = 0.2f;
-        var hat = s.Add(Hat, 0.9f);
-        hat.Pan = 0.25f;
-        var open = s.Add(OpenHat);
-        open.Pan = -0.3f;
         for (int bar = 0; bar < sections.Length; bar++)
         {
             var section = sections[bar].Section;
@@ -350,6 +335,30 @@ internal static class GameMusic
             hat.Pattern(b, "x.o. x.o. x.o. x.o.", HatPitch, soft: 0.5f);
         }
         return s;
+    }
+
+    /// <summary>The match themes' band under the lead: arpeggio (left), bass, pad (right), kick, snare, hats.</summary>
+    internal readonly record struct Band(Track Arp, Track Bass, Track Pad, Track Kick, Track Snare, Track Hat, Track Open);
+
+    internal static Band AddBand(Score s, float arpEcho)
+    {
+        var arp = s.Add(Arp);
+        arp.EchoSend = arpEcho;
+        arp.ReverbSend = 0.2f;
+        arp.Pan = -0.5f;
+        var bass = s.Add(Bass);
+        bass.ReverbSend = 0.03f;
+        var pad = s.Add(Pad);
+        pad.ReverbSend = 0.4f;
+        pad.Pan = 0.3f;
+        var kick = s.Add(Kick);
+        var snare = s.Add(Snare, 0.75f);
+        snare.ReverbSend = 0.2f;
+        var hat = s.Add(Hat, 0.9f);
+        hat.Pan = 0.25f;
+        var open = s.Add(OpenHat);
+        open.Pan = -0.3f;
+        return new Band(arp, bass, pad, kick, snare, hat, open);
     }
 
     // ---- harmony helpers ---------------------------------------------------------------------

@@ -111,22 +111,7 @@ internal static class MatchThemes
         chime.EchoSend = 0.4f;
         chime.Pan = -0.55f;
 
-        var arp = s.Add(Arp);
-        arp.EchoSend = 0.35f;
-        arp.ReverbSend = 0.2f;
-        arp.Pan = -0.5f;
-        var bass = s.Add(Bass);
-        bass.ReverbSend = 0.03f;
-        var pad = s.Add(Pad);
-        pad.ReverbSend = 0.4f;
-        pad.Pan = 0.3f;
-        var kick = s.Add(Kick);
-        var snare = s.Add(Snare, 0.75f);
-        snare.ReverbSend = 0.2f;
-        var hat = s.Add(Hat, 0.9f);
-        hat.Pan = 0.25f;
-        var open = s.Add(OpenHat);
-        open.Pan = -0.3f;
+        var (arp, bass, pad, kick, snare, hat, open) = GameMusic.AddBand(s, arpEcho: 0.35f);
         int[] order = { 0, 2, 1, 2, 3, 2, 1, 2 };
         for (int bar = 0; bar < chords.Length; bar++)
         {
