@@ -71,6 +71,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private readonly List<AudioSource> _finished = new(64);
     private bool _paused;
     private long _handled;
+    // Loops whose clip is still being made: they start once it is ready, and hold nothing else up meanwhile.
+    private readonly Dictionary<AudioSource, Command> _unready = new(4);
+    private readonly HashSet<AudioClip> _making = new(4);
+    private readonly List<AudioSource> _nowReady = new(4);
+    private volatile int _unreadyCount;
     private double _lastForget;
 
     private readonly AutoResetEvent _wake = new(false);
@@ -218,7 +223,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         lock (_queueLock) target = _queued;
         _wake.Set();
         var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (Interlocked.Read(ref _handled) < target && DateTime.UtcNow < deadline) Thread.Sleep(1);
+        while ((Interlocked.Read(ref _handled) < target || _unreadyCount > 0) && DateTime.UtcNow < deadline) Thread.Sleep(1);
     }
 
     /// <summary>What the source's voice is doing right now (tests; call <see cref="Flush"/> first).</summary>
@@ -230,6 +235,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 return v.Held ? VoiceState.Held : RL.IsSoundPlaying(v.Sound) ? VoiceState.Sounding : VoiceState.Silent;
             if (_loops.TryGetValue(source, out var loop) && loop.IsPlaying)
                 return loop.Held ? VoiceState.Held : loop.IsSounding ? VoiceState.Sounding : VoiceState.Silent;
+            if (_unready.ContainsKey(source)) return VoiceState.Silent;
             return VoiceState.None;
         }
     }
@@ -264,6 +270,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             lock (_stateLock)
             {
                 for (int i = 0; i < _taken.Count; i++) Carry(_taken[i]);
+                StartReadyLoops();
                 double now = RealTimePace.Now();
                 foreach (var loop in _loops.Values) loop.Feed(now);
                 if (now - _lastForget >= ForgetEverySeconds)
@@ -289,6 +296,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             case Op.Pause: Pause(); break;
             case Op.Resume: Resume(); break;
             case Op.Release:
+                if (_unready.Remove(c.Source!)) _unreadyCount = _unready.Count;
                 if (_loops.Remove(c.Source!, out var gone)) gone.Dispose();
                 break;
         }
@@ -301,6 +309,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         Silence(source);
         if (c.Loop)
         {
+            if (!IsMade(clip))
+            {
+                _unready[source] = c;
+                _unreadyCount = _unready.Count;
+                Make(clip);
+                return;
+            }
             if (!_loops.TryGetValue(source, out var loop) || loop.Clip != clip)
             {
                 loop?.Dispose();
@@ -324,14 +339,72 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         _playing[source] = new Voice { Sound = sound, Held = _paused };
     }
 
+    private static bool IsMade(AudioClip clip)
+    {
+        if (clip.Layers == null) return clip.IsReady;
+        foreach (var layer in clip.Layers)
+            if (!layer.IsReady) return false;
+        return true;
+    }
+
+    /// <summary>Has the clip made on the thread pool (once), and wakes the worker when it is ready.</summary>
+    private void Make(AudioClip clip)
+    {
+        if (!_making.Add(clip)) return;
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try
+            {
+                if (clip.Layers is { } layers)
+                    foreach (var layer in layers) layer.Prepare();
+                else clip.Prepare();
+            }
+            finally
+            {
+                try
+                {
+                    if (!_stopping) _wake.Set();
+                }
+                catch (ObjectDisposedException)
+                {
+                    // The device closed while the clip was being made: nobody is waiting for it.
+                }
+            }
+        });
+    }
+
+    /// <summary>Starts the loops whose clips have been made since they were asked for.</summary>
+    private void StartReadyLoops()
+    {
+        if (_unready.Count == 0) return;
+        foreach (var (source, c) in _unready)
+            if (IsMade(c.Clip!)) _nowReady.Add(source);
+        foreach (var source in _nowReady)
+        {
+            var c = _unready[source];
+            _unready.Remove(source);
+            Start(c);
+        }
+        _nowReady.Clear();
+        _unreadyCount = _unready.Count;
+    }
+
     private void Silence(AudioSource source)
     {
+        if (_unready.Remove(source)) _unreadyCount = _unready.Count;
         if (_playing.Remove(source, out var voice) && !voice.Held) StopSound(voice.Sound);
         if (_loops.TryGetValue(source, out var loop)) loop.Stop();
     }
 
     private void SetLevel(AudioSource source, float volume, float pan)
     {
+        if (_unready.TryGetValue(source, out var waiting))
+        {
+            waiting.Volume = volume;
+            waiting.Pan = pan;
+            _unready[source] = waiting;
+            return;
+        }
         if (_playing.TryGetValue(source, out var voice))
         {
             RL.SetSoundVolume(voice.Sound, volume);
@@ -569,7 +642,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         private void WriteChunk(int fadeInFrames = 0)
         {
             // Copied straight from the clip a chunk at a time: no copy of a whole tune is made when a loop
-            // starts. A clip not yet synthesised is waited for here, on the device's thread.
+            // starts (and a loop starts only once its clip is made).
             if (Clip.Layers != null)
             {
                 MixLayers(Clip.Layers);
