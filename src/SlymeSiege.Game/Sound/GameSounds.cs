@@ -43,6 +43,7 @@ public sealed class GameSounds
                     else clips[i].Prepare();
                     if (i == TitleClips - 1) StartupReport.Note("sound: the title's clips are ready");
                 }
+                Engine.Synth.NativeHeap.GiveBack();
                 StartupReport.Note("sound: every clip is ready");
             });
         }
