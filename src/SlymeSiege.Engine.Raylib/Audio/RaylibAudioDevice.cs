@@ -32,6 +32,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// </summary>
     private const double ForgetEverySeconds = 0.25, RefillAfterSeconds = 0.1;
 
+    /// <summary>A one-shot whose clip is made later than this after it was asked for is not voiced at all.</summary>
+    private const double LateOneShotSeconds = 0.25;
+
     private enum Op : byte { Play, Stop, Update, Pause, Resume, Release }
 
     private struct Command
@@ -41,6 +44,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public AudioClip? Clip;
         public bool Loop;
         public int StartFrame;
+        public double Asked;
         public float Volume;
         public float Pan;
     }
@@ -62,6 +66,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private long _queued;
     private readonly List<AudioSource> _loopSources = new(8);
     private readonly Dictionary<AudioClip, (AudioSource? First, AudioSource? Second)> _startsThisFrame = new(16);
+    // The level each playing source was last given: a change too small to hear is not passed on, since every
+    // call into raylib takes its lock, which a paced mixing thread holds most of the time.
+    private readonly Dictionary<AudioSource, (float Volume, float Pan)> _sent = new(64);
+
+    /// <summary>Changes of volume and of raylib's pan (0..1) under these are not passed on (silence always is).</summary>
+    internal const float VolumeStep = 0.004f, PanStep = 0.008f;
 
     // Worker thread: everything below is touched only by the worker (or by a test while it is idle).
     private readonly object _stateLock = new();
@@ -71,7 +81,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private readonly List<AudioSource> _finished = new(64);
     private bool _paused;
     private long _handled;
-    // Loops whose clip is still being made: they start once it is ready, and hold nothing else up meanwhile.
+    // Sounds whose clip is still being made: they start once it is ready, and hold nothing else up meanwhile.
     private readonly Dictionary<AudioSource, Command> _unready = new(4);
     private readonly HashSet<AudioClip> _making = new(4);
     private readonly List<AudioSource> _nowReady = new(4);
@@ -131,11 +141,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (!_ready || source.Clip == null || source.Clip.Frames == 0) return;
         if (source.Loop && !_loopSources.Contains(source)) _loopSources.Add(source);
         if (!source.Loop && !CountStart(source)) return;
+        float volume = source.CurrentVolume(), pan = ToRaylibPan(source.CurrentPan());
+        _sent[source] = (volume, pan);
         Enqueue(new Command
         {
             Op = Op.Play, Source = source, Clip = source.Clip, Loop = source.Loop,
             StartFrame = source.Loop ? (int)(source.Time * source.Clip.SampleRate) : 0,
-            Volume = source.CurrentVolume(), Pan = ToRaylibPan(source.CurrentPan()),
+            Volume = volume, Pan = pan,
         });
     }
 
@@ -160,13 +172,18 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void Stop(AudioSource source)
     {
         if (!_ready) return;
+        _sent.Remove(source);
         Enqueue(new Command { Op = Op.Stop, Source = source });
     }
 
     public void Update(AudioSource source, float volume, float pan)
     {
         if (!_ready) return;
-        Enqueue(new Command { Op = Op.Update, Source = source, Volume = volume, Pan = ToRaylibPan(pan) });
+        float p = ToRaylibPan(pan);
+        if (_sent.TryGetValue(source, out var last) && (volume == 0f) == (last.Volume == 0f)
+            && MathF.Abs(volume - last.Volume) < VolumeStep && MathF.Abs(p - last.Pan) < PanStep) return;
+        _sent[source] = (volume, p);
+        Enqueue(new Command { Op = Op.Update, Source = source, Volume = volume, Pan = p });
     }
 
     public void EndFrame()
@@ -179,6 +196,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             var s = _loopSources[i];
             if (!s.IsRemoved) continue;
             _loopSources.RemoveAt(i);
+            _sent.Remove(s);
             Enqueue(new Command { Op = Op.Release, Source = s });
         }
         Wake();
@@ -307,15 +325,17 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         var source = c.Source!;
         var clip = c.Clip!;
         Silence(source);
+        if (!IsMade(clip))
+        {
+            var waiting = c;
+            waiting.Asked = RealTimePace.Now();
+            _unready[source] = waiting;
+            _unreadyCount = _unready.Count;
+            Make(clip);
+            return;
+        }
         if (c.Loop)
         {
-            if (!IsMade(clip))
-            {
-                _unready[source] = c;
-                _unreadyCount = _unready.Count;
-                Make(clip);
-                return;
-            }
             if (!_loops.TryGetValue(source, out var loop) || loop.Clip != clip)
             {
                 loop?.Dispose();
@@ -373,17 +393,21 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         });
     }
 
-    /// <summary>Starts the loops whose clips have been made since they were asked for.</summary>
+    /// <summary>
+    /// Starts the sounds whose clips have been made since they were asked for: a loop whenever that is, a
+    /// one-shot only if it is still about on time (a spell heard a second late is worse than not heard).
+    /// </summary>
     private void StartReadyLoops()
     {
         if (_unready.Count == 0) return;
+        double now = RealTimePace.Now();
         foreach (var (source, c) in _unready)
-            if (IsMade(c.Clip!)) _nowReady.Add(source);
+            if (IsMade(c.Clip!) || (!c.Loop && now - c.Asked > LateOneShotSeconds)) _nowReady.Add(source);
         foreach (var source in _nowReady)
         {
             var c = _unready[source];
             _unready.Remove(source);
-            Start(c);
+            if (IsMade(c.Clip!) && (c.Loop || now - c.Asked <= LateOneShotSeconds)) Start(c);
         }
         _nowReady.Clear();
         _unreadyCount = _unready.Count;
@@ -477,7 +501,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         public ClipVoices(AudioClip clip)
         {
-            // A clip not yet synthesised is waited for here, on the device's thread, never the game's.
+            // The clip is made by now: a start waits for that elsewhere, holding nothing up.
             var pcm = clip.Pcm;
             fixed (short* data = pcm)
             {

@@ -76,14 +76,19 @@ public sealed class GameSounds
         MusicMainGameFinal = MatchThemes.FirstFinale(sampleRate);
         MusicMainGameHardFinal = MatchThemes.SecondFinale(sampleRate);
         MusicResultLoss = MatchThemes.LossResult(sampleRate);
+        // The match's short sounds come before its long tunes: the main music starts a second into play, the
+        // ready jingle and the first spells are wanted sooner.
         All = new[]
         {
-            MusicTitle, CueButtonSelected, CueMagicSelect, AmbienceBed, CueReady, CueStart, MusicMainGame,
-            SpellFireBall, SpellHitFireBall, SpellThunder, SpellTornado, SpellHitTornado, CueSpawnRush,
-            CueStop, CueHighScore, MusicWin, JingleLose,
-            MusicMainGameHard, MusicMainGameFinal, MusicMainGameHardFinal, MusicResultLoss,
+            MusicTitle, CueButtonSelected, CueMagicSelect, AmbienceBed, CueReady, CueStart,
+            SpellFireBall, SpellHitFireBall, SpellThunder, SpellTornado, SpellHitTornado,
         }.Concat(SplatTakes).Concat(ScoreTickTakes).Append(CueCountdownTick).Append(CueCaught)
             .Concat(new[] { SpellFireBallTakes, SpellHitFireBallTakes, SpellThunderTakes, SpellTornadoTakes, SpellHitTornadoTakes }.SelectMany(t => t.Skip(1)))
+            .Concat(new[]
+            {
+                CueSpawnRush, CueStop, CueHighScore, MusicMainGame, MusicMainGameHard, MusicMainGameFinal, MusicMainGameHardFinal,
+                MusicWin, JingleLose, MusicResultLoss,
+            })
             .ToArray();
     }
 
