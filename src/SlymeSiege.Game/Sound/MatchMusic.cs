@@ -4,7 +4,8 @@ namespace SlymeSiege.Game;
 
 /// <summary>
 /// Keeps a match's music fresh for an hour of play, around the cues that start and stop it: HARD and HELL get
-/// the second theme; each match's theme begins at one of its sections (drawn from the effects stream); its
+/// the second theme; each match's theme begins at one of its sections and its finale on one of its bars (drawn
+/// from the effects stream); its
 /// stems build with the number of slimes and open up fully during a rush; the last seconds of play switch to a
 /// faster finale; and a lost match's result gets a quiet tune once the lose jingle is over. It watches the
 /// director and the manager's sources, never their cues: the main music still starts and is cut exactly when
@@ -101,6 +102,8 @@ public sealed class MatchMusic : ScriptComponent
         main.LoopStart = entries.Length > 0 ? entries[World.EffectsRandom.Range(0, entries.Length)] : 0f;
         var finale = hard ? secondFinale : firstFinale;
         if (finale != null) final.Clip = finale;
+        var bars = MatchThemes.FinaleEntries(hard);
+        final.LoopStart = bars[World.EffectsRandom.Range(0, bars.Length)];
     }
 
     /// <summary>Lowers the tune's own level over <see cref="FadeSeconds"/>, then stops it at its level again.</summary>

@@ -32,11 +32,20 @@ internal static class MatchThemes
     public static AudioClip SecondTheme(int sampleRate) =>
         AudioClip.Layered("MusicMainGameHard", SecondThemeScore().StemClips("MusicMainGameHard", sampleRate, Stems, StemOf, SecondThemeGain));
 
+    /// <summary>Where each bar of a finale starts (seconds): a finale may come in on any of them.</summary>
+    public static float[] FinaleEntries(bool second)
+    {
+        float bar = 4 * 60f / (second ? SecondFinaleBpm : FirstFinaleBpm);
+        return Enumerable.Range(0, (second ? SecondFinaleChords : FirstFinaleChords).Length).Select(i => i * bar).ToArray();
+    }
+
+    private const float FirstFinaleBpm = 168, SecondFinaleBpm = 176;
+
     public static AudioClip FirstFinale(int sampleRate) =>
-        FinaleScore(FirstFinaleChords, 168, 55).Clip("MusicMainGameFinal", sampleRate);
+        FinaleScore(FirstFinaleChords, FirstFinaleBpm, 55).Clip("MusicMainGameFinal", sampleRate);
 
     public static AudioClip SecondFinale(int sampleRate) =>
-        FinaleScore(SecondFinaleChords, 176, 52).Clip("MusicMainGameHardFinal", sampleRate);
+        FinaleScore(SecondFinaleChords, SecondFinaleBpm, 52).Clip("MusicMainGameHardFinal", sampleRate);
 
     private static readonly string[] FirstFinaleChords = { "G", "D", "Em", "C", "G", "D", "C", "D7" };
     private static readonly string[] SecondFinaleChords = { "Em", "C", "D", "Bm", "Em", "C", "Am", "B7" };

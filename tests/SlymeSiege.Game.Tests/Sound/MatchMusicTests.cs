@@ -59,6 +59,7 @@ public sealed class MatchMusicTests
         m.StepSeconds(1);
         var finale = Assert.Single(m.Cues("audioSourceMainGameFinal"));
         Assert.True(music.audioSourceFinal!.IsPlaying);
+        Assert.Contains(music.audioSourceFinal.LoopStart, MatchThemes.FinaleEntries(second: false)); // it comes in on a bar
         Assert.All(music.Gains, g => Assert.Equal(0f, g)); // the theme's stems make way
         Assert.True(m.Sound.audioSourceMainGame!.IsPlaying); // the cue still owns the main music
 
