@@ -28,7 +28,7 @@ public static class SoundContent
         var highScore = Source(world, root, "audioSourceHighScore", clips.CueHighScore, CueVolume);
 
         var manager = root.AddComponent<SoundManager>();
-        manager.templateSoundFireBall = OneShot("SoundFireBall", clips.SpellFireBallTakes, 0.8f);
+        manager.templateSoundFireBall = OneShot("SoundFireBall", clips.SpellFireBallTakes, 0.9f);
         manager.templateSoundHitFireBall = OneShot("SoundHitFireBall", clips.SpellHitFireBallTakes, 0.95f);
         manager.templateSoundHitTornado = OneShot("SoundHitTornado", clips.SpellHitTornadoTakes, 0.7f);
         manager.templateSoundThunder = OneShot("SoundThunder", clips.SpellThunderTakes, 1f);
