@@ -32,6 +32,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// </summary>
     private const double ForgetEverySeconds = 0.25, RefillAfterSeconds = 0.1;
 
+    /// <summary>A one-shot whose clip is made later than this after it was asked for is not voiced at all.</summary>
+    private const double LateOneShotSeconds = 0.25;
+
     private enum Op : byte { Play, Stop, Update, Pause, Resume, Release }
 
     private struct Command
@@ -40,6 +43,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public AudioSource? Source;
         public AudioClip? Clip;
         public bool Loop;
+        public int StartFrame;
+        public double Asked;
         public float Volume;
         public float Pan;
     }
@@ -61,6 +66,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private long _queued;
     private readonly List<AudioSource> _loopSources = new(8);
     private readonly Dictionary<AudioClip, (AudioSource? First, AudioSource? Second)> _startsThisFrame = new(16);
+    // The level each playing source was last given: a change too small to hear is not passed on, since every
+    // call into raylib takes its lock, which a paced mixing thread holds most of the time.
+    private readonly Dictionary<AudioSource, (float Volume, float Pan)> _sent = new(64);
+
+    /// <summary>Changes of volume and of raylib's pan (0..1) under these are not passed on (silence always is).</summary>
+    internal const float VolumeStep = 0.004f, PanStep = 0.008f;
 
     // Worker thread: everything below is touched only by the worker (or by a test while it is idle).
     private readonly object _stateLock = new();
@@ -70,6 +81,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private readonly List<AudioSource> _finished = new(64);
     private bool _paused;
     private long _handled;
+    // Sounds whose clip is still being made: they start once it is ready, and hold nothing else up meanwhile.
+    private readonly Dictionary<AudioSource, Command> _unready = new(4);
+    private readonly HashSet<AudioClip> _making = new(4);
+    private readonly List<AudioSource> _nowReady = new(4);
+    private volatile int _unreadyCount;
     private double _lastForget;
 
     private readonly AutoResetEvent _wake = new(false);
@@ -125,10 +141,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (!_ready || source.Clip == null || source.Clip.Frames == 0) return;
         if (source.Loop && !_loopSources.Contains(source)) _loopSources.Add(source);
         if (!source.Loop && !CountStart(source)) return;
+        float volume = source.CurrentVolume(), pan = ToRaylibPan(source.CurrentPan());
+        _sent[source] = (volume, pan);
         Enqueue(new Command
         {
             Op = Op.Play, Source = source, Clip = source.Clip, Loop = source.Loop,
-            Volume = source.CurrentVolume(), Pan = ToRaylibPan(source.CurrentPan()),
+            StartFrame = source.Loop ? (int)(source.Time * source.Clip.SampleRate) : 0,
+            Volume = volume, Pan = pan,
         });
     }
 
@@ -153,13 +172,18 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void Stop(AudioSource source)
     {
         if (!_ready) return;
+        _sent.Remove(source);
         Enqueue(new Command { Op = Op.Stop, Source = source });
     }
 
     public void Update(AudioSource source, float volume, float pan)
     {
         if (!_ready) return;
-        Enqueue(new Command { Op = Op.Update, Source = source, Volume = volume, Pan = ToRaylibPan(pan) });
+        float p = ToRaylibPan(pan);
+        if (_sent.TryGetValue(source, out var last) && (volume == 0f) == (last.Volume == 0f)
+            && MathF.Abs(volume - last.Volume) < VolumeStep && MathF.Abs(p - last.Pan) < PanStep) return;
+        _sent[source] = (volume, p);
+        Enqueue(new Command { Op = Op.Update, Source = source, Volume = volume, Pan = p });
     }
 
     public void EndFrame()
@@ -172,6 +196,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             var s = _loopSources[i];
             if (!s.IsRemoved) continue;
             _loopSources.RemoveAt(i);
+            _sent.Remove(s);
             Enqueue(new Command { Op = Op.Release, Source = s });
         }
         Wake();
@@ -216,7 +241,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         lock (_queueLock) target = _queued;
         _wake.Set();
         var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (Interlocked.Read(ref _handled) < target && DateTime.UtcNow < deadline) Thread.Sleep(1);
+        while ((Interlocked.Read(ref _handled) < target || _unreadyCount > 0) && DateTime.UtcNow < deadline) Thread.Sleep(1);
     }
 
     /// <summary>What the source's voice is doing right now (tests; call <see cref="Flush"/> first).</summary>
@@ -228,6 +253,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 return v.Held ? VoiceState.Held : RL.IsSoundPlaying(v.Sound) ? VoiceState.Sounding : VoiceState.Silent;
             if (_loops.TryGetValue(source, out var loop) && loop.IsPlaying)
                 return loop.Held ? VoiceState.Held : loop.IsSounding ? VoiceState.Sounding : VoiceState.Silent;
+            if (_unready.ContainsKey(source)) return VoiceState.Silent;
             return VoiceState.None;
         }
     }
@@ -262,6 +288,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             lock (_stateLock)
             {
                 for (int i = 0; i < _taken.Count; i++) Carry(_taken[i]);
+                StartReadyLoops();
                 double now = RealTimePace.Now();
                 foreach (var loop in _loops.Values) loop.Feed(now);
                 if (now - _lastForget >= ForgetEverySeconds)
@@ -287,6 +314,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             case Op.Pause: Pause(); break;
             case Op.Resume: Resume(); break;
             case Op.Release:
+                if (_unready.Remove(c.Source!)) _unreadyCount = _unready.Count;
                 if (_loops.Remove(c.Source!, out var gone)) gone.Dispose();
                 break;
         }
@@ -297,15 +325,24 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         var source = c.Source!;
         var clip = c.Clip!;
         Silence(source);
+        if (!IsMade(clip))
+        {
+            var waiting = c;
+            waiting.Asked = RealTimePace.Now();
+            _unready[source] = waiting;
+            _unreadyCount = _unready.Count;
+            Make(clip);
+            return;
+        }
         if (c.Loop)
         {
             if (!_loops.TryGetValue(source, out var loop) || loop.Clip != clip)
             {
                 loop?.Dispose();
-                loop = new LoopStream(clip);
+                loop = new LoopStream(clip, source);
                 _loops[source] = loop;
             }
-            loop.Start(c.Volume, c.Pan, held: _paused);
+            loop.Start(c.Volume, c.Pan, held: _paused, c.StartFrame);
             return;
         }
         if (!_clips.TryGetValue(clip, out var voices))
@@ -322,14 +359,76 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         _playing[source] = new Voice { Sound = sound, Held = _paused };
     }
 
+    private static bool IsMade(AudioClip clip)
+    {
+        if (clip.Layers == null) return clip.IsReady;
+        foreach (var layer in clip.Layers)
+            if (!layer.IsReady) return false;
+        return true;
+    }
+
+    /// <summary>Has the clip made on the thread pool (once), and wakes the worker when it is ready.</summary>
+    private void Make(AudioClip clip)
+    {
+        if (!_making.Add(clip)) return;
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try
+            {
+                if (clip.Layers is { } layers)
+                    foreach (var layer in layers) layer.Prepare();
+                else clip.Prepare();
+            }
+            finally
+            {
+                try
+                {
+                    if (!_stopping) _wake.Set();
+                }
+                catch (ObjectDisposedException)
+                {
+                    // The device closed while the clip was being made: nobody is waiting for it.
+                }
+            }
+        });
+    }
+
+    /// <summary>
+    /// Starts the sounds whose clips have been made since they were asked for: a loop whenever that is, a
+    /// one-shot only if it is still about on time (a spell heard a second late is worse than not heard).
+    /// </summary>
+    private void StartReadyLoops()
+    {
+        if (_unready.Count == 0) return;
+        double now = RealTimePace.Now();
+        foreach (var (source, c) in _unready)
+            if (IsMade(c.Clip!) || (!c.Loop && now - c.Asked > LateOneShotSeconds)) _nowReady.Add(source);
+        foreach (var source in _nowReady)
+        {
+            var c = _unready[source];
+            _unready.Remove(source);
+            if (IsMade(c.Clip!) && (c.Loop || now - c.Asked <= LateOneShotSeconds)) Start(c);
+        }
+        _nowReady.Clear();
+        _unreadyCount = _unready.Count;
+    }
+
     private void Silence(AudioSource source)
     {
+        if (_unready.Remove(source)) _unreadyCount = _unready.Count;
         if (_playing.Remove(source, out var voice) && !voice.Held) StopSound(voice.Sound);
         if (_loops.TryGetValue(source, out var loop)) loop.Stop();
     }
 
     private void SetLevel(AudioSource source, float volume, float pan)
     {
+        if (_unready.TryGetValue(source, out var waiting))
+        {
+            waiting.Volume = volume;
+            waiting.Pan = pan;
+            _unready[source] = waiting;
+            return;
+        }
         if (_playing.TryGetValue(source, out var voice))
         {
             RL.SetSoundVolume(voice.Sound, volume);
@@ -402,7 +501,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         public ClipVoices(AudioClip clip)
         {
-            // A clip not yet synthesised is waited for here, on the device's thread, never the game's.
+            // The clip is made by now: a start waits for that elsewhere, holding nothing up.
             var pcm = clip.Pcm;
             fixed (short* data = pcm)
             {
@@ -465,13 +564,24 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         private readonly short[] _chunk;
         private readonly int _channels;
+        private readonly AudioSource _source;
+        // A layered clip's stems are mixed here chunk by chunk, each gliding from the level it had to the one asked for.
+        private readonly float[]? _layerGains;
+        private readonly float[]? _mix;
         private AudioStream _stream;
         private int _position;
         private bool _pausedNow;
         private double _lastWrite = double.NegativeInfinity;
 
-        public LoopStream(AudioClip clip)
+        public LoopStream(AudioClip clip, AudioSource source)
         {
+            _source = source;
+            if (clip.Layers != null)
+            {
+                _layerGains = new float[clip.Layers.Count];
+                Array.Fill(_layerGains, -1f);
+                _mix = new float[StreamChunkFrames * clip.Channels];
+            }
             Clip = clip;
             _channels = clip.Channels;
             _chunk = new short[StreamChunkFrames * _channels];
@@ -488,10 +598,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         public bool IsSounding => RL.IsAudioStreamPlaying(_stream);
 
-        public void Start(float volume, float pan, bool held)
+        public void Start(float volume, float pan, bool held, int startFrame)
         {
             RL.StopAudioStream(_stream);
-            _position = 0;
+            _position = Math.Clamp(startFrame, 0, Math.Max(0, Clip.Frames - 1)) * _channels;
+            if (_layerGains != null) Array.Fill(_layerGains, -1f);
             SetLevel(volume, pan);
             // Both halves of the buffer are filled before it starts, so it never begins on silence. A loop's
             // first sample carries the tail of its last bar (that is what makes the seam smooth), so the very
@@ -555,9 +666,21 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         private void WriteChunk(int fadeInFrames = 0)
         {
             // Copied straight from the clip a chunk at a time: no copy of a whole tune is made when a loop
-            // starts. A clip not yet synthesised is waited for here, on the device's thread.
+            // starts (and a loop starts only once its clip is made).
+            if (Clip.Layers != null)
+            {
+                MixLayers(Clip.Layers);
+                for (int i = 0; i < _chunk.Length; i++) _chunk[i] = (short)Math.Clamp(_mix![i], short.MinValue, short.MaxValue);
+            }
+            else CopyFrom(Clip.Pcm);
+            for (int i = 0; i < fadeInFrames * _channels; i++) _chunk[i] = (short)(_chunk[i] * (i / _channels) / fadeInFrames);
+            fixed (short* data = _chunk) RL.UpdateAudioStream(_stream, data, StreamChunkFrames);
+        }
+
+        /// <summary>The next chunk of a plain clip, wrapping round at its end.</summary>
+        private void CopyFrom(ReadOnlySpan<short> samples)
+        {
             int filled = 0;
-            var samples = Clip.Pcm;
             while (filled < _chunk.Length)
             {
                 int take = Math.Min(_chunk.Length - filled, samples.Length - _position);
@@ -566,8 +689,31 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 _position += take;
                 if (_position >= samples.Length) _position = 0;
             }
-            for (int i = 0; i < fadeInFrames * _channels; i++) _chunk[i] = (short)(_chunk[i] * (i / _channels) / fadeInFrames);
-            fixed (short* data = _chunk) RL.UpdateAudioStream(_stream, data, StreamChunkFrames);
+        }
+
+        /// <summary>The next chunk of every stem summed at its level, the level gliding across the chunk.</summary>
+        private void MixLayers(IReadOnlyList<AudioClip> layers)
+        {
+            var mix = _mix!;
+            Array.Clear(mix);
+            var wanted = _source.LayerGains;
+            int start = _position;
+            for (int k = 0; k < layers.Count; k++)
+            {
+                float to = wanted != null && k < wanted.Length ? Math.Clamp(wanted[k], 0f, 1f) : 1f;
+                float from = _layerGains![k] < 0f ? to : _layerGains[k];
+                _layerGains[k] = to;
+                if (from <= 0f && to <= 0f) continue;
+                var samples = layers[k].Pcm;
+                int pos = start;
+                float step = (to - from) / mix.Length;
+                for (int i = 0; i < mix.Length; i++)
+                {
+                    mix[i] += samples[pos] * (from + step * i);
+                    if (++pos >= samples.Length) pos = 0;
+                }
+            }
+            _position = (int)((start + (long)mix.Length) % layers[0].Pcm.Length);
         }
 
         public void Dispose()

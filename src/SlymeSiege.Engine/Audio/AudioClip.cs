@@ -39,6 +39,36 @@ public sealed class AudioClip
         }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
+    /// <summary>
+    /// A piece in stems: clips of one length and format that play together, each at its own level (a source's
+    /// <see cref="AudioSource.LayerGains"/>), so that a tune can thin out or build up while it plays. Its own
+    /// samples, if asked for, are every stem at full level.
+    /// </summary>
+    public static AudioClip Layered(string name, IReadOnlyList<AudioClip> layers)
+    {
+        if (layers.Count == 0) throw new ArgumentException("a layered clip needs a layer", nameof(layers));
+        var first = layers[0];
+        foreach (var l in layers)
+            if (l.Frames != first.Frames || l.SampleRate != first.SampleRate || l.Channels != first.Channels)
+                throw new ArgumentException($"layer {l.Name} does not match {first.Name} in length or format", nameof(layers));
+        var copy = layers.ToArray();
+        return new AudioClip(name, first.Frames, first.SampleRate, () =>
+        {
+            var sum = new NativeBuffer<short>(first.Frames * first.Channels);
+            var o = sum.Span;
+            foreach (var l in copy)
+            {
+                var x = l.Pcm;
+                for (int i = 0; i < o.Length; i++) o[i] = (short)Math.Clamp(o[i] + x[i], short.MinValue, short.MaxValue);
+            }
+            return sum;
+        }, first.Channels)
+        { Layers = copy };
+    }
+
+    /// <summary>The stems of a layered clip (null for a plain one).</summary>
+    public IReadOnlyList<AudioClip>? Layers { get; private init; }
+
     public string Name { get; }
     public int Frames { get; }
     public int SampleRate { get; }

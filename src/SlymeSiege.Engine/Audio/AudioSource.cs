@@ -22,6 +22,15 @@ public sealed class AudioSource : Component, ITicked
     public float Gain { get; set; } = 1f;
     public bool Loop { get; set; }
 
+    /// <summary>
+    /// Levels (0..1) of a layered clip's stems, in order; a missing one is 1. The player glides between the
+    /// levels it is given, so a change is heard within a moment and never as a step.
+    /// </summary>
+    public float[]? LayerGains { get; set; }
+
+    /// <summary>Seconds into a looping clip where its next play begins (a tune need not always start at its top).</summary>
+    public float LoopStart { get; set; }
+
     /// <summary>Which of the player's levels (<see cref="World.Mix"/>) it follows.</summary>
     public AudioBus Bus { get; set; }
 
@@ -65,7 +74,7 @@ public sealed class AudioSource : Component, ITicked
         if (Clip == null) return;
         if (IsPlaying) World.Audio.Stop(this);
         IsPlaying = true;
-        Time = 0;
+        Time = Loop && LoopStart > 0f && LoopStart < Clip.Length ? LoopStart : 0f;
         _lastVolume = -1f;
         _lastPan = 2f;
         World.Trace.Sound(TraceName.Length > 0 ? TraceName : SceneObject.Name);

@@ -56,7 +56,7 @@ internal static class SpellSounds
             float crackle = (crackleSeed >> 24) > 252 ? 0.35f * MathF.Exp(-t / 0.2f) : 0f;
             float sizzle = sizzleB.BandPass(sizzleA.BandPass(hiss.NextNoise())) * Math.Min(1f, t / 0.004f) * MathF.Exp(-t / 0.22f);
             float snaps = snap.BandPass(crackle * 2f);
-            buf[i] = (whoosh * 1.1f + roar * 1.4f + push * 0.85f + crackle + sizzle * 9f + snaps * 2f) * env.Level(t, 0.08f);
+            buf[i] = (whoosh * 1.1f + roar * 1.4f + push * 0.85f + crackle + sizzle * 13f + snaps * 2.5f) * env.Level(t, 0.08f);
         }
     }
 

@@ -12,7 +12,7 @@ internal static class GameMusic
 {
     public static AudioClip Title(int sampleRate) => TitleScore().Clip("MusicTitle", sampleRate);
 
-    public static AudioClip MainGame(int sampleRate) => MainGameScore().Clip("MusicMainGame", sampleRate);
+    public static AudioClip MainGame(int sampleRate) => MatchThemes.FirstTheme(sampleRate);
 
     public static AudioClip Win(int sampleRate) => WinScore().Clip("MusicWin", sampleRate);
 
@@ -117,6 +117,9 @@ internal static class GameMusic
         return s;
     }
 
+    /// <summary>Seconds a beat of the main game theme lasts.</summary>
+    public const float MainGameBeatSeconds = 60f / 150f;
+
     /// <summary>The main game theme's sections, bar by bar.</summary>
     internal enum Section { Intro, A, B, Reprise, Bridge, Turnaround }
 
@@ -202,15 +205,7 @@ internal static class GameMusic
         doubling.Pan = -0.5f;
         doubling.Phrase(BarOf(Section.Reprise) * 4, MainThemeOpening);
 
-        var arp = s.Add(Arp);
-        arp.EchoSend = 0.4f;
-        arp.ReverbSend = 0.2f;
-        arp.Pan = -0.5f;
-        var bass = s.Add(Bass);
-        bass.ReverbSend = 0.03f;
-        var pad = s.Add(Pad);
-        pad.ReverbSend = 0.4f;
-        pad.Pan = 0.3f;
+        var (arp, bass, pad, kick, snare, hat, open) = AddBand(s, arpEcho: 0.4f);
         for (int bar = 0; bar < sections.Length; bar++)
         {
             var (section, chord) = sections[bar];
@@ -244,13 +239,6 @@ internal static class GameMusic
             foreach (var p in Tones(chord, 55).AsSpan(0, 3)) pad.Add(beat, 4, p, padLevel);
         }
 
-        var kick = s.Add(Kick);
-        var snare = s.Add(Snare, 0.75f);
-        snare.ReverbSend = 0.2f;
-        var hat = s.Add(Hat, 0.9f);
-        hat.Pan = 0.25f;
-        var open = s.Add(OpenHat);
-        open.Pan = -0.3f;
         for (int bar = 0; bar < sections.Length; bar++)
         {
             var section = sections[bar].Section;
@@ -349,6 +337,30 @@ internal static class GameMusic
         return s;
     }
 
+    /// <summary>The match themes' band under the lead: arpeggio (left), bass, pad (right), kick, snare, hats.</summary>
+    internal readonly record struct Band(Track Arp, Track Bass, Track Pad, Track Kick, Track Snare, Track Hat, Track Open);
+
+    internal static Band AddBand(Score s, float arpEcho)
+    {
+        var arp = s.Add(Arp);
+        arp.EchoSend = arpEcho;
+        arp.ReverbSend = 0.2f;
+        arp.Pan = -0.5f;
+        var bass = s.Add(Bass);
+        bass.ReverbSend = 0.03f;
+        var pad = s.Add(Pad);
+        pad.ReverbSend = 0.4f;
+        pad.Pan = 0.3f;
+        var kick = s.Add(Kick);
+        var snare = s.Add(Snare, 0.75f);
+        snare.ReverbSend = 0.2f;
+        var hat = s.Add(Hat, 0.9f);
+        hat.Pan = 0.25f;
+        var open = s.Add(OpenHat);
+        open.Pan = -0.3f;
+        return new Band(arp, bass, pad, kick, snare, hat, open);
+    }
+
     // ---- harmony helpers ---------------------------------------------------------------------
 
     /// <summary>Calls back once per chord; a bar of "F G" holds two chords of two beats each.</summary>
@@ -368,7 +380,7 @@ internal static class GameMusic
     }
 
     /// <summary>The chord's root as the first pitch at or above <paramref name="floor"/>.</summary>
-    private static int Root(string chord, int floor)
+    internal static int Root(string chord, int floor)
     {
         int pc = PitchClass(chord);
         int p = floor + ((pc - floor) % 12 + 12) % 12;

@@ -37,9 +37,13 @@ public sealed class GameSounds
                 var clips = Shared.All;
                 for (int i = 0; i < clips.Count; i++)
                 {
-                    clips[i].Prepare();
+                    // A tune in stems is played from its stems: their sum is never made.
+                    if (clips[i].Layers is { } layers)
+                        foreach (var layer in layers) layer.Prepare();
+                    else clips[i].Prepare();
                     if (i == TitleClips - 1) StartupReport.Note("sound: the title's clips are ready");
                 }
+                Engine.Synth.NativeHeap.GiveBack();
                 StartupReport.Note("sound: every clip is ready");
             });
         }
@@ -68,17 +72,37 @@ public sealed class GameSounds
         CueHighScore = GameJingles.HighScore(sampleRate);
         MusicWin = GameMusic.Win(sampleRate);
         JingleLose = GameJingles.Lose(sampleRate);
+        MusicMainGameHard = MatchThemes.SecondTheme(sampleRate);
+        MusicMainGameFinal = MatchThemes.FirstFinale(sampleRate);
+        MusicMainGameHardFinal = MatchThemes.SecondFinale(sampleRate);
+        MusicResultLoss = MatchThemes.LossResult(sampleRate);
+        // The match's short sounds come before its long tunes: the main music starts a second into play, the
+        // ready jingle and the first spells are wanted sooner.
         All = new[]
         {
-            MusicTitle, CueButtonSelected, CueMagicSelect, AmbienceBed, CueReady, CueStart, MusicMainGame,
-            SpellFireBall, SpellHitFireBall, SpellThunder, SpellTornado, SpellHitTornado, CueSpawnRush,
-            CueStop, CueHighScore, MusicWin, JingleLose,
+            MusicTitle, CueButtonSelected, CueMagicSelect, AmbienceBed, CueReady, CueStart,
+            SpellFireBall, SpellHitFireBall, SpellThunder, SpellTornado, SpellHitTornado,
         }.Concat(SplatTakes).Concat(ScoreTickTakes).Append(CueCountdownTick).Append(CueCaught)
             .Concat(new[] { SpellFireBallTakes, SpellHitFireBallTakes, SpellThunderTakes, SpellTornadoTakes, SpellHitTornadoTakes }.SelectMany(t => t.Skip(1)))
+            .Concat(new[]
+            {
+                CueSpawnRush, CueStop, CueHighScore, MusicMainGame, MusicMainGameHard, MusicMainGameFinal, MusicMainGameHardFinal,
+                MusicWin, JingleLose, MusicResultLoss,
+            })
             .ToArray();
     }
 
     public AudioClip MusicTitle { get; }
+
+    /// <summary>The second match theme, for HARD and HELL (in stems, as the first).</summary>
+    public AudioClip MusicMainGameHard { get; }
+
+    /// <summary>The faster tunes of each theme's last seconds.</summary>
+    public AudioClip MusicMainGameFinal { get; }
+    public AudioClip MusicMainGameHardFinal { get; }
+
+    /// <summary>The quiet tune under a lost match's result.</summary>
+    public AudioClip MusicResultLoss { get; }
     public AudioClip MusicMainGame { get; }
     public AudioClip MusicWin { get; }
     public AudioClip JingleLose { get; }

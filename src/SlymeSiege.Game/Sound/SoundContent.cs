@@ -28,7 +28,7 @@ public static class SoundContent
         var highScore = Source(world, root, "audioSourceHighScore", clips.CueHighScore, CueVolume);
 
         var manager = root.AddComponent<SoundManager>();
-        manager.templateSoundFireBall = OneShot("SoundFireBall", clips.SpellFireBallTakes, 0.8f);
+        manager.templateSoundFireBall = OneShot("SoundFireBall", clips.SpellFireBallTakes, 0.9f);
         manager.templateSoundHitFireBall = OneShot("SoundHitFireBall", clips.SpellHitFireBallTakes, 0.95f);
         manager.templateSoundHitTornado = OneShot("SoundHitTornado", clips.SpellHitTornadoTakes, 0.7f);
         manager.templateSoundThunder = OneShot("SoundThunder", clips.SpellThunderTakes, 1f);
@@ -45,9 +45,20 @@ public static class SoundContent
         manager.audioSourceLose = lose;
         manager.audioSourceHighScore = highScore;
 
+        var music = root.AddComponent<MatchMusic>();
+        music.manager = manager;
+        music.audioSourceFinal = Source(world, root, "audioSourceMainGameFinal", clips.MusicMainGameFinal, MusicVolume, loop: true, bus: AudioBus.Music);
+        music.audioSourceResultLoss = Source(world, root, "audioSourceResultLoss", clips.MusicResultLoss, 0.5f, loop: true, bus: AudioBus.Music);
+        music.firstTheme = clips.MusicMainGame;
+        music.secondTheme = clips.MusicMainGameHard;
+        music.firstFinale = clips.MusicMainGameFinal;
+        music.secondFinale = clips.MusicMainGameHardFinal;
+        music.firstEntries = MatchThemes.FirstThemeEntries(GameMusic.MainGameBeatSeconds);
+        music.secondEntries = MatchThemes.SecondThemeEntries(MatchThemes.SecondBeatSeconds);
+
         var ducking = root.AddComponent<MusicDucking>();
         ducking.jingles = new[] { ready, start, stop, spawnRush, highScore, lose };
-        ducking.music = new[] { title, mainGame, win };
+        ducking.music = new[] { title, mainGame, win, music.audioSourceFinal, music.audioSourceResultLoss };
 
         var moments = root.AddComponent<MatchSounds>();
         moments.templateSoundSplat = OneShot("SoundSplat", clips.SplatTakes, 0.75f);

@@ -13,6 +13,10 @@ public sealed class GameSoundsTests
         // name, shortest and longest length in seconds
         { "MusicTitle", 45f, 70f },
         { "MusicMainGame", 60f, 90f },
+        { "MusicMainGameHard", 45f, 90f },
+        { "MusicMainGameFinal", 8f, 20f },
+        { "MusicMainGameHardFinal", 8f, 20f },
+        { "MusicResultLoss", 15f, 40f },
         { "MusicWin", 8f, 40f },
         { "JingleLose", 1.5f, 5f },
         { "CueReady", 0.5f, 3.5f },
@@ -50,12 +54,23 @@ public sealed class GameSoundsTests
     [InlineData("MusicTitle", 112f)]
     [InlineData("MusicMainGame", 150f)]
     [InlineData("MusicWin", 128f)]
+    [InlineData("MusicMainGameHard", 160f)]
+    [InlineData("MusicMainGameFinal", 168f)]
+    [InlineData("MusicMainGameHardFinal", 176f)]
+    [InlineData("MusicResultLoss", 72f)]
     public void Music_loops_are_whole_bars_and_start_near_silence(string name, float bpm)
     {
         var clip = Named(name);
         Assert.Equal(2, clip.Channels); // the band is spread across the stereo field
         float bars = clip.Frames / (float)GameSounds.SampleRate / (4f * 60f / bpm);
         Assert.Equal(MathF.Round(bars), bars, 2);
+        // A tune in stems is started anywhere in its sections, and the player eases every start in; its stems
+        // must stay in step, so they are not turned to a zero crossing.
+        if (clip.Layers != null)
+        {
+            Assert.All(clip.Layers, l => Assert.Equal(clip.Frames, l.Frames));
+            return;
+        }
         for (int c = 0; c < clip.Channels; c++)
         {
             var x = clip.Channel(c);
@@ -68,6 +83,9 @@ public sealed class GameSoundsTests
     [InlineData("MusicTitle")]
     [InlineData("MusicMainGame")]
     [InlineData("MusicWin")]
+    [InlineData("MusicMainGameHard")]
+    [InlineData("MusicMainGameFinal")]
+    [InlineData("MusicResultLoss")]
     [InlineData("AmbienceBed")]
     public void Loops_join_their_end_to_their_start_without_a_click(string name)
     {

@@ -52,6 +52,26 @@ public sealed class Score
     /// <summary>False keeps the raw level (to compare parts of a mix with each other).</summary>
     public bool Normalised { get; set; } = true;
 
+    /// <summary>Level applied to a score that is not normalised (stems of one mix share it).</summary>
+    public float Gain { get; set; } = 1f;
+
+    /// <summary>
+    /// The score as stems: clips of the same length, each holding only the tracks <paramref name="stemOf"/>
+    /// gives its number (with their own share of the echo and the room), at one shared <paramref name="gain"/>
+    /// instead of each normalised, so that the stems add up to the whole mix.
+    /// </summary>
+    public AudioClip[] StemClips(string name, int sampleRate, int stems, Func<Track, int> stemOf, float gain)
+    {
+        var clips = new AudioClip[stems];
+        for (int k = 0; k < stems; k++)
+        {
+            int stem = k;
+            clips[k] = new AudioClip($"{name}.{k}", LengthInSamples(sampleRate), sampleRate,
+                () => RenderPcm(sampleRate, t => stemOf(t) == stem, gain), Channels);
+        }
+        return clips;
+    }
+
     public IReadOnlyList<Track> Tracks => _tracks;
 
     public float SecondsPerBeat => 60f / Bpm;
@@ -87,7 +107,10 @@ public sealed class Score
 
     // Runs once per process over long buffers: compile it fully optimised straight away.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public NativeBuffer<short> RenderPcm(int sampleRate)
+    public NativeBuffer<short> RenderPcm(int sampleRate) => RenderPcm(sampleRate, null, 1f);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private NativeBuffer<short> RenderPcm(int sampleRate, Func<Track, bool>? only, float stemGain)
     {
         int n = LengthInSamples(sampleRate);
         var buffers = new List<IDisposable>();
@@ -96,7 +119,9 @@ public sealed class Score
         {
             // Voices are synthesised track by track side by side, once for both channels.
             var placed = new List<Placed>[_tracks.Count];
-            Parallel.For(0, _tracks.Count, k => placed[k] = PlaceTrack(_tracks[k], n, sampleRate, (uint)(k * 7919 + 1)));
+            Parallel.For(0, _tracks.Count, k => placed[k] = only == null || only(_tracks[k])
+                ? PlaceTrack(_tracks[k], n, sampleRate, (uint)(k * 7919 + 1))
+                : new List<Placed>());
             foreach (var list in placed)
                 foreach (var p in list) buffers.Add(p.Voice);
             for (int c = 0; c < sides.Length; c++)
@@ -111,7 +136,13 @@ public sealed class Score
                 if (Loop) RemoveMean(side.Span);
                 else Pcm.BlockDc(side.Span, sampleRate);
             }
-            if (Normalised)
+            if (only != null || !Normalised)
+            {
+                float g = only != null ? stemGain : Gain;
+                if (g != 1f)
+                    foreach (var side in sides) Pcm.Scale(side.Span, g);
+            }
+            else
             {
                 float peak = 0f;
                 foreach (var side in sides) peak = Math.Max(peak, Pcm.Peak(side.Span));
@@ -119,7 +150,8 @@ public sealed class Score
                     foreach (var side in sides) Pcm.Scale(side.Span, Peak / peak);
             }
             // Two sides seldom cross zero together: a stereo loop may turn a little further.
-            if (Loop) StartAtZeroCrossing(sides, sampleRate / (Stereo ? 50 : 200));
+            // (Not stems: they must stay in step with each other; a player eases a stream's start in anyway.)
+            if (Loop && only == null) StartAtZeroCrossing(sides, sampleRate / (Stereo ? 50 : 200));
             if (!Loop)
                 foreach (var side in sides) Pcm.FadeEdges(side.Span, sampleRate, 0.001f, Math.Min(Tail, 0.05f));
             if (sides.Length == 1) return Pcm.ToInt16(sides[0].Span);
