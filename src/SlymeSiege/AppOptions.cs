@@ -195,6 +195,7 @@ public sealed record AppOptions
         Input = input,
         AutoInput = auto,
         FocusPauses = ReplayFile == null,
+        FitWindow = !SizeGiven,
         ExitAtFirstFrame = BenchStartup,
         RenderScale = RenderScale,
         AntiAlias = AntiAlias,

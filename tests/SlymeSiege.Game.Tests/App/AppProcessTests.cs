@@ -63,6 +63,29 @@ public sealed class AppProcessTests : IDisposable
         Assert.DoesNotContain(Directory.EnumerateFiles(_dir), f => Path.GetFileName(f) is "kelsave.dat" or "settings.json"); // nothing started
     }
 
+    // The monitor, what settings.json remembers (nothing: a first run), the picture's size and whether it was fullscreen.
+    [OwnScreenTheory]
+    [InlineData(1920, 1080, null, 1568, 882, false)]
+    [InlineData(1280, 800, null, 1280, 800, true)]                                               // a small screen is used whole
+    [InlineData(1920, 1080, "{\"WindowWidth\": 16384, \"WindowHeight\": 16384}", 886, 886, false)] // shrunk in its shape
+    [InlineData(1920, 1080, "{\"WindowWidth\": 1000, \"WindowHeight\": 600}", 1000, 600, false)]     // it fits: kept
+    public void The_window_fits_the_monitor_it_opens_on(int screenW, int screenH, string? remembered, int w, int h, bool fullscreen)
+    {
+        if (remembered != null) File.WriteAllText(Path.Combine(_dir, "settings.json"), remembered);
+        using var screen = PrivateScreen.Start(screenW, screenH, out var why);
+        Assert.True(screen != null, why);
+        string shot = Path.Combine(_dir, "shot.png");
+        var (code, _, stderr) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = screen.Display },
+            "--quit-at", "1.2", "--screenshot-at", "1", shot, "--data-dir", _dir);
+
+        Assert.True(code == 0, stderr);
+        var png = File.ReadAllBytes(shot);
+        Assert.Equal((w, h), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        var saved = SettingsFile.Load(_dir, out _);
+        Assert.Equal(fullscreen, saved.Fullscreen);
+        Assert.True(saved.WindowWidth <= screenW && saved.WindowHeight < screenH, $"remembered {saved.WindowWidth}x{saved.WindowHeight}");
+    }
+
     [OwnScreenFact]
     public void Without_a_sound_card_the_window_opens_and_one_line_says_the_game_runs_silent()
     {
