@@ -34,7 +34,7 @@ public sealed class AppProcessTests : IDisposable
 
     [LinuxTheory]
     [InlineData(":4111", null, "cannot open the X display \":4111\"")]
-    [InlineData(null, "wayland-none", "cannot connect to the Wayland display \"wayland-none\", and DISPLAY is not set")]
+    [InlineData(null, "wayland-0", "the window needs an X display, and DISPLAY is not set: under Wayland (\"wayland-0\") XWayland provides one")]
     [InlineData(null, null, "no display to open the window on: DISPLAY is not set")]
     public void Without_a_display_that_answers_the_window_is_not_tried_one_line_says_why_and_the_exit_code_is_1(string? display, string? wayland, string message)
     {
