@@ -65,12 +65,19 @@ public sealed class DesktopHost
         int width = requests.Width ?? _options.Width, height = requests.Height ?? _options.Height;
         if (ownWindow)
         {
-            bool opened = InitWindow(width, height, _title, Hidden, requests.VSync);
+            // A window to be fitted opens hidden: it is shown once it has its size, so it never jumps.
+            bool fit = _options.FitWindow;
+            bool opened = InitWindow(width, height, _title, Hidden || fit, requests.VSync);
             display?.Dispose();
             if (!opened)
             {
                 world.Log.Warning("the window could not be opened");
                 return 1;
+            }
+            if (fit)
+            {
+                FitToMonitor(requests);
+                if (!Hidden) RL.ClearWindowState(ConfigFlags.HiddenWindow);
             }
         }
         else
@@ -120,16 +127,45 @@ public sealed class DesktopHost
         return RL.IsWindowReady();
     }
 
+    /// <summary>
+    /// Sizes the new window for the monitor it is on (<see cref="WindowFit"/>): the size the settings remember if it
+    /// still fits, shrunk and centred if not; with nothing remembered a first window fitted to the monitor and
+    /// centred on it, or fullscreen on a small screen.
+    /// </summary>
+    private static void FitToMonitor(WindowRequests requests)
+    {
+        if (requests.X is int x && requests.Y is int y) RL.SetWindowPosition(x, y);
+        int monitor = RL.GetCurrentMonitor();
+        int screenW = RL.GetMonitorWidth(monitor), screenH = RL.GetMonitorHeight(monitor);
+        if (screenW <= 0 || screenH <= 0) return;
+        int w, h;
+        if (requests.Width is int rw && requests.Height is int rh)
+        {
+            (w, h) = WindowFit.Fit(rw, rh, screenW, screenH);
+            if ((w, h) == (rw, rh)) return;
+        }
+        else
+        {
+            (w, h) = WindowFit.FirstWindow(screenW, screenH);
+            if (WindowFit.IsSmallScreen(screenW, screenH)) requests.Fullscreen = true;
+        }
+        ResizeWindow(w, h, null);
+        var origin = RL.GetMonitorPosition(monitor);
+        (requests.Width, requests.Height) = (w, h);
+        (requests.X, requests.Y) = ((int)origin.X + (screenW - w) / 2, (int)origin.Y + Math.Max(WindowFit.Decorations, (screenH - h) / 2));
+        RL.SetWindowPosition(requests.X.Value, requests.Y.Value);
+    }
+
     public static void CloseWindow()
     {
         if (RL.IsWindowReady()) RL.CloseWindow();
     }
 
-    private static void ResizeWindow(int width, int height, string title)
+    private static void ResizeWindow(int width, int height, string? title)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        RL.SetWindowTitle(title);
+        if (title != null) RL.SetWindowTitle(title);
         if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
         if (RL.GetScreenWidth() == width && RL.GetScreenHeight() == height) return;
         RL.SetWindowSize(width, height);

@@ -10,7 +10,7 @@ public sealed record AppOptions
         Usage: SlymeSiege [options]
           --headless                 run without a window (fixed frame time, no sound card)
           --fps N                    headless frames per second (default 60)
-          --size WxH                 screen size in pixels (default 1280x768)
+          --size WxH                 screen size in pixels (default: a window that fits the monitor; 1280x768 headless)
           --data-dir DIR             folder for the save file (default: the user's data folder)
           --seed N                   seed of the game's random source
           --trace FILE               write what is seen and heard as JSON lines
@@ -195,6 +195,7 @@ public sealed record AppOptions
         Input = input,
         AutoInput = auto,
         FocusPauses = ReplayFile == null,
+        FitWindow = !SizeGiven,
         ExitAtFirstFrame = BenchStartup,
         RenderScale = RenderScale,
         AntiAlias = AntiAlias,

@@ -124,4 +124,23 @@ public class ShadowMapTests
         double mean = sum / (compared.Width * compared.Height);
         Assert.True(mean < 0.002 && worst < 0.08, $"pictures differ: mean {mean:0.0000}, worst pixel {worst:0.000}");
     }
+
+    /// <summary>The compare mode is set through the GL the window's context answers with, and reads back.</summary>
+    [DesktopFact]
+    public void The_context_s_own_loader_reaches_the_compare_mode_of_a_depth_texture()
+    {
+        using var world = new World(1);
+        world.Scenes.Register("Empty", _ => { });
+        var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
+        bool? enabled = null;
+        host.AfterDraw = (_, frame) =>
+        {
+            uint depth = Raylib_cs.Rlgl.LoadTextureDepth(64, 64, false);
+            enabled = GlTextureCompare.Enable(depth);
+            Raylib_cs.Rlgl.UnloadTexture(depth);
+            frame.StopRequested = true;
+        };
+        Assert.Equal(0, host.Run(world, "Empty"));
+        Assert.True(enabled, "glTexParameteri / glGetTexParameteriv through the context's loader");
+    }
 }

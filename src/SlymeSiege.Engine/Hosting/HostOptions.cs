@@ -36,6 +36,12 @@ public readonly record struct HostOptions
     /// <summary>End the run right after the first frame is shown (start-up measurement).</summary>
     public bool ExitAtFirstFrame { get; init; }
 
+    /// <summary>
+    /// Fit the window to the monitor (<see cref="WindowFit"/>): a first window sized to it, or fullscreen on a small
+    /// screen, and a remembered size shrunk where it no longer fits. Off, the window opens at the size asked for.
+    /// </summary>
+    public bool FitWindow { get; init; }
+
     /// <summary>Something that plays by itself through the pointer (the demo player), asked for each frame's input.</summary>
     public IInputSource? AutoInput { get; init; }
 }

@@ -40,7 +40,7 @@ public sealed class AppProcessTests : IDisposable
 
     [LinuxTheory]
     [InlineData(":4111", null, "cannot open the X display \":4111\"")]
-    [InlineData(null, "wayland-none", "cannot connect to the Wayland display \"wayland-none\", and DISPLAY is not set")]
+    [InlineData(null, "wayland-0", "the window needs an X display, and DISPLAY is not set: under Wayland (\"wayland-0\") XWayland provides one")]
     [InlineData(null, null, "no display to open the window on: DISPLAY is not set")]
     public void Without_a_display_that_answers_the_window_is_not_tried_one_line_says_why_and_the_exit_code_is_1(string? display, string? wayland, string message)
     {
@@ -67,6 +67,29 @@ public sealed class AppProcessTests : IDisposable
         Assert.Equal("", stdout);
         Assert.Equal($"{message} (run with --headless to play without a window)\n", stderr);
         Assert.DoesNotContain(Directory.EnumerateFiles(_dir), f => Path.GetFileName(f) is "kelsave.dat" or "settings.json"); // nothing started
+    }
+
+    // The monitor, what settings.json remembers (nothing: a first run), the picture's size and whether it was fullscreen.
+    [OwnScreenTheory]
+    [InlineData(1920, 1080, null, 1568, 882, false)]
+    [InlineData(1280, 800, null, 1280, 800, true)]                                               // a small screen is used whole
+    [InlineData(1920, 1080, "{\"WindowWidth\": 16384, \"WindowHeight\": 16384}", 886, 886, false)] // shrunk in its shape
+    [InlineData(1920, 1080, "{\"WindowWidth\": 1000, \"WindowHeight\": 600}", 1000, 600, false)]     // it fits: kept
+    public void The_window_fits_the_monitor_it_opens_on(int screenW, int screenH, string? remembered, int w, int h, bool fullscreen)
+    {
+        if (remembered != null) File.WriteAllText(Path.Combine(_dir, "settings.json"), remembered);
+        using var screen = PrivateScreen.Start(screenW, screenH, out var why);
+        Assert.True(screen != null, why);
+        string shot = Path.Combine(_dir, "shot.png");
+        var (code, _, stderr) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = screen.Display },
+            "--quit-at", "1.2", "--screenshot-at", "1", shot, "--data-dir", _dir);
+
+        Assert.True(code == 0, stderr);
+        var png = File.ReadAllBytes(shot);
+        Assert.Equal((w, h), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        var saved = SettingsFile.Load(_dir, out _);
+        Assert.Equal(fullscreen, saved.Fullscreen);
+        Assert.True(saved.WindowWidth <= screenW && saved.WindowHeight < screenH, $"remembered {saved.WindowWidth}x{saved.WindowHeight}");
     }
 
     [OwnScreenFact]

@@ -254,4 +254,19 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, Run("--headless", "--quit-at", "1").Code);
         Assert.True(File.Exists(PathIn("kelsave.dat")));
     }
+
+    [Fact]
+    public void The_readme_lists_every_option_the_help_prints()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "SlymeSiege.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        string readme = File.ReadAllText(Path.Combine(dir.FullName, "README.md"));
+        string options = readme[readme.IndexOf("## Options", StringComparison.Ordinal)..];
+        options = options[..options.IndexOf("\n## ", 3, StringComparison.Ordinal)];
+        var inHelp = System.Text.RegularExpressions.Regex.Matches(SlymeSiege.AppOptions.Usage, @"^\s+(--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).ToList();
+        Assert.NotEmpty(inHelp);
+        Assert.All(inHelp, o => Assert.Matches($@"(?m)^\s+{o}\b", options));
+    }
 }

@@ -13,8 +13,8 @@ internal static unsafe class GlxProbe
 {
     public const int NeededMajor = 3, NeededMinor = 3;
 
-    // The libraries GLFW itself looks for, in its order.
-    private static readonly string[] Libraries = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
+    /// <summary>The GLX libraries GLFW itself looks for, in its order.</summary>
+    public static readonly string[] Libraries = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
 
     private const int GlxRenderType = 0x8011, GlxRgbaBit = 1, GlxDrawableType = 0x8010, GlxWindowBit = 1;
     private const int GlxDoubleBuffer = 5, GlxRedSize = 8, GlxGreenSize = 9, GlxBlueSize = 10;

@@ -1,17 +1,14 @@
-using System.Runtime.InteropServices;
-
 namespace SlymeSiege.Engine.Raylib;
 
 /// <summary>
 /// Asks the display server for a connection before raylib does: when GLFW cannot open its display, raylib
 /// carries on into GL through pointers that were never set and the process dies natively. The raylib build
-/// the game ships draws through X11 (under Wayland that is XWayland), so on Linux it needs an X display that
-/// answers; a Wayland display is only asked to say what is missing.
+/// the game ships draws through X11, so on Linux it needs an X display that answers (under Wayland,
+/// XWayland's), and an OpenGL that can make the context the window will need (<see cref="GlxProbe"/>).
 /// </summary>
-internal static partial class DisplayProbe
+internal static class DisplayProbe
 {
     private const string X11 = Xlib.Library;
-    private const string Wayland = "libwayland-client.so.0";
 
     /// <summary>
     /// Null when a window can be opened; otherwise one line saying why not. The connection made to find out is
@@ -69,9 +66,7 @@ internal static partial class DisplayProbe
             }
         }
         if (string.IsNullOrEmpty(wayland)) return "no display to open the window on: DISPLAY is not set";
-        return WaylandAnswers(wayland)
-            ? $"the window needs an X display, and the Wayland session \"{wayland}\" offers none: DISPLAY is not set, XWayland would set it"
-            : $"cannot connect to the Wayland display \"{wayland}\", and DISPLAY is not set";
+        return $"the window needs an X display, and DISPLAY is not set: under Wayland (\"{wayland}\") XWayland provides one";
     }
 
     private sealed class Connection : IDisposable
@@ -87,29 +82,4 @@ internal static partial class DisplayProbe
             _display = IntPtr.Zero;
         }
     }
-
-    private static bool WaylandAnswers(string name)
-    {
-        // Without its socket the library would only print its own complaint before failing.
-        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        string socket = Path.IsPathRooted(name) ? name : string.IsNullOrEmpty(runtime) ? "" : Path.Combine(runtime, name);
-        if (socket.Length == 0 || !File.Exists(socket)) return false;
-        try
-        {
-            IntPtr display = wl_display_connect(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            wl_display_disconnect(display);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
-    }
-
-    [LibraryImport(Wayland)]
-    private static partial IntPtr wl_display_connect(IntPtr name);
-
-    [LibraryImport(Wayland)]
-    private static partial void wl_display_disconnect(IntPtr display);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace SlymeSiege.Engine.Raylib;
@@ -6,7 +5,7 @@ namespace SlymeSiege.Engine.Raylib;
 /// <summary>
 /// Turns a depth texture into one the GPU compares itself: a shadow sampler with linear filtering then gives
 /// the soft 2×2 compare of a shadow map edge in one read instead of four. raylib has no call for the compare
-/// mode, so glTexParameteri (OpenGL 1.1, exported by every platform's GL library) is called directly.
+/// mode, so glTexParameteri is called directly, found through the context's own loader (<see cref="GlEntryPoints"/>).
 /// </summary>
 internal static unsafe class GlTextureCompare
 {
@@ -15,10 +14,6 @@ internal static unsafe class GlTextureCompare
     private const int CompareRefToTexture = 0x884E;
     private const int LessOrEqual = 0x0203;
     private const int Texture2D = 0x0DE1;
-
-    private static readonly string[] Libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-        : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
 
     /// <summary>
     /// Switches the texture to compare-and-filter reads; false (and nothing changed) where GL cannot be reached or
@@ -46,18 +41,9 @@ internal static unsafe class GlTextureCompare
 
     private static bool Find(out delegate* unmanaged<int, int, int, void> texParameteri, out delegate* unmanaged<int, int, int*, void> getTexParameteriv)
     {
-        foreach (var name in Libraries)
-        {
-            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out var set) && NativeLibrary.TryGetExport(lib, "glGetTexParameteriv", out var get))
-            {
-                texParameteri = (delegate* unmanaged<int, int, int, void>)set;
-                getTexParameteriv = (delegate* unmanaged<int, int, int*, void>)get;
-                return true;
-            }
-        }
-        texParameteri = null;
-        getTexParameteriv = null;
-        return false;
+        IntPtr set = GlEntryPoints.Find("glTexParameteri"), get = GlEntryPoints.Find("glGetTexParameteriv");
+        texParameteri = (delegate* unmanaged<int, int, int, void>)set;
+        getTexParameteriv = (delegate* unmanaged<int, int, int*, void>)get;
+        return set != IntPtr.Zero && get != IntPtr.Zero;
     }
 }
