@@ -52,8 +52,18 @@ public static class GameApp
         }
         ScriptedInput? input = null;
         string? scriptFile = options.ReplayFile ?? options.InputFile;
+        ReplayFolder? replayFolder = null;
+        try
+        {
+            if (options.ReplayFile != null) replayFolder = ReplayFolder.Create();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"{Me}cannot make a temporary folder for the replay: {e.Message}");
+            return UsageError;
+        }
         // The replay's throwaway data folder goes on every way out: here, or from the exit handlers.
-        using ReplayFolder? replayFolder = options.ReplayFile != null ? ReplayFolder.Create() : null;
+        using var removeReplayFolder = replayFolder;
         if (scriptFile != null)
         {
             try

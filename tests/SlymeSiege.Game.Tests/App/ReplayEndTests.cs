@@ -96,4 +96,17 @@ public sealed class ReplayEndTests : IDisposable
         Assert.Equal(exitCode, code);
         Assert.Empty(Directory.GetDirectories(temp, SlymeSiege.ReplayFolder.Prefix + "*"));
     }
+
+    [Fact]
+    public void Without_a_temporary_folder_to_play_in_a_replay_says_so_in_one_line()
+    {
+        string file = Path.Combine(_dir, "rec.txt");
+        File.WriteAllText(file, "seed 3\n1 end\n");
+
+        var (code, _, err) = AppProcessTests.RunApp(new Dictionary<string, string?> { ["TMPDIR"] = Path.Combine(_dir, "gone", "tmp") },
+            "--headless", "--data-dir", _dir, "--replay", file);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith("slymesiege: cannot make a temporary folder for the replay: ", Assert.Single(err.TrimEnd().Split('\n')), StringComparison.Ordinal);
+    }
 }
