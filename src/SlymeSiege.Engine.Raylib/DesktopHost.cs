@@ -174,7 +174,9 @@ public sealed class DesktopHost
         private readonly WindowState _window;
         private CursorShape _cursor = CursorShape.Default;
         private string _sceneName;
-        private bool _focused = RL.IsWindowFocused();
+        private readonly FocusTracker _focus = new(RL.IsWindowFocused());
+        private readonly X11FocusWatch? _focusWatch = X11FocusWatch.TryOpen();
+        private long _frameBegun = Stopwatch.GetTimestamp();
         private bool? _focusChange;
         private bool _first = true;
         private bool _drawn;
@@ -212,11 +214,10 @@ public sealed class DesktopHost
             if (RL.WindowShouldClose()) return null;
             // Focus: only a change we saw counts, so a window manager that never hands out focus does not pause.
             bool nowFocused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
-            if (nowFocused != _focused)
-            {
-                _focused = nowFocused;
-                _focusChange = !nowFocused;
-            }
+            long now = Stopwatch.GetTimestamp();
+            double frameSeconds = Stopwatch.GetElapsedTime(_frameBegun, now).TotalSeconds;
+            _frameBegun = now;
+            if (_focus.Frame(nowFocused, _focusWatch?.TakeWentAway() ?? false, frameSeconds) is bool lost) _focusChange = lost;
             _w = RL.GetRenderWidth();
             _h = RL.GetRenderHeight();
             return _host.FixedFrameTime ?? RealFrameTime();
@@ -364,6 +365,7 @@ public sealed class DesktopHost
         public void Dispose()
         {
             _clicks?.Dispose();
+            _focusWatch?.Dispose();
             _target.Dispose();
             _ui.Dispose();
             _font.Dispose();

@@ -21,12 +21,16 @@ public class PauseMenu : ScriptComponent
     private Button buttonConfirmYes = null!;
     private Button buttonConfirmNo = null!;
     private SettingsPanel settingsPanel = null!;
+    private SceneObject panelConfirmQuit = null!;
+    private Text textConfirmQuit = null!;
+    private Button buttonQuitYes = null!;
+    private Button buttonQuitNo = null!;
     private bool built;
     private System.Numerics.Vector3 quitInMatch, quitOnTitle;
 
     public static PauseMenu? Instance => World.Current?.GetService<PauseMenu>();
 
-    public bool IsOpen => built && (panelPause.ActiveSelf || panelConfirm.ActiveSelf);
+    public bool IsOpen => built && (panelPause.ActiveSelf || panelConfirm.ActiveSelf || panelConfirmQuit.ActiveSelf);
 
     public bool SettingsOpen => built && settingsPanel.IsOpen;
 
@@ -57,6 +61,10 @@ public class PauseMenu : ScriptComponent
         buttonConfirmYes = parts.buttonConfirmYes;
         buttonConfirmNo = parts.buttonConfirmNo;
         settingsPanel = parts.settingsPanel;
+        panelConfirmQuit = parts.panelConfirmQuit;
+        textConfirmQuit = parts.textConfirmQuit;
+        buttonQuitYes = parts.buttonQuitYes;
+        buttonQuitNo = parts.buttonQuitNo;
         // Without Return to Title, Quit Game moves up into its place.
         quitInMatch = buttonQuitGame.SceneObject.LocalPosition;
         quitOnTitle = buttonReturnTitle.SceneObject.LocalPosition;
@@ -64,11 +72,14 @@ public class PauseMenu : ScriptComponent
         buttonSettings.AddListener(() => settingsPanel.Open(onClose: () => panelPause.SetActive(true)));
         buttonSettings.AddListener(() => panelPause.SetActive(false));
         buttonReturnTitle.AddListener(AskReturnToTitle);
-        buttonQuitGame.AddListener(QuitGame);
+        buttonQuitGame.AddListener(AskQuitGame);
+        buttonQuitYes.AddListener(QuitGame);
+        buttonQuitNo.AddListener(() => { panelConfirmQuit.SetActive(false); panelPause.SetActive(true); });
         buttonConfirmYes.AddListener(ReturnToTitle);
         buttonConfirmNo.AddListener(() => { panelConfirm.SetActive(false); panelPause.SetActive(true); });
         panelPause.SetActive(false);
         panelConfirm.SetActive(false);
+        panelConfirmQuit.SetActive(false);
     }
 
     private bool InMatch => World.Scenes.ActiveSceneName == Stage1Scene.Name;
@@ -87,6 +98,11 @@ public class PauseMenu : ScriptComponent
         if (built && panelConfirm.ActiveSelf)
         {
             if (back) buttonConfirmNo.Click();
+            return;
+        }
+        if (built && panelConfirmQuit.ActiveSelf)
+        {
+            if (back) buttonQuitNo.Click();
             return;
         }
         if (built && panelPause.ActiveSelf)
@@ -124,6 +140,7 @@ public class PauseMenu : ScriptComponent
         if (!built) return;
         panelPause.SetActive(false);
         panelConfirm.SetActive(false);
+        panelConfirmQuit.SetActive(false);
         World.SetPaused(false);
     }
 
@@ -140,6 +157,14 @@ public class PauseMenu : ScriptComponent
         Resume();
         SoundManager.Instance?.StopMatchMusic();
         World.Scenes.LoadScene(TitleScene.Name);
+    }
+
+    private void AskQuitGame()
+    {
+        panelPause.SetActive(false);
+        textConfirmQuit.String = InMatch ? Texts.Own(TextId.QuitMatchNote) : "";
+        panelConfirmQuit.SetActive(true);
+        MenuFocus.Instance?.FocusFirst();
     }
 
     /// <summary>Ends the game; the host then runs the quit hooks, which save as they always do.</summary>

@@ -59,6 +59,12 @@ public static class PauseMenuContent
         var yes = MakeButton(confirm, "ButtonConfirmYes", "Return", new Vector2(150, 48), new Vector2(-90, -55), QuitColor, 24);
         var no = MakeButton(confirm, "ButtonConfirmNo", "Keep Playing", new Vector2(150, 48), new Vector2(90, -55), ButtonColor, 22);
 
+        // Quitting asks once too: in a match the match is lost, and on the title a stray press would end the game.
+        var quitCard = Layer(root, "PanelConfirmQuit", new Vector2(420, 220), Texts.Own(TextId.QuitQuestion));
+        var quitNote = Label(quitCard, "TextConfirmQuit", "", 18f, new Vector2(380, 40), new Vector2(0, 20), Ink);
+        var quitYes = MakeButton(quitCard, "ButtonQuitYes", Texts.Own(TextId.QuitYes), new Vector2(150, 48), new Vector2(-90, -55), QuitColor, 24);
+        var quitNo = MakeButton(quitCard, "ButtonQuitNo", Texts.Own(TextId.QuitNo), new Vector2(150, 48), new Vector2(90, -55), ButtonColor, 22);
+
         var settingsObj = Layer(root, "PanelSettings", new Vector2(560, 440), "SETTINGS");
         var panel = settingsObj.AddComponent<SettingsPanel>();
         float y = 150f;
@@ -84,6 +90,10 @@ public static class PauseMenuContent
         menu.buttonConfirmYes = yes;
         menu.buttonConfirmNo = no;
         menu.settingsPanel = panel;
+        menu.panelConfirmQuit = quitCard.Parent!;
+        menu.textConfirmQuit = quitNote;
+        menu.buttonQuitYes = quitYes;
+        menu.buttonQuitNo = quitNo;
     }
 
     /// <summary>A full-window dimmed layer with a card in the middle and a heading on it; the card's object is returned.</summary>

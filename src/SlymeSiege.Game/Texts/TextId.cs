@@ -38,4 +38,10 @@ public enum TextId
 
     // The language's own name, as the settings panel shows it.
     LanguageName,
+
+    // The pause menu's quit question, and the controls page with its prompts.
+    QuitQuestion,
+    QuitMatchNote,
+    QuitYes,
+    QuitNo,
 }

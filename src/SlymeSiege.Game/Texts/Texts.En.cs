@@ -34,5 +34,11 @@ public static partial class Texts
         [TextId.AchievementUnlocked] = "Achievement Unlocked!",
 
         [TextId.LanguageName] = "English",
+
+        // The pause menu's quit question, and the controls page with its prompts.
+        [TextId.QuitQuestion] = "QUIT GAME?",
+        [TextId.QuitMatchNote] = "This match ends here and is not scored.",
+        [TextId.QuitYes] = "Quit",
+        [TextId.QuitNo] = "Back",
     };
 }

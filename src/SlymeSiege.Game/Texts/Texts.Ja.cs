@@ -34,5 +34,11 @@ public static partial class Texts
         [TextId.AchievementUnlocked] = "実績解除!",
 
         [TextId.LanguageName] = "日本語",
+
+        // The pause menu's quit question, and the controls page with its prompts.
+        [TextId.QuitQuestion] = "ゲームを終了しますか？",
+        [TextId.QuitMatchNote] = "この試合は記録されません",
+        [TextId.QuitYes] = "終了する",
+        [TextId.QuitNo] = "もどる",
     };
 }
