@@ -64,11 +64,13 @@ public sealed class GameSounds
         CueHighScore = GameJingles.HighScore(sampleRate);
         MusicWin = GameMusic.Win(sampleRate);
         JingleLose = GameJingles.Lose(sampleRate);
+        CueDenied = DeniedTick.Make(sampleRate);
         All = new[]
         {
             MusicTitle, CueButtonSelected, CueMagicSelect, AmbienceBed, CueReady, CueStart, MusicMainGame,
             SpellFireBall, SpellHitFireBall, SpellThunder, SpellTornado, SpellHitTornado, CueSpawnRush,
             CueStop, CueHighScore, MusicWin, JingleLose,
+            CueDenied,
         };
     }
 
@@ -88,6 +90,9 @@ public sealed class GameSounds
     public AudioClip SpellThunder { get; }
     public AudioClip SpellTornado { get; }
     public AudioClip SpellHitTornado { get; }
+
+    /// <summary>A press in the match that the rules drop (cooldown, no charge, off the field).</summary>
+    public AudioClip CueDenied { get; }
 
     /// <summary>Wind and birds under a match.</summary>
     public AudioClip AmbienceBed { get; }

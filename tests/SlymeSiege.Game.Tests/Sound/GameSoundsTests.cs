@@ -88,7 +88,7 @@ public sealed class GameSoundsTests
     public void A_set_synthesises_nothing_until_its_samples_are_asked_for()
     {
         var set = new GameSounds(GameSounds.SampleRate);
-        Assert.Equal(17, set.All.Distinct().Count());
+        Assert.Equal(18, set.All.Distinct().Count());
         Assert.All(set.All, c => Assert.False(c.IsReady, c.Name));
         Assert.All(set.All, c => Assert.True(c.Frames > 0, c.Name));
     }
