@@ -25,12 +25,16 @@ public class PauseMenu : ScriptComponent
     private Text textConfirmQuit = null!;
     private Button buttonQuitYes = null!;
     private Button buttonQuitNo = null!;
+    private ControlsPage controlsPage = null!;
     private bool built;
     private System.Numerics.Vector3 quitInMatch, quitOnTitle;
 
     public static PauseMenu? Instance => World.Current?.GetService<PauseMenu>();
 
-    public bool IsOpen => built && (panelPause.ActiveSelf || panelConfirm.ActiveSelf || panelConfirmQuit.ActiveSelf);
+    public bool IsOpen => built && (panelPause.ActiveSelf || panelConfirm.ActiveSelf || panelConfirmQuit.ActiveSelf || controlsPage.IsOpen);
+
+    /// <summary>The controls page is up (over the pause menu or the settings panel).</summary>
+    public bool ControlsOpen => built && controlsPage.IsOpen;
 
     public bool SettingsOpen => built && settingsPanel.IsOpen;
 
@@ -65,6 +69,7 @@ public class PauseMenu : ScriptComponent
         textConfirmQuit = parts.textConfirmQuit;
         buttonQuitYes = parts.buttonQuitYes;
         buttonQuitNo = parts.buttonQuitNo;
+        controlsPage = parts.controlsPage;
         // Without Return to Title, Quit Game moves up into its place.
         quitInMatch = buttonQuitGame.SceneObject.LocalPosition;
         quitOnTitle = buttonReturnTitle.SceneObject.LocalPosition;
@@ -75,6 +80,16 @@ public class PauseMenu : ScriptComponent
         buttonQuitGame.AddListener(AskQuitGame);
         buttonQuitYes.AddListener(QuitGame);
         buttonQuitNo.AddListener(() => { panelConfirmQuit.SetActive(false); panelPause.SetActive(true); });
+        parts.buttonControls.AddListener(() =>
+        {
+            panelPause.SetActive(false);
+            controlsPage.Open(onClose: () => panelPause.SetActive(true));
+        });
+        parts.buttonSettingsControls.AddListener(() =>
+        {
+            settingsPanel.StepAside();
+            controlsPage.Open(onClose: settingsPanel.ComeBack);
+        });
         buttonConfirmYes.AddListener(ReturnToTitle);
         buttonConfirmNo.AddListener(() => { panelConfirm.SetActive(false); panelPause.SetActive(true); });
         panelPause.SetActive(false);
@@ -90,6 +105,11 @@ public class PauseMenu : ScriptComponent
         bool esc = input.IsKeyPressed(Key.Escape);
         bool toggle = esc || input.IsKeyPressed(Key.P) || input.Pad.IsPressed(PadButton.Start);
         bool back = esc || input.Pad.IsPressed(PadButton.B);
+        if (built && controlsPage.IsOpen)
+        {
+            if (back || toggle) controlsPage.Close();
+            return;
+        }
         if (built && settingsPanel.IsOpen)
         {
             if (back || toggle) settingsPanel.Close();

@@ -18,4 +18,7 @@ public sealed class PauseMenuParts : ScriptComponent
     public Text textConfirmQuit = null!;
     public Button buttonQuitYes = null!;
     public Button buttonQuitNo = null!;
+    public Button buttonControls = null!;
+    public Button buttonSettingsControls = null!;
+    public ControlsPage controlsPage = null!;
 }

@@ -61,9 +61,9 @@ public sealed class ScriptedPlayTests : IDisposable
         var fireballs = Of(trace, "spawn").Where(e => e.GetProperty("template").GetString() == "FireBall").Select(e => (e.GetProperty("x").GetDouble(), e.GetProperty("z").GetDouble())).ToList();
         Assert.NotEqual(fireballs[0], fireballs[1]);
         // The pad's prompts were on screen, for the menu and then for the match.
-        var prompts = Of(trace, "text").Where(e => e.GetProperty("object").GetString() == "TextControlPrompts").Select(e => e.GetProperty("text").GetString()).ToList();
-        Assert.Contains(ControlPrompts.PadInMenu, prompts);
-        Assert.Contains(ControlPrompts.PadInMatch, prompts);
+        var prompts = Of(trace, "text").Where(e => e.GetProperty("shown").GetBoolean()).Select(e => e.GetProperty("object").GetString()).ToList();
+        Assert.Contains("TextPrompt" + ControlPrompts.PadInMenu, prompts);
+        Assert.Contains("TextPrompt" + ControlPrompts.PadInMatch, prompts);
     }
 
     [Fact]
