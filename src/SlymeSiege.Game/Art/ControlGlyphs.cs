@@ -98,6 +98,26 @@ public static class ControlGlyphs
         return w;
     }
 
+    /// <summary>One piece of a row: a glyph with its label, or a word.</summary>
+    public readonly record struct Item(Kind? Glyph, string Label, TextId Word)
+    {
+        public static Item Of(Kind kind, string label = "") => new(kind, label, default);
+        public static Item Say(TextId word) => new(null, "", word);
+    }
+
+    /// <summary>Lays a row of glyphs and words out from (left, middle), each word named <paramref name="wordName"/>.</summary>
+    public static void Row(SceneObject parent, IEnumerable<Item> items, float left, float middle, float height, string wordName, Color wordColor, Color? outline = null)
+    {
+        float x = left;
+        foreach (var item in items)
+        {
+            float w = item.Glyph is Kind kind
+                ? Place(parent, kind, item.Label, x, middle, height)
+                : Caption(parent, wordName, item.Word, x, middle, height, wordColor, outline);
+            x += w + height * Gap;
+        }
+    }
+
     /// <summary>A word of a row at (left, middle), in a box wide enough for both languages' words; returns that width.</summary>
     public static float Caption(SceneObject parent, string name, TextId id, float left, float middle, float height, Color color, Color? outline = null)
     {

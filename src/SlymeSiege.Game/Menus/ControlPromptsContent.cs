@@ -18,36 +18,30 @@ public static class ControlPromptsContent
     private static readonly Color Word = Color.White;
     private static readonly Color WordOutline = new(0.05f, 0.06f, 0.16f, 1f);
 
-    private readonly record struct Item(Kind? Glyph, string Label, TextId Say)
-    {
-        public static Item G(Kind kind, string label = "") => new(kind, label, default);
-        public static Item W(TextId say) => new(null, "", say);
-    }
-
     private static readonly Dictionary<string, Item[][]> Sets = new()
     {
         [ControlPrompts.PadInMatch] =
         [
-            [Item.G(Kind.Stick, "LS"), Item.W(TextId.PromptAim), Item.G(Kind.Face, "A"), Item.G(Kind.Shoulder, "RT"), Item.W(TextId.PromptCast)],
-            [Item.G(Kind.Face, "X"), Item.G(Kind.Face, "Y"), Item.G(Kind.Face, "B"), Item.W(TextId.PromptSpells),
-                Item.G(Kind.Shoulder, "LB"), Item.G(Kind.Shoulder, "RB"), Item.G(Kind.Stick, "RS"), Item.W(TextId.PromptTurn)],
-            [Item.G(Kind.Pill, "START"), Item.W(TextId.PromptPause)],
+            [Item.Of(Kind.Stick, "LS"), Item.Say(TextId.PromptAim), Item.Of(Kind.Face, "A"), Item.Of(Kind.Shoulder, "RT"), Item.Say(TextId.PromptCast)],
+            [Item.Of(Kind.Face, "X"), Item.Of(Kind.Face, "Y"), Item.Of(Kind.Face, "B"), Item.Say(TextId.PromptSpells),
+                Item.Of(Kind.Shoulder, "LB"), Item.Of(Kind.Shoulder, "RB"), Item.Of(Kind.Stick, "RS"), Item.Say(TextId.PromptTurn)],
+            [Item.Of(Kind.Pill, "START"), Item.Say(TextId.PromptPause)],
         ],
         [ControlPrompts.KeysInMatch] =
         [
-            [Item.G(Kind.ArrowKey, "up"), Item.G(Kind.ArrowKey, "left"), Item.G(Kind.ArrowKey, "down"), Item.G(Kind.ArrowKey, "right"), Item.W(TextId.PromptAim)],
-            [Item.G(Kind.Key, "Space"), Item.W(TextId.PromptCast), Item.G(Kind.Key, "1"), Item.G(Kind.Key, "2"), Item.G(Kind.Key, "3"), Item.W(TextId.PromptSpells)],
-            [Item.G(Kind.Key, "Q"), Item.G(Kind.Key, "E"), Item.W(TextId.PromptTurn), Item.G(Kind.Key, "Esc"), Item.W(TextId.PromptPause)],
+            [Item.Of(Kind.ArrowKey, "up"), Item.Of(Kind.ArrowKey, "left"), Item.Of(Kind.ArrowKey, "down"), Item.Of(Kind.ArrowKey, "right"), Item.Say(TextId.PromptAim)],
+            [Item.Of(Kind.Key, "Space"), Item.Say(TextId.PromptCast), Item.Of(Kind.Key, "1"), Item.Of(Kind.Key, "2"), Item.Of(Kind.Key, "3"), Item.Say(TextId.PromptSpells)],
+            [Item.Of(Kind.Key, "Q"), Item.Of(Kind.Key, "E"), Item.Say(TextId.PromptTurn), Item.Of(Kind.Key, "Esc"), Item.Say(TextId.PromptPause)],
         ],
         [ControlPrompts.PadInMenu] =
         [
-            [Item.G(Kind.Dpad), Item.W(TextId.PromptMove), Item.G(Kind.Face, "A"), Item.W(TextId.PromptSelect)],
-            [Item.G(Kind.Face, "B"), Item.W(TextId.PromptBack), Item.G(Kind.Pill, "START"), Item.W(TextId.PromptPause)],
+            [Item.Of(Kind.Dpad), Item.Say(TextId.PromptMove), Item.Of(Kind.Face, "A"), Item.Say(TextId.PromptSelect)],
+            [Item.Of(Kind.Face, "B"), Item.Say(TextId.PromptBack), Item.Of(Kind.Pill, "START"), Item.Say(TextId.PromptPause)],
         ],
         [ControlPrompts.KeysInMenu] =
         [
-            [Item.G(Kind.ArrowKey, "up"), Item.G(Kind.ArrowKey, "down"), Item.G(Kind.Key, "Tab"), Item.W(TextId.PromptMove)],
-            [Item.G(Kind.Key, "Enter"), Item.W(TextId.PromptSelect), Item.G(Kind.Key, "Esc"), Item.W(TextId.PromptBack)],
+            [Item.Of(Kind.ArrowKey, "up"), Item.Of(Kind.ArrowKey, "down"), Item.Of(Kind.Key, "Tab"), Item.Say(TextId.PromptMove)],
+            [Item.Of(Kind.Key, "Enter"), Item.Say(TextId.PromptSelect), Item.Of(Kind.Key, "Esc"), Item.Say(TextId.PromptBack)],
         ],
     };
 
@@ -60,14 +54,7 @@ public static class ControlPromptsContent
         for (int i = 0; i < lines.Length; i++)
         {
             float middle = -Size.Y / 2 + GlyphHeight / 2 + (lines.Length - 1 - i) * (GlyphHeight + LineGap);
-            float x = -Size.X / 2;
-            foreach (var item in lines[i])
-            {
-                float w = item.Glyph is Kind kind
-                    ? Place(root, kind, item.Label, x, middle, GlyphHeight)
-                    : Caption(root, "TextPrompt" + set, item.Say, x, middle, GlyphHeight, Word, WordOutline);
-                x += w + GlyphHeight * Gap;
-            }
+            Row(root, lines[i], -Size.X / 2, middle, GlyphHeight, "TextPrompt" + set, Word, WordOutline);
         }
         UiFactory.PassThrough(root);
         return root;

@@ -20,13 +20,6 @@ public static class ControlsPageContent
     private const float LabelLeft = -342f;
     private static readonly float[] ColumnLeft = [-200f, -20f, 175f];
 
-    /// <summary>One item of a cell's line: a glyph (with its label) or a word.</summary>
-    private readonly record struct Item(Kind? Glyph, string Label, TextId Word = default)
-    {
-        public static Item Of(Kind kind, string label = "") => new(kind, label);
-        public static Item Say(TextId word) => new(null, "", word);
-    }
-
     private static Item K(string label) => Item.Of(Kind.Key, label);
     private static Item Arrow(string way) => Item.Of(Kind.ArrowKey, way);
 
@@ -87,15 +80,6 @@ public static class ControlsPageContent
         return page;
     }
 
-    private static void Line(SceneObject card, Item[] items, float left, float middle)
-    {
-        float x = left;
-        foreach (var item in items)
-        {
-            float w = item.Glyph is Kind kind
-                ? Place(card, kind, item.Label, x, middle, GlyphHeight)
-                : Caption(card, "TextControl" + item.Word, item.Word, x, middle, GlyphHeight, Ink);
-            x += w + GlyphHeight * Gap;
-        }
-    }
+    private static void Line(SceneObject card, Item[] items, float left, float middle) =>
+        Row(card, items, left, middle, GlyphHeight, "TextControl" + (items.FirstOrDefault(i => i.Glyph == null).Word), Ink);
 }
