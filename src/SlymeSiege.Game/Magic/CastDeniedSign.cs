@@ -19,6 +19,9 @@ public class CastDeniedSign : ScriptComponent
     /// <summary>Swings a second.</summary>
     private const float ShakeRate = 16f;
 
+    /// <summary>However slow the frames, the sign is seen on at least this many.</summary>
+    private const int LeastFrames = 3;
+
     /// <summary>The reticle's opacity while it signs.</summary>
     public const float DimmedAlpha = 0.4f;
 
@@ -33,6 +36,7 @@ public class CastDeniedSign : ScriptComponent
     private RectTransform? shaking;
     private Vector2 restAt;
     private float time;
+    private int frames;
 
     /// <summary>What shakes now (null: nothing).</summary>
     internal RectTransform? Shaking => shaking;
@@ -53,6 +57,7 @@ public class CastDeniedSign : ScriptComponent
         if (shaking == null) restAt = target.AnchoredPosition;
         shaking = target;
         time = 0f;
+        frames = 0;
     }
 
     private RectTransform ButtonOf(MagicShooter.Spell spell) => spell switch
@@ -65,14 +70,16 @@ public class CastDeniedSign : ScriptComponent
     protected override void OnFrame()
     {
         if (shaking == null) return;
-        time += DeltaTime;
-        if (time >= ShakeSeconds)
+        // The frame the press was dropped in shows the sign at its start.
+        if (frames++ > 0) time += DeltaTime;
+        if (time >= ShakeSeconds && frames > LeastFrames)
         {
             StopShake();
             return;
         }
-        float fade = 1f - time / ShakeSeconds;
-        float dx = ShakeReach * fade * MathF.Sin(2f * MathF.PI * ShakeRate * time);
+        float fade = Math.Max(0f, 1f - time / ShakeSeconds);
+        // A cosine, so the very first frame already shows the element out of place.
+        float dx = ShakeReach * fade * MathF.Cos(2f * MathF.PI * ShakeRate * time);
         // The reticle is put where it aims every frame (before this step); a button rests where it was built.
         var rest = shaking == reticle ? reticle.AnchoredPosition : restAt;
         shaking.AnchoredPosition = rest + new Vector2(dx, 0f);

@@ -91,6 +91,32 @@ public sealed class CastDeniedSignTests
         Assert.Equal(2, w.LogLines().Count);
     }
 
+    [Fact]
+    public void At_three_frames_a_second_the_sign_is_still_seen()
+    {
+        using var w = new MagicWorld();
+        w.Step();
+        var reticle = w.Named("Reticle").GetComponent<RectTransform>()!;
+        var image = reticle.SceneObject.GetComponent<Image>()!;
+        w.Keys.Tap(Key.Space);
+        w.Step(2);
+        w.Keys.Tap(Key.Space); // within the cooldown
+        var seen = new List<(bool Moved, float Alpha)>();
+        for (int i = 0; i < 3 || w.Sounds(Tick) == 0; i++)
+        {
+            var rest = reticle.AnchoredPosition;
+            w.Step(1, 1f / 3f);
+            if (w.Sounds(Tick) > 0) seen.Add((reticle.AnchoredPosition != rest, image.Color.A));
+            Assert.True(i < 10, "no tick");
+        }
+        // From the frame the press is dropped in, for a few frames however long they are.
+        Assert.True(seen[0].Moved, "the refused press's frame shows no shake");
+        Assert.True(seen.Count >= 2);
+        Assert.All(seen, s => Assert.Equal(CastDeniedSign.DimmedAlpha, s.Alpha, 3));
+        w.Step(2, 1f / 3f);
+        Assert.Equal(Color.White, image.Color);
+    }
+
     [Theory]
     [InlineData("drag band")]
     [InlineData("lowest strip")]
