@@ -21,7 +21,7 @@ public class MenuFocus : ScriptComponent
     public static readonly Color RingOuter = new(1f, 0.78f, 0.15f, 1f);
 
     /// <summary>The focused button grows by this much, so the focus shows on the button itself, not only around it.</summary>
-    public const float FocusScale = 1.08f;
+    public const float FocusScale = 1.05f;
 
     public SceneObject pauseRoot = null!;
 
