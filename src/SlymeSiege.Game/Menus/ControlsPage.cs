@@ -38,9 +38,9 @@ public class ControlsPage : ScriptComponent
     {
         if (!IsOpen) return;
         Layer.SetActive(false);
+        MenuFocus.Instance?.FocusFirst();
         var then = onClose;
         onClose = null;
         then?.Invoke();
-        MenuFocus.Instance?.FocusFirst();
     }
 }

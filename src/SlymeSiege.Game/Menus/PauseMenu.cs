@@ -83,12 +83,20 @@ public class PauseMenu : ScriptComponent
         parts.buttonControls.AddListener(() =>
         {
             panelPause.SetActive(false);
-            controlsPage.Open(onClose: () => panelPause.SetActive(true));
+            controlsPage.Open(onClose: () =>
+            {
+                panelPause.SetActive(true);
+                MenuFocus.Instance?.FocusAfterKeys(parts.buttonControls);
+            });
         });
         parts.buttonSettingsControls.AddListener(() =>
         {
             settingsPanel.StepAside();
-            controlsPage.Open(onClose: settingsPanel.ComeBack);
+            controlsPage.Open(onClose: () =>
+            {
+                settingsPanel.ComeBack();
+                MenuFocus.Instance?.FocusAfterKeys(parts.buttonSettingsControls);
+            });
         });
         buttonConfirmYes.AddListener(ReturnToTitle);
         buttonConfirmNo.AddListener(() => { panelConfirm.SetActive(false); panelPause.SetActive(true); });

@@ -63,6 +63,30 @@ public sealed class ControlsTaughtTests
     }
 
     [Fact]
+    public void With_the_keys_the_controls_page_is_reached_and_left_and_the_focus_comes_back_to_its_button()
+    {
+        using var m = new MatchFixture(wizardUnreachable: true);
+        m.StepUntilState(GameMaster.GAMESTATE.PLAY, 10);
+        m.Keys.Tap(Key.Escape);
+        m.Step(2);
+        foreach (var _ in new[] { 1, 2 })
+        {
+            m.Keys.Tap(Key.Down);
+            m.Step(2);
+        }
+        Assert.Equal("ButtonControls", MenuFocus.Instance!.Focused?.SceneObject.Name);
+        m.Keys.Tap(Key.Enter);
+        m.Step(2);
+        Assert.NotNull(m.World.Find("CardControls"));
+        Assert.Equal("ButtonControlsBack", MenuFocus.Instance!.Focused?.SceneObject.Name);
+        m.Keys.Tap(Key.Escape);
+        m.Step(2);
+        Assert.Null(m.World.Find("CardControls"));
+        Assert.Equal("ButtonControls", MenuFocus.Instance!.Focused?.SceneObject.Name);
+        Assert.True(PauseMenu.Instance!.IsOpen);
+    }
+
+    [Fact]
     public void From_the_titles_settings_the_controls_page_goes_back_to_the_settings_and_the_title_runs_on_after()
     {
         using var t = new TitleFixture();
