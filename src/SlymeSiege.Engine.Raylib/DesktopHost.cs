@@ -216,7 +216,9 @@ public sealed class DesktopHost
         private readonly WindowState _window;
         private CursorShape _cursor = CursorShape.Default;
         private string _sceneName;
-        private bool _focused = RL.IsWindowFocused();
+        private readonly FocusTracker _focus = new(RL.IsWindowFocused());
+        private readonly X11FocusWatch? _focusWatch = X11FocusWatch.TryOpen();
+        private long _frameBegun = Stopwatch.GetTimestamp();
         private bool? _focusChange;
         private bool _everFocused;
         private bool _background, _minimized;
@@ -265,11 +267,10 @@ public sealed class DesktopHost
             // taken to be in front, as for the pause above).
             _everFocused |= nowFocused;
             _background = _minimized || (_everFocused && !nowFocused);
-            if (nowFocused != _focused)
-            {
-                _focused = nowFocused;
-                _focusChange = !nowFocused;
-            }
+            long begun = Stopwatch.GetTimestamp();
+            double frameSeconds = Stopwatch.GetElapsedTime(_frameBegun, begun).TotalSeconds;
+            _frameBegun = begun;
+            if (_focus.Frame(nowFocused, _focusWatch?.TakeWentAway() ?? false, frameSeconds) is bool lost) _focusChange = lost;
             _w = RL.GetRenderWidth();
             _h = RL.GetRenderHeight();
             double now = RL.GetTime();
@@ -454,6 +455,7 @@ public sealed class DesktopHost
         {
             _world.MeasureText = null; // the font goes with the window
             _clicks?.Dispose();
+            _focusWatch?.Dispose();
             _target.Dispose();
             _ui.Dispose();
             _font.Dispose();

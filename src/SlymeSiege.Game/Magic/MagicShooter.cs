@@ -14,6 +14,14 @@ public class MagicShooter : ScriptComponent
         Tornado = 2,
     }
 
+    /// <summary>Why a press in the tap band during play cast nothing.</summary>
+    public enum Refusal
+    {
+        Cooldown,
+        NoCharge,
+        OffField,
+    }
+
     private const string FieldTag = "Field";
     private const float FireBallWait = 0.3f;
     private const float ThunderWait = 0.5f;
@@ -47,6 +55,12 @@ public class MagicShooter : ScriptComponent
 
     internal Spell CurrentSpell => spell;
     internal float DelayTime => delayTime;
+
+    /// <summary>
+    /// Told of every press in the tap band during play that casts nothing, and why (the press is dropped as
+    /// always; this only lets the player see and hear that it was).
+    /// </summary>
+    public event Action<Refusal>? Refused;
 
     protected override void OnCreate() => UpdateBand();
 
@@ -110,15 +124,17 @@ public class MagicShooter : ScriptComponent
         if (delayTime > 0)
         {
             delayTime -= DeltaTime;
+            if ((Pointer.Pressed || pressAt != null) && InBand(pressAt ?? Pointer.Position)) Refused?.Invoke(Refusal.Cooldown);
             return;
         }
         if (!Pointer.Pressed && pressAt == null) return;
         var screenPos = pressAt ?? Pointer.Position;
-        float y = screenPos.Y;
-        if (!(bottom < y && y < top)) return;
-        var ray = mainCamera.ScreenPointToRay(screenPos);
-        if (!World.Physics.Raycast(ray, float.PositiveInfinity, Layers.Mask(Layers.Ground), out var hit)) return;
-        if (hit.SceneObject.Tag != FieldTag) return;
+        if (!InBand(screenPos)) return;
+        if (!HitsField(screenPos, out var hit))
+        {
+            Refused?.Invoke(Refusal.OffField);
+            return;
+        }
         var p = hit.Point;
         World.Log.Info(string.Join(",",
             p.X.ToString(CultureInfo.InvariantCulture),
@@ -132,9 +148,29 @@ public class MagicShooter : ScriptComponent
         }
     }
 
+    private bool InBand(Vector2 screenPos) => bottom < screenPos.Y && screenPos.Y < top;
+
+    /// <summary>The ray through a screen point meets the field first (what a cast there needs besides a charge).</summary>
+    private bool HitsField(Vector2 screenPos, out RaycastHit hit)
+    {
+        var ray = mainCamera.ScreenPointToRay(screenPos);
+        return World.Physics.Raycast(ray, float.PositiveInfinity, Layers.Mask(Layers.Ground), out hit) && hit.SceneObject.Tag == FieldTag;
+    }
+
+    /// <summary>Whether a press at this screen point would land on the field: inside the tap band, its ray meeting the field.</summary>
+    public bool CanLandAt(Vector2 screenPos)
+    {
+        float h = World.Screen.Height;
+        return TapBand.Bottom(h) < screenPos.Y && screenPos.Y < h && HitsField(screenPos, out _);
+    }
+
     private void CastFireBall(RaycastHit hit)
     {
-        if (remainFireBall < 1) return;
+        if (remainFireBall < 1)
+        {
+            Refused?.Invoke(Refusal.NoCharge);
+            return;
+        }
         var shotDir = Vector3.Normalize(hit.Point - SceneObject.Position + FireBallLift);
         Cast("Fire", "FireBall", FireBall(FireBallWait, shotDir), ref remainFireBall);
         gameMaster.UsedFireBall();
@@ -142,7 +178,11 @@ public class MagicShooter : ScriptComponent
 
     private void CastThunder(RaycastHit hit)
     {
-        if (remainThunder < 1) return;
+        if (remainThunder < 1)
+        {
+            Refused?.Invoke(Refusal.NoCharge);
+            return;
+        }
         var shotPos = hit.Point + new Vector3(0, ThunderHeight, 0);
         Cast("Thunder", "Thunder", Thunder(ThunderWait, shotPos), ref remainThunder);
         gameMaster.UsedThunder();
@@ -150,7 +190,11 @@ public class MagicShooter : ScriptComponent
 
     private void CastTornado(RaycastHit hit)
     {
-        if (remainTornado < 1) return;
+        if (remainTornado < 1)
+        {
+            Refused?.Invoke(Refusal.NoCharge);
+            return;
+        }
         // The tornado has no cast animation of its own and borrows the thunder's.
         Cast("Thunder", "Tornado", Tornado(TornadoWait, hit.Point), ref remainTornado);
         gameMaster.UsedTornado();

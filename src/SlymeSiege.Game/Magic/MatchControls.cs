@@ -6,7 +6,8 @@ namespace SlymeSiege.Game;
 /// <summary>
 /// Playing with the keyboard or a pad. A reticle on the field, moved by the left stick, the arrows or WASD, aims;
 /// A, the right trigger, Space or Enter casts at it through the shooter's own tap path (its rules, cooldown and tap
-/// band unchanged; the reticle never leaves the band). The right stick, the bumpers or Q/E turn the wizard
+/// band unchanged). The reticle starts on the field at middle distance ahead and never leaves the part of the
+/// screen where a cast can land: pushed against the field's far edge (or the band's) it slides along it. The right stick, the bumpers or Q/E turn the wizard
 /// steadily (the coasting turn stays a pointer drag's). X/Y/B, the D-pad's left/up/right and 1/2/3 pick the spells
 /// by clicking their buttons, so everything a click does follows.
 /// </summary>
@@ -23,6 +24,12 @@ public class MatchControls : ScriptComponent
 
     /// <summary>How far the reticle stays from the tap band's edges and the window's sides, as a share of the height.</summary>
     private const float ReticleMargin = 0.02f;
+
+    /// <summary>Where the reticle starts: this far ahead of the wizard on the field, among the first slimes.</summary>
+    private const float HomeDistance = 15f;
+
+    /// <summary>Halvings of a move that would leave the field, to find how far it can go.</summary>
+    private const int EdgeSteps = 8;
 
     public Button buttonFire = null!;
     public Button buttonThunder = null!;
@@ -86,9 +93,10 @@ public class MatchControls : ScriptComponent
     private void MoveReticle(GameInput input)
     {
         float w = World.Screen.Width, h = World.Screen.Height;
-        if (!aimPlaced)
+        // A reticle off the field (the first frame, a window resized under it) starts again at home.
+        if (!aimPlaced || !Landable(aim, w, h))
         {
-            aim = new Vector2(w / 2f, h * 0.7f);
+            aim = Home(w, h);
             aimPlaced = true;
         }
         var move = new Vector2(Dead(input.Pad.Axis(PadAxis.LX)), Dead(input.Pad.Axis(PadAxis.LY)));
@@ -100,11 +108,55 @@ public class MatchControls : ScriptComponent
         if (move != Vector2.Zero) aiming = true;
         int percent = SettingsStore.Of(World)?.Current.ReticleSpeed ?? PlayerSettings.Defaults.ReticleSpeed;
         float speed = ReticlePixelsPerSecond * (h / ReticleReferenceHeight) * percent / 100f;
-        aim += move * speed * DeltaTime;
-        // Inside the tap band (strictly above 5/12 of the height, below the top) and the window's sides.
+        if (move == Vector2.Zero) return;
+        var next = Clamped(aim + move * speed * DeltaTime, w, h);
+        if (Landable(next, w, h))
+        {
+            aim = next;
+            return;
+        }
+        // Against the edge: slide along it on whichever axis still lands, else go as far as the move can.
+        var alongX = new Vector2(next.X, aim.Y);
+        var alongY = new Vector2(aim.X, next.Y);
+        bool x = Landable(alongX, w, h), y = Landable(alongY, w, h);
+        if (x || y)
+        {
+            aim = x && (!y || MathF.Abs(move.X) >= MathF.Abs(move.Y)) ? alongX : alongY;
+            return;
+        }
+        float lo = 0f, hi = 1f;
+        for (int i = 0; i < EdgeSteps; i++)
+        {
+            float mid = (lo + hi) / 2f;
+            if (Landable(Vector2.Lerp(aim, next, mid), w, h)) lo = mid;
+            else hi = mid;
+        }
+        aim = Vector2.Lerp(aim, next, lo);
+    }
+
+    /// <summary>Inside the tap band (strictly above 5/12 of the height, below the top) and the window's sides, with a margin.</summary>
+    private static Vector2 Clamped(Vector2 p, float w, float h)
+    {
         float margin = h * ReticleMargin;
-        aim.X = Math.Clamp(aim.X, margin, w - margin);
-        aim.Y = Math.Clamp(aim.Y, TapBand.Bottom(h) + margin, h - margin);
+        return new Vector2(Math.Clamp(p.X, margin, w - margin), Math.Clamp(p.Y, TapBand.Bottom(h) + margin, h - margin));
+    }
+
+    private bool Landable(Vector2 p, float w, float h) => Clamped(p, w, h) == p && magicShooter.CanLandAt(p);
+
+    /// <summary>The field at middle distance straight ahead, or the middle of the band's lower part if that is not in view.</summary>
+    private Vector2 Home(float w, float h)
+    {
+        var camera = magicShooter.mainCamera;
+        var ahead = wizard.Forward;
+        ahead.Y = 0f;
+        if (ahead.LengthSquared() > 1e-6f)
+        {
+            var spot = wizard.Position + Vector3.Normalize(ahead) * HomeDistance;
+            var screen = camera.WorldToScreenPoint(spot);
+            var home = new Vector2(screen.X, screen.Y);
+            if (screen.Z > 0 && Landable(home, w, h)) return home;
+        }
+        return Clamped(new Vector2(w / 2f, TapBand.Bottom(h) + h * 0.1f), w, h);
     }
 
     private static float Dead(float v) => MathF.Abs(v) < DeadZone ? 0f : (v - MathF.Sign(v) * DeadZone) / (1f - DeadZone);

@@ -83,8 +83,24 @@ public static class SpellUiContent
         keys.wizard = targets.Wizard;
         keys.magicShooter = shooter;
         keys.reticle = Reticle(canvas);
+
+        // After the controls, so that the reticle's shake is added where they have just put it.
+        var sign = row.AddComponent<CastDeniedSign>();
+        sign.magicShooter = shooter;
+        sign.reticle = keys.reticle;
+        sign.buttonFire = fire.Button.SceneObject.GetComponent<RectTransform>()!;
+        sign.buttonThunder = thunder.Button.SceneObject.GetComponent<RectTransform>()!;
+        sign.buttonTornado = tornado.Button.SceneObject.GetComponent<RectTransform>()!;
+        var tick = row.CreateChild("AudioSourceDenied").AddComponent<AudioSource>();
+        tick.Clip = GameSounds.Shared.CueDenied;
+        tick.Volume = DeniedVolume;
+        tick.TraceName = "audioSourceDenied";
+        sign.audioSourceDenied = tick;
         return row;
     }
+
+    /// <summary>The denied tick sits well under the spells' own sounds.</summary>
+    private const float DeniedVolume = 0.5f;
 
     /// <summary>The aiming ring for keys and the pad, placed by its centre in canvas units from the lower-left corner.</summary>
     private static RectTransform Reticle(SceneObject canvas)

@@ -28,6 +28,7 @@ public static class Stage1Scene
         var canvas = canvasObj.AddComponent<Canvas>();
         var timeText = HudContent.CreateTimeText(canvasObj);
         var panelRadar = HudContent.CreateRadar(canvasObj);
+        PauseButtonContent.Build(canvasObj);
 
         var fade = FadeContent.Create(world);
 

@@ -3,36 +3,42 @@ using SlymeSiege.Engine;
 namespace SlymeSiege.Game;
 
 /// <summary>
-/// A few words in the lower-left corner saying which keys or pad buttons do what here, shown while the keys or a
-/// pad are in use and hidden as soon as the mouse moves. Made the first time it is wanted.
+/// A few lines of drawn keys or pad buttons in the lower-left corner, each with a word for what it does here, shown
+/// while the keys or a pad are in use and hidden as soon as the mouse moves. Each set is made the first time it is
+/// wanted.
 /// </summary>
 public class ControlPrompts : ScriptComponent
 {
-    public const string PadInMatch = "LS aim   A / RT cast\nX Y B spells   LB RB / RS turn\nSTART pause";
-    public const string KeysInMatch = "Arrows / WASD aim   Space cast\n1 2 3 spells   Q E turn\nEsc pause";
-    public const string PadInMenu = "D-pad move   A select\nB back   START pause";
-    public const string KeysInMenu = "Arrows / Tab move   Enter select\nEsc back or pause";
+    /// <summary>The sets, by device and place: the match while it is played, and every menu.</summary>
+    public const string PadInMatch = "PadInMatch";
+    public const string KeysInMatch = "KeysInMatch";
+    public const string PadInMenu = "PadInMenu";
+    public const string KeysInMenu = "KeysInMenu";
 
-    /// <summary>Makes the prompt's text under the given object (the content's layout); called the first time it is wanted.</summary>
-    public Func<SceneObject, Text> makeText = null!;
+    /// <summary>Makes one set under the given object (the content's layout), by its name.</summary>
+    public Func<SceneObject, string, SceneObject> makeSet = null!;
 
-    private Text? text;
+    private readonly Dictionary<string, SceneObject> sets = new();
+
+    /// <summary>The set on screen now (null: none).</summary>
+    public string? Shown { get; private set; }
 
     protected override bool RunsWhilePaused => true;
 
     protected override void OnFrame()
     {
         var input = World.Input;
-        if (input.LastDevice == InputDevice.Pointer)
+        string? want = null;
+        if (input.LastDevice != InputDevice.Pointer)
         {
-            if (text != null) text.Enabled = false;
-            return;
+            bool pad = input.LastDevice == InputDevice.Pad;
+            // The match's keys while it is played; the menu keys on the title, in the pause menu and on the result.
+            bool inMatch = !World.GamePaused && MenuFocus.InMatchPlay(World);
+            want = inMatch ? (pad ? PadInMatch : KeysInMatch) : (pad ? PadInMenu : KeysInMenu);
+            if (!sets.ContainsKey(want)) sets[want] = makeSet(SceneObject, want);
         }
-        text ??= makeText(SceneObject);
-        bool pad = input.LastDevice == InputDevice.Pad;
-        // The match's keys while it is played; the menu keys on the title, in the pause menu and on the result.
-        bool inMatch = !World.GamePaused && MenuFocus.InMatchPlay(World);
-        text.String = inMatch ? (pad ? PadInMatch : KeysInMatch) : (pad ? PadInMenu : KeysInMenu);
-        text.Enabled = true;
+        if (want == Shown) return;
+        foreach (var (name, set) in sets) set.SetActive(name == want);
+        Shown = want;
     }
 }

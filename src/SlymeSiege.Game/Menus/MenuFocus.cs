@@ -12,14 +12,25 @@ public class MenuFocus : ScriptComponent
 {
     private const float StickEdge = 0.5f;
     private const float RingPixels = 3f;
-    private static readonly Color RingColor = new(1f, 0.78f, 0.15f, 1f);
+
+    /// <summary>
+    /// The ring is two bands: a dark one against the button and a bright amber one outside it, so that one of them
+    /// stands out (3:1 or more) from whatever the ring lies on, light cards and buttons or the dimmed, dark scene.
+    /// </summary>
+    public static readonly Color RingInner = new(0.05f, 0.06f, 0.16f, 1f);
+    public static readonly Color RingOuter = new(1f, 0.78f, 0.15f, 1f);
+
+    /// <summary>The focused button grows by this much, so the focus shows on the button itself, not only around it.</summary>
+    public const float FocusScale = 1.05f;
 
     public SceneObject pauseRoot = null!;
 
     private readonly List<Button> candidates = new();
     private Button? focused;
     private Vector2 lastStick;
-    private Texture2D? ring;
+    private Texture2D? ringInner, ringOuter;
+    private Button? grown;
+    private System.Numerics.Vector3 grownRest;
 
     public static MenuFocus? Instance => World.Current?.GetService<MenuFocus>();
 
@@ -40,6 +51,15 @@ public class MenuFocus : ScriptComponent
     /// <summary>The next frame puts the ring on the first button of whatever is on top then.</summary>
     public void FocusFirst() => focused = null;
 
+    /// <summary>
+    /// Moves the ring on to that button when the press just made came from the keys or a pad (a mouse player's
+    /// pointer is where it is); the button may be one that has only just appeared.
+    /// </summary>
+    public void FocusAfterKeys(Button button)
+    {
+        if (World.Input.LastDevice != InputDevice.Pointer) focused = button;
+    }
+
     protected override void OnFrame()
     {
         var input = World.Input;
@@ -48,6 +68,7 @@ public class MenuFocus : ScriptComponent
         if (candidates.Count == 0)
         {
             focused = null;
+            Grow(null);
             return;
         }
         if (focused == null || !candidates.Contains(focused)) focused = candidates[0];
@@ -61,6 +82,19 @@ public class MenuFocus : ScriptComponent
 
         if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.KpEnter) || input.IsKeyPressed(Key.Space) || input.Pad.IsPressed(PadButton.A))
             focused.Click();
+        Grow(RingShown ? focused : null);
+    }
+
+    /// <summary>The focused button is drawn a little larger; the one before goes back to its own size.</summary>
+    private void Grow(Button? button)
+    {
+        if (button != null && !button.IsUsable) button = null;
+        if (button == grown) return;
+        if (grown != null && !grown.IsRemoved) grown.SceneObject.LocalScale = grownRest;
+        grown = button;
+        if (button == null) return;
+        grownRest = button.SceneObject.LocalScale;
+        button.SceneObject.LocalScale = grownRest * FocusScale;
     }
 
     private Vector2 Direction(GameInput input, Vector2 stick)
@@ -145,20 +179,28 @@ public class MenuFocus : ScriptComponent
     protected override void OnGui(IGuiContext gui)
     {
         if (!RingShown || focused == null || !focused.IsUsable) return;
-        ring ??= Solid();
+        ringInner ??= Solid(RingInner, "focus-ring-inner");
+        ringOuter ??= Solid(RingOuter, "focus-ring-outer");
         var r = focused.SceneObject.GetComponent<RectTransform>()!.ScreenRect();
         float k = RingPixels * Math.Max(1f, gui.ScreenHeight / 768f);
-        float x = r.X - k, y = r.Y - k, w = r.Width + 2 * k, h = r.Height + 2 * k;
-        gui.DrawTexture(new RectF(x, y, w, k), ring);
-        gui.DrawTexture(new RectF(x, y + h - k, w, k), ring);
-        gui.DrawTexture(new RectF(x, y, k, h), ring);
-        gui.DrawTexture(new RectF(x + w - k, y, k, h), ring);
+        Frame(gui, r, k, ringInner);
+        Frame(gui, new RectF(r.X - k, r.Y - k, r.Width + 2 * k, r.Height + 2 * k), k, ringOuter);
     }
 
-    private static Texture2D Solid()
+    /// <summary>A band <paramref name="k"/> pixels wide just outside the rectangle.</summary>
+    private static void Frame(IGuiContext gui, RectF r, float k, Texture2D t)
     {
-        var t = new Texture2D(1, 1) { Name = "focus-ring" };
-        t.SetPixel(0, 0, RingColor);
+        float x = r.X - k, y = r.Y - k, w = r.Width + 2 * k, h = r.Height + 2 * k;
+        gui.DrawTexture(new RectF(x, y, w, k), t);
+        gui.DrawTexture(new RectF(x, y + h - k, w, k), t);
+        gui.DrawTexture(new RectF(x, y, k, h), t);
+        gui.DrawTexture(new RectF(x + w - k, y, k, h), t);
+    }
+
+    private static Texture2D Solid(Color color, string name)
+    {
+        var t = new Texture2D(1, 1) { Name = name };
+        t.SetPixel(0, 0, color);
         t.Apply();
         return t;
     }

@@ -21,12 +21,20 @@ public class PauseMenu : ScriptComponent
     private Button buttonConfirmYes = null!;
     private Button buttonConfirmNo = null!;
     private SettingsPanel settingsPanel = null!;
+    private SceneObject panelConfirmQuit = null!;
+    private Text textConfirmQuit = null!;
+    private Button buttonQuitYes = null!;
+    private Button buttonQuitNo = null!;
+    private ControlsPage controlsPage = null!;
     private bool built;
     private System.Numerics.Vector3 quitInMatch, quitOnTitle;
 
     public static PauseMenu? Instance => World.Current?.GetService<PauseMenu>();
 
-    public bool IsOpen => built && (panelPause.ActiveSelf || panelConfirm.ActiveSelf);
+    public bool IsOpen => built && (panelPause.ActiveSelf || panelConfirm.ActiveSelf || panelConfirmQuit.ActiveSelf || controlsPage.IsOpen);
+
+    /// <summary>The controls page is up (over the pause menu or the settings panel).</summary>
+    public bool ControlsOpen => built && controlsPage.IsOpen;
 
     public bool SettingsOpen => built && settingsPanel.IsOpen;
 
@@ -57,6 +65,11 @@ public class PauseMenu : ScriptComponent
         buttonConfirmYes = parts.buttonConfirmYes;
         buttonConfirmNo = parts.buttonConfirmNo;
         settingsPanel = parts.settingsPanel;
+        panelConfirmQuit = parts.panelConfirmQuit;
+        textConfirmQuit = parts.textConfirmQuit;
+        buttonQuitYes = parts.buttonQuitYes;
+        buttonQuitNo = parts.buttonQuitNo;
+        controlsPage = parts.controlsPage;
         // Without Return to Title, Quit Game moves up into its place.
         quitInMatch = buttonQuitGame.SceneObject.LocalPosition;
         quitOnTitle = buttonReturnTitle.SceneObject.LocalPosition;
@@ -64,11 +77,32 @@ public class PauseMenu : ScriptComponent
         buttonSettings.AddListener(() => settingsPanel.Open(onClose: () => panelPause.SetActive(true)));
         buttonSettings.AddListener(() => panelPause.SetActive(false));
         buttonReturnTitle.AddListener(AskReturnToTitle);
-        buttonQuitGame.AddListener(QuitGame);
+        buttonQuitGame.AddListener(AskQuitGame);
+        buttonQuitYes.AddListener(QuitGame);
+        buttonQuitNo.AddListener(() => { panelConfirmQuit.SetActive(false); panelPause.SetActive(true); });
+        parts.buttonControls.AddListener(() =>
+        {
+            panelPause.SetActive(false);
+            controlsPage.Open(onClose: () =>
+            {
+                panelPause.SetActive(true);
+                MenuFocus.Instance?.FocusAfterKeys(parts.buttonControls);
+            });
+        });
+        parts.buttonSettingsControls.AddListener(() =>
+        {
+            settingsPanel.StepAside();
+            controlsPage.Open(onClose: () =>
+            {
+                settingsPanel.ComeBack();
+                MenuFocus.Instance?.FocusAfterKeys(parts.buttonSettingsControls);
+            });
+        });
         buttonConfirmYes.AddListener(ReturnToTitle);
         buttonConfirmNo.AddListener(() => { panelConfirm.SetActive(false); panelPause.SetActive(true); });
         panelPause.SetActive(false);
         panelConfirm.SetActive(false);
+        panelConfirmQuit.SetActive(false);
     }
 
     private bool InMatch => World.Scenes.ActiveSceneName == Stage1Scene.Name;
@@ -79,6 +113,11 @@ public class PauseMenu : ScriptComponent
         bool esc = input.IsKeyPressed(Key.Escape);
         bool toggle = esc || input.IsKeyPressed(Key.P) || input.Pad.IsPressed(PadButton.Start);
         bool back = esc || input.Pad.IsPressed(PadButton.B);
+        if (built && controlsPage.IsOpen)
+        {
+            if (back || toggle) controlsPage.Close();
+            return;
+        }
         if (built && settingsPanel.IsOpen)
         {
             if (back || toggle) settingsPanel.Close();
@@ -87,6 +126,11 @@ public class PauseMenu : ScriptComponent
         if (built && panelConfirm.ActiveSelf)
         {
             if (back) buttonConfirmNo.Click();
+            return;
+        }
+        if (built && panelConfirmQuit.ActiveSelf)
+        {
+            if (back) buttonQuitNo.Click();
             return;
         }
         if (built && panelPause.ActiveSelf)
@@ -124,6 +168,7 @@ public class PauseMenu : ScriptComponent
         if (!built) return;
         panelPause.SetActive(false);
         panelConfirm.SetActive(false);
+        panelConfirmQuit.SetActive(false);
         World.SetPaused(false);
     }
 
@@ -140,6 +185,14 @@ public class PauseMenu : ScriptComponent
         Resume();
         SoundManager.Instance?.StopMatchMusic();
         World.Scenes.LoadScene(TitleScene.Name);
+    }
+
+    private void AskQuitGame()
+    {
+        panelPause.SetActive(false);
+        textConfirmQuit.String = InMatch ? Texts.Own(TextId.QuitMatchNote) : "";
+        panelConfirmQuit.SetActive(true);
+        MenuFocus.Instance?.FocusFirst();
     }
 
     /// <summary>Ends the game; the host then runs the quit hooks, which save as they always do.</summary>

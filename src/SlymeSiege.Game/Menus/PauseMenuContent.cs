@@ -22,24 +22,8 @@ public static class PauseMenuContent
         root.AddComponent<Canvas>().SortOrder = CanvasOrder;
         root.AddComponent<PauseMenu>().templatePanels = Panels;
         root.AddComponent<MenuFocus>().pauseRoot = root;
-        root.AddComponent<ControlPrompts>().makeText = ControlPromptsText;
+        root.AddComponent<ControlPrompts>().makeSet = ControlPromptsContent.Build;
         root.AddComponent<PointerCursor>();
-    }
-
-    /// <summary>The key and pad prompts: a few small outlined lines in the lower-left corner that take no presses.</summary>
-    private static Text ControlPromptsText(SceneObject parent)
-    {
-        var obj = parent.CreateChild("TextControlPrompts");
-        obj.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(196, 52), new Vector2(6, 6));
-        var t = obj.AddComponent<Text>();
-        t.FontSize = 12f;
-        t.Color = Color.White;
-        t.OutlineColor = new Color(0.05f, 0.06f, 0.16f, 1f);
-        t.OutlineWidth = 2f;
-        t.Bold = true;
-        t.Alignment = TextAlignment.LowerLeft;
-        t.RaycastTarget = false;
-        return t;
     }
 
     /// <summary>The three panels, stretched over the menu's canvas.</summary>
@@ -48,16 +32,23 @@ public static class PauseMenuContent
     private static void BuildPanels(SceneObject root)
     {
         root.AddComponent<RectTransform>().Fill();
-        var pause = Layer(root, "PanelPause", new Vector2(320, 330), "PAUSED");
-        var resume = MakeButton(pause, "ButtonResume", "Resume", new Vector2(240, 48), new Vector2(0, 70), ButtonColor, 24);
-        var settings = MakeButton(pause, "ButtonSettings", "Settings", new Vector2(240, 48), new Vector2(0, 12), ButtonColor, 24);
-        var title = MakeButton(pause, "ButtonReturnToTitle", "Return to Title", new Vector2(240, 48), new Vector2(0, -46), ButtonColor, 24);
-        var quit = MakeButton(pause, "ButtonQuitGame", "Quit Game", new Vector2(240, 48), new Vector2(0, -104), QuitColor, 24);
+        var pause = Layer(root, "PanelPause", new Vector2(320, 390), "PAUSED");
+        var resume = MakeButton(pause, "ButtonResume", "Resume", new Vector2(240, 48), new Vector2(0, 100), ButtonColor, 24);
+        var settings = MakeButton(pause, "ButtonSettings", "Settings", new Vector2(240, 48), new Vector2(0, 44), ButtonColor, 24);
+        var controls = MakeButton(pause, "ButtonControls", Texts.Own(TextId.ControlsButton), new Vector2(240, 48), new Vector2(0, -12), ButtonColor, 24);
+        var title = MakeButton(pause, "ButtonReturnToTitle", "Return to Title", new Vector2(240, 48), new Vector2(0, -68), ButtonColor, 24);
+        var quit = MakeButton(pause, "ButtonQuitGame", "Quit Game", new Vector2(240, 48), new Vector2(0, -124), QuitColor, 24);
 
         var confirm = Layer(root, "PanelConfirm", new Vector2(420, 220), "RETURN TO TITLE?");
         Label(confirm, "TextConfirm", "This match ends here and is not scored.", 18f, new Vector2(380, 40), new Vector2(0, 20), Ink);
         var yes = MakeButton(confirm, "ButtonConfirmYes", "Return", new Vector2(150, 48), new Vector2(-90, -55), QuitColor, 24);
         var no = MakeButton(confirm, "ButtonConfirmNo", "Keep Playing", new Vector2(150, 48), new Vector2(90, -55), ButtonColor, 22);
+
+        // Quitting asks once too: in a match the match is lost, and on the title a stray press would end the game.
+        var quitCard = Layer(root, "PanelConfirmQuit", new Vector2(420, 220), Texts.Own(TextId.QuitQuestion));
+        var quitNote = Label(quitCard, "TextConfirmQuit", "", 18f, new Vector2(380, 40), new Vector2(0, 20), Ink);
+        var quitYes = MakeButton(quitCard, "ButtonQuitYes", Texts.Own(TextId.QuitYes), new Vector2(150, 48), new Vector2(-90, -55), QuitColor, 24);
+        var quitNo = MakeButton(quitCard, "ButtonQuitNo", Texts.Own(TextId.QuitNo), new Vector2(150, 48), new Vector2(90, -55), ButtonColor, 22);
 
         var settingsObj = Layer(root, "PanelSettings", new Vector2(560, 440), "SETTINGS");
         var panel = settingsObj.AddComponent<SettingsPanel>();
@@ -73,6 +64,11 @@ public static class PauseMenuContent
         (panel.textLanguage, panel.buttonLanguage) = Toggle(settingsObj, "Language", "Language", y -= Row);
         (panel.textReticleSpeed, panel.buttonReticleDown, panel.buttonReticleUp) = Stepper(settingsObj, "Reticle", "Aim speed (pad, keys)", y -= Row);
         panel.buttonBack = MakeButton(settingsObj, "ButtonSettingsBack", "Back", new Vector2(160, 42), new Vector2(0, -188), ButtonColor, 22);
+        var settingsControls = MakeButton(settingsObj, "ButtonSettingsControls", Texts.Own(TextId.ControlsButton), new Vector2(150, 42), new Vector2(-190, -188), ButtonColor, 20);
+
+        // The controls page, over the pause menu or the settings panel (whichever opened it).
+        var controlsCard = Layer(root, "PanelControls", new Vector2(720, 430), Texts.Own(TextId.ControlsHeading));
+        var controlsPage = ControlsPageContent.Build(controlsCard, ButtonColor);
 
         var menu = root.AddComponent<PauseMenuParts>();
         menu.panelPause = pause.Parent!;
@@ -84,6 +80,13 @@ public static class PauseMenuContent
         menu.buttonConfirmYes = yes;
         menu.buttonConfirmNo = no;
         menu.settingsPanel = panel;
+        menu.panelConfirmQuit = quitCard.Parent!;
+        menu.textConfirmQuit = quitNote;
+        menu.buttonQuitYes = quitYes;
+        menu.buttonQuitNo = quitNo;
+        menu.buttonControls = controls;
+        menu.buttonSettingsControls = settingsControls;
+        menu.controlsPage = controlsPage;
     }
 
     /// <summary>A full-window dimmed layer with a card in the middle and a heading on it; the card's object is returned.</summary>

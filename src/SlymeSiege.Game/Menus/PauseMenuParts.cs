@@ -14,4 +14,11 @@ public sealed class PauseMenuParts : ScriptComponent
     public Button buttonConfirmYes = null!;
     public Button buttonConfirmNo = null!;
     public SettingsPanel settingsPanel = null!;
+    public SceneObject panelConfirmQuit = null!;
+    public Text textConfirmQuit = null!;
+    public Button buttonQuitYes = null!;
+    public Button buttonQuitNo = null!;
+    public Button buttonControls = null!;
+    public Button buttonSettingsControls = null!;
+    public ControlsPage controlsPage = null!;
 }

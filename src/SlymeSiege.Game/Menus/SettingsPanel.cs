@@ -114,6 +114,16 @@ public class SettingsPanel : ScriptComponent
         textReticleSpeed.String = Percent(s.ReticleSpeed);
     }
 
+    /// <summary>Hides the panel for a page shown over it (the controls page), without closing it: the game stays as it is.</summary>
+    public void StepAside() => Layer.SetActive(false);
+
+    /// <summary>Shows the panel again after <see cref="StepAside"/>.</summary>
+    public void ComeBack()
+    {
+        Show();
+        Layer.SetActive(true);
+    }
+
     private static string Percent(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     private static string OnOff(bool on) => on ? "On" : "Off";

@@ -72,6 +72,7 @@ public sealed class GameSounds
         CueHighScore = GameJingles.HighScore(sampleRate);
         MusicWin = GameMusic.Win(sampleRate);
         JingleLose = GameJingles.Lose(sampleRate);
+        CueDenied = DeniedTick.Make(sampleRate);
         MusicMainGameHard = MatchThemes.SecondTheme(sampleRate);
         MusicMainGameFinal = MatchThemes.FirstFinale(sampleRate);
         MusicMainGameHardFinal = MatchThemes.SecondFinale(sampleRate);
@@ -82,7 +83,7 @@ public sealed class GameSounds
         {
             MusicTitle, CueButtonSelected, CueMagicSelect, AmbienceBed, CueReady, CueStart,
             SpellFireBall, SpellHitFireBall, SpellThunder, SpellTornado, SpellHitTornado,
-        }.Concat(SplatTakes).Concat(ScoreTickTakes).Append(CueCountdownTick).Append(CueCaught)
+        }.Concat(SplatTakes).Concat(ScoreTickTakes).Append(CueCountdownTick).Append(CueCaught).Append(CueDenied)
             .Concat(new[] { SpellFireBallTakes, SpellHitFireBallTakes, SpellThunderTakes, SpellTornadoTakes, SpellHitTornadoTakes }.SelectMany(t => t.Skip(1)))
             .Concat(new[]
             {
@@ -133,6 +134,9 @@ public sealed class GameSounds
 
     /// <summary>The sting of a slime reaching the wizard.</summary>
     public AudioClip CueCaught { get; }
+
+    /// <summary>A press in the match that the rules drop (cooldown, no charge, off the field).</summary>
+    public AudioClip CueDenied { get; }
 
     /// <summary>Wind and birds under a match.</summary>
     public AudioClip AmbienceBed { get; }

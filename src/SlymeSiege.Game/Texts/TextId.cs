@@ -38,4 +38,33 @@ public enum TextId
 
     // The language's own name, as the settings panel shows it.
     LanguageName,
+
+    // The pause menu's quit question, and the controls page with its prompts.
+    QuitQuestion,
+    QuitMatchNote,
+    QuitYes,
+    QuitNo,
+    ControlsButton,
+    ControlsHeading,
+    ColumnMouse,
+    ColumnKeys,
+    ColumnPad,
+    RowAim,
+    RowTurn,
+    RowSpells,
+    RowPause,
+    RowMenus,
+    MouseCast,
+    MouseTurn,
+    MouseSpells,
+    MousePause,
+    MouseMenus,
+    PromptAim,
+    PromptCast,
+    PromptSpells,
+    PromptTurn,
+    PromptPause,
+    PromptMove,
+    PromptSelect,
+    PromptBack,
 }

@@ -65,6 +65,8 @@ public static class MainMenuContent
         start.AddListener(menu.PushedButtonStart);
         start.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 0;
         start.SceneObject.SetActive(false);
+        // A difficulty picked with the keys or a pad moves the ring on to START, the next thing to press.
+        foreach (var b in new[] { easy, normal, hard, hell }) b.AddListener(() => MenuFocus.Instance?.FocusAfterKeys(start));
         menu.buttonStart = start.SceneObject;
         menu.buttonEasy = easy;
         menu.buttonNormal = normal;

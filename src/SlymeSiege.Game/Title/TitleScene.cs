@@ -126,6 +126,7 @@ public static class TitleScene
         // Where a mouse is the pointer the invitation says so; a touch screen keeps the original words.
         var tap = Label(canvasObj, "TextTapToStart", world.Input.TouchScreen ? TapToStart : ClickToStart, 36, new Vector2(500, 60), new Vector2(0, -150), Color.White, Ink);
         var tapCtl = tap.SceneObject.AddComponent<TapToStartController>();
+        tap.SceneObject.AddComponent<StartPromptWords>();
         MatchUiContent.SaveNotice(canvasObj, 780f, 24f, -226f, showLoadNotice: true);
 
         var fade = FadeContent.Create(world);

@@ -70,6 +70,7 @@ public class BannerLifetimeTests
         m.Keys.Tap(Key.Escape);
         m.Step();
         m.Click("ButtonQuitGame");
+        m.Click("ButtonQuitYes");
         Assert.True(m.World.QuitRequested);
         m.World.NotifyQuit(); // what the host does once the game asks to quit
         Assert.DoesNotContain(m.World.Ads.Banners, b => b.IsVisible);

@@ -61,9 +61,9 @@ public sealed class ScriptedPlayTests : IDisposable
         var fireballs = Of(trace, "spawn").Where(e => e.GetProperty("template").GetString() == "FireBall").Select(e => (e.GetProperty("x").GetDouble(), e.GetProperty("z").GetDouble())).ToList();
         Assert.NotEqual(fireballs[0], fireballs[1]);
         // The pad's prompts were on screen, for the menu and then for the match.
-        var prompts = Of(trace, "text").Where(e => e.GetProperty("object").GetString() == "TextControlPrompts").Select(e => e.GetProperty("text").GetString()).ToList();
-        Assert.Contains(ControlPrompts.PadInMenu, prompts);
-        Assert.Contains(ControlPrompts.PadInMatch, prompts);
+        var prompts = Of(trace, "text").Where(e => e.GetProperty("shown").GetBoolean()).Select(e => e.GetProperty("object").GetString()).ToList();
+        Assert.Contains("TextPrompt" + ControlPrompts.PadInMenu, prompts);
+        Assert.Contains("TextPrompt" + ControlPrompts.PadInMatch, prompts);
     }
 
     [Fact]
@@ -105,10 +105,10 @@ public sealed class ScriptedPlayTests : IDisposable
     [Fact]
     public void QuitGameEndsTheRunAndSavesAsEveryQuitDoes()
     {
-        var trace = Run(["3.5 tap 640 400", "6.0 key ESCAPE tap", "6.5 click ButtonQuitGame"], 60);
+        var trace = Run(["3.5 tap 640 400", "6.0 key ESCAPE tap", "6.5 click ButtonQuitGame", "6.8 click ButtonQuitYes"], 60);
         double last = trace.Max(T);
-        Assert.InRange(last, 6.5, 6.7); // long before the quit time
+        Assert.InRange(last, 6.8, 7.0); // long before the quit time, once the question is answered
         var save = Assert.Single(Of(trace, "save"), e => T(e) > 1);
-        Assert.InRange(T(save), 6.5, 6.7);
+        Assert.InRange(T(save), 6.8, 7.0);
     }
 }

@@ -88,12 +88,13 @@ public sealed class MatchControlsTests
         Assert.InRange(aim.X, 0f, width);
         Assert.True(aim.Y > height * 5f / 12f && aim.Y < height, $"aim {aim} outside the tap band");
         if (y < 0) Assert.True(aim.Y < height * 5f / 12f + height * 0.05f, "pushed down, it reaches the band's lower edge");
-        // Wherever it rests, a cast there does what a tap there does (above the horizon: nothing).
+        // Wherever it rests, a cast there does what a tap there does (and it rests where a cast lands).
         Cast(w, "A");
         using var tapped = new MagicWorld(width, height);
         tapped.Step();
         tapped.Tap(aim);
         Assert.Equal(tapped.LogLines(), w.LogLines());
+        Assert.Single(w.LogLines());
     }
 
     [Theory]

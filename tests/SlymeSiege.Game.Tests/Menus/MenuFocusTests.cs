@@ -123,17 +123,22 @@ public sealed class MenuFocusTests
     public void PromptsFollowTheDeviceInUse()
     {
         using var t = Menu();
-        Assert.Null(t.World.Find("TextControlPrompts")); // never made for a mouse player
+        var prompts = t.World.FindComponent<ControlPrompts>()!;
+        Assert.Null(prompts.Shown);
+        Assert.DoesNotContain(t.World.Objects, o => o.Name.StartsWith("Prompts", StringComparison.Ordinal)); // never made for a mouse player
         t.Keys.Tap(PadButton.DpadDown);
         t.Step();
-        var prompts = t.World.Find("TextControlPrompts")!.GetComponent<Text>()!;
-        Assert.Equal(ControlPrompts.PadInMenu, prompts.String);
+        Assert.Equal(ControlPrompts.PadInMenu, prompts.Shown);
+        Assert.NotNull(t.World.Find("PromptsPadInMenu"));
         t.Keys.Tap(Key.Down);
         t.Step();
-        Assert.Equal(ControlPrompts.KeysInMenu, prompts.String);
+        Assert.Equal(ControlPrompts.KeysInMenu, prompts.Shown);
+        Assert.NotNull(t.World.Find("PromptsKeysInMenu"));
+        Assert.Null(t.World.Find("PromptsPadInMenu"));
         t.At = new System.Numerics.Vector2(50, 50);
         t.Step();
-        Assert.False(prompts.IsShown);
+        Assert.Null(prompts.Shown);
+        Assert.Null(t.World.Find("PromptsKeysInMenu"));
     }
 
     [Fact]

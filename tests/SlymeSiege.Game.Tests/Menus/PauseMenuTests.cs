@@ -123,6 +123,8 @@ public sealed class PauseMenuTests
         using var m = InPlay();
         Open(m, "START");
         m.Click("ButtonQuitGame");
+        Assert.False(m.World.QuitRequested); // it asks once first
+        m.Click("ButtonQuitYes");
         Assert.True(m.World.QuitRequested);
     }
 
