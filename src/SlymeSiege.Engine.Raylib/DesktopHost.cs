@@ -276,20 +276,23 @@ public sealed class DesktopHost
             double now = RL.GetTime();
             float dt = _host.FixedFrameTime ?? RealFrameTime(now - _lastBegin);
             _lastBegin = now;
-            _shownLast = false;
             return dt;
         }
 
         private double _lastBegin = double.NaN;
-        private bool _shownLast;
+
+        /// <summary>Frames still to be timed by the host's own clock after quiet ones.</summary>
+        private int _ownClockFrames;
 
         // The first frame has no frame before it to measure, and raylib says 0 for it. A state is entered when its
         // time is exactly 0, so a step by nothing would enter it a second time: that frame counts as one at 60 fps.
-        // raylib measures from one shown picture to the next, so after a frame that showed none (a scene load, a
-        // quiet frame in the background) the time since the last frame began is the one that passed.
+        // raylib measures from one shown picture to the next, which in the background are seconds apart with many
+        // frames between: there, and for the first two frames back, the time since the last frame began counts.
         private float RealFrameTime(double sinceLastBegin)
         {
-            float dt = _shownLast || double.IsNaN(sinceLastBegin) ? RL.GetFrameTime() : (float)sinceLastBegin;
+            bool own = _ownClockFrames > 0 && !double.IsNaN(sinceLastBegin);
+            if (_ownClockFrames > 0) _ownClockFrames--;
+            float dt = own ? (float)sinceLastBegin : RL.GetFrameTime();
             return dt > 0 ? dt : FirstFrameTime;
         }
 
@@ -321,6 +324,7 @@ public sealed class DesktopHost
             if (Quiet(world))
             {
                 // Paused behind other windows: a picture now and then (none while minimised) is all anyone sees.
+                _ownClockFrames = 2;
                 double now = RL.GetTime();
                 if (_minimized || (now - _lastQuietDraw < QuietDrawInterval && !RL.IsWindowResized())) return;
                 _lastQuietDraw = now;
@@ -398,7 +402,6 @@ public sealed class DesktopHost
             _host.AfterDraw?.Invoke(world, _frame);
             long t4 = Stopwatch.GetTimestamp();
             RL.EndDrawing();
-            _shownLast = true;
             _font.RebuildIfNeeded();
             _frame.PresentSeconds = (Stopwatch.GetTimestamp() - t4) / (double)Stopwatch.Frequency;
             Pace(world);

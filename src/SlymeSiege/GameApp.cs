@@ -149,7 +149,10 @@ public static class GameApp
     {
         using var world = FolderInUseScene.CreateWorld(folder);
         world.Log.Sink = (_, _) => { }; // the one line is said already
-        new Engine.Raylib.DesktopHost(options.ToHostOptions(null, null)) { OpenAudio = false }.Run(world, FolderInUseScene.Name);
+        // A notice, not the game: a modest window wherever the screen is (the size given on the command line if any).
+        var notice = options.ToHostOptions(null, null) with { FitWindow = false };
+        if (!options.SizeGiven) notice = notice with { Width = 800, Height = 480 };
+        new Engine.Raylib.DesktopHost(notice) { OpenAudio = false }.Run(world, FolderInUseScene.Name);
     }
 
     /// <summary>
