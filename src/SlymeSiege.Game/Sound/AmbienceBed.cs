@@ -6,7 +6,9 @@ namespace SlymeSiege.Game;
 /// The quiet outdoor bed under a match, on the sound owner's object so that it carries across the load into
 /// the play scene: it rises while the title fades to white, sounds through the match (so the first fade and
 /// the ready banner are never dead silence), dips with the music under a jingle, and falls away as the play
-/// scene fades to white. Anywhere else it is stopped.
+/// scene fades to white. Anywhere else it is stopped. So that it never sounds like the same 24 seconds over
+/// and over, it starts anywhere in its loop and its birds and wind drift louder and softer (drawn from the
+/// effects stream).
 /// </summary>
 public sealed class AmbienceBed : ScriptComponent
 {
@@ -18,7 +20,16 @@ public sealed class AmbienceBed : ScriptComponent
 
     public AudioSource? audioSource;
 
+    /// <summary>How fast (level per second) the birds and the wind drift towards their next levels.</summary>
+    public const float DriftPerSecond = 0.12f;
+
     private MusicDucking? _ducking;
+    private readonly float[] _layers = { 1f, 1f };
+    private readonly float[] _towards = { 1f, 1f };
+    private double _nextDrift;
+
+    /// <summary>The levels of the wind and the birds now (tests).</summary>
+    public IReadOnlyList<float> Layers => _layers;
 
     /// <summary>0..1: how far the bed has risen.</summary>
     public float Level { get; private set; }
@@ -36,8 +47,29 @@ public sealed class AmbienceBed : ScriptComponent
         float dt = DeltaTime;
         Level = wanted ? Math.Min(1f, Level + dt / RiseSeconds) : Math.Max(0f, Level - dt / FadeSeconds);
         var source = audioSource!;
-        if (wanted && !source.IsPlaying) source.Play();
+        if (wanted && !source.IsPlaying)
+        {
+            var rnd = World.EffectsRandom;
+            source.LoopStart = rnd.Range(0f, source.Clip?.Length ?? 0f);
+            source.Play();
+        }
+        Drift(dt);
+        source.LayerGains = _layers;
         source.Gain = Level * (_ducking?.Level ?? 1f);
         if (!wanted && Level <= 0f && source.IsPlaying) source.Stop();
+    }
+
+    private void Drift(float dt)
+    {
+        double now = World.Time.Now;
+        if (now >= _nextDrift)
+        {
+            var rnd = World.EffectsRandom;
+            _towards[AmbienceSounds.WindStem] = rnd.Range(0.75f, 1f);
+            _towards[AmbienceSounds.BirdStem] = rnd.Range(0.1f, 1f);
+            _nextDrift = now + rnd.Range(8f, 14f);
+        }
+        for (int k = 0; k < _layers.Length; k++)
+            _layers[k] += Math.Clamp(_towards[k] - _layers[k], -DriftPerSecond * dt, DriftPerSecond * dt);
     }
 }

@@ -13,21 +13,33 @@ internal static class AmbienceSounds
     /// <summary>Seconds over which the loop's end is blended into its start, so the seam has no edge.</summary>
     private const float BlendSeconds = 1.5f;
 
+    /// <summary>Stems of the bed: the wind, and the birds (so that the birds can come and go while it loops).</summary>
+    public const int WindStem = 0, BirdStem = 1;
+
+    // Shared level of the stems, about where the whole bed used to be normalised: the wind peaks near 0.85 of
+    // full scale, the birds at about a fifth of that.
+    private const float StemGain = 1.05f;
+
     public static AudioClip Bed(int sr)
     {
         int frames = (int)(LoopSeconds * sr);
-        return new AudioClip("AmbienceBed", frames, sr, () => Synthesise(frames, sr));
+        return AudioClip.Layered("AmbienceBed", new[]
+        {
+            new AudioClip("AmbienceBed.0", frames, sr, () => Synthesise(frames, sr, Wind)),
+            new AudioClip("AmbienceBed.1", frames, sr, () => Synthesise(frames, sr, Birds)),
+        });
     }
+
+    private delegate void Part(Span<float> x, int sr);
 
     // Runs once per process over long buffers: compile it fully optimised straight away.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static NativeBuffer<short> Synthesise(int frames, int sr)
+    private static NativeBuffer<short> Synthesise(int frames, int sr, Part part)
     {
         int blend = (int)(BlendSeconds * sr);
         using var buffer = new NativeBuffer<float>(frames + blend);
         var x = buffer.Span;
-        Wind(x, sr);
-        Birds(x, sr);
+        part(x, sr);
         Pcm.BlockDc(x, sr);
 
         // The stretch rendered past the end fades out over the start as the start fades in (equal power):
@@ -42,7 +54,7 @@ internal static class AmbienceSounds
         foreach (var v in loop) sum += v;
         float mean = (float)(sum / frames);
         for (int i = 0; i < frames; i++) loop[i] -= mean;
-        Pcm.Normalise(loop);
+        Pcm.Scale(loop, StemGain);
         return Pcm.ToInt16(loop);
     }
 

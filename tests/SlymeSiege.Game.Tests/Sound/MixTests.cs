@@ -128,4 +128,31 @@ public sealed class MixTests
         Assert.Equal(1f, bed.Level);
         Assert.Single(trace, l => l.Contains("\"source\":\"ambienceBed\"", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_bed_starts_anywhere_in_its_loop_and_its_birds_and_wind_drift_slowly_within_their_ranges()
+    {
+        using var m = new MatchFixture(DataManager.DIFFICULTY.EASY, wizardUnreachable: true);
+        var bed = m.World.FindComponent<AmbienceBed>()!;
+        var source = bed.audioSource!;
+        m.Step();
+        Assert.NotNull(source.Clip!.Layers);
+        Assert.InRange(source.LoopStart, 0f, source.Clip.Length);
+        Assert.Same(source.LayerGains, bed.Layers);
+        var birds = new List<float>();
+        float wind = 1f, largestStep = 0f;
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            float before = bed.Layers[AmbienceSounds.BirdStem];
+            m.Step();
+            float now = bed.Layers[AmbienceSounds.BirdStem];
+            largestStep = Math.Max(largestStep, MathF.Abs(now - before));
+            birds.Add(now);
+            wind = Math.Min(wind, bed.Layers[AmbienceSounds.WindStem]);
+        }
+        Assert.True(largestStep <= AmbienceBed.DriftPerSecond / 60f + 1e-5f, $"the birds jump by {largestStep} in a frame");
+        Assert.True(birds.Max() - birds.Min() > 0.1f, "the birds should come and go over forty seconds");
+        Assert.InRange(birds.Min(), 0.1f - 1e-5f, 1f);
+        Assert.InRange(wind, 0.75f - 1e-5f, 1f);
+    }
 }
