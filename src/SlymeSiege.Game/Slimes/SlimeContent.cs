@@ -159,7 +159,9 @@ public static class SlimeContent
         puddle.LocalScale = new Vector3(0.4f, 1f, 0.4f);
         var r = puddle.AddComponent<MeshRenderer>();
         r.Mesh = PuddleMesh.Value;
-        r.SharedMaterial = new Material(color.WithAlpha(0.9f), transparent: true) { Gloss = 0.8f, MainTexture = SplatTexture.Value, Name = "GooPuddle" };
+        // Unlit: a wet patch needs no light of its own, and it is cheaper to draw (many can lie about in a crowd).
+        var wet = new Color(color.R * 0.85f, color.G * 0.85f, color.B * 0.85f, 0.9f);
+        r.SharedMaterial = new Material(wet, transparent: true) { Unlit = true, MainTexture = SplatTexture.Value, Name = "GooPuddle" };
         var fade = o.AddComponent<EffectFader>();
         fade.seconds = 1.1f;
         fade.growTo = 1f;

@@ -21,8 +21,8 @@ public static class TitleScene
         while (true)
         {
             float z = rng.Range(-6.5f, 6f);
-            // the picture widens with distance from the camera (at z −9)
-            float halfWidth = 1.2f + (z + 9f) * 0.62f;
+            // the picture widens with distance from the camera (at z −9): as wide as the widest windows show it
+            float halfWidth = 0.5f + (z + 9f) * 1.25f;
             var p = new Vector3(rng.Range(-halfWidth, halfWidth), 0f, z);
             if (!NearTitleSlime(p)) return p;
         }
@@ -76,7 +76,7 @@ public static class TitleScene
         // Tufts, flowers and rocks over the meadow's near half, the lower half of the picture, clear of the slimes' spots.
         var dressing = world.CreateObject("MeadowDressing");
         var dr = dressing.AddComponent<MeshRenderer>();
-        dr.Mesh = MeadowDressing.Scatter("TitleDressing", 120, 70, 10, new GameRandom(5), TitleDressingSpot, scale: 1.1f);
+        dr.Mesh = MeadowDressing.Scatter("TitleDressing", 220, 120, 16, new GameRandom(5), TitleDressingSpot, scale: 1.1f);
         dr.SharedMaterial = MeadowDressing.Material("TitleDressing");
 
         var slimes = new (Vector3 Pos, Color Color, float Yaw)[]
