@@ -13,7 +13,8 @@ namespace SlymeSiege.Benchmarks;
 /// alone with the wizard's reach taken away, so that play lasts all 99 seconds and the field fills up (the heaviest
 /// match there is).
 /// Besides BenchmarkDotNet's own columns it prints, per match: cold (the first match of the process, code not yet
-/// compiled) or warm, game time over wall time, managed bytes allocated per frame, and how many full collections ran.
+/// compiled) or warm, game time over wall time, managed bytes allocated per frame by the whole process (every
+/// thread, not only the one that steps the world), and how many full collections ran.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3)]
@@ -93,7 +94,7 @@ internal static class MatchRun
         // The first frame builds the opening slimes and warms the code paths; the match is measured from the next.
         world.Step(input, FrameTime);
         int gen2 = GC.CollectionCount(2);
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = GC.GetTotalAllocatedBytes(precise: true);
         var sw = Stopwatch.StartNew();
         long frames = 0;
         int peak = 0;
@@ -122,7 +123,7 @@ internal static class MatchRun
         var table = string.Join(", ", counts.Select((c, i) => stepFrames[i] == 0
             ? $"{c}: -"
             : $"{c}: {stepTicks[i] * 1e6 / Stopwatch.Frequency / stepFrames[i]:0} us ({stepFrames[i]} frames)"));
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - bytes;
         // Where the slimes ended up, summed: two builds that simulate the same match print the same figure.
         double fingerprint = 0;
         foreach (var slime in world.FindAllWithTag("Enemy"))

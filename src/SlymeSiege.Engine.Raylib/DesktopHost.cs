@@ -446,7 +446,8 @@ public sealed class DesktopHost
             }
             if (_vsync && busy < _frameBudget * 0.6) _vsyncInert = true;
             bool heldByVsync = _vsync && !_vsyncInert && busy < _frameBudget * 1.25;
-            _renderScale.Report(heldByVsync ? _frameBudget * 0.8 : busy);
+            var (driverClock, driverThreads) = _renderScale.Adaptive && _renderScale.WindowEndsNext ? DriverClock.Read() : (double.NaN, 0);
+            _renderScale.Report(heldByVsync ? _frameBudget * 0.8 : busy, driverClock, driverThreads);
             _frame.BusySeconds = busy;
             if (busy < _frameBudget) RL.WaitTime(_frameBudget - busy);
             _frameStart = RL.GetTime();

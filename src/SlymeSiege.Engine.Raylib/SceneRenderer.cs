@@ -30,6 +30,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
     // A cached delegate: sorting with an IComparer makes a new delegate on every call.
     private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    // Opaque surfaces go nearest first, by the far side of their bounds (so the small things standing on the
+    // field come before it, and the field before the wide ground around it): a pixel hidden behind one already
+    // drawn fails the depth test before its surface is shaded. Ties keep the scene's order.
+    private static readonly Comparison<DrawItem> NearToFar = static (a, b) =>
+    {
+        int c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    };
     private readonly Texture2D _blob;
     private readonly Texture2D _dot;
     private uint _boundTexture = uint.MaxValue;
@@ -41,6 +50,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float CoarseBelowPixels = 48f;
     private readonly ShadowMap _shadow;
     private bool _shadowDrawn;
+    private int _shadowReuses;
+
+    /// <summary>Frames each shadow map is read by (one drawing serves this many pictures).</summary>
+    private const int ShadowReusedFrames = 2;
 
     /// <summary>Sun shadows from the shadow map (off, or without a working shadow map, only the blob shadows are left).</summary>
     public bool Shadows { get; set; } = true;
@@ -55,15 +68,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 World;
         public float Distance;
         public Mesh Mesh;
+
+        /// <summary>Whether any of it lies over the shadowed square (elsewhere the sun is never blocked).</summary>
+        public bool Shadowed;
+
+        /// <summary>Its place in the scene's list of renderers.</summary>
+        public int Order;
     }
 
     /// <summary>Drops meshes whose bounding sphere is outside the view and picks the coarse version of small ones.</summary>
-    private bool Visible(in Matrix4x4 world, Mesh mesh, out Mesh chosen)
+    private bool Visible(in Matrix4x4 world, Mesh mesh, out Mesh chosen, out float radius)
     {
         chosen = mesh;
         var centre = world.Translation;
         float scale = MaxScale(world);
-        float radius = mesh.BoundingRadius * scale;
+        radius = mesh.BoundingRadius * scale;
         var rel = centre - _camPos;
         float z = Vector3.Dot(rel, _camForward);
         if (z < -radius) return false;
@@ -142,14 +161,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool ShadowMapValid => _shadow.Valid;
 
     /// <summary>
-    /// Renders the sun's shadow map from this frame's camera and casters, for the next 3D pass to read. Leaves
-    /// the window's framebuffer and a viewport of its size bound.
+    /// Renders the sun's shadow map from this frame's camera and casters, for the next 3D pass to read; every
+    /// other frame the map already made serves again (slimes and the view move a fraction of a shadow's soft
+    /// edge in a frame, and the map keeps the placement it was drawn with). Leaves the window's framebuffer and
+    /// a viewport of its size bound.
     /// </summary>
     public void DrawShadowMap(World world, int windowWidth, int windowHeight)
     {
-        _shadowDrawn = false;
         var cam = world.Render.MainCamera;
-        if (!Shadows || !_shadow.Valid || cam == null) return;
+        if (!Shadows || !_shadow.Valid || cam == null)
+        {
+            _shadowDrawn = false;
+            return;
+        }
+        if (_shadowDrawn && ++_shadowReuses < ShadowReusedFrames) return;
+        _shadowReuses = 0;
         if (!FindSun(world, out var sunDir, out _)) sunDir = DefaultSunDir;
         _shadow.Place(cam.SceneObject.Position, cam.SceneObject.Forward, sunDir, world.Render.ShadowHeight);
         _shadow.Begin();
@@ -367,23 +393,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>What a material's surface needs of the shader this frame.</summary>
-    private Shaders.LitFeatures FeaturesOf(Material m)
+    private Shaders.LitFeatures FeaturesOf(Material m, bool shadowed)
     {
         var features = m.MainTexture != null ? Shaders.LitFeatures.Textured : Shaders.LitFeatures.None;
         if (m.Unlit || m.Additive) features |= Shaders.LitFeatures.Unlit;
         else
         {
             if (m.Gloss > 0f) features |= Shaders.LitFeatures.Gloss;
-            if (_shadowDrawn) features |= _shadowFeatures;
+            if (shadowed) features |= _shadowFeatures;
             if (_points > 0) features |= Shaders.LitFeatures.Points;
         }
         return features;
     }
 
     /// <summary>Binds the program a material needs, giving it this frame's lights the first time it is used in a frame.</summary>
-    private SurfaceProgram Use(Material m)
+    private SurfaceProgram Use(Material m, bool shadowed)
     {
-        var features = FeaturesOf(m);
+        var features = FeaturesOf(m, shadowed);
         var p = _programs[(int)features] ?? Program(features);
         if (p == _program) return p;
         _program = p;
@@ -424,15 +450,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (m.Color.A <= 0f && (m.Transparent || m.Additive)) continue;
             var o = r.SceneObject;
             var item = new DrawItem { Renderer = r, World = o.WorldMatrix };
-            if (!Visible(item.World, r.Mesh, out item.Mesh)) continue;
+            if (!Visible(item.World, r.Mesh, out item.Mesh, out float radius)) continue;
+            // A surface wholly outside the shadowed square reads full sun there: it is drawn without the map.
+            item.Shadowed = _shadowDrawn && _shadow.Reaches(item.World.Translation, radius);
+            item.Order = i;
             if (m.Transparent || m.Additive)
             {
                 item.Distance = Vector3.DistanceSquared(item.World.Translation, camPos);
                 _transparent.Add(item);
             }
-            else _opaque.Add(item);
+            else
+            {
+                item.Distance = Vector3.Distance(item.World.Translation, camPos) + radius;
+                _opaque.Add(item);
+            }
         }
         _transparent.Sort(FarToNear);
+        _opaque.Sort(NearToFar);
     }
 
     /// <summary>
@@ -444,7 +478,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var r = item.Renderer;
         var m = r.SharedMaterial;
         var mesh = _gpu.Get(item.Mesh);
-        var p = Use(m);
+        var p = Use(m, item.Shadowed);
         uint tex = _gpu.Get(m.MainTexture).Id;
         if (tex != _boundTexture)
         {

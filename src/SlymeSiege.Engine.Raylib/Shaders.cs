@@ -182,11 +182,12 @@ internal static class Shaders
     }
 
     /// <summary>
-    /// Stretches the off-screen 3D picture over the window, smoothing stair-stepped edges on the way (a compact
-    /// FXAA: where the luma changes, blend two reads along the edge; FXAA's wider second blend of two reads more
-    /// is left out, as on a software driver each read a pixel costs about a tenth of the pass). Flat areas keep
-    /// their own sample. Each resolve is its own program: a software driver pays for every branch of a shader,
-    /// taken or not.
+    /// Smooths stair-stepped edges of the 3D picture, read texel for texel (a compact FXAA: where the luma
+    /// changes, blend two reads along the edge; FXAA's wider second blend of two reads more is left out). The
+    /// edge test reads the pixel and its four neighbours as they are, not filtered: on a software driver a
+    /// filtered read costs several plain ones, and every read of the pass is paid for at every pixel, taken
+    /// branch or not. Only the two reads along the edge are filtered. Flat areas keep their own sample. Each
+    /// resolve is its own program.
     /// </summary>
     public const string SmoothFragment = """
         #version 330
@@ -198,23 +199,23 @@ internal static class Shaders
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            vec3 nw = texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb;
-            vec3 ne = texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb;
-            vec3 se = texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb;
-            float lnw = dot(nw, lumaWeights), lne = dot(ne, lumaWeights);
-            float lsw = dot(sw, lumaWeights), lse = dot(se, lumaWeights);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(uv / texel), ivec2(0), last);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float ln = dot(texelFetch(texture0, clamp(p + ivec2(0, -1), ivec2(0), last), 0).rgb, lumaWeights);
+            float ls = dot(texelFetch(texture0, clamp(p + ivec2(0, 1), ivec2(0), last), 0).rgb, lumaWeights);
+            float lw = dot(texelFetch(texture0, clamp(p + ivec2(-1, 0), ivec2(0), last), 0).rgb, lumaWeights);
+            float le = dot(texelFetch(texture0, clamp(p + ivec2(1, 0), ivec2(0), last), 0).rgb, lumaWeights);
             float lm = dot(m, lumaWeights);
-            float lmin = min(lm, min(min(lnw, lne), min(lsw, lse)));
-            float lmax = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            float lmin = min(lm, min(min(ln, ls), min(lw, le)));
+            float lmax = max(lm, max(max(ln, ls), max(lw, le)));
             if (lmax - lmin < max(0.05, lmax * 0.125))
             {
                 finalColor = vec4(m, 1.0);
                 return;
             }
-            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
-            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            vec2 dir = 2.0 * vec2(ls - ln, lw - le);
+            float reduce = max((ln + ls + lw + le) * 0.03125, 1.0 / 128.0);
             float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * texel;
             vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);

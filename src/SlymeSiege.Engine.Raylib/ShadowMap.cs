@@ -12,7 +12,7 @@ namespace SlymeSiege.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 1024;
+    public const int Size = 512;
 
     /// <summary>Half the side of the shadowed square, in world units, and how far ahead of the camera its centre lies.</summary>
     public const float HalfExtent = 24f;

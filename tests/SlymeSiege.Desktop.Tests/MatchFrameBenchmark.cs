@@ -16,8 +16,13 @@ namespace SlymeSiege.Desktop.Tests;
 /// The game runs on a fixed frame time, so every run (and every build) plays the same match picture for picture.
 /// The demo player loses HELL before the end, so the wizard's touch trigger is switched off and the match plays all
 /// 99 seconds (SLYME_BENCH_LOSS=1 keeps it on).
-/// SLYME_BENCH_SECONDS shortens the match (game seconds of play measured); SLYME_BENCH_SCALE (auto or 0.6 to 1),
-/// SLYME_BENCH_AA=0, SLYME_BENCH_SHADOWS=0 and SLYME_BENCH_SIZE (WxH) pick the render settings.
+/// The same match (seed 20260101, the wizard out of reach) is played once per render scale: fixed at 1.0 and 0.7
+/// and chosen by the controller (auto), each its own row, so a build compared with another plays the same frames.
+/// Allocations are counted for the draw path and for the whole process (every thread, GC.GetTotalAllocatedBytes)
+/// over the frames of play. The table goes to standard output and to SLYME_BENCH_OUT (default: match-bench.txt in
+/// the temporary folder), with the auto row's scale frame by frame beside it (.scales.csv).
+/// SLYME_BENCH_SECONDS shortens the match (game seconds of play measured); SLYME_BENCH_SCALES (a list, default
+/// "1,0.7,auto"), SLYME_BENCH_AA=0, SLYME_BENCH_SHADOWS=0 and SLYME_BENCH_SIZE (WxH) pick the render settings.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public class MatchFrameBenchmark
@@ -63,11 +68,26 @@ public class MatchFrameBenchmark
 
     private void Run(string what, double playSeconds, Action<World, GameMaster, int, int>? topUp)
     {
+        var settings = (Environment.GetEnvironmentVariable("SLYME_BENCH_SCALES") ?? "1,0.7,auto").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        var outFile = Environment.GetEnvironmentVariable("SLYME_BENCH_OUT") ?? Path.Combine(Path.GetTempPath(), "match-bench.txt");
+        var table = new List<string>();
+        foreach (var setting in settings) table.AddRange(RunAt(what, playSeconds, topUp, setting, outFile));
+        File.WriteAllLines(outFile, table);
+        _out.WriteLine($"(table written to {outFile})");
+    }
+
+    private List<string> RunAt(string what, double playSeconds, Action<World, GameMaster, int, int>? topUp, string scaleSetting, string outFile)
+    {
+        var lines = new List<string>();
+        void Line(string text)
+        {
+            _out.WriteLine(text);
+            lines.Add(text);
+        }
         var dataDir = Directory.CreateTempSubdirectory("slyme-bench-");
         var options = AppOptions.Parse(["--start", "Stage1", "--difficulty", "HELL", "--autoplay", "--seed", "20260101", "--data-dir", dataDir.FullName, "--size", Environment.GetEnvironmentVariable("SLYME_BENCH_SIZE") ?? "1280x768"]);
         using var world = GameApp.CreateWorld(options, TextWriter.Null)!;
-        // SLYME_BENCH_SCALE: "auto" (the default, as players get it) or a fixed render scale; SLYME_BENCH_AA=0 turns edge smoothing off
-        var scaleSetting = Environment.GetEnvironmentVariable("SLYME_BENCH_SCALE") ?? "auto";
+        // "auto" (as players get it) or a fixed render scale; SLYME_BENCH_AA=0 turns edge smoothing off
         float? fixedScale = scaleSetting == "auto" ? null : float.Parse(scaleSetting, CultureInfo.InvariantCulture);
         bool antiAlias = Environment.GetEnvironmentVariable("SLYME_BENCH_AA") != "0";
         var hostOptions = options.ToHostOptions(null, GameContent.CreateAutoPlayer()) with { Fps = 100000, RenderScale = fixedScale, AntiAlias = antiAlias };
@@ -87,7 +107,9 @@ public class MatchFrameBenchmark
         var enemies = new List<SceneObject>();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0, step = 0, scene = 0, ui = 0, present = 0, playStart = -1;
-        long allocated = 0, worstAlloc = 0;
+        long allocated = 0, worstAlloc = 0, processStart = 0, processAllocated = 0;
+        var scaleByFrame = new List<float>(8000);
+        var withSpells = new List<double>(8000);
         int maxLive = 0, sampleFrames = 0, sampleBucket = -1, threads = 0;
         double cpuStart = 0, sampleCpu = 0, cpuTotal = 0;
         string ended = "the time was up";
@@ -108,6 +130,7 @@ public class MatchFrameBenchmark
             {
                 playStart = w.Time.Now;
                 cpuStart = sampleCpu = DriverCpuMs();
+                processStart = GC.GetTotalAllocatedBytes(precise: true);
                 return; // the first frame of play is timed from the last frame of the ready banner
             }
             if (playStart < 0) return;
@@ -117,12 +140,15 @@ public class MatchFrameBenchmark
                 // the driver's threads end with the window: read their clocks while they run
                 cpuTotal = DriverCpuMs() - cpuStart;
                 threads = DriverThreads();
+                processAllocated = GC.GetTotalAllocatedBytes(precise: true) - processStart;
                 frame.StopRequested = true;
                 return;
             }
             times.Add(dt);
             playTimes.Add(w.Time.Now - playStart);
             scales[frame.RenderScale] = scales.GetValueOrDefault(frame.RenderScale) + 1;
+            scaleByFrame.Add(frame.RenderScale);
+            if (CountSpells(w) >= 2) withSpells.Add(dt);
             step += frame.StepSeconds; scene += frame.SceneSeconds; ui += frame.UiSeconds; present += frame.PresentSeconds;
             allocated += frame.DrawAllocatedBytes;
             worstAlloc = Math.Max(worstAlloc, frame.DrawAllocatedBytes);
@@ -156,27 +182,50 @@ public class MatchFrameBenchmark
         Assert.NotEmpty(times);
 
         int n = times.Count;
-        _out.WriteLine($"{what}, {options.Width}x{options.Height}, {n} frames of play ({n / 60.0:0.0} s of game time, ended as {ended}), up to {maxLive} live slimes");
-        _out.WriteLine(canLose ? "the match can be lost (SLYME_BENCH_LOSS=1)" : "the wizard's touch trigger is off: the match plays to its end (SLYME_BENCH_LOSS=1 lets it be lost)");
-        _out.WriteLine($"render scale {scaleSetting}, edge smoothing {(antiAlias ? "on" : "off")}, sun shadows {(shadows ? "on" : "off")}; frames by scale: {string.Join(", ", scales.Select(p => $"{p.Key:0.0}: {p.Value}"))}");
-        _out.WriteLine($"frame time: {Summary(times)}");
+        Line($"{what}, {options.Width}x{options.Height}, {n} frames of play ({n / 60.0:0.0} s of game time, ended as {ended}), up to {maxLive} live slimes");
+        Line(canLose ? "the match can be lost (SLYME_BENCH_LOSS=1)" : "the wizard's touch trigger is off: the match plays to its end (SLYME_BENCH_LOSS=1 lets it be lost)");
+        int changes = 0;
+        for (int i = 1; i < scaleByFrame.Count; i++)
+            if (scaleByFrame[i] != scaleByFrame[i - 1]) changes++;
+        Line($"render scale {scaleSetting}: {changes} changes ({changes / Math.Max(1e-9, n / 3600.0):0.0} a minute), edge smoothing {(antiAlias ? "on" : "off")}, sun shadows {(shadows ? "on" : "off")}; frames by scale: {string.Join(", ", scales.Select(p => $"{p.Key:0.0}: {p.Value}"))}");
+        Line($"frame time: {Summary(times)}");
+        if (withSpells.Count > 0) Line($"frames with two or more spells in flight ({withSpells.Count}): {Summary(withSpells)}");
         // The slowest frames and when in play they came: a hitch (a first draw of a new kind, a collection) shows here.
         var slowest = Enumerable.Range(0, n).OrderByDescending(i => times[i]).Take(5).Select(i => $"{times[i]:0.0} ms at {playTimes[i]:0.00} s");
-        _out.WriteLine($"slowest frames: {string.Join(", ", slowest)}");
-        _out.WriteLine($"software GL driver CPU per frame: {cpuTotal / n:0.0} ms ({threads} worker threads)");
-        _out.WriteLine($"mean per frame: step {step * 1000 / n:0.00} ms, 3D pass {scene * 1000 / n:0.00} ms, UI and GUI {ui * 1000 / n:0.00} ms, present {present * 1000 / n:0.00} ms");
-        _out.WriteLine($"draw path allocations: {allocated / (double)n:0.0} bytes per frame on average, worst frame {worstAlloc} bytes; gen-2 collections {GC.CollectionCount(2) - gen2}");
-        _out.WriteLine("live slimes | frames | frame time | step | 3D pass | driver CPU per frame");
+        Line($"slowest frames: {string.Join(", ", slowest)}");
+        Line($"software GL driver CPU per frame: {cpuTotal / n:0.0} ms ({threads} worker threads)");
+        Line($"mean per frame: step {step * 1000 / n:0.00} ms, 3D pass {scene * 1000 / n:0.00} ms, UI and GUI {ui * 1000 / n:0.00} ms, present {present * 1000 / n:0.00} ms");
+        Line($"draw path allocations: {allocated / (double)n:0.0} bytes per frame on average, worst frame {worstAlloc} bytes; whole process (every thread) {processAllocated / (double)n:0.0} bytes per frame; gen-2 collections {GC.CollectionCount(2) - gen2}");
+        if (scaleSetting == "auto")
+        {
+            // the scale frame by frame, to see it settle (or not)
+            var csv = Path.ChangeExtension(outFile, ".scales.csv");
+            File.WriteAllLines(csv, scaleByFrame.Select((sc, i) => string.Create(CultureInfo.InvariantCulture, $"{i},{playTimes[i]:0.000},{sc:0.0},{times[i]:0.00}")).Prepend("frame,play_seconds,scale,frame_ms"));
+            Line($"scale by frame: {csv}");
+        }
+        Line("live slimes | frames | frame time | step | 3D pass | driver CPU per frame");
         for (int i = 0; i < Crowds.Length; i++)
         {
             if (byCrowd[i].Count == 0)
             {
-                _out.WriteLine($"~{Crowds[i],3} | 0 | (not reached) | | |");
+                Line($"~{Crowds[i],3} | 0 | (not reached) | | |");
                 continue;
             }
             string cpu = framesByCrowd[i] > 0 ? $"{cpuByCrowd[i] / framesByCrowd[i]:0.0} ms" : "-";
-            _out.WriteLine($"~{Crowds[i],3} | {byCrowd[i].Count} | {Summary(byCrowd[i])} | {stepByCrowd[i] * 1000 / byCrowd[i].Count:0.00} ms | {sceneByCrowd[i] * 1000 / byCrowd[i].Count:0.00} ms | {cpu}");
+            Line($"~{Crowds[i],3} | {byCrowd[i].Count} | {Summary(byCrowd[i])} | {stepByCrowd[i] * 1000 / byCrowd[i].Count:0.00} ms | {sceneByCrowd[i] * 1000 / byCrowd[i].Count:0.00} ms | {cpu}");
         }
+        var sorted = times.ToArray();
+        Array.Sort(sorted);
+        Line(string.Create(CultureInfo.InvariantCulture, $"row | scale {scaleSetting} | {n} frames | median {sorted[n / 2]:0.00} ms | p99 {sorted[Math.Clamp((int)Math.Ceiling(n * 0.99) - 1, 0, n - 1)]:0.00} ms | driver CPU {cpuTotal / n:0.0} ms a frame | {changes / Math.Max(1e-9, n / 3600.0):0.0} scale changes a minute | {processAllocated / (double)n:0} B a frame (process) | {allocated / (double)n:0} B a frame (draw path)"));
+        return lines;
+    }
+
+    private static int CountSpells(World world)
+    {
+        int n = 0;
+        foreach (var o in world.Objects)
+            if (!o.IsRemoved && o.Parent == null && o.Name is "FireBall" or "Thunder" or "Tornado") n++;
+        return n;
     }
 
     private static int Nearest(int live)

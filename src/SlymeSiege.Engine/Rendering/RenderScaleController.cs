@@ -2,9 +2,15 @@ namespace SlymeSiege.Engine;
 
 /// <summary>
 /// Picks the share of the window's resolution the 3D pass is drawn at, so a slow (software) GPU still holds
-/// the frame budget: down one step when frames run over budget, up one step only after frames have run well
-/// under it for a while. The gap between the two thresholds and the pause after each change keep it from
-/// flickering between two sizes. Fixed scales never move.
+/// the frame budget, and settles there instead of flickering between two sizes.
+///
+/// Frames are judged in windows of <see cref="Window"/> frames. Two slow windows in a row step the scale down, as
+/// far as it takes for such frames to fit if all their time were pixels.
+/// A step up is taken only when the frames would still fit the budget at the larger size: the cost of a frame
+/// is split into what the driver spends on pixels (which grows with the square of the scale) and the rest, from
+/// the driver's own CPU time where the host can read it (else the whole frame is counted as pixels). After any
+/// change the scale dwells a while; a size that proved too slow soon after being taken is tried again only after
+/// a long wait (longer each time it fails again). Fixed scales never move.
 /// </summary>
 public sealed class RenderScaleController
 {
@@ -15,19 +21,35 @@ public sealed class RenderScaleController
     /// <summary>Frames averaged before each decision.</summary>
     public const int Window = 30;
 
-    /// <summary>Above this share of the budget the scale steps down.</summary>
+    /// <summary>Above this share of the budget (two windows in a row) the scale steps down.</summary>
     public const double DownAt = 0.92;
 
-    /// <summary>Below this share of the budget (for <see cref="UpAfterWindows"/> windows in a row) the scale steps up.</summary>
-    public const double UpAt = 0.62;
+    /// <summary>Below this share of the budget, as predicted for the next size up, a window counts towards a step up.</summary>
+    public const double UpAt = 0.75;
 
+    /// <summary>A step down aims for frames at this share of the budget.</summary>
+    public const double FitAt = 0.85;
+
+    /// <summary>Good windows in a row before a step up (many more for a size that recently proved too slow).</summary>
     public const int UpAfterWindows = 3;
+
+    /// <summary>Windows after a change in which the scale holds, whatever the frames do.</summary>
+    public const int DwellWindows = 6;
+
+    /// <summary>A step down this soon (in windows) after a step up marks the larger size as too slow.</summary>
+    public const int RetreatWithin = 20;
+
+    /// <summary>Good windows before a size that proved too slow is tried again (doubling each time it fails again, up to the longest).</summary>
+    public const int RetreatWaitWindows = 90;
+    public const int MaxUpAfterWindows = 240;
 
     private readonly double _budget;
     private double _sum;
-    private int _frames;
-    private int _goodWindows;
-    private bool _settling;
+    private int _frames, _framesSinceClock;
+    private double _lastDriverClock = double.NaN, _driverPerFrame = double.NaN;
+    private int _slowWindows, _goodWindows, _dwell;
+    private int _windowsSinceUp = int.MaxValue;
+    private int _upAfter = UpAfterWindows;
 
     /// <param name="fixedScale">null adapts; a value pins the scale (clamped to the allowed range).</param>
     /// <param name="budgetSeconds">the frame time to hold.</param>
@@ -43,34 +65,76 @@ public sealed class RenderScaleController
     /// <summary>The share of the window's width and height the 3D pass is drawn at now.</summary>
     public float Scale { get; private set; }
 
+    /// <summary>Scale changes so far.</summary>
+    public int Changes { get; private set; }
+
+    /// <summary>True when the next <see cref="Report"/> closes a window (the host reads the driver's clock then).</summary>
+    public bool WindowEndsNext => _frames == Window - 1;
+
     /// <summary>
-    /// Counts one frame's busy time (its work, without waiting for the next frame's turn). Returns true when
-    /// the scale changed.
+    /// Counts one frame's busy time (its work, without waiting for the next frame's turn). The host may pass the
+    /// driver's CPU clock (seconds summed over its rasterising threads since they started) on the frames where
+    /// it reads it, best when <see cref="WindowEndsNext"/>; NaN where it has none. Returns true when the scale
+    /// changed.
     /// </summary>
-    public bool Report(double busySeconds)
+    public bool Report(double busySeconds, double driverClockSeconds = double.NaN, int driverThreads = 1)
     {
         if (!Adaptive) return false;
         _sum += busySeconds;
+        _framesSinceClock++;
+        if (!double.IsNaN(driverClockSeconds))
+        {
+            if (!double.IsNaN(_lastDriverClock) && driverClockSeconds >= _lastDriverClock)
+            {
+                // at best the driver's threads share its work evenly: that much of each frame's time is pixels
+                _driverPerFrame = (driverClockSeconds - _lastDriverClock) / _framesSinceClock / Math.Max(1, driverThreads);
+            }
+            _lastDriverClock = driverClockSeconds;
+            _framesSinceClock = 0;
+        }
         if (++_frames < Window) return false;
         double mean = _sum / _frames;
+        double pixels = double.IsNaN(_driverPerFrame) ? mean : Math.Min(mean, _driverPerFrame);
         _sum = 0;
         _frames = 0;
-        if (_settling)
+        if (_windowsSinceUp < int.MaxValue && ++_windowsSinceUp > RetreatWithin)
         {
-            // the window right after a change still has frames of the old size in it
-            _settling = false;
+            // the last step up held: the next ones come quickly again
+            _windowsSinceUp = int.MaxValue;
+            _upAfter = UpAfterWindows;
+        }
+        if (_dwell > 0)
+        {
+            // the windows right after a change still have frames of the old size in them
+            _dwell--;
             return false;
         }
         if (mean > _budget * DownAt && Scale > MinScale + 1e-4f)
         {
             _goodWindows = 0;
-            return Change(-StepSize);
+            if (++_slowWindows < 2) return false;
+            _slowWindows = 0;
+            if (_windowsSinceUp <= RetreatWithin)
+                _upAfter = _upAfter < RetreatWaitWindows ? RetreatWaitWindows : Math.Min(MaxUpAfterWindows, _upAfter * 2);
+            _windowsSinceUp = int.MaxValue;
+            // as far down as the frames, counted as all pixels, say is needed to fit again; one step at least
+            float fit = Scale * (float)Math.Sqrt(_budget * FitAt / mean);
+            float to = Math.Min(Scale - StepSize, MathF.Floor(fit / StepSize + 1e-3f) * StepSize);
+            return Change(to - Scale);
         }
-        if (mean < _budget * UpAt && Scale < MaxScale - 1e-4f)
+        _slowWindows = 0;
+        if (Scale < MaxScale - 1e-4f)
         {
-            if (++_goodWindows < UpAfterWindows) return false;
-            _goodWindows = 0;
-            return Change(StepSize);
+            float up = Math.Min(MaxScale, Scale + StepSize);
+            double growth = up * up / (Scale * Scale);
+            double predicted = mean - pixels + pixels * growth;
+            if (predicted < _budget * UpAt)
+            {
+                if (++_goodWindows < _upAfter) return false;
+                _goodWindows = 0;
+                _windowsSinceUp = 0;
+                return Change(StepSize);
+            }
         }
         _goodWindows = 0;
         return false;
@@ -79,8 +143,11 @@ public sealed class RenderScaleController
     private bool Change(float by)
     {
         // rounded to whole steps so repeated changes never drift off them
-        Scale = Math.Clamp(MathF.Round((Scale + by) / StepSize) * StepSize, MinScale, MaxScale);
-        _settling = true;
+        float next = Math.Clamp(MathF.Round((Scale + by) / StepSize) * StepSize, MinScale, MaxScale);
+        if (MathF.Abs(next - Scale) < 1e-4f) return false;
+        Scale = next;
+        Changes++;
+        _dwell = DwellWindows;
         return true;
     }
 

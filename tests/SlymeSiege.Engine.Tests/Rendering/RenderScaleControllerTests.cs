@@ -18,40 +18,105 @@ public class RenderScaleControllerTests
         return after;
     }
 
+    /// <summary>
+    /// A machine whose frames cost what <paramref name="cost"/> says at each scale: the share of the budget a
+    /// frame takes and the driver's CPU a frame (as a share of the budget, summed over its threads). The driver's
+    /// clock is read at the end of every window, as the host does. Returns the scale after each window.
+    /// </summary>
+    private static List<float> Play(RenderScaleController c, int windows, Func<float, (double Frame, double Driver)> cost, int threads = 4)
+    {
+        var scales = new List<float>();
+        double clock = 0;
+        for (int w = 0; w < windows; w++)
+        {
+            for (int f = 0; f < RenderScaleController.Window; f++)
+            {
+                var (frame, driver) = cost(c.Scale);
+                clock += driver * Budget;
+                c.Report(frame * Budget, c.WindowEndsNext ? clock : double.NaN, threads);
+            }
+            scales.Add(c.Scale);
+        }
+        return scales;
+    }
+
+    private static int ChangesIn(List<float> scales, int from, int count)
+    {
+        int n = 0;
+        for (int i = Math.Max(1, from); i < Math.Min(scales.Count, from + count); i++)
+            if (MathF.Abs(scales[i] - scales[i - 1]) > 1e-4f) n++;
+        return n;
+    }
+
     [Fact]
-    public void SlowFramesStepDownOneStepPerWindowWithASettlingWindowBetweenAndStopAtTheFloor()
+    public void SlowFramesStepDownAfterTwoSlowWindowsDwellAfterEachChangeAndStopAtTheFloor()
     {
         var c = new RenderScaleController();
         Assert.Equal(1f, c.Scale);
-        var scales = Feed(c, 1.5, 1.5, 1.5, 1.5, 1.5, 1.5, 1.5, 1.5, 1.5, 1.5);
-        Assert.Equal(new[] { 0.9f, 0.9f, 0.8f, 0.8f, 0.7f, 0.7f, 0.6f, 0.6f, 0.6f, 0.6f }, scales, new ScaleComparer());
-    }
-
-    [Fact]
-    public void FastFramesStepUpOnlyAfterSeveralGoodWindowsInARowAndNeverAboveFull()
-    {
-        var c = new RenderScaleController();
-        Feed(c, 1.5, 1.5, 1.5); // down to 0.8
-        Assert.Equal(0.8f, c.Scale, 3);
-        // one good window, an ordinary one in between: the count of good windows starts again
-        Feed(c, 0.3, 0.3, 0.8, 0.3, 0.3);
-        Assert.Equal(0.8f, c.Scale, 3);
-        Feed(c, 0.3);
-        Assert.Equal(0.9f, c.Scale, 3);
-        Feed(c, 0.3, 0.3, 0.3, 0.3, 0.3, 0.3, 0.3, 0.3, 0.3, 0.3);
-        Assert.Equal(1f, c.Scale, 3);
+        var scales = Feed(c, Enumerable.Repeat(0.95, 40).ToArray());
+        // one slow window is not enough; the second steps down one step
+        Assert.Equal(1f, scales[0]);
+        Assert.Equal(0.9f, scales[1], 3);
+        // the dwell, then two more slow windows
+        for (int i = 2; i < 2 + RenderScaleController.DwellWindows + 1; i++) Assert.Equal(0.9f, scales[i], 3);
+        Assert.Equal(0.8f, scales[2 + RenderScaleController.DwellWindows + 1], 3);
+        Assert.Equal(RenderScaleController.MinScale, scales[^1], 3);
+        Assert.Equal(4, c.Changes);
     }
 
     [Theory]
-    [InlineData(0.8)]  // inside the gap between the thresholds: holds
-    [InlineData(0.65)]
-    public void FramesBetweenTheThresholdsHoldTheScale(double share)
+    [InlineData(0.95, 0.9f)]  // just over: one step
+    [InlineData(1.2, 0.8f)]   // as far as frames counted as all pixels would fit
+    [InlineData(2.0, 0.6f)]
+    public void FramesFarOverBudgetStepDownAsFarAsTheyNeedInOneChange(double share, float to)
     {
         var c = new RenderScaleController();
-        Feed(c, 1.5, 1.5);
-        float held = c.Scale;
-        Feed(c, share, share, share, share, share, share, share, share);
-        Assert.Equal(held, c.Scale, 3);
+        var scales = Feed(c, share, share);
+        Assert.Equal(to, scales[1], 3);
+        Assert.Equal(1, c.Changes);
+    }
+
+    [Theory]
+    // no driver clock: the whole frame is taken to grow with the pixels
+    [InlineData(0.3, null, true)]    // 0.3 at 0.8 is 0.38 at 0.9: fits
+    [InlineData(0.65, null, false)]  // 0.65 at 0.8 is 0.82 at 0.9: would not fit, holds
+    // with the driver's clock only its share grows: 0.65 with a small pixel share still fits at 0.9
+    [InlineData(0.65, 0.2, true)]
+    [InlineData(0.65, 2.6, false)]   // four threads, 0.65 of a budget of pixels a frame: 0.82 again
+    public void AStepUpIsTakenOnlyWhenTheFramesWouldStillFitAtTheLargerSize(double frame, double? driver, bool steps)
+    {
+        var c = new RenderScaleController();
+        Feed(c, 1.2, 1.2);
+        Assert.Equal(0.8f, c.Scale, 3);
+        float after = driver is double d
+            ? Play(c, RenderScaleController.DwellWindows + RenderScaleController.UpAfterWindows, _ => (frame, d), threads: 4)[^1]
+            : Feed(c, Enumerable.Repeat(frame, RenderScaleController.DwellWindows + RenderScaleController.UpAfterWindows).ToArray())[^1];
+        Assert.Equal(steps ? 0.9f : 0.8f, after, 3);
+    }
+
+    [Fact]
+    public void ALoadedMachineWhereTheNextSizeUpIsTooSlowSettlesInsteadOfFlipping()
+    {
+        // Fast enough at 0.6 (half the budget); at 0.7 and above over it. The driver's clock says the pixels are
+        // a small part (the machine's load is the rest), so the controller is tempted to try the larger size.
+        var c = new RenderScaleController();
+        var scales = Play(c, 4 * 120, s => (s < 0.65f ? 0.5 : 1.1, 0.4));
+        for (int minute = 0; minute < 4; minute++)
+            Assert.True(ChangesIn(scales, minute * 120, 120) < 6, $"{ChangesIn(scales, minute * 120, 120)} changes in minute {minute + 1}");
+        Assert.True(ChangesIn(scales, 120, 360) <= 4, "it keeps trying the size that is too slow");
+        Assert.Equal(0.6f, scales[^1], 3);
+    }
+
+    [Fact]
+    public void AfterTheLoadGoesTheScaleClimbsBackToFull()
+    {
+        var c = new RenderScaleController();
+        bool loaded = true;
+        var scales = Play(c, 240, s => loaded ? (s < 0.65f ? 0.5 : 1.1, 0.4) : (0.3, 0.4));
+        Assert.Equal(0.6f, scales[^1], 3);
+        loaded = false;
+        scales = Play(c, RenderScaleController.MaxUpAfterWindows + 120, s => loaded ? (1.1, 0.4) : (0.3, 0.4));
+        Assert.Equal(1f, scales[^1], 3);
     }
 
     [Theory]
@@ -65,6 +130,7 @@ public class RenderScaleControllerTests
         Assert.False(c.Adaptive);
         Feed(c, 3, 3, 3, 0.1, 0.1, 0.1, 0.1, 0.1);
         Assert.Equal(expected, c.Scale, 3);
+        Assert.Equal(0, c.Changes);
     }
 
     [Theory]
@@ -74,11 +140,5 @@ public class RenderScaleControllerTests
     public void TheTargetSizeFollowsTheScaleAndIsNeverEmpty(float scale, int w, int h, int tw, int th)
     {
         Assert.Equal((tw, th), new RenderScaleController(scale).TargetSize(w, h));
-    }
-
-    private sealed class ScaleComparer : IEqualityComparer<float>
-    {
-        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
-        public int GetHashCode(float v) => 0;
     }
 }
