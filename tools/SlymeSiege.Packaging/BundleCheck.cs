@@ -47,6 +47,7 @@ internal static class BundleCheck
             string path = Path.Combine(contents, "MacOS", exe);
             if (!File.Exists(path)) faults.Add($"the executable Contents/MacOS/{exe} is missing");
             else if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & UnixFileMode.UserExecute) == 0) faults.Add($"Contents/MacOS/{exe} is not executable");
+            else if (Unsigned(File.ReadAllBytes(path))) faults.Add($"Contents/MacOS/{exe} is an Apple silicon program without a code signature: macOS would not start it");
         }
         if (Text("CFBundleIconFile") is not { Length: > 0 } icon) faults.Add("CFBundleIconFile is missing");
         else
@@ -68,6 +69,26 @@ internal static class BundleCheck
             }
         }
         return faults;
+    }
+
+    /// <summary>
+    /// True for a 64-bit Mach-O program for Apple silicon with no code signature load command: such a program is
+    /// killed at its start (an ad-hoc signature, which the SDK gives the app host, is enough).
+    /// </summary>
+    private static bool Unsigned(byte[] macho)
+    {
+        const uint Magic64 = 0xFEEDFACF, Arm64 = 0x0100000C, CodeSignature = 0x1D;
+        if (macho.Length < 32 || BitConverter.ToUInt32(macho, 0) != Magic64 || BitConverter.ToUInt32(macho, 4) != Arm64) return false;
+        uint commands = BitConverter.ToUInt32(macho, 16);
+        int at = 32;
+        for (uint i = 0; i < commands && at + 8 <= macho.Length; i++)
+        {
+            if (BitConverter.ToUInt32(macho, at) == CodeSignature) return false;
+            uint size = BitConverter.ToUInt32(macho, at + 4);
+            if (size < 8) break;
+            at += (int)size;
+        }
+        return true;
     }
 
     /// <summary>The top dictionary of an XML property list: each key and the element of its value.</summary>
