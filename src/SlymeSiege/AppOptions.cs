@@ -65,6 +65,12 @@ public sealed record AppOptions
     /// <summary>The language the system speaks (not an option: the program asks the system); null is the game's own.</summary>
     public string? SystemLanguage { get; init; }
 
+    /// <summary>Where a replay of one match starts the world (not an option: its recording says so); null starts afresh.</summary>
+    public ResumePoint? ResumeAt { get; init; }
+
+    /// <summary>How a replayed match's ambience stood where it began (its recording says so).</summary>
+    public SlymeSiege.Game.AmbienceCarry? Ambience { get; init; }
+
     /// <summary>The size came from --size (it then wins over the window size the settings remember).</summary>
     public bool SizeGiven { get; init; }
 

@@ -124,6 +124,12 @@ public static class GameApp
             if (recorder != null) File.Delete(options.RecordFile!);
             return UsageError;
         }
+        if (options.ResumeAt is { } at) world.Resume(at);
+        if (options.Ambience != null) world.SetService(options.Ambience);
+        bool replaying = options.ReplayFile != null;
+        // A replay marks itself in the trace, so it cannot be taken for the session it shows; a session keeps its matches.
+        if (replaying) world.Trace.Event("replay", "state", "start");
+        var keeper = replaying ? null : new MatchKeeper(world, options, folder);
         // Without the lock another copy may be writing the same file: this one plays on, saving nothing (the store
         // says so in one line and on screen).
         if (folderLock.Problem is { } problem) world.SetService(new SavingRefused($"the data folder could not be locked ({problem})"));
@@ -132,13 +138,14 @@ public static class GameApp
         {
             string first = options.StartScene ?? GameContent.FirstScene;
             var auto = options.Autoplay ? GameContent.CreateAutoPlayer() : null;
-            var hostOptions = options.ToHostOptions(input, auto) with { Recorder = recorder };
+            var hostOptions = options.ToHostOptions(input, auto) with { Recorder = recorder, FrameRecorder = keeper };
             if (options.Headless) return new HeadlessHost(hostOptions).Run(world, first);
             return new Engine.Raylib.DesktopHost(hostOptions).Run(world, first);
         }
         finally
         {
             StartupReport.Exit();
+            if (replaying) world.Trace.Event("replay", "state", "end");
             recorder?.Dispose();
             world.Dispose();
         }

@@ -31,6 +31,7 @@ internal static class Recording
         var writer = new StreamWriter(PipeFiles.OpenForWriting(options.RecordFile!));
         var recorder = new InputRecorder(writer, options.RecordFile!);
         recorder.Comment($"{GameApp.DisplayName} {Version}: an input recording; play it with --replay");
+        recorder.Header("version", Version);
         recorder.Header("seed", options.Seed!.Value.ToString(CultureInfo.InvariantCulture));
         if (options.Difficulty != null) recorder.Header("difficulty", options.Difficulty);
         if (options.Language != null) recorder.Header("lang", options.Language);
@@ -38,6 +39,13 @@ internal static class Recording
         if (options.SystemLanguage != null) recorder.Header("locale", options.SystemLanguage);
         if (options.StartScene != null) recorder.Header("start", options.StartScene);
         recorder.Header("size", $"{options.Width}x{options.Height}");
+        WriteDataHeaders(recorder, dataFolder);
+        return recorder;
+    }
+
+    /// <summary>The save and settings as they are in the data folder now, as header lines.</summary>
+    public static void WriteDataHeaders(InputRecorder recorder, string dataFolder)
+    {
         foreach (var name in DataFiles)
         {
             try
@@ -51,7 +59,6 @@ internal static class Recording
                 // A file the session cannot read (SafeFile refuses it or cannot open it): the replay starts without it.
             }
         }
-        return recorder;
     }
 
     /// <summary>
@@ -92,6 +99,27 @@ internal static class Recording
                     break;
                 case "data":
                     WriteDataFile(file, dataFolder, value);
+                    break;
+                case "version":
+                    // Another build may play the same input differently: say so rather than show a wrong match.
+                    if (value != Version) throw new FormatException($"{file} was recorded by version {value} and this is {Version}: it cannot be replayed here");
+                    break;
+                case "ambience":
+                    var bed = value.Split(' ');
+                    if (bed.Length != 2 || !float.TryParse(bed[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float level)
+                        || !(level >= 0 && level <= 1) || bed[1] is not ("playing" or "stopped"))
+                        throw new FormatException($"{file}: 'ambience' takes a level from 0 to 1 and playing or stopped");
+                    o = o with { Ambience = new AmbienceCarry(level, bed[1] == "playing") };
+                    break;
+                case "resume":
+                    try
+                    {
+                        o = o with { ResumeAt = ResumePoint.Parse(value) };
+                    }
+                    catch (FormatException e)
+                    {
+                        throw new FormatException($"{file}: {e.Message}");
+                    }
                     break;
             }
         }

@@ -53,6 +53,16 @@ public sealed class AudioSource : Component, ITicked
         Begin();
     }
 
+    /// <summary>
+    /// Plays as a sound that was already sounding: a replay that picks a session up part-way carries it on, so it is
+    /// heard but is no new cue (the trace, which saw it start long before, gets no line).
+    /// </summary>
+    public void PlayCarriedOn()
+    {
+        _delay = -1f;
+        Begin(traced: false);
+    }
+
     public void PlayDelayed(float seconds)
     {
         if (seconds <= 0f) { Play(); return; }
@@ -69,7 +79,7 @@ public sealed class AudioSource : Component, ITicked
         World.Audio.Stop(this);
     }
 
-    private void Begin()
+    private void Begin(bool traced = true)
     {
         if (Clip == null) return;
         if (IsPlaying) World.Audio.Stop(this);
@@ -77,7 +87,7 @@ public sealed class AudioSource : Component, ITicked
         Time = Loop && LoopStart > 0f && LoopStart < Clip.Length ? LoopStart : 0f;
         _lastVolume = -1f;
         _lastPan = 2f;
-        World.Trace.Sound(TraceName.Length > 0 ? TraceName : SceneObject.Name);
+        if (traced) World.Trace.Sound(TraceName.Length > 0 ? TraceName : SceneObject.Name);
         World.Audio.Play(this);
     }
 

@@ -69,6 +69,7 @@ public sealed class FrameDriver
             // The built-in player plays the game, so it rests while the game does.
             if (!world.Time.Paused) _options.AutoInput?.Apply(world, ref input);
             _options.Recorder?.Frame(world, time, dt, input, focus);
+            _options.FrameRecorder?.Frame(world, time, dt, input, focus);
             world.Step(input, dt);
             // The frame of a scene load is not drawn (the host shows the last picture); a screenshot waits for the next.
             if (world.ShouldDraw) host.Draw(world);
@@ -89,6 +90,7 @@ public sealed class FrameDriver
             if (stop) break;
         }
         _options.Recorder?.End();
+        _options.FrameRecorder?.End(world);
         world.NotifyQuit();
         return 0;
     }

@@ -21,6 +21,9 @@ public readonly record struct HostOptions
     /// <summary>Writes every frame's input and time step as a script a replay plays back exactly.</summary>
     public InputRecorder? Recorder { get; init; }
 
+    /// <summary>Told every frame's input too, and where the run ends (the game's own recording of each match).</summary>
+    public IFrameRecorder? FrameRecorder { get; init; }
+
     /// <summary>Losing the window's focus pauses the game (not while a recording is replayed: it has its own focus changes).</summary>
     public bool FocusPauses { get; init; } = true;
 

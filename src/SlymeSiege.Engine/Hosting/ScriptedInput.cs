@@ -23,7 +23,7 @@ public sealed class ScriptedInput
     public enum Kind { Down, Move, Up, Tap, Click, Key, Pad, Axis, PadOn, PadOff, Size, Focus, FrameTime, End }
 
     /// <summary>Words that may open a script, before its first event: what a recording says about its session.</summary>
-    public static readonly IReadOnlyList<string> HeaderWords = new[] { "seed", "difficulty", "lang", "size", "start", "data", "locale" };
+    public static readonly IReadOnlyList<string> HeaderWords = new[] { "seed", "difficulty", "lang", "size", "start", "data", "locale", "version", "resume", "score", "ambience" };
 
     /// <summary>What a key or pad button line does.</summary>
     public enum Action { Down, Up, Tap }

@@ -26,6 +26,14 @@ public sealed class GameTime
     /// <summary>A host's frame time as the frame will count it (at most <see cref="MaxFrameTime"/>).</summary>
     public static float Clamp(float realDelta) => Math.Clamp(realDelta, 0f, MaxFrameTime);
 
+    /// <summary>Sets the clocks to where another run's were (a replay that starts part-way into a session).</summary>
+    internal void Restore(double hostNow, double now, long frame)
+    {
+        HostNow = hostNow;
+        Now = now;
+        Frame = frame;
+    }
+
     internal void BeginFrame(float realDelta)
     {
         Frame++;

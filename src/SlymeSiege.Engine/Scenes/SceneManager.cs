@@ -42,9 +42,13 @@ public sealed class SceneManager
         return name.Length > 0;
     }
 
+    /// <summary>Told a scene's name just before it is built (the old scene is gone by then).</summary>
+    public Action<string>? Building { get; set; }
+
     internal void BuildNow(string name)
     {
         if (!_builders.TryGetValue(name, out var build)) throw new ArgumentException($"no scene named \"{name}\"", nameof(name));
+        Building?.Invoke(name);
         ActiveSceneName = name;
         _world.Trace.Scene(name);
         _world.BeginBuild();

@@ -346,6 +346,19 @@ public sealed class World : IDisposable
         Screen.Height = height;
     }
 
+    /// <summary>Where the world is now: its clocks, physics backlog and random streams, for a replay to start from.</summary>
+    public ResumePoint CaptureResumePoint() =>
+        new(Time.HostNow, Time.Now, Time.Frame, _physicsAccumulator, Random.State, EffectsRandom.State);
+
+    /// <summary>Puts the world where another run was (before <see cref="Start"/>): a replay that begins part-way.</summary>
+    public void Resume(in ResumePoint at)
+    {
+        Time.Restore(at.HostNow, at.GameNow, at.Frame);
+        _physicsAccumulator = at.PhysicsBacklog;
+        Random.State = at.Random;
+        EffectsRandom.State = at.Effects;
+    }
+
     /// <summary>Loads the first scene before the first frame (its creation hooks run now).</summary>
     public void Start(string sceneName)
     {

@@ -234,6 +234,9 @@ public sealed class SaveStorage
     /// folder is synced so that the rename itself survives a power cut. A file known to be damaged is copied
     /// aside first.
     /// </summary>
+    /// <summary>Writes a whole file as a save is written: a temporary file, flushed, renamed over the old, the folder synced.</summary>
+    public void WriteWhole(string name, ReadOnlySpan<byte> contents) => Replace(name, contents, oldDamaged: false);
+
     internal void Replace(string name, ReadOnlySpan<byte> contents, bool oldDamaged)
     {
         string path = PathOf(name);

@@ -180,6 +180,8 @@ public partial class GameMaster : ScriptComponent
     {
         gameState = next;
         TraceState();
+        // The score is final once the buttons are up: what keeps the match's recording reads it from here.
+        if (next == GAMESTATE.WAITFORBUTTON) World.SetService(new MatchOutcome(dataManager.GetDifficulty(), score));
     }
 
     private void TraceState()

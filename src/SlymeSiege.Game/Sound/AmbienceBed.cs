@@ -34,7 +34,15 @@ public sealed class AmbienceBed : ScriptComponent
     /// <summary>0..1: how far the bed has risen.</summary>
     public float Level { get; private set; }
 
-    protected override void OnFirstFrame() => _ducking = SceneObject.GetComponent<MusicDucking>();
+    protected override void OnFirstFrame()
+    {
+        _ducking = SceneObject.GetComponent<MusicDucking>();
+        // A replay that starts where a session's match did carries on the bed as that session had it.
+        if (World.GetService<AmbienceCarry>() is not { } carry) return;
+        World.SetService<AmbienceCarry>(null);
+        Level = Math.Clamp(carry.Level, 0f, 1f);
+        if (carry.Playing) audioSource!.PlayCarriedOn();
+    }
 
     protected override void OnFrame()
     {

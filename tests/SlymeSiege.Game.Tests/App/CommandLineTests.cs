@@ -231,9 +231,10 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.True(game.ExitCode == 0, stderr);
         var lines = stderr.TrimEnd().Split('\n');
-        Assert.Equal(2, lines.Length);
+        Assert.Equal(3, lines.Length);
         Assert.StartsWith("the trace cannot be written and is switched off: ", lines[0], StringComparison.Ordinal);
         Assert.StartsWith("cannot write the recording ", lines[1], StringComparison.Ordinal);
+        Assert.StartsWith("cannot keep the match's replay: ", lines[2], StringComparison.Ordinal);
         using var r = new SlymeSiege.Engine.SaveStorage(_dir).OpenReader("kelsave.dat");
         Assert.True(r.ReadInt("highScoreEasy") > 100); // the match reached its result and saved its best
     }

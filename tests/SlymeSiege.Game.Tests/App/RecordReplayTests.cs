@@ -15,6 +15,16 @@ public sealed class RecordReplayTests : IDisposable
         return (code, stderr.ToString());
     }
 
+    /// <summary>A replay's trace between its own first and last lines, which mark it as a replay.</summary>
+    internal static string[] Watched(string trace)
+    {
+        var lines = File.ReadAllLines(trace);
+        Assert.True(lines.Length >= 2, "a replay's trace has its start and end");
+        Assert.Contains("\"ev\":\"replay\",\"state\":\"start\"", lines[0], StringComparison.Ordinal);
+        Assert.Contains("\"ev\":\"replay\",\"state\":\"end\"", lines[^1], StringComparison.Ordinal);
+        return lines[1..^1];
+    }
+
     // Pointer taps and a drag, keys (a spell pick, a held turn), the pad (a button, a stick, unplugged) and a focus loss.
     private const string Played = """
         0.5 key ONE tap
@@ -60,7 +70,7 @@ public sealed class RecordReplayTests : IDisposable
         Assert.Equal((0, ""), Run("--headless", "--data-dir", viewer, "--replay", PathIn("rec.txt"), "--trace", PathIn("b.jsonl")));
 
         var recorded = File.ReadAllLines(PathIn("a.jsonl"));
-        var replayed = File.ReadAllLines(PathIn("b.jsonl"));
+        var replayed = Watched(PathIn("b.jsonl"));
         Assert.True(recorded.Length > 50, "the session did something");
         Assert.Equal(recorded, replayed);
         Assert.Empty(Directory.EnumerateFileSystemEntries(viewer)); // the replay plays on a throwaway copy of the save
@@ -83,7 +93,7 @@ public sealed class RecordReplayTests : IDisposable
         string viewer = PathIn("viewer");
         Directory.CreateDirectory(viewer);
         Assert.Equal((0, ""), Run("--headless", "--data-dir", viewer, "--replay", PathIn("rec.txt"), "--trace", PathIn("b.jsonl")));
-        Assert.Equal(File.ReadAllLines(PathIn("a.jsonl")), File.ReadAllLines(PathIn("b.jsonl")));
+        Assert.Equal(File.ReadAllLines(PathIn("a.jsonl")), Watched(PathIn("b.jsonl")));
     }
 
     /// <summary>A session that spoke the system's language replays in it on a system that speaks another.</summary>
@@ -104,7 +114,7 @@ public sealed class RecordReplayTests : IDisposable
             new StringWriter(), new StringWriter(), replayedOn));
         var recorded = File.ReadAllLines(PathIn("a.jsonl"));
         Assert.Contains(recorded, l => l.Contains(recordedOn == "en" ? "Clear HARD with fireballs only" : "ファイアボールだけでHARDをクリア", StringComparison.Ordinal));
-        Assert.Equal(recorded, File.ReadAllLines(PathIn("b.jsonl")));
+        Assert.Equal(recorded, Watched(PathIn("b.jsonl")));
     }
 
     [Theory]
@@ -116,6 +126,10 @@ public sealed class RecordReplayTests : IDisposable
     [InlineData("0.1 end\n0.2 tap 1 1", ":2: nothing may follow 'end'")]
     [InlineData("0.1 dt -1", ":1: 'dt' takes a frame time")]
     [InlineData("0.5 tap 1 1\n0.25 tap 2 2", ":2: a recording goes forward in time")]
+    [InlineData("version 0.0.1\n0.1 end", "was recorded by version 0.0.1 and this is")]
+    [InlineData("resume 1 1 3\n0.1 end", "a resume point is 12 words")]
+    [InlineData("resume 1 1 3 0 00000000 00000000 00000000 00000000 00000001 00000002 00000003 00000004\n0.1 end", "a random stream's state is never all zero")]
+    [InlineData("ambience 2 playing\n0.1 end", "'ambience' takes a level from 0 to 1")]
     public void A_broken_recording_is_one_line_and_exit_2(string content, string message)
     {
         File.WriteAllText(PathIn("rec.txt"), content);

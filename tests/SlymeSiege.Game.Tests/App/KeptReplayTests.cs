@@ -1,0 +1,131 @@
+using System.Text.Json;
+
+namespace SlymeSiege.Game.Tests;
+
+/// <summary>Every match is kept as a replay beside the save; watching one plays the match exactly and changes nothing.</summary>
+public sealed class KeptReplayTests : InTempFolder
+{
+    public KeptReplayTests() : base("slymesiege-kept-test-") { }
+
+    private string PathIn(string name) => Path.Combine(Dir, name);
+
+    private string Data => PathIn("data");
+
+    private string Replays => Path.Combine(Data, "replays");
+
+    private static (int Code, string Err) Run(params string[] args)
+    {
+        var stderr = new StringWriter();
+        int code = SlymeSiege.GameApp.Run(args, new StringWriter(), stderr);
+        return (code, stderr.ToString());
+    }
+
+    private static long FrameOf(string line) => JsonDocument.Parse(line).RootElement.GetProperty("f").GetInt64();
+
+    private static bool IsScene(string line, string name) => line.Contains($"\"ev\":\"scene\",\"name\":\"{name}\"", StringComparison.Ordinal);
+
+    /// <summary>
+    /// A session from the title: the built-in player plays a match to its result and retries, the second match is cut
+    /// short by the session's end. The first is kept as the difficulty's best, the second as the last.
+    /// </summary>
+    private string[] PlaySession(string difficulty, ulong seed, string? script)
+    {
+        Directory.CreateDirectory(Data);
+        var args = new List<string> { "--headless", "--data-dir", Data, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--autoplay", "--difficulty", difficulty, "--quit-at", "175", "--trace", PathIn("live.jsonl") };
+        if (script != null)
+        {
+            File.WriteAllText(PathIn("input.txt"), script);
+            args.AddRange(["--input", PathIn("input.txt")]);
+        }
+        Assert.Equal((0, ""), Run(args.ToArray()));
+        return File.ReadAllLines(PathIn("live.jsonl"));
+    }
+
+    private string[] Watch(string file, string viewer)
+    {
+        Directory.CreateDirectory(viewer);
+        string trace = PathIn($"watched-{Path.GetFileNameWithoutExtension(file)}.jsonl");
+        Assert.Equal((0, ""), Run("--headless", "--data-dir", viewer, "--replay", file, "--trace", trace));
+        return RecordReplayTests.Watched(trace);
+    }
+
+    [Theory]
+    [InlineData("HARD", 5UL, null)]
+    // the window losing focus mid-match (the game pauses until Esc), spell keys, a pad stick: what a replay must carry
+    [InlineData("NORMAL", 11UL, "30 focus lost\n31.5 focus back\n32.5 key ESCAPE tap\n40 key TWO tap\n45 pad LX -0.6\n46 pad LX 0\n60 key THREE tap\n")]
+    public void A_kept_match_replays_to_the_live_matchs_trace_line_for_line(string difficulty, ulong seed, string? script)
+    {
+        var live = PlaySession(difficulty, seed, script);
+        int first = Array.FindIndex(live, l => IsScene(l, "Stage1"));
+        int second = Array.FindIndex(live, first + 1, l => IsScene(l, "Stage1"));
+        Assert.True(first > 0 && second > first, "the session played from the title into a match and retried");
+        Assert.Contains(live[first..second], l => l.Contains("\"state\":\"WAITFORBUTTON\"", StringComparison.Ordinal));
+
+        // The finished match: from its scene's load to the frame that loads the next one.
+        long leftAt = FrameOf(live[second]);
+        var match = live[first..].TakeWhile(l => FrameOf(l) <= leftAt).ToArray();
+        var best = Watch(Path.Combine(Replays, $"best-{difficulty}.txt"), PathIn("viewer1"));
+        Assert.Equal(match, best.Take(match.Length));
+        // After it only what the replay's own quit does (the throwaway save written on the way out).
+        Assert.All(best.Skip(match.Length), l => Assert.Contains("\"ev\":\"save\"", l, StringComparison.Ordinal));
+
+        // The match the session's end cut short: the rest of the live trace, its quit included.
+        Assert.Equal(live[second..], Watch(Path.Combine(Replays, "last.txt"), PathIn("viewer2")));
+    }
+
+    [Fact]
+    public void Watching_a_kept_match_leaves_the_players_progress_byte_for_byte()
+    {
+        PlaySession("HARD", 5, null);
+        var before = Snapshot(Data);
+        Assert.Contains(before.Keys, k => k.EndsWith("kelsave.dat", StringComparison.Ordinal));
+        Assert.Contains(before.Keys, k => k.EndsWith("best-HARD.txt", StringComparison.Ordinal));
+
+        // Watched with the player's own data folder named: the replay plays on a throwaway copy all the same.
+        foreach (var kept in new[] { "best-HARD.txt", "last.txt" })
+        {
+            var (code, err) = Run("--headless", "--data-dir", Data, "--replay", Path.Combine(Replays, kept), "--trace", PathIn("w.jsonl"));
+            Assert.Equal((0, ""), (code, err));
+            Assert.Equal(before, Snapshot(Data));
+        }
+    }
+
+    private static SortedDictionary<string, string> Snapshot(string folder)
+    {
+        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var f in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+            if (Path.GetFileName(f) != "instance.lock") files[Path.GetRelativePath(folder, f)] = Convert.ToBase64String(File.ReadAllBytes(f));
+        return files;
+    }
+
+    /// <summary>What lies where the difficulty's best replay goes, what the session says of it, and whether the new match replaces it.</summary>
+    public static TheoryData<string, byte[], string?, bool> BestFiles => new()
+    {
+        { "foreign text", "my shopping list\nmilk\n"u8.ToArray(), "is not a replay of this game", true },
+        { "binary", [0xff, 0xfe, 0x00, 0x81, 0x07], "is not a replay of this game", true },
+        { "cut off before its end", "score 999999\nseed 1\n0.5 dt 0.016666668\n0.6 tap 1 1\n"u8.ToArray(), "is not a replay of this game", true },
+        { "larger than a replay can be", new byte[(1 << 20) + 1], "cannot be read", true },
+        { "a better score", "score 999999\nseed 1\n0.5 end\n"u8.ToArray(), null, false },
+        { "a worse score", "score 1\nseed 1\n0.5 end\n"u8.ToArray(), null, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BestFiles))]
+    public void A_best_replay_is_replaced_only_by_a_better_match_and_a_damaged_one_is_one_line(string what, byte[] contents, string? said, bool replaced)
+    {
+        Directory.CreateDirectory(Replays);
+        string best = Path.Combine(Replays, "best-HARD.txt");
+        File.WriteAllBytes(best, contents);
+        // One match to its result; the session ends on the result panel.
+        var (code, err) = Run("--headless", "--data-dir", Data, "--seed", "5", "--start", "Stage1", "--difficulty", "HARD", "--autoplay", "--quit-at", "140");
+        Assert.Equal(0, code);
+        if (said == null) Assert.Equal("", err);
+        else Assert.Contains(said, Assert.Single(err.TrimEnd().Split('\n')), StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(Replays, "last.txt")), what);
+        var now = File.ReadAllBytes(best);
+        if (replaced) Assert.Equal(File.ReadAllBytes(Path.Combine(Replays, "last.txt")), now);
+        else Assert.Equal(contents, now);
+        Assert.Empty(Directory.EnumerateFiles(Replays, "*.tmp")); // written as a save is: nothing half-done left over
+    }
+}
