@@ -26,12 +26,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private const int FeedIntervalMs = 20;
 
     /// <summary>
-    /// Seconds between the worker's looks for voices that ended on their own (a start also looks at its own
-    /// clip's), and the least time after a loop's refill before it asks whether the next half is wanted (a half
-    /// lasts about 0.37 s, and the other half still plays while it is refilled). Every such question takes
-    /// raylib's lock, which the mixing thread holds most of the time on a device that needs pacing.
+    /// Seconds between the worker's looks for voices that ended on their own, and the least time after a
+    /// loop's refill before it asks whether the next half is wanted (a half lasts about 0.34 s). Every such
+    /// question takes raylib's lock, which the mixing thread holds most of the time on a device that needs pacing.
     /// </summary>
-    private const double ForgetEverySeconds = 0.5, RefillAfterSeconds = 0.28;
+    private const double ForgetEverySeconds = 0.25, RefillAfterSeconds = 0.1;
 
     /// <summary>A one-shot whose clip is made later than this after it was asked for is not voiced at all.</summary>
     private const double LateOneShotSeconds = 0.25;
