@@ -204,6 +204,7 @@ public sealed class DesktopHost
         private readonly SceneRenderer _scene;
         private readonly SceneTarget _target = new();
         private readonly RenderScaleController _renderScale;
+        private readonly DriverClock _driverClock = new();
         private readonly double _frameBudget;
         private double _frameStart = RL.GetTime();
         private bool _vsync, _vsyncInert;
@@ -446,7 +447,7 @@ public sealed class DesktopHost
             }
             if (_vsync && busy < _frameBudget * 0.6) _vsyncInert = true;
             bool heldByVsync = _vsync && !_vsyncInert && busy < _frameBudget * 1.25;
-            var (driverClock, driverThreads) = _renderScale.Adaptive && _renderScale.WindowEndsNext ? DriverClock.Read() : (double.NaN, 0);
+            var (driverClock, driverThreads) = _renderScale.Adaptive && _renderScale.WindowEndsNext ? _driverClock.Read() : (double.NaN, 0);
             _renderScale.Report(heldByVsync ? _frameBudget * 0.8 : busy, driverClock, driverThreads);
             _frame.BusySeconds = busy;
             if (busy < _frameBudget) RL.WaitTime(_frameBudget - busy);

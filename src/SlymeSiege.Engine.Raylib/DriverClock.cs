@@ -1,55 +1,95 @@
-using System.Globalization;
+using Microsoft.Win32.SafeHandles;
 
 namespace SlymeSiege.Engine.Raylib;
 
 /// <summary>
 /// The CPU time of the software GL driver's rasterising threads (Mesa's llvmpipe), read from /proc: what the
 /// pixels of the frames cost, apart from the waits of a busy machine. Nothing where there are no such threads
-/// (a hardware GPU, another system).
+/// (a hardware GPU, another system). The threads are looked for now and then; a reading in between opens their
+/// stat files into one buffer and allocates next to nothing.
 /// </summary>
-internal static class DriverClock
+internal sealed class DriverClock
 {
-    private static readonly bool Readable = OperatingSystem.IsLinux() && Directory.Exists("/proc/self/task");
+    private const string Tasks = "/proc/self/task";
+
+    /// <summary>Readings between two looks for the driver's threads (they come with the GL context and stay).</summary>
+    private const int ReadingsPerLook = 120;
+
+    private static readonly bool Readable = OperatingSystem.IsLinux() && Directory.Exists(Tasks);
+
+    private readonly List<string> _stats = new();
+    private readonly byte[] _buffer = new byte[1024];
+    private int _readingsToLook;
 
     /// <summary>Seconds of CPU the driver's threads have used so far and how many there are; NaN and 0 when none are seen.</summary>
-    public static (double Seconds, int Threads) Read()
+    public (double Seconds, int Threads) Read()
     {
         if (!Readable) return (double.NaN, 0);
+        if (--_readingsToLook <= 0) Look();
         long ticks = 0;
         int threads = 0;
-        try
+        foreach (var path in _stats)
         {
-            foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+            long t = Ticks(path);
+            if (t < 0)
             {
-                string stat;
-                try
-                {
-                    stat = File.ReadAllText(Path.Combine(task, "stat"));
-                }
-                catch (IOException)
-                {
-                    continue; // a thread that ended between listing and reading
-                }
-                int open = stat.IndexOf('('), close = stat.LastIndexOf(')');
-                if (open < 0 || close < 0 || !stat.AsSpan(open + 1, close - open - 1).StartsWith("llvmpipe")) continue;
-                // after the name: the state (field 3 of the line), ..., utime (14) and stime (15)
-                var fields = stat.AsSpan(close + 2);
-                long user = 0, system = 0;
-                int field = 3;
-                foreach (var range in fields.Split(' '))
-                {
-                    if (field == 14) user = long.Parse(fields[range], CultureInfo.InvariantCulture);
-                    else if (field == 15) { system = long.Parse(fields[range], CultureInfo.InvariantCulture); break; }
-                    field++;
-                }
-                ticks += user + system;
-                threads++;
+                _readingsToLook = 0; // a thread went: look again next time
+                continue;
             }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or OverflowException)
-        {
-            return (double.NaN, 0);
+            ticks += t;
+            threads++;
         }
         return threads == 0 ? (double.NaN, 0) : (ticks / 100.0, threads); // USER_HZ is 100 on Linux
+    }
+
+    private void Look()
+    {
+        _readingsToLook = ReadingsPerLook;
+        _stats.Clear();
+        try
+        {
+            foreach (var task in Directory.EnumerateDirectories(Tasks))
+            {
+                var stat = Path.Combine(task, "stat");
+                if (Ticks(stat) >= 0) _stats.Add(stat);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _stats.Clear();
+        }
+    }
+
+    /// <summary>User plus system ticks of one thread if it is one of the driver's, else -1.</summary>
+    private long Ticks(string statPath)
+    {
+        int n;
+        try
+        {
+            using SafeFileHandle handle = File.OpenHandle(statPath);
+            n = RandomAccess.Read(handle, _buffer, 0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return -1;
+        }
+        var line = _buffer.AsSpan(0, n);
+        int open = line.IndexOf((byte)'('), close = line.LastIndexOf((byte)')');
+        if (open < 0 || close < open || !line[(open + 1)..close].StartsWith("llvmpipe"u8)) return -1;
+        // after the name: the state (field 3 of the line), ..., utime (14) and stime (15)
+        int field = 3;
+        long user = 0, value = 0;
+        for (int i = close + 2; i <= line.Length; i++)
+        {
+            if (i == line.Length || line[i] == (byte)' ')
+            {
+                if (field == 14) user = value;
+                else if (field == 15) return user + value;
+                field++;
+                value = 0;
+            }
+            else if (line[i] is >= (byte)'0' and <= (byte)'9') value = value * 10 + (line[i] - '0');
+        }
+        return -1;
     }
 }

@@ -437,6 +437,10 @@ public sealed class World : IDisposable
         {
             UnloadScene();
             Render.ResetView();
+            // The old scene is garbage now: a young collection between the two (hidden by the scene change) hands
+            // its memory back before the next one is built, so the heap stays one scene's size match after match
+            // instead of growing until the collector's own budget runs out. Never a full collection.
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
             Scenes.BuildNow(next);
             TraceSpawns();
             EndOfFrameCleanup();
