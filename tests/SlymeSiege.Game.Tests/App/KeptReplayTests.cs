@@ -128,4 +128,42 @@ public sealed class KeptReplayTests : InTempFolder
         else Assert.Equal(contents, now);
         Assert.Empty(Directory.EnumerateFiles(Replays, "*.tmp")); // written as a save is: nothing half-done left over
     }
+
+    /// <summary>How a kept replay may come to be spoiled, the exit code and the one line its replay gives.</summary>
+    public static TheoryData<string, int, string> SpoiledReplays => new()
+    {
+        { "cut off half-way", 0, "has no end: the replay stopped after its last line" },
+        { "from another version", 2, "was recorded by version 0.9.0 (build 1234567) and this is" },
+        { "huge", 2, "an input script is at most 16 MiB" },
+        { "binary", 2, "expected 'SECONDS EVENT ...'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpoiledReplays))]
+    public void A_spoiled_kept_replay_is_one_line_and_no_crash(string how, int exit, string said)
+    {
+        Assert.Equal(0, Run("--headless", "--data-dir", Data, "--seed", "5", "--start", "Stage1", "--difficulty", "HARD", "--autoplay", "--quit-at", "140").Code);
+        string file = Path.Combine(Replays, "best-HARD.txt");
+        var lines = File.ReadAllLines(file);
+        switch (how)
+        {
+            case "cut off half-way":
+                File.WriteAllLines(file, lines[..(lines.Length / 2)]);
+                break;
+            case "from another version":
+                File.WriteAllLines(file, lines.Select(l => l.StartsWith("version ", StringComparison.Ordinal) ? "version 0.9.0 (build 1234567)" : l));
+                break;
+            case "huge":
+                using (var f = File.OpenWrite(file)) f.SetLength((16 << 20) + 1);
+                break;
+            case "binary":
+                File.WriteAllBytes(file, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 37))]);
+                break;
+        }
+        string viewer = PathIn("viewer");
+        Directory.CreateDirectory(viewer);
+        var (code, err) = Run("--headless", "--data-dir", viewer, "--replay", file);
+        Assert.Equal(exit, code);
+        Assert.Contains(said, Assert.Single(err.TrimEnd().Split('\n')), StringComparison.Ordinal);
+    }
 }
