@@ -111,6 +111,16 @@ internal static class Recording
                         throw new FormatException($"{file}: 'ambience' takes a level from 0 to 1 and playing or stopped");
                     o = o with { Ambience = new AmbienceCarry(level, bed[1] == "playing") };
                     break;
+                case "held":
+                    try
+                    {
+                        o = o with { Held = HeldInput.Parse(value) };
+                    }
+                    catch (FormatException e)
+                    {
+                        throw new FormatException($"{file}: {e.Message}");
+                    }
+                    break;
                 case "resume":
                     try
                     {

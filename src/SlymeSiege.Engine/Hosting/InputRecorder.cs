@@ -40,6 +40,13 @@ public sealed class InputRecorder : IDisposable
         Write($"{word} {value}");
     }
 
+    /// <summary>Before the first frame: the input already held when the recording starts (lines are changes from it).</summary>
+    public void StartFrom(in InputState held)
+    {
+        if (_started) throw new InvalidOperationException("the held input comes before the first frame");
+        _last = held;
+    }
+
     /// <summary>The frame about to be stepped: its host time, time step, the input it gets and a focus change before it.</summary>
     public void Frame(World world, double time, float dt, in InputState s, bool? focusLost)
     {

@@ -32,7 +32,7 @@ public sealed class KeptReplayTests : InTempFolder
     {
         Directory.CreateDirectory(Data);
         var args = new List<string> { "--headless", "--data-dir", Data, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--autoplay", "--difficulty", difficulty, "--quit-at", "175", "--trace", PathIn("live.jsonl") };
+            "--autoplay", "--difficulty", difficulty, "--quit-at", "175", "--trace", PathIn("live.jsonl"), "--snapshot-at", "20", PathIn("live-20.json") };
         if (script != null)
         {
             File.WriteAllText(PathIn("input.txt"), script);
@@ -42,11 +42,25 @@ public sealed class KeptReplayTests : InTempFolder
         return File.ReadAllLines(PathIn("live.jsonl"));
     }
 
-    private string[] Watch(string file, string viewer)
+    /// <summary>
+    /// A snapshot's objects, each as its JSON text, but for the pause menu's: kept across loads from the title, it
+    /// makes its key prompts the first time keys are used there, and in a replay it is made afresh.
+    /// </summary>
+    private static List<string> MatchObjects(string snapshot)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(snapshot));
+        var objects = doc.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("path").GetString() is { } p && p != "PauseMenu" && !p.StartsWith("PauseMenu/", StringComparison.Ordinal))
+            .Select(o => o.GetRawText()).ToList();
+        Assert.True(objects.Count > 50, "the snapshot holds the match");
+        return objects;
+    }
+
+    private string[] Watch(string file, string viewer, params string[] extra)
     {
         Directory.CreateDirectory(viewer);
         string trace = PathIn($"watched-{Path.GetFileNameWithoutExtension(file)}.jsonl");
-        Assert.Equal((0, ""), Run("--headless", "--data-dir", viewer, "--replay", file, "--trace", trace));
+        Assert.Equal((0, ""), Run(["--headless", "--data-dir", viewer, "--replay", file, "--trace", trace, .. extra]));
         return RecordReplayTests.Watched(trace);
     }
 
@@ -54,6 +68,8 @@ public sealed class KeptReplayTests : InTempFolder
     [InlineData("HARD", 5UL, null)]
     // the window losing focus mid-match (the game pauses until Esc), spell keys, a pad stick: what a replay must carry
     [InlineData("NORMAL", 11UL, "30 focus lost\n31.5 focus back\n32.5 key ESCAPE tap\n40 key TWO tap\n45 pad LX -0.6\n46 pad LX 0\n60 key THREE tap\n")]
+    // a key held through the match scene's load: the replay starts with it held, not pressed
+    [InlineData("HARD", 5UL, "10 key LEFT down\n14 key LEFT up\n")]
     public void A_kept_match_replays_to_the_live_matchs_trace_line_for_line(string difficulty, ulong seed, string? script)
     {
         var live = PlaySession(difficulty, seed, script);
@@ -65,10 +81,12 @@ public sealed class KeptReplayTests : InTempFolder
         // The finished match: from its scene's load to the frame that loads the next one.
         long leftAt = FrameOf(live[second]);
         var match = live[first..].TakeWhile(l => FrameOf(l) <= leftAt).ToArray();
-        var best = Watch(Path.Combine(Replays, $"best-{difficulty}.txt"), PathIn("viewer1"));
+        var best = Watch(Path.Combine(Replays, $"best-{difficulty}.txt"), PathIn("viewer1"), "--snapshot-at", "20", PathIn("watched-20.json"));
         Assert.Equal(match, best.Take(match.Length));
         // After it only what the replay's own quit does (the throwaway save written on the way out).
         Assert.All(best.Skip(match.Length), l => Assert.Contains("\"ev\":\"save\"", l, StringComparison.Ordinal));
+        // What the trace does not show (where the wizard faces, every slime's place) is the same too.
+        Assert.Equal(MatchObjects(PathIn("live-20.json")), MatchObjects(PathIn("watched-20.json")));
 
         // The match the session's end cut short: the rest of the live trace, its quit included.
         Assert.Equal(live[second..], Watch(Path.Combine(Replays, "last.txt"), PathIn("viewer2")));
