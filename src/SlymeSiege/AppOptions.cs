@@ -68,6 +68,9 @@ public sealed record AppOptions
     /// <summary>Where a replay of one match starts the world (not an option: its recording says so); null starts afresh.</summary>
     public ResumePoint? ResumeAt { get; init; }
 
+    /// <summary>The input held where a replayed match began, and the device last used (its recording says so).</summary>
+    public (InputState Held, InputDevice LastDevice)? Held { get; init; }
+
     /// <summary>How a replayed match's ambience stood where it began (its recording says so).</summary>
     public SlymeSiege.Game.AmbienceCarry? Ambience { get; init; }
 

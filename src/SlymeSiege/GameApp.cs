@@ -126,6 +126,11 @@ public static class GameApp
         }
         if (options.ResumeAt is { } at) world.Resume(at);
         if (options.Ambience != null) world.SetService(options.Ambience);
+        if (options.Held is var (held, device))
+        {
+            input?.StartFrom(held);
+            world.Input.TakeUpHeld(held, device);
+        }
         bool replaying = options.ReplayFile != null;
         // A replay marks itself in the trace, so it cannot be taken for the session it shows; a session keeps its matches.
         if (replaying) world.Trace.Event("replay", "state", "start");

@@ -9,8 +9,8 @@ namespace SlymeSiege;
 /// Records every match while it is played, from the load of the match scene to the frame that leaves it (or the
 /// end of the session), and keeps it in the <c>replays</c> folder beside the save: the last match, and the
 /// best-scoring finished match of each difficulty. A kept match is a recording that <c>--replay</c> plays: its
-/// header carries what the match starts from (the clocks and random streams at the scene's load, the save and
-/// settings as they were, the difficulty), so the replay builds the match scene and goes on exactly as it went.
+/// header carries what the match starts from (the clocks and random streams at the scene's load, the input held
+/// then, the save and settings as they were, the difficulty), so the replay builds the match scene and goes on exactly as it went.
 /// The text grows in one buffer kept from match to match; a match longer than a replay file may be is not kept.
 /// </summary>
 internal sealed class MatchKeeper : IFrameRecorder
@@ -30,6 +30,9 @@ internal sealed class MatchKeeper : IFrameRecorder
     private InputRecorder? _recorder;
     private string _difficulty = "";
     private bool _warned;
+
+    // The input of the frame last stepped: what is held when a match scene loads at that frame's end.
+    private InputState _lastInput;
 
     public MatchKeeper(World world, AppOptions options, string dataFolder)
     {
@@ -66,6 +69,8 @@ internal sealed class MatchKeeper : IFrameRecorder
         recorder.Header("start", Stage1Scene.Name);
         recorder.Header("size", $"{_world.Screen.Width}x{_world.Screen.Height}");
         recorder.Header("resume", at.Format());
+        recorder.Header("held", HeldInput.Format(_lastInput, _world.Input.LastDevice));
+        recorder.StartFrom(_lastInput);
         if (AmbienceCarry.Of(_world) is { } bed)
             recorder.Header("ambience", $"{bed.Level.ToString("R", CultureInfo.InvariantCulture)} {(bed.Playing ? "playing" : "stopped")}");
         Recording.WriteDataHeaders(recorder, _dataFolder);
@@ -74,6 +79,7 @@ internal sealed class MatchKeeper : IFrameRecorder
 
     public void Frame(World world, double time, float dt, in InputState input, bool? focusLost)
     {
+        _lastInput = input;
         if (_recorder == null) return;
         _recorder.Frame(world, time, dt, input, focusLost);
         if (_text.Length <= MaxBytes) return;

@@ -111,20 +111,29 @@ internal static class Recording
                         throw new FormatException($"{file}: 'ambience' takes a level from 0 to 1 and playing or stopped");
                     o = o with { Ambience = new AmbienceCarry(level, bed[1] == "playing") };
                     break;
+                case "held":
+                    o = o with { Held = ParseIn(file, value, HeldInput.Parse) };
+                    break;
                 case "resume":
-                    try
-                    {
-                        o = o with { ResumeAt = ResumePoint.Parse(value) };
-                    }
-                    catch (FormatException e)
-                    {
-                        throw new FormatException($"{file}: {e.Message}");
-                    }
+                    o = o with { ResumeAt = ParseIn(file, value, ResumePoint.Parse) };
                     break;
             }
         }
         if (replay.EndTime is double end && (o.QuitAt == null || end < o.QuitAt)) o = o with { QuitAt = end };
         return o;
+    }
+
+    /// <summary>A header line's value read by <paramref name="parse"/>, whose complaint names the file.</summary>
+    private static T ParseIn<T>(string file, string value, Func<string, T> parse)
+    {
+        try
+        {
+            return parse(value);
+        }
+        catch (FormatException e)
+        {
+            throw new FormatException($"{file}: {e.Message}");
+        }
     }
 
     private static void WriteDataFile(string file, string dataFolder, string value)

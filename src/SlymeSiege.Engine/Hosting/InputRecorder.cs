@@ -7,7 +7,8 @@ namespace SlymeSiege.Engine;
 /// Writes a session's input as an input script that <see cref="ScriptedInput"/> plays back exactly: a short
 /// header, then per frame the changes of the input the world was stepped with (pointer, keys, pad, screen
 /// size, focus) at the frame's host time, each frame's time step where it changes, and "end" where the session
-/// ended. A recording that cannot be written is one warning and then stops; the game goes on.
+/// ended. A recording that cannot be written is one warning and then stops; the game goes on. Frame lines are
+/// formatted into a buffer of the recorder's own, so recording a frame allocates nothing.
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
@@ -19,10 +20,8 @@ public sealed class InputRecorder : IDisposable
     private bool _started;
     private bool _failed;
     private World? _world;
-    private string? _time;
-
-    /// <summary>The frame's host time as lines write it, formatted only once a line of the frame needs it.</summary>
-    private string Time => _time ??= _lastTime.ToString("R", CultureInfo.InvariantCulture);
+    private readonly char[] _line = new char[256];
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     public InputRecorder(TextWriter writer, string file)
     {
@@ -41,19 +40,36 @@ public sealed class InputRecorder : IDisposable
         Write($"{word} {value}");
     }
 
+    /// <summary>Before the first frame: the input already held when the recording starts (lines are changes from it).</summary>
+    public void StartFrom(in InputState held)
+    {
+        if (_started) throw new InvalidOperationException("the held input comes before the first frame");
+        _last = held;
+    }
+
     /// <summary>The frame about to be stepped: its host time, time step, the input it gets and a focus change before it.</summary>
     public void Frame(World world, double time, float dt, in InputState s, bool? focusLost)
     {
         _world = world;
         _started = true;
         _lastTime = time;
-        _time = null;
         // A zero step has the time of the frame before; its own line tells the frames apart.
-        if (dt != _lastDt || dt == 0) Write($"{Time} dt {F(dt)}");
+        if (dt != _lastDt || dt == 0)
+        {
+            Start().Word("dt").Word(dt);
+            Emit();
+        }
         _lastDt = dt;
-        if (focusLost is bool lost) Write($"{Time} focus {(lost ? "lost" : "back")}");
+        if (focusLost is bool lost)
+        {
+            Start().Word("focus").Word(lost ? "lost" : "back");
+            Emit();
+        }
         if (s.ScreenWidth != _last.ScreenWidth || s.ScreenHeight != _last.ScreenHeight)
-            Write($"{Time} size {s.ScreenWidth} {s.ScreenHeight}");
+        {
+            Start().Word("size").Word(s.ScreenWidth).Word(s.ScreenHeight);
+            Emit();
+        }
         Pointer(s);
         for (var k = Key.One; k <= Key.KpEnter; k++)
             Button("key", ScriptedInput.NameOf(k), InputState.KeyBit(k), _last.KeysDown, s.KeysDown, s.KeysPressed | s.KeysReleased);
@@ -65,69 +81,112 @@ public sealed class InputRecorder : IDisposable
     public void End()
     {
         if (!_started) return;
-        Write($"{Time} end");
+        Start().Word("end");
+        Emit();
         Flush();
     }
 
     private void Pointer(in InputState s)
     {
-        string at = PositionOf(s.PointerPosition);
+        var at = s.PointerPosition;
         bool was = _last.PointerDown, now = s.PointerDown;
         bool events = s.PointerPressed || s.PointerReleased;
-        if (!was && now) Write($"{Time} down {at}");
-        else if (was && !now) Write($"{Time} up {at}");
-        else if (!was && s.PointerPressed) Write($"{Time} tap {at}");
+        if (!was && now) PointerLine("down", at);
+        else if (was && !now) PointerLine("up", at);
+        else if (!was && s.PointerPressed) PointerLine("tap", at);
         else if (was && events)
         {
-            Write($"{Time} up {at}");
-            Write($"{Time} down {at}");
+            PointerLine("up", at);
+            PointerLine("down", at);
         }
-        else if (s.PointerPosition != _last.PointerPosition) Write($"{Time} move {at}");
+        else if (s.PointerPosition != _last.PointerPosition) PointerLine("move", at);
     }
+
+    private void PointerLine(string verb, Vector2 at)
+    {
+        Start().Word(verb).Word(at.X).Word(at.Y);
+        Emit();
+    }
+
+    // A frame line is built in the recorder's own buffer (numbers formatted in place, never boxed) and written from
+    // there: the frame's time, then its words, each after a space. No line comes near the buffer's length.
+    private int _length;
+
+    private InputRecorder Start()
+    {
+        _lastTime.TryFormat(_line, out _length, "R", Invariant);
+        return this;
+    }
+
+    private InputRecorder Word(string word)
+    {
+        _line[_length++] = ' ';
+        word.CopyTo(_line.AsSpan(_length));
+        _length += word.Length;
+        return this;
+    }
+
+    private InputRecorder Word(float value)
+    {
+        _line[_length++] = ' ';
+        value.TryFormat(_line.AsSpan(_length), out int n, "R", Invariant);
+        _length += n;
+        return this;
+    }
+
+    private InputRecorder Word(int value)
+    {
+        _line[_length++] = ' ';
+        value.TryFormat(_line.AsSpan(_length), out int n, default, Invariant);
+        _length += n;
+        return this;
+    }
+
+    private void Emit() => Write(_line.AsSpan(0, _length));
 
     // What the engine makes of a button: a change of level, or down-and-up (up-and-down) within the frame.
     private void Button(string kind, string? name, long bit, long before, long now, long events)
     {
         if (name == null) return;
         bool was = (before & bit) != 0, down = (now & bit) != 0;
-        if (was != down) Write($"{Time} {kind} {name} {(down ? "down" : "up")}");
+        if (was != down) ButtonLine(kind, name, down ? "down" : "up");
         else if ((events & bit) == 0) return;
-        else if (!was) Write($"{Time} {kind} {name} tap");
+        else if (!was) ButtonLine(kind, name, "tap");
         else
         {
-            Write($"{Time} {kind} {name} up");
-            Write($"{Time} {kind} {name} down");
+            ButtonLine(kind, name, "up");
+            ButtonLine(kind, name, "down");
         }
+    }
+
+    private void ButtonLine(string kind, string name, string change)
+    {
+        Start().Word(kind).Word(name).Word(change);
+        Emit();
     }
 
     private void Pad(in InputState s)
     {
-        if (s.PadConnected != _last.PadConnected) Write($"{Time} pad {(s.PadConnected ? "on" : "off")}");
+        if (s.PadConnected != _last.PadConnected)
+        {
+            Start().Word("pad").Word(s.PadConnected ? "on" : "off");
+            Emit();
+        }
         if (!s.PadConnected) return;
         var before = _last.PadConnected ? _last : default;
         for (var b = PadButton.A; b <= PadButton.RightStick; b++)
             Button("pad", ScriptedInput.NameOf(b), InputState.PadBit(b), before.PadDown, s.PadDown, s.PadPressed | s.PadReleased);
         for (var a = PadAxis.LX; a <= PadAxis.RT; a++)
-            if (s.PadAxes[a] != before.PadAxes[a]) Write($"{Time} pad {ScriptedInput.NameOf(a)} {F(s.PadAxes[a])}");
-    }
-
-    private static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
-
-    private Vector2 _atPosition = new(float.NaN);
-    private string _at = "";
-
-    /// <summary>A pointer position as lines write it, formatted again only when it moved.</summary>
-    private string PositionOf(Vector2 p)
-    {
-        if (p != _atPosition)
         {
-            _atPosition = p;
-            _at = $"{F(p.X)} {F(p.Y)}";
+            if (s.PadAxes[a] == before.PadAxes[a]) continue;
+            Start().Word("pad").Word(ScriptedInput.NameOf(a)).Word(s.PadAxes[a]);
+            Emit();
         }
-        return _at;
     }
 
-    private void Write(string line)
+    private void Write(string line) => Write(line.AsSpan());
+
+    private void Write(ReadOnlySpan<char> line)
     {
         if (_failed) return;
         try

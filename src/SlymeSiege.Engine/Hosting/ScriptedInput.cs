@@ -23,7 +23,7 @@ public sealed class ScriptedInput
     public enum Kind { Down, Move, Up, Tap, Click, Key, Pad, Axis, PadOn, PadOff, Size, Focus, FrameTime, End }
 
     /// <summary>Words that may open a script, before its first event: what a recording says about its session.</summary>
-    public static readonly IReadOnlyList<string> HeaderWords = new[] { "seed", "difficulty", "lang", "size", "start", "data", "locale", "version", "resume", "score", "ambience" };
+    public static readonly IReadOnlyList<string> HeaderWords = new[] { "seed", "difficulty", "lang", "size", "start", "data", "locale", "version", "resume", "score", "ambience", "held" };
 
     /// <summary>What a key or pad button line does.</summary>
     public enum Action { Down, Up, Tap }
@@ -55,6 +55,18 @@ public sealed class ScriptedInput
     public ScriptedInput(IEnumerable<Event> events) : this(events.ToList(), sort: true) { }
 
     // A recording keeps its file order: lines of one moment are one frame's changes in the order they happened.
+    /// <summary>For a recording that starts part-way into a session: the input held when it starts (its lines are changes from there).</summary>
+    public void StartFrom(in InputState held)
+    {
+        _down = held.PointerDown;
+        _position = held.PointerPosition;
+        _keys = held.KeysDown;
+        _padSeen = held.PadConnected;
+        _padButtons = held.PadConnected ? held.PadDown : 0;
+        _padAxes = held.PadConnected ? held.PadAxes : default;
+        if (held.ScreenWidth > 0 && held.ScreenHeight > 0) _size = (held.ScreenWidth, held.ScreenHeight);
+    }
+
     private ScriptedInput(List<Event> events, bool sort)
     {
         _events = events;

@@ -31,6 +31,22 @@ public sealed class GameInput
     /// <summary>Went up in this frame.</summary>
     public bool IsKeyReleased(Key key) => _keys.IsReleased((int)key);
 
+    /// <summary>
+    /// Takes up input that was already held before this world's first frame (a replay that starts part-way into a
+    /// session): levels without a press, the pointer where it was, and the device last used.
+    /// </summary>
+    public void TakeUpHeld(in InputState held, InputDevice lastDevice)
+    {
+        var levels = held;
+        levels.PointerPressed = levels.PointerReleased = false;
+        levels.KeysPressed = levels.KeysReleased = 0;
+        levels.PadPressed = levels.PadReleased = 0;
+        Sample(levels);
+        // What this sample shows is where the input stands, not a change: the first frame sees none.
+        Sample(levels);
+        LastDevice = lastDevice;
+    }
+
     internal void Sample(in InputState s)
     {
         _pointer.Update(s.PointerDown ? 1 : 0, s.PointerPressed ? 1 : 0, s.PointerReleased ? 1 : 0);

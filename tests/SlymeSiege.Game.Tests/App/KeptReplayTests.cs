@@ -32,7 +32,7 @@ public sealed class KeptReplayTests : InTempFolder
     {
         Directory.CreateDirectory(Data);
         var args = new List<string> { "--headless", "--data-dir", Data, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--autoplay", "--difficulty", difficulty, "--quit-at", "175", "--trace", PathIn("live.jsonl") };
+            "--autoplay", "--difficulty", difficulty, "--quit-at", "175", "--trace", PathIn("live.jsonl"), "--snapshot-at", "20", PathIn("live-20.json") };
         if (script != null)
         {
             File.WriteAllText(PathIn("input.txt"), script);
@@ -42,11 +42,25 @@ public sealed class KeptReplayTests : InTempFolder
         return File.ReadAllLines(PathIn("live.jsonl"));
     }
 
-    private string[] Watch(string file, string viewer)
+    /// <summary>
+    /// A snapshot's objects, each as its JSON text, but for the pause menu's: kept across loads from the title, it
+    /// makes its key prompts the first time keys are used there, and in a replay it is made afresh.
+    /// </summary>
+    private static List<string> MatchObjects(string snapshot)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(snapshot));
+        var objects = doc.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("path").GetString() is { } p && p != "PauseMenu" && !p.StartsWith("PauseMenu/", StringComparison.Ordinal))
+            .Select(o => o.GetRawText()).ToList();
+        Assert.True(objects.Count > 50, "the snapshot holds the match");
+        return objects;
+    }
+
+    private string[] Watch(string file, string viewer, params string[] extra)
     {
         Directory.CreateDirectory(viewer);
         string trace = PathIn($"watched-{Path.GetFileNameWithoutExtension(file)}.jsonl");
-        Assert.Equal((0, ""), Run("--headless", "--data-dir", viewer, "--replay", file, "--trace", trace));
+        Assert.Equal((0, ""), Run(["--headless", "--data-dir", viewer, "--replay", file, "--trace", trace, .. extra]));
         return RecordReplayTests.Watched(trace);
     }
 
@@ -54,6 +68,8 @@ public sealed class KeptReplayTests : InTempFolder
     [InlineData("HARD", 5UL, null)]
     // the window losing focus mid-match (the game pauses until Esc), spell keys, a pad stick: what a replay must carry
     [InlineData("NORMAL", 11UL, "30 focus lost\n31.5 focus back\n32.5 key ESCAPE tap\n40 key TWO tap\n45 pad LX -0.6\n46 pad LX 0\n60 key THREE tap\n")]
+    // a key held through the match scene's load: the replay starts with it held, not pressed
+    [InlineData("HARD", 5UL, "10 key LEFT down\n14 key LEFT up\n")]
     public void A_kept_match_replays_to_the_live_matchs_trace_line_for_line(string difficulty, ulong seed, string? script)
     {
         var live = PlaySession(difficulty, seed, script);
@@ -65,10 +81,12 @@ public sealed class KeptReplayTests : InTempFolder
         // The finished match: from its scene's load to the frame that loads the next one.
         long leftAt = FrameOf(live[second]);
         var match = live[first..].TakeWhile(l => FrameOf(l) <= leftAt).ToArray();
-        var best = Watch(Path.Combine(Replays, $"best-{difficulty}.txt"), PathIn("viewer1"));
+        var best = Watch(Path.Combine(Replays, $"best-{difficulty}.txt"), PathIn("viewer1"), "--snapshot-at", "20", PathIn("watched-20.json"));
         Assert.Equal(match, best.Take(match.Length));
         // After it only what the replay's own quit does (the throwaway save written on the way out).
         Assert.All(best.Skip(match.Length), l => Assert.Contains("\"ev\":\"save\"", l, StringComparison.Ordinal));
+        // What the trace does not show (where the wizard faces, every slime's place) is the same too.
+        Assert.Equal(MatchObjects(PathIn("live-20.json")), MatchObjects(PathIn("watched-20.json")));
 
         // The match the session's end cut short: the rest of the live trace, its quit included.
         Assert.Equal(live[second..], Watch(Path.Combine(Replays, "last.txt"), PathIn("viewer2")));
@@ -127,5 +145,43 @@ public sealed class KeptReplayTests : InTempFolder
         if (replaced) Assert.Equal(File.ReadAllBytes(Path.Combine(Replays, "last.txt")), now);
         else Assert.Equal(contents, now);
         Assert.Empty(Directory.EnumerateFiles(Replays, "*.tmp")); // written as a save is: nothing half-done left over
+    }
+
+    /// <summary>How a kept replay may come to be spoiled, the exit code and the one line its replay gives.</summary>
+    public static TheoryData<string, int, string> SpoiledReplays => new()
+    {
+        { "cut off half-way", 0, "has no end: the replay stopped after its last line" },
+        { "from another version", 2, "was recorded by version 0.9.0 (build 1234567) and this is" },
+        { "huge", 2, "an input script is at most 16 MiB" },
+        { "binary", 2, "expected 'SECONDS EVENT ...'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpoiledReplays))]
+    public void A_spoiled_kept_replay_is_one_line_and_no_crash(string how, int exit, string said)
+    {
+        Assert.Equal(0, Run("--headless", "--data-dir", Data, "--seed", "5", "--start", "Stage1", "--difficulty", "HARD", "--autoplay", "--quit-at", "140").Code);
+        string file = Path.Combine(Replays, "best-HARD.txt");
+        var lines = File.ReadAllLines(file);
+        switch (how)
+        {
+            case "cut off half-way":
+                File.WriteAllLines(file, lines[..(lines.Length / 2)]);
+                break;
+            case "from another version":
+                File.WriteAllLines(file, lines.Select(l => l.StartsWith("version ", StringComparison.Ordinal) ? "version 0.9.0 (build 1234567)" : l));
+                break;
+            case "huge":
+                using (var f = File.OpenWrite(file)) f.SetLength((16 << 20) + 1);
+                break;
+            case "binary":
+                File.WriteAllBytes(file, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 37))]);
+                break;
+        }
+        string viewer = PathIn("viewer");
+        Directory.CreateDirectory(viewer);
+        var (code, err) = Run("--headless", "--data-dir", viewer, "--replay", file);
+        Assert.Equal(exit, code);
+        Assert.Contains(said, Assert.Single(err.TrimEnd().Split('\n')), StringComparison.Ordinal);
     }
 }

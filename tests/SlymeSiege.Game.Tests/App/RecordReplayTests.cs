@@ -130,6 +130,8 @@ public sealed class RecordReplayTests : IDisposable
     [InlineData("resume 1 1 3\n0.1 end", "a resume point is 12 words")]
     [InlineData("resume 1 1 3 0 00000000 00000000 00000000 00000000 00000001 00000002 00000003 00000004\n0.1 end", "a random stream's state is never all zero")]
     [InlineData("ambience 2 playing\n0.1 end", "'ambience' takes a level from 0 to 1")]
+    [InlineData("held 1 2 0\n0.1 end", "the held input is a pointer, keys, a pad, a screen size and a device")]
+    [InlineData("held 1 2 0 0 0 0 5 0 0 0 0 0 1280 768 Pointer\n0.1 end", "the held input is a pointer, keys, a pad, a screen size and a device")]
     public void A_broken_recording_is_one_line_and_exit_2(string content, string message)
     {
         File.WriteAllText(PathIn("rec.txt"), content);
