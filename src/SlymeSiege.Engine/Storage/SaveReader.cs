@@ -16,6 +16,12 @@ public sealed class SaveReader : IDisposable
 
     public string FileName { get; }
 
+    /// <summary>
+    /// True when every byte of the file belongs to a whole, well-formed record. A file can read back every value
+    /// the game asks for and still hold damage elsewhere (a record's end byte, a stray byte between records).
+    /// </summary>
+    public bool ScansClean => SaveFileFormat.ScansClean(Data());
+
     /// <summary>The 32-bit integer under a tag; a <see cref="SaveFormatException"/> when it is missing or of another type.</summary>
     public int ReadInt(string tag)
     {

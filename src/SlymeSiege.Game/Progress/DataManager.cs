@@ -267,6 +267,9 @@ public class DataManager : ScriptComponent
         }
         using (reader)
         {
+            // Damage where no value lies is damage too: the next full save would drop those bytes, so the file is
+            // copied aside now and the title says so, rather than quietly at that save.
+            bool strayDamage = reader != null && !reader.ScansClean;
             highScoreEasy = ReadScore(reader, tagHighScoreEasy, DefaultHighScoreEasy, "EASY", kept, ref problem);
             highScoreNormal = ReadScore(reader, tagHighScoreNormal, DefaultHighScoreNormal, "NORMAL", kept, ref problem);
             highScoreHard = ReadScore(reader, tagHighScoreHard, DefaultHighScoreHard, "HARD", kept, ref problem);
@@ -284,8 +287,9 @@ public class DataManager : ScriptComponent
                     loaded = reader.TryRecoverBoolArray(tagAchievement);
                 }
             }
-            if (loaded != null && problem != null) kept.Add("achievements");
+            if (loaded != null && (problem != null || strayDamage)) kept.Add("achievements");
             achievementFlag = loaded != null && loaded.Length == achievementNum ? loaded : new bool[achievementNum];
+            problem ??= strayDamage ? "the file holds bytes that are no whole record" : null;
             // A well-formed array of another size starts afresh, as the rules have it, and the next full save
             // writes over it: the original is kept aside first, so that those flags are not gone without a trace.
             if (problem == null && loaded != null && loaded.Length != achievementNum)

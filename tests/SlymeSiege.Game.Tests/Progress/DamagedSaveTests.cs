@@ -50,6 +50,7 @@ public class DamagedSaveTests
             }
 
             w.Start().Step(2);
+            string? notice = w.Store.TakeLoadNotice();
             w.Store.SaveHighScoreHard(9999);
             w.World.NotifyQuit();
 
@@ -59,6 +60,8 @@ public class DamagedSaveTests
             var copies = Directory.GetFiles(w.Folder, "kelsave.dat.damaged-*");
             if (!whole) Assert.True(copies.Length == 1 && File.ReadAllBytes(copies[0]).SequenceEqual(file), $"{name}: the damaged bytes were not kept");
             Assert.True(copies.Length <= 1, $"{name}: {copies.Length} copies aside");
+            // A copy aside is never made in silence: the title told the player the file was damaged.
+            if (copies.Length == 1) Assert.True(notice?.StartsWith("Save file damaged", StringComparison.Ordinal) == true, $"{name}: copied aside, but the title said {notice ?? "nothing"}");
             Assert.Empty(w.Errors);
 
             // What the game wrote reads back clean, so the next start finds nothing to copy and keeps every value.
