@@ -244,40 +244,12 @@ public class MatchFrameBenchmark
         return $"median {P(0.5):0.00} ms, p90 {P(0.9):0.00} ms, p99 {P(0.99):0.00} ms";
     }
 
-    /// <summary>User plus system CPU of this process's software-rasteriser threads, in milliseconds.</summary>
-    private static double DriverCpuMs()
-    {
-        long ticks = 0;
-        foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
-        {
-            try
-            {
-                var stat = File.ReadAllText(Path.Combine(task, "stat"));
-                int open = stat.IndexOf('('), close = stat.LastIndexOf(')');
-                if (open < 0 || close < 0 || !stat.AsSpan(open + 1, close - open - 1).StartsWith("llvmpipe")) continue;
-                var fields = stat[(close + 2)..].Split(' ');
-                // after the name come the state (field 3 of the line), ..., utime (14) and stime (15)
-                ticks += long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
-            }
-            catch (IOException)
-            {
-                // a thread that ended between listing and reading
-            }
-        }
-        return ticks * 1000.0 / 100; // USER_HZ is 100 on Linux
-    }
+    // The game's own reader of the driver's clock: it allocates next to nothing, so the whole process's count
+    // stays the game's.
+    private static readonly DriverClock Clock = new();
 
-    private static int DriverThreads()
-    {
-        int n = 0;
-        foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
-        {
-            try
-            {
-                if (File.ReadAllText(Path.Combine(task, "comm")).StartsWith("llvmpipe", StringComparison.Ordinal)) n++;
-            }
-            catch (IOException) { }
-        }
-        return n;
-    }
+    /// <summary>User plus system CPU of this process's software-rasteriser threads, in milliseconds.</summary>
+    private static double DriverCpuMs() => Clock.Read() is { Threads: > 0 } r ? r.Seconds * 1000 : 0;
+
+    private static int DriverThreads() => Clock.Read().Threads;
 }
