@@ -10,9 +10,10 @@ public static class Comfort
 {
     /// <summary>
     /// The most a full-screen flash covers the view with when flashes are reduced: a pale wash at this alpha moves
-    /// a pixel's brightness by at most about 6 % of white, even over black.
+    /// a pixel's brightness by at most about 3 % of white, even over black, which leaves room for the strike's own
+    /// light on the field within a tenth from one frame to the next.
     /// </summary>
-    public const float GentleTint = 0.06f;
+    public const float GentleTint = 0.03f;
 
     public static bool ReducesFlashes(World world) => SettingsStore.Of(world)?.Current.ReduceFlashes == true;
 
