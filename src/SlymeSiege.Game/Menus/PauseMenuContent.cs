@@ -101,6 +101,9 @@ public static class PauseMenuContent
         return card;
     }
 
+    /// <summary>The settings rows' buttons, a little lower than a row so that neighbouring rows keep a gap.</summary>
+    private const float RowButtonHeight = 28f;
+
     private static Text RowLabel(SceneObject card, string name, string label, float y)
     {
         Label(card, "TextLabel" + name, label, 18f, new Vector2(250, 32), new Vector2(-130, y), Ink, alignment: TextAlignment.MiddleLeft);
@@ -110,14 +113,14 @@ public static class PauseMenuContent
     private static (Text, Button, Button) Stepper(SceneObject card, string name, string label, float y)
     {
         var value = RowLabel(card, name, label, y);
-        var down = MakeButton(card, "Button" + name + "Down", "-", new Vector2(40, 32), new Vector2(30, y), ButtonColor, 22);
-        var up = MakeButton(card, "Button" + name + "Up", "+", new Vector2(40, 32), new Vector2(190, y), ButtonColor, 22);
+        var down = MakeButton(card, "Button" + name + "Down", "-", new Vector2(40, RowButtonHeight), new Vector2(30, y), ButtonColor, 22);
+        var up = MakeButton(card, "Button" + name + "Up", "+", new Vector2(40, RowButtonHeight), new Vector2(190, y), ButtonColor, 22);
         return (value, down, up);
     }
 
     private static (Text, Button) Toggle(SceneObject card, string name, string label, float y)
     {
-        var b = MakeButton(card, "Button" + name, "", new Vector2(200, 32), new Vector2(110, y), ValueColor, 18);
+        var b = MakeButton(card, "Button" + name, "", new Vector2(200, RowButtonHeight), new Vector2(110, y), ValueColor, 18);
         Label(card, "TextLabel" + name, label, 18f, new Vector2(250, 32), new Vector2(-130, y), Ink, alignment: TextAlignment.MiddleLeft);
         return (LabelOf(b), b);
     }
