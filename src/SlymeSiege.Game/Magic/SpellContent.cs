@@ -158,17 +158,18 @@ public static class SpellContent
         fade.destroyWhenDone = false;
     }
 
-    /// <summary>The whole screen lights up for a moment: a pale wash over the view (under the HUD), gone with the flash.</summary>
+    /// <summary>The whole screen lights up for a moment: a pale wash over the view (under the HUD), gone with the flash; a gentle tint when the player reduces flashes.</summary>
     private static void ScreenFlash(SceneObject flash)
     {
         var canvasObj = flash.CreateChild("FlashCanvas");
         canvasObj.AddComponent<Canvas>().SortOrder = -10;
         var wash = UiFactory.Stretch(canvasObj, "FlashWash").AddComponent<Image>();
-        wash.Color = new Color(0.85f, 0.93f, 1f, 0.45f);
+        wash.Color = new Color(0.85f, 0.93f, 1f, 0f); // clear until the flash's first frame sets it
         wash.RaycastTarget = false; // a flash, never in the way of a press
-        var fade = canvasObj.AddComponent<EffectFader>();
-        fade.seconds = 0.25f;
-        fade.destroyWhenDone = false;
+        var flashing = canvasObj.AddComponent<ScreenFlash>();
+        flashing.wash = wash;
+        flashing.peak = 0.45f;
+        flashing.seconds = 0.25f;
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ namespace SlymeSiege.Game;
 /// How the match's hits feel: a shake of the drawn view on a fireball hit and a stronger one on a thunder strike, a
 /// punch in of the view when several slimes go at once, and the points of each kill floating up where it happened.
 /// Looks only: it moves the drawn view (never the camera that taps are cast through), draws from the effects
-/// random stream and changes nothing that the game reads.
+/// random stream and changes nothing that the game reads. With reduce motion on, the drawn view stays still.
 /// </summary>
 public class MatchFeel : ScriptComponent
 {
@@ -68,8 +68,13 @@ public class MatchFeel : ScriptComponent
 
     protected override void OnFrame()
     {
-        float dt = DeltaTime;
-        var render = World.Render;
+        Drive(World.Render, DeltaTime);
+        // The shake and the punch still run their course underneath, so turning the option off mid-match is seamless.
+        if (Comfort.ReducesMotion(World)) World.Render.ResetView();
+    }
+
+    private void Drive(RenderScene render, float dt)
+    {
         if (punch < PunchSeconds)
         {
             punch += dt;

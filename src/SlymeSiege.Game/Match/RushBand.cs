@@ -5,7 +5,8 @@ namespace SlymeSiege.Game;
 
 /// <summary>
 /// A solid dark band behind the spawn-rush words: it snaps open at once, so the moment reads before the words have
-/// faded in, and closes as the banner ends. Its width stays clear of the radar in the corner.
+/// faded in, and closes as the banner ends (with reduce motion it only fades in and out). Its width stays clear of the
+/// radar in the corner.
 /// </summary>
 public class RushBand : ScriptComponent
 {
@@ -37,6 +38,13 @@ public class RushBand : ScriptComponent
         float open = Math.Clamp(age / OpenSeconds, 0f, 1f);
         float close = Math.Clamp(1f - (age - CloseFrom) / CloseSeconds, 0f, 1f);
         var rect = band.Rect!;
+        if (Comfort.ReducesMotion(World))
+        {
+            // Softer: the band stands at its height and only fades in and out.
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
+            band.Color = band.Color.WithAlpha(alpha * open * close);
+            return;
+        }
         rect.SizeDelta = new Vector2(rect.SizeDelta.X, height * (1f - (1f - open) * (1f - open)) * (0.6f + 0.4f * close));
         band.Color = band.Color.WithAlpha(alpha * close);
     }

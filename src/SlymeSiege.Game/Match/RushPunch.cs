@@ -18,14 +18,15 @@ public class RushPunch : ScriptComponent
     protected override void OnFirstFrame()
     {
         size = text.FontSize;
-        text.FontSize = size * StartScale;
+        text.FontSize = size * (Comfort.ReducesMotion(World) ? 1f : StartScale);
     }
 
     protected override void OnFrame()
     {
         if (age >= Seconds) return;
         age += DeltaTime;
-        text.FontSize = size * ScaleAt(age);
+        // With reduce motion the words keep their size: only their own fade brings them in.
+        text.FontSize = Comfort.ReducesMotion(World) ? size : size * ScaleAt(age);
     }
 
     /// <summary>From the start size down past 1 and back: an ease in with one small bounce.</summary>

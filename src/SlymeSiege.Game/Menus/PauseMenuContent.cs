@@ -50,10 +50,10 @@ public static class PauseMenuContent
         var quitYes = MakeButton(quitCard, "ButtonQuitYes", Texts.Own(TextId.QuitYes), new Vector2(150, 48), new Vector2(-90, -55), QuitColor, 24);
         var quitNo = MakeButton(quitCard, "ButtonQuitNo", Texts.Own(TextId.QuitNo), new Vector2(150, 48), new Vector2(90, -55), ButtonColor, 22);
 
-        var settingsObj = Layer(root, "PanelSettings", new Vector2(560, 440), "SETTINGS");
+        var settingsObj = Layer(root, "PanelSettings", new Vector2(560, 460), "SETTINGS");
         var panel = settingsObj.AddComponent<SettingsPanel>();
-        float y = 150f;
-        const float Row = 37f;
+        float y = 158f;
+        const float Row = 32f;
         (panel.textMaster, panel.buttonMasterDown, panel.buttonMasterUp) = Stepper(settingsObj, "Master", "Master volume", y);
         (panel.textMusic, panel.buttonMusicDown, panel.buttonMusicUp) = Stepper(settingsObj, "Music", "Music volume", y -= Row);
         (panel.textEffects, panel.buttonEffectsDown, panel.buttonEffectsUp) = Stepper(settingsObj, "Effects", "Effects volume", y -= Row);
@@ -63,8 +63,10 @@ public static class PauseMenuContent
         (panel.textMsaa, panel.buttonMsaa) = Toggle(settingsObj, "Msaa", "Anti-aliasing (MSAA)", y -= Row);
         (panel.textLanguage, panel.buttonLanguage) = Toggle(settingsObj, "Language", "Language", y -= Row);
         (panel.textReticleSpeed, panel.buttonReticleDown, panel.buttonReticleUp) = Stepper(settingsObj, "Reticle", "Aim speed (pad, keys)", y -= Row);
-        panel.buttonBack = MakeButton(settingsObj, "ButtonSettingsBack", "Back", new Vector2(160, 42), new Vector2(0, -188), ButtonColor, 22);
-        var settingsControls = MakeButton(settingsObj, "ButtonSettingsControls", Texts.Own(TextId.ControlsButton), new Vector2(150, 42), new Vector2(-190, -188), ButtonColor, 20);
+        (panel.textReduceFlashes, panel.buttonReduceFlashes) = Toggle(settingsObj, "ReduceFlashes", Texts.Own(TextId.ReduceFlashes), y -= Row);
+        (panel.textReduceMotion, panel.buttonReduceMotion) = Toggle(settingsObj, "ReduceMotion", Texts.Own(TextId.ReduceMotion), y -= Row);
+        panel.buttonBack = MakeButton(settingsObj, "ButtonSettingsBack", "Back", new Vector2(160, 42), new Vector2(0, -202), ButtonColor, 22);
+        var settingsControls = MakeButton(settingsObj, "ButtonSettingsControls", Texts.Own(TextId.ControlsButton), new Vector2(150, 42), new Vector2(-190, -202), ButtonColor, 20);
 
         // The controls page, over the pause menu or the settings panel (whichever opened it).
         var controlsCard = Layer(root, "PanelControls", new Vector2(720, 430), Texts.Own(TextId.ControlsHeading));
@@ -99,6 +101,9 @@ public static class PauseMenuContent
         return card;
     }
 
+    /// <summary>The settings rows' buttons, a little lower than a row so that neighbouring rows keep a gap.</summary>
+    private const float RowButtonHeight = 28f;
+
     private static Text RowLabel(SceneObject card, string name, string label, float y)
     {
         Label(card, "TextLabel" + name, label, 18f, new Vector2(250, 32), new Vector2(-130, y), Ink, alignment: TextAlignment.MiddleLeft);
@@ -108,14 +113,14 @@ public static class PauseMenuContent
     private static (Text, Button, Button) Stepper(SceneObject card, string name, string label, float y)
     {
         var value = RowLabel(card, name, label, y);
-        var down = MakeButton(card, "Button" + name + "Down", "-", new Vector2(40, 32), new Vector2(30, y), ButtonColor, 22);
-        var up = MakeButton(card, "Button" + name + "Up", "+", new Vector2(40, 32), new Vector2(190, y), ButtonColor, 22);
+        var down = MakeButton(card, "Button" + name + "Down", "-", new Vector2(40, RowButtonHeight), new Vector2(30, y), ButtonColor, 22);
+        var up = MakeButton(card, "Button" + name + "Up", "+", new Vector2(40, RowButtonHeight), new Vector2(190, y), ButtonColor, 22);
         return (value, down, up);
     }
 
     private static (Text, Button) Toggle(SceneObject card, string name, string label, float y)
     {
-        var b = MakeButton(card, "Button" + name, "", new Vector2(200, 32), new Vector2(110, y), ValueColor, 18);
+        var b = MakeButton(card, "Button" + name, "", new Vector2(200, RowButtonHeight), new Vector2(110, y), ValueColor, 18);
         Label(card, "TextLabel" + name, label, 18f, new Vector2(250, 32), new Vector2(-130, y), Ink, alignment: TextAlignment.MiddleLeft);
         return (LabelOf(b), b);
     }

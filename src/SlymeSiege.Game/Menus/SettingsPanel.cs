@@ -3,7 +3,8 @@ using SlymeSiege.Engine;
 namespace SlymeSiege.Game;
 
 /// <summary>
-/// The settings panel: volumes, background mute, window mode, vsync, anti-aliasing, language and reticle speed.
+/// The settings panel: volumes, background mute, window mode, vsync, anti-aliasing, language, reticle speed and the
+/// comfort options (reduce flashes, reduce motion).
 /// Every change is applied and written at once (effects are previewed with a cue); Back or Esc closes it.
 /// </summary>
 public class SettingsPanel : ScriptComponent
@@ -20,6 +21,8 @@ public class SettingsPanel : ScriptComponent
     public Text textMsaa = null!;
     public Text textLanguage = null!;
     public Text textReticleSpeed = null!;
+    public Text textReduceFlashes = null!;
+    public Text textReduceMotion = null!;
     public Button buttonMasterDown = null!;
     public Button buttonMasterUp = null!;
     public Button buttonMusicDown = null!;
@@ -33,6 +36,8 @@ public class SettingsPanel : ScriptComponent
     public Button buttonLanguage = null!;
     public Button buttonReticleDown = null!;
     public Button buttonReticleUp = null!;
+    public Button buttonReduceFlashes = null!;
+    public Button buttonReduceMotion = null!;
     public Button buttonBack = null!;
 
     private Action? onClose;
@@ -60,6 +65,8 @@ public class SettingsPanel : ScriptComponent
         buttonLanguage.AddListener(() => Edit(s => s with { Language = SettingsStore.Of(World)?.Language == "en" ? "ja" : "en" }));
         buttonReticleDown.AddListener(() => Edit(s => s with { ReticleSpeed = s.ReticleSpeed - ReticleStep }));
         buttonReticleUp.AddListener(() => Edit(s => s with { ReticleSpeed = s.ReticleSpeed + ReticleStep }));
+        buttonReduceFlashes.AddListener(() => Edit(s => s with { ReduceFlashes = !s.ReduceFlashes }));
+        buttonReduceMotion.AddListener(() => Edit(s => s with { ReduceMotion = !s.ReduceMotion }));
         buttonBack.AddListener(Close);
         Layer.SetActive(false);
     }
@@ -112,6 +119,8 @@ public class SettingsPanel : ScriptComponent
         textMsaa.String = OnOff(s.Msaa);
         textLanguage.String = Texts.Get(SettingsStore.Of(World)?.Language, TextId.LanguageName);
         textReticleSpeed.String = Percent(s.ReticleSpeed);
+        textReduceFlashes.String = OnOff(s.ReduceFlashes);
+        textReduceMotion.String = OnOff(s.ReduceMotion);
     }
 
     /// <summary>Hides the panel for a page shown over it (the controls page), without closing it: the game stays as it is.</summary>

@@ -40,6 +40,13 @@ public sealed record PlayerSettings
     public int? WindowX { get; init; }
     public int? WindowY { get; init; }
 
+    // Comfort: both change only how the match looks, never a rule or a timing.
+    /// <summary>The thunder's screen wash (and any other full-screen flash) is drawn as a gentle tint at most.</summary>
+    public bool ReduceFlashes { get; init; }
+
+    /// <summary>No shake or punch in of the view, and the spawn-rush words and band come in without their slam.</summary>
+    public bool ReduceMotion { get; init; }
+
     public static PlayerSettings Defaults { get; } = new();
 
     /// <summary>The same settings with every value inside its range.</summary>

@@ -86,6 +86,8 @@ public static class SettingsFile
                 WindowHeight = OptInt(root, nameof(d.WindowHeight), bad),
                 WindowX = OptInt(root, nameof(d.WindowX), bad),
                 WindowY = OptInt(root, nameof(d.WindowY), bad),
+                ReduceFlashes = Bool(root, nameof(d.ReduceFlashes), d.ReduceFlashes, bad),
+                ReduceMotion = Bool(root, nameof(d.ReduceMotion), d.ReduceMotion, bad),
             };
             var clamped = s.Clamped();
             if (clamped != s) bad.Add("values out of range");

@@ -67,4 +67,8 @@ public enum TextId
     PromptMove,
     PromptSelect,
     PromptBack,
+
+    // The settings panel's comfort options.
+    ReduceFlashes,
+    ReduceMotion,
 }

@@ -63,5 +63,9 @@ public static partial class Texts
         [TextId.PromptMove] = "move",
         [TextId.PromptSelect] = "select",
         [TextId.PromptBack] = "back",
+
+        // The settings panel's comfort options.
+        [TextId.ReduceFlashes] = "Reduce flashes",
+        [TextId.ReduceMotion] = "Reduce motion",
     };
 }

@@ -63,5 +63,9 @@ public static partial class Texts
         [TextId.PromptMove] = "えらぶ",
         [TextId.PromptSelect] = "決定",
         [TextId.PromptBack] = "キャンセル",
+
+        // The settings panel's comfort options.
+        [TextId.ReduceFlashes] = "フラッシュを抑える",
+        [TextId.ReduceMotion] = "画面の動きを抑える",
     };
 }

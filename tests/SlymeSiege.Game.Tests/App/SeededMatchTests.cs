@@ -18,10 +18,12 @@ public sealed class SeededMatchTests : IDisposable
     private static readonly string[] FeelSounds = ["SoundSplat", "SoundScoreTick"];
 
     [Theory]
-    [InlineData(3, 457, "8d140ad74139d8d3baf34e76357c67e89dcef8c343ca35fc4de48f3a1dcb85aa")]
-    [InlineData(4, 471, "af401c26da71b197bc1462315fb01ed02a7fad4f5097ce161e3bc07ee464f087")]
-    public void A_seeded_match_spawns_moves_and_scores_as_it_did_before_the_looks(int seed, int lines, string digest)
+    [InlineData(3, 457, "8d140ad74139d8d3baf34e76357c67e89dcef8c343ca35fc4de48f3a1dcb85aa", false)]
+    [InlineData(4, 471, "af401c26da71b197bc1462315fb01ed02a7fad4f5097ce161e3bc07ee464f087", false)]
+    [InlineData(3, 457, "8d140ad74139d8d3baf34e76357c67e89dcef8c343ca35fc4de48f3a1dcb85aa", true)] // reduce flashes and motion change looks only
+    public void A_seeded_match_spawns_moves_and_scores_as_it_did_before_the_looks(int seed, int lines, string digest, bool comfort)
     {
+        if (comfort) File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), "{\"ReduceFlashes\": true, \"ReduceMotion\": true}");
         var (code, err, trace) = HeadlessRun.Run(dir, [], 120,
             "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--difficulty", "HELL", "--start", "Stage1", "--autoplay");
         Assert.Equal(0, code);

@@ -23,6 +23,8 @@ public sealed class SettingsPanelTests
         { "ButtonMsaa", w => Toggle(w, "Msaa"), "Off", (w, s) => !s.Msaa && !w.Window.Msaa },
         { "ButtonLanguage", w => Toggle(w, "Language"), "English", (w, s) => s.Language == "en" },
         { "ButtonReticleUp", w => Value(w, "Reticle"), "125%", (w, s) => s.ReticleSpeed == 125 },
+        { "ButtonReduceFlashes", w => Toggle(w, "ReduceFlashes"), "On", (w, s) => s.ReduceFlashes && Comfort.ReducesFlashes(w) && !s.ReduceMotion },
+        { "ButtonReduceMotion", w => Toggle(w, "ReduceMotion"), "On", (w, s) => s.ReduceMotion && Comfort.ReducesMotion(w) && !s.ReduceFlashes },
     };
 
     [Theory]
