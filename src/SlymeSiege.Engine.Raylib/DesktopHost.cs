@@ -192,7 +192,8 @@ public sealed class DesktopHost
         }
         world.Start(firstScene);
         using var frames = new WindowFrames(this, world, clock, fontAhead);
-        return new FrameDriver(_options).Run(world, frames);
+        new FrameDriver(_options).Run(world, frames);
+        return 0;
     }
 
     /// <summary>The window's side of each frame: focus and closing, raylib's input, drawing, showing.</summary>

@@ -6,7 +6,10 @@ namespace SlymeSiege.Game;
 /// <summary>The banner-ad object template, and the game's own house banners that the offline provider shows in turn.</summary>
 public static class AdsContent
 {
-    /// <summary>A test unit id; the real one is a setting of the release build.</summary>
+    /// <summary>
+    /// The unit id the banner template sets on its <see cref="AdMobBanner"/>: the ad service's public test id. The
+    /// offline provider never reaches a network, so every build asks for this one.
+    /// </summary>
     public const string TestUnitId = "ca-app-pub-3940256099942544/6300978111";
 
     public static readonly ObjectTemplate AdMob = new("AdMob", root =>
