@@ -344,7 +344,7 @@ public sealed class DesktopHost
             _frame.SceneHeight = _target.Height;
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
-            _ui.Draw(world, w, h);
+            _ui.Draw(world, h);
             _ui.DrawBanners(world, w, h);
             _gui.ScreenWidth = w;
             _gui.ScreenHeight = h;
@@ -449,7 +449,6 @@ public sealed class DesktopHost
             bool heldByVsync = _vsync && !_vsyncInert && busy < _frameBudget * 1.25;
             var (driverClock, driverThreads) = _renderScale.Adaptive && _renderScale.WindowEndsNext ? DriverClock.Read() : (double.NaN, 0);
             _renderScale.Report(heldByVsync ? _frameBudget * 0.8 : busy, driverClock, driverThreads);
-            _frame.BusySeconds = busy;
             if (busy < _frameBudget) RL.WaitTime(_frameBudget - busy);
             _frameStart = RL.GetTime();
         }

@@ -33,9 +33,6 @@ public class PauseMenu : ScriptComponent
 
     public bool IsOpen => built && (panelPause.ActiveSelf || panelConfirm.ActiveSelf || panelConfirmQuit.ActiveSelf || controlsPage.IsOpen);
 
-    /// <summary>The controls page is up (over the pause menu or the settings panel).</summary>
-    public bool ControlsOpen => built && controlsPage.IsOpen;
-
     public bool SettingsOpen => built && settingsPanel.IsOpen;
 
     protected override bool RunsWhilePaused => true;
