@@ -172,7 +172,7 @@ public class PauseMenu : ScriptComponent
     private void ReturnToTitle()
     {
         Resume();
-        SoundManager.Instance?.StopMatchMusic();
+        SoundManager.Of(World)?.StopMatchMusic();
         World.Scenes.LoadScene(TitleScene.Name);
     }
 
