@@ -19,9 +19,6 @@ public sealed unsafe class DesktopFrame
     /// <summary>Wall time the previous frame spent being shown (the buffer swap, where a software renderer finishes drawing) and on font rebuilds after it.</summary>
     public double PresentSeconds { get; internal set; }
 
-    /// <summary>Wall time of the previous frame's own work, from its start to the end of its buffer swap (without the wait for the next frame's turn).</summary>
-    public double BusySeconds { get; internal set; }
-
     /// <summary>The render scale the 3D pass of this frame was drawn at, and the size of its picture in pixels.</summary>
     public float RenderScale { get; internal set; } = 1f;
     public int SceneWidth { get; internal set; }

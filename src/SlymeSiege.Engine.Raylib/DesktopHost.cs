@@ -192,7 +192,8 @@ public sealed class DesktopHost
         }
         world.Start(firstScene);
         using var frames = new WindowFrames(this, world, clock, fontAhead);
-        return new FrameDriver(_options).Run(world, frames);
+        new FrameDriver(_options).Run(world, frames);
+        return 0;
     }
 
     /// <summary>The window's side of each frame: focus and closing, raylib's input, drawing, showing.</summary>
@@ -344,7 +345,7 @@ public sealed class DesktopHost
             _frame.SceneHeight = _target.Height;
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
-            _ui.Draw(world, w, h);
+            _ui.Draw(world, h);
             _ui.DrawBanners(world, w, h);
             _gui.ScreenWidth = w;
             _gui.ScreenHeight = h;
@@ -449,7 +450,6 @@ public sealed class DesktopHost
             bool heldByVsync = _vsync && !_vsyncInert && busy < _frameBudget * 1.25;
             var (driverClock, driverThreads) = _renderScale.Adaptive && _renderScale.WindowEndsNext ? _driverClock.Read() : (double.NaN, 0);
             _renderScale.Report(heldByVsync ? _frameBudget * 0.8 : busy, driverClock, driverThreads);
-            _frame.BusySeconds = busy;
             if (busy < _frameBudget) RL.WaitTime(_frameBudget - busy);
             _frameStart = RL.GetTime();
         }

@@ -26,7 +26,7 @@ internal sealed class UiRenderer : IDisposable
         _appName = appName;
     }
 
-    public void Draw(World world, int width, int height)
+    public void Draw(World world, int height)
     {
         _height = height;
         // the order presses follow too
@@ -67,7 +67,7 @@ internal sealed class UiRenderer : IDisposable
                 case Image img: DrawImage(img, rect, scale, Tint(o, img)); break;
                 case RawImage raw: DrawRaw(raw, rect); break;
                 case Slider s: DrawSlider(s, rect, scale); break;
-                case Text t: DrawText(t, rect, scale, sr.Width); break;
+                case Text t: DrawText(t, rect, scale); break;
             }
         }
     }
@@ -183,7 +183,7 @@ internal sealed class UiRenderer : IDisposable
             RL.DrawRectangleRounded(inner, roundness, 8, GpuResources.ToRl(new Color(f.R * tint.R, f.G * tint.G, f.B * tint.B, f.A * tint.A)));
     }
 
-    private void DrawText(Text t, Rectangle rect, float scale, float width)
+    private void DrawText(Text t, Rectangle rect, float scale)
     {
         var s = t.String;
         if (s.Length == 0 || t.Color.A <= 0) return;

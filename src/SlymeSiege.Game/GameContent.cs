@@ -19,7 +19,7 @@ public static class GameContent
         foreach (var text in Texts) world.Glyphs.Register(text);
         if (world.Ads is OfflineAdProvider offline)
         {
-            offline.HouseAds.AddRange(AdsContent.HouseAds);
+            offline.HouseAds.AddRange(AdsContent.HouseAdsFor(world));
             offline.Placement = HouseBannerPlace.ScreenRect;
         }
         // The store that registers in the first scene takes it, before any director's first frame.
@@ -30,6 +30,6 @@ public static class GameContent
         world.Scenes.Register(Stage1Scene.Name, Stage1Scene.Build);
     }
 
-    /// <summary>The built-in demo player, which plays a match through the pointer as a person would.</summary>
-    public static IInputSource? CreateAutoPlayer() => new AutoPlayer(DataManager.LaunchDifficulty ?? DataManager.DIFFICULTY.EASY);
+    /// <summary>The built-in demo player for <paramref name="world"/>, which plays a match through the pointer as a person would.</summary>
+    public static IInputSource? CreateAutoPlayer(World world) => new AutoPlayer(DataManager.LaunchDifficultyOf(world) ?? DataManager.DIFFICULTY.EASY);
 }

@@ -142,7 +142,7 @@ public static class GameApp
         try
         {
             string first = options.StartScene ?? GameContent.FirstScene;
-            var auto = options.Autoplay ? GameContent.CreateAutoPlayer() : null;
+            var auto = options.Autoplay ? GameContent.CreateAutoPlayer(world) : null;
             var hostOptions = options.ToHostOptions(input, auto) with { Recorder = recorder, FrameRecorder = keeper };
             if (options.Headless) return new HeadlessHost(hostOptions).Run(world, first);
             return new Engine.Raylib.DesktopHost(hostOptions).Run(world, first);

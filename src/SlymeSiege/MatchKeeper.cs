@@ -59,7 +59,7 @@ internal sealed class MatchKeeper : IFrameRecorder
         _world.SetService<MatchOutcome>(null);
         _text.Clear();
         var recorder = new InputRecorder(new StringWriter(_text, CultureInfo.InvariantCulture), "the match recording");
-        _difficulty = (DataManager.Instance?.GetDifficulty() ?? DataManager.DIFFICULTY.EASY).ToString();
+        _difficulty = (DataManager.Of(_world)?.GetDifficulty() ?? DataManager.DIFFICULTY.EASY).ToString();
         recorder.Comment($"{GameApp.DisplayName} {Recording.Version}: a match recording; play it with --replay");
         recorder.Header("version", Recording.Version);
         recorder.Header("seed", _options.Seed!.Value.ToString(CultureInfo.InvariantCulture));

@@ -21,9 +21,6 @@ internal static unsafe class MasterBus
     private static int _workerWaiting;
     private static bool _attached;
 
-    /// <summary>The pace in force (tests).</summary>
-    internal static RealTimePace CurrentPace => Pace;
-
     public static void Attach()
     {
         if (_attached) return;

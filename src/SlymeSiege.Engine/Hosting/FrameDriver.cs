@@ -18,8 +18,8 @@ public sealed class FrameDriver
     /// <summary>When the run ends without a quit time and without the game quitting (null: never).</summary>
     public double? LongestRun { get; init; }
 
-    /// <summary>Runs a started world to its end and returns the exit code; the quit hooks have run by then.</summary>
-    public int Run(World world, IFrameHost host)
+    /// <summary>Runs a started world to its end; the quit hooks have run by then.</summary>
+    public void Run(World world, IFrameHost host)
     {
         bool snapshotDone = _options.SnapshotFile == null;
         bool screenshotDone = _options.ScreenshotFile == null;
@@ -92,7 +92,6 @@ public sealed class FrameDriver
         _options.Recorder?.End();
         _options.FrameRecorder?.End(world);
         world.NotifyQuit();
-        return 0;
     }
 
     private static bool Due(World world, double? at) => world.Time.HostNow >= (at ?? 0) - TimeSlack;

@@ -23,12 +23,14 @@ public sealed class HeadlessHost
 
     /// <summary>
     /// Runs a started world until the game quits, or the quit time is reached (then the quit hooks run),
-    /// or, without a quit time, after <see cref="LongestRun"/> seconds. Returns the exit code.
+    /// or, without a quit time, after <see cref="LongestRun"/> seconds. Returns the exit code, 0: without a window
+    /// to open, a headless run has no way to fail to start.
     /// </summary>
     public int Run(World world)
     {
         Gui = new RecordingGui(_options.Width, _options.Height);
-        return new FrameDriver(_options) { LongestRun = LongestRun }.Run(world, new Frames(this));
+        new FrameDriver(_options) { LongestRun = LongestRun }.Run(world, new Frames(this));
+        return 0;
     }
 
     private sealed class Frames : IFrameHost

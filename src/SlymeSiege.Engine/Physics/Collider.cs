@@ -43,5 +43,5 @@ public abstract class Collider : Component
 
     internal override void Attach() => World.Physics.Register(this);
     internal override void Detach() => World.Physics.Unregister(this);
-    internal override void ActiveChanged(bool active) => World.Physics.ActiveChanged(this, active);
+    internal override void ActiveChanged(bool active) => World.Physics.ActiveChanged();
 }

@@ -17,8 +17,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Mass given to Jitter2 when a body's mass is set to zero or less (Jitter2 needs a positive mass).</summary>
     private const float MinimumMass = 1e-4f;
 
-    private readonly List<PhysicsCollider> _scratchColliders = new();
-
     /// <summary>
     /// Brings Jitter2 up to date with the scene: bodies and shapes are built lazily here (so settings made after
     /// AddComponent count), settings copied, and poses the game moved are pushed.

@@ -146,7 +146,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _membershipDirty = true;
     }
 
-    internal void ActiveChanged(Component c, bool active) => _membershipDirty = true;
+    internal void ActiveChanged() => _membershipDirty = true;
 
     internal void SettingsChanged(Rigidbody body)
     {

@@ -113,5 +113,5 @@ public sealed class Rigidbody : Component
 
     internal override void Attach() => World.Physics.Register(this);
     internal override void Detach() => World.Physics.Unregister(this);
-    internal override void ActiveChanged(bool active) => World.Physics.ActiveChanged(this, active);
+    internal override void ActiveChanged(bool active) => World.Physics.ActiveChanged();
 }

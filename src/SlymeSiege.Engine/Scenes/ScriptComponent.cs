@@ -70,8 +70,6 @@ public abstract class ScriptComponent : Component
     /// <summary>Stops every routine of this component started under that name.</summary>
     public void StopRoutine(string name) => World.Routines.Stop(this, name);
 
-    public void StopAllRoutines() => World.Routines.StopAll(this);
-
     internal override void ActiveChanged(bool active)
     {
         if (active && Created && _enabled && !IsRemoved && !IsDestroyRequested)

@@ -47,12 +47,12 @@ public sealed class World : IDisposable
     private bool _hostPaused;
     private readonly Dictionary<Type, object> _services = new();
 
-    // The world whose game code runs on this thread: the one most recently made, started or stepped here.
+    // The world whose game code runs on this thread: the one most recently entered here (see Enter).
     [ThreadStatic] private static World? t_current;
 
     public World(ulong seed = 1)
     {
-        t_current = this;
+        Enter();
         Time = new GameTime();
         Random = new GameRandom(seed);
         EffectsRandom = new GameRandom(seed ^ EffectsSeedMix);
@@ -117,6 +117,10 @@ public sealed class World : IDisposable
     /// has its own and several can run side by side on different threads.
     /// </summary>
     public static World? Current => t_current;
+
+    // The one rule for Current: every way into a world's game code (made, started, stepped, drawn, paused, quit)
+    // comes through here first, and the world stays current on this thread until another is entered.
+    private void Enter() => t_current = this;
 
     /// <summary>This world's single instance of a service class, or null.</summary>
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
@@ -362,7 +366,7 @@ public sealed class World : IDisposable
     /// <summary>Loads the first scene before the first frame (its creation hooks run now).</summary>
     public void Start(string sceneName)
     {
-        t_current = this;
+        Enter();
         Scenes.BuildNow(sceneName);
         TraceSpawns();
         EndOfFrameCleanup();
@@ -371,7 +375,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame (everything but drawing) with the given input and real elapsed time.</summary>
     public void Step(in InputState input, float realDeltaSeconds)
     {
-        t_current = this;
+        Enter();
         // 1. input and UI pointer handling
         Time.BeginFrame(realDeltaSeconds);
         bool pausedFrame = _gamePaused;
@@ -543,7 +547,7 @@ public sealed class World : IDisposable
     /// <summary>The GUI pass: every enabled script on an active object may draw over everything.</summary>
     public void RunGuiPass(IGuiContext gui)
     {
-        t_current = this;
+        Enter();
         int count = _scripts.Count;
         for (int i = 0; i < count; i++)
         {
@@ -580,7 +584,7 @@ public sealed class World : IDisposable
     /// <summary>The host lost (true) or regained (false) focus: game time stops while paused.</summary>
     public void NotifyPause(bool paused)
     {
-        t_current = this;
+        Enter();
         _hostPaused = paused;
         ApplyPause();
         foreach (var s in _scripts.ToArray())
@@ -594,7 +598,7 @@ public sealed class World : IDisposable
     /// <summary>The application is ending.</summary>
     public void NotifyQuit()
     {
-        t_current = this;
+        Enter();
         foreach (var s in _scripts.ToArray())
         {
             if (!s.Created || s.IsRemoved || s.IsDestroyRequested) continue;

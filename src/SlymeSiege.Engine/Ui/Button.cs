@@ -29,7 +29,6 @@ public sealed class Button : Component
     public bool IsHovered { get; private set; }
 
     public void AddListener(Action listener) => _listeners.Add(listener);
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
     /// <summary>The tint its graphic is drawn with now.</summary>
     public Color CurrentTint => !Interactable ? DisabledTint : _pressedHere ? PressedTint : NormalTint;

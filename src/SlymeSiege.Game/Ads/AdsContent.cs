@@ -6,7 +6,10 @@ namespace SlymeSiege.Game;
 /// <summary>The banner-ad object template, and the game's own house banners that the offline provider shows in turn.</summary>
 public static class AdsContent
 {
-    /// <summary>A test unit id; the real one is a setting of the release build.</summary>
+    /// <summary>
+    /// The unit id the banner template sets on its <see cref="AdMobBanner"/>: the ad service's public test id. The
+    /// offline provider never reaches a network, so every build asks for this one.
+    /// </summary>
     public const string TestUnitId = "ca-app-pub-3940256099942544/6300978111";
 
     public static readonly ObjectTemplate AdMob = new("AdMob", root =>
@@ -21,20 +24,20 @@ public static class AdsContent
         Paint("house-hell", new Color(0.32f, 0.02f, 0.12f), new Color(0.75f, 0.12f, 0.08f), flames: true, star: false,
             (0.07f, new Color(1f, 0.3f, 0.25f)), (0.15f, new Color(0.95f, 0.2f, 0.2f)));
 
-    // The banners lead nowhere, so their words only say what is true: HELL is dared only once it is open, and a
-    // player who has not opened it yet is told how.
-    private static readonly HouseAd HellOpen = new(HellArt, "Can you survive HELL?")
+    // The banners lead nowhere, so their words only say what is true: HELL is dared only once it is open (in the
+    // world that shows the banner), and a player who has not opened it yet is told how.
+    private static HouseAd HellOpen(World world) => new(HellArt, "Can you survive HELL?")
     {
         HeadlineColor = new Color(1f, 0.9f, 0.4f),
         HeadlineOutline = new Color(0.3f, 0f, 0.05f),
-        Offered = () => DataManager.Instance?.IsAchievedOver5() == true,
+        Offered = () => DataManager.Of(world)?.IsAchievedOver5() == true,
     };
 
-    private static readonly HouseAd HellLocked = new(HellArt, "5 achievements open HELL!")
+    private static HouseAd HellLocked(World world) => new(HellArt, "5 achievements open HELL!")
     {
         HeadlineColor = new Color(1f, 0.9f, 0.4f),
         HeadlineOutline = new Color(0.3f, 0f, 0.05f),
-        Offered = () => DataManager.Instance?.IsAchievedOver5() != true,
+        Offered = () => DataManager.Of(world)?.IsAchievedOver5() != true,
     };
 
     private static readonly HouseAd Achievements = new(
@@ -55,8 +58,8 @@ public static class AdsContent
         HeadlineOutline = new Color(0.1f, 0.2f, 0.45f),
     };
 
-    /// <summary>The designs in the order they take turns (their art is painted only when a banner first shows it); of the two HELL designs one is offered at a time.</summary>
-    public static IEnumerable<HouseAd> HouseAds => [HellOpen, HellLocked, Achievements, Hard];
+    /// <summary>The designs <paramref name="world"/> shows, in the order they take turns (their art is painted only when a banner first shows it); of the two HELL designs one is offered at a time.</summary>
+    public static IEnumerable<HouseAd> HouseAdsFor(World world) => [HellOpen(world), HellLocked(world), Achievements, Hard];
 
     /// <summary>
     /// Artwork for one banner: a vertical gradient, soft light rays, little slimes or a gold star on the left

@@ -62,11 +62,11 @@ public static class ControlGlyphs
         switch (kind)
         {
             case Kind.Key:
-                Cap(obj, w, h);
+                Cap(obj, h);
                 Word(obj, label, h * 0.5f, new Vector2(w, h), CapInk);
                 break;
             case Kind.ArrowKey:
-                Cap(obj, w, h);
+                Cap(obj, h);
                 Picture(obj, ArrowTexture(label), h * 0.55f, CapInk);
                 break;
             case Kind.Face:
@@ -141,7 +141,7 @@ public static class ControlGlyphs
         return w * fontSize;
     }
 
-    private static void Cap(SceneObject obj, float w, float h)
+    private static void Cap(SceneObject obj, float h)
     {
         Card(obj, CapFill, CapInk, h * 0.22f, MathF.Max(1f, h * 0.07f));
     }

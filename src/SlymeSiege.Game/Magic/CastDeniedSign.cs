@@ -38,9 +38,6 @@ public class CastDeniedSign : ScriptComponent
     private float time;
     private int frames;
 
-    /// <summary>What shakes now (null: nothing).</summary>
-    internal RectTransform? Shaking => shaking;
-
     protected override void OnFirstFrame()
     {
         reticleImage = reticle.SceneObject.GetComponent<Image>();

@@ -65,12 +65,12 @@ public partial class GameMaster
         for (int i = 0; i < 3; i++) PlaceBlueSlyme(20);
     }
 
-    private void PlaceBlueSlyme(float distance) => PlaceSlyme(templateBlueSlyme, templateRadarBlueSlyme, distance);
+    private void PlaceBlueSlyme(float distance) => PlaceSlime(templateBlueSlyme, templateRadarBlueSlyme, distance);
 
-    private void PlaceRedSlyme(float distance) => PlaceSlyme(templateRedSlyme, templateRadarRedSlyme, distance);
+    private void PlaceRedSlyme(float distance) => PlaceSlime(templateRedSlyme, templateRadarRedSlyme, distance);
 
     /// <summary>Drops a slime on the circle of that radius around the field's centre, facing a random way, with its radar marker.</summary>
-    private void PlaceSlyme(ObjectTemplate slimeTemplate, ObjectTemplate markerTemplate, float distance)
+    private void PlaceSlime(ObjectTemplate slimeTemplate, ObjectTemplate markerTemplate, float distance)
     {
         var slime = World.Instantiate(slimeTemplate);
         float theta = Random.Range(-Pi, Pi);

@@ -34,8 +34,8 @@ public static class MatchUiContent
     /// <summary>Banners start this high and grow to their open height.</summary>
     private const float BannerStartHeight = 24f;
 
-    private static readonly Texture2D BlueFace = SlimePicture.Face("BlueSlymeFace", SlimeBlue);
-    private static readonly Texture2D RedFace = SlimePicture.Face("RedSlymeFace", SlimeRed);
+    private static readonly Texture2D BlueFace = SlimePicture.Face("BlueSlimeFace", SlimeBlue);
+    private static readonly Texture2D RedFace = SlimePicture.Face("RedSlimeFace", SlimeRed);
     private static readonly Lazy<Texture2D> MedalTexture = new(MedalPicture);
 
     public static readonly ObjectTemplate PanelReady = new("PanelReady", root =>

@@ -31,14 +31,14 @@ public class ControlsPage : ScriptComponent
     {
         this.onClose = onClose;
         Layer.SetActive(true);
-        MenuFocus.Instance?.FocusFirst();
+        MenuFocus.Of(World)?.FocusFirst();
     }
 
     public void Close()
     {
         if (!IsOpen) return;
         Layer.SetActive(false);
-        MenuFocus.Instance?.FocusFirst();
+        MenuFocus.Of(World)?.FocusFirst();
         var then = onClose;
         onClose = null;
         then?.Invoke();

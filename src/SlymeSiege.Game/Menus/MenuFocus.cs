@@ -32,7 +32,8 @@ public class MenuFocus : ScriptComponent
     private Button? grown;
     private System.Numerics.Vector3 grownRest;
 
-    public static MenuFocus? Instance => World.Current?.GetService<MenuFocus>();
+    /// <summary>The focus ring of <paramref name="world"/>.</summary>
+    public static MenuFocus? Of(World world) => world.GetService<MenuFocus>();
 
     /// <summary>The button the ring is on (null when none).</summary>
     public Button? Focused => focused;
@@ -44,7 +45,7 @@ public class MenuFocus : ScriptComponent
 
     protected override void OnCreate()
     {
-        if (Instance != null && !Instance.IsRemoved) return;
+        if (World.GetService<MenuFocus>() is { IsRemoved: false }) return;
         World.SetService(this);
     }
 

@@ -35,7 +35,7 @@ public static class PauseButtonContent
         image.Texture = Bars;
         image.Color = Color.White;
         image.RaycastTarget = false;
-        button.AddListener(() => PauseMenu.Instance?.Open());
+        button.AddListener(() => PauseMenu.Of(button.World)?.Open());
         obj.AddComponent<NoMenuFocus>();
         return button;
     }

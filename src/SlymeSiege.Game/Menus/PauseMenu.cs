@@ -29,27 +29,16 @@ public class PauseMenu : ScriptComponent
     private bool built;
     private System.Numerics.Vector3 quitInMatch, quitOnTitle;
 
-    public static PauseMenu? Instance => World.Current?.GetService<PauseMenu>();
+    /// <summary>The pause menu of <paramref name="world"/>.</summary>
+    public static PauseMenu? Of(World world) => world.GetService<PauseMenu>();
 
     public bool IsOpen => built && (panelPause.ActiveSelf || panelConfirm.ActiveSelf || panelConfirmQuit.ActiveSelf || controlsPage.IsOpen);
-
-    /// <summary>The controls page is up (over the pause menu or the settings panel).</summary>
-    public bool ControlsOpen => built && controlsPage.IsOpen;
 
     public bool SettingsOpen => built && settingsPanel.IsOpen;
 
     protected override bool RunsWhilePaused => true;
 
-    protected override void OnCreate()
-    {
-        if (Instance != null && !Instance.IsRemoved)
-        {
-            World.Destroy(SceneObject);
-            return;
-        }
-        World.SetService(this);
-        World.Scenes.KeepAcrossLoads(SceneObject);
-    }
+    protected override void OnCreate() => GameServices.RegisterOrDestroy(this);
 
     private void Build()
     {
@@ -86,7 +75,7 @@ public class PauseMenu : ScriptComponent
             controlsPage.Open(onClose: () =>
             {
                 panelPause.SetActive(true);
-                MenuFocus.Instance?.FocusAfterKeys(parts.buttonControls);
+                MenuFocus.Of(World)?.FocusAfterKeys(parts.buttonControls);
             });
         });
         parts.buttonSettingsControls.AddListener(() =>
@@ -95,7 +84,7 @@ public class PauseMenu : ScriptComponent
             controlsPage.Open(onClose: () =>
             {
                 settingsPanel.ComeBack();
-                MenuFocus.Instance?.FocusAfterKeys(parts.buttonSettingsControls);
+                MenuFocus.Of(World)?.FocusAfterKeys(parts.buttonSettingsControls);
             });
         });
         buttonConfirmYes.AddListener(ReturnToTitle);
@@ -152,7 +141,7 @@ public class PauseMenu : ScriptComponent
         buttonReturnTitle.SceneObject.SetActive(InMatch);
         buttonQuitGame.SceneObject.LocalPosition = InMatch ? quitInMatch : quitOnTitle;
         panelPause.SetActive(true);
-        MenuFocus.Instance?.FocusFirst();
+        MenuFocus.Of(World)?.FocusFirst();
     }
 
     /// <summary>The settings panel on its own (the main menu's gear button).</summary>
@@ -176,14 +165,14 @@ public class PauseMenu : ScriptComponent
     {
         panelPause.SetActive(false);
         panelConfirm.SetActive(true);
-        MenuFocus.Instance?.FocusFirst();
+        MenuFocus.Of(World)?.FocusFirst();
     }
 
     /// <summary>Leaves the match at once: its music stops and the title is loaded; the director never reaches its result.</summary>
     private void ReturnToTitle()
     {
         Resume();
-        SoundManager.Instance?.StopMatchMusic();
+        SoundManager.Of(World)?.StopMatchMusic();
         World.Scenes.LoadScene(TitleScene.Name);
     }
 
@@ -192,7 +181,7 @@ public class PauseMenu : ScriptComponent
         panelPause.SetActive(false);
         textConfirmQuit.String = InMatch ? Texts.Own(TextId.QuitMatchNote) : "";
         panelConfirmQuit.SetActive(true);
-        MenuFocus.Instance?.FocusFirst();
+        MenuFocus.Of(World)?.FocusFirst();
     }
 
     /// <summary>Ends the game; the host then runs the quit hooks, which save as they always do.</summary>

@@ -82,7 +82,7 @@ public class SettingsPanel : ScriptComponent
         World.Audio.SetPaused(false);
         Show();
         Layer.SetActive(true);
-        MenuFocus.Instance?.FocusFirst();
+        MenuFocus.Of(World)?.FocusFirst();
     }
 
     public void Close()
@@ -95,7 +95,7 @@ public class SettingsPanel : ScriptComponent
         var then = onClose;
         onClose = null;
         then?.Invoke();
-        MenuFocus.Instance?.FocusFirst();
+        MenuFocus.Of(World)?.FocusFirst();
     }
 
     private void Edit(Func<PlayerSettings, PlayerSettings> edit, bool preview = false)
@@ -104,7 +104,7 @@ public class SettingsPanel : ScriptComponent
         if (store == null) return;
         store.Change(edit);
         Show();
-        if (preview) SoundManager.Instance?.PlaySoundMagicSelect();
+        if (preview) SoundManager.Of(World)?.PlaySoundMagicSelect();
     }
 
     private void Show()

@@ -34,7 +34,10 @@ public class DataManager : ScriptComponent
     private bool isInitialized;
 
     /// <summary>The live store of the world running now; only the store itself registers.</summary>
-    public static DataManager? Instance => World.Current?.GetService<DataManager>();
+    public static DataManager? Instance => GameServices.Instance<DataManager>();
+
+    /// <summary>The live store of <paramref name="world"/>, for code that holds its world.</summary>
+    public static DataManager? Of(World world) => world.GetService<DataManager>();
 
     public int highScoreEasy { get; set; }
     public int highScoreNormal { get; set; }
@@ -48,14 +51,12 @@ public class DataManager : ScriptComponent
     private readonly int normalThreshold = 1700;
     private readonly int hardThreshold = 2300;
 
-    /// <summary>
-    /// The difficulty the command line asked for in the world running now, taken by the store that registers;
-    /// null starts on EASY. Set by the content before the first scene is built.
-    /// </summary>
-    public static DIFFICULTY? LaunchDifficulty => World.Current is { } w ? LaunchDifficultyOf(w) : null;
-
     private sealed record LaunchChoice(DIFFICULTY Difficulty);
 
+    /// <summary>
+    /// The difficulty the command line asked for in <paramref name="world"/>, taken by the store that registers;
+    /// null starts on EASY. Set by the content before the first scene is built.
+    /// </summary>
     public static DIFFICULTY? LaunchDifficultyOf(World world) => world.GetService<LaunchChoice>()?.Difficulty;
 
     public static void SetLaunchDifficulty(World world, DIFFICULTY? difficulty) =>
@@ -88,14 +89,7 @@ public class DataManager : ScriptComponent
 
     protected override void OnCreate()
     {
-        var live = World.GetService<DataManager>();
-        if (live != null && !live.IsRemoved && !live.IsDestroyRequested)
-        {
-            World.Destroy(SceneObject);
-            return;
-        }
-        World.SetService(this);
-        World.Scenes.KeepAcrossLoads(SceneObject);
+        if (!GameServices.RegisterOrDestroy(this)) return;
         if (LaunchDifficultyOf(World) is { } d) selectedDifficulty = d;
     }
 

@@ -25,7 +25,7 @@ public class Text_SaveNotice : ScriptComponent
 
     private void Refresh()
     {
-        var store = DataManager.Instance;
+        var store = DataManager.Of(World);
         if (store == null) return;
         if (showLoadNotice) loadNotice ??= store.TakeLoadNotice();
         string? line = store.SaveFailure ?? loadNotice;

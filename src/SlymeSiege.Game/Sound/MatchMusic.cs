@@ -94,7 +94,7 @@ public sealed class MatchMusic : ScriptComponent
 
     private void ChooseTheme(AudioSource main, AudioSource final)
     {
-        var difficulty = DataManager.Instance?.GetDifficulty() ?? DataManager.DIFFICULTY.EASY;
+        var difficulty = DataManager.Of(World)?.GetDifficulty() ?? DataManager.DIFFICULTY.EASY;
         bool hard = difficulty is DataManager.DIFFICULTY.HARD or DataManager.DIFFICULTY.HELL;
         var theme = hard ? secondTheme : firstTheme;
         var entries = hard ? secondEntries : firstEntries;

@@ -27,19 +27,12 @@ public class SoundManager : ScriptComponent
     public AudioSource? audioSourceHighScore;
 
     /// <summary>The manager of the world running now.</summary>
-    public static SoundManager? Instance => World.Current?.GetService<SoundManager>();
+    public static SoundManager? Instance => GameServices.Instance<SoundManager>();
 
-    protected override void OnCreate()
-    {
-        var live = World.GetService<SoundManager>();
-        if (live != null && !live.IsRemoved)
-        {
-            World.Destroy(SceneObject);
-            return;
-        }
-        World.SetService(this);
-        World.Scenes.KeepAcrossLoads(SceneObject);
-    }
+    /// <summary>The sounds of <paramref name="world"/>, for code that holds its world.</summary>
+    public static SoundManager? Of(World world) => world.GetService<SoundManager>();
+
+    protected override void OnCreate() => GameServices.RegisterOrDestroy(this);
 
     public void PlaySoundFireBall(Vector3 pos) => PlayAt(templateSoundFireBall, pos);
     public void PlaySoundHitFireBall(Vector3 pos) => PlayAt(templateSoundHitFireBall, pos);

@@ -66,7 +66,7 @@ public static class MainMenuContent
         start.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 0;
         start.SceneObject.SetActive(false);
         // A difficulty picked with the keys or a pad moves the ring on to START, the next thing to press.
-        foreach (var b in new[] { easy, normal, hard, hell }) b.AddListener(() => MenuFocus.Instance?.FocusAfterKeys(start));
+        foreach (var b in new[] { easy, normal, hard, hell }) b.AddListener(() => MenuFocus.Of(b.World)?.FocusAfterKeys(start));
         menu.buttonStart = start.SceneObject;
         menu.buttonEasy = easy;
         menu.buttonNormal = normal;
@@ -127,7 +127,7 @@ public static class MainMenuContent
         var iconImage = icon.AddComponent<Image>();
         iconImage.Texture = TitleUi.Gear;
         iconImage.Color = Ink;
-        gearButton.AddListener(() => PauseMenu.Instance?.OpenSettings());
+        gearButton.AddListener(() => PauseMenu.Of(gearButton.World)?.OpenSettings());
         gear.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 1;
     }
 

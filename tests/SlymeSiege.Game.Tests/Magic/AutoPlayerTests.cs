@@ -32,7 +32,7 @@ public sealed class AutoPlayerTests
             GameContent.Register(world, new GameSettings());
             world.Start(scene);
             difficulty(DataManager.Instance!);
-            new HeadlessHost(new HostOptions { QuitAt = quitAt, AutoInput = player ?? GameContent.CreateAutoPlayer() }).Run(world);
+            new HeadlessHost(new HostOptions { QuitAt = quitAt, AutoInput = player ?? GameContent.CreateAutoPlayer(world) }).Run(world);
             var gm = world.FindComponent<GameMaster>();
             return new Outcome(states, casts, gm?.DefeatedBlue ?? 0, gm?.DefeatedRed ?? 0, spells, DataManager.Instance!.GetDifficulty());
         }

@@ -137,7 +137,7 @@ public class ResultLayoutTests
         Assert.DoesNotContain("5 achievements open HELL!", open);
         Assert.Equal(3, open.Distinct().Count());
 
-        foreach (var ad in AdsContent.HouseAds)
+        foreach (var ad in AdsContent.HouseAdsFor(m.World))
         {
             Assert.False(string.IsNullOrWhiteSpace(ad.Headline));
             for (int y = 0; y < ad.Art.Height; y += 7)

@@ -74,16 +74,16 @@ public sealed class ControlsTaughtTests
             m.Keys.Tap(Key.Down);
             m.Step(2);
         }
-        Assert.Equal("ButtonControls", MenuFocus.Instance!.Focused?.SceneObject.Name);
+        Assert.Equal("ButtonControls", MenuFocus.Of(m.World)!.Focused?.SceneObject.Name);
         m.Keys.Tap(Key.Enter);
         m.Step(2);
         Assert.NotNull(m.World.Find("CardControls"));
-        Assert.Equal("ButtonControlsBack", MenuFocus.Instance!.Focused?.SceneObject.Name);
+        Assert.Equal("ButtonControlsBack", MenuFocus.Of(m.World)!.Focused?.SceneObject.Name);
         m.Keys.Tap(Key.Escape);
         m.Step(2);
         Assert.Null(m.World.Find("CardControls"));
-        Assert.Equal("ButtonControls", MenuFocus.Instance!.Focused?.SceneObject.Name);
-        Assert.True(PauseMenu.Instance!.IsOpen);
+        Assert.Equal("ButtonControls", MenuFocus.Of(m.World)!.Focused?.SceneObject.Name);
+        Assert.True(PauseMenu.Of(m.World)!.IsOpen);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class ControlsTaughtTests
         Assert.True(t.World.Time.Paused);
         t.Click("ButtonSettingsBack");
         Assert.False(t.World.Time.Paused);
-        Assert.False(PauseMenu.Instance!.IsOpen);
+        Assert.False(PauseMenu.Of(t.World)!.IsOpen);
     }
 
     [Theory]
@@ -171,7 +171,7 @@ public sealed class ControlsTaughtTests
         else t.Keys.Tap(PadButton.DpadDown);
         t.Step();
         var normal = t.World.Find("ButtonNormal")!;
-        Assert.Equal(normal, MenuFocus.Instance!.Focused!.SceneObject);
+        Assert.Equal(normal, MenuFocus.Of(t.World)!.Focused!.SceneObject);
         Assert.Equal(MenuFocus.FocusScale, normal.LocalScale.X, 3);
         Assert.Equal(1f, easy.LocalScale.X, 3);
         if (device == "keys") t.Keys.Tap(Key.Enter);
@@ -179,7 +179,7 @@ public sealed class ControlsTaughtTests
         t.Step(2);
         Assert.Equal(DataManager.DIFFICULTY.NORMAL, t.World.FindComponent<DataManager>()!.GetDifficulty());
         var start = t.World.Find("ButtonStart")!;
-        Assert.Equal(start, MenuFocus.Instance!.Focused!.SceneObject);
+        Assert.Equal(start, MenuFocus.Of(t.World)!.Focused!.SceneObject);
         Assert.Equal(MenuFocus.FocusScale, start.LocalScale.X, 3);
         Assert.Equal(1f, normal.LocalScale.X, 3);
         // The mouse in use: no ring, and nothing drawn bigger.
@@ -194,11 +194,11 @@ public sealed class ControlsTaughtTests
         using var t = new TitleFixture();
         t.OpenMenu();
         t.Step();
-        var before = MenuFocus.Instance!.Focused;
+        var before = MenuFocus.Of(t.World)!.Focused;
         t.Click("ButtonHard");
         t.Step();
-        Assert.NotEqual("ButtonStart", MenuFocus.Instance!.Focused?.SceneObject.Name);
-        Assert.Equal(before, MenuFocus.Instance!.Focused);
+        Assert.NotEqual("ButtonStart", MenuFocus.Of(t.World)!.Focused?.SceneObject.Name);
+        Assert.Equal(before, MenuFocus.Of(t.World)!.Focused);
     }
 
     private static double Luminance(Color c)

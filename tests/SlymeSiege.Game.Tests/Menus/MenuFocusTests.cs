@@ -6,7 +6,7 @@ namespace SlymeSiege.Game.Tests.Menus;
 /// <summary>Menus by keys and pad: the focus ring's moves, presses, its scope under dialogs and when it shows.</summary>
 public sealed class MenuFocusTests
 {
-    private static string? FocusedName => MenuFocus.Instance!.Focused?.SceneObject.Name;
+    private static string? FocusedName(TitleFixture t) => MenuFocus.Of(t.World)!.Focused?.SceneObject.Name;
 
     private static TitleFixture Menu()
     {
@@ -26,10 +26,10 @@ public sealed class MenuFocusTests
     public void ArrowsAndTabMoveTheRing(Key key, string to)
     {
         using var t = Menu();
-        Assert.Equal("ButtonEasy", FocusedName);
+        Assert.Equal("ButtonEasy", FocusedName(t));
         t.Keys.Tap(key);
         t.Step();
-        Assert.Equal(to, FocusedName);
+        Assert.Equal(to, FocusedName(t));
     }
 
     [Theory]
@@ -40,7 +40,7 @@ public sealed class MenuFocusTests
         using var t = Menu();
         t.Keys.Tap(button);
         t.Step();
-        Assert.Equal(to, FocusedName);
+        Assert.Equal(to, FocusedName(t));
     }
 
     [Fact]
@@ -49,12 +49,12 @@ public sealed class MenuFocusTests
         using var t = Menu();
         t.Keys.Axis(PadAxis.LY, -1f);
         t.Step(30); // held: one move, not one a frame
-        Assert.Equal("ButtonNormal", FocusedName);
+        Assert.Equal("ButtonNormal", FocusedName(t));
         t.Keys.Axis(PadAxis.LY, 0f);
         t.Step();
         t.Keys.Axis(PadAxis.LY, -1f);
         t.Step();
-        Assert.Equal("ButtonHard", FocusedName);
+        Assert.Equal("ButtonHard", FocusedName(t));
     }
 
     [Theory]
@@ -83,7 +83,7 @@ public sealed class MenuFocusTests
         {
             t.Keys.Tap(Key.Tab);
             t.Step();
-            seen.Add(FocusedName!);
+            seen.Add(FocusedName(t)!);
         }
         Assert.Equal(new HashSet<string> { "ButtonOK", "ButtonCancel" }, seen);
     }
@@ -92,16 +92,16 @@ public sealed class MenuFocusTests
     public void TheRingShowsForKeysAndPadAndHidesWhenTheMouseMoves()
     {
         using var t = Menu();
-        Assert.False(MenuFocus.Instance!.RingShown);
+        Assert.False(MenuFocus.Of(t.World)!.RingShown);
         t.Keys.Tap(Key.Down);
         t.Step();
-        Assert.True(MenuFocus.Instance!.RingShown);
+        Assert.True(MenuFocus.Of(t.World)!.RingShown);
         t.At = new System.Numerics.Vector2(100, 100);
         t.Step();
-        Assert.False(MenuFocus.Instance!.RingShown);
+        Assert.False(MenuFocus.Of(t.World)!.RingShown);
         t.Keys.Tap(PadButton.DpadUp);
         t.Step();
-        Assert.True(MenuFocus.Instance!.RingShown);
+        Assert.True(MenuFocus.Of(t.World)!.RingShown);
     }
 
     [Fact]
@@ -110,13 +110,13 @@ public sealed class MenuFocusTests
         using var t = Menu();
         t.Keys.Tap(Key.Escape);
         t.Step(2);
-        Assert.Equal("ButtonResume", FocusedName);
+        Assert.Equal("ButtonResume", FocusedName(t));
         t.Keys.Tap(Key.Down);
         t.Step();
-        Assert.Equal("ButtonSettings", FocusedName);
+        Assert.Equal("ButtonSettings", FocusedName(t));
         t.Keys.Tap(Key.Enter);
         t.Step(2);
-        Assert.Equal("ButtonMasterDown", FocusedName);
+        Assert.Equal("ButtonMasterDown", FocusedName(t));
     }
 
     [Fact]

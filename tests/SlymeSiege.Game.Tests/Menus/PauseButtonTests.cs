@@ -40,7 +40,7 @@ public sealed class PauseButtonTests
         m.Step();
         m.PointerDown = false;
         m.Step();
-        Assert.True(PauseMenu.Instance!.IsOpen);
+        Assert.True(PauseMenu.Of(m.World)!.IsOpen);
         float remain = m.Director.RemainTime;
         m.StepSeconds(1);
         Assert.Equal(remain, m.Director.RemainTime);

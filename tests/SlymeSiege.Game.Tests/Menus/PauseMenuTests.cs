@@ -26,7 +26,7 @@ public sealed class PauseMenuTests
             case "focus": m.World.NotifyPause(true); break;
         }
         m.Step();
-        Assert.True(PauseMenu.Instance!.IsOpen, $"{how} opens the pause menu");
+        Assert.True(PauseMenu.Of(m.World)!.IsOpen, $"{how} opens the pause menu");
     }
 
     [Theory]
@@ -54,7 +54,7 @@ public sealed class PauseMenuTests
         Assert.Equal(GameMaster.GAMESTATE.PLAY, m.State);
 
         m.Click("ButtonResume");
-        Assert.False(PauseMenu.Instance!.IsOpen);
+        Assert.False(PauseMenu.Of(m.World)!.IsOpen);
         m.StepSeconds(1.2);
         Assert.NotEqual(clock, ClockText(m));
         Assert.True(m.Director.RemainTime < remain - 1f);
@@ -71,7 +71,7 @@ public sealed class PauseMenuTests
         float remain = m.Director.RemainTime;
         m.Keys.Tap(key);
         m.Step(30);
-        Assert.False(PauseMenu.Instance!.IsOpen);
+        Assert.False(PauseMenu.Of(m.World)!.IsOpen);
         Assert.True(m.Director.RemainTime < remain);
     }
 
@@ -91,7 +91,7 @@ public sealed class PauseMenuTests
         m.Step(3);
         Assert.Equal(TitleScene.Name, m.World.Scenes.ActiveSceneName);
         Assert.False(m.World.Time.Paused);
-        Assert.False(PauseMenu.Instance!.IsOpen);
+        Assert.False(PauseMenu.Of(m.World)!.IsOpen);
         m.StepSeconds(2); // the title runs: time moves again
         Assert.DoesNotContain(m.States(), s => s.State is "JUDGE" or "RESULT");
         Assert.Equal(savesBefore, m.OfKind("save").Count());
@@ -161,18 +161,18 @@ public sealed class PauseMenuTests
         t.Step(2);
         Assert.Null(t.World.Find("PanelCredits"));
         Assert.Equal("Credits", t.World.Find("ButtonCredits")!.FindChild("Text")!.GetComponent<Text>()!.String);
-        Assert.False(PauseMenu.Instance!.IsOpen);
+        Assert.False(PauseMenu.Of(t.World)!.IsOpen);
 
         t.Click("ButtonDataReset");
         Assert.NotNull(t.World.Find("ButtonOK"));
         t.Keys.Tap(PadButton.B);
         t.Step(2);
         Assert.Null(t.World.Find("ButtonOK"));
-        Assert.False(PauseMenu.Instance!.IsOpen);
+        Assert.False(PauseMenu.Of(t.World)!.IsOpen);
 
         t.Keys.Tap(Key.Escape);
         t.Step();
-        Assert.True(PauseMenu.Instance!.IsOpen);
+        Assert.True(PauseMenu.Of(t.World)!.IsOpen);
         Assert.NotNull(t.World.Find("ButtonResume"));
         Assert.NotNull(t.World.Find("ButtonQuitGame"));
         Assert.Null(t.World.Find("ButtonReturnToTitle"));

@@ -80,7 +80,7 @@ public sealed class SettingsPanelTests
         t.Step();
         Assert.Null(t.World.Find("ButtonSettingsBack"));
         Assert.False(t.World.Time.Paused);
-        Assert.False(PauseMenu.Instance!.IsOpen);
+        Assert.False(PauseMenu.Of(t.World)!.IsOpen);
         Assert.NotNull(t.World.Find("ButtonEasy"));
     }
 

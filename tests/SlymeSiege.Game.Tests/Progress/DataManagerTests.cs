@@ -397,7 +397,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void TwoWorldsInOneProcessEachKeepTheirOwnStoreSoundsAndLaunchChoice()
+    public void TwoWorldsInOneProcessEachKeepTheirOwnServicesAndLaunchChoiceAndNoLookupReachesTheOther()
     {
         using var one = new ProgressWorld();
         using var two = new ProgressWorld();
@@ -410,17 +410,35 @@ public class DataManagerTests
         var storeTwo = DataManager.Instance!;
         Assert.NotSame(storeOne, storeTwo);
         Assert.NotSame(soundOne, SoundManager.Instance);
-        Assert.Equal(DataManager.DIFFICULTY.EASY, DataManager.LaunchDifficulty ?? DataManager.DIFFICULTY.EASY);
+        Assert.Equal(DataManager.DIFFICULTY.EASY, DataManager.LaunchDifficultyOf(two.World) ?? DataManager.DIFFICULTY.EASY);
 
         // whichever world steps is the one the game's names reach
         one.Step();
         Assert.Same(storeOne, DataManager.Instance);
         Assert.Same(soundOne, SoundManager.Instance);
-        Assert.Equal(DataManager.DIFFICULTY.HARD, DataManager.LaunchDifficulty);
+        Assert.Equal(DataManager.DIFFICULTY.HARD, DataManager.LaunchDifficultyOf(one.World));
         storeOne.achievementFlag[3] = true;
         two.Step();
         Assert.Same(storeTwo, DataManager.Instance);
         Assert.Equal(DataManager.DIFFICULTY.EASY, storeTwo.GetDifficulty());
         Assert.False(storeTwo.achievementFlag[3]);
+
+        // what holds a world reaches that world, though the other one ran last
+        for (int i = 0; i < 5; i++) storeOne.achievementFlag[i] = true;
+        var headlines = Enumerable.Range(0, 6)
+            .Select(_ => one.World.Ads.CreateBanner(AdsContent.TestUnitId, AdSize.Banner, AdPosition.Top).House!.Headline).ToList();
+        Assert.Contains("Can you survive HELL?", headlines);
+        Assert.DoesNotContain("5 achievements open HELL!", headlines);
+        var otherHeadlines = Enumerable.Range(0, 6)
+            .Select(_ => two.World.Ads.CreateBanner(AdsContent.TestUnitId, AdSize.Banner, AdPosition.Top).House!.Headline).ToList();
+        Assert.DoesNotContain("Can you survive HELL?", otherHeadlines);
+        Assert.Same(storeOne, DataManager.Of(one.World));
+        foreach (var (world, other) in new[] { (one.World, two.World), (two.World, one.World) })
+        {
+            Assert.Same(world, PauseMenu.Of(world)!.World);
+            Assert.Same(world, MenuFocus.Of(world)!.World);
+            Assert.Same(world, SoundManager.Of(world)!.World);
+            Assert.NotSame(PauseMenu.Of(world), PauseMenu.Of(other));
+        }
     }
 }

@@ -5,7 +5,7 @@ namespace SlymeSiege.Engine.Synth;
 /// <summary>A one-pole smoother: a gentle 6 dB/octave low-pass (and, by difference, high-pass).</summary>
 public struct OnePole
 {
-    private float _a;
+    private readonly float _a;
     private float _z;
 
     public OnePole(float cutoffHz, float sampleRate)
@@ -16,8 +16,6 @@ public struct OnePole
 
     public static float Coefficient(float cutoffHz, float sampleRate) =>
         1f - MathF.Exp(-MathF.Tau * Math.Clamp(cutoffHz, 1f, sampleRate * 0.49f) / sampleRate);
-
-    public void SetCutoff(float cutoffHz, float sampleRate) => _a = Coefficient(cutoffHz, sampleRate);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float LowPass(float x)

@@ -46,17 +46,6 @@ public static class Pcm
         for (int i = 0; i < fo; i++) samples[samples.Length - 1 - i] *= i / (float)fo;
     }
 
-    /// <summary>Adds <paramref name="source"/> × gain into <paramref name="dest"/> starting at <paramref name="offset"/>.</summary>
-    public static void MixInto(Span<float> dest, ReadOnlySpan<float> source, float gain = 1f, int offset = 0)
-    {
-        for (int i = 0; i < source.Length; i++)
-        {
-            int j = offset + i;
-            if (j >= dest.Length) break;
-            if (j >= 0) dest[j] += source[i] * gain;
-        }
-    }
-
     /// <summary>16-bit samples, as sound cards take them (clamped, rounded).</summary>
     public static NativeBuffer<short> ToInt16(ReadOnlySpan<float> samples)
     {

@@ -72,8 +72,6 @@ public sealed class Score
         return clips;
     }
 
-    public IReadOnlyList<Track> Tracks => _tracks;
-
     public float SecondsPerBeat => 60f / Bpm;
 
     public Track Add(Instrument instrument, float volume = 1f)
