@@ -68,7 +68,7 @@ public sealed class ComfortSettingsTests : IDisposable
         }
     }
 
-    private static string? FocusedName => MenuFocus.Instance!.Focused?.SceneObject.Name;
+    private static string? FocusedName(World world) => MenuFocus.Of(world)!.Focused?.SceneObject.Name;
 
     [Theory]
     [InlineData("ButtonReduceFlashes")]
@@ -83,12 +83,12 @@ public sealed class ComfortSettingsTests : IDisposable
         t.Step();
         t.Keys.Tap(Key.Enter); // Settings
         t.Step(2);
-        for (int i = 0; i < 30 && FocusedName != button; i++)
+        for (int i = 0; i < 30 && FocusedName(t.World) != button; i++)
         {
             t.Keys.Tap(Key.Tab);
             t.Step();
         }
-        Assert.Equal(button, FocusedName);
+        Assert.Equal(button, FocusedName(t.World));
         var store = SettingsStore.Of(t.World)!;
         bool On() => button == "ButtonReduceFlashes" ? store.Current.ReduceFlashes : store.Current.ReduceMotion;
         t.Keys.Tap(Key.Enter);
