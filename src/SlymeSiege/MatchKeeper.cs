@@ -6,8 +6,8 @@ using SlymeSiege.Game;
 namespace SlymeSiege;
 
 /// <summary>
-/// Records every match while it is played, from the load of the match scene to the frame that leaves it (or the
-/// end of the session), and keeps it in the <c>replays</c> folder beside the save: the last match, and the
+/// Records every match while it is played, from the load of the match scene to the frame that puts up its result
+/// (or the frame that leaves it, or the end of the session, for a match cut short), and keeps it in the <c>replays</c> folder beside the save: the last match, and the
 /// best-scoring finished match of each difficulty. A kept match is a recording that <c>--replay</c> plays: its
 /// header carries what the match starts from (the clocks and random streams at the scene's load, the input held
 /// then, the save and settings as they were, the difficulty), so the replay builds the match scene and goes on exactly as it went.
@@ -81,6 +81,13 @@ internal sealed class MatchKeeper : IFrameRecorder
     {
         _lastInput = input;
         if (_recorder == null) return;
+        // The match came to its result in the frame just stepped: it is kept now, so a session that is killed on
+        // the result panel loses nothing, and its replay ends where the score stands.
+        if (world.GetService<MatchOutcome>() != null)
+        {
+            Keep();
+            return;
+        }
         _recorder.Frame(world, time, dt, input, focusLost);
         if (_text.Length <= MaxBytes) return;
         _recorder = null;

@@ -78,13 +78,17 @@ public sealed class KeptReplayTests : InTempFolder
         Assert.True(first > 0 && second > first, "the session played from the title into a match and retried");
         Assert.Contains(live[first..second], l => l.Contains("\"state\":\"WAITFORBUTTON\"", StringComparison.Ordinal));
 
-        // The finished match: from its scene's load to the frame that loads the next one.
-        long leftAt = FrameOf(live[second]);
-        var match = live[first..].TakeWhile(l => FrameOf(l) <= leftAt).ToArray();
+        // The finished match: from its scene's load to the frame that puts up its result.
+        long resultAt = FrameOf(Array.Find(live[first..second], l => l.Contains("\"state\":\"WAITFORBUTTON\"", StringComparison.Ordinal))!);
+        var match = live[first..].TakeWhile(l => FrameOf(l) <= resultAt).ToArray();
         var best = Watch(Path.Combine(Replays, $"best-{difficulty}.txt"), PathIn("viewer1"), "--snapshot-at", "20", PathIn("watched-20.json"));
         Assert.Equal(match, best.Take(match.Length));
-        // After it only what the replay's own quit does (the throwaway save written on the way out).
-        Assert.All(best.Skip(match.Length), l => Assert.Contains("\"ev\":\"save\"", l, StringComparison.Ordinal));
+        // After it only what the replay's own way out does in that frame: the throwaway save written, the banner gone.
+        Assert.All(best.Skip(match.Length), l =>
+        {
+            Assert.Equal(resultAt, FrameOf(l));
+            Assert.Matches("\"ev\":\"save\"|\"ev\":\"ad\",\"state\":\"destroyed\"", l);
+        });
         // What the trace does not show (where the wizard faces, every slime's place) is the same too.
         Assert.Equal(MatchObjects(PathIn("live-20.json")), MatchObjects(PathIn("watched-20.json")));
 
