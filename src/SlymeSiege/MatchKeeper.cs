@@ -137,14 +137,22 @@ internal sealed class MatchKeeper : IFrameRecorder
         }
     }
 
-    /// <summary>The score a kept replay says it has; null when there is none, or (with one line) when the file is no replay of this game.</summary>
+    /// <summary>
+    /// The score a kept replay says it has; null when there is none, when it was played on another version (which
+    /// this one cannot replay: a new best it can is worth more), or (with one line) when it is no replay of this game.
+    /// </summary>
     private int? BestScore(string name)
     {
         string path = Path.Combine(Folder, name);
         try
         {
             if (SafeFile.ReadIfExists(path, Folder, MaxBytes) is not byte[] bytes) return null;
-            if (ScoreOf(bytes) is int score) return score;
+            if (ScoreOf(bytes, out string? version) is int score)
+            {
+                if (version == Recording.Version) return score;
+                _world.Log.Info($"{path} was played on version {version ?? "unknown"}, which this one cannot replay: the new best replaces it");
+                return null;
+            }
             _world.Log.Warning($"{path} is not a replay of this game: the new best replaces it");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -154,9 +162,10 @@ internal sealed class MatchKeeper : IFrameRecorder
         return null;
     }
 
-    /// <summary>The score of a kept replay's bytes: a recording that parses, with a score line; else null.</summary>
-    public static int? ScoreOf(byte[] bytes)
+    /// <summary>The score of a kept replay's bytes (a recording that parses, with a score line) and its version line; else null.</summary>
+    public static int? ScoreOf(byte[] bytes, out string? version)
     {
+        version = null;
         string text;
         try
         {
@@ -176,8 +185,12 @@ internal sealed class MatchKeeper : IFrameRecorder
             return null;
         }
         if (script.EndTime == null) return null;
+        int? score = null;
         foreach (var (word, value) in script.Header)
-            if (word == ScoreWord && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int score)) return score;
-        return null;
+        {
+            if (word == "version") version = value;
+            if (word == ScoreWord && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)) score ??= s;
+        }
+        return score;
     }
 }

@@ -128,9 +128,13 @@ public sealed class KeptReplayTests : InTempFolder
         { "binary", [0xff, 0xfe, 0x00, 0x81, 0x07], "is not a replay of this game", true },
         { "cut off before its end", "score 999999\nseed 1\n0.5 dt 0.016666668\n0.6 tap 1 1\n"u8.ToArray(), "is not a replay of this game", true },
         { "larger than a replay can be", new byte[(1 << 20) + 1], "cannot be read", true },
-        { "a better score", "score 999999\nseed 1\n0.5 end\n"u8.ToArray(), null, false },
-        { "a worse score", "score 1\nseed 1\n0.5 end\n"u8.ToArray(), null, true },
+        { "a better score", Kept(999999, SlymeSiege.Recording.Version), null, false },
+        { "a worse score", Kept(1, SlymeSiege.Recording.Version), null, true },
+        // another version's best cannot be watched here: one that can is worth more, and an update is nothing to warn of
+        { "a better score from another version", Kept(999999, "0.9.0 (build 1234567)"), null, true },
     };
+
+    private static byte[] Kept(int score, string version) => System.Text.Encoding.UTF8.GetBytes($"score {score}\nversion {version}\nseed 1\n0.5 end\n");
 
     [Theory]
     [MemberData(nameof(BestFiles))]
