@@ -6,8 +6,8 @@ using SlymeSiege.Game;
 namespace SlymeSiege;
 
 /// <summary>
-/// Records every match while it is played, from the load of the match scene to the frame that leaves it (or the
-/// end of the session), and keeps it in the <c>replays</c> folder beside the save: the last match, and the
+/// Records every match while it is played, from the load of the match scene to the frame that puts up its result
+/// (or the frame that leaves it, or the end of the session, for a match cut short), and keeps it in the <c>replays</c> folder beside the save: the last match, and the
 /// best-scoring finished match of each difficulty. A kept match is a recording that <c>--replay</c> plays: its
 /// header carries what the match starts from (the clocks and random streams at the scene's load, the input held
 /// then, the save and settings as they were, the difficulty), so the replay builds the match scene and goes on exactly as it went.
@@ -81,6 +81,13 @@ internal sealed class MatchKeeper : IFrameRecorder
     {
         _lastInput = input;
         if (_recorder == null) return;
+        // The match came to its result in the frame just stepped: it is kept now, so a session that is killed on
+        // the result panel loses nothing, and its replay ends where the score stands.
+        if (world.GetService<MatchOutcome>() != null)
+        {
+            Keep();
+            return;
+        }
         _recorder.Frame(world, time, dt, input, focusLost);
         if (_text.Length <= MaxBytes) return;
         _recorder = null;
@@ -130,14 +137,22 @@ internal sealed class MatchKeeper : IFrameRecorder
         }
     }
 
-    /// <summary>The score a kept replay says it has; null when there is none, or (with one line) when the file is no replay of this game.</summary>
+    /// <summary>
+    /// The score a kept replay says it has; null when there is none, when it was played on another version (which
+    /// this one cannot replay: a new best it can is worth more), or (with one line) when it is no replay of this game.
+    /// </summary>
     private int? BestScore(string name)
     {
         string path = Path.Combine(Folder, name);
         try
         {
             if (SafeFile.ReadIfExists(path, Folder, MaxBytes) is not byte[] bytes) return null;
-            if (ScoreOf(bytes) is int score) return score;
+            if (ScoreOf(bytes, out string? version) is int score)
+            {
+                if (version == Recording.Version) return score;
+                _world.Log.Info($"{path} was played on version {version ?? "unknown"}, which this one cannot replay: the new best replaces it");
+                return null;
+            }
             _world.Log.Warning($"{path} is not a replay of this game: the new best replaces it");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -147,9 +162,10 @@ internal sealed class MatchKeeper : IFrameRecorder
         return null;
     }
 
-    /// <summary>The score of a kept replay's bytes: a recording that parses, with a score line; else null.</summary>
-    public static int? ScoreOf(byte[] bytes)
+    /// <summary>The score of a kept replay's bytes (a recording that parses, with a score line) and its version line; else null.</summary>
+    public static int? ScoreOf(byte[] bytes, out string? version)
     {
+        version = null;
         string text;
         try
         {
@@ -169,8 +185,12 @@ internal sealed class MatchKeeper : IFrameRecorder
             return null;
         }
         if (script.EndTime == null) return null;
+        int? score = null;
         foreach (var (word, value) in script.Header)
-            if (word == ScoreWord && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int score)) return score;
-        return null;
+        {
+            if (word == "version") version = value;
+            if (word == ScoreWord && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)) score ??= s;
+        }
+        return score;
     }
 }

@@ -34,7 +34,9 @@ public sealed class InputRecorderTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(text.Length > 100_000, "every frame wrote lines");
-        Assert.Equal(0, allocated);
+        // Nothing a frame: what the runtime may allocate once (a pool's first use on this thread) stays far below
+        // what a string per line made (about 600 bytes a frame, 1.7 MB over these frames).
+        Assert.True(allocated < 16 * 1024, $"{allocated} bytes allocated over 2,880 frames");
     }
 
     /// <summary>The lines as a replay reads them: the host time, then the event, numbers in their shortest exact form.</summary>

@@ -78,13 +78,17 @@ public sealed class KeptReplayTests : InTempFolder
         Assert.True(first > 0 && second > first, "the session played from the title into a match and retried");
         Assert.Contains(live[first..second], l => l.Contains("\"state\":\"WAITFORBUTTON\"", StringComparison.Ordinal));
 
-        // The finished match: from its scene's load to the frame that loads the next one.
-        long leftAt = FrameOf(live[second]);
-        var match = live[first..].TakeWhile(l => FrameOf(l) <= leftAt).ToArray();
+        // The finished match: from its scene's load to the frame that puts up its result.
+        long resultAt = FrameOf(Array.Find(live[first..second], l => l.Contains("\"state\":\"WAITFORBUTTON\"", StringComparison.Ordinal))!);
+        var match = live[first..].TakeWhile(l => FrameOf(l) <= resultAt).ToArray();
         var best = Watch(Path.Combine(Replays, $"best-{difficulty}.txt"), PathIn("viewer1"), "--snapshot-at", "20", PathIn("watched-20.json"));
         Assert.Equal(match, best.Take(match.Length));
-        // After it only what the replay's own quit does (the throwaway save written on the way out).
-        Assert.All(best.Skip(match.Length), l => Assert.Contains("\"ev\":\"save\"", l, StringComparison.Ordinal));
+        // After it only what the replay's own way out does in that frame: the throwaway save written, the banner gone.
+        Assert.All(best.Skip(match.Length), l =>
+        {
+            Assert.Equal(resultAt, FrameOf(l));
+            Assert.Matches("\"ev\":\"save\"|\"ev\":\"ad\",\"state\":\"destroyed\"", l);
+        });
         // What the trace does not show (where the wizard faces, every slime's place) is the same too.
         Assert.Equal(MatchObjects(PathIn("live-20.json")), MatchObjects(PathIn("watched-20.json")));
 
@@ -124,9 +128,13 @@ public sealed class KeptReplayTests : InTempFolder
         { "binary", [0xff, 0xfe, 0x00, 0x81, 0x07], "is not a replay of this game", true },
         { "cut off before its end", "score 999999\nseed 1\n0.5 dt 0.016666668\n0.6 tap 1 1\n"u8.ToArray(), "is not a replay of this game", true },
         { "larger than a replay can be", new byte[(1 << 20) + 1], "cannot be read", true },
-        { "a better score", "score 999999\nseed 1\n0.5 end\n"u8.ToArray(), null, false },
-        { "a worse score", "score 1\nseed 1\n0.5 end\n"u8.ToArray(), null, true },
+        { "a better score", Kept(999999, SlymeSiege.Recording.Version), null, false },
+        { "a worse score", Kept(1, SlymeSiege.Recording.Version), null, true },
+        // another version's best cannot be watched here: one that can is worth more, and an update is nothing to warn of
+        { "a better score from another version", Kept(999999, "0.9.0 (build 1234567)"), null, true },
     };
+
+    private static byte[] Kept(int score, string version) => System.Text.Encoding.UTF8.GetBytes($"score {score}\nversion {version}\nseed 1\n0.5 end\n");
 
     [Theory]
     [MemberData(nameof(BestFiles))]
