@@ -413,10 +413,11 @@ public sealed class World : IDisposable
         if (Scenes.TakePending(out var next))
         {
             UnloadScene();
-            // The old scene is garbage now: a young collection between the two (hidden by the scene change) hands
-            // its memory back before the next one is built, so the heap stays one scene's size match after match
-            // instead of growing until the collector's own budget runs out. Never a full collection.
-            GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+            // The old scene is garbage now: a gen-0 collection between the two (hidden by the scene change) hands
+            // its memory back before the next one is built, so the heap does not grow match after match until the
+            // collector's own budget runs out. Gen 0 only: a gen-1 collection here was escalated by the runtime into
+            // full ones at some scene changes.
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
             Scenes.BuildNow(next);
             TraceSpawns();
             EndOfFrameCleanup();
