@@ -441,11 +441,11 @@ public sealed class World : IDisposable
         {
             UnloadScene();
             Render.ResetView();
-            // The old scene is garbage now: a young collection between the two (hidden by the scene change) hands
-            // its memory back before the next one is built, so the heap stays one scene's size match after match
-            // instead of growing until the collector's own budget runs out. Only gen-1 is asked for, though the runtime
-            // may make it a full collection now and then: either way it falls between scenes, never inside one.
-            GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+            // The old scene is garbage now: a gen-0 collection between the two (hidden by the scene change) hands
+            // its memory back before the next one is built, so the heap does not grow match after match until the
+            // collector's own budget runs out. Gen 0 only: a gen-1 collection here was escalated by the runtime into
+            // full ones at some scene changes.
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
             Scenes.BuildNow(next);
             TraceSpawns();
             EndOfFrameCleanup();
