@@ -37,6 +37,7 @@ public class SlimeHit : ScriptComponent
         SetFlash(FlashEmission);
         var at = SceneObject.Position;
         SlimeContent.Splash(World, at, gooColor);
+        MatchSounds.Of(World)?.Splat(at);
         var feel = MatchFeel.Of(World);
         if (feel == null) return;
         if (other.SceneObject.GetComponent<FireballController>() != null) feel.Shake(MatchFeel.FireballShake);

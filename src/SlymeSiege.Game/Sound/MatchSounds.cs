@@ -5,9 +5,9 @@ namespace SlymeSiege.Game;
 
 /// <summary>
 /// Sounds for a match's moments on top of the cues, heard by watching the match rather than steering it: a
-/// splat where each slime dies and a score tick for each kill that scores, a soft tick as the clock shows each
-/// of its last ten seconds, and a sting the moment a slime catches the wizard. It lives on the sound owner's
-/// object; it reads the director and the slimes and changes nothing of theirs.
+/// splat where each slime dies of a spell (the slime's hit asks for it), a score tick for each frame that scores,
+/// a soft tick as the clock shows each of its last ten seconds, and a sting the moment a slime catches the wizard.
+/// It lives on the sound owner's object; it reads the director and changes nothing of its.
 /// </summary>
 public sealed class MatchSounds : ScriptComponent
 {
@@ -26,8 +26,25 @@ public sealed class MatchSounds : ScriptComponent
     private int _kills;
     private int _shownSecond;
     private GameMaster.GAMESTATE _state;
-    private readonly HashSet<SlymeController> _dead = new();
-    private readonly List<SceneObject> _slimes = new(64);
+    private long _splatFrame = -1;
+    private int _splats;
+
+    /// <summary>The match's sounds in this world, on the sound owner's object (null outside a game).</summary>
+    public static MatchSounds? Of(World world) => SoundManager.Of(world)?.SceneObject.GetComponent<MatchSounds>();
+
+    /// <summary>A wet splat where a slime dies of a spell; a crowd taken at once is heard as a few, not as all.</summary>
+    public void Splat(Vector3 at)
+    {
+        if (templateSoundSplat == null) return;
+        if (World.Time.Frame != _splatFrame)
+        {
+            _splatFrame = World.Time.Frame;
+            _splats = 0;
+        }
+        if (_splats >= MaxSplatsPerFrame) return;
+        _splats++;
+        World.Instantiate(templateSoundSplat, at, Quaternion.Identity);
+    }
 
     protected override void OnFrame()
     {
@@ -37,7 +54,6 @@ public sealed class MatchSounds : ScriptComponent
             _match = match;
             _kills = 0;
             _shownSecond = int.MaxValue;
-            _dead.Clear();
             if (match != null) _state = match.GetGameState();
         }
         if (match == null) return;
@@ -63,21 +79,5 @@ public sealed class MatchSounds : ScriptComponent
         int scored = kills - _kills;
         _kills = kills;
         if (scored > 0 && templateSoundScoreTick != null) World.Instantiate(templateSoundScoreTick, Vector3.Zero, Quaternion.Identity);
-
-        _slimes.Clear();
-        World.Tags.All("Enemy", _slimes);
-        int splats = 0;
-        foreach (var obj in _slimes)
-        {
-            var slime = obj.GetComponent<SlymeController>();
-            if (slime == null || !slime.DeathFlag || !_dead.Add(slime)) continue;
-            // As many splats as kills were counted this frame: a slime that only fell off the field goes quietly.
-            if (splats < Math.Min(scored, MaxSplatsPerFrame) && templateSoundSplat != null)
-            {
-                splats++;
-                World.Instantiate(templateSoundSplat, obj.Position, Quaternion.Identity);
-            }
-        }
-        if (_dead.Count > 256) _dead.RemoveWhere(static s => s.IsRemoved);
     }
 }
