@@ -1,7 +1,7 @@
 namespace SlymeSiege.Engine;
 
 /// <summary>
-/// The keyboard keys the game can read. The first five keep their places (the spell keys and the turn arrows);
+/// The keyboard keys the game can read. The first five keep their places (the digits one to three and the left and right arrows);
 /// a keypad digit counts as the digit. At most 64 keys: <see cref="InputState"/> keeps one bit per key.
 /// </summary>
 public enum Key

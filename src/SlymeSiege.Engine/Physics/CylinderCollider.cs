@@ -1,6 +1,6 @@
 namespace SlymeSiege.Engine;
 
-/// <summary>An upright cylinder (along y): a round field is a wide, flat one.</summary>
+/// <summary>An upright cylinder (along y): a round floor is a wide, flat one.</summary>
 public sealed class CylinderCollider : Collider
 {
     private float _radius = 0.5f;

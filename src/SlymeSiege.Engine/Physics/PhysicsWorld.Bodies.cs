@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
         _queued.Clear();
 
         // Only the static colliders are compared, and only after a move that could have carried one: a query per
-        // slime per frame would otherwise walk every collider of the scene.
+        // body per frame would otherwise walk every collider of the scene.
         if (_staticsMoved)
         {
             _staticsMoved = false;
@@ -343,16 +343,30 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Jitter2's pose setters take each shape out of the broad phase tree and put it back (with a fresh search for
-    /// pairs), which a slime turning on the spot pays every frame. The tree leaves are fattened boxes, so as long as
+    /// pairs), which a body turning on the spot pays every frame. The tree leaves are fattened boxes, so as long as
     /// a shape stays inside its leaf the tree needs no change; the step refits the rest as usual. (The physics
     /// benchmark's bare-Jitter2 side writes its poses through this too, so the two sides do the same work.)
+    /// <para>
+    /// The setters also drop every contact point the body has cached; a write here keeps those that still hold after
+    /// a change of place (a turn alone keeps them all, to be checked at the end of the next step as Jitter2 checks
+    /// the points of every body it moved itself).
+    /// </para>
     /// </summary>
     internal static void WritePoseDirectly(Jitter2.Collision.DynamicTree tree, RigidBody body, in JVector position, in JQuaternion orientation)
     {
         ref var data = ref body.Data;
+        bool moved = !data.Position.Equals(position);
         data.Position = position;
         data.Orientation = orientation;
         UpdateWorldInertia!(body);
+        // Cached contact points live in the bodies' own frames and are solved in the next step before the step
+        // checks them, so a body put somewhere else would still be pushed from where it was (one put beside a
+        // ledge would hang there for a step). Jitter2's setters drop them all; here they go through Jitter2's own
+        // test of a contact against the present poses, which drops those the jump broke and keeps the rest warm.
+        if (moved)
+        {
+            foreach (var arbiter in body.Contacts) arbiter.Handle.Data.UpdatePosition();
+        }
         if (!body.IsActive) body.SetActivationState(true);
         var shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++)

@@ -119,8 +119,8 @@ public sealed partial class PhysicsWorld
         {
             foreach (var c in _delivering)
             {
-                // Gone-ness is judged once per pair: if the first side's handler destroys its own object (a fireball
-                // ending on a slime), the other side still hears of the contact that happened.
+                // Gone-ness is judged once per pair: if the first side's handler destroys its own object (a
+                // projectile that ends on what it hits), the other side still hears of the contact that happened.
                 if (c.A.IsGone || c.B.IsGone) continue;
                 DeliverSide(c.A, c.B, c.Trigger, c.Point);
                 DeliverSide(c.B, c.A, c.Trigger, c.Point);
@@ -178,12 +178,12 @@ public sealed partial class PhysicsWorld
         }
 
         /// <summary>
-        /// A solid ball against an upright cylinder (every slime standing on the field, the costliest pair of a crowded
-        /// match for Jitter2's iterative narrow phase) touches in closed form: from the ball's centre to the cylinder's
+        /// A solid ball against an upright cylinder (every ball resting on a wide cylinder, the costliest pair of a crowded
+        /// scene for Jitter2's iterative narrow phase) touches in closed form: from the ball's centre to the cylinder's
         /// nearest point, registered the way Jitter2 registers its own contacts (the shape with the lower id first, the
         /// normal from the first towards the second). False leaves the pair to Jitter2: other shapes, and a ball's
         /// centre inside the cylinder, where no nearest point gives the direction. (Ball against ball in closed form
-        /// saved nothing measurable and moved the piles enough to change which slimes a blast catches.)
+        /// saved nothing measurable and moved the piles enough to change which bodies a later overlap query finds.)
         /// </summary>
         private bool ClosedFormContact(PhysicsCollider a, RigidBodyShape sa, PhysicsCollider b, RigidBodyShape sb)
         {

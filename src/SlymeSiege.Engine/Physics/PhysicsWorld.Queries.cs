@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
         _castPosition = ToJ(center);
         _castBounded = float.IsFinite(maxDistance);
         _castMaxDistance = maxDistance;
-        // The slimes' ground test: a box turned about the vertical at most, swept straight down.
+        // A ground test: a box turned about the vertical at most, swept straight down.
         _castLevelDown = ClosedFormCasts && dir == -Vector3.UnitY && _castOrientation.X == 0 && _castOrientation.Z == 0;
         _flatHit = null;
         _castLocalTravel = _castBounded ? Vector3.Transform(dir * maxDistance, Quaternion.Conjugate(ToQ(_castOrientation))) : Vector3.Zero;
@@ -106,7 +106,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A level box falling straight onto the top of an upright cylinder (a slime's ground test against the field):
+    /// A level box falling straight onto the top of an upright cylinder (a ground test against a wide, flat cylinder):
     /// it lands when its footprint meets the top disc, after falling the gap between its bottom and the top. The hit
     /// point is the footprint's point nearest the axis, on the top; the normal points down, as Jitter2's sweep gives it. Kept if nearer than any closed-form hit so far.
     /// </summary>
@@ -135,7 +135,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A level box falling straight onto a ball (a slime's ground test against its neighbours), the ball not touching
+    /// A level box falling straight onto a ball (a ground test against a neighbouring body), the ball not touching
     /// the box where it starts: the footprint's nearest point to the ball's centre stays the same all the way down,
     /// so the box lands when its bottom reaches the ball's surface above that point. The hit point is there, the
     /// normal from it towards the ball's centre, as Jitter2's sweep gives them. Kept if nearer than any so far.
@@ -170,7 +170,7 @@ public sealed partial class PhysicsWorld
         var body = shape.RigidBody;
         if (pc.Kind == ShapeKind.Sphere)
         {
-            // A ball (every slime has one or two): nearest point of the box to its centre, in the box's frame.
+            // A ball: nearest point of the box to its centre, in the box's frame.
             var centre = ToV(body.Position) + Vector3.Transform(pc.Offset, ToQ(body.Orientation));
             var local = Vector3.Transform(centre - ToV(_castPosition), Quaternion.Conjugate(ToQ(_castOrientation)));
             var half = _castHalfExtents;

@@ -11,13 +11,13 @@ namespace SlymeSiege.Engine;
 public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>
-    /// Substeps per 0.02 s step. One still rests a slime-sized ball on the field without jitter and settles a heap of
-    /// them (the resting and contact tests hold with it) at a tenth less of a crowded match than two.
+    /// Substeps per 0.02 s step. One still rests a ball of half a unit on a wide cylinder without jitter and settles a
+    /// heap of them (the resting and contact tests hold with it) at a tenth less of a crowded scene than two.
     /// </summary>
     public const int SubstepCount = 1;
 
     /// <summary>Solver and relaxation iterations per substep: four and two still settle a resting
-    /// pile and rest a ball without jitter, at a tenth less of a crowded match than Jitter2's six and four.</summary>
+    /// pile and rest a ball without jitter, at a tenth less of a crowded scene than Jitter2's six and four.</summary>
     public const int SolverIterations = 4;
     public const int RelaxationIterations = 2;
 
@@ -62,9 +62,9 @@ public sealed partial class PhysicsWorld : IDisposable
             // Sleeping bodies are skipped by the narrow phase, which would end and restart their contacts.
             AllowDeactivation = false,
             SolveMode = SolveMode.Deterministic,
-            // Extra manifold points found by probing around each contact: a ball touches at one point, so for the
-            // slimes they change nothing (a whole match comes out the same to the last digit) and cost a tenth of a
-            // crowded match. Flat faces still build their manifold over a few steps (persistent contacts).
+            // Extra manifold points found by probing around each contact: a ball touches at one point, so for
+            // balls they change nothing (a whole seeded run comes out the same to the last digit) and cost a tenth of
+            // a crowded scene. Flat faces still build their manifold over a few steps (persistent contacts).
             EnableAuxiliaryContactPoints = false,
         };
         var filter = new ContactFilter(this);

@@ -21,10 +21,10 @@ public sealed class Material
     /// <summary>Unlit surfaces ignore the lights (glows, sky, UI-like quads in the world).</summary>
     public bool Unlit { get; set; }
 
-    /// <summary>Additive glow (spells).</summary>
+    /// <summary>Additive glow (light added to what lies behind).</summary>
     public bool Additive { get; set; }
 
-    /// <summary>Strength of the specular highlight (glossy slimes).</summary>
+    /// <summary>Strength of the specular highlight (0: matte).</summary>
     public float Gloss { get; set; }
 
     /// <summary>Light the surface gives off by itself, added to the lit colour.</summary>

@@ -11,7 +11,7 @@ public static class Meshes
 {
     public static Mesh Sphere(float radius, int slices = 24, int stacks = 16) => Ellipsoid(new Vector3(radius), slices, stacks, "Sphere");
 
-    /// <summary>A sphere squashed or stretched per axis (slime bodies); finely divided ones carry a coarse version for far away.</summary>
+    /// <summary>A sphere squashed or stretched per axis; finely divided ones carry a coarse version for far away.</summary>
     public static Mesh Ellipsoid(Vector3 radii, int slices = 24, int stacks = 16, string name = "Ellipsoid")
     {
         var mesh = EllipsoidMesh(radii, slices, stacks, name);

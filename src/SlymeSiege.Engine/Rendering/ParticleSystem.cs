@@ -49,7 +49,7 @@ public sealed class ParticleSystem : Component, ITicked
     public Vector3 Direction { get; set; } = Vector3.UnitY;
     public float Spread { get; set; } = 1f;
 
-    /// <summary>Extra swirl about the emitter's y axis in degrees per second (tornadoes).</summary>
+    /// <summary>Extra swirl about the emitter's y axis in degrees per second (a whirl).</summary>
     public float Swirl { get; set; }
 
     /// <summary>World-space particles stay where they were emitted; local ones move with the emitter.</summary>
