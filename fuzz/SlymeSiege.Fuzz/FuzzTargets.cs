@@ -10,7 +10,7 @@ namespace SlymeSiege.Fuzz;
 /// </summary>
 public static class FuzzTargets
 {
-    public static readonly IReadOnlyList<string> Names = ["save", "settings", "script", "recording", "png"];
+    public static readonly IReadOnlyList<string> Names = ["save", "settings", "script", "recording"];
 
     public static void Run(string target, byte[] data)
     {
@@ -20,7 +20,6 @@ public static class FuzzTargets
             case "settings": Settings(data); break;
             case "script": Script(data); break;
             case "recording": Recording(data); break;
-            case "png": Png(data); break;
             default: throw new ArgumentException($"no fuzz target \"{target}\" (there are: {string.Join(", ", Names)})", nameof(target));
         }
     }
@@ -146,20 +145,6 @@ public static class FuzzTargets
             script.TakeFocusChange();
             now = time + 1f / 60;
             script.Apply(world, now, ref input);
-        }
-    }
-
-    /// <summary>A PNG file: decoded, or refused as no PNG this game reads.</summary>
-    private static void Png(byte[] data)
-    {
-        try
-        {
-            var texture = PngDecoder.Decode(data, "fuzz.png");
-            if (texture.Width is < 1 or > PngDecoder.MaxSide || texture.Height is < 1 or > PngDecoder.MaxSide)
-                throw new InvalidOperationException($"a {texture.Width} × {texture.Height} texture came out");
-        }
-        catch (InvalidDataException)
-        {
         }
     }
 

@@ -152,8 +152,16 @@ public class DesktopHostTests
             Assert.InRange(world.Time.Now, 0.19, 0.25);
             var bytes = File.ReadAllBytes(file);
             Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, bytes[..4]);
-            var png = PngDecoder.Decode(bytes, file);
-            Assert.Equal((640, 400), (png.Width, png.Height));
+            // raylib's own image reader decodes the whole file (its width is 0 for one it cannot read).
+            var png = Raylib_cs.Raylib.LoadImageFromMemory(".png", bytes);
+            try
+            {
+                Assert.Equal((640, 400), (png.Width, png.Height));
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(png);
+            }
             Assert.True(host.StartupSeconds > 0);
         }
         finally

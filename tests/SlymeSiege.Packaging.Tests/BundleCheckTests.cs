@@ -1,5 +1,4 @@
 using System.Runtime.Versioning;
-using SlymeSiege.FrameArt;
 
 namespace SlymeSiege.Packaging.Tests;
 

@@ -1,5 +1,3 @@
-using SlymeSiege.FrameArt;
-
 namespace SlymeSiege.Packaging;
 
 /// <summary>Writes the icon files the release packages take from the packaging folder.</summary>
@@ -17,7 +15,7 @@ internal static class Icons
             string tmp = Path.GetTempFileName();
             try
             {
-                SlymeSiege.FrameArt.Png.Write(tmp, size, size, IconArt.Rgba(size));
+                SlymeSiege.Packaging.Png.Write(tmp, size, size, IconArt.Rgba(size));
                 return pngs[size] = File.ReadAllBytes(tmp);
             }
             finally

@@ -15,7 +15,7 @@ public static class MainMenuContent
     private static readonly Color SideColor = new(0.93f, 0.95f, 1f, 1f);
     private static readonly Color StartColor = new(0.55f, 0.92f, 0.55f, 1f);
 
-    /// <summary>The folder and frame names of the two how-to-play animations (frames live in assets/howtoplay/).</summary>
+    /// <summary>The folder and frame names of the two how-to-play animations (their frames are painted by <see cref="HowToPlayPictures"/>).</summary>
     public const string FrameFolder = "howtoplay";
     public const string TapFrames = "tap";
     public const string DragFrames = "drag";

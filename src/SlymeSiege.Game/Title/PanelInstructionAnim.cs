@@ -3,11 +3,9 @@ using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game;
 
-/// <summary>A looping frame animation on a raw image, from numbered images packaged with the game ("folder/header001" …).</summary>
+/// <summary>A looping frame animation on a raw image, from numbered images built into the game ("folder/header001" …).</summary>
 public class PanelInstructionAnim : ScriptComponent
 {
-    private const string ImageExtension = ".png";
-
     public RawImage ramImage = null!;
     public int fileNum;
     public string folderName = "";
@@ -38,18 +36,12 @@ public class PanelInstructionAnim : ScriptComponent
 
     private void ShowFrame()
     {
-        // Each frame is read from disk once; a missing frame is logged once and leaves the last picture up.
+        // Each frame is looked up once (and painted when first shown); a missing one is logged once and leaves the
+        // last picture up.
         if (!_frames.TryGetValue(index, out var tex))
         {
-            try
-            {
-                tex = Assets.LoadImage(World, FramePath(index) + ImageExtension);
-            }
-            catch (Exception e) when (e is IOException or ArgumentException or FormatException or InvalidDataException)
-            {
-                World.Log.Warning($"how-to-play frame {FramePath(index)}: {e.Message}");
-                tex = null;
-            }
+            tex = HowToPlayPictures.Load(FramePath(index));
+            if (tex == null) World.Log.Warning($"how-to-play frame {FramePath(index)}: no such picture in the game");
             _frames[index] = tex;
         }
         if (tex != null) ramImage.Texture = tex;

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace SlymeSiege.FrameArt;
+namespace SlymeSiege.Packaging;
 
 /// <summary>Writes 8-bit RGBA pictures as PNG files (no filtering; zlib from the framework).</summary>
 internal static class Png
