@@ -122,6 +122,7 @@ internal sealed class FlatPainting
     /// <summary>To first order: exact on the outline and close near it, which is where it counts.</summary>
     private readonly struct EllipseDistance(Vector2 centre, Vector2 radii) : ISignedDistance
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public float At(Vector2 p)
         {
             var q = (p - centre) / radii;
@@ -133,11 +134,13 @@ internal sealed class FlatPainting
     /// <summary>A circle of radius r and half-width h (solid: the disc of radius h).</summary>
     private readonly struct RingDistance(Vector2 centre, float r, float h, bool solid) : ISignedDistance
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public float At(Vector2 p) => solid ? Vector2.Distance(p, centre) - h : MathF.Abs(Vector2.Distance(p, centre) - r) - h;
     }
 
     private readonly struct StrokeDistance(Vector2 a, Vector2 b, float halfWidth) : ISignedDistance
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public float At(Vector2 p)
         {
             var ab = b - a;
@@ -149,6 +152,7 @@ internal sealed class FlatPainting
     /// <summary>Distance to the nearest edge; inside when a ray from the point crosses the outline an odd number of times.</summary>
     private readonly struct PolygonDistance(Vector2[] pts) : ISignedDistance
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public float At(Vector2 p)
         {
             float nearest = float.MaxValue;
@@ -165,6 +169,7 @@ internal sealed class FlatPainting
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Blend(ref Color d, Color c, float cover)
     {
         float a = c.A * cover;

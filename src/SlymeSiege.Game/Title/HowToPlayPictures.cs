@@ -144,6 +144,7 @@ internal static class HowToPlayPictures
     /// The share of [s − span/2, s + span/2] that lies on odd stripes (those whose whole part is odd): the pixel's
     /// footprint averaged, so stripe edges come out smooth. Of 0 … t the odd stripes take ⌊t/2⌋ + max(0, t − 2⌊t/2⌋ − 1).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float OddStripeShare(float s, float span)
     {
         static float Odd(float t)
