@@ -69,17 +69,32 @@ public class DataManagerTests
         { 9, nameof(DataManager.AchievedHellClear) },
     };
 
+    /// <summary>Each achievement's setter and its test, by the setter's name.</summary>
+    private static readonly Dictionary<string, (Action<DataManager> Set, Func<DataManager, bool> IsSet)> AchievementCalls = new()
+    {
+        [nameof(DataManager.AchievedEasyClear)] = (d => d.AchievedEasyClear(), d => d.IsAchievedEasyClear()),
+        [nameof(DataManager.AchievedNormalClear)] = (d => d.AchievedNormalClear(), d => d.IsAchievedNormalClear()),
+        [nameof(DataManager.AchievedHardClear)] = (d => d.AchievedHardClear(), d => d.IsAchievedHardClear()),
+        [nameof(DataManager.AchievedEasyOverThreshold)] = (d => d.AchievedEasyOverThreshold(), d => d.IsAchievedEasyOverThreshold()),
+        [nameof(DataManager.AchievedNormalOverThreshold)] = (d => d.AchievedNormalOverThreshold(), d => d.IsAchievedNormalOverThreshold()),
+        [nameof(DataManager.AchievedHardOverThreshold)] = (d => d.AchievedHardOverThreshold(), d => d.IsAchievedHardOverThreshold()),
+        [nameof(DataManager.AchievedHardOnlyFireBall)] = (d => d.AchievedHardOnlyFireBall(), d => d.IsAchievedHardOnlyFireBall()),
+        [nameof(DataManager.AchievedHardOnlyThunder)] = (d => d.AchievedHardOnlyThunder(), d => d.IsAchievedHardOnlyThunder()),
+        [nameof(DataManager.AchievedHardOnlyTornado)] = (d => d.AchievedHardOnlyTornado(), d => d.IsAchievedHardOnlyTornado()),
+        [nameof(DataManager.AchievedHellClear)] = (d => d.AchievedHellClear(), d => d.IsAchievedHellClear()),
+    };
+
     [Theory]
     [MemberData(nameof(Achievements))]
     public void EachAchievementSetsAndReadsItsOwnFlagInMemoryOnly(int index, string setter)
     {
         using var w = new ProgressWorld().Start().Step();
         var s = w.Store;
-        typeof(DataManager).GetMethod(setter)!.Invoke(s, null);
+        var (set, isSet) = AchievementCalls[setter];
+        set(s);
 
         for (int i = 0; i < 10; i++) Assert.Equal(i == index, s.achievementFlag[i]);
-        var test = typeof(DataManager).GetMethod("Is" + setter)!;
-        Assert.True((bool)test.Invoke(s, null)!);
+        Assert.True(isSet(s));
         Assert.Equal(1, s.GetAchievedNum());
         Assert.Equal(new bool[10], w.ReadFlags()); // setting a flag does not save it
     }
@@ -112,13 +127,21 @@ public class DataManagerTests
         { nameof(DataManager.SaveHighScoreHell), "highScoreHell" },
     };
 
+    private static readonly Dictionary<string, Action<DataManager, int>> SaveCalls = new()
+    {
+        [nameof(DataManager.SaveHighScoreEasy)] = (d, v) => d.SaveHighScoreEasy(v),
+        [nameof(DataManager.SaveHighScoreNormal)] = (d, v) => d.SaveHighScoreNormal(v),
+        [nameof(DataManager.SaveHighScoreHard)] = (d, v) => d.SaveHighScoreHard(v),
+        [nameof(DataManager.SaveHighScoreHell)] = (d, v) => d.SaveHighScoreHell(v),
+    };
+
     [Theory]
     [MemberData(nameof(HighScoreSaves))]
     public void SavingAHighScoreWritesThatRecordAtOnceAndKeepsTheRest(string save, string tag)
     {
         using var w = new ProgressWorld().Start().Step();
         w.Store.AchievedEasyClear(); // in memory only: a single save must not carry it
-        typeof(DataManager).GetMethod(save)!.Invoke(w.Store, [1234]);
+        SaveCalls[save](w.Store, 1234);
 
         var s = w.Store;
         var memory = new Dictionary<string, int>
