@@ -7,30 +7,30 @@ public class AdMobBannerTests
 {
     private sealed class AdWorld : IDisposable
     {
+        private readonly WorldDriver driver = new(width: 800, height: 480);
+
         public AdWorld(bool fail = false)
         {
             Provider = new OfflineAdProvider(World.Trace) { Fail = fail };
             World.Ads = Provider;
-            World.Trace.Listener = Trace.Add;
             World.Scenes.Register("S", _ => { });
             World.Start("S");
         }
 
-        public World World { get; } = new();
+        public World World => driver.World;
         public OfflineAdProvider Provider { get; }
-        public List<string> Trace { get; } = new();
-        public IEnumerable<string> AdEvents => Trace.Where(l => l.Contains("\"ev\":\"ad\"", StringComparison.Ordinal)).Select(l => l[(l.LastIndexOf(':') + 2)..^2]);
+        public List<string> Trace => driver.TraceLines;
+        public IEnumerable<string> AdEvents => driver.OfKind("ad").Select(e => e.GetProperty("state").GetString()!);
 
         public AdMobBanner Create() => World.Instantiate(AdsContent.AdMob).GetComponent<AdMobBanner>()!;
 
         public AdWorld Step(float seconds)
         {
-            int frames = (int)Math.Ceiling(seconds * 60 - 1e-4);
-            for (int i = 0; i < frames; i++) World.Step(new InputState { ScreenWidth = 800, ScreenHeight = 480 }, 1f / 60);
+            driver.Step((int)Math.Ceiling(seconds * 60 - 1e-4));
             return this;
         }
 
-        public void Dispose() => World.Dispose();
+        public void Dispose() => driver.Dispose();
     }
 
     [Fact]

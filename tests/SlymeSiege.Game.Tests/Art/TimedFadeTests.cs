@@ -44,10 +44,9 @@ public class TimedFadeTests
     [InlineData(1f / 144f)]
     public void AnEffectFadesOverItsSecondsAtAnyFrameRate(float dt)
     {
-        using var world = new World();
         EffectFader fader = null!;
         Image image = null!;
-        world.Scenes.Register("S", w =>
+        using var d = WorldDriver.Scene(w =>
         {
             var canvas = w.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();
@@ -58,16 +57,14 @@ public class TimedFadeTests
             fader = burst.AddComponent<EffectFader>();
             fader.seconds = 0.6f;
         });
-        world.Start("S");
-        var input = new InputState { ScreenWidth = 640, ScreenHeight = 480 };
 
         float alphaAtHalf = float.NaN;
         double goneAt = double.NaN;
-        while (world.Time.Now < 1.0 && double.IsNaN(goneAt))
+        while (d.Now < 1.0 && double.IsNaN(goneAt))
         {
-            world.Step(input, dt);
-            if (double.IsNaN(alphaAtHalf) && world.Time.Now >= 0.3 - 1e-6) alphaAtHalf = image.Color.A;
-            if (fader.SceneObject.IsRemoved) goneAt = world.Time.Now;
+            d.Step(1, dt);
+            if (double.IsNaN(alphaAtHalf) && d.Now >= 0.3 - 1e-6) alphaAtHalf = image.Color.A;
+            if (fader.SceneObject.IsRemoved) goneAt = d.Now;
         }
 
         // Its first frame only reads the start; the fade runs from the next one, a frame behind the clock.
