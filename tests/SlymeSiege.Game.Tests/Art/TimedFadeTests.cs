@@ -32,7 +32,7 @@ public class TimedFadeTests
 
     [Theory]
     [MemberData(nameof(Curves))]
-    public void FadesFollowTheirAge(string what, float got, float want) => Assert.True(MathF.Abs(got - want) < 1e-5f, $"{what}: {got}, not {want}");
+    public void Each_fade_follows_its_age(string what, float got, float want) => Assert.True(MathF.Abs(got - want) < 1e-5f, $"{what}: {got}, not {want}");
 
     /// <summary>
     /// A burst fades out over its own seconds at any frame rate: its alpha at a moment is the same at 30 and at 144
@@ -42,7 +42,7 @@ public class TimedFadeTests
     [Theory]
     [InlineData(1f / 30f)]
     [InlineData(1f / 144f)]
-    public void AnEffectFadesOverItsSecondsAtAnyFrameRate(float dt)
+    public void An_effect_fades_over_its_seconds_at_any_frame_rate(float dt)
     {
         EffectFader fader = null!;
         Image image = null!;

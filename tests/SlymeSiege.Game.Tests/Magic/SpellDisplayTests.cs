@@ -29,7 +29,7 @@ public sealed class SpellDisplayTests
     [InlineData(typeof(Text_FireDisplay), "TextFire")]
     [InlineData(typeof(Text_ThunderDisplay), "TextThunder")]
     [InlineData(typeof(Text_TornadoDisplay), "TextTornado")]
-    public void ChargeTextHoldsItsLabelInItsNamedField(Type display, string labelObject)
+    public void Each_charge_text_holds_its_label_in_its_named_field(Type display, string labelObject)
     {
         using var w = new MagicWorld();
         var label = w.Named(labelObject)!;

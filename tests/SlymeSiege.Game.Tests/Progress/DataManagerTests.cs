@@ -86,7 +86,7 @@ public class DataManagerTests
 
     [Theory]
     [MemberData(nameof(Achievements))]
-    public void EachAchievementSetsAndReadsItsOwnFlagInMemoryOnly(int index, string setter)
+    public void Each_achievement_sets_and_reads_its_own_flag_in_memory_only(int index, string setter)
     {
         using var w = new ProgressWorld().Start().Step();
         var s = w.Store;
@@ -137,7 +137,7 @@ public class DataManagerTests
 
     [Theory]
     [MemberData(nameof(HighScoreSaves))]
-    public void SavingAHighScoreWritesThatRecordAtOnceAndKeepsTheRest(string save, string tag)
+    public void Saving_a_high_score_writes_that_record_at_once_and_keeps_the_rest(string save, string tag)
     {
         using var w = new ProgressWorld().Start().Step();
         w.Store.AchievedEasyClear(); // in memory only: a single save must not carry it
