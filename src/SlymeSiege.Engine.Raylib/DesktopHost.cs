@@ -105,7 +105,7 @@ public sealed class DesktopHost
     /// Raylib fails natively now and then when one process opens and closes many windows, so a process that
     /// runs the game many times (the desktop tests) opens one and keeps it.
     /// </summary>
-    public static bool OpenWindow(int width, int height, string title, bool hidden)
+    internal static bool OpenWindow(int width, int height, string title, bool hidden)
     {
         if (DisplayProbe.WhyNoWindow(out var display) != null) return false;
         using (display)
@@ -156,7 +156,7 @@ public sealed class DesktopHost
         RL.SetWindowPosition(requests.X.Value, requests.Y.Value);
     }
 
-    public static void CloseWindow()
+    internal static void CloseWindow()
     {
         if (RL.IsWindowReady()) RL.CloseWindow();
     }

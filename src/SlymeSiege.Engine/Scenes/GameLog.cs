@@ -11,8 +11,8 @@ public sealed class GameLog
     /// <summary>Where lines go besides the trace (the desktop host prints errors and warnings to stderr).</summary>
     public Action<string, bool>? Sink { get; set; }
 
-    /// <summary>The last lines written, newest last (kept for tests and the snapshot).</summary>
-    public IReadOnlyList<string> Recent => _recent;
+    /// <summary>The last lines written, newest last (for the tests).</summary>
+    internal IReadOnlyList<string> Recent => _recent;
 
     public void Info(string text)
     {
