@@ -33,19 +33,19 @@ public sealed class DesktopHost
     public Action<World, DesktopFrame>? AfterDraw { get; set; }
 
     /// <summary>Open the sound card for the game (tests of the picture leave it closed).</summary>
-    public bool OpenAudio { get; set; } = true;
+    public bool OpenAudio { get; init; } = true;
 
     /// <summary>Keep the window hidden (tests).</summary>
-    public bool Hidden { get; set; }
+    public bool Hidden { get; init; }
 
     /// <summary>Smooth the 3D pass's edges while the game's setting asks for it (from the options; off turns it off for good).</summary>
-    public bool AntiAlias { get; set; }
+    public bool AntiAlias { get; init; }
 
     /// <summary>Sun shadows from a shadow map (tests and benchmarks compare with and without).</summary>
-    public bool Shadows { get; set; } = true;
+    public bool Shadows { get; init; } = true;
 
     /// <summary>Use this frame time instead of the real one (tests that need a repeatable picture).</summary>
-    public float? FixedFrameTime { get; set; }
+    public float? FixedFrameTime { get; init; }
 
     public int Run(World world, string firstScene)
     {
