@@ -27,6 +27,7 @@ internal sealed class WorldDriver : IDisposable
         World = new World(seed) { DataDirectory = DataDir };
         World.SetScreenSize(width, height);
         World.Trace.Listener = TraceLines.Add;
+        World.Log.Sink = (line, _) => LogLines.Add(line);
     }
 
     /// <summary>A world with the game's scenes and services, started on the named scene (its creation hooks have run, no frame yet).</summary>
@@ -63,6 +64,9 @@ internal sealed class WorldDriver : IDisposable
 
     /// <summary>Key and pad taps and axes for the next frames.</summary>
     public InputTaps Keys { get; } = new();
+
+    /// <summary>Every line the world's log has written so far (its infos, warnings and errors), oldest first.</summary>
+    public List<string> LogLines { get; } = new();
 
     /// <summary>Every trace line so far, as written.</summary>
     public List<string> TraceLines { get; } = new();

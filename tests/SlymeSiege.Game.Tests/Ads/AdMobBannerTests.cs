@@ -20,6 +20,7 @@ public class AdMobBannerTests
         public World World => driver.World;
         public OfflineAdProvider Provider { get; }
         public List<string> Trace => driver.TraceLines;
+        public List<string> Log => driver.LogLines;
         public IEnumerable<string> AdEvents => driver.OfKind("ad").Select(e => e.GetProperty("state").GetString()!);
 
         public AdMobBanner Create() => World.Instantiate(AdsContent.AdMob).GetComponent<AdMobBanner>()!;
@@ -103,7 +104,7 @@ public class AdMobBannerTests
         banner.ShowBanner();
         Assert.False(banner.bannerView.IsVisible);
         banner.DestroyBanner();
-        Assert.Empty(a.World.Log.Recent);
+        Assert.Empty(a.Log);
         Assert.DoesNotContain(a.Trace, l => l.Contains("\"ev\":\"error\"", StringComparison.Ordinal));
         Assert.DoesNotContain("shown", a.AdEvents);
     }

@@ -330,7 +330,7 @@ public class DataManagerTests
         var copy = Assert.Single(Directory.GetFiles(w.Folder, "kelsave.dat.damaged-*"));
         Assert.Matches(@"kelsave\.dat\.damaged-\d{8}-\d{6}$", copy);
         Assert.Equal(file, File.ReadAllBytes(copy));
-        var warning = Assert.Single(w.World.Log.Recent);
+        var warning = Assert.Single(w.Log);
         Assert.Contains(problem, warning, StringComparison.Ordinal);
         var notice = s.TakeLoadNotice();
         Assert.NotNull(notice);
@@ -384,9 +384,9 @@ public class DataManagerTests
         w.Step(2);
         w.World.NotifyQuit();
 
-        Assert.Equal(2, w.World.Log.Recent.Count); // the first failure, and the reset that reached memory only
-        Assert.StartsWith("Progress will not be saved: cannot write the save file " + Path.Combine(blocker, "kelsave.dat"), w.World.Log.Recent[0], StringComparison.Ordinal);
-        Assert.StartsWith("The progress was reset in memory only; Could not save: ", w.World.Log.Recent[1], StringComparison.Ordinal);
+        Assert.Equal(2, w.Log.Count); // the first failure, and the reset that reached memory only
+        Assert.StartsWith("Progress will not be saved: cannot write the save file " + Path.Combine(blocker, "kelsave.dat"), w.Log[0], StringComparison.Ordinal);
+        Assert.StartsWith("The progress was reset in memory only; Could not save: ", w.Log[1], StringComparison.Ordinal);
         Assert.Empty(w.Errors);
     }
 

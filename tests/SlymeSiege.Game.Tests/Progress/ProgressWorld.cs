@@ -21,6 +21,7 @@ public sealed class ProgressWorld : IDisposable
     public World World => _driver.World;
     public string Folder => _driver.DataDir;
     public List<string> Trace => _driver.TraceLines;
+    public List<string> Log => _driver.LogLines;
     public SaveStorage Storage => new(Folder);
     public string FilePath => Path.Combine(Folder, FileName);
     public bool FileExists => File.Exists(FilePath);
