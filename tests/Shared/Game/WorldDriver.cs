@@ -19,16 +19,25 @@ internal sealed class WorldDriver : IDisposable
 
     /// <param name="removeDataDir">Whether the data folder goes with the driver: by default only one it made itself.</param>
     public WorldDriver(ulong seed = 1, int width = 1280, int height = 768, string? dataDir = null, bool? removeDataDir = null)
+        : this(new World(seed), width, height, dataDir, removeDataDir)
+    {
+    }
+
+    private WorldDriver(World world, int width, int height, string? dataDir, bool? removeDataDir)
     {
         ownFolder = removeDataDir ?? dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("slyme-test-").FullName;
         Width = width;
         Height = height;
-        World = new World(seed) { DataDirectory = DataDir };
+        World = world;
+        World.DataDirectory = DataDir;
         World.SetScreenSize(width, height);
         World.Trace.Listener = TraceLines.Add;
         World.Log.Sink = (line, _) => LogLines.Add(line);
     }
+
+    /// <summary>Drives a world the product made itself (its scenes registered, not yet started).</summary>
+    public static WorldDriver Around(World world, int width = 1280, int height = 768) => new(world, width, height, null, null);
 
     /// <summary>A world with the game's scenes and services, started on the named scene (its creation hooks have run, no frame yet).</summary>
     public static WorldDriver Game(string scene, ulong seed = 1, int width = 1280, int height = 768, string? dataDir = null,

@@ -112,16 +112,15 @@ public class AdMobBannerTests
     [Fact]
     public void TheWorldsOwnProviderIsTickedByGameTime()
     {
-        using var world = new World();
-        world.Scenes.Register("S", _ => { });
-        world.Start("S");
+        using var d = WorldDriver.Scene(_ => { });
+        var world = d.World;
         var view = world.Ads.CreateBanner("unit", AdSize.Banner, AdPosition.Top);
         view.LoadAd(new AdRequest());
         world.NotifyPause(true); // paused: no game time passes
-        for (int i = 0; i < 60; i++) world.Step(default, 1f / 60);
+        d.Step(60);
         Assert.False(view.IsVisible);
         world.NotifyPause(false);
-        for (int i = 0; i < 60; i++) world.Step(default, 1f / 60);
+        d.Step(60);
         Assert.True(view.IsVisible);
     }
 }
