@@ -44,19 +44,38 @@ internal sealed class WorldDriver : IDisposable
         GameSettings? settings = null, Action<World>? beforeStart = null, bool? removeDataDir = null)
     {
         var d = new WorldDriver(seed, width, height, dataDir, removeDataDir);
-        GameContent.Register(d.World, settings ?? new GameSettings());
-        beforeStart?.Invoke(d.World);
-        d.World.Start(scene);
-        return d;
+        return d.Starting(() =>
+        {
+            GameContent.Register(d.World, settings ?? new GameSettings());
+            beforeStart?.Invoke(d.World);
+            d.World.Start(scene);
+        });
     }
 
     /// <summary>A world with one scene of the test's own, started.</summary>
     public static WorldDriver Scene(Action<World> build, ulong seed = 1, int width = 1280, int height = 768, string? dataDir = null, bool? removeDataDir = null)
     {
         var d = new WorldDriver(seed, width, height, dataDir, removeDataDir);
-        d.World.Scenes.Register("Test", build);
-        d.World.Start("Test");
-        return d;
+        return d.Starting(() =>
+        {
+            d.World.Scenes.Register("Test", build);
+            d.World.Start("Test");
+        });
+    }
+
+    /// <summary>Runs the start; a start that fails takes the world with it, so no service of it outlives the test.</summary>
+    private WorldDriver Starting(Action start)
+    {
+        try
+        {
+            start();
+            return this;
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public World World { get; }
