@@ -32,7 +32,7 @@ public sealed unsafe class DesktopFrame
 
     /// <summary>Reads the whole picture back: RGBA bytes, rows from the top.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "reads this frame's picture: only valid while the frame is handed out")]
-    public ScreenCapture Capture()
+    internal ScreenCapture Capture()
     {
         var image = RL.LoadImageFromScreen();
         try

@@ -33,19 +33,19 @@ public sealed class DesktopHost
     public Action<World, DesktopFrame>? AfterDraw { get; set; }
 
     /// <summary>Open the sound card for the game (tests of the picture leave it closed).</summary>
-    public bool OpenAudio { get; set; } = true;
+    public bool OpenAudio { get; init; } = true;
 
     /// <summary>Keep the window hidden (tests).</summary>
-    public bool Hidden { get; set; }
+    public bool Hidden { get; init; }
 
     /// <summary>Smooth the 3D pass's edges while the game's setting asks for it (from the options; off turns it off for good).</summary>
-    public bool AntiAlias { get; set; }
+    public bool AntiAlias { get; init; }
 
     /// <summary>Sun shadows from a shadow map (tests and benchmarks compare with and without).</summary>
-    public bool Shadows { get; set; } = true;
+    public bool Shadows { get; init; } = true;
 
     /// <summary>Use this frame time instead of the real one (tests that need a repeatable picture).</summary>
-    public float? FixedFrameTime { get; set; }
+    public float? FixedFrameTime { get; init; }
 
     public int Run(World world, string firstScene)
     {
@@ -105,7 +105,7 @@ public sealed class DesktopHost
     /// Raylib fails natively now and then when one process opens and closes many windows, so a process that
     /// runs the game many times (the desktop tests) opens one and keeps it.
     /// </summary>
-    public static bool OpenWindow(int width, int height, string title, bool hidden)
+    internal static bool OpenWindow(int width, int height, string title, bool hidden)
     {
         if (DisplayProbe.WhyNoWindow(out var display) != null) return false;
         using (display)
@@ -156,7 +156,7 @@ public sealed class DesktopHost
         RL.SetWindowPosition(requests.X.Value, requests.Y.Value);
     }
 
-    public static void CloseWindow()
+    internal static void CloseWindow()
     {
         if (RL.IsWindowReady()) RL.CloseWindow();
     }

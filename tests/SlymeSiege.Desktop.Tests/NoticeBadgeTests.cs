@@ -17,62 +17,34 @@ public class NoticeBadgeTests
     [InlineData("en")]
     public void The_medal_stands_just_before_the_notice_words(string language)
     {
-        var dir = Directory.CreateTempSubdirectory("slyme-badge-").FullName;
         var faults = new List<string>();
-        try
+        using var n = new NoticeOnCanvas(language);
+        var font = n.Font;
+        n.World.MeasureText = (text, size) => font.LineWidth(text, 0, size); // as the window's host does
+        var badge = n.Notice.FindChild("ImageBadge")!.GetComponent<Image>()!;
+        foreach (var (w, h) in n.AtEachSize())
         {
-            using var world = new World(3) { DataDirectory = dir };
-            GameContent.Register(world, new GameSettings { Language = language });
-            world.Start(TitleScene.Name);
-            var font = new FontAtlas(Path.Combine(world.AssetDirectory, DesktopHost.FontFile), world.Glyphs);
-            try
+            var texts = new List<Text>();
+            n.Notice.GetComponentsInChildren(texts);
+            var medal = badge.Rect!.ScreenRect();
+            Assert.True(badge.IsShown);
+            foreach (var t in texts)
             {
-                Step(world, 1280, 768, 1);
-                var notice = world.Instantiate(MatchUiContent.Achievement, world.Find("Canvas"));
-                Step(world, 1280, 768, 2);
-                Assert.True(font.Load(), font.Error);
-                world.MeasureText = (text, size) => font.LineWidth(text, 0, size); // as the window's host does
-                var badge = notice.FindChild("ImageBadge")!.GetComponent<Image>()!;
-                foreach (var (w, h) in ResultLayoutSizes.All)
-                {
-                    Step(world, w, h, 1);
-                    var texts = new List<Text>();
-                    notice.GetComponentsInChildren(texts);
-                    var medal = badge.Rect!.ScreenRect();
-                    Assert.True(badge.IsShown);
-                    foreach (var t in texts)
-                    {
-                        var box = t.Rect!.ScreenRect();
-                        float scale = t.SceneObject.GetComponentInParent<Canvas>()!.ScaleFactor;
-                        float size = t.FontSize * scale;
-                        float start = box.XMax - font.LineWidth(t.String, 0, size) - t.OutlineWidth * scale;
-                        float bottom = box.Y + (box.Height - size) / 2 - t.OutlineWidth * scale;
-                        string at = $"{language} at {w}x{h}: {t.SceneObject.Name} starts at x {start:0}, y {bottom:0}; the medal spans x {medal.X:0}..{medal.XMax:0}, y {medal.Y:0}..{medal.YMax:0}";
-                        bool before = medal.YMax > bottom;
-                        // before the words on their line, or hanging under their first letters
-                        if (before && medal.XMax > start) faults.Add($"{at}: the medal lies on the words");
-                        if (before && start - medal.XMax > size * 0.6f) faults.Add($"{at}: the medal stands far off");
-                        if (!before && (medal.X < start - size * 0.2f || medal.X > start + size * 0.6f || bottom - medal.YMax > size * 0.4f))
-                            faults.Add($"{at}: the medal hangs away from the words' start");
-                        if (medal.X < 0 || medal.Y < 0 || medal.YMax > h) faults.Add($"{at}: the medal leaves the window");
-                    }
-                }
+                var box = t.Rect!.ScreenRect();
+                float scale = t.SceneObject.GetComponentInParent<Canvas>()!.ScaleFactor;
+                float size = t.FontSize * scale;
+                float start = box.XMax - font.LineWidth(t.String, 0, size) - t.OutlineWidth * scale;
+                float bottom = box.Y + (box.Height - size) / 2 - t.OutlineWidth * scale;
+                string at = $"{language} at {w}x{h}: {t.SceneObject.Name} starts at x {start:0}, y {bottom:0}; the medal spans x {medal.X:0}..{medal.XMax:0}, y {medal.Y:0}..{medal.YMax:0}";
+                bool before = medal.YMax > bottom;
+                // before the words on their line, or hanging under their first letters
+                if (before && medal.XMax > start) faults.Add($"{at}: the medal lies on the words");
+                if (before && start - medal.XMax > size * 0.6f) faults.Add($"{at}: the medal stands far off");
+                if (!before && (medal.X < start - size * 0.2f || medal.X > start + size * 0.6f || bottom - medal.YMax > size * 0.4f))
+                    faults.Add($"{at}: the medal hangs away from the words' start");
+                if (medal.X < 0 || medal.Y < 0 || medal.YMax > h) faults.Add($"{at}: the medal leaves the window");
             }
-            finally
-            {
-                font.Dispose();
-            }
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
-    }
-
-    private static void Step(World world, int width, int height, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-            world.Step(new InputState { ScreenWidth = width, ScreenHeight = height }, 1f / 60);
     }
 }

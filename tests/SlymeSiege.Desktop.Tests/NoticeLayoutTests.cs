@@ -18,49 +18,28 @@ public class NoticeLayoutTests
     [InlineData("en")]
     public void The_notice_words_and_the_clock_stay_on_screen_and_clear_of_the_banner_ad(string language)
     {
-        var dir = Directory.CreateTempSubdirectory("slyme-notice-").FullName;
         var faults = new List<string>();
-        try
+        Text clock = null!;
+        using var n = new NoticeOnCanvas(language, canvas =>
         {
-            using var world = new World(3) { DataDirectory = dir };
-            GameContent.Register(world, new GameSettings { Language = language });
-            world.Start(TitleScene.Name);
-            var font = new FontAtlas(Path.Combine(world.AssetDirectory, DesktopHost.FontFile), world.Glyphs);
-            try
-            {
-                Step(world, 1280, 768, 1);
-                var canvas = world.Find("Canvas")!;
-                var notice = world.Instantiate(MatchUiContent.Achievement, canvas);
-                var clock = HudContent.CreateTimeText(canvas);
-                clock.String = "99";
-                Step(world, 1280, 768, 2);
-                Assert.True(font.Load(), font.Error);
-                var texts = new List<Text>();
-                notice.GetComponentsInChildren(texts);
-                Assert.Equal(2, texts.Count);
-                texts.Add(clock);
-                foreach (var (w, h) in ResultLayoutSizes.All)
-                {
-                    Step(world, w, h, 1);
-                    var ad = HouseBannerPlace.ScreenRect(AdSize.Banner, AdPosition.Top, w, h);
-                    foreach (var t in texts)
-                    {
-                        var r = Drawn(t, font);
-                        string at = $"{language} at {w}x{h}: {t.SceneObject.Name} drawn at x {r.X:0}..{r.XMax:0}, y {r.Y:0}..{r.YMax:0}";
-                        if (r.X < 0 || r.Y < 0 || r.XMax > w || r.YMax > h) faults.Add($"{at} leaves the window");
-                        if (r.X < ad.XMax && ad.X < r.XMax && r.Y < ad.YMax && ad.Y < r.YMax)
-                            faults.Add($"{at} overlaps the ad at x {ad.X:0}..{ad.XMax:0}, y {ad.Y:0}..{ad.YMax:0}");
-                    }
-                }
-            }
-            finally
-            {
-                font.Dispose();
-            }
-        }
-        finally
+            clock = HudContent.CreateTimeText(canvas);
+            clock.String = "99";
+        });
+        var texts = new List<Text>();
+        n.Notice.GetComponentsInChildren(texts);
+        Assert.Equal(2, texts.Count);
+        texts.Add(clock);
+        foreach (var (w, h) in n.AtEachSize())
         {
-            Directory.Delete(dir, recursive: true);
+            var ad = HouseBannerPlace.ScreenRect(AdSize.Banner, AdPosition.Top, w, h);
+            foreach (var t in texts)
+            {
+                var r = Drawn(t, n.Font);
+                string at = $"{language} at {w}x{h}: {t.SceneObject.Name} drawn at x {r.X:0}..{r.XMax:0}, y {r.Y:0}..{r.YMax:0}";
+                if (r.X < 0 || r.Y < 0 || r.XMax > w || r.YMax > h) faults.Add($"{at} leaves the window");
+                if (r.X < ad.XMax && ad.X < r.XMax && r.Y < ad.YMax && ad.Y < r.YMax)
+                    faults.Add($"{at} overlaps the ad at x {ad.X:0}..{ad.XMax:0}, y {ad.Y:0}..{ad.YMax:0}");
+            }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
@@ -84,11 +63,5 @@ public class NoticeLayoutTests
         float y = box.Y + (box.Height - size) / 2;
         float edge = t.OutlineColor is null ? 0f : t.OutlineWidth * scale;
         return new RectF(x - edge, y - edge, width + 2 * edge, size + 2 * edge);
-    }
-
-    private static void Step(World world, int width, int height, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-            world.Step(new InputState { ScreenWidth = width, ScreenHeight = height }, 1f / 60);
     }
 }

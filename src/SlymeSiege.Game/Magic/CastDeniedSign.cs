@@ -74,7 +74,7 @@ public class CastDeniedSign : ScriptComponent
             StopShake();
             return;
         }
-        float fade = Math.Max(0f, 1f - time / ShakeSeconds);
+        float fade = TimedFade.Out(time, ShakeSeconds);
         // A cosine, so the very first frame already shows the element out of place.
         float dx = ShakeReach * fade * MathF.Cos(2f * MathF.PI * ShakeRate * time);
         // The reticle is put where it aims every frame (before this step); a button rests where it was built.

@@ -8,6 +8,9 @@ public abstract class ChargeTextDisplay : ScriptComponent
     public MagicShooter magicShooter = null!;
     private int shown = -1;
 
+    /// <summary>The label this display writes, for the tests: each display keeps it in a field of its own name.</summary>
+    internal abstract Text LabelForTests { get; }
+
     /// <summary>Writes the count into the label, building a new string only when it changed (a quiet frame costs nothing).</summary>
     protected void Show(Text label, int remain)
     {

@@ -36,8 +36,7 @@ public class EffectFader : ScriptComponent
     protected override void OnFrame()
     {
         time += DeltaTime;
-        float t = Math.Clamp(time / seconds, 0f, 1f);
-        float k = 1f - t;
+        float k = TimedFade.Out(time, seconds);
         for (int i = 0; i < renderers.Count; i++)
         {
             var m = renderers[i].Material;
@@ -46,6 +45,6 @@ public class EffectFader : ScriptComponent
         for (int i = 0; i < graphics.Count; i++)
             graphics[i].Color = graphics[i].Color.WithAlpha(startAlpha[renderers.Count + i] * k);
         if (growTo != 1f) SceneObject.LocalScale = startScale * (1f + (growTo - 1f) * (1f - k * k));
-        if (t >= 1f && destroyWhenDone) World.Destroy(SceneObject);
+        if (k <= 0f && destroyWhenDone) World.Destroy(SceneObject);
     }
 }

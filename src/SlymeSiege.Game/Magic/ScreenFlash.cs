@@ -23,7 +23,7 @@ public class ScreenFlash : ScriptComponent
     public bool Shown => !skipped;
 
     /// <summary>The alpha the wash is drawn with this frame.</summary>
-    public float DrawnAlpha => wash.Enabled ? wash.Color.A : 0f;
+    internal float DrawnAlpha => wash.Enabled ? wash.Color.A : 0f;
 
     protected override void OnFirstFrame()
     {
@@ -34,7 +34,7 @@ public class ScreenFlash : ScriptComponent
     protected override void OnFrame()
     {
         time += DeltaTime;
-        float k = 1f - Math.Clamp(time / seconds, 0f, 1f);
+        float k = TimedFade.Out(time, seconds);
         wash.Color = wash.Color.WithAlpha(Comfort.FlashAlpha(peak * k, peak, Comfort.ReducesFlashes(World)));
     }
 

@@ -9,5 +9,7 @@ public class Text_FireDisplay : ChargeTextDisplay
 
     protected override void OnFirstFrame() => textFire = SceneObject.GetComponent<Text>()!;
 
+    internal override Text LabelForTests => textFire;
+
     protected override void OnFrame() => Show(textFire, magicShooter.GetRemainFireBall());
 }

@@ -9,5 +9,7 @@ public class Text_ThunderDisplay : ChargeTextDisplay
 
     protected override void OnFirstFrame() => textThunder = SceneObject.GetComponent<Text>()!;
 
+    internal override Text LabelForTests => textThunder;
+
     protected override void OnFrame() => Show(textThunder, magicShooter.GetRemainThunder());
 }

@@ -9,5 +9,7 @@ public class Text_TornadoDisplay : ChargeTextDisplay
 
     protected override void OnFirstFrame() => textTornado = SceneObject.GetComponent<Text>()!;
 
+    internal override Text LabelForTests => textTornado;
+
     protected override void OnFrame() => Show(textTornado, magicShooter.GetRemainTornado());
 }

@@ -68,7 +68,7 @@ public class HitNumber : ScriptComponent
         float rise = Rise * (1f - (1f - t) * (1f - t));
         SceneObject.LocalPosition = new Vector3(p.X / f - area.Width / 2f, p.Y / f - area.Height / 2f + rise, 0f);
         text.FontSize = size * PopScale(age);
-        float a = t < FadeFrom ? 1f : 1f - (t - FadeFrom) / (1f - FadeFrom);
+        float a = TimedFade.Out(age, Life * (1f - FadeFrom), from: Life * FadeFrom);
         text.Color = color.WithAlpha(color.A * a); // the outline follows the text's alpha
     }
 }

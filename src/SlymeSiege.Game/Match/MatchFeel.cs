@@ -78,7 +78,7 @@ public class MatchFeel : ScriptComponent
         if (punch < PunchSeconds)
         {
             punch += dt;
-            float k = 1f - Math.Clamp(punch / PunchSeconds, 0f, 1f);
+            float k = TimedFade.Out(punch, PunchSeconds);
             render.ViewZoom = 1f + PunchZoom * k * k;
         }
         else if (render.ViewZoom != 1f) render.ViewZoom = 1f;

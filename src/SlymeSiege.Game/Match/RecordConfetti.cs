@@ -41,7 +41,7 @@ public class RecordConfetti : ScriptComponent
         if (age >= Life) return;
         float dt = DeltaTime;
         age += dt;
-        float fade = age < Life * FadeFrom ? 1f : Math.Clamp(1f - (age - Life * FadeFrom) / (Life * (1f - FadeFrom)), 0f, 1f);
+        float fade = TimedFade.Out(age, Life * (1f - FadeFrom), from: Life * FadeFrom);
         for (int i = 0; i < pieces.Count; i++)
         {
             var (image, v, spin, size) = pieces[i];

@@ -35,8 +35,8 @@ public class RushBand : ScriptComponent
 
     private void Apply()
     {
-        float open = Math.Clamp(age / OpenSeconds, 0f, 1f);
-        float close = Math.Clamp(1f - (age - CloseFrom) / CloseSeconds, 0f, 1f);
+        float open = TimedFade.In(age, OpenSeconds);
+        float close = TimedFade.Out(age, CloseSeconds, from: CloseFrom);
         var rect = band.Rect!;
         if (Comfort.ReducesMotion(World))
         {

@@ -45,7 +45,7 @@ public class RushVignette : ScriptComponent
     public static float AlphaAt(float age)
     {
         float pulse = Low + (1f - Low) * (0.5f + 0.5f * MathF.Cos(age * PulsesPerSecond * MathF.Tau));
-        float edge = Math.Clamp(Math.Min(age, Seconds - age) / FadeSeconds, 0f, 1f);
+        float edge = TimedFade.InOut(age, FadeSeconds, Seconds, FadeSeconds);
         return pulse * edge;
     }
 }

@@ -51,6 +51,14 @@ internal static class TestWorld
         for (int i = 0; i < frames; i++) w.Step(default, dt);
     }
 
+    /// <summary>Collects every line the world's log writes from now on.</summary>
+    public static List<string> LogLines(this World w)
+    {
+        var lines = new List<string>();
+        w.Log.Sink = (line, _) => lines.Add(line);
+        return lines;
+    }
+
     public static List<string> TraceLines(this World w)
     {
         var lines = new List<string>();

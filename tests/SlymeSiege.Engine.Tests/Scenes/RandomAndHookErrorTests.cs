@@ -65,6 +65,7 @@ public class RandomAndHookErrorTests
         var trace = new List<string>();
         using var world = new World();
         world.Trace.Listener = trace.Add;
+        var logged = world.LogLines();
         world.Scenes.Register("S", w =>
         {
             w.CreateObject("Bad").AddProbe(log, "Bad", p => p.ThrowIn = hook);
@@ -76,7 +77,7 @@ public class RandomAndHookErrorTests
         world.NotifyPause(true);
         world.NotifyQuit();
 
-        Assert.Contains($"Probe.{hookName}: InvalidOperationException: Bad fails in {hook}", world.Log.Recent);
+        Assert.Contains($"Probe.{hookName}: InvalidOperationException: Bad fails in {hook}", logged);
         Assert.Contains(trace, l => l.Contains($"\"ev\":\"error\",\"component\":\"Probe\",\"hook\":\"{hookName}\",\"message\":\"InvalidOperationException: Bad fails in {hook}\"", StringComparison.Ordinal));
         Assert.Contains(log, l => l.EndsWith("Good." + hook, StringComparison.Ordinal));
         Assert.Contains("2:Bad.frame", log); // a hook that threw does not stop the component

@@ -100,11 +100,12 @@ public class RoutineTests
     public void A_routine_that_throws_is_logged_under_its_name_and_ends()
     {
         using var world = TestWorld.Start(w => w.CreateObject("O").AddProbe(new List<string>(), "O"));
+        var logged = world.LogLines();
         var probe = world.Find("O")!.GetComponent<Probe>()!;
         probe.StartRoutine("boom", Throwing());
         world.Steps(3);
 
-        Assert.Contains("Probe.routine boom: InvalidOperationException: second step", world.Log.Recent);
+        Assert.Contains("Probe.routine boom: InvalidOperationException: second step", logged);
         Assert.Equal(0, world.Routines.Count);
 
         static IEnumerator<Wait> Throwing()

@@ -7,30 +7,31 @@ public class AdMobBannerTests
 {
     private sealed class AdWorld : IDisposable
     {
+        private readonly WorldDriver driver = new(width: 800, height: 480);
+
         public AdWorld(bool fail = false)
         {
             Provider = new OfflineAdProvider(World.Trace) { Fail = fail };
             World.Ads = Provider;
-            World.Trace.Listener = Trace.Add;
             World.Scenes.Register("S", _ => { });
             World.Start("S");
         }
 
-        public World World { get; } = new();
+        public World World => driver.World;
         public OfflineAdProvider Provider { get; }
-        public List<string> Trace { get; } = new();
-        public IEnumerable<string> AdEvents => Trace.Where(l => l.Contains("\"ev\":\"ad\"", StringComparison.Ordinal)).Select(l => l[(l.LastIndexOf(':') + 2)..^2]);
+        public List<string> Trace => driver.TraceLines;
+        public List<string> Log => driver.LogLines;
+        public IEnumerable<string> AdEvents => driver.OfKind("ad").Select(e => e.GetProperty("state").GetString()!);
 
         public AdMobBanner Create() => World.Instantiate(AdsContent.AdMob).GetComponent<AdMobBanner>()!;
 
         public AdWorld Step(float seconds)
         {
-            int frames = (int)Math.Ceiling(seconds * 60 - 1e-4);
-            for (int i = 0; i < frames; i++) World.Step(new InputState { ScreenWidth = 800, ScreenHeight = 480 }, 1f / 60);
+            driver.Step((int)Math.Ceiling(seconds * 60 - 1e-4));
             return this;
         }
 
-        public void Dispose() => World.Dispose();
+        public void Dispose() => driver.Dispose();
     }
 
     [Fact]
@@ -103,7 +104,7 @@ public class AdMobBannerTests
         banner.ShowBanner();
         Assert.False(banner.bannerView.IsVisible);
         banner.DestroyBanner();
-        Assert.Empty(a.World.Log.Recent);
+        Assert.Empty(a.Log);
         Assert.DoesNotContain(a.Trace, l => l.Contains("\"ev\":\"error\"", StringComparison.Ordinal));
         Assert.DoesNotContain("shown", a.AdEvents);
     }
@@ -111,16 +112,15 @@ public class AdMobBannerTests
     [Fact]
     public void TheWorldsOwnProviderIsTickedByGameTime()
     {
-        using var world = new World();
-        world.Scenes.Register("S", _ => { });
-        world.Start("S");
+        using var d = WorldDriver.Scene(_ => { });
+        var world = d.World;
         var view = world.Ads.CreateBanner("unit", AdSize.Banner, AdPosition.Top);
         view.LoadAd(new AdRequest());
         world.NotifyPause(true); // paused: no game time passes
-        for (int i = 0; i < 60; i++) world.Step(default, 1f / 60);
+        d.Step(60);
         Assert.False(view.IsVisible);
         world.NotifyPause(false);
-        for (int i = 0; i < 60; i++) world.Step(default, 1f / 60);
+        d.Step(60);
         Assert.True(view.IsVisible);
     }
 }

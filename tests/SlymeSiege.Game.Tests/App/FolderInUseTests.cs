@@ -10,16 +10,15 @@ public class FolderInUseTests
     [InlineData(1.5, 1.5)]
     public void TheNoticeSaysWhyAndCloses(double? clickAt, double closesAt)
     {
-        using var world = FolderInUseScene.CreateWorld("/some/folder");
-        world.SetScreenSize(800, 480);
+        using var d = WorldDriver.Around(FolderInUseScene.CreateWorld("/some/folder"), 800, 480);
+        var world = d.World;
         world.Start(FolderInUseScene.Name);
         Assert.Equal("Slyme Siege is already running", world.Find("TextFolderInUse")!.GetComponent<Text>()!.String);
         Assert.Contains("/some/folder", world.Find("TextFolderInUseDetail")!.GetComponent<Text>()!.String, StringComparison.Ordinal);
-        const float dt = 1f / 60f;
-        while (!world.QuitRequested && world.Time.Now < 10)
+        while (!world.QuitRequested && d.Now < 10)
         {
-            bool down = clickAt is { } c && world.Time.Now >= c;
-            world.Step(new InputState { ScreenWidth = 800, ScreenHeight = 480, PointerDown = down }, dt);
+            d.PointerDown = clickAt is { } c && d.Now >= c;
+            d.Step();
         }
         Assert.True(world.QuitRequested);
         Assert.InRange(world.Time.Now, closesAt - 0.05, closesAt + 0.05);

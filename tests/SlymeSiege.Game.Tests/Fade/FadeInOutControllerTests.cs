@@ -12,13 +12,11 @@ public class FadeInOutControllerTests
     /// <summary>A world with one fade overlay, stepped by a chosen frame time; the GUI pass is recorded after each frame.</summary>
     private sealed class FadeWorld : IDisposable
     {
-        public FadeWorld()
-        {
-            World.Scenes.Register("S", w => Fade = FadeContent.Create(w));
-            World.Start("S");
-        }
+        private readonly WorldDriver driver;
 
-        public World World { get; } = new();
+        public FadeWorld() => driver = WorldDriver.Scene(w => Fade = FadeContent.Create(w), width: Width, height: Height);
+
+        public World World => driver.World;
         public FadeInOutController Fade { get; private set; } = null!;
         public RecordingGui Gui { get; } = new(Width, Height);
 
@@ -26,7 +24,7 @@ public class FadeInOutControllerTests
         {
             for (int i = 0; i < frames; i++)
             {
-                World.Step(new InputState { ScreenWidth = Width, ScreenHeight = Height }, dt);
+                driver.Step(1, dt);
                 Draw();
             }
             return this;
@@ -38,7 +36,7 @@ public class FadeInOutControllerTests
             World.RunGuiPass(Gui);
         }
 
-        public void Dispose() => World.Dispose();
+        public void Dispose() => driver.Dispose();
     }
 
     [Fact]

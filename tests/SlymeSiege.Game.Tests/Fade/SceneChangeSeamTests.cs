@@ -95,36 +95,26 @@ public class SceneChangeSeamTests
     [Fact]
     public void No_drawn_frame_shows_a_new_scene_uncovered_by_the_white_fade()
     {
-        var dir = Directory.CreateTempSubdirectory("slyme-seam-").FullName;
-        try
-        {
-            using var world = new World(3) { DataDirectory = dir };
-            world.SetScreenSize(Width, Height);
-            GameContent.Register(world, new GameSettings());
-            world.Start(TitleScene.Name);
-            var host = new RecordingHost();
-            new FrameDriver(new HostOptions { Width = Width, Height = Height, QuitAt = 400 }).Run(world, host);
+        using var d = WorldDriver.Game(TitleScene.Name, seed: 3, Width, Height);
+        var world = d.World;
+        var host = new RecordingHost();
+        new FrameDriver(new HostOptions { Width = Width, Height = Height, QuitAt = 400 }).Run(world, host);
 
-            Assert.True(host.BackOnTitle, "the run did not get back to the title");
-            var f = host.Frames;
-            // Title, Stage1, Stage1 again (Retry), Title: four scenes, each beginning after one frame not drawn.
-            var loads = Enumerable.Range(0, f.Count).Where(i => f[i].Loaded).ToList();
-            Assert.Equal(["Stage1", "Stage1", "Title"], loads.Select(i => f[i].Scene));
-            foreach (int i in loads.Prepend(-1))
-            {
-                // The first picture that shows the scene (the run's first, or the first drawn from the frame of a load on)
-                // and the old scene's last half second: all under opaque white (at most a frame's worth of fade gone).
-                int from = Math.Max(i, 0);
-                int first = Enumerable.Range(from, f.Count - from).First(j => f[j].Drawn);
-                Assert.True(f[first].Cover > 0.98f, $"the first picture of {f[first].Scene} at {f[first].Time:0.000} s is covered only {f[first].Cover:0.000}");
-                if (i < 0) continue;
-                for (int j = i - 1; j >= 0 && f[j].Time > f[i].Time - 0.45; j--)
-                    Assert.True(!f[j].Drawn || f[j].Cover >= 0.999f, $"the last pictures of the old scene before {f[i].Time:0.000} s are not white ({f[j].Cover:0.000} at {f[j].Time:0.000} s)");
-            }
-        }
-        finally
+        Assert.True(host.BackOnTitle, "the run did not get back to the title");
+        var f = host.Frames;
+        // Title, Stage1, Stage1 again (Retry), Title: four scenes, each beginning after one frame not drawn.
+        var loads = Enumerable.Range(0, f.Count).Where(i => f[i].Loaded).ToList();
+        Assert.Equal(["Stage1", "Stage1", "Title"], loads.Select(i => f[i].Scene));
+        foreach (int i in loads.Prepend(-1))
         {
-            Directory.Delete(dir, recursive: true);
+            // The first picture that shows the scene (the run's first, or the first drawn from the frame of a load on)
+            // and the old scene's last half second: all under opaque white (at most a frame's worth of fade gone).
+            int from = Math.Max(i, 0);
+            int first = Enumerable.Range(from, f.Count - from).First(j => f[j].Drawn);
+            Assert.True(f[first].Cover > 0.98f, $"the first picture of {f[first].Scene} at {f[first].Time:0.000} s is covered only {f[first].Cover:0.000}");
+            if (i < 0) continue;
+            for (int j = i - 1; j >= 0 && f[j].Time > f[i].Time - 0.45; j--)
+                Assert.True(!f[j].Drawn || f[j].Cover >= 0.999f, $"the last pictures of the old scene before {f[i].Time:0.000} s are not white ({f[j].Cover:0.000} at {f[j].Time:0.000} s)");
         }
     }
 }

@@ -9,39 +9,16 @@ public sealed class AutoPlayerTests
 
     private static Outcome Play(Action<DataManager> difficulty, double quitAt, ulong seed, string scene = Stage1Scene.Name, IInputSource? player = null)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "slyme-auto-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        try
-        {
-            using var world = new World(seed) { DataDirectory = dataDir };
-            var states = new List<(double, string)>();
-            var spells = new HashSet<string>();
-            int casts = 0;
-            world.Trace.Listener = line =>
-            {
-                if (line.Contains("\"ev\":\"state\"", StringComparison.Ordinal))
-                {
-                    using var doc = System.Text.Json.JsonDocument.Parse(line);
-                    states.Add((doc.RootElement.GetProperty("t").GetDouble(), doc.RootElement.GetProperty("state").GetString()!));
-                }
-                else if (line.Contains("\"ev\":\"log\"", StringComparison.Ordinal)) casts++;
-                else if (line.Contains("\"ev\":\"spawn\"", StringComparison.Ordinal))
-                    foreach (var s in new[] { "FireBall", "Thunder", "Tornado" })
-                        if (line.Contains($"\"template\":\"{s}\"", StringComparison.Ordinal)) spells.Add(s);
-            };
-            GameContent.Register(world, new GameSettings());
-            world.Start(scene);
-            difficulty(DataManager.Instance!);
-            new HeadlessHost(new HostOptions { QuitAt = quitAt, AutoInput = player ?? GameContent.CreateAutoPlayer(world) }).Run(world);
-            var gm = world.FindComponent<GameMaster>();
-            return new Outcome(states, casts, gm?.DefeatedBlue ?? 0, gm?.DefeatedRed ?? 0, spells, DataManager.Instance!.GetDifficulty());
-        }
-        finally
-        {
-            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
-        }
+        using var d = WorldDriver.Game(scene, seed);
+        var world = d.World;
+        difficulty(DataManager.Instance!);
+        new HeadlessHost(new HostOptions { QuitAt = quitAt, AutoInput = player ?? GameContent.CreateAutoPlayer(world) }).Run(world);
+        var states = d.OfKind("state").Select(e => (e.GetProperty("t").GetDouble(), e.GetProperty("state").GetString()!)).ToList();
+        int casts = d.OfKind("log").Count();
+        var spells = d.OfKind("spawn").Select(e => e.TryGetProperty("template", out var t) ? t.GetString() : null).OfType<string>().Where(t => t is "FireBall" or "Thunder" or "Tornado").ToHashSet();
+        var gm = world.FindComponent<GameMaster>();
+        return new Outcome(states, casts, gm?.DefeatedBlue ?? 0, gm?.DefeatedRed ?? 0, spells, DataManager.Instance!.GetDifficulty());
     }
-
 
     [Fact]
     public void StartsFromTheTitleWithTheDifficultyItWasGiven()

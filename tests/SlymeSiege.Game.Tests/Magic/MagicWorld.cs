@@ -11,20 +11,11 @@ namespace SlymeSiege.Game.Tests.Magic;
 /// </summary>
 internal sealed class MagicWorld : IDisposable
 {
-    public const float Dt = 1f / 60f;
-
-    private readonly string dataDir;
-    private InputState input;
+    public const float Dt = WorldDriver.FrameTime;
 
     public MagicWorld(int width = 1280, int height = 768, float cameraPitch = 25f)
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "slyme-magic-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        World = new World(seed: 7) { DataDirectory = dataDir };
-        World.Trace.Listener = line => TraceLines.Add(line);
-        input = new InputState { ScreenWidth = width, ScreenHeight = height };
-        World.Scenes.Register("MagicTest", w => Build(w, cameraPitch));
-        World.Start("MagicTest");
+        Driver = WorldDriver.Scene(w => Build(w, cameraPitch), seed: 7, width, height);
         Shooter = World.FindComponent<MagicShooter>()!;
         Wizard = World.Find("Wizard")!;
         Camera = World.FindComponent<Camera>()!;
@@ -35,7 +26,8 @@ internal sealed class MagicWorld : IDisposable
         Assert.DoesNotContain(TraceLines, l => l.Contains("\"ev\":\"error\"", StringComparison.Ordinal));
     }
 
-    public World World { get; }
+    public WorldDriver Driver { get; }
+    public World World => Driver.World;
     public MagicShooter Shooter { get; }
     public SceneObject Wizard { get; }
 
@@ -61,10 +53,10 @@ internal sealed class MagicWorld : IDisposable
     }
 
     public GameMaster Director { get; }
-    public List<string> TraceLines { get; } = new();
+    public List<string> TraceLines => Driver.TraceLines;
 
-    public int Width => input.ScreenWidth;
-    public int Height => input.ScreenHeight;
+    public int Width => Driver.Width;
+    public int Height => Driver.Height;
 
     private static void Build(World world, float cameraPitch)
     {
@@ -94,22 +86,14 @@ internal sealed class MagicWorld : IDisposable
 
     public void Resize(int width, int height)
     {
-        input.ScreenWidth = width;
-        input.ScreenHeight = height;
+        Driver.Width = width;
+        Driver.Height = height;
     }
 
     /// <summary>Key and pad taps and axes for the next frames (on top of the keys held by <see cref="SetKeys"/>).</summary>
-    public InputTaps Keys { get; } = new();
+    public InputTaps Keys => Driver.Keys;
 
-    public void Step(int frames = 1, float dt = Dt)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            var frame = input;
-            Keys.Fill(ref frame);
-            World.Step(frame, dt);
-        }
-    }
+    public void Step(int frames = 1, float dt = Dt) => Driver.Step(frames, dt);
 
     /// <summary>Steps until at least this much game time has passed.</summary>
     public void StepFor(float seconds)
@@ -120,24 +104,18 @@ internal sealed class MagicWorld : IDisposable
 
     public void Down(float x, float y)
     {
-        input.PointerDown = true;
-        input.PointerPosition = new Vector2(x, y);
+        Driver.PointerDown = true;
+        Driver.PointerAt = new Vector2(x, y);
     }
 
-    public void MoveTo(float x, float y) => input.PointerPosition = new Vector2(x, y);
+    public void MoveTo(float x, float y) => Driver.PointerAt = new Vector2(x, y);
 
-    public void Up() => input.PointerDown = false;
+    public void Up() => Driver.PointerDown = false;
 
     /// <summary>Down for one frame, up the next.</summary>
-    public void Tap(float x, float y)
-    {
-        Down(x, y);
-        Step();
-        Up();
-        Step();
-    }
+    public void Tap(float x, float y) => Driver.Tap(new Vector2(x, y));
 
-    public void Tap(Vector2 p) => Tap(p.X, p.Y);
+    public void Tap(Vector2 p) => Driver.Tap(p);
 
     /// <summary>The screen point over a spot of the world.</summary>
     public Vector2 ScreenOf(Vector3 world)
@@ -150,7 +128,7 @@ internal sealed class MagicWorld : IDisposable
     {
         long bits = 0;
         foreach (var k in keys) bits |= InputState.KeyBit(k);
-        input.KeysDown = bits;
+        Driver.KeysHeld = bits;
     }
 
     public Button ButtonNamed(string name) => Named(name).GetComponent<Button>()!;
@@ -190,9 +168,5 @@ internal sealed class MagicWorld : IDisposable
 
     public static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
 
-    public void Dispose()
-    {
-        World.Dispose();
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => Driver.Dispose();
 }

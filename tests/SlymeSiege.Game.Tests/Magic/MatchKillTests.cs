@@ -10,53 +10,30 @@ public sealed class MatchKillTests
 
     private sealed class Player : IDisposable
     {
-        private readonly string dataDir = Path.Combine(Path.GetTempPath(), "slyme-kill-" + Guid.NewGuid().ToString("N"));
-        private InputState input = new() { ScreenWidth = 1280, ScreenHeight = 768 };
+        private readonly WorldDriver driver = WorldDriver.Game(Stage1Scene.Name, seed: 3);
 
         public Player()
         {
-            Directory.CreateDirectory(dataDir);
-            World = new World(seed: 3) { DataDirectory = dataDir };
-            World.Trace.Listener = Trace.Add;
-            GameContent.Register(World, new GameSettings());
-            World.Start(Stage1Scene.Name);
             Director = World.FindComponent<GameMaster>()!;
             Camera = World.Render.MainCamera!;
             Wizard = World.FindWithTag("Player")!;
         }
 
-        public World World { get; }
+        public World World => driver.World;
         public GameMaster Director { get; }
         public Camera Camera { get; }
         public SceneObject Wizard { get; }
-        public List<string> Trace { get; } = new();
+        public List<string> Trace => driver.TraceLines;
 
-        public void Step(int frames = 1)
-        {
-            for (int i = 0; i < frames; i++) World.Step(input, Dt);
-        }
+        public void Step(int frames = 1) => driver.Step(frames, Dt);
 
-        public void Tap(Vector2 p)
-        {
-            input.PointerDown = true;
-            input.PointerPosition = p;
-            Step();
-            input.PointerDown = false;
-            Step();
-        }
+        public void Tap(Vector2 p) => driver.Tap(p);
 
-        public void Click(string button)
-        {
-            Tap(World.Find(button)!.GetComponent<RectTransform>()!.ScreenRect().Centre);
-        }
+        public void Click(string button) => driver.Click(button);
 
         public int DefeatedRed => Director.DefeatedRed;
 
-        public void Dispose()
-        {
-            World.Dispose();
-            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
-        }
+        public void Dispose() => driver.Dispose();
     }
 
     [Fact]

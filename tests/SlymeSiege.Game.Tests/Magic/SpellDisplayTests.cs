@@ -24,19 +24,17 @@ public sealed class SpellDisplayTests
         Assert.Equal(0f, Bar(w, "SliderFire").Value);
     }
 
-    // Each charge text keeps its label under its own name (tools and the scene description read them by name).
+    // Each charge text keeps its label in a field of its own name (textFire, textThunder, textTornado), its own object's text.
     [Theory]
-    [InlineData(typeof(Text_FireDisplay), "textFire", "TextFire")]
-    [InlineData(typeof(Text_ThunderDisplay), "textThunder", "TextThunder")]
-    [InlineData(typeof(Text_TornadoDisplay), "textTornado", "TextTornado")]
-    public void ChargeTextHoldsItsLabelInItsNamedField(Type display, string field, string labelObject)
+    [InlineData(typeof(Text_FireDisplay), "TextFire")]
+    [InlineData(typeof(Text_ThunderDisplay), "TextThunder")]
+    [InlineData(typeof(Text_TornadoDisplay), "TextTornado")]
+    public void Each_charge_text_holds_its_label_in_its_named_field(Type display, string labelObject)
     {
         using var w = new MagicWorld();
         var label = w.Named(labelObject)!;
-        var component = label.Components.Single(c => c.GetType() == display);
-        var info = display.GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-        Assert.NotNull(info);
-        Assert.Same(label.GetComponent<Text>(), info!.GetValue(component));
+        var component = (ChargeTextDisplay)label.Components.Single(c => c.GetType() == display);
+        Assert.Same(label.GetComponent<Text>(), component.LabelForTests);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class BannerTests : IDisposable
             {
                 shownAt = _scene.Now - start;
                 Assert.True(heightBefore >= 100f, "the wording shows on the first step that finds the banner open");
-                Assert.Equal(_scene.Expected(1), _scene.Cues("audioSourceReady"));
+                Assert.Equal(1, _scene.Cues("audioSourceReady"));
             }
             if (shownAt == null)
             {
@@ -44,7 +44,7 @@ public sealed class BannerTests : IDisposable
         Assert.NotNull(shownAt);
         Assert.InRange(shownAt!.Value, opensAfter + Frame - 1e-3f, opensAfter + 2 * Frame + 1e-3f);
         Assert.InRange(rect.SizeDelta.Y, Math.Max(100f, startHeight), Math.Max(100f + 100f * Frame, startHeight) + 1e-3f);
-        Assert.Equal(_scene.Expected(1), _scene.Cues("audioSourceReady"));
+        Assert.Equal(1, _scene.Cues("audioSourceReady"));
         Assert.False(banner.IsRemoved, "the director removes the ready banner, not the banner itself");
     }
 
@@ -77,7 +77,7 @@ public sealed class BannerTests : IDisposable
     [MemberData(nameof(EndBanners))]
     public void End_banner_grows_holds_three_seconds_and_fades_with_its_wording(string templateField, string words)
     {
-        var template = (ObjectTemplate)typeof(MatchUiContent).GetField(templateField)!.GetValue(null)!;
+        var template = templateField == nameof(MatchUiContent.PanelWin) ? MatchUiContent.PanelWin : MatchUiContent.PanelLose;
         var banner = _scene.SpawnOnCanvas(template);
         var rect = banner.GetComponent<RectTransform>()!;
         var image = banner.GetComponent<Image>()!;

@@ -8,23 +8,14 @@ namespace SlymeSiege.Game.Tests;
 /// <summary>The real play scene in a fresh world, stepped at 60 frames per second, with its trace collected.</summary>
 internal sealed class MatchFixture : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
-
-    private readonly string _dataDir;
+    public const float FrameTime = WorldDriver.FrameTime;
 
     public MatchFixture(DataManager.DIFFICULTY difficulty = DataManager.DIFFICULTY.EASY, ulong seed = 1, bool wizardUnreachable = false, int width = 1280, int height = 768, string? language = null)
     {
-        Width = width;
-        Height = height;
-        _dataDir = Path.Combine(Path.GetTempPath(), "slymesiege-match-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dataDir);
-        World = new World(seed) { DataDirectory = _dataDir };
-        World.SetScreenSize(width, height);
-        World.Trace.Listener = line => Events.Add(JsonDocument.Parse(line).RootElement.Clone());
-        GameContent.Register(World, new GameSettings { Language = language });
         // As the command line's difficulty, so that any value (one outside the four too) reaches the store.
-        DataManager.SetLaunchDifficulty(World, difficulty);
-        World.Start(Stage1Scene.Name);
+        Driver = WorldDriver.Game(Stage1Scene.Name, seed, width, height, settings: new GameSettings { Language = language },
+            beforeStart: w => DataManager.SetLaunchDifficulty(w, difficulty));
+        Driver.Status = () => $"state {State}";
         Store = World.GetService<DataManager>()!;
         Sound = World.GetService<SoundManager>()!;
         Director = World.FindComponent<GameMaster>()!;
@@ -32,55 +23,31 @@ internal sealed class MatchFixture : IDisposable
         if (wizardUnreachable) World.Destroy(Director.SceneObject.GetComponent<Collider>());
     }
 
-    public World World { get; }
-    public int Width { get; }
-    public int Height { get; }
+    public WorldDriver Driver { get; }
+    public World World => Driver.World;
+    public int Width => Driver.Width;
+    public int Height => Driver.Height;
     public GameMaster Director { get; private set; }
     public DataManager Store { get; }
     public SoundManager Sound { get; }
-    public List<JsonElement> Events { get; } = new();
     public GameMaster.GAMESTATE State => Director.GetGameState();
-    public double Now => World.Time.Now;
+    public double Now => Driver.Now;
 
     /// <summary>Keys and pad presses for the next frames.</summary>
-    public InputTaps Keys { get; } = new();
+    public InputTaps Keys => Driver.Keys;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            var input = new InputState { ScreenWidth = Width, ScreenHeight = Height, PointerDown = PointerDown, PointerPosition = PointerAt };
-            Keys.Fill(ref input);
-            World.Step(input, FrameTime);
-        }
-    }
+    public void Step(int frames = 1) => Driver.Step(frames);
 
-    public bool PointerDown { get; set; }
-    public Vector2 PointerAt { get; set; }
+    public bool PointerDown { get => Driver.PointerDown; set => Driver.PointerDown = value; }
+    public Vector2 PointerAt { get => Driver.PointerAt; set => Driver.PointerAt = value; }
 
     /// <summary>A press and release at the centre of the named active button.</summary>
-    public void Click(string name)
-    {
-        var o = World.Find(name) ?? throw new InvalidOperationException($"no active object {name}");
-        PointerAt = o.GetComponent<RectTransform>()!.ScreenRect().Centre;
-        PointerDown = true;
-        Step();
-        PointerDown = false;
-        Step();
-    }
+    public void Click(string name) => Driver.Click(name);
 
-    public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / FrameTime));
+    public void StepSeconds(double seconds) => Driver.StepSeconds(seconds);
 
     /// <summary>Steps until the condition holds; fails the test after the given game time.</summary>
-    public void StepUntil(Func<bool> done, double maxSeconds, string what)
-    {
-        double end = Now + maxSeconds;
-        while (!done())
-        {
-            Assert.True(Now < end, $"timed out after {maxSeconds} s waiting for {what} (state {State})");
-            Step();
-        }
-    }
+    public void StepUntil(Func<bool> done, double maxSeconds, string what) => Driver.StepUntil(done, maxSeconds, what);
 
     public void StepUntilState(GameMaster.GAMESTATE state, double maxSeconds = 130) =>
         StepUntil(() => State == state, maxSeconds, state.ToString());
@@ -88,7 +55,7 @@ internal sealed class MatchFixture : IDisposable
     /// <summary>Refreshes the director after a scene load.</summary>
     public void FindDirector() => Director = World.FindComponent<GameMaster>()!;
 
-    public IEnumerable<JsonElement> OfKind(string ev) => Events.Where(e => e.GetProperty("ev").GetString() == ev);
+    public IEnumerable<JsonElement> OfKind(string ev) => Driver.OfKind(ev);
 
     public IEnumerable<(double T, string State)> States() =>
         OfKind("state").Select(e => (e.GetProperty("t").GetDouble(), e.GetProperty("state").GetString()!));
@@ -130,9 +97,5 @@ internal sealed class MatchFixture : IDisposable
     /// <summary>A slime put down right on the wizard.</summary>
     public static readonly Vector3 OnWizard = new(0, 0.05f, 0.2f);
 
-    public void Dispose()
-    {
-        World.Dispose();
-        try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => Driver.Dispose();
 }

@@ -53,9 +53,5 @@ public class MatchUiHitTests
         Assert.Null(m.World.Scenes.PendingLoad);
     }
 
-    private static void Tap(MatchFixture m, Vector2 at)
-    {
-        foreach (bool down in new[] { true, false })
-            m.World.Step(new InputState { ScreenWidth = 1280, ScreenHeight = 768, PointerDown = down, PointerPosition = at }, MatchFixture.FrameTime);
-    }
+    private static void Tap(MatchFixture m, Vector2 at) => m.Driver.Tap(at);
 }

@@ -21,8 +21,9 @@ public class PlaySceneTests
     public void The_near_part_of_the_tap_band_looks_onto_the_field_whatever_way_the_wizard_faces(int width, int height, float reach)
     {
         using var m = new MatchFixture();
-        var input = new InputState { ScreenWidth = width, ScreenHeight = height };
-        m.World.Step(input, MatchFixture.FrameTime);
+        m.Driver.Width = width;
+        m.Driver.Height = height;
+        m.Step();
         var camera = m.World.Render.MainCamera!;
         var wizard = m.World.FindWithTag("Player")!;
         foreach (float heading in new[] { 0f, 90f, 217f })
@@ -51,7 +52,9 @@ public class PlaySceneTests
     public void The_wizard_stands_in_the_drag_band(int width, int height)
     {
         using var m = new MatchFixture();
-        m.World.Step(new InputState { ScreenWidth = width, ScreenHeight = height }, MatchFixture.FrameTime);
+        m.Driver.Width = width;
+        m.Driver.Height = height;
+        m.Step();
         var camera = m.World.Render.MainCamera!;
         var wizard = m.World.FindWithTag("Player")!;
         // Feet and hat tip, pixels from the bottom edge.

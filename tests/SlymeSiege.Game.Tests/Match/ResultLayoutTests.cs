@@ -93,7 +93,9 @@ public class ResultLayoutTests
         Assert.Equal(2, words.Count);
         foreach (var (w, h) in ResultLayoutSizes.All)
         {
-            m.World.Step(new InputState { ScreenWidth = w, ScreenHeight = h }, MatchFixture.FrameTime);
+            m.Driver.Width = w;
+            m.Driver.Height = h;
+            m.Step();
             Assert.Equal(new System.Numerics.Vector3(-130f, 225.5f, 0f), notice.LocalPosition);
             Assert.Equal(System.Numerics.Vector3.One, notice.LocalScale);
             var ad = banner.ScreenRect(w, h);

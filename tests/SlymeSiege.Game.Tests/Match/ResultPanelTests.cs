@@ -1,4 +1,3 @@
-using System.Reflection;
 using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game.Tests.Match;
@@ -35,8 +34,26 @@ public sealed class ResultPanelTests : IDisposable
         "textNewRecordFill", "textNewRecordDiff", "textNewRecordDiffFill",
     ];
 
-    private static Graphic Line(Panel_ResultController panel, string field) =>
-        (Graphic)typeof(Panel_ResultController).GetField(field)!.GetValue(panel)!;
+    private static Graphic Line(Panel_ResultController panel, string field) => field switch
+    {
+        nameof(panel.textDifficulty) => panel.textDifficulty,
+        nameof(panel.textResult) => panel.textResult,
+        nameof(panel.imageBlueFace) => panel.imageBlueFace,
+        nameof(panel.textBlueNum) => panel.textBlueNum,
+        nameof(panel.textBlueScore) => panel.textBlueScore,
+        nameof(panel.imageRedFace) => panel.imageRedFace,
+        nameof(panel.textRedNum) => panel.textRedNum,
+        nameof(panel.textRedScore) => panel.textRedScore,
+        nameof(panel.textClearBonus) => panel.textClearBonus,
+        nameof(panel.textClearBonusScore) => panel.textClearBonusScore,
+        nameof(panel.textTotal) => panel.textTotal,
+        nameof(panel.textTotalScore) => panel.textTotalScore,
+        nameof(panel.textNewRecord) => panel.textNewRecord,
+        nameof(panel.textNewRecordFill) => panel.textNewRecordFill,
+        nameof(panel.textNewRecordDiff) => panel.textNewRecordDiff,
+        nameof(panel.textNewRecordDiffFill) => panel.textNewRecordDiffFill,
+        _ => throw new ArgumentException("no such line", nameof(field)),
+    };
 
     /// <summary>When each line is first shown, in seconds after the background reached its alpha; null if never.</summary>
     private static readonly (string Line, float At)[] Timetable =
@@ -111,8 +128,8 @@ public sealed class ResultPanelTests : IDisposable
         Assert.InRange(finished!.Value - opaqueAt.Value, finishedAt - 1e-3f, finishedAt + 2 * Frame);
 
         bool announced = newRecord || overThreshold;
-        Assert.Equal(_scene.Expected(announced ? 1 : 0), _scene.Cues("audioSourceHighScore"));
-        if (announced && _scene.CuesObservable) Assert.InRange(cueAt!.Value - opaqueAt.Value, 7.5f - 1e-3f, 7.5f + 2 * Frame);
+        Assert.Equal(announced ? 1 : 0, _scene.Cues("audioSourceHighScore"));
+        if (announced) Assert.InRange(cueAt!.Value - opaqueAt.Value, 7.5f - 1e-3f, 7.5f + 2 * Frame);
 
         // The values handed over before the lines were hidden are what the player sees.
         Assert.Equal("-EASY-", panel.textDifficulty.String);
@@ -142,7 +159,7 @@ public sealed class ResultPanelTests : IDisposable
         Assert.True(panel.Finished());
         Assert.False(panel.SceneObject.IsRemoved, "the panel never removes itself");
         Assert.All(Lines, l => Assert.True(Line(panel, l).Enabled, l + " stays shown"));
-        Assert.Equal(_scene.Expected(1), _scene.Cues("audioSourceHighScore"));
+        Assert.Equal(1, _scene.Cues("audioSourceHighScore"));
         Assert.InRange(panel.SceneObject.GetComponent<Image>()!.Color.A, 0.6f, 0.6f + Frame + 1e-4f);
     }
 
@@ -191,7 +208,7 @@ public sealed class ResultPanelTests : IDisposable
     [InlineData("ButtonReturnTitle", "TITLE")]
     public void Result_buttons_are_named_buttons_with_a_label(string field, string label)
     {
-        var template = (ObjectTemplate)typeof(MatchUiContent).GetField(field, BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
+        var template = field == nameof(MatchUiContent.ButtonRetry) ? MatchUiContent.ButtonRetry : MatchUiContent.ButtonReturnTitle;
         var obj = _scene.SpawnOnCanvas(template);
         Assert.Equal(field, obj.Name);
         var button = obj.GetComponent<Button>()!;

@@ -69,17 +69,32 @@ public class DataManagerTests
         { 9, nameof(DataManager.AchievedHellClear) },
     };
 
+    /// <summary>Each achievement's setter and its test, by the setter's name.</summary>
+    private static readonly Dictionary<string, (Action<DataManager> Set, Func<DataManager, bool> IsSet)> AchievementCalls = new()
+    {
+        [nameof(DataManager.AchievedEasyClear)] = (d => d.AchievedEasyClear(), d => d.IsAchievedEasyClear()),
+        [nameof(DataManager.AchievedNormalClear)] = (d => d.AchievedNormalClear(), d => d.IsAchievedNormalClear()),
+        [nameof(DataManager.AchievedHardClear)] = (d => d.AchievedHardClear(), d => d.IsAchievedHardClear()),
+        [nameof(DataManager.AchievedEasyOverThreshold)] = (d => d.AchievedEasyOverThreshold(), d => d.IsAchievedEasyOverThreshold()),
+        [nameof(DataManager.AchievedNormalOverThreshold)] = (d => d.AchievedNormalOverThreshold(), d => d.IsAchievedNormalOverThreshold()),
+        [nameof(DataManager.AchievedHardOverThreshold)] = (d => d.AchievedHardOverThreshold(), d => d.IsAchievedHardOverThreshold()),
+        [nameof(DataManager.AchievedHardOnlyFireBall)] = (d => d.AchievedHardOnlyFireBall(), d => d.IsAchievedHardOnlyFireBall()),
+        [nameof(DataManager.AchievedHardOnlyThunder)] = (d => d.AchievedHardOnlyThunder(), d => d.IsAchievedHardOnlyThunder()),
+        [nameof(DataManager.AchievedHardOnlyTornado)] = (d => d.AchievedHardOnlyTornado(), d => d.IsAchievedHardOnlyTornado()),
+        [nameof(DataManager.AchievedHellClear)] = (d => d.AchievedHellClear(), d => d.IsAchievedHellClear()),
+    };
+
     [Theory]
     [MemberData(nameof(Achievements))]
-    public void EachAchievementSetsAndReadsItsOwnFlagInMemoryOnly(int index, string setter)
+    public void Each_achievement_sets_and_reads_its_own_flag_in_memory_only(int index, string setter)
     {
         using var w = new ProgressWorld().Start().Step();
         var s = w.Store;
-        typeof(DataManager).GetMethod(setter)!.Invoke(s, null);
+        var (set, isSet) = AchievementCalls[setter];
+        set(s);
 
         for (int i = 0; i < 10; i++) Assert.Equal(i == index, s.achievementFlag[i]);
-        var test = typeof(DataManager).GetMethod("Is" + setter)!;
-        Assert.True((bool)test.Invoke(s, null)!);
+        Assert.True(isSet(s));
         Assert.Equal(1, s.GetAchievedNum());
         Assert.Equal(new bool[10], w.ReadFlags()); // setting a flag does not save it
     }
@@ -112,13 +127,21 @@ public class DataManagerTests
         { nameof(DataManager.SaveHighScoreHell), "highScoreHell" },
     };
 
+    private static readonly Dictionary<string, Action<DataManager, int>> SaveCalls = new()
+    {
+        [nameof(DataManager.SaveHighScoreEasy)] = (d, v) => d.SaveHighScoreEasy(v),
+        [nameof(DataManager.SaveHighScoreNormal)] = (d, v) => d.SaveHighScoreNormal(v),
+        [nameof(DataManager.SaveHighScoreHard)] = (d, v) => d.SaveHighScoreHard(v),
+        [nameof(DataManager.SaveHighScoreHell)] = (d, v) => d.SaveHighScoreHell(v),
+    };
+
     [Theory]
     [MemberData(nameof(HighScoreSaves))]
-    public void SavingAHighScoreWritesThatRecordAtOnceAndKeepsTheRest(string save, string tag)
+    public void Saving_a_high_score_writes_that_record_at_once_and_keeps_the_rest(string save, string tag)
     {
         using var w = new ProgressWorld().Start().Step();
         w.Store.AchievedEasyClear(); // in memory only: a single save must not carry it
-        typeof(DataManager).GetMethod(save)!.Invoke(w.Store, [1234]);
+        SaveCalls[save](w.Store, 1234);
 
         var s = w.Store;
         var memory = new Dictionary<string, int>
@@ -307,7 +330,7 @@ public class DataManagerTests
         var copy = Assert.Single(Directory.GetFiles(w.Folder, "kelsave.dat.damaged-*"));
         Assert.Matches(@"kelsave\.dat\.damaged-\d{8}-\d{6}$", copy);
         Assert.Equal(file, File.ReadAllBytes(copy));
-        var warning = Assert.Single(w.World.Log.Recent);
+        var warning = Assert.Single(w.Log);
         Assert.Contains(problem, warning, StringComparison.Ordinal);
         var notice = s.TakeLoadNotice();
         Assert.NotNull(notice);
@@ -361,9 +384,9 @@ public class DataManagerTests
         w.Step(2);
         w.World.NotifyQuit();
 
-        Assert.Equal(2, w.World.Log.Recent.Count); // the first failure, and the reset that reached memory only
-        Assert.StartsWith("Progress will not be saved: cannot write the save file " + Path.Combine(blocker, "kelsave.dat"), w.World.Log.Recent[0], StringComparison.Ordinal);
-        Assert.StartsWith("The progress was reset in memory only; Could not save: ", w.World.Log.Recent[1], StringComparison.Ordinal);
+        Assert.Equal(2, w.Log.Count); // the first failure, and the reset that reached memory only
+        Assert.StartsWith("Progress will not be saved: cannot write the save file " + Path.Combine(blocker, "kelsave.dat"), w.Log[0], StringComparison.Ordinal);
+        Assert.StartsWith("The progress was reset in memory only; Could not save: ", w.Log[1], StringComparison.Ordinal);
         Assert.Empty(w.Errors);
     }
 

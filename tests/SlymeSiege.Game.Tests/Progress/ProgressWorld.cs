@@ -7,23 +7,21 @@ namespace SlymeSiege.Game.Tests;
 public sealed class ProgressWorld : IDisposable
 {
     public const string FileName = "kelsave.dat";
-    public const float Frame = 1f / 60f;
+    public const float Frame = WorldDriver.FrameTime;
 
-    private readonly bool _ownFolder;
+    private readonly WorldDriver _driver;
 
     public ProgressWorld(string? folder = null)
     {
-        _ownFolder = folder == null;
-        Folder = folder ?? Directory.CreateTempSubdirectory("slymeprogress-").FullName;
-        World = new World { DataDirectory = Folder };
-        World.Trace.Listener = Trace.Add;
+        _driver = new WorldDriver(width: 800, height: 480, dataDir: folder);
         World.Scenes.Register("A", ProgressContent.Build);
         World.Scenes.Register("B", ProgressContent.Build);
     }
 
-    public World World { get; }
-    public string Folder { get; }
-    public List<string> Trace { get; } = new();
+    public World World => _driver.World;
+    public string Folder => _driver.DataDir;
+    public List<string> Trace => _driver.TraceLines;
+    public List<string> Log => _driver.LogLines;
     public SaveStorage Storage => new(Folder);
     public string FilePath => Path.Combine(Folder, FileName);
     public bool FileExists => File.Exists(FilePath);
@@ -42,8 +40,7 @@ public sealed class ProgressWorld : IDisposable
 
     public ProgressWorld Step(int frames = 1)
     {
-        var input = new InputState { ScreenWidth = 800, ScreenHeight = 480 };
-        for (int i = 0; i < frames; i++) World.Step(input, Frame);
+        _driver.Step(frames);
         return this;
     }
 
@@ -77,13 +74,5 @@ public sealed class ProgressWorld : IDisposable
         return r.ReadBoolArray("Achievement");
     }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        if (_ownFolder)
-        {
-            try { Directory.Delete(Folder, recursive: true); }
-            catch (IOException) { }
-        }
-    }
+    public void Dispose() => _driver.Dispose();
 }

@@ -26,7 +26,7 @@ public sealed class SavingRefusedTests() : InTempFolder("slymerefused-")
 
         Assert.Equal("Not saving: " + Reason, s.SaveFailure);
         Assert.Equal(5000, s.highScoreEasy); // the game goes on in memory
-        Assert.Equal($"Progress will not be saved: {Reason} in {Dir}; the game plays on without saving", Assert.Single(w.World.Log.Recent));
+        Assert.Equal($"Progress will not be saved: {Reason} in {Dir}; the game plays on without saving", Assert.Single(w.Log));
         Assert.Empty(w.SaveEvents);
         if (before == null) Assert.False(w.FileExists);
         else Assert.Equal(before, w.Bytes);

@@ -135,20 +135,32 @@ public sealed class GameSoundsTests
     public void The_manager_holds_eleven_sources_traced_by_their_field_names_and_five_templates()
     {
         using var w = new SoundWorld();
-        var fields = typeof(SoundManager).GetFields().Where(f => f.FieldType == typeof(AudioSource)).ToList();
-        Assert.Equal(11, fields.Count);
-        foreach (var f in fields)
+        var m = w.Manager;
+        (string Field, AudioSource? Source)[] sources =
+        [
+            (nameof(m.audioSourceMagicSelect), m.audioSourceMagicSelect), (nameof(m.audioSourceButtonSelected), m.audioSourceButtonSelected),
+            (nameof(m.audioSourceReady), m.audioSourceReady), (nameof(m.audioSourceStart), m.audioSourceStart),
+            (nameof(m.audioSourceStop), m.audioSourceStop), (nameof(m.audioSourceSpawnRush), m.audioSourceSpawnRush),
+            (nameof(m.audioSourceTitle), m.audioSourceTitle), (nameof(m.audioSourceMainGame), m.audioSourceMainGame),
+            (nameof(m.audioSourceWin), m.audioSourceWin), (nameof(m.audioSourceLose), m.audioSourceLose),
+            (nameof(m.audioSourceHighScore), m.audioSourceHighScore),
+        ];
+        foreach (var (field, source) in sources)
         {
-            var source = (AudioSource)f.GetValue(w.Manager)!;
-            Assert.Equal(f.Name, source.TraceName);
+            Assert.NotNull(source);
+            Assert.Equal(field, source.TraceName);
             Assert.NotNull(source.Clip);
             Assert.False(source.Spatial);
-            Assert.Equal(f.Name is "audioSourceTitle" or "audioSourceMainGame" or "audioSourceWin", source.Loop);
-            Assert.Same(w.Manager.SceneObject, source.SceneObject.Parent);
+            Assert.Equal(field is "audioSourceTitle" or "audioSourceMainGame" or "audioSourceWin", source.Loop);
+            Assert.Same(m.SceneObject, source.SceneObject.Parent);
         }
-        var templates = typeof(SoundManager).GetFields().Where(f => f.FieldType == typeof(ObjectTemplate))
-            .Select(f => (f.Name, ((ObjectTemplate)f.GetValue(w.Manager)!).Name));
-        Assert.All(templates, t => Assert.Equal(t.Item1["template".Length..], t.Item2));
-        Assert.Equal(5, templates.Count());
+        // Eleven sources of their own, none shared between two cues.
+        Assert.Equal(11, sources.Select(s => s.Source).Distinct().Count());
+        (string Name, ObjectTemplate? Template)[] templates =
+        [
+            ("SoundFireBall", m.templateSoundFireBall), ("SoundHitFireBall", m.templateSoundHitFireBall), ("SoundHitTornado", m.templateSoundHitTornado),
+            ("SoundThunder", m.templateSoundThunder), ("SoundTornado", m.templateSoundTornado),
+        ];
+        Assert.All(templates, t => Assert.Equal(t.Name, t.Template?.Name));
     }
 }

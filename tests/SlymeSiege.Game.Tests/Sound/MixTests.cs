@@ -13,8 +13,6 @@ public sealed class MixTests
         nameof(SoundManager.PlaySoundSpawnRush), nameof(SoundManager.PlaySoundHighScore), nameof(SoundManager.PlaySoundLose),
     };
 
-    private static void Cue(SoundManager m, string op) => typeof(SoundManager).GetMethod(op, Type.EmptyTypes)!.Invoke(m, null);
-
     [Theory]
     [MemberData(nameof(Jingles))]
     public void A_jingle_dips_the_music_smoothly_and_gives_it_back_afterwards(string jingle)
@@ -26,7 +24,7 @@ public sealed class MixTests
         w.Seconds(0.5f);
         Assert.Equal(1f, music.Gain);
 
-        Cue(w.Manager, jingle);
+        SoundCues.Play(w.Manager, jingle);
         float lowest = 1f, largestStep = 0f, last = music.Gain;
         for (int i = 0; i < 90; i++) // the lose jingle starts a second late
         {
@@ -53,7 +51,7 @@ public sealed class MixTests
         using var w = new SoundWorld();
         var title = w.Manager.audioSourceTitle!;
         w.Manager.PlaySoundTitle();
-        Cue(w.Manager, click);
+        SoundCues.Play(w.Manager, click);
         w.Seconds(0.3f);
         Assert.Equal(1f, title.Gain);
     }

@@ -101,7 +101,7 @@ public sealed class SoundManagerTests : IDisposable
     [MemberData(nameof(Cues))]
     public void Each_cue_plays_its_own_source_at_once(string cue, string source)
     {
-        typeof(SoundManager).GetMethod(cue)!.Invoke(_w.Manager, null);
+        SoundCues.Play(_w.Manager, cue);
         Assert.Equal(new[] { source }, _w.SoundsTraced());
     }
 
@@ -111,7 +111,7 @@ public sealed class SoundManagerTests : IDisposable
     [InlineData(nameof(SoundManager.PlaySoundLose), "audioSourceLose")]
     public void Match_music_starts_after_one_second(string cue, string source)
     {
-        typeof(SoundManager).GetMethod(cue)!.Invoke(_w.Manager, null);
+        SoundCues.Play(_w.Manager, cue);
         _w.Seconds(0.95f);
         Assert.Empty(_w.SoundsTraced());
         _w.Seconds(0.1f);
@@ -135,22 +135,21 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(0, _w.CountNamed("SoundFireBall"));
     }
 
-    public static TheoryData<string> SpellCues => new()
+    public static TheoryData<string, string> SpellCues => new()
     {
-        nameof(SoundManager.PlaySoundFireBall),
-        nameof(SoundManager.PlaySoundHitFireBall),
-        nameof(SoundManager.PlaySoundHitTornado),
-        nameof(SoundManager.PlaySoundThunder),
-        nameof(SoundManager.PlaySoundTornado),
+        { nameof(SoundManager.PlaySoundFireBall), "SoundFireBall" },
+        { nameof(SoundManager.PlaySoundHitFireBall), "SoundHitFireBall" },
+        { nameof(SoundManager.PlaySoundHitTornado), "SoundHitTornado" },
+        { nameof(SoundManager.PlaySoundThunder), "SoundThunder" },
+        { nameof(SoundManager.PlaySoundTornado), "SoundTornado" },
     };
 
     [Theory]
     [MemberData(nameof(SpellCues))]
-    public void A_spell_sound_plays_once_where_it_happens(string cue)
+    public void A_spell_sound_plays_once_where_it_happens(string cue, string template)
     {
         var pos = new Vector3(3, 1, 8);
-        typeof(SoundManager).GetMethod(cue)!.Invoke(_w.Manager, new object[] { pos });
-        string template = "Sound" + cue["PlaySound".Length..];
+        SoundCues.Play(_w.Manager, cue, pos);
         var obj = _w.World.Objects.Single(o => o.Name == template);
         Assert.Equal(pos, obj.Position);
         Assert.Equal(Quaternion.Identity, obj.Rotation);

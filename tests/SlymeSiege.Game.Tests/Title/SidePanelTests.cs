@@ -129,7 +129,7 @@ public class SidePanelTests
             Assert.StartsWith("Could not save: ", complete, StringComparison.Ordinal);
             Assert.True(notice.IsShown);
             Assert.Equal(complete, notice.String);
-            Assert.Contains(f.World.Log.Recent, l => l.StartsWith("The progress was reset in memory only", StringComparison.Ordinal));
+            Assert.Contains(f.Driver.LogLines, l => l.StartsWith("The progress was reset in memory only", StringComparison.Ordinal));
         }
         f.StepUntil(f.World.Time.Now + 2.1);
         Assert.Null(f.World.Find("PanelDataReset"));

@@ -6,62 +6,37 @@ namespace SlymeSiege.Game.Tests.Title;
 /// <summary>The real title scene in a headless world, stepped at 60 frames a second with a scripted pointer.</summary>
 internal sealed class TitleFixture : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = WorldDriver.FrameTime;
 
     public TitleFixture(string? dataDir = null, int width = 1280, int height = 768, string? language = null)
     {
-        Width = width;
-        Height = height;
-        DataDir = dataDir ?? Directory.CreateTempSubdirectory("slyme-title-").FullName;
-        World = new World(7) { DataDirectory = DataDir };
-        World.SetScreenSize(width, height);
-        GameContent.Register(World, new GameSettings { Language = language });
-        World.Start(TitleScene.Name);
+        // The data folder goes with the fixture, a given one too.
+        Driver = WorldDriver.Game(TitleScene.Name, seed: 7, width, height, dataDir, new GameSettings { Language = language }, removeDataDir: true);
+        Driver.PointerAt = new(640, 400);
     }
 
-    public World World { get; }
-    public int Width { get; }
-    public int Height { get; }
-    public string DataDir { get; }
-    public bool Down { get; set; }
-    public System.Numerics.Vector2 At { get; set; } = new(640, 400);
+    public WorldDriver Driver { get; }
+    public World World => Driver.World;
+    public int Width => Driver.Width;
+    public int Height => Driver.Height;
+    public string DataDir => Driver.DataDir;
+    public bool Down { get => Driver.PointerDown; set => Driver.PointerDown = value; }
+    public System.Numerics.Vector2 At { get => Driver.PointerAt; set => Driver.PointerAt = value; }
 
     public TitleMaster Master => World.FindComponent<TitleMaster>()!;
 
     /// <summary>Keys and pad presses for the next frames.</summary>
-    public InputTaps Keys { get; } = new();
+    public InputTaps Keys => Driver.Keys;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            var input = new InputState { ScreenWidth = Width, ScreenHeight = Height, PointerDown = Down, PointerPosition = At };
-            Keys.Fill(ref input);
-            World.Step(input, Frame);
-        }
-    }
+    public void Step(int frames = 1) => Driver.Step(frames);
 
     /// <summary>Steps until the game time has passed t seconds.</summary>
-    public void StepUntil(double t)
-    {
-        while (World.Time.Now < t - 1e-9) Step();
-    }
+    public void StepUntil(double t) => Driver.StepUntilTime(t);
 
-    public void Tap(System.Numerics.Vector2? at = null)
-    {
-        if (at.HasValue) At = at.Value;
-        Down = true;
-        Step();
-        Down = false;
-        Step();
-    }
+    public void Tap(System.Numerics.Vector2? at = null) => Driver.Tap(at ?? At);
 
     /// <summary>A press and release at the centre of the named active button.</summary>
-    public void Click(string name)
-    {
-        var o = World.Find(name) ?? throw new InvalidOperationException($"no active object {name}");
-        Tap(o.GetComponent<RectTransform>()!.ScreenRect().Centre);
-    }
+    public void Click(string name) => Driver.Click(name);
 
     public void OpenMenu()
     {
@@ -74,9 +49,5 @@ internal sealed class TitleFixture : IDisposable
 
     public Text TextOf(string name) => World.Find(name)!.GetComponent<Text>()!;
 
-    public void Dispose()
-    {
-        World.Dispose();
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => Driver.Dispose();
 }

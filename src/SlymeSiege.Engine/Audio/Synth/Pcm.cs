@@ -58,7 +58,7 @@ public static class Pcm
     public static short ToInt16(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
 
     /// <summary>Writes a 16-bit WAV file of the clip's channels (for listening to a clip outside the game).</summary>
-    public static void WriteWav(string path, AudioClip clip)
+    internal static void WriteWav(string path, AudioClip clip)
     {
         var pcm = clip.Pcm;
         using var w = new BinaryWriter(File.Create(path));

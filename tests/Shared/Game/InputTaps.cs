@@ -1,6 +1,6 @@
 using SlymeSiege.Engine;
 
-namespace SlymeSiege.Game.Tests;
+namespace SlymeSiege.Testing;
 
 /// <summary>
 /// Keys and pad buttons for a fixture's next frames: a tap is down (and pressed) in one frame and released in the
