@@ -42,9 +42,9 @@ public static class RemapPageContent
         for (int half = 0; half < 2; half++)
         {
             float left = HalfLeft[half];
-            Head(card, "TextRemapHalf" + half, half == 0 ? TextId.RemapInPlay : TextId.RemapInMenus, left, FirstRow + 50f, 2 * SlotPitch * 2 + LabelWidth);
-            Head(card, "TextRemapKeys" + half, TextId.ColumnKeys, left + (SlotX(ControlDevice.Keys, 0) + SlotX(ControlDevice.Keys, 1)) / 2 - SlotPitch, FirstRow + 26f, 2 * SlotPitch);
-            Head(card, "TextRemapPad" + half, TextId.ColumnPad, left + (SlotX(ControlDevice.Pad, 0) + SlotX(ControlDevice.Pad, 1)) / 2 - SlotPitch, FirstRow + 26f, 2 * SlotPitch);
+            Head(card, "TextRemapHalf" + half, half == 0 ? TextId.RemapInPlay : TextId.RemapInMenus, left, FirstRow + 42f, 2 * SlotPitch * 2 + LabelWidth);
+            Head(card, "TextRemapKeys" + half, TextId.ColumnKeys, left + (SlotX(ControlDevice.Keys, 0) + SlotX(ControlDevice.Keys, 1)) / 2 - SlotPitch, FirstRow + 23f, 2 * SlotPitch);
+            Head(card, "TextRemapPad" + half, TextId.ColumnPad, left + (SlotX(ControlDevice.Pad, 0) + SlotX(ControlDevice.Pad, 1)) / 2 - SlotPitch, FirstRow + 23f, 2 * SlotPitch);
             var actions = half == 0 ? InPlay : InMenus;
             for (int row = 0; row < actions.Length; row++)
             {
@@ -69,7 +69,7 @@ public static class RemapPageContent
             alignment: TextAlignment.MiddleLeft);
         var reset = MakeButton(card, "ButtonRemapReset", Texts.Own(TextId.RemapReset), new Vector2(220, 30), new Vector2(right + 185, FirstRow - 7 * RowPitch), buttonColor, 16);
 
-        var status = Label(card, "TextRemapStatus", "", FontSize, new Vector2(CardSize.X - 30, 40), new Vector2(0, -172), Ink);
+        var status = Label(card, "TextRemapStatus", "", FontSize, new Vector2(CardSize.X - 30, 28), new Vector2(0, -172), Ink);
         status.RaycastTarget = false;
         var back = MakeButton(card, "ButtonRemapBack", Texts.Own(TextId.QuitNo), new Vector2(160, 36), new Vector2(0, -206), buttonColor, 20);
 
@@ -84,7 +84,7 @@ public static class RemapPageContent
 
     private static void Head(SceneObject card, string name, TextId id, float left, float y, float width)
     {
-        var t = Label(card, name, Texts.Own(id), FontSize + 1f, new Vector2(width, 22), new Vector2(left + width / 2, y), Ink);
+        var t = Label(card, name, Texts.Own(id), FontSize + 1f, new Vector2(width, 18), new Vector2(left + width / 2, y), Ink);
         t.Bold = true;
         t.RaycastTarget = false;
     }
