@@ -14,8 +14,10 @@ public class ControlsPage : ScriptComponent
     /// <summary>Lays the cells' glyphs for a set of bindings out on the card (the content's layout).</summary>
     public Action<SceneObject, ControlBindings> makeCells = null!;
 
+    /// <summary>The bindings the cells show now.</summary>
+    public ControlBindings? madeFor;
+
     private Action? onClose;
-    private ControlBindings? madeFor;
 
     /// <summary>The dimmed layer the page's card sits on; it is what shows and hides.</summary>
     private SceneObject Layer => SceneObject.Parent ?? SceneObject;

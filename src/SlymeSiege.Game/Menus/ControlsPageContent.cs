@@ -64,13 +64,16 @@ public static class ControlsPageContent
         Rect(rule, new Vector2(690, 2), new Vector2(0, FirstRow + 26f));
         rule.AddComponent<Image>().Color = Ink.WithAlpha(0.25f);
 
+        var bindings = ControlBindings.Of(card.World);
         float y = FirstRow;
-        foreach (var (row, _) in Rows(ControlBindings.Defaults))
+        foreach (var (row, cells) in Rows(bindings))
         {
             Caption(card, "TextRow" + row, row, LabelLeft, y, 22f, Ink);
+            RowCells(card, cells, y);
             y -= RowPitch;
         }
         page.makeCells = Cells;
+        page.madeFor = bindings;
         page.buttonBack = MakeButton(card, "ButtonControlsBack", Texts.Own(TextId.QuitNo), new Vector2(160, 42), new Vector2(0, -182), buttonColor, 22);
         return page;
     }
@@ -81,14 +84,19 @@ public static class ControlsPageContent
         float y = FirstRow;
         foreach (var (_, cells) in Rows(bindings))
         {
-            for (int c = 0; c < cells.Length; c++)
-            {
-                var lines = cells[c];
-                float top = y + (lines.Length - 1) * (GlyphHeight + 4f) / 2f;
-                for (int l = 0; l < lines.Length; l++)
-                    Line(card, lines[l], ColumnLeft[c], top - l * (GlyphHeight + 4f));
-            }
+            RowCells(card, cells, y);
             y -= RowPitch;
+        }
+    }
+
+    private static void RowCells(SceneObject card, Item[][][] cells, float y)
+    {
+        for (int c = 0; c < cells.Length; c++)
+        {
+            var lines = cells[c];
+            float top = y + (lines.Length - 1) * (GlyphHeight + 4f) / 2f;
+            for (int l = 0; l < lines.Length; l++)
+                Line(card, lines[l], ColumnLeft[c], top - l * (GlyphHeight + 4f));
         }
     }
 
