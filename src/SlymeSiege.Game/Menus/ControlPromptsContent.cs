@@ -56,7 +56,11 @@ public static class ControlPromptsContent
         for (int i = 0; i < lines.Length; i++)
         {
             float middle = -Size.Y / 2 + GlyphHeight / 2 + (lines.Length - 1 - i) * (GlyphHeight + LineGap);
-            Row(root, lines[i], -Size.X / 2, middle, GlyphHeight, "TextPrompt" + set, Word, WordOutline);
+            // Keys with long names (a remapped Shift or Ctrl) draw their line smaller, so it keeps to the corner.
+            // (A word's box reaches a little past its end: room for that is kept.)
+            float width = RowWidth(lines[i], GlyphHeight), room = Size.X - 2.5f;
+            float height = width > room ? GlyphHeight * room / width : GlyphHeight;
+            Row(root, lines[i], -Size.X / 2, middle, height, "TextPrompt" + set, Word, WordOutline);
         }
         UiFactory.PassThrough(root);
         return root;

@@ -96,13 +96,22 @@ public static class ControlsPageContent
             var lines = cells[c];
             float top = y + (lines.Length - 1) * (GlyphHeight + 4f) / 2f;
             for (int l = 0; l < lines.Length; l++)
-                Line(card, lines[l], ColumnLeft[c], top - l * (GlyphHeight + 4f));
+                Line(card, lines[l], ColumnLeft[c], top - l * (GlyphHeight + 4f), (c + 1 < ColumnLeft.Length ? ColumnLeft[c + 1] : CardRight) - ColumnLeft[c] - ColumnGap);
         }
     }
+
+    /// <summary>The inside right edge of the card, and the space kept between a column's glyphs and the next column.</summary>
+    private const float CardRight = 345f;
+    private const float ColumnGap = 4f;
 
     /// <summary>Whether the object is one of the cells' pieces (made again when the bindings change).</summary>
     public static bool IsCellPiece(SceneObject o) => o.Name.StartsWith("Glyph", StringComparison.Ordinal) || o.Name.StartsWith("TextControl", StringComparison.Ordinal);
 
-    private static void Line(SceneObject card, Item[] items, float left, float middle) =>
-        Row(card, items, left, middle, GlyphHeight, "TextControl" + (items.FirstOrDefault(i => i.Glyph == null).Word), Ink);
+    /// <summary>A line of a cell; keys with long names (a remapped Shift or Ctrl) draw it smaller, so it keeps to its column.</summary>
+    private static void Line(SceneObject card, Item[] items, float left, float middle, float room)
+    {
+        float width = RowWidth(items, GlyphHeight);
+        float height = width > room ? GlyphHeight * room / width : GlyphHeight;
+        Row(card, items, left, middle, height, "TextControl" + (items.FirstOrDefault(i => i.Glyph == null).Word), Ink);
+    }
 }
