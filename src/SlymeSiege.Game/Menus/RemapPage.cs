@@ -24,6 +24,11 @@ public class RemapPage : ScriptComponent
     public Button buttonBack = null!;
     public Text textStatus = null!;
 
+    /// <summary>A slot's fill; the slot waiting for a press is drawn in <see cref="WaitingColor"/> instead.</summary>
+    public Color slotColor = Color.White;
+
+    public static readonly Color WaitingColor = new(1f, 0.62f, 0.32f, 1f);
+
     private Action? onClose;
     private (ControlAction Action, ControlDevice Device, int Slot)? capture;
     private long captureFrame;
@@ -242,8 +247,10 @@ public class RemapPage : ScriptComponent
             foreach (var device in new[] { ControlDevice.Keys, ControlDevice.Pad })
                 for (int s = 0; s < ControlBindings.Slots; s++)
                 {
-                    var label = TitleUi.LabelOf(slots[SlotIndex(a, device, s)]);
-                    label.String = capture == (a, device, s) ? "..." : b.At(device, a, s) is { } code ? ControlBindings.Label(device, code) : "-";
+                    var button = slots[SlotIndex(a, device, s)];
+                    bool waiting = capture == (a, device, s);
+                    TitleUi.LabelOf(button).String = waiting ? "..." : b.At(device, a, s) is { } code ? ControlBindings.Label(device, code) : "-";
+                    if (button.TargetGraphic != null) button.TargetGraphic.Color = waiting ? WaitingColor : slotColor;
                 }
         TitleUi.LabelOf(buttonAimStick).String = b.AimWithRightStick ? "RS" : "LS";
     }

@@ -79,6 +79,7 @@ public static class RemapPageContent
         page.buttonReset = reset;
         page.buttonBack = back;
         page.textStatus = status;
+        page.slotColor = slotColor;
         return page;
     }
 

@@ -55,9 +55,12 @@ public sealed class RemapPageTests
         Tap(t, Key.Enter); // capture; the Enter that opened it is not its answer
         Assert.True(Page(t.World).IsCapturing);
         Assert.Equal("...", Slot(t.World, ControlAction.Cast, ControlDevice.Keys, 0));
+        Image Fill() => t.World.Find("ButtonBindCastKeys0")!.GetComponent<Button>()!.TargetGraphic!;
+        Assert.Equal(RemapPage.WaitingColor, Fill().Color); // the slot that waits stands out
         Tap(t, Key.Enter); // Enter is the cast's other key: the two trade places
         Assert.False(Page(t.World).IsCapturing);
         Assert.Equal(new[] { Key.Enter, Key.Space }, Controls(t.World).KeysOf(ControlAction.Cast));
+        Assert.NotEqual(RemapPage.WaitingColor, Fill().Color);
         Assert.Equal(("Enter", "Space"), (Slot(t.World, ControlAction.Cast, ControlDevice.Keys, 0), Slot(t.World, ControlAction.Cast, ControlDevice.Keys, 1)));
         Assert.Equal("ButtonBindCastKeys0", Focused(t.World)); // the answer pressed nothing else
         Assert.False(Page(t.World).IsCapturing);
