@@ -247,4 +247,41 @@ public sealed class RemapPageTests
             }
         }
     }
+
+    [Fact]
+    public void In_a_match_the_page_is_reached_from_the_pause_menus_settings_the_match_waits_and_the_new_key_casts_after()
+    {
+        using var m = new MatchFixture(wizardUnreachable: true);
+        m.StepUntilState(GameMaster.GAMESTATE.PLAY, 10);
+        m.Keys.Tap(Key.Escape);
+        m.Step();
+        m.Click("ButtonSettings");
+        m.Click("ButtonSettingsRemap");
+        float remain = m.Director.RemainTime;
+        m.Click("ButtonBindCastKeys0");
+        m.Keys.Tap(Key.K);
+        m.Step(2);
+        m.Click("ButtonBindCastKeys1");
+        m.Keys.Tap(Key.Backspace);
+        m.Step(2);
+        m.StepSeconds(1);
+        Assert.Equal(remain, m.Director.RemainTime); // the match stood still throughout
+        m.Keys.Tap(Key.Escape); // the page, back to the settings
+        m.Step(2);
+        Assert.NotNull(m.World.Find("ButtonSettingsBack"));
+        m.Keys.Tap(Key.Escape); // the settings, back to the pause menu
+        m.Step(2);
+        Assert.NotNull(m.World.Find("ButtonResume"));
+        m.Click("ButtonResume");
+        m.StepSeconds(0.5);
+        int casts = m.OfKind("log").Count();
+        m.Keys.Tap(Key.Space);
+        m.Step(2);
+        m.Keys.Tap(Key.Enter);
+        m.StepSeconds(0.6);
+        Assert.Equal(casts, m.OfKind("log").Count()); // the old keys cast nothing
+        m.Keys.Tap(Key.K);
+        m.Step(2);
+        Assert.Equal(casts + 1, m.OfKind("log").Count());
+    }
 }
