@@ -26,6 +26,10 @@ public class TextFitTests
         ("data reset", ["ButtonDataReset"]),
         ("data reset done", ["ButtonDataReset", "ButtonOK"]),
         ("settings", ["ButtonSettingsGear"]),
+        ("remap", ["ButtonSettingsGear", "ButtonSettingsRemap"]),
+        ("remap, reset asked", ["ButtonSettingsGear", "ButtonSettingsRemap", "ButtonRemapReset"]),
+        ("remap, reset", ["ButtonSettingsGear", "ButtonSettingsRemap", "ButtonRemapReset", "ButtonRemapReset"]),
+        ("remap, capture", ["ButtonSettingsGear", "ButtonSettingsRemap", "ButtonBindSpell3Pad1"]),
     ];
 
     [DesktopTheory]

@@ -50,13 +50,7 @@ public static class ControlGlyphs
     public static float Place(SceneObject parent, Kind kind, string label, float left, float middle, float height)
     {
         float h = height;
-        float w = kind switch
-        {
-            Kind.Key => MathF.Max(h, TextWidth(label, h * 0.5f) + h * 0.5f),
-            Kind.Pill => TextWidth(label, h * 0.42f) + h * 0.6f,
-            Kind.Shoulder => MathF.Max(h * 1.2f, TextWidth(label, h * 0.5f) + h * 0.45f),
-            _ => h,
-        };
+        float w = GlyphWidth(kind, label, h);
         var obj = parent.CreateChild("Glyph" + kind + label);
         Rect(obj, new Vector2(w, h), new Vector2(left + w / 2, middle));
         switch (kind)
@@ -96,6 +90,31 @@ public static class ControlGlyphs
         }
         PassThrough(obj);
         return w;
+    }
+
+    /// <summary>How wide a glyph <paramref name="h"/> high comes out.</summary>
+    public static float GlyphWidth(Kind kind, string label, float h) => kind switch
+    {
+        Kind.Key => MathF.Max(h, TextWidth(label, h * 0.5f) + h * 0.5f),
+        Kind.Pill => TextWidth(label, h * 0.42f) + h * 0.6f,
+        Kind.Shoulder => MathF.Max(h * 1.2f, TextWidth(label, h * 0.5f) + h * 0.45f),
+        _ => h,
+    };
+
+    /// <summary>How wide <see cref="Row"/> lays these items out at that height, from the first one's left to the last one's right.</summary>
+    public static float RowWidth(IEnumerable<Item> items, float height)
+    {
+        float x = 0f, end = 0f;
+        foreach (var item in items)
+        {
+            float size = height * 0.62f;
+            float w = item.Glyph is Kind kind
+                ? GlyphWidth(kind, item.Label, height)
+                : MathF.Max(TextWidth(Texts.Get("ja", item.Word), size), TextWidth(Texts.Get("en", item.Word), size));
+            end = x + w;
+            x = end + height * Gap;
+        }
+        return end;
     }
 
     /// <summary>One piece of a row: a glyph with its label, or a word.</summary>

@@ -4,7 +4,7 @@ using SlymeSiege.Engine;
 namespace SlymeSiege.Game;
 
 /// <summary>
-/// Playing with the keyboard or a pad. A reticle on the field, moved by the left stick, the arrows or WASD, aims;
+/// Playing with the keyboard or a pad, through the player's bindings (the defaults are told here). A reticle on the field, moved by the left stick, the arrows or WASD, aims;
 /// A, the right trigger, Space or Enter casts at it through the shooter's own tap path (its rules, cooldown and tap
 /// band unchanged). The reticle starts on the field at middle distance ahead and never leaves the part of the
 /// screen where a cast can land: pushed against the field's far edge (or the band's) it slides along it. The right stick, the bumpers or Q/E turn the wizard
@@ -16,7 +16,6 @@ public class MatchControls : ScriptComponent
     private const float TurnDegreesPerSecond = 90f;
     private const float StickTurnDegreesPerSecond = 120f;
     private const float DeadZone = 0.2f;
-    private const float TriggerEdge = 0.5f;
 
     /// <summary>Reticle speed at 100 %, in pixels per second of a 768-high window.</summary>
     private const float ReticlePixelsPerSecond = 420f;
@@ -40,7 +39,7 @@ public class MatchControls : ScriptComponent
 
     private Vector2 aim;
     private bool aimPlaced;
-    private float lastTrigger;
+    private readonly TriggerEdges triggers = new();
     private Image? reticleImage;
     private Canvas? reticleCanvas;
     private bool aiming;
@@ -58,19 +57,16 @@ public class MatchControls : ScriptComponent
     protected override void OnFrame()
     {
         var input = World.Input;
-        var pad = input.Pad;
-        if (input.IsKeyPressed(Key.One) || pad.IsPressed(PadButton.X) || pad.IsPressed(PadButton.DpadLeft)) buttonFire.Click();
-        if (input.IsKeyPressed(Key.Two) || pad.IsPressed(PadButton.Y) || pad.IsPressed(PadButton.DpadUp)) buttonThunder.Click();
-        if (input.IsKeyPressed(Key.Three) || pad.IsPressed(PadButton.B) || pad.IsPressed(PadButton.DpadRight)) buttonTornado.Click();
+        var controls = ControlBindings.Of(World);
+        triggers.Update(input.Pad);
+        if (controls.Pressed(input, ControlAction.Spell1, triggers)) buttonFire.Click();
+        if (controls.Pressed(input, ControlAction.Spell2, triggers)) buttonThunder.Click();
+        if (controls.Pressed(input, ControlAction.Spell3, triggers)) buttonTornado.Click();
 
-        Turn(input);
-        MoveReticle(input);
+        Turn(input, controls);
+        MoveReticle(input, controls);
 
-        float trigger = pad.Axis(PadAxis.RT);
-        bool triggerPulled = trigger > TriggerEdge && lastTrigger <= TriggerEdge;
-        lastTrigger = trigger;
-        if (input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.KpEnter) || pad.IsPressed(PadButton.A) || triggerPulled)
-            magicShooter.PressAt(aim);
+        if (controls.Pressed(input, ControlAction.Cast, triggers)) magicShooter.PressAt(aim);
 
         // Shown while the keys or a pad aim (a stick pushed only a little counts too), hidden once the mouse is used.
         if (input.Pointer.Moved || input.Pointer.Pressed) aiming = false;
@@ -79,18 +75,18 @@ public class MatchControls : ScriptComponent
         if (reticleCanvas != null) reticle.AnchoredPosition = aim / reticleCanvas.ScaleFactor;
     }
 
-    private void Turn(GameInput input)
+    private void Turn(GameInput input, ControlBindings controls)
     {
         var pad = input.Pad;
         // A positive turn is clockwise seen from above, which swings the view to the right.
         float turn = 0f;
-        if (input.IsKeyDown(Key.Q) || pad.IsDown(PadButton.LB)) turn -= TurnDegreesPerSecond;
-        if (input.IsKeyDown(Key.E) || pad.IsDown(PadButton.RB)) turn += TurnDegreesPerSecond;
-        turn += StickTurnDegreesPerSecond * Dead(pad.Axis(PadAxis.RX));
+        if (controls.Held(input, ControlAction.TurnLeft)) turn -= TurnDegreesPerSecond;
+        if (controls.Held(input, ControlAction.TurnRight)) turn += TurnDegreesPerSecond;
+        turn += StickTurnDegreesPerSecond * Dead(pad.Axis(controls.TurnX));
         if (turn != 0f) wizard.RotateY(turn * DeltaTime);
     }
 
-    private void MoveReticle(GameInput input)
+    private void MoveReticle(GameInput input, ControlBindings controls)
     {
         float w = World.Screen.Width, h = World.Screen.Height;
         // A reticle off the field (the first frame, a window resized under it) starts again at home.
@@ -99,11 +95,11 @@ public class MatchControls : ScriptComponent
             aim = Home(w, h);
             aimPlaced = true;
         }
-        var move = new Vector2(Dead(input.Pad.Axis(PadAxis.LX)), Dead(input.Pad.Axis(PadAxis.LY)));
-        if (input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.A)) move.X -= 1f;
-        if (input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.D)) move.X += 1f;
-        if (input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.W)) move.Y += 1f;
-        if (input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.S)) move.Y -= 1f;
+        var move = new Vector2(Dead(input.Pad.Axis(controls.AimX)), Dead(input.Pad.Axis(controls.AimY)));
+        if (controls.Held(input, ControlAction.AimLeft)) move.X -= 1f;
+        if (controls.Held(input, ControlAction.AimRight)) move.X += 1f;
+        if (controls.Held(input, ControlAction.AimUp)) move.Y += 1f;
+        if (controls.Held(input, ControlAction.AimDown)) move.Y -= 1f;
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
         if (move != Vector2.Zero) aiming = true;
         int percent = SettingsStore.Of(World)?.Current.ReticleSpeed ?? PlayerSettings.Defaults.ReticleSpeed;

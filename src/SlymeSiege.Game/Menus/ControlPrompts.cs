@@ -3,7 +3,7 @@ using SlymeSiege.Engine;
 namespace SlymeSiege.Game;
 
 /// <summary>
-/// A few lines of drawn keys or pad buttons in the lower-left corner, each with a word for what it does here, shown
+/// A few lines of drawn keys or pad buttons (the player's bindings) in the lower-left corner, each with a word for what it does here, shown
 /// while the keys or a pad are in use and hidden as soon as the mouse moves. Each set is made the first time it is
 /// wanted.
 /// </summary>
@@ -19,6 +19,7 @@ public class ControlPrompts : ScriptComponent
     public Func<SceneObject, string, SceneObject> makeSet = null!;
 
     private readonly Dictionary<string, SceneObject> sets = new();
+    private ControlBindings? madeFor;
 
     /// <summary>The set on screen now (null: none).</summary>
     public string? Shown { get; private set; }
@@ -28,6 +29,15 @@ public class ControlPrompts : ScriptComponent
     protected override void OnFrame()
     {
         var input = World.Input;
+        // Remapped controls: the sets made for the old ones go, and are made again when next wanted.
+        var bindings = ControlBindings.Of(World);
+        if (!bindings.Equals(madeFor))
+        {
+            foreach (var set in sets.Values) World.Destroy(set);
+            sets.Clear();
+            Shown = null;
+            madeFor = bindings;
+        }
         string? want = null;
         if (input.LastDevice != InputDevice.Pointer)
         {

@@ -1,12 +1,13 @@
 using System.Numerics;
 using SlymeSiege.Engine;
+using static SlymeSiege.Game.BindingGlyphs;
 using static SlymeSiege.Game.ControlGlyphs;
 
 namespace SlymeSiege.Game;
 
 /// <summary>
 /// The key and pad prompts in the lower-left corner (inside the lowest strip, left of the spell buttons): a few lines
-/// of drawn glyphs, each followed by a word saying what it does. One set per device and place.
+/// of drawn glyphs of the player's own bindings, each followed by a word saying what it does. One set per device and place.
 /// </summary>
 public static class ControlPromptsContent
 {
@@ -18,30 +19,31 @@ public static class ControlPromptsContent
     private static readonly Color Word = Color.White;
     private static readonly Color WordOutline = new(0.05f, 0.06f, 0.16f, 1f);
 
-    private static readonly Dictionary<string, Item[][]> Sets = new()
+    /// <summary>One set's lines for the player's bindings: the first binding of each action (the cast's pad buttons both).</summary>
+    private static Item[][] Lines(string set, ControlBindings b) => set switch
     {
-        [ControlPrompts.PadInMatch] =
+        ControlPrompts.PadInMatch =>
         [
-            [Item.Of(Kind.Stick, "LS"), Item.Say(TextId.PromptAim), Item.Of(Kind.Face, "A"), Item.Of(Kind.Shoulder, "RT"), Item.Say(TextId.PromptCast)],
-            [Item.Of(Kind.Face, "X"), Item.Of(Kind.Face, "Y"), Item.Of(Kind.Face, "B"), Item.Say(TextId.PromptSpells),
-                Item.Of(Kind.Shoulder, "LB"), Item.Of(Kind.Shoulder, "RB"), Item.Of(Kind.Stick, "RS"), Item.Say(TextId.PromptTurn)],
-            [Item.Of(Kind.Pill, "START"), Item.Say(TextId.PromptPause)],
+            [AimStick(b), Item.Say(TextId.PromptAim), .. Pad(b, ControlAction.Cast), Item.Say(TextId.PromptCast)],
+            [.. FirstPad(b, ControlAction.Spell1, ControlAction.Spell2, ControlAction.Spell3), Item.Say(TextId.PromptSpells),
+                .. FirstPad(b, ControlAction.TurnLeft, ControlAction.TurnRight), TurnStick(b), Item.Say(TextId.PromptTurn)],
+            [.. FirstPad(b, ControlAction.Pause), Item.Say(TextId.PromptPause)],
         ],
-        [ControlPrompts.KeysInMatch] =
+        ControlPrompts.KeysInMatch =>
         [
-            [Item.Of(Kind.ArrowKey, "up"), Item.Of(Kind.ArrowKey, "left"), Item.Of(Kind.ArrowKey, "down"), Item.Of(Kind.ArrowKey, "right"), Item.Say(TextId.PromptAim)],
-            [Item.Of(Kind.Key, "Space"), Item.Say(TextId.PromptCast), Item.Of(Kind.Key, "1"), Item.Of(Kind.Key, "2"), Item.Of(Kind.Key, "3"), Item.Say(TextId.PromptSpells)],
-            [Item.Of(Kind.Key, "Q"), Item.Of(Kind.Key, "E"), Item.Say(TextId.PromptTurn), Item.Of(Kind.Key, "Esc"), Item.Say(TextId.PromptPause)],
+            [.. FirstKeys(b, AimOrder), Item.Say(TextId.PromptAim)],
+            [.. FirstKeys(b, ControlAction.Cast), Item.Say(TextId.PromptCast), .. FirstKeys(b, ControlAction.Spell1, ControlAction.Spell2, ControlAction.Spell3), Item.Say(TextId.PromptSpells)],
+            [.. FirstKeys(b, ControlAction.TurnLeft, ControlAction.TurnRight), Item.Say(TextId.PromptTurn), Esc, Item.Say(TextId.PromptPause)],
         ],
-        [ControlPrompts.PadInMenu] =
+        ControlPrompts.PadInMenu =>
         [
-            [Item.Of(Kind.Dpad), Item.Say(TextId.PromptMove), Item.Of(Kind.Face, "A"), Item.Say(TextId.PromptSelect)],
-            [Item.Of(Kind.Face, "B"), Item.Say(TextId.PromptBack), Item.Of(Kind.Pill, "START"), Item.Say(TextId.PromptPause)],
+            [Item.Of(Kind.Dpad), Item.Say(TextId.PromptMove), .. FirstPad(b, ControlAction.Confirm), Item.Say(TextId.PromptSelect)],
+            [.. FirstPad(b, ControlAction.Back), Item.Say(TextId.PromptBack), .. FirstPad(b, ControlAction.Pause), Item.Say(TextId.PromptPause)],
         ],
-        [ControlPrompts.KeysInMenu] =
+        _ =>
         [
             [Item.Of(Kind.ArrowKey, "up"), Item.Of(Kind.ArrowKey, "down"), Item.Of(Kind.Key, "Tab"), Item.Say(TextId.PromptMove)],
-            [Item.Of(Kind.Key, "Enter"), Item.Say(TextId.PromptSelect), Item.Of(Kind.Key, "Esc"), Item.Say(TextId.PromptBack)],
+            [.. FirstKeys(b, ControlAction.Confirm), Item.Say(TextId.PromptSelect), Esc, Item.Say(TextId.PromptBack)],
         ],
     };
 
@@ -50,11 +52,15 @@ public static class ControlPromptsContent
     {
         var root = parent.CreateChild("Prompts" + set);
         root.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Size, new Vector2(6, 6));
-        var lines = Sets[set];
+        var lines = Lines(set, ControlBindings.Of(parent.World));
         for (int i = 0; i < lines.Length; i++)
         {
             float middle = -Size.Y / 2 + GlyphHeight / 2 + (lines.Length - 1 - i) * (GlyphHeight + LineGap);
-            Row(root, lines[i], -Size.X / 2, middle, GlyphHeight, "TextPrompt" + set, Word, WordOutline);
+            // Keys with long names (a remapped Shift or Ctrl) draw their line smaller, so it keeps to the corner.
+            // (A word's box reaches a little past its end: room for that is kept.)
+            float width = RowWidth(lines[i], GlyphHeight), room = Size.X - 2.5f;
+            float height = width > room ? GlyphHeight * room / width : GlyphHeight;
+            Row(root, lines[i], -Size.X / 2, middle, height, "TextPrompt" + set, Word, WordOutline);
         }
         UiFactory.PassThrough(root);
         return root;

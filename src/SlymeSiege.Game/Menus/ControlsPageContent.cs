@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlymeSiege.Engine;
+using static SlymeSiege.Game.BindingGlyphs;
 using static SlymeSiege.Game.ControlGlyphs;
 using static SlymeSiege.Game.TitleUi;
 using static SlymeSiege.Game.UiFactory;
@@ -8,7 +9,7 @@ namespace SlymeSiege.Game;
 
 /// <summary>
 /// The controls page's card: a row per thing to do (aim and cast, turn, pick a spell, pause, menus) and a column
-/// per device (mouse or touch, keyboard, pad), each cell drawn as glyphs and a few words.
+/// per device (mouse or touch, keyboard, pad), each cell drawn as glyphs of the player's bindings and a few words.
 /// </summary>
 public static class ControlsPageContent
 {
@@ -20,35 +21,35 @@ public static class ControlsPageContent
     private const float LabelLeft = -342f;
     private static readonly float[] ColumnLeft = [-200f, -20f, 175f];
 
-    private static Item K(string label) => Item.Of(Kind.Key, label);
     private static Item Arrow(string way) => Item.Of(Kind.ArrowKey, way);
 
-    private static readonly (TextId Row, Item[][][] Cells)[] Rows =
+    /// <summary>The rows for the player's bindings: each row's mouse, keyboard and pad cells, a cell a few lines of glyphs.</summary>
+    private static (TextId Row, Item[][][] Cells)[] Rows(ControlBindings b) =>
     [
         (TextId.RowAim, [
             [[Item.Of(Kind.Mouse), Item.Say(TextId.MouseCast)]],
-            [[Arrow("up"), Arrow("left"), Arrow("down"), Arrow("right"), K("WASD")], [K("Space"), K("Enter")]],
-            [[Item.Of(Kind.Stick, "LS")], [Item.Of(Kind.Face, "A"), Item.Of(Kind.Shoulder, "RT")]],
+            [[.. FirstKeys(b, AimOrder), .. SecondAimKeys(b)], [.. Keys(b, ControlAction.Cast)]],
+            [[AimStick(b), .. FirstPad(b, AimOrder)], [.. Pad(b, ControlAction.Cast)]],
         ]),
         (TextId.RowTurn, [
             [[Item.Of(Kind.Mouse), Item.Say(TextId.MouseTurn)]],
-            [[K("Q"), K("E")]],
-            [[Item.Of(Kind.Shoulder, "LB"), Item.Of(Kind.Shoulder, "RB"), Item.Of(Kind.Stick, "RS")]],
+            [[.. Keys(b, ControlAction.TurnLeft, ControlAction.TurnRight)]],
+            [[.. Pad(b, ControlAction.TurnLeft, ControlAction.TurnRight), TurnStick(b)]],
         ]),
         (TextId.RowSpells, [
             [[Item.Say(TextId.MouseSpells)]],
-            [[K("1"), K("2"), K("3")]],
-            [[Item.Of(Kind.Face, "X"), Item.Of(Kind.Face, "Y"), Item.Of(Kind.Face, "B")]],
+            [[.. FirstKeys(b, ControlAction.Spell1, ControlAction.Spell2, ControlAction.Spell3)]],
+            [[.. FirstPad(b, ControlAction.Spell1, ControlAction.Spell2, ControlAction.Spell3)]],
         ]),
         (TextId.RowPause, [
             [[Item.Say(TextId.MousePause)]],
-            [[K("Esc"), K("P")]],
-            [[Item.Of(Kind.Pill, "START")]],
+            [[Esc, .. Keys(b, ControlAction.Pause)]],
+            [[.. Pad(b, ControlAction.Pause)]],
         ]),
         (TextId.RowMenus, [
             [[Item.Of(Kind.Mouse), Item.Say(TextId.MouseMenus)]],
-            [[Arrow("up"), Arrow("down"), K("Tab"), K("Enter"), K("Esc")]],
-            [[Item.Of(Kind.Dpad), Item.Of(Kind.Face, "A"), Item.Of(Kind.Face, "B")]],
+            [[Arrow("up"), Arrow("down"), Item.Of(Kind.Key, "Tab"), .. FirstKeys(b, ControlAction.Confirm), Esc, .. FirstKeys(b, ControlAction.Back)]],
+            [[Item.Of(Kind.Dpad), .. FirstPad(b, ControlAction.Confirm), .. FirstPad(b, ControlAction.Back)]],
         ]),
     ];
 
@@ -63,23 +64,54 @@ public static class ControlsPageContent
         Rect(rule, new Vector2(690, 2), new Vector2(0, FirstRow + 26f));
         rule.AddComponent<Image>().Color = Ink.WithAlpha(0.25f);
 
+        var bindings = ControlBindings.Of(card.World);
         float y = FirstRow;
-        foreach (var (row, cells) in Rows)
+        foreach (var (row, cells) in Rows(bindings))
         {
             Caption(card, "TextRow" + row, row, LabelLeft, y, 22f, Ink);
-            for (int c = 0; c < cells.Length; c++)
-            {
-                var lines = cells[c];
-                float top = y + (lines.Length - 1) * (GlyphHeight + 4f) / 2f;
-                for (int l = 0; l < lines.Length; l++)
-                    Line(card, lines[l], ColumnLeft[c], top - l * (GlyphHeight + 4f));
-            }
+            RowCells(card, cells, y);
             y -= RowPitch;
         }
+        page.makeCells = Cells;
+        page.madeFor = bindings;
         page.buttonBack = MakeButton(card, "ButtonControlsBack", Texts.Own(TextId.QuitNo), new Vector2(160, 42), new Vector2(0, -182), buttonColor, 22);
         return page;
     }
 
-    private static void Line(SceneObject card, Item[] items, float left, float middle) =>
-        Row(card, items, left, middle, GlyphHeight, "TextControl" + (items.FirstOrDefault(i => i.Glyph == null).Word), Ink);
+    /// <summary>The glyphs of every row's cells for these bindings, on the card (the row names and the heads stay).</summary>
+    public static void Cells(SceneObject card, ControlBindings bindings)
+    {
+        float y = FirstRow;
+        foreach (var (_, cells) in Rows(bindings))
+        {
+            RowCells(card, cells, y);
+            y -= RowPitch;
+        }
+    }
+
+    private static void RowCells(SceneObject card, Item[][][] cells, float y)
+    {
+        for (int c = 0; c < cells.Length; c++)
+        {
+            var lines = cells[c];
+            float top = y + (lines.Length - 1) * (GlyphHeight + 4f) / 2f;
+            for (int l = 0; l < lines.Length; l++)
+                Line(card, lines[l], ColumnLeft[c], top - l * (GlyphHeight + 4f), (c + 1 < ColumnLeft.Length ? ColumnLeft[c + 1] : CardRight) - ColumnLeft[c] - ColumnGap);
+        }
+    }
+
+    /// <summary>The inside right edge of the card, and the space kept between a column's glyphs and the next column.</summary>
+    private const float CardRight = 345f;
+    private const float ColumnGap = 4f;
+
+    /// <summary>Whether the object is one of the cells' pieces (made again when the bindings change).</summary>
+    public static bool IsCellPiece(SceneObject o) => o.Name.StartsWith("Glyph", StringComparison.Ordinal) || o.Name.StartsWith("TextControl", StringComparison.Ordinal);
+
+    /// <summary>A line of a cell; keys with long names (a remapped Shift or Ctrl) draw it smaller, so it keeps to its column.</summary>
+    private static void Line(SceneObject card, Item[] items, float left, float middle, float room)
+    {
+        float width = RowWidth(items, GlyphHeight);
+        float height = width > room ? GlyphHeight * room / width : GlyphHeight;
+        Row(card, items, left, middle, height, "TextControl" + (items.FirstOrDefault(i => i.Glyph == null).Word), Ink);
+    }
 }

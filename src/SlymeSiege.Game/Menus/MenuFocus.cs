@@ -5,7 +5,7 @@ namespace SlymeSiege.Game;
 
 /// <summary>
 /// Menus without a mouse: arrows, Tab, the D-pad or the left stick move a focus ring between the buttons that
-/// can be pressed now; Enter, Space or the pad's A presses the focused one. The ring shows only while keys or a
+/// can be pressed now; the Confirm binding (Enter, Space or the pad's A unless remapped) presses the focused one. The ring shows only while keys or a
 /// pad are in use. In a match the field's own controls have the keys until the result buttons are up.
 /// </summary>
 public class MenuFocus : ScriptComponent
@@ -28,6 +28,7 @@ public class MenuFocus : ScriptComponent
     private readonly List<Button> candidates = new();
     private Button? focused;
     private Vector2 lastStick;
+    private readonly TriggerEdges triggers = new();
     private Texture2D? ringInner, ringOuter;
     private Button? grown;
     private System.Numerics.Vector3 grownRest;
@@ -64,6 +65,9 @@ public class MenuFocus : ScriptComponent
     protected override void OnFrame()
     {
         var input = World.Input;
+        triggers.Update(input.Pad);
+        // A key or button being captured for a binding is the capture's alone.
+        if (RemapPage.Capturing(World)) return;
         RingShown = input.LastDevice != InputDevice.Pointer;
         Collect();
         if (candidates.Count == 0)
@@ -81,8 +85,7 @@ public class MenuFocus : ScriptComponent
         if (input.IsKeyPressed(Key.Tab)) focused = candidates[(candidates.IndexOf(focused) + (shift ? candidates.Count - 1 : 1)) % candidates.Count];
         else if (move != Vector2.Zero) focused = Nearest(focused, move) ?? focused;
 
-        if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.KpEnter) || input.IsKeyPressed(Key.Space) || input.Pad.IsPressed(PadButton.A))
-            focused.Click();
+        if (ControlBindings.Of(World).Pressed(input, ControlAction.Confirm, triggers)) focused.Click();
         Grow(RingShown ? focused : null);
     }
 

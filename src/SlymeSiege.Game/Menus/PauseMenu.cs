@@ -3,7 +3,7 @@ using SlymeSiege.Engine;
 namespace SlymeSiege.Game;
 
 /// <summary>
-/// The pause menu over a dimmed picture: Esc, P or the pad's Start opens it (on the title Esc first closes an
+/// The pause menu over a dimmed picture: Esc or the Pause binding (P or the pad's Start unless remapped) opens it (on the title Esc first closes an
 /// open side panel), and so does the window losing focus. While it is open game time and sound stand still.
 /// Return to Title (in a match, after a confirmation) abandons the match: no result and no record is written.
 /// </summary>
@@ -26,13 +26,15 @@ public class PauseMenu : ScriptComponent
     private Button buttonQuitYes = null!;
     private Button buttonQuitNo = null!;
     private ControlsPage controlsPage = null!;
+    private RemapPage remapPage = null!;
+    private readonly TriggerEdges triggers = new();
     private bool built;
     private System.Numerics.Vector3 quitInMatch, quitOnTitle;
 
     /// <summary>The pause menu of <paramref name="world"/>.</summary>
     public static PauseMenu? Of(World world) => world.GetService<PauseMenu>();
 
-    public bool IsOpen => built && (panelPause.ActiveSelf || panelConfirm.ActiveSelf || panelConfirmQuit.ActiveSelf || controlsPage.IsOpen);
+    public bool IsOpen => built && (panelPause.ActiveSelf || panelConfirm.ActiveSelf || panelConfirmQuit.ActiveSelf || controlsPage.IsOpen || remapPage.IsOpen);
 
     public bool SettingsOpen => built && settingsPanel.IsOpen;
 
@@ -87,6 +89,16 @@ public class PauseMenu : ScriptComponent
                 MenuFocus.Of(World)?.FocusAfterKeys(parts.buttonSettingsControls);
             });
         });
+        remapPage = parts.remapPage;
+        parts.buttonSettingsRemap.AddListener(() =>
+        {
+            settingsPanel.StepAside();
+            remapPage.Open(onClose: () =>
+            {
+                settingsPanel.ComeBack();
+                MenuFocus.Of(World)?.FocusAfterKeys(parts.buttonSettingsRemap);
+            });
+        });
         buttonConfirmYes.AddListener(ReturnToTitle);
         buttonConfirmNo.AddListener(() => { panelConfirm.SetActive(false); panelPause.SetActive(true); });
         panelPause.SetActive(false);
@@ -99,9 +111,19 @@ public class PauseMenu : ScriptComponent
     protected override void OnFrame()
     {
         var input = World.Input;
+        var controls = ControlBindings.Of(World);
+        triggers.Update(input.Pad);
+        // A capture for a binding takes every key and button, Esc included (it cancels the capture).
+        if (built && remapPage.IsCapturing) return;
+        // Esc is the game's own: it always backs out and pauses, whatever else is bound.
         bool esc = input.IsKeyPressed(Key.Escape);
-        bool toggle = esc || input.IsKeyPressed(Key.P) || input.Pad.IsPressed(PadButton.Start);
-        bool back = esc || input.Pad.IsPressed(PadButton.B);
+        bool toggle = esc || controls.Pressed(input, ControlAction.Pause, triggers);
+        bool back = esc || controls.Pressed(input, ControlAction.Back, triggers);
+        if (built && remapPage.IsOpen)
+        {
+            if (back || toggle) remapPage.Close();
+            return;
+        }
         if (built && controlsPage.IsOpen)
         {
             if (back || toggle) controlsPage.Close();

@@ -72,6 +72,11 @@ public static class PauseMenuContent
         var controlsCard = Layer(root, "PanelControls", new Vector2(720, 430), Texts.Own(TextId.ControlsHeading));
         var controlsPage = ControlsPageContent.Build(controlsCard, ButtonColor);
 
+        // The remap page, over the settings panel.
+        var settingsRemap = MakeButton(settingsObj, "ButtonSettingsRemap", Texts.Own(TextId.RemapButton), new Vector2(150, 42), new Vector2(190, -202), ButtonColor, 20);
+        var remapCard = Layer(root, "PanelRemap", RemapPageContent.CardSize, Texts.Own(TextId.RemapHeading));
+        var remapPage = RemapPageContent.Build(remapCard, ButtonColor, ValueColor);
+
         var menu = root.AddComponent<PauseMenuParts>();
         menu.panelPause = pause.Parent!;
         menu.panelConfirm = confirm.Parent!;
@@ -89,6 +94,8 @@ public static class PauseMenuContent
         menu.buttonControls = controls;
         menu.buttonSettingsControls = settingsControls;
         menu.controlsPage = controlsPage;
+        menu.buttonSettingsRemap = settingsRemap;
+        menu.remapPage = remapPage;
     }
 
     /// <summary>A full-window dimmed layer with a card in the middle and a heading on it; the card's object is returned.</summary>

@@ -47,6 +47,11 @@ public sealed record PlayerSettings
     /// <summary>No shake or punch in of the view, and the spawn-rush words and band come in without their slam.</summary>
     public bool ReduceMotion { get; init; }
 
+    // Controls: what every key and pad button does in play and in the menus.
+    /// <summary>The player's key and pad bindings (the game's own unless remapped).</summary>
+    [System.Text.Json.Serialization.JsonConverter(typeof(ControlBindingsJson))]
+    public ControlBindings Controls { get; init; } = ControlBindings.Defaults;
+
     public static PlayerSettings Defaults { get; } = new();
 
     /// <summary>The same settings with every value inside its range.</summary>
@@ -61,5 +66,6 @@ public sealed record PlayerSettings
         WindowHeight = WindowHeight is { } h ? Math.Clamp(h, MinWindowSide, MaxWindowSide) : null,
         WindowX = WindowX is { } x ? Math.Clamp(x, -MaxWindowOffset, MaxWindowOffset) : null,
         WindowY = WindowY is { } y ? Math.Clamp(y, -MaxWindowOffset, MaxWindowOffset) : null,
+        Controls = Controls is { IsValid: true } ? Controls : ControlBindings.Defaults,
     };
 }

@@ -88,6 +88,7 @@ public static class SettingsFile
                 WindowY = OptInt(root, nameof(d.WindowY), bad),
                 ReduceFlashes = Bool(root, nameof(d.ReduceFlashes), d.ReduceFlashes, bad),
                 ReduceMotion = Bool(root, nameof(d.ReduceMotion), d.ReduceMotion, bad),
+                Controls = root.TryGetValue(nameof(d.Controls), out var controls) ? ControlBindingsJson.Read(controls, nameof(d.Controls), bad) : d.Controls,
             };
             var clamped = s.Clamped();
             if (clamped != s) bad.Add("values out of range");

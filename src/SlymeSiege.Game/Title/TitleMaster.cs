@@ -110,11 +110,12 @@ public class TitleMaster : ScriptComponent
         titleStateTime += DeltaTime;
     }
 
-    /// <summary>The opening tap: the pointer, or the keys and pad buttons that press things (the pad's Start opens the pause menu).</summary>
+    /// <summary>The opening tap: the pointer, or the Confirm binding that presses things (the Pause binding opens the pause menu).</summary>
     private bool StartPressed()
     {
-        var input = World.Input;
-        return Pointer.Pressed || input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.KpEnter) || input.IsKeyPressed(Key.Space)
-            || input.Pad.IsPressed(PadButton.A);
+        triggers.Update(World.Input.Pad);
+        return Pointer.Pressed || ControlBindings.Of(World).Pressed(World.Input, ControlAction.Confirm, triggers);
     }
+
+    private readonly TriggerEdges triggers = new();
 }
