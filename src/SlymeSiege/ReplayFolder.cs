@@ -56,9 +56,10 @@ internal sealed class ReplayFolder : IDisposable
             {
                 if (nowUtc - Directory.GetLastWriteTimeUtc(folder) < StartingAge) continue;
                 if ((File.GetAttributes(folder) & FileAttributes.ReparsePoint) != 0) continue; // a link is no folder of ours
-                using (var held = DataFolderLock.TryAcquire(folder))
+                using (var held = DataFolderLock.TryAcquire(folder, TimeSpan.Zero))
                 {
-                    if (held == null) continue; // a replay is playing on it
+                    // a replay is playing on it; not waited for: a folder held for a moment goes at the next sweep
+                    if (held == null) continue;
                 }
                 Directory.Delete(folder, recursive: true);
                 removed++;

@@ -28,12 +28,40 @@ public sealed class DataFolderLock : IDisposable
     public string? Problem { get; }
 
     /// <summary>
-    /// Takes the folder's lock. Null when another copy of the game holds it; a lock whose <see cref="Problem"/>
-    /// says why when it cannot be taken for another reason.
+    /// How long a lock found held is tried again before the folder counts as in use. A lock is not only held by a
+    /// running copy: a copy that is closing holds it until its last save is written, and a process started (by
+    /// any thread of the holder's process) shares the open lock file from its fork until its exec closes it,
+    /// so a lock let go of just now can still be held for a few milliseconds, far longer on a loaded machine.
     /// </summary>
-    public static DataFolderLock? TryAcquire(string folder)
+    public static readonly TimeSpan HeldWait = TimeSpan.FromSeconds(2);
+
+    // How often a held lock is tried again while waiting.
+    private static readonly TimeSpan HeldRetry = TimeSpan.FromMilliseconds(10);
+
+    /// <summary>
+    /// Takes the folder's lock, waiting up to <see cref="HeldWait"/> for a holder to let go. Null when another
+    /// copy of the game still holds it; a lock whose <see cref="Problem"/> says why when it cannot be taken for
+    /// another reason.
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string folder) => TryAcquire(folder, HeldWait);
+
+    /// <summary>
+    /// Takes the folder's lock, trying again for up to <paramref name="wait"/> while it is held (zero: once).
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string folder, TimeSpan wait)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        var since = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var folderLock = TryAcquireOnce(folder);
+            if (folderLock != null || since.Elapsed >= wait) return folderLock;
+            Thread.Sleep(HeldRetry);
+        }
+    }
+
+    private static DataFolderLock? TryAcquireOnce(string folder)
+    {
         string path = Path.Combine(folder, FileName);
         try
         {

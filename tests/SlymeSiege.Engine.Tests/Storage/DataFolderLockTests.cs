@@ -30,6 +30,54 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Null(again.Problem);
     }
 
+    [Fact]
+    public void ALockLetGoOfWhileTheNextCopyStartsIsTakenNotCalledInUse()
+    {
+        // A copy closing down: it still holds the lock for its last save when the next one starts.
+        var closing = DataFolderLock.TryAcquire(_dir);
+        Assert.NotNull(closing);
+        using var letGo = new Timer(_ => closing.Dispose(), null, 100, Timeout.Infinite);
+
+        using var next = DataFolderLock.TryAcquire(_dir);
+
+        Assert.NotNull(next);
+        Assert.Null(next.Problem);
+    }
+
+    [PosixFact]
+    public void ALockLetGoOfIsFreeAtOnceWhileOtherThreadsStartProcesses()
+    {
+        // Every process started from here shares the open lock file from its fork until its exec closes it.
+        using var stop = new CancellationTokenSource();
+        int started = 0;
+        var starters = Enumerable.Range(0, 2).Select(_ => new Thread(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                using var p = Process.Start(new ProcessStartInfo("true") { UseShellExecute = false })!;
+                p.WaitForExit();
+                Interlocked.Increment(ref started);
+            }
+        })).ToList();
+        starters.ForEach(t => t.Start());
+        try
+        {
+            // Taken, held across some process starts, let go of and taken again, until a hundred processes have started.
+            while (Volatile.Read(ref started) < 2) Thread.Sleep(1);
+            for (int i = 0; Volatile.Read(ref started) < 102; i++)
+            {
+                using var held = DataFolderLock.TryAcquire(_dir);
+                Assert.True(held != null, $"the lock let go of just now was in use at try {i}");
+                Thread.Sleep(1);
+            }
+        }
+        finally
+        {
+            stop.Cancel();
+            starters.ForEach(t => t.Join());
+        }
+    }
+
     public static TheoryData<string, string> Unlockable => new()
     {
         { "a link out of the folder", "instance.lock: it is a symbolic link" },

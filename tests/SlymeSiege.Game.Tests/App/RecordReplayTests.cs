@@ -2,7 +2,9 @@ namespace SlymeSiege.Game.Tests;
 
 public sealed class RecordReplayTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("slymesiege-replay-test-").FullName;
+    // Not named like a replay's own throwaway folder: every replay that starts (in any test, or any run on this
+    // machine) sweeps those out of the temporary folder once they are a minute old and unlocked.
+    private readonly string _dir = Directory.CreateTempSubdirectory("slymesiege-recordreplay-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 

@@ -8,7 +8,9 @@ namespace SlymeSiege.Game.Tests;
 /// </summary>
 public sealed class ReplayEndTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("slymesiege-replay-end-").FullName;
+    // Not named like a replay's own throwaway folder: every replay that starts (in any test, or any run on this
+    // machine) sweeps those out of the temporary folder once they are a minute old and unlocked.
+    private readonly string _dir = Directory.CreateTempSubdirectory("slymesiege-replayend-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
