@@ -314,6 +314,7 @@ public sealed class DesktopHost
 
         public void Draw(World world)
         {
+            Measure(world);
             HandleToggles(world);
             RaylibLog.Deliver();
             if (world.Scenes.ActiveSceneName != _sceneName)
@@ -360,6 +361,46 @@ public sealed class DesktopHost
             _frame.StepSeconds = (_t1 - _t0) / (double)Stopwatch.Frequency;
             _frame.SceneSeconds = (t2 - _t1) / (double)Stopwatch.Frequency;
             _frame.UiSeconds = (t3 - t2) / (double)Stopwatch.Frequency;
+        }
+
+        public void DrawOverlay(World overlay)
+        {
+            if (!_drawn) return;
+            Measure(overlay);
+            HandleToggles(overlay);
+            if (overlay.Scenes.ActiveSceneName != _overlayScene)
+            {
+                _overlayScene = overlay.Scenes.ActiveSceneName;
+                CollectTexts(overlay, _font);
+                _font.LoadIfWanted();
+            }
+            _ui.Draw(overlay, _h);
+            _gui.ScreenWidth = _w;
+            _gui.ScreenHeight = _h;
+            overlay.RunGuiPass(_gui);
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        private string? _overlayScene;
+
+        // Worlds other than the session's drawn in this window (an interlude's): they measure with its font while it lasts.
+        private readonly List<World> _guests = new();
+
+        private void Measure(World world)
+        {
+            if (world == _world || world.MeasureText != null) return;
+            var font = _font;
+            world.MeasureText = (text, size) => font.LineWidth(text, 0, size);
+            _guests.RemoveAll(static g => g.MeasureText == null); // gone (a world's end lets go of its measure)
+            _guests.Add(world);
+            CollectTexts(world, _font);
+            _font.LoadIfWanted();
+        }
+
+        public IAudioDevice? OpenAudioFor(World world)
+        {
+            if (!_host.OpenAudio || !RL.IsAudioDeviceReady()) return null;
+            return RaylibAudioDevice.TryCreate(world, out var device) ? device : null;
         }
 
         public unsafe bool SaveScreenshot(World world, string file)
@@ -459,6 +500,7 @@ public sealed class DesktopHost
         public void Dispose()
         {
             _world.MeasureText = null; // the font goes with the window
+            foreach (var o in _guests) o.MeasureText = null;
             _clicks?.Dispose();
             _focusWatch?.Dispose();
             _target.Dispose();

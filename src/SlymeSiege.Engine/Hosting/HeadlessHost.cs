@@ -58,6 +58,8 @@ public sealed class HeadlessHost
             world.RunGuiPass(_host.Gui);
         }
 
+        public void DrawOverlay(World overlay) => overlay.RunGuiPass(_host.Gui);
+
         public bool SaveScreenshot(World world, string file) => false;
 
         public bool EndFrame(World world) => false;

@@ -24,6 +24,12 @@ public interface IFrameHost
     /// <summary>Draws the frame just stepped (into the back buffer or a recording); not called for a frame the world says not to draw.</summary>
     void Draw(World world);
 
+    /// <summary>Draws a world's UI over the frame just drawn (an interlude's controls); only after <see cref="Draw"/>.</summary>
+    void DrawOverlay(World overlay) { }
+
+    /// <summary>A sound device for another world shown in this window (an interlude's); null: a silent one.</summary>
+    IAudioDevice? OpenAudioFor(World world) => null;
+
     /// <summary>Writes the picture just drawn as a PNG; false or an exception when it cannot be written.</summary>
     bool SaveScreenshot(World world, string file);
 

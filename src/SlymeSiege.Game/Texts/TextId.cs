@@ -71,4 +71,16 @@ public enum TextId
     // The settings panel's comfort options.
     ReduceFlashes,
     ReduceMotion,
+
+    // Replays watched from inside the game: the result's and the main menu's buttons, and the replay bar.
+    WatchButton,
+    WatchBest,
+    ReplayTag,
+    ReplayBack,
+    ReplayPlay,
+    ReplayPause,
+    ReplayExport,
+    ReplayExported,
+    ReplayOtherVersion,
+    ReplayUnplayable,
 }

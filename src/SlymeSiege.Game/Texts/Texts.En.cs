@@ -67,5 +67,17 @@ public static partial class Texts
         // The settings panel's comfort options.
         [TextId.ReduceFlashes] = "Reduce flashes",
         [TextId.ReduceMotion] = "Reduce motion",
+
+        // Replays watched from inside the game.
+        [TextId.WatchButton] = "WATCH",
+        [TextId.WatchBest] = "Watch best run",
+        [TextId.ReplayTag] = "REPLAY",
+        [TextId.ReplayBack] = "Back",
+        [TextId.ReplayPlay] = "Play",
+        [TextId.ReplayPause] = "Pause",
+        [TextId.ReplayExport] = "Export",
+        [TextId.ReplayExported] = "Exported to ",
+        [TextId.ReplayOtherVersion] = "This replay is from another version and cannot be played here",
+        [TextId.ReplayUnplayable] = "This replay cannot be played",
     };
 }

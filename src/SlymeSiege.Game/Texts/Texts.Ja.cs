@@ -67,5 +67,17 @@ public static partial class Texts
         // The settings panel's comfort options.
         [TextId.ReduceFlashes] = "フラッシュを抑える",
         [TextId.ReduceMotion] = "画面の動きを抑える",
+
+        // Replays watched from inside the game.
+        [TextId.WatchButton] = "リプレイ",
+        [TextId.WatchBest] = "ベストを見る",
+        [TextId.ReplayTag] = "リプレイ中",
+        [TextId.ReplayBack] = "戻る",
+        [TextId.ReplayPlay] = "再生",
+        [TextId.ReplayPause] = "停止",
+        [TextId.ReplayExport] = "書き出す",
+        [TextId.ReplayExported] = "書き出しました: ",
+        [TextId.ReplayOtherVersion] = "このリプレイは別のバージョンのもので、再生できません",
+        [TextId.ReplayUnplayable] = "このリプレイは再生できません",
     };
 }

@@ -1,0 +1,80 @@
+using System.Numerics;
+using SlymeSiege.Engine;
+using static SlymeSiege.Game.TitleUi;
+using static SlymeSiege.Game.UiFactory;
+
+namespace SlymeSiege.Game;
+
+/// <summary>
+/// The replay bar: a small card in the top-left corner, clear of the match's clock, radar and spell bar. It is a
+/// scene of its own, in a world of its own drawn over the replay, so the replay's world holds nothing the match
+/// did not.
+/// </summary>
+public static class ReplayBarContent
+{
+    public const string SceneName = "ReplayBar";
+
+    /// <summary>Above the replay's canvases and its pause menu.</summary>
+    public const int CanvasOrder = 200;
+
+    /// <summary>The card's size and its distance from the screen's top-left corner, in canvas units.</summary>
+    public static readonly Vector2 Size = new(300, 96);
+    public const float Inset = 6f;
+
+    private static readonly Color CardColor = new(0.05f, 0.07f, 0.16f, 0.78f);
+    private static readonly Color ButtonColor = new(0.93f, 0.95f, 1f, 1f);
+    private static readonly Color Light = new(0.85f, 0.92f, 1f, 1f);
+    private static readonly Color Track = new(1f, 1f, 1f, 0.25f);
+    private static readonly Color Fill = new(1f, 0.78f, 0.15f, 1f);
+
+    public static void Register(World world) => world.Scenes.Register(SceneName, Build);
+
+    private static void Build(World world)
+    {
+        var root = world.CreateObject("ReplayBar");
+        root.AddComponent<Canvas>().SortOrder = CanvasOrder;
+        root.AddComponent<RectTransform>().Fill();
+        var nothingPaused = root.CreateChild("NoPause");
+        nothingPaused.SetActive(false);
+        root.AddComponent<MenuFocus>().pauseRoot = nothingPaused;
+
+        var card = root.CreateChild("ReplayBarCard");
+        Rect(card, Size, new Vector2(Inset, -Inset), new Vector2(0, 1), new Vector2(0, 1));
+        Card(card, CardColor, Light.WithAlpha(0.5f), 10f, 1.5f);
+        var bar = card.AddComponent<ReplayBarController>();
+
+        bar.textTag = Label(card, "TextReplayTag", Texts.Own(TextId.ReplayTag), 18, new Vector2(130, 24), new Vector2(-78, 32), Fill, Ink, TextAlignment.MiddleLeft);
+        bar.textClock = Label(card, "TextReplayClock", "0:00 / 0:00", 18, new Vector2(150, 24), new Vector2(66, 32), Light, Ink, TextAlignment.MiddleRight);
+
+        float x = -142;
+        Button Add(string name, string label, float width)
+        {
+            var b = MakeButton(card, name, label, new Vector2(width, 30), new Vector2(x + width / 2, 2), ButtonColor, 16);
+            x += width + 6;
+            return b;
+        }
+        bar.buttonBack = Add("ButtonReplayBack", Texts.Own(TextId.ReplayBack), 58);
+        bar.buttonRewind = Add("ButtonReplayRewind", "-10s", 44);
+        bar.buttonPlay = Add("ButtonReplayPlay", Texts.Own(TextId.ReplayPause), 60);
+        bar.buttonForward = Add("ButtonReplayForward", "+10s", 44);
+        bar.buttonSpeed = Add("ButtonReplaySpeed", "1x", 52);
+
+        // The seek bar: a press on it goes there (the keys and the pad seek with the buttons above).
+        var track = card.CreateChild("ReplaySeek");
+        Rect(track, new Vector2(284, 18), new Vector2(0, -30));
+        var hit = track.AddComponent<Image>();
+        hit.Color = Track.WithAlpha(0f);
+        bar.seek = track.AddComponent<Button>();
+        bar.seek.TargetGraphic = hit;
+        track.AddComponent<NoMenuFocus>();
+        bar.track = Panel(track, "ReplaySeekTrack", new Vector2(284, 6), Vector2.Zero, Track, 3f);
+        bar.track.RaycastTarget = false;
+        var fill = track.CreateChild("ReplaySeekFill");
+        bar.fill = fill.AddComponent<RectTransform>().Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 6), Vector2.Zero);
+        var fillImage = Card(fill, Fill, null, 3f);
+        fillImage.RaycastTarget = false;
+
+        bar.textNotice = Label(card, "TextReplayNotice", "", 14, new Vector2(600, 20), new Vector2(150, -60), Light, Ink, TextAlignment.MiddleLeft);
+        bar.textNotice.Enabled = false;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Text.Json;
+using SlymeSiege.Engine;
+using Xunit.Abstractions;
+
+namespace SlymeSiege.Game.Tests;
+
+/// <summary>A seek builds the match afresh and runs it to the moment asked for: what it shows there is what a straight replay shows.</summary>
+public sealed class ReplaySeekTests : InTempFolder
+{
+    private readonly ITestOutputHelper _out;
+
+    public ReplaySeekTests(ITestOutputHelper output) : base("slymesiege-seek-test-") => _out = output;
+
+    private string PathIn(string name) => Path.Combine(Dir, name);
+
+    private static void Run(params string[] args)
+    {
+        var stderr = new StringWriter();
+        Assert.Equal((0, ""), (SlymeSiege.GameApp.Run(args, new StringWriter(), stderr), stderr.ToString()));
+    }
+
+    /// <summary>A window-less host for a replay made outside the frame loop.</summary>
+    private sealed class NoWindow : IFrameHost
+    {
+        public string Name => "test";
+        public bool CanScreenshot => false;
+        public float? BeginFrame(World world) => 1f / 60;
+        public InputState GatherInput(World world) => new() { ScreenWidth = 1280, ScreenHeight = 768 };
+        public void Draw(World world) { }
+        public bool SaveScreenshot(World world, string file) => false;
+        public bool EndFrame(World world) => false;
+    }
+
+    private static List<string> Objects(string snapshot)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(snapshot));
+        return doc.RootElement.GetProperty("objects").EnumerateArray().Select(o => o.GetRawText()).ToList();
+    }
+
+    [Theory]
+    [InlineData(60.0)]
+    [InlineData(0.5)] // before the match's first scene change is over: the fade still covers it
+    public void A_seek_shows_what_a_straight_replay_shows_at_that_moment(double at)
+    {
+        string data = PathIn("data");
+        Directory.CreateDirectory(data);
+        Run("--headless", "--data-dir", data, "--seed", "3", "--difficulty", "HELL", "--start", "Stage1", "--autoplay", "--quit-at", "110");
+        string best = Path.Combine(data, "replays", "best-HELL.txt");
+        string viewer = PathIn("viewer");
+        Directory.CreateDirectory(viewer);
+        string at_ = at.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Run("--headless", "--data-dir", viewer, "--replay", best, "--snapshot-at", at_, PathIn("straight.json"));
+
+        using var session = new World(1);
+        var lines = File.ReadAllText(best).Split('\n');
+        using var watching = new SlymeSiege.Watching(session, SlymeSiege.AppOptions.Parse(["--headless"]), lines, best, new NoWindow(), TextWriter.Null, default, () => { });
+        // Played a little first, so the seek has a world to replace.
+        for (int i = 0; i < 30; i++) watching.Frame(new InputState { ScreenWidth = 1280, ScreenHeight = 768 }, 1f / 60, null);
+        var first = watching.Shown;
+        var clock = Stopwatch.StartNew();
+        watching.Seek(at);
+        _out.WriteLine($"seek to {at} s: {clock.Elapsed.TotalMilliseconds:0} ms");
+        Assert.NotSame(first, watching.Shown);
+        Snapshot.Write(watching.Shown, PathIn("seek.json"));
+        Assert.Equal(Objects(PathIn("straight.json")), Objects(PathIn("seek.json")));
+        Assert.InRange(watching.Clock, at, at + 1.0 / 60);
+    }
+}

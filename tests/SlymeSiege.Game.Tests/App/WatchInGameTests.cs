@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using SlymeSiege.Engine;
+using Xunit.Abstractions;
+
+namespace SlymeSiege.Game.Tests;
+
+/// <summary>
+/// Watching a match from inside the session: the result's Watch button (reached with the keys), the replay bar
+/// (pause, speed, seek, back), and what watching leaves as it was: the session's own world and its files.
+/// </summary>
+public sealed class WatchInGameTests : InTempFolder
+{
+    private readonly ITestOutputHelper _out;
+
+    public WatchInGameTests(ITestOutputHelper output) : base("slymesiege-watch-test-") => _out = output;
+
+    private string PathIn(string name) => Path.Combine(Dir, name);
+
+    private static long FrameOf(string line) => JsonDocument.Parse(line).RootElement.GetProperty("f").GetInt64();
+
+    private static double TimeOf(string line) => JsonDocument.Parse(line).RootElement.GetProperty("t").GetDouble();
+
+    private const string Start = "\"ev\":\"replay\",\"state\":\"start\"";
+    private const string End = "\"ev\":\"replay\",\"state\":\"end\"";
+
+    /// <summary>A HARD match from seed 3 with nobody playing: it is lost and its result buttons are up at 67.45 s.</summary>
+    private string[] Session(string name, double quitAt, string script)
+    {
+        string data = PathIn(name);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(PathIn(name + ".txt"), script);
+        var stderr = new StringWriter();
+        int code = SlymeSiege.GameApp.Run(["--headless", "--data-dir", data, "--seed", "3", "--difficulty", "HARD", "--start", "Stage1",
+            "--quit-at", quitAt.ToString(CultureInfo.InvariantCulture), "--trace", PathIn(name + ".jsonl"), "--input", PathIn(name + ".txt")], new StringWriter(), stderr);
+        Assert.Equal((0, ""), (code, stderr.ToString()));
+        return File.ReadAllLines(PathIn(name + ".jsonl"));
+    }
+
+    // The result's buttons are up by 70 s: the ring starts on Return to Title, two steps right is Watch.
+    private const string PressWatch = "70 key RIGHT tap\n70.3 key RIGHT tap\n70.6 key ENTER tap\n";
+
+    // On the bar the ring starts on Back; then come -10s, Play/Pause, +10s and the speed.
+    [Fact]
+    public void Watching_the_match_just_played_shows_its_trace_line_for_line_and_leaves_the_session_as_it_was()
+    {
+        // Watched at 4x to its end, then back with Esc; the session plays on to its quit time.
+        var watched = Session("watched", 120, PressWatch + """
+            71 key RIGHT tap
+            71.2 key RIGHT tap
+            71.4 key RIGHT tap
+            71.6 key RIGHT tap
+            71.8 key ENTER tap
+            72 key ENTER tap
+            95 key ESCAPE tap
+            """);
+        int start = Array.FindIndex(watched, l => l.Contains(Start, StringComparison.Ordinal));
+        int end = Array.FindIndex(watched, l => l.Contains(End, StringComparison.Ordinal));
+        Assert.True(start > 0 && end > start, "the Watch button started a replay, and it ended");
+
+        // The live match: from its scene's load to the frame that put up its result.
+        long resultAt = FrameOf(Array.Find(watched, l => l.Contains("\"state\":\"WAITFORBUTTON\"", StringComparison.Ordinal))!);
+        var match = watched[..start].TakeWhile(l => FrameOf(l) <= resultAt).ToArray();
+        Assert.Contains("\"name\":\"Stage1\"", match[0], StringComparison.Ordinal);
+        Assert.Equal(match, watched[(start + 1)..end]);
+
+        // The same session without watching: the session's world went on as if nothing had happened, its files
+        // (the save, the settings, the kept replays) byte for byte the same. It ends as much earlier as the watching took.
+        double aside = 95 - 70.6;
+        var plain = Session("plain", 120 - aside, PressWatch.Replace("70.6 key ENTER tap\n", "", StringComparison.Ordinal));
+        var afterWatching = watched[(end + 1)..];
+        Assert.Equal(plain.SkipWhile(l => TimeOf(l) <= 70.6 + 1e-6), afterWatching.SkipWhile(l => TimeOf(l) <= 70.6 + 1e-6));
+        Assert.Equal(watched[..start].Where(l => TimeOf(l) <= 70.6 - 1e-6), plain.Where(l => TimeOf(l) <= 70.6 - 1e-6));
+        Assert.Equal(Files(PathIn("plain")), Files(PathIn("watched")));
+    }
+
+    [Fact]
+    public void The_bar_pauses_seeks_and_speeds_up_with_the_keys_and_goes_back()
+    {
+        // Played 1 s, paused 2 s, played 1 s: at 2 s into the match, +10 s goes to 12 s. Then 2x for 1.4 s.
+        var lines = Session("bar", 90, PressWatch + """
+            71.6 key P tap
+            73.6 key P tap
+            74 key RIGHT tap
+            74.2 key RIGHT tap
+            74.4 key RIGHT tap
+            74.6 key ENTER tap
+            75 key RIGHT tap
+            75.2 key ENTER tap
+            76.6 key ESCAPE tap
+            """);
+        int start = Array.FindIndex(lines, l => l.Contains(Start, StringComparison.Ordinal));
+        int end = Array.FindIndex(lines, l => l.Contains(End, StringComparison.Ordinal));
+        Assert.True(start > 0 && end > start);
+        var replay = lines[(start + 1)..end];
+        var seek = Assert.Single(replay, l => l.Contains("\"ev\":\"replay\",\"seek\"", StringComparison.Ordinal));
+        double seekTo = double.Parse(JsonDocument.Parse(seek).RootElement.GetProperty("seek").GetString()!, CultureInfo.InvariantCulture);
+        // Played to 2 s (1 + 1, the pause held it): a seek ten seconds on, to the first frame at or after 12 s.
+        Assert.InRange(seekTo, 11.9, 12.1);
+        // From there 0.6 s at 1x and 1.4 s at 2x: 15.4 s into the match, whose clock shows 89 from 15.03 s on (at 1x it would be 14 s, and 90).
+        var lastClock = replay.Last(l => l.Contains("\"object\":\"TimeText\"", StringComparison.Ordinal));
+        Assert.Contains("\"text\":\"89\"", lastClock, StringComparison.Ordinal);
+        // Back: the session goes on from where it was, at the frame it left.
+        Assert.Equal(FrameOf(lines[start]), FrameOf(lines[end]));
+        Assert.Contains(lines[(end + 1)..], l => l.Contains("\"ev\":\"ad\",\"state\":\"destroyed\"", StringComparison.Ordinal));
+    }
+
+    private static SortedDictionary<string, string> Files(string folder)
+    {
+        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var f in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+            if (Path.GetFileName(f) != "instance.lock") files[Path.GetRelativePath(folder, f)] = Convert.ToBase64String(File.ReadAllBytes(f));
+        return files;
+    }
+}
