@@ -352,6 +352,7 @@ public sealed class DesktopHost
             _gui.ScreenHeight = h;
             world.RunGuiPass(_gui);
             Rlgl.DrawRenderBatchActive();
+            if (_overlay != null) DrawOverlay(_overlay);
             // The sun's shadow map for the next frame: drawn last, it is rasterised with the rest of this frame
             // at the swap, and the next frame reads a finished map instead of waiting for it (a software
             // driver would otherwise stall mid-frame). Shadows trail their casters by one frame.
@@ -363,9 +364,13 @@ public sealed class DesktopHost
             _frame.UiSeconds = (t3 - t2) / (double)Stopwatch.Frequency;
         }
 
-        public void DrawOverlay(World overlay)
+        private World? _overlay;
+
+        public void SetOverlay(World? overlay) => _overlay = overlay;
+
+        /// <summary>The overlay's UI and GUI pass over the picture drawn so far.</summary>
+        private void DrawOverlay(World overlay)
         {
-            if (!_drawn) return;
             Measure(overlay);
             HandleToggles(overlay);
             if (overlay.Scenes.ActiveSceneName != _overlayScene)

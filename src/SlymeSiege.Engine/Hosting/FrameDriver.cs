@@ -112,6 +112,7 @@ public sealed class FrameDriver
         bool go = true;
         bool focusLost = hostPaused;
         world.Audio.SetPaused(true);
+        host.SetOverlay(interlude.Controls);
         try
         {
             while (true)
@@ -135,7 +136,6 @@ public sealed class FrameDriver
                 if (shown.ShouldDraw)
                 {
                     host.Draw(shown);
-                    host.DrawOverlay(interlude.Controls);
                     if (!screenshotDone && Due(world, _options.ScreenshotAt))
                     {
                         screenshotDone = true;
@@ -149,6 +149,7 @@ public sealed class FrameDriver
         }
         finally
         {
+            host.SetOverlay(null);
             interlude.Dispose();
             // The world hears of a focus change that the interlude saw and that still holds.
             if (focusLost != hostPaused)

@@ -24,8 +24,8 @@ public interface IFrameHost
     /// <summary>Draws the frame just stepped (into the back buffer or a recording); not called for a frame the world says not to draw.</summary>
     void Draw(World world);
 
-    /// <summary>Draws a world's UI over the frame just drawn (an interlude's controls); only after <see cref="Draw"/>.</summary>
-    void DrawOverlay(World overlay) { }
+    /// <summary>A world whose UI each <see cref="Draw"/> draws over the world it draws (an interlude's controls); null: none.</summary>
+    void SetOverlay(World? overlay) { }
 
     /// <summary>A sound device for another world shown in this window (an interlude's); null: a silent one.</summary>
     IAudioDevice? OpenAudioFor(World world) => null;

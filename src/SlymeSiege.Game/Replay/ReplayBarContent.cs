@@ -18,7 +18,7 @@ public static class ReplayBarContent
     public const int CanvasOrder = 200;
 
     /// <summary>The card's size and its distance from the screen's top-left corner, in canvas units.</summary>
-    public static readonly Vector2 Size = new(300, 96);
+    public static readonly Vector2 Size = new(290, 96);
     public const float Inset = 6f;
 
     private static readonly Color CardColor = new(0.05f, 0.07f, 0.16f, 0.78f);
@@ -33,48 +33,48 @@ public static class ReplayBarContent
     {
         var root = world.CreateObject("ReplayBar");
         root.AddComponent<Canvas>().SortOrder = CanvasOrder;
-        root.AddComponent<RectTransform>().Fill();
+        var area = Stretch(root, "ReplayBarArea");
         var nothingPaused = root.CreateChild("NoPause");
         nothingPaused.SetActive(false);
         root.AddComponent<MenuFocus>().pauseRoot = nothingPaused;
 
-        var card = root.CreateChild("ReplayBarCard");
+        var card = area.CreateChild("ReplayBarCard");
         Rect(card, Size, new Vector2(Inset, -Inset), new Vector2(0, 1), new Vector2(0, 1));
         Card(card, CardColor, Light.WithAlpha(0.5f), 10f, 1.5f);
         var bar = card.AddComponent<ReplayBarController>();
 
-        bar.textTag = Label(card, "TextReplayTag", Texts.Own(TextId.ReplayTag), 18, new Vector2(130, 24), new Vector2(-78, 32), Fill, Ink, TextAlignment.MiddleLeft);
-        bar.textClock = Label(card, "TextReplayClock", "0:00 / 0:00", 18, new Vector2(150, 24), new Vector2(66, 32), Light, Ink, TextAlignment.MiddleRight);
+        bar.textTag = Label(card, "TextReplayTag", Texts.Own(TextId.ReplayTag), 18, new Vector2(130, 24), new Vector2(-73, 32), Fill, Ink, TextAlignment.MiddleLeft);
+        bar.textClock = Label(card, "TextReplayClock", "0:00 / 0:00", 18, new Vector2(150, 24), new Vector2(62, 32), Light, Ink, TextAlignment.MiddleRight);
 
-        float x = -142;
+        float x = -136;
         Button Add(string name, string label, float width)
         {
             var b = MakeButton(card, name, label, new Vector2(width, 30), new Vector2(x + width / 2, 2), ButtonColor, 16);
             x += width + 6;
             return b;
         }
-        bar.buttonBack = Add("ButtonReplayBack", Texts.Own(TextId.ReplayBack), 58);
-        bar.buttonRewind = Add("ButtonReplayRewind", "-10s", 44);
-        bar.buttonPlay = Add("ButtonReplayPlay", Texts.Own(TextId.ReplayPause), 60);
-        bar.buttonForward = Add("ButtonReplayForward", "+10s", 44);
-        bar.buttonSpeed = Add("ButtonReplaySpeed", "1x", 52);
+        bar.buttonBack = Add("ButtonReplayBack", Texts.Own(TextId.ReplayBack), 56);
+        bar.buttonRewind = Add("ButtonReplayRewind", "-10s", 42);
+        bar.buttonPlay = Add("ButtonReplayPlay", Texts.Own(TextId.ReplayPause), 58);
+        bar.buttonForward = Add("ButtonReplayForward", "+10s", 42);
+        bar.buttonSpeed = Add("ButtonReplaySpeed", "1x", 50);
 
         // The seek bar: a press on it goes there (the keys and the pad seek with the buttons above).
         var track = card.CreateChild("ReplaySeek");
-        Rect(track, new Vector2(284, 18), new Vector2(0, -30));
+        Rect(track, new Vector2(272, 18), new Vector2(0, -30));
         var hit = track.AddComponent<Image>();
         hit.Color = Track.WithAlpha(0f);
         bar.seek = track.AddComponent<Button>();
         bar.seek.TargetGraphic = hit;
         track.AddComponent<NoMenuFocus>();
-        bar.track = Panel(track, "ReplaySeekTrack", new Vector2(284, 6), Vector2.Zero, Track, 3f);
+        bar.track = Panel(track, "ReplaySeekTrack", new Vector2(272, 6), Vector2.Zero, Track, 3f);
         bar.track.RaycastTarget = false;
         var fill = track.CreateChild("ReplaySeekFill");
         bar.fill = fill.AddComponent<RectTransform>().Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 6), Vector2.Zero);
         var fillImage = Card(fill, Fill, null, 3f);
         fillImage.RaycastTarget = false;
 
-        bar.textNotice = Label(card, "TextReplayNotice", "", 14, new Vector2(600, 20), new Vector2(150, -60), Light, Ink, TextAlignment.MiddleLeft);
+        bar.textNotice = Label(card, "TextReplayNotice", "", 14, new Vector2(560, 20), new Vector2(130, -60), Light, Ink, TextAlignment.MiddleLeft);
         bar.textNotice.Enabled = false;
     }
 }
