@@ -106,6 +106,47 @@ public sealed class WatchInGameTests : InTempFolder
         Assert.Contains(lines[(end + 1)..], l => l.Contains("\"ev\":\"ad\",\"state\":\"destroyed\"", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The main menu offers the chosen difficulty's best when one is kept that this version can play: Watch best run
+    /// plays it, Esc comes back to the menu as it was, and START still starts the match. Another version's best,
+    /// or none, is not offered.
+    /// </summary>
+    [Theory]
+    [InlineData("kept", true)]
+    [InlineData("another version", false)]
+    [InlineData("none", false)]
+    public void The_main_menu_offers_the_difficultys_best_run(string best, bool offered)
+    {
+        Session("data", 70, "");
+        string kept = Path.Combine(PathIn("data"), "replays", "best-HARD.txt");
+        Assert.True(File.Exists(kept), "the match was kept as HARD's best");
+        var match = File.ReadAllLines(PathIn("data.jsonl")).TakeWhile(l => !l.Contains("WAITFORBUTTON", StringComparison.Ordinal)).ToArray();
+        if (best == "another version") File.WriteAllText(kept, File.ReadAllText(kept).Replace("version " + SlymeSiege.Recording.Version, "version 0.9.0 (build 1234567)", StringComparison.Ordinal));
+        if (best == "none") File.Delete(kept);
+
+        // (Esc is the replay bar's way back; on the menu itself it would close the menu.)
+        File.WriteAllText(PathIn("title.txt"), "4 tap 640 384\n7.6 click ButtonHard\n8 click ButtonWatchBest\n" + (offered ? "30 key ESCAPE tap\n" : "") + "31 click ButtonStart\n");
+        var stderr = new StringWriter();
+        Assert.Equal(0, SlymeSiege.GameApp.Run(["--headless", "--data-dir", PathIn("data"), "--seed", "4", "--quit-at", "40", "--trace", PathIn("title.jsonl"), "--input", PathIn("title.txt")], new StringWriter(), stderr));
+        Assert.Equal("", stderr.ToString());
+        var lines = File.ReadAllLines(PathIn("title.jsonl"));
+        var label = $"\"text\":\"{Texts.Own(TextId.WatchBest)}\",\"shown\":true";
+        Assert.Equal(offered, lines.Any(l => TimeOf(l) > 7 && l.Contains(label, StringComparison.Ordinal)));
+        int start = Array.FindIndex(lines, l => l.Contains(Start, StringComparison.Ordinal));
+        Assert.Equal(offered, start >= 0);
+        if (offered)
+        {
+            // Left 22 s into the match: what was shown of it is the match as it was played.
+            int end = Array.FindIndex(lines, l => l.Contains(End, StringComparison.Ordinal));
+            var shown = lines[(start + 1)..end];
+            Assert.True(shown.Length > 50, "the replay showed the match");
+            Assert.Equal(match.Take(shown.Length), shown);
+            lines = lines[(end + 1)..];
+        }
+        // Back on the menu (or never away from it), START starts HARD.
+        Assert.Contains(lines, l => l.Contains("\"name\":\"Stage1\"", StringComparison.Ordinal) && TimeOf(l) > 8.5);
+    }
+
     private static SortedDictionary<string, string> Files(string folder)
     {
         var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
