@@ -402,6 +402,23 @@ public sealed class DesktopHost
             _font.LoadIfWanted();
         }
 
+        public unsafe IReadOnlyList<string>? TakeDroppedFiles()
+        {
+            if (!RL.IsFileDropped()) return null;
+            var list = RL.LoadDroppedFiles();
+            try
+            {
+                var files = new List<string>((int)list.Count);
+                for (uint i = 0; i < list.Count; i++)
+                    if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) is { Length: > 0 } path) files.Add(path);
+                return files;
+            }
+            finally
+            {
+                RL.UnloadDroppedFiles(list);
+            }
+        }
+
         public IAudioDevice? OpenAudioFor(World world)
         {
             if (!_host.OpenAudio || !RL.IsAudioDeviceReady()) return null;

@@ -65,6 +65,37 @@ internal sealed class ReplayTheater : ReplayShelf, IWorldStage
     /// <summary>The one line said when a recording cannot be shown (null: none yet).</summary>
     public string? Refusal { get; private set; }
 
+    /// <summary>A file dropped on the window is played when it is a replay this version can play; otherwise one line says why.</summary>
+    public void FilesDropped(World session, IReadOnlyList<string> files)
+    {
+        string path = files[0];
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (SafeFile.ReadIfExists(full, Path.GetDirectoryName(full) ?? full, ScriptedInput.MaxFileBytes > int.MaxValue ? int.MaxValue : (int)ScriptedInput.MaxFileBytes) is { } bytes) _asked = (bytes, full);
+            else Refuse(session, $"{path} is empty: it is no replay");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Refuse(session, e.Message);
+        }
+    }
+
+    private void Refuse(World session, string line)
+    {
+        Refusal = line;
+        session.Log.Warning(line);
+        ReplayNotice.Show(session, ScreenLine(session, line));
+    }
+
+    /// <summary>What the screen says of a refusal: another version said in the player's language, any other problem as the log has it.</summary>
+    private static string ScreenLine(World session, string line)
+    {
+        var id = line.Contains("cannot be replayed here", StringComparison.Ordinal) ? TextId.ReplayOtherVersion : TextId.ReplayUnplayable;
+        string own = Texts.Own(id);
+        return session.Translation.Translate?.Invoke(own) ?? own;
+    }
+
     public IInterlude? TakeInterlude(World session, IFrameHost host)
     {
         if (_asked is not var (bytes, name)) return null;
@@ -72,14 +103,13 @@ internal sealed class ReplayTheater : ReplayShelf, IWorldStage
         try
         {
             var lines = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes).Split('\n');
-            Current = new Watching(session, _options, lines, name, host, _stderr, _keeper.LastInput, () => Current = null);
+            Current = new Watching(session, _options, bytes, lines, name, host, _stderr, _keeper.LastInput, () => Current = null);
             Refusal = null;
             return Current;
         }
         catch (Exception e) when (e is FormatException or ArgumentException or DecoderFallbackException or IOException or UnauthorizedAccessException)
         {
-            Refusal = e is DecoderFallbackException ? $"{name} is not a replay of this game" : e.Message;
-            session.Log.Warning(Refusal);
+            Refuse(session, e is DecoderFallbackException ? $"{name} is not a replay of this game" : e.Message);
             return null;
         }
     }

@@ -22,6 +22,8 @@ internal sealed class Watching : ReplayControls, IInterlude
     private readonly World _session;
     private readonly AppOptions _options;
     private readonly string[] _lines;
+    private readonly byte[] _bytes;
+    private readonly Func<string> _documents;
     private readonly string _name;
     private readonly IFrameHost _host;
     private readonly TextWriter _stderr;
@@ -36,11 +38,14 @@ internal sealed class Watching : ReplayControls, IInterlude
     private bool _leaving;
     private bool _paused;
 
-    public Watching(World session, AppOptions options, string[] lines, string name, IFrameHost host, TextWriter stderr, in InputState held, Action gone)
+    public Watching(World session, AppOptions options, byte[] bytes, string[] lines, string name, IFrameHost host, TextWriter stderr, in InputState held, Action gone,
+        Func<string>? documents = null)
     {
+        _documents = documents ?? (() => DocumentsFolder.Find());
         _session = session;
         _options = options;
         _lines = lines;
+        _bytes = bytes;
         _name = name;
         _host = host;
         _stderr = stderr;
@@ -48,15 +53,18 @@ internal sealed class Watching : ReplayControls, IInterlude
         _folder = ReplayFolder.Create();
         try
         {
+            // A recording this version cannot play is refused before anything is shown or traced.
+            Recording.ForReplay(_options with { ReplayFile = _name }, ScriptedInput.Parse(_name, _lines, exact: true), _folder.Path);
             session.Trace.Event("replay", "state", "start");
             Build(traced: true, _host.OpenAudioFor);
             _bar = BuildBar(held);
         }
         catch
         {
+            bool started = _world != null;
             _world?.Dispose();
             _folder.Dispose();
-            session.Trace.Event("replay", "state", "end");
+            if (started) session.Trace.Event("replay", "state", "end");
             throw;
         }
     }
@@ -68,9 +76,6 @@ internal sealed class Watching : ReplayControls, IInterlude
     public override double Clock => Math.Max(0, _world.Time.HostNow - _start);
 
     public override double Length => Math.Max(0, _end - _start);
-
-    public override int? MatchClock =>
-        GameMaster.Of(_world)?.timeText is { } t && int.TryParse(t.String, NumberStyles.None, CultureInfo.InvariantCulture, out int left) ? left : null;
 
     public override bool Paused
     {
@@ -205,6 +210,39 @@ internal sealed class Watching : ReplayControls, IInterlude
         if (_host.OpenAudioFor(world) is { } sound) world.HandAudioTo(sound);
         world.Trace.Follow(_session.Trace);
         world.Trace.Event("replay", "seek", Clock.ToString("0.###", CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Writes the recording into the documents folder under a name of its own (never over another file), as a save
+    /// is written; the line that says where, or why not.
+    /// </summary>
+    public override string? Export()
+    {
+        string folder = _documents();
+        string difficulty = _replay.Difficulty ?? "match";
+        string stem = $"slymesiege-{difficulty}-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        try
+        {
+            string name = stem + ".txt";
+            for (int i = 2; File.Exists(Path.Combine(folder, name)) || Directory.Exists(Path.Combine(folder, name)); i++) name = $"{stem}-{i}.txt";
+            new SaveStorage(folder).WriteWhole(name, _bytes);
+            string path = Path.Combine(folder, name);
+            _session.Log.Info($"the replay is exported to {path}");
+            Notice = InSessionLanguage(TextId.ReplayExported) + path;
+        }
+        catch (SaveAccessException e)
+        {
+            _session.Log.Warning($"cannot export the replay: {e.Message}");
+            Notice = e.Message;
+        }
+        return Notice;
+    }
+
+    /// <summary>A text in the language the session speaks (a line made up of words and a path has no translation of its own).</summary>
+    private string InSessionLanguage(TextId id)
+    {
+        string own = Texts.Own(id);
+        return _session.Translation.Translate?.Invoke(own) ?? own;
     }
 
     public override void Back()

@@ -53,6 +53,7 @@ public sealed class FrameDriver
             bool? focus = host.TakeFocusChange();
             if (!_options.FocusPauses) focus = null;
             var input = host.GatherInput(world);
+            if (host.TakeDroppedFiles() is { Count: > 0 } dropped) _options.Stage?.FilesDropped(world, dropped);
             if (script != null)
             {
                 script.Apply(world, time + _aside, ref input);
@@ -123,6 +124,7 @@ public sealed class FrameDriver
                 bool? focus = host.TakeFocusChange();
                 if (!_options.FocusPauses) focus = null;
                 var input = host.GatherInput(world);
+                host.TakeDroppedFiles(); // one replay at a time: what is dropped on one is let go
                 if (script != null)
                 {
                     script.Apply(interlude.Controls, time, ref input);

@@ -30,6 +30,9 @@ public interface IFrameHost
     /// <summary>A sound device for another world shown in this window (an interlude's); null: a silent one.</summary>
     IAudioDevice? OpenAudioFor(World world) => null;
 
+    /// <summary>The files dropped on the window since the last frame (null or empty: none).</summary>
+    IReadOnlyList<string>? TakeDroppedFiles() => null;
+
     /// <summary>Writes the picture just drawn as a PNG; false or an exception when it cannot be written.</summary>
     bool SaveScreenshot(World world, string file);
 

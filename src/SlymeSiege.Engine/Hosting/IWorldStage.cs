@@ -8,4 +8,7 @@ public interface IWorldStage
 {
     /// <summary>Asked after each frame of the session's world: an interlude to run now, or null.</summary>
     IInterlude? TakeInterlude(World session, IFrameHost host);
+
+    /// <summary>Files were dropped on the window during one of the session's frames.</summary>
+    void FilesDropped(World session, IReadOnlyList<string> files);
 }

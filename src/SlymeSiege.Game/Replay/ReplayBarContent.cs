@@ -44,7 +44,7 @@ public static class ReplayBarContent
         var bar = card.AddComponent<ReplayBarController>();
 
         bar.textTag = Label(card, "TextReplayTag", Texts.Own(TextId.ReplayTag), 18, new Vector2(130, 24), new Vector2(-73, 32), Fill, Ink, TextAlignment.MiddleLeft);
-        bar.textClock = Label(card, "TextReplayClock", "0:00 / 0:00", 18, new Vector2(150, 24), new Vector2(62, 32), Light, Ink, TextAlignment.MiddleRight);
+        bar.textClock = Label(card, "TextReplayClock", "0:00 / 0:00", 18, new Vector2(110, 24), new Vector2(82, 32), Light, Ink, TextAlignment.MiddleRight);
 
         float x = -136;
         Button Add(string name, string label, float width)
@@ -58,6 +58,8 @@ public static class ReplayBarContent
         bar.buttonPlay = Add("ButtonReplayPlay", Texts.Own(TextId.ReplayPause), 58);
         bar.buttonForward = Add("ButtonReplayForward", "+10s", 42);
         bar.buttonSpeed = Add("ButtonReplaySpeed", "1x", 50);
+        // (after the row, so that the ring starts on Back)
+        bar.buttonExport = MakeButton(card, "ButtonReplayExport", Texts.Own(TextId.ReplayExport), new Vector2(64, 22), new Vector2(-8, 32), ButtonColor, 13);
 
         // The seek bar: a press on it goes there (the keys and the pad seek with the buttons above).
         var track = card.CreateChild("ReplaySeek");

@@ -5,8 +5,8 @@ using SlymeSiege.Engine;
 namespace SlymeSiege.Game;
 
 /// <summary>
-/// Works the replay bar: pause and play, the speed, seeking by ten seconds or by a press on the seek bar, and the
-/// way back; the clock and the seek bar follow the replay. Esc, Backspace or the pad's B go back, P or START pause
+/// Works the replay bar: pause and play, the speed, seeking by ten seconds or by a press on the seek bar, export and
+/// the way back; the clock and the seek bar follow the replay. Esc, Backspace or the pad's B go back, P or START pause
 /// and play, the bumpers seek; the focus ring reaches every button.
 /// </summary>
 public class ReplayBarController : ScriptComponent
@@ -25,6 +25,7 @@ public class ReplayBarController : ScriptComponent
     public Button buttonPlay = null!;
     public Button buttonForward = null!;
     public Button buttonSpeed = null!;
+    public Button buttonExport = null!;
     public Button seek = null!;
     public Image track = null!;
     public RectTransform fill = null!;
@@ -44,6 +45,7 @@ public class ReplayBarController : ScriptComponent
         buttonPlay.AddListener(TogglePause);
         buttonSpeed.AddListener(NextSpeed);
         seek.AddListener(SeekToPointer);
+        buttonExport.AddListener(() => Controls(World)?.Export());
         Show();
     }
 
@@ -87,7 +89,6 @@ public class ReplayBarController : ScriptComponent
     {
         if (Controls(World) is not { } c) return;
         string clock = $"{Clock(c.Clock)} / {Clock(c.Length)}";
-        if (c.MatchClock is int left) clock = $"{left.ToString(CultureInfo.InvariantCulture)}  " + clock;
         if (textClock.String != clock) textClock.String = clock;
         float share = c.Length > 0 ? (float)Math.Clamp(c.Clock / c.Length, 0, 1) : 0f;
         float width = track.SceneObject.GetComponent<RectTransform>()!.SizeDelta.X;

@@ -16,9 +16,6 @@ public abstract class ReplayControls
     /// <summary>Seconds the whole recording lasts.</summary>
     public abstract double Length { get; }
 
-    /// <summary>The match's own clock at this moment (the seconds left, as its HUD shows them); null before the match runs.</summary>
-    public abstract int? MatchClock { get; }
-
     public abstract bool Paused { get; set; }
 
     /// <summary>One of <see cref="Speeds"/>.</summary>

@@ -20,17 +20,6 @@ public sealed class ReplaySeekTests : InTempFolder
         Assert.Equal((0, ""), (SlymeSiege.GameApp.Run(args, new StringWriter(), stderr), stderr.ToString()));
     }
 
-    /// <summary>A window-less host for a replay made outside the frame loop.</summary>
-    private sealed class NoWindow : IFrameHost
-    {
-        public string Name => "test";
-        public bool CanScreenshot => false;
-        public float? BeginFrame(World world) => 1f / 60;
-        public InputState GatherInput(World world) => new() { ScreenWidth = 1280, ScreenHeight = 768 };
-        public void Draw(World world) { }
-        public bool SaveScreenshot(World world, string file) => false;
-        public bool EndFrame(World world) => false;
-    }
 
     private static List<string> Objects(string snapshot)
     {
@@ -53,8 +42,9 @@ public sealed class ReplaySeekTests : InTempFolder
         Run("--headless", "--data-dir", viewer, "--replay", best, "--snapshot-at", at_, PathIn("straight.json"));
 
         using var session = new World(1);
+        var bytes = File.ReadAllBytes(best);
         var lines = File.ReadAllText(best).Split('\n');
-        using var watching = new SlymeSiege.Watching(session, SlymeSiege.AppOptions.Parse(["--headless"]), lines, best, new NoWindow(), TextWriter.Null, default, () => { });
+        using var watching = new SlymeSiege.Watching(session, SlymeSiege.AppOptions.Parse(["--headless"]), bytes, lines, best, new NoWindow(), TextWriter.Null, default, () => { });
         // Played a little first, so the seek has a world to replace.
         for (int i = 0; i < 30; i++) watching.Frame(new InputState { ScreenWidth = 1280, ScreenHeight = 768 }, 1f / 60, null);
         var first = watching.Shown;

@@ -78,7 +78,7 @@ public sealed class WatchInGameTests : InTempFolder
     [Fact]
     public void The_bar_pauses_seeks_and_speeds_up_with_the_keys_and_goes_back()
     {
-        // Played 1 s, paused 2 s, played 1 s: at 2 s into the match, +10 s goes to 12 s. Then 2x for 1.4 s.
+        // Played 1 s, paused 2 s, played 1 s: at 2 s into the match, +10 s goes to 12 s. Then 2x for 1.4 s, and back with the pad.
         var lines = Session("bar", 90, PressWatch + """
             71.6 key P tap
             73.6 key P tap
@@ -88,7 +88,7 @@ public sealed class WatchInGameTests : InTempFolder
             74.6 key ENTER tap
             75 key RIGHT tap
             75.2 key ENTER tap
-            76.6 key ESCAPE tap
+            76.6 pad B tap
             """);
         int start = Array.FindIndex(lines, l => l.Contains(Start, StringComparison.Ordinal));
         int end = Array.FindIndex(lines, l => l.Contains(End, StringComparison.Ordinal));
