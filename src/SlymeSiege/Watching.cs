@@ -142,34 +142,15 @@ internal sealed class Watching : ReplayControls, IInterlude
         _bar.Step(input, dt);
         if (_leaving) return input.PointerDown || input.KeysDown != 0 || input.PadDown != 0; // what ends it is let go first
         if (!_paused) _target += GameTime.Clamp(dt) * Speed;
-        bool stepped = false;
         for (int n = 0; n < MaxFramesPerDraw && !AtEnd; n++)
         {
             float next = GameTime.Clamp(_script.FrameTime(_world.Time.HostNow) ?? dt);
             if (_world.Time.HostNow - _start + next > _target + Slack) break;
-            // A frame that will not be drawn still has its GUI pass, as every frame of the session had.
-            if (stepped) PassUnseen();
             StepRecorded(dt);
-            stepped = true;
         }
         // Played to its end, it waits there (the bar still seeks and goes back).
         if (AtEnd) _target = Clock;
         return true;
-    }
-
-    private readonly RecordingGui _unseen = new(1, 1);
-
-    /// <summary>
-    /// The GUI pass of a frame that is stepped but not shown (between two drawn frames above 1×, on the way to a
-    /// seek's moment): components that draw there keep their own pace by it, so the replay may not skip it.
-    /// </summary>
-    private void PassUnseen()
-    {
-        if (!_world.ShouldDraw) return;
-        _unseen.ScreenWidth = _world.Screen.Width;
-        _unseen.ScreenHeight = _world.Screen.Height;
-        _world.RunGuiPass(_unseen);
-        _unseen.Draws.Clear();
     }
 
     /// <summary>One recorded frame, as the frame loop plays a recording.</summary>
@@ -199,11 +180,7 @@ internal sealed class Watching : ReplayControls, IInterlude
         Build(traced: false, _ => null);
         var world = _world;
         float hostDt = 1f / Math.Max(1, _options.Fps);
-        while (!AtEnd && world.Time.HostNow < _start + seconds - Slack)
-        {
-            StepRecorded(hostDt);
-            PassUnseen();
-        }
+        while (!AtEnd && world.Time.HostNow < _start + seconds - Slack) StepRecorded(hostDt);
         _target = Clock;
         old.Dispose();
         // Now it is heard and traced: the loops that are playing go on from where they are, what is paused stays so.

@@ -75,6 +75,25 @@ public sealed class WatchInGameTests : InTempFolder
         Assert.Equal(Files(PathIn("plain")), Files(PathIn("watched")));
     }
 
+    /// <summary>
+    /// However Watch is pressed, the press is not taken for one on the bar (whose ring starts on Back): a key or
+    /// button still held when the replay comes up is held there, not pressed again.
+    /// </summary>
+    [Theory]
+    [InlineData("70.6 key ENTER tap\n")]
+    [InlineData("70.6 key ENTER down\n71 key ENTER up\n")]
+    [InlineData("70.6 key SPACE down\n71.5 key SPACE up\n")]
+    [InlineData("70.6 pad A down\n71 pad A up\n")]
+    public void The_press_that_starts_a_replay_does_not_press_on_its_bar(string press)
+    {
+        var lines = Session("press", 90, PressWatch.Replace("70.6 key ENTER tap\n", press, StringComparison.Ordinal) + "80 key ESCAPE tap\n");
+        int start = Array.FindIndex(lines, l => l.Contains(Start, StringComparison.Ordinal));
+        int end = Array.FindIndex(lines, l => l.Contains(End, StringComparison.Ordinal));
+        Assert.True(start > 0 && end > start, "Watch started a replay");
+        // Left with Esc at 80 s, after some 9 s of the match: it was not left at once.
+        Assert.InRange(TimeOf(lines[end - 1]), 8, 10);
+    }
+
     [Fact]
     public void The_bar_pauses_seeks_and_speeds_up_with_the_keys_and_goes_back()
     {
@@ -145,6 +164,37 @@ public sealed class WatchInGameTests : InTempFolder
         }
         // Back on the menu (or never away from it), START starts HARD.
         Assert.Contains(lines, l => l.Contains("\"name\":\"Stage1\"", StringComparison.Ordinal) && TimeOf(l) > 8.5);
+    }
+
+    /// <summary>
+    /// The player's files stay byte for byte as they were while a replay plays to its end and is left, though the
+    /// replay plays a match that writes a save and its settings differ from the player's now (its own copy of both).
+    /// </summary>
+    [Fact]
+    public void A_replay_played_to_its_end_leaves_the_players_files_byte_for_byte()
+    {
+        Session("data", 70, "");
+        string data = PathIn("data");
+        // Since the match the player has reset their progress and changed their settings: the replay keeps to the
+        // save and settings it was played with, and its match (which saves as it starts) writes into neither.
+        File.Delete(Path.Combine(data, "kelsave.dat"));
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"masterVolume\":0.25,\"language\":\"en\"}");
+        var before = Files(data);
+        using var session = new World(1);
+        var options = SlymeSiege.AppOptions.Parse(["--headless", "--data-dir", data]);
+        var theater = new SlymeSiege.ReplayTheater(session, options, data, new SlymeSiege.MatchKeeper(session, options, data), TextWriter.Null);
+        theater.WatchBest(DataManager.DIFFICULTY.HARD);
+        var watching = Assert.IsType<SlymeSiege.Watching>(theater.TakeInterlude(session, new NoWindow()));
+        watching.Speed = 4;
+        var frame = new InputState { ScreenWidth = 1280, ScreenHeight = 768 };
+        for (int i = 0; i < 60 * 30 && !watching.AtEnd; i++) watching.Frame(frame, 1f / 60, null);
+        Assert.True(watching.AtEnd, "the replay played to its end");
+        Assert.Equal(GameMaster.GAMESTATE.WAITFORBUTTON, GameMaster.Of(watching.Shown)!.GetGameState());
+        watching.Back();
+        Assert.False(watching.Frame(frame, 1f / 60, null));
+        watching.Dispose();
+        Assert.Null(theater.Current);
+        Assert.Equal(before, Files(data));
     }
 
     private static SortedDictionary<string, string> Files(string folder)
