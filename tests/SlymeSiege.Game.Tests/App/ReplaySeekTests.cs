@@ -56,4 +56,38 @@ public sealed class ReplaySeekTests : InTempFolder
         Assert.Equal(Objects(PathIn("straight.json")), Objects(PathIn("seek.json")));
         Assert.InRange(watching.Clock, at, at + 1.0 / 60);
     }
+
+    /// <summary>
+    /// The seek's wall time: a seek to 60 s into a HELL match (the match built afresh and run there headless),
+    /// side by side with a straight headless replay of the same 60 s from the command line, alternating.
+    /// </summary>
+    [BenchmarkFact]
+    public void SeekFigures()
+    {
+        string data = PathIn("data");
+        Directory.CreateDirectory(data);
+        Run("--headless", "--data-dir", data, "--seed", "3", "--difficulty", "HELL", "--start", "Stage1", "--autoplay", "--quit-at", "110");
+        string best = Path.Combine(data, "replays", "best-HELL.txt");
+        var bytes = File.ReadAllBytes(best);
+        var lines = File.ReadAllText(best).Split('\n');
+        using var session = new World(1);
+        using var watching = new SlymeSiege.Watching(session, SlymeSiege.AppOptions.Parse(["--headless"]), bytes, lines, best, new NoWindow(), TextWriter.Null, default, () => { });
+        var seeks = new List<double>();
+        var straight = new List<double>();
+        for (int round = 0; round < 7; round++)
+        {
+            var clock = Stopwatch.StartNew();
+            watching.Seek(round % 2 == 0 ? 60 : 59); // a seek that goes back each time as well as forward
+            seeks.Add(clock.Elapsed.TotalMilliseconds);
+            string viewer = PathIn($"viewer{round}");
+            Directory.CreateDirectory(viewer);
+            clock.Restart();
+            Run("--headless", "--data-dir", viewer, "--replay", best, "--quit-at", "60");
+            straight.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        static double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
+        _out.WriteLine($"seek to 60 s: {string.Join(", ", seeks.Select(v => v.ToString("0")))} ms, median {Median(seeks):0} ms");
+        _out.WriteLine($"straight --replay to 60 s: {string.Join(", ", straight.Select(v => v.ToString("0")))} ms, median {Median(straight):0} ms");
+        _out.WriteLine($"ratio seek / straight: {Median(seeks) / Median(straight):0.00}");
+    }
 }
