@@ -94,6 +94,24 @@ public sealed class WatchInGameTests : InTempFolder
         Assert.InRange(TimeOf(lines[end - 1]), 8, 10);
     }
 
+    /// <summary>
+    /// The window losing its focus pauses the replay (it waits for the player, as a match does); a focus still lost
+    /// when the replay is left pauses the session, which otherwise would never hear of it.
+    /// </summary>
+    [Fact]
+    public void Losing_the_focus_pauses_the_replay_and_the_session_hears_of_it_on_the_way_back()
+    {
+        var lines = Session("focus", 90, PressWatch + "74.6 focus lost\n80 key ESCAPE tap\n");
+        int start = Array.FindIndex(lines, l => l.Contains(Start, StringComparison.Ordinal));
+        int end = Array.FindIndex(lines, l => l.Contains(End, StringComparison.Ordinal));
+        Assert.True(start > 0 && end > start);
+        // Four seconds shown (the fade, the ready banner), then held until Esc: nothing of the match after 4 s.
+        Assert.All(lines[(start + 1)..end], l => Assert.True(TimeOf(l) <= 4.05, l));
+        Assert.Contains(lines[(start + 1)..end], l => TimeOf(l) > 1);
+        // Back in the session, still without the focus: the session pauses there and then, its pause menu up.
+        Assert.Contains(lines[(end + 1)..], l => FrameOf(l) == FrameOf(lines[end]) && l.Contains("\"object\":\"TextHeadingPause\",\"text\":\"PAUSED\",\"shown\":true", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_bar_pauses_seeks_and_speeds_up_with_the_keys_and_goes_back()
     {
