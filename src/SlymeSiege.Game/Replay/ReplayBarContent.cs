@@ -27,6 +27,19 @@ public static class ReplayBarContent
     private static readonly Color Track = new(1f, 1f, 1f, 0.25f);
     private static readonly Color Fill = new(1f, 0.78f, 0.15f, 1f);
 
+    /// <summary>The prompt strip under the card, and the gap between them.</summary>
+    public static readonly Vector2 PromptsSize = new(290, 24);
+    public const float PromptsGap = 4f;
+
+    private static SceneObject PromptRow(SceneObject parent, string name, ControlGlyphs.Item[] items)
+    {
+        var row = parent.CreateChild(name);
+        row.AddComponent<RectTransform>().Fill();
+        ControlGlyphs.Row(row, items, -PromptsSize.X / 2 + 8, 0, ControlPromptsContent.GlyphHeight, "TextReplayPrompt", Color.White, Ink);
+        row.SetActive(false);
+        return row;
+    }
+
     public static void Register(World world) => world.Scenes.Register(SceneName, Build);
 
     private static void Build(World world)
@@ -76,7 +89,22 @@ public static class ReplayBarContent
         var fillImage = Card(fill, Fill, null, 3f);
         fillImage.RaycastTarget = false;
 
-        bar.textNotice = Label(card, "TextReplayNotice", "", 14, new Vector2(560, 20), new Vector2(130, -60), Light, Ink, TextAlignment.MiddleLeft);
+        // Under the card while the keys or a pad are in use: the bar's own keys beside the ring's.
+        var prompts = area.CreateChild("ReplayBarPrompts");
+        Rect(prompts, PromptsSize, new Vector2(Inset, -Inset - Size.Y - PromptsGap), new Vector2(0, 1), new Vector2(0, 1));
+        Card(prompts, CardColor, null, 8f);
+        bar.prompts = prompts;
+        bar.promptsKeys = PromptRow(prompts, "ReplayPromptsKeys",
+            [ControlGlyphs.Item.Of(ControlGlyphs.Kind.Key, "P"), ControlGlyphs.Item.Say(TextId.ReplayPause),
+             ControlGlyphs.Item.Of(ControlGlyphs.Kind.Key, "Esc"), ControlGlyphs.Item.Say(TextId.ReplayBack)]);
+        bar.promptsPad = PromptRow(prompts, "ReplayPromptsPad",
+            [ControlGlyphs.Item.Of(ControlGlyphs.Kind.Pill, "START"), ControlGlyphs.Item.Say(TextId.ReplayPause),
+             ControlGlyphs.Item.Of(ControlGlyphs.Kind.Shoulder, "LB"), ControlGlyphs.Item.Of(ControlGlyphs.Kind.Shoulder, "RB"), ControlGlyphs.Item.Say(TextId.ReplaySeekStep),
+             ControlGlyphs.Item.Of(ControlGlyphs.Kind.Face, "B"), ControlGlyphs.Item.Say(TextId.ReplayBack)]);
+        PassThrough(prompts);
+        prompts.SetActive(false);
+
+        bar.textNotice = Label(card, "TextReplayNotice", "", 14, new Vector2(560, 20), new Vector2(130, -48 - PromptsSize.Y - PromptsGap - 12), Light, Ink, TextAlignment.MiddleLeft);
         bar.textNotice.Enabled = false;
     }
 }

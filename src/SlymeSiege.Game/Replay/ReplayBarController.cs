@@ -29,6 +29,9 @@ public class ReplayBarController : ScriptComponent
     public Button seek = null!;
     public Image track = null!;
     public RectTransform fill = null!;
+    public SceneObject prompts = null!;
+    public SceneObject promptsKeys = null!;
+    public SceneObject promptsPad = null!;
 
     private float noticeLeft;
     private string? shownNotice;
@@ -87,6 +90,10 @@ public class ReplayBarController : ScriptComponent
     /// <summary>The clock, the seek bar, the play button's word, the speed and the notice as the replay stands.</summary>
     private void Show()
     {
+        var device = World.Input.LastDevice;
+        if (prompts.ActiveSelf != (device != InputDevice.Pointer)) prompts.SetActive(device != InputDevice.Pointer);
+        if (promptsKeys.ActiveSelf != (device == InputDevice.Keyboard)) promptsKeys.SetActive(device == InputDevice.Keyboard);
+        if (promptsPad.ActiveSelf != (device == InputDevice.Pad)) promptsPad.SetActive(device == InputDevice.Pad);
         if (Controls(World) is not { } c) return;
         string clock = $"{Clock(c.Clock)} / {Clock(c.Length)}";
         if (textClock.String != clock) textClock.String = clock;

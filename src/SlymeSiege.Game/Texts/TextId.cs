@@ -83,4 +83,5 @@ public enum TextId
     ReplayExported,
     ReplayOtherVersion,
     ReplayUnplayable,
+    ReplaySeekStep,
 }

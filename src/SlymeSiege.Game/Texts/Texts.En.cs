@@ -79,5 +79,6 @@ public static partial class Texts
         [TextId.ReplayExported] = "Exported to ",
         [TextId.ReplayOtherVersion] = "This replay is from another version and cannot be played here",
         [TextId.ReplayUnplayable] = "This replay cannot be played",
+        [TextId.ReplaySeekStep] = "+/-10 s",
     };
 }

@@ -79,5 +79,6 @@ public static partial class Texts
         [TextId.ReplayExported] = "書き出しました: ",
         [TextId.ReplayOtherVersion] = "このリプレイは別のバージョンのもので、再生できません",
         [TextId.ReplayUnplayable] = "このリプレイは再生できません",
+        [TextId.ReplaySeekStep] = "±10秒",
     };
 }

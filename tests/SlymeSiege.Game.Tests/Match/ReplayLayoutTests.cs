@@ -21,8 +21,8 @@ public class ReplayLayoutTests
     private static RectF On(World world, string name) => world.Find(name)!.GetComponent<RectTransform>()!.ScreenRect();
 
     /// <summary>
-    /// The replay bar lies in the top-left corner, on the screen, clear of the match's clock box, radar, spell
-    /// buttons and pause button (the HUD the replay shows as the player saw it), and of the banner ad's strip.
+    /// The replay bar (and its key prompts under it) lies in the top-left corner, on the screen, clear of the match's
+    /// clock box, radar, spell buttons and pause button (the HUD the replay shows as the player saw it), and of the banner ad's strip.
     /// </summary>
     [Fact]
     public void The_replay_bar_covers_none_of_the_matchs_hud_at_any_window_size()
@@ -42,8 +42,11 @@ public class ReplayLayoutTests
             string at = $"at {w}x{h} the bar at {Show(card)}";
             Assert.True(card.X >= 0 && card.XMax <= w && card.Y >= 0 && card.YMax <= h, $"{at} leaves the screen");
             Assert.True(card.YMax > h - 0.05f * h && card.X < 0.05f * w, $"{at} is not in the top-left corner");
+            var prompts = bar.Objects.First(o => o.Name == "ReplayBarPrompts").GetComponent<RectTransform>()!.ScreenRect(); // shown only for keys and pads
+            Assert.True(prompts.Y >= 0 && prompts.YMax <= card.Y, $"at {w}x{h} the key prompts at {Show(prompts)} are not under the bar");
             foreach (var name in hud)
-                Assert.False(Overlap(card, On(m.World, name)), $"{at} covers {name} at {Show(On(m.World, name))}");
+                foreach (var (what, r) in new[] { ("the bar", card), ("its prompts", prompts) })
+                    Assert.False(Overlap(r, On(m.World, name)), $"at {w}x{h} {what} at {Show(r)} covers {name} at {Show(On(m.World, name))}");
             foreach (var b in bar.Objects.Where(o => o.GetComponent<Button>() != null))
             {
                 var r = b.GetComponent<RectTransform>()!.ScreenRect();
