@@ -315,7 +315,7 @@ public sealed class DesktopHost
         public void Draw(World world)
         {
             Measure(world);
-            HandleToggles(world);
+            if (world == _world) HandleToggles(world, world.Window);
             RaylibLog.Deliver();
             if (world.Scenes.ActiveSceneName != _sceneName)
             {
@@ -372,7 +372,8 @@ public sealed class DesktopHost
         private void DrawOverlay(World overlay)
         {
             Measure(overlay);
-            HandleToggles(overlay);
+            // The overlay has the window's keys (the world under it plays its recording): its F11 is the window's.
+            HandleToggles(overlay, _world.Window);
             if (overlay.Scenes.ActiveSceneName != _overlayScene)
             {
                 _overlayScene = overlay.Scenes.ActiveSceneName;
@@ -544,11 +545,11 @@ public sealed class DesktopHost
     }
 
     /// <summary>F11 and Alt+Enter switch fullscreen as the game's own setting would.</summary>
-    private static void HandleToggles(World world)
+    private static void HandleToggles(World world, WindowRequests window)
     {
         var keys = world.Input;
         bool alt = keys.IsKeyDown(Key.LeftAlt) || keys.IsKeyDown(Key.RightAlt);
         if (keys.IsKeyPressed(Key.F11) || (alt && keys.IsKeyPressed(Key.Enter)))
-            world.Window.Fullscreen = !world.Window.Fullscreen;
+            window.Fullscreen = !window.Fullscreen;
     }
 }
