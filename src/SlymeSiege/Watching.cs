@@ -29,6 +29,7 @@ internal sealed class Watching : ReplayControls, IInterlude
     private readonly TextWriter _stderr;
     private readonly Action _gone;
     private readonly ReplayFolder _folder;
+    private readonly DataFolderLock? _folderLock;
     private readonly World _bar;
     private World _world = null!;
     private ScriptedInput _script = null!;
@@ -51,6 +52,9 @@ internal sealed class Watching : ReplayControls, IInterlude
         _stderr = stderr;
         _gone = gone;
         _folder = ReplayFolder.Create();
+        // Held while the replay plays, as --replay's process holds its folder: another copy of the game clearing
+        // stale replay folders leaves this one alone.
+        _folderLock = DataFolderLock.TryAcquire(_folder.Path);
         try
         {
             // A recording this version cannot play is refused before anything is shown or traced.
@@ -63,6 +67,7 @@ internal sealed class Watching : ReplayControls, IInterlude
         {
             bool started = _world != null;
             _world?.Dispose();
+            _folderLock?.Dispose();
             _folder.Dispose();
             if (started) session.Trace.Event("replay", "state", "end");
             throw;
@@ -70,6 +75,9 @@ internal sealed class Watching : ReplayControls, IInterlude
     }
 
     public World Shown => _world;
+
+    /// <summary>The throwaway folder the replay plays on.</summary>
+    public string Folder => _folder.Path;
 
     public World Controls => _bar;
 
@@ -232,6 +240,7 @@ internal sealed class Watching : ReplayControls, IInterlude
     {
         _world.Dispose();
         _bar.Dispose();
+        _folderLock?.Dispose();
         _folder.Dispose();
         _session.Trace.Event("replay", "state", "end");
         _gone();

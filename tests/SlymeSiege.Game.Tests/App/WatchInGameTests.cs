@@ -215,6 +215,32 @@ public sealed class WatchInGameTests : InTempFolder
         Assert.Equal(before, Files(data));
     }
 
+    /// <summary>
+    /// Another copy of the game clearing stale replay folders (at its own replay's start) leaves alone the one a
+    /// replay is playing on, however old; once the replay is left, its folder is gone. (Another process: a lock of
+    /// this one's own does not hold against itself.)
+    /// </summary>
+    [Fact]
+    public void The_folder_a_replay_plays_on_is_held_while_it_plays_and_gone_after()
+    {
+        Session("data", 70, "");
+        using var session = new World(1);
+        var options = SlymeSiege.AppOptions.Parse(["--headless", "--data-dir", PathIn("data")]);
+        var theater = new SlymeSiege.ReplayTheater(session, options, PathIn("data"), new SlymeSiege.MatchKeeper(session, options, PathIn("data")), TextWriter.Null);
+        theater.WatchBest(DataManager.DIFFICULTY.HARD);
+        var watching = Assert.IsType<SlymeSiege.Watching>(theater.TakeInterlude(session, new NoWindow()));
+        string folder = watching.Folder;
+        // Long past a starting replay's age, and another process starts a replay (which clears stale folders first).
+        Directory.SetLastWriteTimeUtc(folder, DateTime.UtcNow.AddHours(-1));
+        Directory.CreateDirectory(PathIn("viewer"));
+        var (code, _, err) = AppProcessTests.RunApp(new Dictionary<string, string?>(), "--headless", "--data-dir", PathIn("viewer"),
+            "--replay", Path.Combine(PathIn("data"), "replays", "best-HARD.txt"), "--quit-at", "0.1");
+        Assert.True(code == 0, err);
+        Assert.True(Directory.Exists(folder), "the replay's folder is still there");
+        watching.Dispose();
+        Assert.False(Directory.Exists(folder));
+    }
+
     private static SortedDictionary<string, string> Files(string folder)
     {
         var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
