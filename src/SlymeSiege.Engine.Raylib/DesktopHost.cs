@@ -314,7 +314,8 @@ public sealed class DesktopHost
 
         public void Draw(World world)
         {
-            HandleToggles(world);
+            Measure(world);
+            if (world == _world) HandleToggles(world, world.Window);
             RaylibLog.Deliver();
             if (world.Scenes.ActiveSceneName != _sceneName)
             {
@@ -351,6 +352,7 @@ public sealed class DesktopHost
             _gui.ScreenHeight = h;
             world.RunGuiPass(_gui);
             Rlgl.DrawRenderBatchActive();
+            if (_overlay != null) DrawOverlay(_overlay);
             // The sun's shadow map for the next frame: drawn last, it is rasterised with the rest of this frame
             // at the swap, and the next frame reads a finished map instead of waiting for it (a software
             // driver would otherwise stall mid-frame). Shadows trail their casters by one frame.
@@ -360,6 +362,68 @@ public sealed class DesktopHost
             _frame.StepSeconds = (_t1 - _t0) / (double)Stopwatch.Frequency;
             _frame.SceneSeconds = (t2 - _t1) / (double)Stopwatch.Frequency;
             _frame.UiSeconds = (t3 - t2) / (double)Stopwatch.Frequency;
+        }
+
+        private World? _overlay;
+
+        public void SetOverlay(World? overlay) => _overlay = overlay;
+
+        /// <summary>The overlay's UI and GUI pass over the picture drawn so far.</summary>
+        private void DrawOverlay(World overlay)
+        {
+            Measure(overlay);
+            // The overlay has the window's keys (the world under it plays its recording): its F11 is the window's.
+            HandleToggles(overlay, _world.Window);
+            if (overlay.Scenes.ActiveSceneName != _overlayScene)
+            {
+                _overlayScene = overlay.Scenes.ActiveSceneName;
+                CollectTexts(overlay, _font);
+                _font.LoadIfWanted();
+            }
+            _ui.Draw(overlay, _h);
+            _gui.ScreenWidth = _w;
+            _gui.ScreenHeight = _h;
+            overlay.RunGuiPass(_gui);
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        private string? _overlayScene;
+
+        // Worlds other than the session's drawn in this window (an interlude's): they measure with its font while it lasts.
+        private readonly List<World> _guests = new();
+
+        private void Measure(World world)
+        {
+            if (world == _world || world.MeasureText != null) return;
+            var font = _font;
+            world.MeasureText = (text, size) => font.LineWidth(text, 0, size);
+            _guests.RemoveAll(static g => g.MeasureText == null); // gone (a world's end lets go of its measure)
+            _guests.Add(world);
+            CollectTexts(world, _font);
+            _font.LoadIfWanted();
+        }
+
+        public unsafe IReadOnlyList<string>? TakeDroppedFiles()
+        {
+            if (!RL.IsFileDropped()) return null;
+            var list = RL.LoadDroppedFiles();
+            try
+            {
+                var files = new List<string>((int)list.Count);
+                for (uint i = 0; i < list.Count; i++)
+                    if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) is { Length: > 0 } path) files.Add(path);
+                return files;
+            }
+            finally
+            {
+                RL.UnloadDroppedFiles(list);
+            }
+        }
+
+        public IAudioDevice? OpenAudioFor(World world)
+        {
+            if (!_host.OpenAudio || !RL.IsAudioDeviceReady()) return null;
+            return RaylibAudioDevice.TryCreate(world, out var device) ? device : null;
         }
 
         public unsafe bool SaveScreenshot(World world, string file)
@@ -459,6 +523,7 @@ public sealed class DesktopHost
         public void Dispose()
         {
             _world.MeasureText = null; // the font goes with the window
+            foreach (var o in _guests) o.MeasureText = null;
             _clicks?.Dispose();
             _focusWatch?.Dispose();
             _target.Dispose();
@@ -480,11 +545,11 @@ public sealed class DesktopHost
     }
 
     /// <summary>F11 and Alt+Enter switch fullscreen as the game's own setting would.</summary>
-    private static void HandleToggles(World world)
+    private static void HandleToggles(World world, WindowRequests window)
     {
         var keys = world.Input;
         bool alt = keys.IsKeyDown(Key.LeftAlt) || keys.IsKeyDown(Key.RightAlt);
         if (keys.IsKeyPressed(Key.F11) || (alt && keys.IsKeyPressed(Key.Enter)))
-            world.Window.Fullscreen = !world.Window.Fullscreen;
+            window.Fullscreen = !window.Fullscreen;
     }
 }

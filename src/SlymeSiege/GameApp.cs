@@ -135,6 +135,9 @@ public static class GameApp
         // A replay marks itself in the trace, so it cannot be taken for the session it shows; a session keeps its matches.
         if (replaying) world.Trace.Event("replay", "state", "start");
         var keeper = replaying ? null : new MatchKeeper(world, options, folder);
+        // ... and can watch them from inside the game (a replay cannot: it has no shelf).
+        var theater = keeper == null ? null : new ReplayTheater(world, options, folder, keeper, stderr);
+        if (theater != null) world.SetService<ReplayShelf>(theater);
         // Without the lock another copy may be writing the same file: this one plays on, saving nothing (the store
         // says so in one line and on screen).
         if (folderLock.Problem is { } problem) world.SetService(new SavingRefused($"the data folder could not be locked ({problem})"));
@@ -143,7 +146,7 @@ public static class GameApp
         {
             string first = options.StartScene ?? GameContent.FirstScene;
             var auto = options.Autoplay ? GameContent.CreateAutoPlayer(world) : null;
-            var hostOptions = options.ToHostOptions(input, auto) with { Recorder = recorder, FrameRecorder = keeper };
+            var hostOptions = options.ToHostOptions(input, auto) with { Recorder = recorder, FrameRecorder = keeper, Stage = theater };
             if (options.Headless) return new HeadlessHost(hostOptions).Run(world, first);
             return new Engine.Raylib.DesktopHost(hostOptions).Run(world, first);
         }

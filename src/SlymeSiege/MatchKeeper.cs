@@ -44,6 +44,9 @@ internal sealed class MatchKeeper : IFrameRecorder
 
     public string Folder => Path.Combine(_dataFolder, FolderName);
 
+    /// <summary>The last match that came to its result, as its replay file holds it (kept or not); null before one.</summary>
+    public byte[]? LastFinished { get; private set; }
+
     public static string BestFile(string difficulty) => $"best-{difficulty}.txt";
 
     private void OnBuilding(string scene)
@@ -59,7 +62,8 @@ internal sealed class MatchKeeper : IFrameRecorder
         _world.SetService<MatchOutcome>(null);
         _text.Clear();
         var recorder = new InputRecorder(new StringWriter(_text, CultureInfo.InvariantCulture), "the match recording");
-        _difficulty = (DataManager.Of(_world)?.GetDifficulty() ?? DataManager.DIFFICULTY.EASY).ToString();
+        // A session that opens on the match scene has no store yet: the difficulty it was launched with is the match's.
+        _difficulty = (DataManager.Of(_world)?.GetDifficulty() ?? DataManager.LaunchDifficultyOf(_world) ?? DataManager.DIFFICULTY.EASY).ToString();
         recorder.Comment($"{GameApp.DisplayName} {Recording.Version}: a match recording; play it with --replay");
         recorder.Header("version", Recording.Version);
         recorder.Header("seed", _options.Seed!.Value.ToString(CultureInfo.InvariantCulture));
@@ -76,6 +80,9 @@ internal sealed class MatchKeeper : IFrameRecorder
         Recording.WriteDataHeaders(recorder, _dataFolder);
         _recorder = recorder;
     }
+
+    /// <summary>The input of the frame last stepped (a replay shown now starts its controls with it held).</summary>
+    public InputState LastInput => _lastInput;
 
     public void Frame(World world, double time, float dt, in InputState input, bool? focusLost)
     {
@@ -105,13 +112,15 @@ internal sealed class MatchKeeper : IFrameRecorder
         var recorder = _recorder!;
         _recorder = null;
         recorder.End();
-        if (_world.GetService<SavingRefused>() != null) return;
+        bool refused = _world.GetService<SavingRefused>() != null;
         var outcome = _world.GetService<MatchOutcome>();
         _world.SetService<MatchOutcome>(null);
         // The score goes first: header lines may come in any order, and it is known only now.
         var text = (outcome != null ? $"{ScoreWord} {outcome.Score.ToString(CultureInfo.InvariantCulture)}\n" : "") + _text;
         var bytes = Encoding.UTF8.GetBytes(text);
         _text.Clear();
+        LastFinished = outcome != null && !refused ? bytes : null;
+        if (refused) return;
         if (bytes.Length > MaxBytes) return;
         var storage = new SaveStorage(Folder);
         if (!Write(storage, LastFile, bytes)) return;

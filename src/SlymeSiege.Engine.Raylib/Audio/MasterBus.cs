@@ -19,20 +19,19 @@ internal static unsafe class MasterBus
     private static readonly SoftLimiter Limiter = new((int)RealTimePace.PaceRate);
     private static readonly RealTimePace Pace = new();
     private static int _workerWaiting;
-    private static bool _attached;
+    // Devices using the bus (a replay shown in the window has its own beside the session's): it stays attached until the last goes.
+    private static int _users;
 
     public static void Attach()
     {
-        if (_attached) return;
+        if (_users++ > 0) return;
         RL.AttachAudioMixedProcessor(&Process);
-        _attached = true;
     }
 
     public static void Detach()
     {
-        if (!_attached) return;
+        if (_users == 0 || --_users > 0) return;
         RL.DetachAudioMixedProcessor(&Process);
-        _attached = false;
     }
 
     /// <summary>The device's worker is about to make raylib calls (true) or has made them (false).</summary>

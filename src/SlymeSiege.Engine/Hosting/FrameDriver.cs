@@ -4,7 +4,9 @@ namespace SlymeSiege.Engine;
 /// The frame loop both hosts share: the input script and the built-in player, the world's step, drawing,
 /// screenshots, snapshots, the quit time and the quit hooks behave the same with and without a window.
 /// Times (script events, quit, screenshot and snapshot) count the host's running time, which goes on while
-/// the game is paused. A screenshot or snapshot that cannot be written is one warning and the run goes on.
+/// the game is paused, and while an interlude has the window (<see cref="IWorldStage"/>): the world stands still
+/// then, so the host's time runs ahead of the world's by the interludes' length. A screenshot or snapshot that
+/// cannot be written is one warning and the run goes on.
 /// </summary>
 public sealed class FrameDriver
 {
@@ -35,7 +37,7 @@ public sealed class FrameDriver
         bool hostPaused = false;
         long frames = 0;
         long? frameLimit = null;
-        while (!world.QuitRequested && world.Time.HostNow < end - TimeSlack)
+        while (!world.QuitRequested && world.Time.HostNow + _aside < end - TimeSlack)
         {
             if (host.BeginFrame(world) is not float dt) break;
             // A recording that never gets to its end stops where its frames run out.
@@ -51,9 +53,10 @@ public sealed class FrameDriver
             bool? focus = host.TakeFocusChange();
             if (!_options.FocusPauses) focus = null;
             var input = host.GatherInput(world);
+            if (host.TakeDroppedFiles() is { Count: > 0 } dropped) _options.Stage?.FilesDropped(world, dropped);
             if (script != null)
             {
-                script.Apply(world, time, ref input);
+                script.Apply(world, time + _aside, ref input);
                 if (script.TakeFocusChange() is bool scripted) focus = scripted;
             }
             // Focus is the host's pause: lost pauses the game, back lifts that (the game's own pause holds on its own).
@@ -88,13 +91,78 @@ public sealed class FrameDriver
             }
             TakeSnapshotIfDue(world, ref snapshotDone);
             if (stop) break;
+            if (_options.Stage?.TakeInterlude(world, host) is { } interlude && !RunInterlude(world, host, interlude, end, ref hostPaused, ref screenshotDone)) break;
         }
         _options.Recorder?.End();
         _options.FrameRecorder?.End(world);
         world.NotifyQuit();
     }
 
-    private static bool Due(World world, double? at) => world.Time.HostNow >= (at ?? 0) - TimeSlack;
+    private bool Due(World world, double? at) => world.Time.HostNow + _aside >= (at ?? 0) - TimeSlack;
+
+    // Seconds of host time spent in interludes, while the world stood still.
+    private double _aside;
+
+    /// <summary>
+    /// Gives the window to an interlude until it ends; the world stands still meanwhile, its sound held. False when
+    /// the run is to end (the window closed, the quit time came).
+    /// </summary>
+    private bool RunInterlude(World world, IFrameHost host, IInterlude interlude, double end, ref bool hostPaused, ref bool screenshotDone)
+    {
+        var script = _options.Input;
+        bool go = true;
+        bool focusLost = hostPaused;
+        world.Audio.SetPaused(true);
+        host.SetOverlay(interlude.Controls);
+        try
+        {
+            while (true)
+            {
+                if (world.Time.HostNow + _aside >= end - TimeSlack) { go = false; break; }
+                if (host.BeginFrame(world) is not float dt) { go = false; break; }
+                double time = world.Time.HostNow + _aside + GameTime.Clamp(dt);
+                bool? focus = host.TakeFocusChange();
+                if (!_options.FocusPauses) focus = null;
+                var input = host.GatherInput(world);
+                host.TakeDroppedFiles(); // one replay at a time: what is dropped on one is let go
+                if (script != null)
+                {
+                    script.Apply(interlude.Controls, time, ref input);
+                    if (script.TakeFocusChange() is bool scripted) focus = scripted;
+                }
+                if (focus is bool lost && lost != focusLost) focusLost = lost;
+                else focus = null;
+                bool more = interlude.Frame(input, dt, focus);
+                _aside += GameTime.Clamp(dt);
+                var shown = interlude.Shown;
+                if (shown.ShouldDraw)
+                {
+                    host.Draw(shown);
+                    if (!screenshotDone && Due(world, _options.ScreenshotAt))
+                    {
+                        screenshotDone = true;
+                        TakeScreenshot(shown, host, _options.ScreenshotFile!);
+                    }
+                }
+                bool stop = host.EndFrame(world);
+                if (stop) { go = false; break; }
+                if (!more) break;
+            }
+        }
+        finally
+        {
+            host.SetOverlay(null);
+            interlude.Dispose();
+            // The world hears of a focus change that the interlude saw and that still holds.
+            if (focusLost != hostPaused)
+            {
+                hostPaused = focusLost;
+                world.NotifyPause(focusLost);
+            }
+            world.Audio.SetPaused(world.Time.Paused);
+        }
+        return go;
+    }
 
     private static void TakeScreenshot(World world, IFrameHost host, string file)
     {

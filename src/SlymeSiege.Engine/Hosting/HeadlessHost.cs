@@ -56,7 +56,12 @@ public sealed class HeadlessHost
         {
             _host.Gui.Draws.Clear();
             world.RunGuiPass(_host.Gui);
+            _overlay?.RunGuiPass(_host.Gui);
         }
+
+        private World? _overlay;
+
+        public void SetOverlay(World? overlay) => _overlay = overlay;
 
         public bool SaveScreenshot(World world, string file) => false;
 

@@ -47,4 +47,7 @@ public readonly record struct HostOptions
 
     /// <summary>Something that plays by itself through the pointer (the demo player), asked for each frame's input.</summary>
     public IInputSource? AutoInput { get; init; }
+
+    /// <summary>What may take the window from the world between its frames (the game's replays); null: nothing.</summary>
+    public IWorldStage? Stage { get; init; }
 }

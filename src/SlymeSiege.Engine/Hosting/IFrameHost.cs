@@ -24,6 +24,15 @@ public interface IFrameHost
     /// <summary>Draws the frame just stepped (into the back buffer or a recording); not called for a frame the world says not to draw.</summary>
     void Draw(World world);
 
+    /// <summary>A world whose UI each <see cref="Draw"/> draws over the world it draws (an interlude's controls); null: none.</summary>
+    void SetOverlay(World? overlay) { }
+
+    /// <summary>A sound device for another world shown in this window (an interlude's); null: a silent one.</summary>
+    IAudioDevice? OpenAudioFor(World world) => null;
+
+    /// <summary>The files dropped on the window since the last frame (null or empty: none).</summary>
+    IReadOnlyList<string>? TakeDroppedFiles() => null;
+
     /// <summary>Writes the picture just drawn as a PNG; false or an exception when it cannot be written.</summary>
     bool SaveScreenshot(World world, string file);
 

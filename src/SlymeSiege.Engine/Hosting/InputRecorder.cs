@@ -53,6 +53,9 @@ public sealed class InputRecorder : IDisposable
         _world = world;
         _started = true;
         _lastTime = time;
+        // The step as the world takes it: a frame longer than the world ever steps (a window's first frames, a stall)
+        // plays the same at the longest step, and a recording holds no frame time a replay would refuse.
+        dt = GameTime.Clamp(dt);
         // A zero step has the time of the frame before; its own line tells the frames apart.
         if (dt != _lastDt || dt == 0)
         {

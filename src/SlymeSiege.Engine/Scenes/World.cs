@@ -596,6 +596,24 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>
+    /// Moves the world's sound to another device (a replay run silent to a moment, then heard from there): the old
+    /// device goes, the loops that are playing go on from where they stand, a pause holds.
+    /// </summary>
+    public void HandAudioTo(IAudioDevice device)
+    {
+        var old = Audio;
+        Audio = device;
+        old.Dispose();
+        if (Time.Paused) device.SetPaused(true);
+        foreach (var o in _objects)
+        {
+            if (o.IsRemoved) continue;
+            foreach (var c in o.Components)
+                if (c is AudioSource { IsRemoved: false, IsPlaying: true, Loop: true } source) device.Play(source);
+        }
+    }
+
     /// <summary>The application is ending.</summary>
     public void NotifyQuit()
     {
@@ -624,6 +642,7 @@ public sealed class World : IDisposable
         Audio.Dispose();
         Trace.Dispose();
         _services.Clear();
+        MeasureText = null;
         if (t_current == this) t_current = null;
     }
 }

@@ -23,6 +23,28 @@ public sealed class Trace : IDisposable
 
     public void Open(TextWriter writer) => _writer = writer;
 
+    // A writer lent by another world's trace: written to, never closed from here.
+    private bool _borrowed;
+
+    /// <summary>
+    /// Writes into the same file (and listener) as <paramref name="other"/>, which keeps the file: a world shown
+    /// for a while inside another's session (a replay) adds its lines to the session's trace.
+    /// </summary>
+    public void Follow(Trace other)
+    {
+        _writer = other._writer;
+        _borrowed = _writer != null;
+        Listener = other.Listener;
+    }
+
+    /// <summary>Stops writing without closing anything (a borrowed writer goes back to its owner).</summary>
+    public void Detach()
+    {
+        _writer = null;
+        _borrowed = false;
+        Listener = null;
+    }
+
     public void Scene(string name) { if (Enabled) Emit(Begin("scene").Str("name", name)); }
 
     public void Spawn(string template, System.Numerics.Vector3 p)
@@ -159,6 +181,11 @@ public sealed class Trace : IDisposable
     {
         var w = _writer;
         _writer = null;
+        if (_borrowed)
+        {
+            _borrowed = false;
+            return;
+        }
         try
         {
             w?.Dispose();

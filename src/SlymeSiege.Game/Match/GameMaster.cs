@@ -30,6 +30,7 @@ public partial class GameMaster : ScriptComponent
     private const float ScreenFadeSeconds = 1.5f;
     private static readonly Vector3 ReturnTitlePosition = new(-80, -146, 0);
     private static readonly Vector3 RetryPosition = new(80, -146, 0);
+    private static readonly Vector3 WatchPosition = new(240, -146, 0);
     private static readonly Color White = new(1, 1, 1, 1);
     private static readonly Color ClearWhite = new(1, 1, 1, 0);
 
@@ -71,6 +72,7 @@ public partial class GameMaster : ScriptComponent
     private DataManager dataManager = null!;
     private Button? buttonReturnTitle;
     private Button? buttonRetry;
+    private Button? buttonWatch;
     private bool pushedReturnTitle;
     private bool pushedRetry;
     private bool winFlag;
@@ -316,6 +318,7 @@ public partial class GameMaster : ScriptComponent
 
     private void Update_WaitForButton()
     {
+        if (buttonWatch == null) ShowWatchButton();
         if (pushedRetry || pushedReturnTitle) SetState(GAMESTATE.FADEIN);
     }
 
@@ -333,6 +336,22 @@ public partial class GameMaster : ScriptComponent
             else if (pushedRetry) World.Scenes.LoadScene(World.Scenes.ActiveSceneName);
         }
         gameStateTime += DeltaTime;
+    }
+
+    /// <summary>
+    /// Where the session keeps its matches (never inside a replay), the one just played can be watched: its button
+    /// comes in the frame after the result's buttons, the first that is no longer part of the match's recording.
+    /// </summary>
+    private void ShowWatchButton()
+    {
+        if (ReplayShelf.Of(World) is not { } shelf) return;
+        var watch = MatchUiContent.CreateWatchButton(canvas.SceneObject);
+        watch.LocalPosition = WatchPosition;
+        buttonWatch = watch.GetComponent<Button>()!;
+        buttonWatch.AddListener(() =>
+        {
+            if (!pushedRetry && !pushedReturnTitle) shelf.WatchLast();
+        });
     }
 
     /// <summary>Creates a UI piece under the canvas (world position not kept) at a local position.</summary>
@@ -356,5 +375,6 @@ public partial class GameMaster : ScriptComponent
     internal int RedScore => redScore;
     internal Button? RetryButton => buttonRetry;
     internal Button? ReturnTitleButton => buttonReturnTitle;
+    internal Button? WatchButton => buttonWatch;
     internal AdMobBanner? Banner => admobBanner;
 }

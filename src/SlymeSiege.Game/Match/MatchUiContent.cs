@@ -73,6 +73,17 @@ public static class MatchUiContent
     public static readonly ObjectTemplate ButtonReturnTitle = new("ButtonReturnTitle", root =>
         ResultButton(root, "TITLE", new Color(0.3f, 0.52f, 0.92f), new Color(0.05f, 0.15f, 0.42f)));
 
+    /// <summary>
+    /// The Watch button beside the result's two: made in place rather than from a template, so the session's trace
+    /// (which a replay of the match reproduces, and which has no such button) shows no spawn of it.
+    /// </summary>
+    public static SceneObject CreateWatchButton(SceneObject canvas)
+    {
+        var root = canvas.CreateChild("ButtonWatch");
+        ResultButton(root, Texts.Own(TextId.WatchButton), new Color(0.86f, 0.5f, 0.2f), new Color(0.38f, 0.14f, 0.02f));
+        return root;
+    }
+
     public static readonly ObjectTemplate PanelSpawnRush = new("PanelSpawnRush", root =>
     {
         Rect(root, 800f, 120f);

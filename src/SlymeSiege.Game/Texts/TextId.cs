@@ -107,4 +107,17 @@ public enum TextId
     RemapTaken,
     RemapNeeded,
     RemapCancelled,
+
+    // Replays watched from inside the game: the result's and the main menu's buttons, and the replay bar.
+    WatchButton,
+    WatchBest,
+    ReplayTag,
+    ReplayBack,
+    ReplayPlay,
+    ReplayPause,
+    ReplayExport,
+    ReplayExported,
+    ReplayOtherVersion,
+    ReplayUnplayable,
+    ReplaySeekStep,
 }

@@ -103,5 +103,18 @@ public static partial class Texts
         [TextId.RemapTaken] = "{2} needs {1}",
         [TextId.RemapNeeded] = "{0} needs at least one",
         [TextId.RemapCancelled] = "Nothing changed",
+
+        // Replays watched from inside the game.
+        [TextId.WatchButton] = "WATCH",
+        [TextId.WatchBest] = "Watch best run",
+        [TextId.ReplayTag] = "REPLAY",
+        [TextId.ReplayBack] = "Back",
+        [TextId.ReplayPlay] = "Play",
+        [TextId.ReplayPause] = "Pause",
+        [TextId.ReplayExport] = "Export",
+        [TextId.ReplayExported] = "Exported to ",
+        [TextId.ReplayOtherVersion] = "This replay is from another version and cannot be played here",
+        [TextId.ReplayUnplayable] = "This replay cannot be played",
+        [TextId.ReplaySeekStep] = "+/-10 s",
     };
 }

@@ -103,5 +103,18 @@ public static partial class Texts
         [TextId.RemapTaken] = "{1}は{2}に必要です",
         [TextId.RemapNeeded] = "{0}には一つ必要です",
         [TextId.RemapCancelled] = "何も変えませんでした",
+
+        // Replays watched from inside the game.
+        [TextId.WatchButton] = "リプレイ",
+        [TextId.WatchBest] = "ベストを見る",
+        [TextId.ReplayTag] = "リプレイ中",
+        [TextId.ReplayBack] = "戻る",
+        [TextId.ReplayPlay] = "再生",
+        [TextId.ReplayPause] = "停止",
+        [TextId.ReplayExport] = "書き出す",
+        [TextId.ReplayExported] = "書き出しました: ",
+        [TextId.ReplayOtherVersion] = "このリプレイは別のバージョンのもので、再生できません",
+        [TextId.ReplayUnplayable] = "このリプレイは再生できません",
+        [TextId.ReplaySeekStep] = "±10秒",
     };
 }

@@ -68,6 +68,11 @@ public static class MainMenuContent
         // A difficulty picked with the keys or a pad moves the ring on to START, the next thing to press.
         foreach (var b in new[] { easy, normal, hard, hell }) b.AddListener(() => MenuFocus.Of(b.World)?.FocusAfterKeys(start));
         menu.buttonStart = start.SceneObject;
+        // Beside START, under the difficulties: the chosen difficulty's best match, where one is kept.
+        var watchBest = MakeButton(main, "ButtonWatchBest", Texts.Own(TextId.WatchBest), new Vector2(170, 44), new Vector2(-290, -165), SideColor, 18);
+        watchBest.AddListener(menu.PushedButtonWatchBest);
+        watchBest.SceneObject.SetActive(false);
+        menu.buttonWatchBest = watchBest;
         menu.buttonEasy = easy;
         menu.buttonNormal = normal;
         menu.buttonHard = hard;

@@ -28,6 +28,7 @@ public class PanelMainMenuController : ScriptComponent
     public Button buttonHard = null!;
     public Button buttonHell = null!;
     public SceneObject buttonStart = null!;
+    public Button? buttonWatchBest;
     public Button buttonAchievement = null!;
     public Button buttonHowToPlay = null!;
     public Button buttonDataReset = null!;
@@ -56,6 +57,8 @@ public class PanelMainMenuController : ScriptComponent
         }
     }
 
+    private DataManager.DIFFICULTY? chosen;
+
     public void PushedButtonEasy() => Choose("- EASY -", "SPAWN RATE : LOW", "SPAWN RUSH : OFF", dataManager.highScoreEasy, colorEasy, dataManager.SetEasy);
     public void PushedButtonNormal() => Choose("- NORMAL -", "SPAWN RATE : HIGH", "SPAWN RUSH : OFF", dataManager.highScoreNormal, colorNormal, dataManager.SetNormal);
     public void PushedButtonHard() => Choose("- HARD -", "SPAWN RATE : HIGH", "SPAWN RUSH : ON", dataManager.highScoreHard, colorHard, dataManager.SetHard);
@@ -64,6 +67,7 @@ public class PanelMainMenuController : ScriptComponent
     private void Choose(string name, string spawnRate, string spawnRush, int highScore, Color color, Action store)
     {
         if (pushedStart) return;
+        chosen = Enum.Parse<DataManager.DIFFICULTY>(name.Trim(' ', '-'));
         textSelectDifficulty.Enabled = false;
         imageArrow1.Enabled = false;
         imageArrow2.Enabled = false;
@@ -79,6 +83,7 @@ public class PanelMainMenuController : ScriptComponent
         textHighScoreNum.String = highScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
         textHighScoreNum.Enabled = true;
         buttonStart.SetActive(true);
+        buttonWatchBest?.SceneObject.SetActive(ReplayShelf.Of(World)?.HasBest(chosen.Value) == true);
         if (imageStatus != null) imageStatus.Color = color;
         store();
     }
@@ -96,6 +101,14 @@ public class PanelMainMenuController : ScriptComponent
         buttonHowToPlay.Interactable = false;
         buttonDataReset.Interactable = false;
         buttonCredits.Interactable = false;
+        if (buttonWatchBest != null) buttonWatchBest.Interactable = false;
+    }
+
+    /// <summary>Plays the chosen difficulty's best match; the menu stays as it is for the player's return.</summary>
+    public void PushedButtonWatchBest()
+    {
+        if (pushedStart || chosen is not { } d) return;
+        ReplayShelf.Of(World)?.WatchBest(d);
     }
 
     public bool StartButtonPushed() => pushedStart;
@@ -113,6 +126,8 @@ public class PanelMainMenuController : ScriptComponent
         textHighScoreNum.String = "";
         textHighScoreNum.Enabled = false;
         buttonStart.SetActive(false);
+        buttonWatchBest?.SceneObject.SetActive(false);
+        chosen = null;
         textSelectDifficulty.Enabled = true;
         imageArrow1.Enabled = true;
         imageArrow2.Enabled = true;

@@ -64,4 +64,26 @@ public sealed class InputRecorderTests
             ],
             text.ToString().TrimEnd().Split(Environment.NewLine));
     }
+
+    /// <summary>
+    /// A frame longer than the world steps (a window's first frames take seconds) is recorded as the step the world
+    /// took, and the recording plays: before, such a kept match was refused as a whole by its replay.
+    /// </summary>
+    [Fact]
+    public void A_frame_longer_than_the_world_steps_is_recorded_as_the_step_taken_and_replays()
+    {
+        using var world = new World(3);
+        var text = new StringWriter();
+        double time = 0;
+        using (var recorder = new InputRecorder(text, "test"))
+        {
+            foreach (float dt in new[] { 1f / 60, 1.55f, 0.2f })
+                recorder.Frame(world, time += GameTime.Clamp(dt), dt, new InputState { ScreenWidth = 640, ScreenHeight = 480 }, null);
+            recorder.End();
+        }
+        var lines = text.ToString().TrimEnd().Split(Environment.NewLine);
+        Assert.Contains(lines, l => l.EndsWith(" dt " + GameTime.Clamp(1.55f).ToString("R", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        var replay = ScriptedInput.Parse("test", lines, exact: true);
+        Assert.Equal(time, replay.EndTime!.Value, 9);
+    }
 }
