@@ -137,6 +137,7 @@ internal sealed class Watching : ReplayControls, IInterlude
         bar.Log.Sink = (line, important) => { if (important) _stderr.WriteLine(line); };
         bar.Translation.Translate = _session.Translation.Translate;
         bar.SetService<ReplayControls>(this);
+        bar.SetService(ControlBindings.Of(_session));
         ReplayBarContent.Register(bar);
         bar.SetScreenSize(_session.Screen.Width, _session.Screen.Height);
         bar.Input.TakeUpHeld(held, _session.Input.LastDevice);

@@ -94,13 +94,15 @@ public static class ReplayBarContent
         Rect(prompts, PromptsSize, new Vector2(Inset, -Inset - Size.Y - PromptsGap), new Vector2(0, 1), new Vector2(0, 1));
         Card(prompts, CardColor, null, 8f);
         bar.prompts = prompts;
+        // The player's own pause and back, as the other prompts show them.
+        var keys = ControlBindings.Of(world);
         bar.promptsKeys = PromptRow(prompts, "ReplayPromptsKeys",
-            [ControlGlyphs.Item.Of(ControlGlyphs.Kind.Key, "P"), ControlGlyphs.Item.Say(TextId.ReplayPause),
-             ControlGlyphs.Item.Of(ControlGlyphs.Kind.Key, "Esc"), ControlGlyphs.Item.Say(TextId.ReplayBack)]);
+            [.. BindingGlyphs.FirstKeys(keys, ControlAction.Pause), ControlGlyphs.Item.Say(TextId.ReplayPause),
+             BindingGlyphs.Esc, ControlGlyphs.Item.Say(TextId.ReplayBack)]);
         bar.promptsPad = PromptRow(prompts, "ReplayPromptsPad",
-            [ControlGlyphs.Item.Of(ControlGlyphs.Kind.Pill, "START"), ControlGlyphs.Item.Say(TextId.ReplayPause),
+            [.. BindingGlyphs.FirstPad(keys, ControlAction.Pause), ControlGlyphs.Item.Say(TextId.ReplayPause),
              ControlGlyphs.Item.Of(ControlGlyphs.Kind.Shoulder, "LB"), ControlGlyphs.Item.Of(ControlGlyphs.Kind.Shoulder, "RB"), ControlGlyphs.Item.Say(TextId.ReplaySeekStep),
-             ControlGlyphs.Item.Of(ControlGlyphs.Kind.Face, "B"), ControlGlyphs.Item.Say(TextId.ReplayBack)]);
+             .. BindingGlyphs.FirstPad(keys, ControlAction.Back), ControlGlyphs.Item.Say(TextId.ReplayBack)]);
         PassThrough(prompts);
         prompts.SetActive(false);
 

@@ -6,8 +6,8 @@ namespace SlymeSiege.Game;
 
 /// <summary>
 /// Works the replay bar: pause and play, the speed, seeking by ten seconds or by a press on the seek bar, export and
-/// the way back; the clock and the seek bar follow the replay. Esc, Backspace or the pad's B go back, P or START pause
-/// and play, the bumpers seek; the focus ring reaches every button.
+/// the way back; the clock and the seek bar follow the replay. Esc, Backspace or the player's back go back, the
+/// player's pause keys pause and play, the bumpers seek; the focus ring reaches every button.
 /// </summary>
 public class ReplayBarController : ScriptComponent
 {
@@ -33,6 +33,7 @@ public class ReplayBarController : ScriptComponent
     public SceneObject promptsKeys = null!;
     public SceneObject promptsPad = null!;
 
+    private readonly TriggerEdges triggers = new();
     private float noticeLeft;
     private string? shownNotice;
 
@@ -55,8 +56,10 @@ public class ReplayBarController : ScriptComponent
     protected override void OnFrame()
     {
         var input = World.Input;
-        if (input.IsKeyPressed(Key.Escape) || input.IsKeyPressed(Key.Backspace) || input.Pad.IsPressed(PadButton.B)) Controls(World)?.Back();
-        if (input.IsKeyPressed(Key.P) || input.Pad.IsPressed(PadButton.Start)) TogglePause();
+        var bindings = ControlBindings.Of(World);
+        triggers.Update(input.Pad);
+        if (input.IsKeyPressed(Key.Escape) || input.IsKeyPressed(Key.Backspace) || bindings.Pressed(input, ControlAction.Back, triggers)) Controls(World)?.Back();
+        else if (bindings.Pressed(input, ControlAction.Pause, triggers)) TogglePause();
         if (input.Pad.IsPressed(PadButton.LB)) Step(-SeekStep);
         if (input.Pad.IsPressed(PadButton.RB)) Step(SeekStep);
         Show();

@@ -74,8 +74,11 @@ public sealed class ControlBindings : IEquatable<ControlBindings>
 
     private static int Index(ControlAction a, int slot) => (int)a * Slots + slot;
 
-    /// <summary>The bindings of the world's player (the defaults for a world without settings).</summary>
-    public static ControlBindings Of(World world) => SettingsStore.Of(world)?.Current.Controls ?? Defaults;
+    /// <summary>
+    /// The bindings of the world's player: its settings', else the ones the world was handed (a world that only
+    /// shows the player something, such as the replay bar, goes by the player's own keys), else the defaults.
+    /// </summary>
+    public static ControlBindings Of(World world) => SettingsStore.Of(world)?.Current.Controls ?? world.GetService<ControlBindings>() ?? Defaults;
 
     // ---- reading -------------------------------------------------------------------------------------------
 
