@@ -26,13 +26,14 @@ public class PauseMenu : ScriptComponent
     private Button buttonQuitYes = null!;
     private Button buttonQuitNo = null!;
     private ControlsPage controlsPage = null!;
+    private TextSizePage textSizePage = null!;
     private bool built;
     private System.Numerics.Vector3 quitInMatch, quitOnTitle;
 
     /// <summary>The pause menu of <paramref name="world"/>.</summary>
     public static PauseMenu? Of(World world) => world.GetService<PauseMenu>();
 
-    public bool IsOpen => built && (panelPause.ActiveSelf || panelConfirm.ActiveSelf || panelConfirmQuit.ActiveSelf || controlsPage.IsOpen);
+    public bool IsOpen => built && (panelPause.ActiveSelf || panelConfirm.ActiveSelf || panelConfirmQuit.ActiveSelf || controlsPage.IsOpen || textSizePage.IsOpen);
 
     public bool SettingsOpen => built && settingsPanel.IsOpen;
 
@@ -59,6 +60,7 @@ public class PauseMenu : ScriptComponent
         buttonQuitYes = parts.buttonQuitYes;
         buttonQuitNo = parts.buttonQuitNo;
         controlsPage = parts.controlsPage;
+        textSizePage = parts.textSizePage;
         // Without Return to Title, Quit Game moves up into its place.
         quitInMatch = buttonQuitGame.SceneObject.LocalPosition;
         quitOnTitle = buttonReturnTitle.SceneObject.LocalPosition;
@@ -87,6 +89,15 @@ public class PauseMenu : ScriptComponent
                 MenuFocus.Of(World)?.FocusAfterKeys(parts.buttonSettingsControls);
             });
         });
+        parts.buttonSettingsTextSize.AddListener(() =>
+        {
+            settingsPanel.StepAside();
+            textSizePage.Open(onClose: () =>
+            {
+                settingsPanel.ComeBack();
+                MenuFocus.Of(World)?.FocusAfterKeys(parts.buttonSettingsTextSize);
+            });
+        });
         buttonConfirmYes.AddListener(ReturnToTitle);
         buttonConfirmNo.AddListener(() => { panelConfirm.SetActive(false); panelPause.SetActive(true); });
         panelPause.SetActive(false);
@@ -105,6 +116,11 @@ public class PauseMenu : ScriptComponent
         if (built && controlsPage.IsOpen)
         {
             if (back || toggle) controlsPage.Close();
+            return;
+        }
+        if (built && textSizePage.IsOpen)
+        {
+            if (back || toggle) textSizePage.Close();
             return;
         }
         if (built && settingsPanel.IsOpen)

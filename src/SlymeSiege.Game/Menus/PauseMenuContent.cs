@@ -72,6 +72,10 @@ public static class PauseMenuContent
         var controlsCard = Layer(root, "PanelControls", new Vector2(720, 430), Texts.Own(TextId.ControlsHeading));
         var controlsPage = ControlsPageContent.Build(controlsCard, ButtonColor);
 
+        // The text size page, over the settings panel.
+        var settingsTextSize = MakeButton(settingsObj, "ButtonSettingsTextSize", Texts.Own(TextId.TextSizeButton), new Vector2(150, 42), new Vector2(190, -202), ButtonColor, 20);
+        var textSizePage = TextSizePageContent.Build(Layer(root, "PanelTextSize", new Vector2(520, 220), Texts.Own(TextId.TextSizeHeading)), ButtonColor);
+
         var menu = root.AddComponent<PauseMenuParts>();
         menu.panelPause = pause.Parent!;
         menu.panelConfirm = confirm.Parent!;
@@ -89,6 +93,8 @@ public static class PauseMenuContent
         menu.buttonControls = controls;
         menu.buttonSettingsControls = settingsControls;
         menu.controlsPage = controlsPage;
+        menu.buttonSettingsTextSize = settingsTextSize;
+        menu.textSizePage = textSizePage;
     }
 
     /// <summary>A full-window dimmed layer with a card in the middle and a heading on it; the card's object is returned.</summary>
@@ -97,6 +103,7 @@ public static class PauseMenuContent
         var layer = Stretch(root, name);
         layer.AddComponent<Image>().Color = Dim;
         var card = Panel(layer, "Card" + name[5..], size, Vector2.Zero, Cream, 18f, Ink.WithAlpha(0.5f)).SceneObject;
+        card.AddComponent<Magnified>();
         Label(card, "TextHeading" + name[5..], heading, 28f, new Vector2(size.X - 40, 40), new Vector2(0, size.Y / 2 - 32), Ink);
         return card;
     }
@@ -110,7 +117,7 @@ public static class PauseMenuContent
         return Label(card, "TextValue" + name, "", 18f, new Vector2(120, 32), new Vector2(110, y), Ink);
     }
 
-    private static (Text, Button, Button) Stepper(SceneObject card, string name, string label, float y)
+    internal static (Text, Button, Button) Stepper(SceneObject card, string name, string label, float y)
     {
         var value = RowLabel(card, name, label, y);
         var down = MakeButton(card, "Button" + name + "Down", "-", new Vector2(40, RowButtonHeight), new Vector2(30, y), ButtonColor, 22);
@@ -118,7 +125,7 @@ public static class PauseMenuContent
         return (value, down, up);
     }
 
-    private static (Text, Button) Toggle(SceneObject card, string name, string label, float y)
+    internal static (Text, Button) Toggle(SceneObject card, string name, string label, float y)
     {
         var b = MakeButton(card, "Button" + name, "", new Vector2(200, RowButtonHeight), new Vector2(110, y), ValueColor, 18);
         Label(card, "TextLabel" + name, label, 18f, new Vector2(250, 32), new Vector2(-130, y), Ink, alignment: TextAlignment.MiddleLeft);

@@ -21,4 +21,6 @@ public sealed class PauseMenuParts : ScriptComponent
     public Button buttonControls = null!;
     public Button buttonSettingsControls = null!;
     public ControlsPage controlsPage = null!;
+    public Button buttonSettingsTextSize = null!;
+    public TextSizePage textSizePage = null!;
 }

@@ -47,6 +47,17 @@ public sealed record PlayerSettings
     /// <summary>No shake or punch in of the view, and the spawn-rush words and band come in without their slam.</summary>
     public bool ReduceMotion { get; init; }
 
+    // Readability: how large the menus, the match's buttons and the prompts are drawn, and larger words in the
+    // prompts and the title's side panels. Where a layout has no room for the size asked, it is drawn as large as fits.
+    public const int MinUiScale = 100;
+    public const int MaxUiScale = 150;
+
+    /// <summary>The UI's size in percent of the normal one.</summary>
+    public int UiScale { get; init; } = MinUiScale;
+
+    /// <summary>The key and pad prompts and the words of the title's side panels are drawn larger.</summary>
+    public bool LargerText { get; init; }
+
     public static PlayerSettings Defaults { get; } = new();
 
     /// <summary>The same settings with every value inside its range.</summary>
@@ -61,5 +72,6 @@ public sealed record PlayerSettings
         WindowHeight = WindowHeight is { } h ? Math.Clamp(h, MinWindowSide, MaxWindowSide) : null,
         WindowX = WindowX is { } x ? Math.Clamp(x, -MaxWindowOffset, MaxWindowOffset) : null,
         WindowY = WindowY is { } y ? Math.Clamp(y, -MaxWindowOffset, MaxWindowOffset) : null,
+        UiScale = Math.Clamp(UiScale, MinUiScale, MaxUiScale),
     };
 }

@@ -88,6 +88,8 @@ public static class SettingsFile
                 WindowY = OptInt(root, nameof(d.WindowY), bad),
                 ReduceFlashes = Bool(root, nameof(d.ReduceFlashes), d.ReduceFlashes, bad),
                 ReduceMotion = Bool(root, nameof(d.ReduceMotion), d.ReduceMotion, bad),
+                UiScale = Int(root, nameof(d.UiScale), d.UiScale, bad),
+                LargerText = Bool(root, nameof(d.LargerText), d.LargerText, bad),
             };
             var clamped = s.Clamped();
             if (clamped != s) bad.Add("values out of range");

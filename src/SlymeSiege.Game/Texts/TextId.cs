@@ -71,4 +71,10 @@ public enum TextId
     // The settings panel's comfort options.
     ReduceFlashes,
     ReduceMotion,
+
+    // The settings' text size page.
+    TextSizeButton,
+    TextSizeHeading,
+    UiScale,
+    LargerText,
 }

@@ -67,5 +67,11 @@ public static partial class Texts
         // The settings panel's comfort options.
         [TextId.ReduceFlashes] = "Reduce flashes",
         [TextId.ReduceMotion] = "Reduce motion",
+
+        // The settings' text size page.
+        [TextId.TextSizeButton] = "Text size",
+        [TextId.TextSizeHeading] = "TEXT SIZE",
+        [TextId.UiScale] = "Menu and button size",
+        [TextId.LargerText] = "Larger prompts and panels",
     };
 }

@@ -67,5 +67,11 @@ public static partial class Texts
         // The settings panel's comfort options.
         [TextId.ReduceFlashes] = "フラッシュを抑える",
         [TextId.ReduceMotion] = "画面の動きを抑える",
+
+        // The settings' text size page.
+        [TextId.TextSizeButton] = "文字サイズ",
+        [TextId.TextSizeHeading] = "文字の大きさ",
+        [TextId.UiScale] = "メニューとボタンの大きさ",
+        [TextId.LargerText] = "案内とパネルの文字を拡大",
     };
 }
