@@ -124,8 +124,9 @@ public class Magnified : ScriptComponent
     {
         const float Slack = 0.01f;
         if (r.X < room.X0 - Slack || r.Y < room.Y0 - Slack || r.XMax > room.X1 + Slack || r.YMax > room.Y1 + Slack) return false;
+        // Neighbours are kept a hair apart, so that rounding never makes a grown group touch one from inside.
         foreach (var n in neighbours)
-            if (r.X < n.XMax - Slack && n.X < r.XMax - Slack && r.Y < n.YMax - Slack && n.Y < r.YMax - Slack) return false;
+            if (r.X < n.XMax + Slack && n.X < r.XMax + Slack && r.Y < n.YMax + Slack && n.Y < r.YMax + Slack) return false;
         return true;
     }
 

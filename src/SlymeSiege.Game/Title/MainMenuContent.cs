@@ -214,7 +214,7 @@ public static class MainMenuContent
         var panel = SidePanel(root, "PanelCredits", "CREDITS");
         LargerWords.On(Label(panel, "TextCredits",
             "GAME DESIGN & PROGRAM\nthe Slyme Siege team\n\nFONT\nM+ FONTS (SIL Open Font License)\n\nENGINE\nRaylib-cs, Jitter2\n\nMUSIC & SOUND\nsynthesised in the game",
-            20, new Vector2(500, 300), new Vector2(0, -20), Ink));
+            20, new Vector2(500, 300), new Vector2(0, -20), Ink), factor: 1.15f); // eleven lines: more would reach the heading
         return panel;
     }
 

@@ -191,6 +191,12 @@ public sealed class WindowFitTests
         m.StepUntilState(GameMaster.GAMESTATE.PLAY, 10);
         m.Step(2);
         AssertFits(m.World, Step, width, height, "match");
+        // However large, the match's buttons stay in the lowest strip, where a press neither casts nor turns.
+        foreach (var name in new[] { "ButtonFire", "ButtonThunder", "ButtonTornado", "ButtonPause" })
+        {
+            var r = m.World.Find(name)!.GetComponent<RectTransform>()!.ScreenRect();
+            Assert.True(r.Y + r.Height <= height / 6f + 0.5f, $"{name} at {uiScale}% reaches {r.Y + r.Height:0} px, above the lowest sixth of {height}");
+        }
         m.Keys.Tap(Key.Two);
         m.Step(2);
         AssertFits(m.World, Step, width, height, "match with the key prompts");
