@@ -62,6 +62,8 @@ public static class MainMenuContent
         menu.rawImageRed.Enabled = false;
 
         var start = MakeButton(main, "ButtonStart", "START", new Vector2(230, 62), new Vector2(-20, -165), StartColor, 32);
+        // The menu fills the reference rectangle, so its buttons keep their size; with a larger UI their words grow inside them.
+        foreach (var b in new[] { easy, normal, hard, hell, start }) LargerWords.WithUiScale(LabelOf(b), 1.4f);
         start.AddListener(menu.PushedButtonStart);
         start.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 0;
         start.SceneObject.SetActive(false);
@@ -123,7 +125,7 @@ public static class MainMenuContent
         gearButton.TargetGraphic = gear;
         var icon = gear.SceneObject.CreateChild("ImageGear");
         Rect(icon, new Vector2(30, 30), new Vector2(-38, 0));
-        Label(gear.SceneObject, "Text", "Settings", 16f, new Vector2(80, 40), new Vector2(16, 0), Ink);
+        LargerWords.WithUiScale(Label(gear.SceneObject, "Text", "Settings", 16f, new Vector2(80, 40), new Vector2(16, 0), Ink), 1.5f);
         var iconImage = icon.AddComponent<Image>();
         iconImage.Texture = TitleUi.Gear;
         iconImage.Color = Ink;
@@ -133,7 +135,9 @@ public static class MainMenuContent
 
     private static Button SideButton(SceneObject root, string name, TextId label, float y)
     {
-        return MakeButton(root, name, Texts.Own(label), new Vector2(180, 48), new Vector2(300, y), SideColor, 20);
+        var button = MakeButton(root, name, Texts.Own(label), new Vector2(180, 48), new Vector2(300, y), SideColor, 20);
+        LargerWords.WithUiScale(LabelOf(button), 1.5f);
+        return button;
     }
 
     private static Image Arrow(SceneObject parent, string name, Vector2 pos)

@@ -141,8 +141,8 @@ public sealed class ReadabilitySettingsTests : IDisposable
 
     /// <summary>
     /// A larger UI shows on the very next frame with no restart, on the pause menu open over the title: its card grows
-    /// about its middle (its words with it), the side panels' words grow with larger text, and the normal look comes
-    /// back exactly as it was.
+    /// about its middle (its words with it), the side panels' words grow with larger text, the main menu's button
+    /// words grow with the UI size inside buttons that keep their size, and the normal look comes back exactly as it was.
     /// </summary>
     [Fact]
     public void A_change_shows_at_once_and_the_normal_look_returns_exactly()
@@ -154,13 +154,19 @@ public sealed class ReadabilitySettingsTests : IDisposable
         var credits = t.World.Find("TextCredits")!.GetComponent<Text>()!;
         float words = credits.FontSize, factor = credits.SceneObject.GetComponent<LargerWords>()!.factor;
         Assert.True(factor > 1.1f);
+        var label = t.World.Find("ButtonCredits")!.FindChild("Text")!.GetComponent<Text>()!;
+        var button = t.World.Find("ButtonCredits")!.GetComponent<RectTransform>()!.ScreenRect();
+        float labelSize = label.FontSize;
         var store = SettingsStore.Of(t.World)!;
         store.Change(s => s with { UiScale = 150, LargerText = true });
         t.Step();
         Assert.Equal(words * factor, credits.FontSize, 3);
+        Assert.Equal(labelSize * 1.5f, label.FontSize, 3);
+        Assert.Equal(button, t.World.Find("ButtonCredits")!.GetComponent<RectTransform>()!.ScreenRect());
         store.Change(s => s with { UiScale = 100, LargerText = false });
         t.Step();
         Assert.Equal(words, credits.FontSize);
+        Assert.Equal(labelSize, label.FontSize);
 
         Press(t, Key.Escape); // the credits close
         Press(t, Key.Escape); // the pause menu opens
