@@ -75,6 +75,7 @@ public static class PauseMenuContent
         // The text size page, over the settings panel.
         var settingsTextSize = MakeButton(settingsObj, "ButtonSettingsTextSize", Texts.Own(TextId.TextSizeButton), new Vector2(150, 42), new Vector2(190, -202), ButtonColor, 20);
         var textSizePage = TextSizePageContent.Build(Layer(root, "PanelTextSize", new Vector2(520, 220), Texts.Own(TextId.TextSizeHeading)), ButtonColor);
+        TextSizePageContent.GrowRowWords(settingsObj, 1.3f);
 
         var menu = root.AddComponent<PauseMenuParts>();
         menu.panelPause = pause.Parent!;

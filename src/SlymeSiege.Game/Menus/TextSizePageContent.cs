@@ -15,4 +15,24 @@ public static class TextSizePageContent
         page.buttonBack = MakeButton(card, "ButtonTextSizeBack", "Back", new Vector2(160, 42), new Vector2(0, -70), buttonColor, 22);
         return page;
     }
+
+    /// <summary>How much of its box's height a grown row word may take.</summary>
+    public const float MostOfHeight = 0.8f;
+
+    /// <summary>
+    /// The settings card fills the window's height, so it cannot grow with the UI size; the words of its rows (labels,
+    /// values and the buttons' words) grow inside their boxes instead, up to what the longest of them leaves room for
+    /// and never taller than <see cref="MostOfHeight"/> of their box.
+    /// </summary>
+    public static void GrowRowWords(SceneObject settingsCard, float most)
+    {
+        var texts = new List<Text>();
+        settingsCard.GetComponentsInChildren(texts);
+        foreach (var t in texts)
+        {
+            if (t.SceneObject.Name.StartsWith("TextHeading", StringComparison.Ordinal)) continue;
+            float high = t.SceneObject.GetComponent<RectTransform>()!.LocalSize().Y * MostOfHeight / t.FontSize;
+            if (high > 1.01f) LargerWords.WithUiScale(t, Math.Min(most, high));
+        }
+    }
 }

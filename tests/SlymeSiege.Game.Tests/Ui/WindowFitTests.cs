@@ -123,6 +123,12 @@ public sealed class WindowFitTests
                 float px = text.FontSize * scale.Y * canvas.ScaleFactor;
                 Assert.True(px >= MinTextPixels, $"{where}: {o.Name} \"{text.String}\" is {px:0.#} px high");
             }
+            // Words grown inside a box that keeps its size stay well inside its height.
+            if (text != null && text.IsShown && o.GetComponent<LargerWords>() is { withUiScale: true })
+            {
+                float box = o.GetComponent<RectTransform>()!.LocalSize().Y;
+                Assert.True(text.FontSize <= box * 0.8f + 0.01f, $"{where}: {o.Name} \"{text.String}\" is {text.FontSize:0.#} units high in a box {box:0.#} high");
+            }
         }
         Assert.True(buttons > 0, $"{where}: no button to check");
     }
