@@ -63,7 +63,7 @@ public sealed class WindowFitTests
         Assert.True(now.Count == 0, $"{where}: " + string.Join(", ", now.Select(p => $"{names[p.A]} runs into {names[p.B]}")));
     }
 
-    /// <summary>The pairs of shown buttons and texts whose rectangles overlap (neither lies inside the other's object).</summary>
+    /// <summary>The pairs of shown buttons, texts and growing cards whose rectangles overlap (neither lies inside the other's object).</summary>
     private static HashSet<(SceneObject A, SceneObject B)> Overlaps(World world, out Dictionary<SceneObject, string> names)
     {
         var pieces = new List<(SceneObject O, RectF R)>();
@@ -74,7 +74,9 @@ public sealed class WindowFitTests
         {
             if (o.IsRemoved || !o.ActiveInHierarchy || o.GetComponent<RectTransform>() is not { } rect) continue;
             if (pause != null && !IsUnder(o, pause)) continue;
-            bool piece = o.GetComponent<Button>() is { IsUsable: true } || o.GetComponent<Text>() is { IsShown: true, String.Length: > 0 };
+            // Buttons, words, and the cards that grow (one piece with what lies on them).
+            bool piece = o.GetComponent<Button>() is { IsUsable: true } || o.GetComponent<Text>() is { IsShown: true, String.Length: > 0 }
+                || (o.GetComponent<Magnified>() != null && o.GetComponent<Graphic>() != null);
             if (!piece) continue;
             var r = rect.ScreenRect();
             pieces.Add((o, r));
