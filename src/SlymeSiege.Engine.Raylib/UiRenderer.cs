@@ -45,8 +45,10 @@ internal sealed class UiRenderer : IDisposable
         {
             var ch = children[i];
             if (!ch.ActiveSelf || ch.IsRemoved) continue;
-            DrawObject(ch, scale);
-            DrawChildren(ch, scale);
+            // an enlarged element draws its words, borders and corners larger too, and so does all under it
+            float s = ch.GetComponent<RectTransform>() is { Magnify: var m } && m != 1f ? scale * m : scale;
+            DrawObject(ch, s);
+            DrawChildren(ch, s);
         }
     }
 

@@ -7,8 +7,8 @@ namespace SlymeSiege.Desktop.Tests;
 
 /// <summary>
 /// Every line of every text on the title's screens and in the match's result pieces, measured with the real font,
-/// fits the width of its box in each language. The text and its box scale with the canvas alike, so one window
-/// size stands for all.
+/// fits the width of its box in each language, at the normal look and at the largest UI with larger text. The text
+/// and its box scale with the canvas alike, so one window size stands for all.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public class TextFitTests
@@ -30,12 +30,16 @@ public class TextFitTests
         ("remap, reset asked", ["ButtonSettingsGear", "ButtonSettingsRemap", "ButtonRemapReset"]),
         ("remap, reset", ["ButtonSettingsGear", "ButtonSettingsRemap", "ButtonRemapReset", "ButtonRemapReset"]),
         ("remap, capture", ["ButtonSettingsGear", "ButtonSettingsRemap", "ButtonBindSpell3Pad1"]),
+
+        ("text size", ["ButtonSettingsGear", "ButtonSettingsTextSize"]),
     ];
 
     [DesktopTheory]
-    [InlineData("ja")]
-    [InlineData("en")]
-    public void Every_text_fits_its_box(string language)
+    [InlineData("ja", PlayerSettings.MinUiScale, false)]
+    [InlineData("en", PlayerSettings.MinUiScale, false)]
+    [InlineData("ja", PlayerSettings.MaxUiScale, true)]
+    [InlineData("en", PlayerSettings.MaxUiScale, true)]
+    public void Every_text_fits_its_box(string language, int uiScale, bool larger)
     {
         var dir = Directory.CreateTempSubdirectory("slyme-fit-").FullName;
         var overflows = new List<string>();
@@ -43,7 +47,7 @@ public class TextFitTests
         {
             foreach (var (name, clicks) in Screens)
             {
-                using var world = Title(dir, language);
+                using var world = Title(dir, language, uiScale, larger);
                 foreach (var c in clicks) Click(world, c);
                 Measure(world, name, overflows);
                 if (name == "achievements")
@@ -53,7 +57,7 @@ public class TextFitTests
                         Measure(world, "achievement " + n, overflows);
                     }
             }
-            using (var world = Title(dir, language))
+            using (var world = Title(dir, language, uiScale, larger))
             {
                 // The result panel with every line shown and the widest numbers a match gives, and the achievement notice.
                 var canvas = world.Find("Canvas")!;
@@ -79,11 +83,12 @@ public class TextFitTests
         Assert.True(overflows.Count == 0, string.Join("\n", overflows));
     }
 
-    private static World Title(string dir, string language)
+    private static World Title(string dir, string language, int uiScale, bool larger)
     {
         var world = new World(7) { DataDirectory = dir };
         world.SetScreenSize(Width, Height);
         GameContent.Register(world, new GameSettings { Language = language });
+        SettingsStore.Of(world)!.Change(s => s with { UiScale = uiScale, LargerText = larger });
         world.Start(TitleScene.Name);
         Step(world, 1);
         // Five achievements open HELL, whose status lines are the menu's longest.
@@ -105,7 +110,7 @@ public class TextFitTests
                 if (!o.ActiveInHierarchy || o.GetComponent<RectTransform>() is not { } rect) continue;
                 foreach (var t in o.Components.OfType<Text>().Where(t => t.Enabled && t.String.Length > 0))
                 {
-                    float scale = o.GetComponentInParent<Canvas>()!.ScaleFactor;
+                    float scale = o.GetComponentInParent<Canvas>()!.ScaleFactor * rect.Magnification();
                     float box = rect.ScreenRect().Width;
                     for (int start = 0; start <= t.String.Length; start = t.String.IndexOf('\n', start) + 1)
                     {

@@ -15,6 +15,21 @@ public sealed class RectTransform : Component
     /// <summary>Size beyond what the anchors span (with equal anchors: the size itself).</summary>
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// An enlargement of this element and everything under it about its pivot, on top of the object's own scale:
+    /// unlike that scale, it also enlarges the drawn text, outlines, borders and corners (a player's UI size).
+    /// </summary>
+    public float Magnify { get; set; } = 1f;
+
+    /// <summary>The enlargement this element is drawn at: its own <see cref="Magnify"/> and its parents'.</summary>
+    public float Magnification()
+    {
+        float m = Magnify;
+        for (var p = SceneObject.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<RectTransform>() is { } r) m *= r.Magnify;
+        return m;
+    }
+
     private Vector2 _anchored;
     private Vector2 _syncedLocal;
     private bool _synced;
@@ -147,7 +162,7 @@ public sealed class RectTransform : Component
     {
         Sync();
         var parent = SceneObject.Parent;
-        var own = SceneObject.LocalScale;
+        var own = SceneObject.LocalScale * Magnify;
         var lp = SceneObject.LocalPosition;
         var prt = parent?.GetComponent<RectTransform>();
         if (prt != null)

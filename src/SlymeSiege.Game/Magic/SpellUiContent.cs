@@ -35,6 +35,11 @@ public static class SpellUiContent
         var row = canvas.CreateChild("SpellButtons");
         row.AddComponent<RectTransform>().Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 80), Vector2.Zero);
         var selected = row.AddComponent<SelectedChanger>();
+        // Larger buttons stay in the lowest strip, where a press neither casts nor turns, and off the result card.
+        var larger = row.AddComponent<Magnified>();
+        larger.roomTop = 1f / 6f;
+        larger.keepClearOf = ["ButtonPause", "PanelResult", "ButtonReturnTitle", "ButtonRetry"];
+        larger.clearOfLowerLeft = ControlPromptsContent.Reach;
 
         float step = ButtonWidth + ButtonGap;
         var fire = BuildButton(row, "Fire", -step, FireColor, FlameIcon());

@@ -16,6 +16,10 @@ public static class ControlPromptsContent
 
     private const float LineGap = 3f;
     private static readonly Vector2 Size = new(196, 60);
+    private static readonly Vector2 Corner = new(6, 6);
+
+    /// <summary>How far the prompts reach from the lower-left corner at their normal size (the match's buttons keep clear of it).</summary>
+    public static Vector2 Reach => Corner + Size;
     private static readonly Color Word = Color.White;
     private static readonly Color WordOutline = new(0.05f, 0.06f, 0.16f, 1f);
 
@@ -47,11 +51,20 @@ public static class ControlPromptsContent
         ],
     };
 
+    /// <summary>What larger prompts must not cover: the match's buttons and result, the title's menu and panels, the pause menu's cards.</summary>
+    private static readonly string[] KeepClearOf =
+    [
+        "SpellButtons", "ButtonPause", "PanelResult", "ButtonReturnTitle", "ButtonRetry",
+        "ButtonEasy", "ButtonNormal", "ButtonHard", "ButtonHell", "ButtonStart", "PanelStatus",
+        "PanelAchievement", "PanelInstruction", "PanelCredits", "PanelDataReset",
+        "CardPause", "CardConfirm", "CardConfirmQuit", "CardSettings", "CardControls", "CardTextSize", "CardRemap",
+    ];
+
     /// <summary>Builds one set (by its name in <see cref="ControlPrompts"/>) under the given object; it takes no presses.</summary>
     public static SceneObject Build(SceneObject parent, string set)
     {
         var root = parent.CreateChild("Prompts" + set);
-        root.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Size, new Vector2(6, 6));
+        root.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Size, Corner);
         var lines = Lines(set, ControlBindings.Of(parent.World));
         for (int i = 0; i < lines.Length; i++)
         {
@@ -63,6 +76,10 @@ public static class ControlPromptsContent
             Row(root, lines[i], -Size.X / 2, middle, height, "TextPrompt" + set, Word, WordOutline);
         }
         UiFactory.PassThrough(root);
+        // Larger prompts grow up and to the right from the corner, as far as the buttons and cards around leave room.
+        var larger = root.AddComponent<Magnified>();
+        larger.follows = Magnified.Follows.Both;
+        larger.keepClearOf = KeepClearOf;
         return root;
     }
 }

@@ -37,6 +37,9 @@ public static class PauseButtonContent
         image.RaycastTarget = false;
         button.AddListener(() => PauseMenu.Of(button.World)?.Open());
         obj.AddComponent<NoMenuFocus>();
+        var larger = obj.AddComponent<Magnified>();
+        larger.roomTop = 1f / 6f;
+        larger.keepClearOf = ["SpellButtons"];
         return button;
     }
 

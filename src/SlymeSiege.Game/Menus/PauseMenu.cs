@@ -28,13 +28,14 @@ public class PauseMenu : ScriptComponent
     private ControlsPage controlsPage = null!;
     private RemapPage remapPage = null!;
     private readonly TriggerEdges triggers = new();
+    private TextSizePage textSizePage = null!;
     private bool built;
     private System.Numerics.Vector3 quitInMatch, quitOnTitle;
 
     /// <summary>The pause menu of <paramref name="world"/>.</summary>
     public static PauseMenu? Of(World world) => world.GetService<PauseMenu>();
 
-    public bool IsOpen => built && (panelPause.ActiveSelf || panelConfirm.ActiveSelf || panelConfirmQuit.ActiveSelf || controlsPage.IsOpen || remapPage.IsOpen);
+    public bool IsOpen => built && (panelPause.ActiveSelf || panelConfirm.ActiveSelf || panelConfirmQuit.ActiveSelf || controlsPage.IsOpen || remapPage.IsOpen || textSizePage.IsOpen);
 
     public bool SettingsOpen => built && settingsPanel.IsOpen;
 
@@ -61,6 +62,7 @@ public class PauseMenu : ScriptComponent
         buttonQuitYes = parts.buttonQuitYes;
         buttonQuitNo = parts.buttonQuitNo;
         controlsPage = parts.controlsPage;
+        textSizePage = parts.textSizePage;
         // Without Return to Title, Quit Game moves up into its place.
         quitInMatch = buttonQuitGame.SceneObject.LocalPosition;
         quitOnTitle = buttonReturnTitle.SceneObject.LocalPosition;
@@ -99,6 +101,15 @@ public class PauseMenu : ScriptComponent
                 MenuFocus.Of(World)?.FocusAfterKeys(parts.buttonSettingsRemap);
             });
         });
+        parts.buttonSettingsTextSize.AddListener(() =>
+        {
+            settingsPanel.StepAside();
+            textSizePage.Open(onClose: () =>
+            {
+                settingsPanel.ComeBack();
+                MenuFocus.Of(World)?.FocusAfterKeys(parts.buttonSettingsTextSize);
+            });
+        });
         buttonConfirmYes.AddListener(ReturnToTitle);
         buttonConfirmNo.AddListener(() => { panelConfirm.SetActive(false); panelPause.SetActive(true); });
         panelPause.SetActive(false);
@@ -127,6 +138,11 @@ public class PauseMenu : ScriptComponent
         if (built && controlsPage.IsOpen)
         {
             if (back || toggle) controlsPage.Close();
+            return;
+        }
+        if (built && textSizePage.IsOpen)
+        {
+            if (back || toggle) textSizePage.Close();
             return;
         }
         if (built && settingsPanel.IsOpen)

@@ -65,17 +65,24 @@ public static class PauseMenuContent
         (panel.textReticleSpeed, panel.buttonReticleDown, panel.buttonReticleUp) = Stepper(settingsObj, "Reticle", "Aim speed (pad, keys)", y -= Row);
         (panel.textReduceFlashes, panel.buttonReduceFlashes) = Toggle(settingsObj, "ReduceFlashes", Texts.Own(TextId.ReduceFlashes), y -= Row);
         (panel.textReduceMotion, panel.buttonReduceMotion) = Toggle(settingsObj, "ReduceMotion", Texts.Own(TextId.ReduceMotion), y -= Row);
-        panel.buttonBack = MakeButton(settingsObj, "ButtonSettingsBack", "Back", new Vector2(160, 42), new Vector2(0, -202), ButtonColor, 22);
-        var settingsControls = MakeButton(settingsObj, "ButtonSettingsControls", Texts.Own(TextId.ControlsButton), new Vector2(150, 42), new Vector2(-190, -202), ButtonColor, 20);
+        // The bottom row: the controls page, the remap page, the text size page, and the way back.
+        var bottom = new Vector2(126, 42);
+        panel.buttonBack = MakeButton(settingsObj, "ButtonSettingsBack", "Back", bottom, new Vector2(207, -202), ButtonColor, 22);
+        var settingsControls = MakeButton(settingsObj, "ButtonSettingsControls", Texts.Own(TextId.ControlsButton), bottom, new Vector2(-207, -202), ButtonColor, 20);
 
         // The controls page, over the pause menu or the settings panel (whichever opened it).
         var controlsCard = Layer(root, "PanelControls", new Vector2(720, 430), Texts.Own(TextId.ControlsHeading));
         var controlsPage = ControlsPageContent.Build(controlsCard, ButtonColor);
 
         // The remap page, over the settings panel.
-        var settingsRemap = MakeButton(settingsObj, "ButtonSettingsRemap", Texts.Own(TextId.RemapButton), new Vector2(150, 42), new Vector2(190, -202), ButtonColor, 20);
+        var settingsRemap = MakeButton(settingsObj, "ButtonSettingsRemap", Texts.Own(TextId.RemapButton), bottom, new Vector2(-69, -202), ButtonColor, 20);
         var remapCard = Layer(root, "PanelRemap", RemapPageContent.CardSize, Texts.Own(TextId.RemapHeading));
         var remapPage = RemapPageContent.Build(remapCard, ButtonColor, ValueColor);
+
+        // The text size page, over the settings panel.
+        var settingsTextSize = MakeButton(settingsObj, "ButtonSettingsTextSize", Texts.Own(TextId.TextSizeButton), bottom, new Vector2(69, -202), ButtonColor, 20);
+        var textSizePage = TextSizePageContent.Build(Layer(root, "PanelTextSize", new Vector2(520, 220), Texts.Own(TextId.TextSizeHeading)), ButtonColor);
+        TextSizePageContent.GrowRowWords(settingsObj, 1.3f);
 
         var menu = root.AddComponent<PauseMenuParts>();
         menu.panelPause = pause.Parent!;
@@ -96,6 +103,9 @@ public static class PauseMenuContent
         menu.controlsPage = controlsPage;
         menu.buttonSettingsRemap = settingsRemap;
         menu.remapPage = remapPage;
+
+        menu.buttonSettingsTextSize = settingsTextSize;
+        menu.textSizePage = textSizePage;
     }
 
     /// <summary>A full-window dimmed layer with a card in the middle and a heading on it; the card's object is returned.</summary>
@@ -104,6 +114,7 @@ public static class PauseMenuContent
         var layer = Stretch(root, name);
         layer.AddComponent<Image>().Color = Dim;
         var card = Panel(layer, "Card" + name[5..], size, Vector2.Zero, Cream, 18f, Ink.WithAlpha(0.5f)).SceneObject;
+        card.AddComponent<Magnified>();
         Label(card, "TextHeading" + name[5..], heading, 28f, new Vector2(size.X - 40, 40), new Vector2(0, size.Y / 2 - 32), Ink);
         return card;
     }
@@ -117,7 +128,7 @@ public static class PauseMenuContent
         return Label(card, "TextValue" + name, "", 18f, new Vector2(120, 32), new Vector2(110, y), Ink);
     }
 
-    private static (Text, Button, Button) Stepper(SceneObject card, string name, string label, float y)
+    internal static (Text, Button, Button) Stepper(SceneObject card, string name, string label, float y)
     {
         var value = RowLabel(card, name, label, y);
         var down = MakeButton(card, "Button" + name + "Down", "-", new Vector2(40, RowButtonHeight), new Vector2(30, y), ButtonColor, 22);
@@ -125,7 +136,7 @@ public static class PauseMenuContent
         return (value, down, up);
     }
 
-    private static (Text, Button) Toggle(SceneObject card, string name, string label, float y)
+    internal static (Text, Button) Toggle(SceneObject card, string name, string label, float y)
     {
         var b = MakeButton(card, "Button" + name, "", new Vector2(200, RowButtonHeight), new Vector2(110, y), ValueColor, 18);
         Label(card, "TextLabel" + name, label, 18f, new Vector2(250, 32), new Vector2(-130, y), Ink, alignment: TextAlignment.MiddleLeft);

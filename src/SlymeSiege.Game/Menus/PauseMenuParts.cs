@@ -23,4 +23,7 @@ public sealed class PauseMenuParts : ScriptComponent
     public ControlsPage controlsPage = null!;
     public Button buttonSettingsRemap = null!;
     public RemapPage remapPage = null!;
+
+    public Button buttonSettingsTextSize = null!;
+    public TextSizePage textSizePage = null!;
 }

@@ -52,6 +52,17 @@ public sealed record PlayerSettings
     [System.Text.Json.Serialization.JsonConverter(typeof(ControlBindingsJson))]
     public ControlBindings Controls { get; init; } = ControlBindings.Defaults;
 
+    // Readability: how large the menus, the match's buttons and the prompts are drawn, and larger words in the
+    // prompts and the title's side panels. Where a layout has no room for the size asked, it is drawn as large as fits.
+    public const int MinUiScale = 100;
+    public const int MaxUiScale = 150;
+
+    /// <summary>The UI's size in percent of the normal one.</summary>
+    public int UiScale { get; init; } = MinUiScale;
+
+    /// <summary>The key and pad prompts and the words of the title's side panels are drawn larger.</summary>
+    public bool LargerText { get; init; }
+
     public static PlayerSettings Defaults { get; } = new();
 
     /// <summary>The same settings with every value inside its range.</summary>
@@ -67,5 +78,7 @@ public sealed record PlayerSettings
         WindowX = WindowX is { } x ? Math.Clamp(x, -MaxWindowOffset, MaxWindowOffset) : null,
         WindowY = WindowY is { } y ? Math.Clamp(y, -MaxWindowOffset, MaxWindowOffset) : null,
         Controls = Controls is { IsValid: true } ? Controls : ControlBindings.Defaults,
+
+        UiScale = Math.Clamp(UiScale, MinUiScale, MaxUiScale),
     };
 }

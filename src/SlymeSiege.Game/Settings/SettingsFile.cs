@@ -89,6 +89,9 @@ public static class SettingsFile
                 ReduceFlashes = Bool(root, nameof(d.ReduceFlashes), d.ReduceFlashes, bad),
                 ReduceMotion = Bool(root, nameof(d.ReduceMotion), d.ReduceMotion, bad),
                 Controls = root.TryGetValue(nameof(d.Controls), out var controls) ? ControlBindingsJson.Read(controls, nameof(d.Controls), bad) : d.Controls,
+
+                UiScale = Int(root, nameof(d.UiScale), d.UiScale, bad),
+                LargerText = Bool(root, nameof(d.LargerText), d.LargerText, bad),
             };
             var clamped = s.Clamped();
             if (clamped != s) bad.Add("values out of range");

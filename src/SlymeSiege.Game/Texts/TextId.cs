@@ -120,4 +120,10 @@ public enum TextId
     ReplayOtherVersion,
     ReplayUnplayable,
     ReplaySeekStep,
+
+    // The settings' text size page.
+    TextSizeButton,
+    TextSizeHeading,
+    UiScale,
+    LargerText,
 }

@@ -116,5 +116,11 @@ public static partial class Texts
         [TextId.ReplayOtherVersion] = "This replay is from another version and cannot be played here",
         [TextId.ReplayUnplayable] = "This replay cannot be played",
         [TextId.ReplaySeekStep] = "+/-10 s",
+
+        // The settings' text size page.
+        [TextId.TextSizeButton] = "Text size",
+        [TextId.TextSizeHeading] = "TEXT SIZE",
+        [TextId.UiScale] = "Menu and button size",
+        [TextId.LargerText] = "Larger prompts and panels",
     };
 }

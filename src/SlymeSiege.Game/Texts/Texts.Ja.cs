@@ -116,5 +116,11 @@ public static partial class Texts
         [TextId.ReplayOtherVersion] = "このリプレイは別のバージョンのもので、再生できません",
         [TextId.ReplayUnplayable] = "このリプレイは再生できません",
         [TextId.ReplaySeekStep] = "±10秒",
+
+        // The settings' text size page.
+        [TextId.TextSizeButton] = "文字サイズ",
+        [TextId.TextSizeHeading] = "文字の大きさ",
+        [TextId.UiScale] = "メニューとボタンの大きさ",
+        [TextId.LargerText] = "案内とパネルの文字を拡大",
     };
 }

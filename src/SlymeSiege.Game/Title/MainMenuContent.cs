@@ -62,6 +62,8 @@ public static class MainMenuContent
         menu.rawImageRed.Enabled = false;
 
         var start = MakeButton(main, "ButtonStart", "START", new Vector2(230, 62), new Vector2(-20, -165), StartColor, 32);
+        // The menu fills the reference rectangle, so its buttons keep their size; with a larger UI their words grow inside them.
+        foreach (var b in new[] { easy, normal, hard, hell, start }) LargerWords.WithUiScale(LabelOf(b), 1.4f);
         start.AddListener(menu.PushedButtonStart);
         start.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 0;
         start.SceneObject.SetActive(false);
@@ -128,7 +130,7 @@ public static class MainMenuContent
         gearButton.TargetGraphic = gear;
         var icon = gear.SceneObject.CreateChild("ImageGear");
         Rect(icon, new Vector2(30, 30), new Vector2(-38, 0));
-        Label(gear.SceneObject, "Text", "Settings", 16f, new Vector2(80, 40), new Vector2(16, 0), Ink);
+        LargerWords.WithUiScale(Label(gear.SceneObject, "Text", "Settings", 16f, new Vector2(80, 40), new Vector2(16, 0), Ink), 1.5f);
         var iconImage = icon.AddComponent<Image>();
         iconImage.Texture = TitleUi.Gear;
         iconImage.Color = Ink;
@@ -138,7 +140,9 @@ public static class MainMenuContent
 
     private static Button SideButton(SceneObject root, string name, TextId label, float y)
     {
-        return MakeButton(root, name, Texts.Own(label), new Vector2(180, 48), new Vector2(300, y), SideColor, 20);
+        var button = MakeButton(root, name, Texts.Own(label), new Vector2(180, 48), new Vector2(300, y), SideColor, 20);
+        LargerWords.WithUiScale(LabelOf(button), 1.5f);
+        return button;
     }
 
     private static Image Arrow(SceneObject parent, string name, Vector2 pos)
@@ -178,6 +182,7 @@ public static class MainMenuContent
         }
         pa.textNo = Label(panel, "TextNo", "No.-", 30, new Vector2(200, 40), new Vector2(-150, -40), Ink);
         pa.textDetail = Label(panel, "TextDetail", "", 22, new Vector2(500, 60), new Vector2(0, -100), Ink);
+        LargerWords.On(pa.textDetail);
         var unlocked = Panel(panel, "ObjUnlocked", new Vector2(150, 40), new Vector2(150, -40), new Color(0.98f, 0.55f, 0.2f, 1f), 20f);
         Label(unlocked.SceneObject, "Text", "UNLOCKED!", 22, new Vector2(150, 40), Vector2.Zero, Color.White, new Color(0.6f, 0.25f, 0.05f));
         pa.objUnlocked = unlocked.SceneObject;
@@ -209,16 +214,16 @@ public static class MainMenuContent
         anim.folderName = FrameFolder;
         anim.headerName = frames;
         anim.fileNum = FramesPerAnimation;
-        Label(page, "TextWords", Texts.Own(words), 20, new Vector2(500, 70), new Vector2(0, -95), Ink);
+        LargerWords.On(Label(page, "TextWords", Texts.Own(words), 20, new Vector2(500, 70), new Vector2(0, -95), Ink));
         return page;
     }
 
     private static SceneObject BuildCreditsPanel(SceneObject root)
     {
         var panel = SidePanel(root, "PanelCredits", "CREDITS");
-        Label(panel, "TextCredits",
+        LargerWords.On(Label(panel, "TextCredits",
             "GAME DESIGN & PROGRAM\nthe Slyme Siege team\n\nFONT\nM+ FONTS (SIL Open Font License)\n\nENGINE\nRaylib-cs, Jitter2\n\nMUSIC & SOUND\nsynthesised in the game",
-            20, new Vector2(500, 300), new Vector2(0, -20), Ink);
+            20, new Vector2(500, 300), new Vector2(0, -20), Ink), factor: 1.15f); // eleven lines: more would reach the heading
         return panel;
     }
 
@@ -228,13 +233,14 @@ public static class MainMenuContent
         var pr = panel.AddComponent<PanelDataReset>();
         panel.AddComponent<ModalPanel>(); // it lies over the menu: keys and the pad stay on its own buttons
         var okCancel = Stretch(panel, "PanelOKCancel");
-        Label(okCancel, "TextQuestion", Texts.Own(TextId.ResetQuestion), 22, new Vector2(500, 90), new Vector2(0, 40), Ink);
+        LargerWords.On(Label(okCancel, "TextQuestion", Texts.Own(TextId.ResetQuestion), 22, new Vector2(500, 90), new Vector2(0, 40), Ink));
         var ok = MakeButton(okCancel, "ButtonOK", "OK", new Vector2(150, 54), new Vector2(-100, -90), new Color(1f, 0.62f, 0.55f, 1f), 26);
         var cancel = MakeButton(okCancel, "ButtonCancel", "CANCEL", new Vector2(150, 54), new Vector2(100, -90), SideColor, 26);
         ok.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 0;
         cancel.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 1;
         var complete = Stretch(panel, "PanelResetComplete");
         pr.textComplete = Label(complete, "TextComplete", Texts.Own(TextId.ResetComplete), 30, new Vector2(500, 60), new Vector2(0, 0), Ink);
+        LargerWords.On(pr.textComplete);
         complete.SetActive(false);
         pr.panelOKCancel = okCancel;
         pr.panelResetComplete = complete;

@@ -11,7 +11,7 @@ public class RectTransformTests
         Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Size,
         Vector2? Anchored, Vector3? Local,
         RectF At1280x768, RectF At800x480,
-        bool UnderParent = false, float ParentScale = 1f);
+        bool UnderParent = false, float ParentScale = 1f, float ParentMagnify = 1f);
 
     private static readonly Vector2 C = new(0.5f, 0.5f);
 
@@ -35,6 +35,10 @@ public class RectTransformTests
             new(928, 512, 32, 32), new(580, 320, 20, 20), UnderParent: true),
         new("a parent's scale scales the child's offset and size", C, C, C, new(20, 20), null, new(10, 0, 0),
             new(640, 352, 64, 64), new(400, 220, 40, 40), UnderParent: true, ParentScale: 2),
+        new("a parent's magnify enlarges the child about the parent's pivot as its scale does", C, C, C, new(20, 20), null, new(10, 0, 0),
+            new(640, 352, 64, 64), new(400, 220, 40, 40), UnderParent: true, ParentMagnify: 2),
+        new("magnify and scale multiply", C, C, C, new(20, 20), null, new(10, 0, 0),
+            new(640, 336, 96, 96), new(400, 210, 60, 60), UnderParent: true, ParentScale: 2, ParentMagnify: 1.5f),
     ];
 
     public static TheoryData<Case> Cases => new(All);
@@ -52,6 +56,7 @@ public class RectTransformTests
             parent = world.CreateObject("Panel", canvas);
             parent.AddComponent<RectTransform>().Set(C, C, Vector2.Zero, new(200, 100), Vector2.Zero);
             parent.LocalScale = new Vector3(c.ParentScale, c.ParentScale, 1);
+            parent.GetComponent<RectTransform>()!.Magnify = c.ParentMagnify;
         }
         var o = world.CreateObject("Element", parent);
         var rt = o.AddComponent<RectTransform>();
@@ -107,5 +112,18 @@ public class RectTransformTests
         rt.SceneObject.LocalPosition = new Vector3(0, 0, 0); // a slide-in animation putting the pivot on the canvas pivot
         AssertRect(new RectF(400, 240, 120, 40), rt.ScreenRect(), "moved by local position");
         Assert.Equal(new Vector2(400, 240), rt.AnchoredPosition);
+    }
+
+    /// <summary>What an element is drawn at (its words, borders and corners): its own and its parents' magnify, not their scale.</summary>
+    [Fact]
+    public void TheDrawnEnlargementIsTheProductOfMagnifiesAndLeavesScaleOut()
+    {
+        var world = new World();
+        Screen(world, 800, 480);
+        var rt = Build(world, Named("magnify and scale multiply"));
+        Assert.Equal(1.5f, rt.Magnification());
+        rt.Magnify = 2f;
+        Assert.Equal(3f, rt.Magnification());
+        AssertRect(new RectF(370, 180, 120, 120), rt.ScreenRect(), "with its own magnify too, about its own pivot");
     }
 }

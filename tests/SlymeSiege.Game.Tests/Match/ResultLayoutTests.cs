@@ -48,12 +48,16 @@ public class ResultLayoutTests
 
     /// <summary>
     /// The result card and its Return to Title and Retry buttons stay above the spell bar (the buttons with their
-    /// highlight frame) at every window shape, the reference shape 800×480 the tightest.
+    /// highlight frame) at every window shape, the reference shape 800×480 the tightest, at the normal UI size and
+    /// at the largest (the spell bar then grows only as far as the card leaves room).
     /// </summary>
-    [Fact]
-    public void The_result_card_and_its_buttons_leave_the_spell_bar_uncovered()
+    [Theory]
+    [InlineData(PlayerSettings.MinUiScale)]
+    [InlineData(PlayerSettings.MaxUiScale)]
+    public void The_result_card_and_its_buttons_leave_the_spell_bar_uncovered(int uiScale)
     {
         using var m = new MatchFixture(DataManager.DIFFICULTY.EASY);
+        SettingsStore.Of(m.World)!.Change(s => s with { UiScale = uiScale });
         m.StepUntilState(GameMaster.GAMESTATE.PLAY);
         MatchFixture.Teleport(m.Slimes<BlueSlymeController>()[0], MatchFixture.OnWizard);
         m.StepUntilState(GameMaster.GAMESTATE.WAITFORBUTTON, 5 + 6 + 15);
@@ -61,7 +65,7 @@ public class ResultLayoutTests
         var bar = new[] { "FireSelected", "ThunderSelected", "TornadoSelected" }.Select(n => m.World.Find(n)!.GetComponent<RectTransform>()!).ToList();
         foreach (var (w, h) in ResultLayoutSizes.All)
         {
-            m.World.SetScreenSize(w, h);
+            m.World.Step(new InputState { ScreenWidth = w, ScreenHeight = h }, MatchFixture.FrameTime);
             foreach (var r in result)
                 foreach (var b in bar)
                     Assert.False(Overlap(r.ScreenRect(), b.ScreenRect()),
