@@ -182,12 +182,13 @@ internal static class Shaders
     }
 
     /// <summary>
-    /// Smooths stair-stepped edges of the 3D picture, read texel for texel (a compact FXAA: where the luma
-    /// changes, blend two reads along the edge; FXAA's wider second blend of two reads more is left out). The
-    /// edge test reads the pixel and its four neighbours as they are, not filtered: on a software driver a
-    /// filtered read costs several plain ones, and every read of the pass is paid for at every pixel, taken
-    /// branch or not. Only the two reads along the edge are filtered. Flat areas keep their own sample. Each
-    /// resolve is its own program.
+    /// Smooths stair-stepped edges of the 3D picture from the pixel and its four neighbours alone, read texel
+    /// for texel (a compact FXAA). Where the luma changes, the direction along the edge is found as FXAA finds
+    /// it, and the pixel becomes the mean of two points a sixth of that direction either side of it, each point
+    /// interpolated from the pixel and the neighbours towards it: FXAA's two filtered reads along the edge,
+    /// without reading anything more. On a software driver every read of the pass is paid at every pixel,
+    /// taken branch or not, and a filtered read costs four plain ones: five reads instead of thirteen. Flat areas
+    /// keep their own sample. Each resolve is its own program.
     /// </summary>
     public const string SmoothFragment = """
         #version 330
@@ -198,28 +199,26 @@ internal static class Shaders
         const vec3 lumaWeights = vec3(0.299, 0.587, 0.114);
         void main()
         {
-            vec2 uv = fragTexCoord;
             ivec2 last = textureSize(texture0, 0) - 1;
-            ivec2 p = clamp(ivec2(uv / texel), ivec2(0), last);
+            ivec2 p = clamp(ivec2(fragTexCoord / texel), ivec2(0), last);
             vec3 m = texelFetch(texture0, p, 0).rgb;
-            float ln = dot(texelFetch(texture0, clamp(p + ivec2(0, -1), ivec2(0), last), 0).rgb, lumaWeights);
-            float ls = dot(texelFetch(texture0, clamp(p + ivec2(0, 1), ivec2(0), last), 0).rgb, lumaWeights);
-            float lw = dot(texelFetch(texture0, clamp(p + ivec2(-1, 0), ivec2(0), last), 0).rgb, lumaWeights);
-            float le = dot(texelFetch(texture0, clamp(p + ivec2(1, 0), ivec2(0), last), 0).rgb, lumaWeights);
-            float lm = dot(m, lumaWeights);
+            vec3 n = texelFetch(texture0, clamp(p + ivec2(0, -1), ivec2(0), last), 0).rgb;
+            vec3 s = texelFetch(texture0, clamp(p + ivec2(0, 1), ivec2(0), last), 0).rgb;
+            vec3 w = texelFetch(texture0, clamp(p + ivec2(-1, 0), ivec2(0), last), 0).rgb;
+            vec3 e = texelFetch(texture0, clamp(p + ivec2(1, 0), ivec2(0), last), 0).rgb;
+            float lm = dot(m, lumaWeights), ln = dot(n, lumaWeights), ls = dot(s, lumaWeights);
+            float lw = dot(w, lumaWeights), le = dot(e, lumaWeights);
             float lmin = min(lm, min(min(ln, ls), min(lw, le)));
             float lmax = max(lm, max(max(ln, ls), max(lw, le)));
-            if (lmax - lmin < max(0.05, lmax * 0.125))
-            {
-                finalColor = vec4(m, 1.0);
-                return;
-            }
             vec2 dir = 2.0 * vec2(ls - ln, lw - le);
             float reduce = max((ln + ls + lw + le) * 0.03125, 1.0 / 128.0);
             float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            finalColor = vec4(a, 1.0);
+            // a sixth of the edge's direction, in texels, each way; within the neighbours' reach
+            vec2 o = min(abs(dir * rcpMin), vec2(8.0)) * (1.0 / 6.0);
+            o = min(o, vec2(1.0)) / max(1.0, o.x + o.y);
+            vec3 a = m + 0.5 * (o.x * (w + e - 2.0 * m) + o.y * (n + s - 2.0 * m));
+            bool plain = lmax - lmin < max(0.05, lmax * 0.125);
+            finalColor = vec4(plain ? m : a, 1.0);
         }
         """;
 
