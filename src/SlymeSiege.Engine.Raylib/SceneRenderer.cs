@@ -51,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap _shadow;
     private bool _shadowDrawn;
     private int _shadowReuses;
+    private int _shadowForFrame = -1;
 
     /// <summary>Frames each shadow map is read by (one drawing serves this many pictures).</summary>
     private const int ShadowReusedFrames = 2;
@@ -161,13 +162,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool ShadowMapValid => _shadow.Valid;
 
     /// <summary>
-    /// Renders the sun's shadow map from this frame's camera and casters, for the next 3D pass to read; every
+    /// Renders the sun's shadow map from this frame's camera and casters, for the next 3D pass to read (once
+    /// for each 3D pass: a second call before the next pass does nothing); every
     /// other frame the map already made serves again (slimes and the view move a fraction of a shadow's soft
     /// edge in a frame, and the map keeps the placement it was drawn with). Leaves the window's framebuffer and
     /// a viewport of its size bound.
     /// </summary>
     public void DrawShadowMap(World world, int windowWidth, int windowHeight)
     {
+        // once for each 3D pass, wherever in the frame it is asked for first
+        if (_shadowForFrame == _frameStamp) return;
+        _shadowForFrame = _frameStamp;
         var cam = world.Render.MainCamera;
         if (!Shadows || !_shadow.Valid || cam == null)
         {
