@@ -18,7 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuResources _gpu;
     // One program per kind of surface (see Shaders.Lit), made on first use; the index is the features' bits.
-    private readonly SurfaceProgram?[] _programs = new SurfaceProgram?[64];
+    private readonly SurfaceProgram?[] _programs = new SurfaceProgram?[128];
     private SurfaceProgram? _program;
     private int _frameStamp;
     private Vector3 _sunDir, _sunColor, _skyAmbient, _groundAmbient, _viewPos;
@@ -103,7 +103,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadow = new ShadowMap();
         _shadowFeatures = _shadow.Compares ? Shaders.LitFeatures.Shadows | Shaders.LitFeatures.Compare : Shaders.LitFeatures.Shadows;
         // The programs a match uses on every frame are made now, so the first frame of play does not wait for them.
-        foreach (var features in new[] { Shaders.LitFeatures.Unlit, Shaders.LitFeatures.Gloss, Shaders.LitFeatures.Gloss | _shadowFeatures })
+        var faint = Shaders.LitFeatures.Gloss | Shaders.LitFeatures.FaintGloss;
+        foreach (var features in new[] { Shaders.LitFeatures.Unlit, Shaders.LitFeatures.Gloss, Shaders.LitFeatures.Gloss | _shadowFeatures, faint, faint | _shadowFeatures })
             Program(features);
         _blob = RadialTexture(64, 2.2f);
         _dot = RadialTexture(32, 1.6f);
@@ -381,14 +382,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (points < Shaders.MaxPointLights)
             {
                 var p = l.SceneObject.Position;
-                _pointPos[points] = new Vector4(p, Math.Max(0.01f, l.Range));
+                _pointPos[points] = new Vector4(p, 1f / Math.Max(0.01f, l.Range));
                 _pointColor[points] = c;
                 points++;
             }
         }
         var sky = cam.SkyHorizon;
         _skyAmbient = new Vector3(sky.R, sky.G, sky.B) * 0.36f;
-        _fog = new Vector4(sky.R, sky.G, sky.B, Math.Max(1f, cam.FogStart));
+        _fog = new Vector4(sky.R, sky.G, sky.B, 0.25f / Math.Max(1f, cam.FogStart));
         _groundAmbient = new Vector3(0.26f, 0.24f, 0.21f);
         _sunDir = sunDir;
         _sunColor = sunColor;
@@ -396,6 +397,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _points = points;
         _frameStamp++;
     }
+
+    /// <summary>Below this gloss the highlight is faint and broad (the grass, the trees): a cheaper curve draws it alike.</summary>
+    internal static float FaintGlossBelow { get; set; } = 0.1f;
 
     /// <summary>What a material's surface needs of the shader this frame.</summary>
     private Shaders.LitFeatures FeaturesOf(Material m, bool shadowed)
@@ -405,6 +409,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else
         {
             if (m.Gloss > 0f) features |= Shaders.LitFeatures.Gloss;
+            if (m.Gloss > 0f && m.Gloss < FaintGlossBelow) features |= Shaders.LitFeatures.FaintGloss;
             if (shadowed) features |= _shadowFeatures;
             if (_points > 0) features |= Shaders.LitFeatures.Points;
         }
