@@ -353,9 +353,10 @@ public sealed class DesktopHost
             world.RunGuiPass(_gui);
             Rlgl.DrawRenderBatchActive();
             if (_overlay != null) DrawOverlay(_overlay);
-            // The sun's shadow map for the next frame: drawn last, it is rasterised with the rest of this frame
-            // at the swap, and the next frame reads a finished map instead of waiting for it (a software
-            // driver would otherwise stall mid-frame). Shadows trail their casters by one frame.
+            // The sun's shadow map for the next frame, if the 3D pass has not drawn it already (it does right after
+            // an off-screen picture): drawn last, it is rasterised with the rest of this frame at the swap, and the
+            // next frame reads a finished map instead of waiting for it (a software driver would otherwise stall
+            // mid-frame). Shadows trail their casters by one frame.
             _scene.DrawShadowMap(world, w, h);
             _frame.DrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             long t3 = Stopwatch.GetTimestamp();

@@ -18,7 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuResources _gpu;
     // One program per kind of surface (see Shaders.Lit), made on first use; the index is the features' bits.
-    private readonly SurfaceProgram?[] _programs = new SurfaceProgram?[64];
+    private readonly SurfaceProgram?[] _programs = new SurfaceProgram?[128];
     private SurfaceProgram? _program;
     private int _frameStamp;
     private Vector3 _sunDir, _sunColor, _skyAmbient, _groundAmbient, _viewPos;
@@ -51,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap _shadow;
     private bool _shadowDrawn;
     private int _shadowReuses;
+    private int _shadowForFrame = -1;
 
     /// <summary>Frames each shadow map is read by (one drawing serves this many pictures).</summary>
     private const int ShadowReusedFrames = 2;
@@ -102,7 +103,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadow = new ShadowMap();
         _shadowFeatures = _shadow.Compares ? Shaders.LitFeatures.Shadows | Shaders.LitFeatures.Compare : Shaders.LitFeatures.Shadows;
         // The programs a match uses on every frame are made now, so the first frame of play does not wait for them.
-        foreach (var features in new[] { Shaders.LitFeatures.Unlit, Shaders.LitFeatures.Gloss, Shaders.LitFeatures.Gloss | _shadowFeatures })
+        var faint = Shaders.LitFeatures.Gloss | Shaders.LitFeatures.FaintGloss;
+        foreach (var features in new[] { Shaders.LitFeatures.Unlit, Shaders.LitFeatures.Gloss, Shaders.LitFeatures.Gloss | _shadowFeatures, faint, faint | _shadowFeatures })
             Program(features);
         _blob = RadialTexture(64, 2.2f);
         _dot = RadialTexture(32, 1.6f);
@@ -161,13 +163,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool ShadowMapValid => _shadow.Valid;
 
     /// <summary>
-    /// Renders the sun's shadow map from this frame's camera and casters, for the next 3D pass to read; every
+    /// Renders the sun's shadow map from this frame's camera and casters, for the next 3D pass to read (once
+    /// for each 3D pass: a second call before the next pass does nothing); every
     /// other frame the map already made serves again (slimes and the view move a fraction of a shadow's soft
     /// edge in a frame, and the map keeps the placement it was drawn with). Leaves the window's framebuffer and
     /// a viewport of its size bound.
     /// </summary>
     public void DrawShadowMap(World world, int windowWidth, int windowHeight)
     {
+        // once for each 3D pass, wherever in the frame it is asked for first
+        if (_shadowForFrame == _frameStamp) return;
+        _shadowForFrame = _frameStamp;
         var cam = world.Render.MainCamera;
         if (!Shadows || !_shadow.Valid || cam == null)
         {
@@ -376,14 +382,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (points < Shaders.MaxPointLights)
             {
                 var p = l.SceneObject.Position;
-                _pointPos[points] = new Vector4(p, Math.Max(0.01f, l.Range));
+                _pointPos[points] = new Vector4(p, 1f / Math.Max(0.01f, l.Range));
                 _pointColor[points] = c;
                 points++;
             }
         }
         var sky = cam.SkyHorizon;
         _skyAmbient = new Vector3(sky.R, sky.G, sky.B) * 0.36f;
-        _fog = new Vector4(sky.R, sky.G, sky.B, Math.Max(1f, cam.FogStart));
+        _fog = new Vector4(sky.R, sky.G, sky.B, 0.25f / Math.Max(1f, cam.FogStart));
         _groundAmbient = new Vector3(0.26f, 0.24f, 0.21f);
         _sunDir = sunDir;
         _sunColor = sunColor;
@@ -391,6 +397,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _points = points;
         _frameStamp++;
     }
+
+    /// <summary>Below this gloss the highlight is faint and broad (the grass, the trees): a cheaper curve draws it alike.</summary>
+    internal static float FaintGlossBelow { get; set; } = 0.1f;
 
     /// <summary>What a material's surface needs of the shader this frame.</summary>
     private Shaders.LitFeatures FeaturesOf(Material m, bool shadowed)
@@ -400,6 +409,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else
         {
             if (m.Gloss > 0f) features |= Shaders.LitFeatures.Gloss;
+            if (m.Gloss > 0f && m.Gloss < FaintGlossBelow) features |= Shaders.LitFeatures.FaintGloss;
             if (shadowed) features |= _shadowFeatures;
             if (_points > 0) features |= Shaders.LitFeatures.Points;
         }

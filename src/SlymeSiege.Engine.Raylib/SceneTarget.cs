@@ -53,6 +53,9 @@ internal sealed class SceneTarget : IDisposable
         scene.Draw(world, w, h, aspect);
         Rlgl.DrawRenderBatchActive();
         RL.EndTextureMode();
+        // The next frame's shadow map is drawn now, while a software driver is still rasterising this picture,
+        // rather than after the UI: its casters' vertex work overlaps the raster instead of adding to the frame.
+        scene.DrawShadowMap(world, windowWidth, windowHeight);
 
         var texel = new Vector2(1f / w, 1f / h);
         // the smaller the picture, the more the stretch softens it and the more is given back

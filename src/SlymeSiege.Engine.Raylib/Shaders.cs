@@ -60,7 +60,7 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform vec4 surface; // x gloss, z double-sided
         uniform vec4 emission;
-        uniform vec4 fogColor;
+        uniform vec4 fogColor; // rgb, and a: one over four times the distance where the haze starts
         uniform int pointCount;
         uniform vec4 pointPos[4];
         uniform vec3 pointColor[4];
@@ -112,7 +112,11 @@ internal static class Shaders
             finalColor = vec4(base.rgb + emit, base.a);
         #else
             vec3 n = normalize(fragNormal);
-            vec3 v = normalize(viewPos - fragPosition);
+            // one inverse square root gives the view direction and the distance the haze needs
+            vec3 toView = viewPos - fragPosition;
+            float viewDist2 = max(dot(toView, toView), 1e-12);
+            float invViewDist = inversesqrt(viewDist2);
+            vec3 v = toView * invViewDist;
             if (surface.z > 0.5 && dot(n, v) < 0.0) n = -n;
             vec3 l = -sunDir;
             float wrapped = max((dot(n, l) + 0.35) / 1.35, 0.0);
@@ -127,24 +131,39 @@ internal static class Shaders
         #ifdef GLOSS
             float gloss = surface.x;
             vec3 h = normalize(l + v);
-            highlight += sunColor * pow(max(dot(n, h), 0.0), 10.0 + gloss * 90.0) * gloss * 1.4 * sun;
+            float nh = max(dot(n, h), 0.0);
+            float power = 10.0 + gloss * 90.0;
+        #ifdef FAINT
+            // A faint sheen's broad highlight: (1 - power (1 - x) / 8)^8 follows x^power to within a few hundredths,
+            // under a hundredth of the final colour at this gloss, for a fraction of what pow costs a pixel.
+            float spec = max(1.0 - power * 0.125 * (1.0 - nh), 0.0);
+            spec *= spec;
+            spec *= spec;
+            spec *= spec;
+        #else
+            float spec = pow(nh, power);
+        #endif
+            highlight += sunColor * spec * gloss * 1.4 * sun;
             float facing = 1.0 - max(dot(n, v), 0.0);
             highlight += skyAmbient * (facing * facing * facing) * gloss * 0.35;
         #endif
         #ifdef POINTS
+            // one inverse square root a light, no division (pointPos.w is one over the light's range)
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPos[i].xyz - fragPosition;
-                float dist = length(d);
-                float att = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
+                float dd = max(dot(d, d), 1e-8);
+                float inv = inversesqrt(dd);
+                float att = clamp(1.0 - dd * inv * pointPos[i].w, 0.0, 1.0);
                 att *= att;
-                float ndl = max(dot(n, d / max(dist, 0.0001)), 0.0);
+                float ndl = max(dot(n, d) * inv, 0.0);
                 lit += pointColor[i] * (ndl * 0.85 + 0.15) * att;
             }
         #endif
             vec3 col = base.rgb * lit + highlight + emit;
             // A soft haze towards the horizon colour gives depth to a wide field.
-            float fog = clamp((length(viewPos - fragPosition) - fogColor.a) / (fogColor.a * 4.0), 0.0, 0.55);
+            // fogColor.a is one over four times where the haze starts: (distance - start) / (4 start)
+            float fog = clamp(viewDist2 * invViewDist * fogColor.a - 0.25, 0.0, 0.55);
             finalColor = vec4(mix(col, fogColor.rgb, fog), base.a);
         #endif
         }
@@ -163,6 +182,8 @@ internal static class Shaders
         Compare = 16,
         /// <summary>The surface has a texture of its own (without one, nothing is read for it).</summary>
         Textured = 32,
+        /// <summary>With <see cref="Gloss"/>: a gloss so faint that its highlight is worked out by a cheaper curve.</summary>
+        FaintGloss = 64,
     }
 
     /// <summary>The surface shader's vertex and fragment sources for one kind of surface.</summary>
@@ -176,18 +197,21 @@ internal static class Shaders
             if ((features & LitFeatures.Shadows) != 0) head += "#define SHADOWS\n";
             if ((features & LitFeatures.Compare) != 0) head += "#define COMPARE\n";
             if ((features & LitFeatures.Gloss) != 0) head += "#define GLOSS\n";
+            if ((features & LitFeatures.FaintGloss) != 0) head += "#define FAINT\n";
             if ((features & LitFeatures.Points) != 0) head += "#define POINTS\n";
         }
         return (head + LitVertexBody, head + LitFragmentBody);
     }
 
     /// <summary>
-    /// Smooths stair-stepped edges of the 3D picture, read texel for texel (a compact FXAA: where the luma
-    /// changes, blend two reads along the edge; FXAA's wider second blend of two reads more is left out). The
-    /// edge test reads the pixel and its four neighbours as they are, not filtered: on a software driver a
-    /// filtered read costs several plain ones, and every read of the pass is paid for at every pixel, taken
-    /// branch or not. Only the two reads along the edge are filtered. Flat areas keep their own sample. Each
-    /// resolve is its own program.
+    /// Smooths stair-stepped edges of the 3D picture, read texel for texel (a compact FXAA). Where the luma of the
+    /// pixel and its four neighbours changes, the direction along the edge is found as FXAA finds it, and the
+    /// pixel becomes the mean of two points a sixth of that direction either side of it (up to a texel and a
+    /// third away), each interpolated from the texels it falls between: the neighbours, and the texels two away
+    /// along the edge's main axis. FXAA reads those two points filtered; on a software driver every read of the
+    /// pass is paid at every pixel, taken branch or not, and a filtered read costs four plain ones: seven plain
+    /// reads instead of thirteen. The result stays within the colours of the pixel and its neighbours (no halo);
+    /// flat areas keep their own sample. Each resolve is its own program.
     /// </summary>
     public const string SmoothFragment = """
         #version 330
@@ -198,28 +222,37 @@ internal static class Shaders
         const vec3 lumaWeights = vec3(0.299, 0.587, 0.114);
         void main()
         {
-            vec2 uv = fragTexCoord;
             ivec2 last = textureSize(texture0, 0) - 1;
-            ivec2 p = clamp(ivec2(uv / texel), ivec2(0), last);
+            ivec2 p = clamp(ivec2(fragTexCoord / texel), ivec2(0), last);
             vec3 m = texelFetch(texture0, p, 0).rgb;
-            float ln = dot(texelFetch(texture0, clamp(p + ivec2(0, -1), ivec2(0), last), 0).rgb, lumaWeights);
-            float ls = dot(texelFetch(texture0, clamp(p + ivec2(0, 1), ivec2(0), last), 0).rgb, lumaWeights);
-            float lw = dot(texelFetch(texture0, clamp(p + ivec2(-1, 0), ivec2(0), last), 0).rgb, lumaWeights);
-            float le = dot(texelFetch(texture0, clamp(p + ivec2(1, 0), ivec2(0), last), 0).rgb, lumaWeights);
-            float lm = dot(m, lumaWeights);
+            vec3 n = texelFetch(texture0, clamp(p + ivec2(0, -1), ivec2(0), last), 0).rgb;
+            vec3 s = texelFetch(texture0, clamp(p + ivec2(0, 1), ivec2(0), last), 0).rgb;
+            vec3 w = texelFetch(texture0, clamp(p + ivec2(-1, 0), ivec2(0), last), 0).rgb;
+            vec3 e = texelFetch(texture0, clamp(p + ivec2(1, 0), ivec2(0), last), 0).rgb;
+            float lm = dot(m, lumaWeights), ln = dot(n, lumaWeights), ls = dot(s, lumaWeights);
+            float lw = dot(w, lumaWeights), le = dot(e, lumaWeights);
             float lmin = min(lm, min(min(ln, ls), min(lw, le)));
             float lmax = max(lm, max(max(ln, ls), max(lw, le)));
-            if (lmax - lmin < max(0.05, lmax * 0.125))
-            {
-                finalColor = vec4(m, 1.0);
-                return;
-            }
             vec2 dir = 2.0 * vec2(ls - ln, lw - le);
             float reduce = max((ln + ls + lw + le) * 0.03125, 1.0 / 128.0);
             float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            finalColor = vec4(a, 1.0);
+            // a sixth of the edge's direction, in texels, each way
+            vec2 o = min(abs(dir * rcpMin), vec2(8.0)) * (1.0 / 6.0);
+            bool alongX = o.x >= o.y;
+            float major = alongX ? o.x : o.y;
+            float minor = min(alongX ? o.y : o.x, 1.0);
+            ivec2 axis = alongX ? ivec2(1, 0) : ivec2(0, 1);
+            vec3 before = alongX ? w : n, after = alongX ? e : s;
+            vec3 farBefore = texelFetch(texture0, clamp(p - 2 * axis, ivec2(0), last), 0).rgb;
+            vec3 farAfter = texelFetch(texture0, clamp(p + 2 * axis, ivec2(0), last), 0).rgb;
+            vec3 a = major <= 1.0 ? mix(m, before, major) : mix(before, farBefore, major - 1.0);
+            vec3 b = major <= 1.0 ? mix(m, after, major) : mix(after, farAfter, major - 1.0);
+            vec3 beside = alongX ? n + s : w + e;
+            vec3 smoothed = 0.5 * (a + b) + minor * (0.5 * beside - m);
+            // within the colours around the pixel: no halo
+            smoothed = clamp(smoothed, min(m, min(min(n, s), min(w, e))), max(m, max(max(n, s), max(w, e))));
+            bool plain = lmax - lmin < max(0.05, lmax * 0.125);
+            finalColor = vec4(plain ? m : smoothed, 1.0);
         }
         """;
 
