@@ -187,4 +187,39 @@ public sealed class MenuFocusTests
         var up = Walk(PadButton.DpadUp);
         Assert.Equal(settings.Reverse(), up.Skip(1).Take(settings.Length));
     }
+    // The settings, opened with the keys or the pad from the title's gear or from the pause menu and closed again
+    // (Esc, B, or its Back button): the ring is back on the button that opened them, not on the menu's first.
+    [Theory]
+    [InlineData("ButtonSettingsGear", "Esc")]
+    [InlineData("ButtonSettingsGear", "B")]
+    [InlineData("ButtonSettingsGear", "Back")]
+    [InlineData("ButtonSettings", "Esc")]
+    [InlineData("ButtonSettings", "Back")]
+    public void ClosingTheSettingsPutsTheRingBackOnWhatOpenedThem(string opener, string close)
+    {
+        using var t = Menu();
+        if (opener == "ButtonSettings")
+        {
+            t.Keys.Tap(Key.Escape);
+            t.Step(2);
+        }
+        for (int i = 0; i < 12 && FocusedName(t) != opener; i++)
+        {
+            t.Keys.Tap(opener == "ButtonSettings" ? Key.Down : Key.Right);
+            t.Step(2);
+        }
+        Assert.Equal(opener, FocusedName(t));
+        t.Keys.Tap(Key.Enter);
+        t.Step(2);
+        Assert.Equal("ButtonMasterDown", FocusedName(t));
+        switch (close)
+        {
+            case "Esc": t.Keys.Tap(Key.Escape); break;
+            case "B": t.Keys.Tap(PadButton.B); break;
+            default: t.World.Find("ButtonSettingsBack")!.GetComponent<Button>()!.Click(); break;
+        }
+        t.Step(2);
+        Assert.Null(t.World.Find("ButtonSettingsBack"));
+        Assert.Equal(opener, FocusedName(t));
+    }
 }
