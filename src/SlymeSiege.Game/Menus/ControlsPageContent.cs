@@ -61,7 +61,8 @@ public static class ControlsPageContent
         for (int c = 0; c < heads.Length; c++)
             Caption(card, "TextColumn" + c, heads[c], ColumnLeft[c], FirstRow + 42f, 22f, Ink);
         var rule = card.CreateChild("ImageRule");
-        Rect(rule, new Vector2(690, 2), new Vector2(0, FirstRow + 26f));
+        // Between the heads and the first row's upper line of glyphs (its top edge 26 above the row), clear of both.
+        Rect(rule, new Vector2(690, 2), new Vector2(0, FirstRow + 29f));
         rule.AddComponent<Image>().Color = Ink.WithAlpha(0.25f);
 
         var bindings = ControlBindings.Of(card.World);

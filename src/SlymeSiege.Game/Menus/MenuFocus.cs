@@ -154,22 +154,32 @@ public class MenuFocus : ScriptComponent
         return false;
     }
 
-    private static Vector2 Centre(Button b) => b.SceneObject.GetComponent<RectTransform>()!.ScreenRect().Centre;
+    private static RectF Rect(Button b) => b.SceneObject.GetComponent<RectTransform>()!.ScreenRect();
 
-    /// <summary>The closest button that way, favouring those straight ahead over those off to the side.</summary>
+    /// <summary>Half of the rectangle's width across the given (unit) direction.</summary>
+    private static float HalfAcross(RectF r, Vector2 across) => (MathF.Abs(across.X) * r.Width + MathF.Abs(across.Y) * r.Height) / 2;
+
+    /// <summary>
+    /// The closest button that way, favouring those straight ahead over those off to the side. How far off to the side
+    /// is measured between the two buttons' edges, not their centres: a wide button and a small one at its end, in the
+    /// next row, are straight above each other, so a move down from the wide one does not skip that row.
+    /// </summary>
     private Button? Nearest(Button from, Vector2 direction)
     {
-        var c = Centre(from);
+        var fromRect = Rect(from);
+        var c = fromRect.Centre;
         var d = Vector2.Normalize(direction);
+        var across = new Vector2(-d.Y, d.X);
         Button? best = null;
         float bestScore = float.MaxValue;
         foreach (var b in candidates)
         {
             if (b == from) continue;
-            var v = Centre(b) - c;
+            var r = Rect(b);
+            var v = r.Centre - c;
             float along = Vector2.Dot(v, d);
             if (along <= 1f) continue;
-            float side = MathF.Abs(v.X * d.Y - v.Y * d.X);
+            float side = MathF.Max(0f, MathF.Abs(Vector2.Dot(v, across)) - HalfAcross(fromRect, across) - HalfAcross(r, across));
             float score = along + 2f * side;
             if (score < bestScore)
             {

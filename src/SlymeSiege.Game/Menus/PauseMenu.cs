@@ -67,7 +67,11 @@ public class PauseMenu : ScriptComponent
         quitInMatch = buttonQuitGame.SceneObject.LocalPosition;
         quitOnTitle = buttonReturnTitle.SceneObject.LocalPosition;
         buttonResume.AddListener(Resume);
-        buttonSettings.AddListener(() => settingsPanel.Open(onClose: () => panelPause.SetActive(true)));
+        buttonSettings.AddListener(() => settingsPanel.Open(onClose: () =>
+        {
+            panelPause.SetActive(true);
+            MenuFocus.Of(World)?.FocusAfterKeys(buttonSettings);
+        }));
         buttonSettings.AddListener(() => panelPause.SetActive(false));
         buttonReturnTitle.AddListener(AskReturnToTitle);
         buttonQuitGame.AddListener(AskQuitGame);
@@ -182,12 +186,12 @@ public class PauseMenu : ScriptComponent
         MenuFocus.Of(World)?.FocusFirst();
     }
 
-    /// <summary>The settings panel on its own (the main menu's gear button).</summary>
-    public void OpenSettings()
+    /// <summary>The settings panel on its own (the main menu's gear button); <paramref name="onClose"/> runs when it closes.</summary>
+    public void OpenSettings(Action? onClose = null)
     {
         Build();
         if (IsOpen || settingsPanel.IsOpen) return;
-        settingsPanel.Open();
+        settingsPanel.Open(onClose);
     }
 
     public void Resume()

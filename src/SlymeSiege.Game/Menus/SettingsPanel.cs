@@ -92,10 +92,11 @@ public class SettingsPanel : ScriptComponent
         if (pausedHere) World.SetPaused(false);
         else if (World.Time.Paused) World.Audio.SetPaused(true);
         pausedHere = false;
+        // The ring goes to the first button of what is on top now, unless what comes back puts it on its own.
+        MenuFocus.Of(World)?.FocusFirst();
         var then = onClose;
         onClose = null;
         then?.Invoke();
-        MenuFocus.Of(World)?.FocusFirst();
     }
 
     private void Edit(Func<PlayerSettings, PlayerSettings> edit, bool preview = false)

@@ -134,7 +134,7 @@ public static class MainMenuContent
         var iconImage = icon.AddComponent<Image>();
         iconImage.Texture = TitleUi.Gear;
         iconImage.Color = Ink;
-        gearButton.AddListener(() => PauseMenu.Of(gearButton.World)?.OpenSettings());
+        gearButton.AddListener(() => PauseMenu.Of(gearButton.World)?.OpenSettings(onClose: () => MenuFocus.Of(gearButton.World)?.FocusAfterKeys(gearButton)));
         gear.SceneObject.AddComponent<Button_SoundSetter>().soundPattern = 1;
     }
 

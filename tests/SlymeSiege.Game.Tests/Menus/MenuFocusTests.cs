@@ -158,4 +158,68 @@ public sealed class MenuFocusTests
         t.Step();
         Assert.Equal(CursorShape.Default, t.World.Cursor);
     }
+    // The settings card, walked a row at a time with the D-pad, down to its last row and back up: a row of one wide
+    // button and a row of two small ones (a stepper's - and +) are neighbours, so no row is stepped over either way.
+    [Fact]
+    public void TheDpadReachesEverySettingsRowGoingDownAndUp()
+    {
+        using var t = Menu();
+        t.Click("ButtonSettingsGear");
+        Assert.Equal("ButtonMasterDown", FocusedName(t));
+        List<string> Walk(PadButton button)
+        {
+            var rows = new List<string>();
+            for (int i = 0; i < 40; i++)
+            {
+                var name = FocusedName(t)!;
+                string row = name.EndsWith("Down", StringComparison.Ordinal) ? name[..^4] : name.EndsWith("Up", StringComparison.Ordinal) ? name[..^2] : name;
+                if (rows.Count == 0 || rows[^1] != row) rows.Add(row);
+                t.Keys.Tap(button);
+                t.Step(2);
+                if (FocusedName(t) == name) break; // nothing further that way
+            }
+            return rows;
+        }
+        string[] settings = ["ButtonMaster", "ButtonMusic", "ButtonEffects", "ButtonMuteInBackground", "ButtonFullscreen", "ButtonVSync",
+            "ButtonMsaa", "ButtonLanguage", "ButtonReticle", "ButtonReduceFlashes", "ButtonReduceMotion"];
+        var down = Walk(PadButton.DpadDown);
+        Assert.Equal(settings, down.Take(settings.Length));
+        var up = Walk(PadButton.DpadUp);
+        Assert.Equal(settings.Reverse(), up.Skip(1).Take(settings.Length));
+    }
+    // The settings, opened with the keys or the pad from the title's gear or from the pause menu and closed again
+    // (Esc, B, or its Back button): the ring is back on the button that opened them, not on the menu's first.
+    [Theory]
+    [InlineData("ButtonSettingsGear", "Esc")]
+    [InlineData("ButtonSettingsGear", "B")]
+    [InlineData("ButtonSettingsGear", "Back")]
+    [InlineData("ButtonSettings", "Esc")]
+    [InlineData("ButtonSettings", "Back")]
+    public void ClosingTheSettingsPutsTheRingBackOnWhatOpenedThem(string opener, string close)
+    {
+        using var t = Menu();
+        if (opener == "ButtonSettings")
+        {
+            t.Keys.Tap(Key.Escape);
+            t.Step(2);
+        }
+        for (int i = 0; i < 12 && FocusedName(t) != opener; i++)
+        {
+            t.Keys.Tap(opener == "ButtonSettings" ? Key.Down : Key.Right);
+            t.Step(2);
+        }
+        Assert.Equal(opener, FocusedName(t));
+        t.Keys.Tap(Key.Enter);
+        t.Step(2);
+        Assert.Equal("ButtonMasterDown", FocusedName(t));
+        switch (close)
+        {
+            case "Esc": t.Keys.Tap(Key.Escape); break;
+            case "B": t.Keys.Tap(PadButton.B); break;
+            default: t.World.Find("ButtonSettingsBack")!.GetComponent<Button>()!.Click(); break;
+        }
+        t.Step(2);
+        Assert.Null(t.World.Find("ButtonSettingsBack"));
+        Assert.Equal(opener, FocusedName(t));
+    }
 }

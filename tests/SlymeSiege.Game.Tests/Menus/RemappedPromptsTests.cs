@@ -101,7 +101,7 @@ public sealed class RemappedPromptsTests
         var card = m.World.Find("CardControls")!;
         var within = RectOf(card);
         var pieces = card.Children.Where(c => c.Name.StartsWith("Glyph", StringComparison.Ordinal) || c.Name.StartsWith("TextControl", StringComparison.Ordinal)
-            || c.Name.StartsWith("TextRow", StringComparison.Ordinal) || c.Name.StartsWith("TextColumn", StringComparison.Ordinal)).ToList();
+            || c.Name.StartsWith("TextRow", StringComparison.Ordinal) || c.Name.StartsWith("TextColumn", StringComparison.Ordinal) || c.Name == "ImageRule").ToList();
         Assert.Contains(pieces, p => p.Name == "GlyphKeyR Ctrl");
         for (int i = 0; i < pieces.Count; i++)
         {
