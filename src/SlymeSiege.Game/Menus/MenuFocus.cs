@@ -161,8 +161,10 @@ public class MenuFocus : ScriptComponent
 
     /// <summary>
     /// The closest button that way, favouring those straight ahead over those off to the side. How far off to the side
-    /// is measured between the two buttons' edges, not their centres: a wide button and a small one at its end, in the
-    /// next row, are straight above each other, so a move down from the wide one does not skip that row.
+    /// is measured from the centre of one button to the span of the other, the wider of the two: a small button under
+    /// the end of a wide one, in the next row, is straight below it (and the wide one straight above it), so neither
+    /// way skips that row; a button whose edge merely comes near a row (a spell button below the result's row) still
+    /// counts as off to the side.
     /// </summary>
     private Button? Nearest(Button from, Vector2 direction)
     {
@@ -179,7 +181,9 @@ public class MenuFocus : ScriptComponent
             var v = r.Centre - c;
             float along = Vector2.Dot(v, d);
             if (along <= 1f) continue;
-            float side = MathF.Max(0f, MathF.Abs(Vector2.Dot(v, across)) - HalfAcross(fromRect, across) - HalfAcross(r, across));
+            // Off to the side: from one button's centre to the other's span, whichever of the two is less.
+            float offset = MathF.Abs(Vector2.Dot(v, across));
+            float side = MathF.Max(0f, offset - MathF.Max(HalfAcross(fromRect, across), HalfAcross(r, across)));
             float score = along + 2f * side;
             if (score < bestScore)
             {
