@@ -214,6 +214,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Sync();
         ApplyPendingForces(dt);
         BeginContactStep();
+        CompactPairs();
         _jitter.Step(dt, multiThread: false);
         StepCount++;
         WriteBackPoses();
