@@ -183,14 +183,24 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         // Static colliders are checked again only when something that can carry one moved: an object with a
-        // collider, or one with children (a parent's move is not reported for its children).
-        if (!_staticsMoved && (o.Children.Count > 0 || o.GetComponent<Collider>() != null)) _staticsMoved = true;
+        // collider, or one with a static collider below it (a parent's move is not reported for its children; a
+        // slime's pose, squashed every frame, carries none).
+        if (!_staticsMoved && (o.GetComponent<Collider>() != null || (o.Children.Count > 0 && CarriesStatic(o)))) _staticsMoved = true;
         // A collider on a child of a body sits at a fixed offset in that body: moving the child moves the shape.
         if (o.GetComponent<Collider>() is { Handle: PhysicsCollider { Owner: { } owner } })
         {
             owner.Dirty = true;
             _buildDirty = true;
         }
+    }
+
+    /// <summary>Whether a static collider's object lies below this one.</summary>
+    private bool CarriesStatic(SceneObject o)
+    {
+        for (int i = 0; i < _statics.Count; i++)
+            for (var p = _statics[i].SceneObject.Parent; p != null; p = p.Parent)
+                if (p == o) return true;
+        return false;
     }
 
     // ---- the step ----------------------------------------------------------------------------
@@ -218,6 +228,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _jitter.Step(dt, multiThread: false);
         StepCount++;
         WriteBackPoses();
+        SweepStaleTouches();
         DeliverBegins();
     }
 

@@ -238,6 +238,33 @@ public class QueryShortcutTests
         Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(11, 0, 0), 0.1f, probe));
     }
 
+    [Fact]
+    public void StaticColliderTwoLevelsDownMovesWithItsGrandparentAmongOtherMovingObjects()
+    {
+        using var f = new PhysicsFixture();
+        var holder = f.World.CreateObject("Holder");
+        var arm = holder.CreateChild("Arm");
+        var wall = arm.CreateChild("Wall");
+        wall.LocalPosition = new Vector3(0, 0, 1);
+        wall.AddComponent<BoxCollider>().Size = Vector3.One;
+        // Objects with children but no collider below them, moved between the queries as a slime's pose is.
+        var pose = f.World.CreateObject("Pose");
+        pose.CreateChild("Visual");
+        f.Frames();
+        var probe = new List<Collider>();
+        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(0, 0, 1), 0.1f, probe));
+        pose.Position = new Vector3(3, 0, 0);
+        holder.Position = new Vector3(10, 0, 0);
+        pose.Position = new Vector3(4, 0, 0);
+        probe.Clear();
+        Assert.Equal(0, f.Physics.OverlapSphere(new Vector3(0, 0, 1), 0.1f, probe));
+        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(10, 0, 1), 0.1f, probe));
+        pose.Position = new Vector3(5, 0, 0);
+        holder.RotateY(90);
+        probe.Clear();
+        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(11, 0, 0), 0.1f, probe));
+    }
+
     /// <summary>
     /// A long bar turned by game code just before it strikes a post off its centre: the solver must use its inertia
     /// in the new pose, so it spins as a bar that had been in that pose all along.
