@@ -16,8 +16,11 @@ public sealed partial class PhysicsWorld
 
     private const string PairTableType = "Jitter2.Collision.PairHashSet, Jitter2";
 
-    /// <summary>Fewest slots the table is rebuilt with.</summary>
-    internal const int PairTableMinimumSlots = 256;
+    /// <summary>
+    /// Fewest slots the table is rebuilt with: room for 512 pairs before Jitter2 grows it (to its 16,384 slots, a
+    /// large-object allocation); a crowded HELL match peaks at about 220.
+    /// </summary>
+    internal const int PairTableMinimumSlots = 1024;
 
     /// <summary>Whether the pair table is kept small (tests turn it off to compare; off for good if Jitter2 changes).</summary>
     internal bool CompactPairTable = true;
