@@ -111,6 +111,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (collider.Handle is PhysicsCollider) return;
         var pc = new PhysicsCollider(collider, ++_nextColliderId);
         collider.Handle = pc;
+        collider.SceneObject.PhysicsColliders++;
         _colliders.Add(pc);
         _membershipDirty = true;
         if (_stepping) Hold(pc);
@@ -140,6 +141,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (collider.Handle is not PhysicsCollider pc) return;
         collider.Handle = null;
+        collider.SceneObject.PhysicsColliders--;
         pc.Unregistered = true;
         DetachShape(pc);
         _colliders.Remove(pc);
@@ -183,9 +185,9 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         // Static colliders are checked again only when something that can carry one moved: an object with a
-        // collider, or one with a static collider below it (a parent's move is not reported for its children; a
-        // slime's pose, squashed every frame, carries none).
-        if (!_staticsMoved && (o.GetComponent<Collider>() != null || (o.Children.Count > 0 && CarriesStatic(o)))) _staticsMoved = true;
+        // collider, or one with a collider below it (a parent's move is not reported for its children; a slime's
+        // pose, squashed every frame, carries none).
+        if (!_staticsMoved && (o.PhysicsColliders > 0 || (o.Children.Count > 0 && CarriesStatic(o)))) _staticsMoved = true;
         // A collider on a child of a body sits at a fixed offset in that body: moving the child moves the shape.
         if (o.GetComponent<Collider>() is { Handle: PhysicsCollider { Owner: { } owner } })
         {
@@ -194,12 +196,25 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Whether a static collider's object lies below this one.</summary>
-    private bool CarriesStatic(SceneObject o)
+    /// <summary>Objects looked at below a moved one before it is simply taken to carry a collider.</summary>
+    private const int CarrierSearchBudget = 16;
+
+    /// <summary>Whether a collider may lie below this object: its descendants are looked through, up to a budget.</summary>
+    private static bool CarriesStatic(SceneObject o)
     {
-        for (int i = 0; i < _statics.Count; i++)
-            for (var p = _statics[i].SceneObject.Parent; p != null; p = p.Parent)
-                if (p == o) return true;
+        int budget = CarrierSearchBudget;
+        return CarriesCollider(o, ref budget);
+    }
+
+    private static bool CarriesCollider(SceneObject o, ref int budget)
+    {
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (--budget < 0) return true;
+            if (c.PhysicsColliders > 0 || (c.Children.Count > 0 && CarriesCollider(c, ref budget))) return true;
+        }
         return false;
     }
 

@@ -69,6 +69,9 @@ public sealed class SceneObject
     internal bool KeptAcrossLoads;
     internal bool Registered;
 
+    /// <summary>Colliders of this object known to physics (kept by the physics layer, read when the object moves).</summary>
+    internal int PhysicsColliders;
+
     public SceneObject? Parent => _parent;
     public ReadOnlyItems<SceneObject> Children => new(_children);
     public ReadOnlyItems<Component> Components => new(_components);

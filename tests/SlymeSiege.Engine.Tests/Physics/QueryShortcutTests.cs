@@ -263,6 +263,18 @@ public class QueryShortcutTests
         holder.RotateY(90);
         probe.Clear();
         Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(11, 0, 0), 0.1f, probe));
+
+        // A wide holder whose wall comes after many empty children.
+        var rack = f.World.CreateObject("Rack");
+        for (int i = 0; i < 40; i++) rack.CreateChild("Empty" + i);
+        var post = rack.CreateChild("Post");
+        post.LocalPosition = new Vector3(0, 5, 0);
+        post.AddComponent<BoxCollider>().Size = Vector3.One;
+        f.Frames();
+        rack.Position = new Vector3(-10, 0, 0);
+        pose.Position = new Vector3(6, 0, 0);
+        probe.Clear();
+        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(-10, 5, 0), 0.1f, probe));
     }
 
     /// <summary>
