@@ -89,6 +89,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (body.Handle is PhysicsBody) return;
         var pb = new PhysicsBody(body);
         body.Handle = pb;
+        body.SceneObject.PhysicsBodies++;
         _bodies.Add(pb);
         _membershipDirty = true;
         if (_stepping) Hold(pb);
@@ -98,6 +99,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (body.Handle is not PhysicsBody pb) return;
         body.Handle = null;
+        body.SceneObject.PhysicsBodies--;
         pb.Unregistered = true;
         RemoveJitterBody(pb);
         foreach (var pc in pb.Colliders) pc.Owner = null;
@@ -175,7 +177,8 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void TransformChanged(SceneObject o)
     {
         if (_writingBack) return;
-        if (o.GetComponent<Rigidbody>() is { Handle: PhysicsBody pb })
+        // Most moves are of objects without a body (poses, the interface): they skip the component search.
+        if (o.PhysicsBodies > 0 && o.GetComponent<Rigidbody>() is { Handle: PhysicsBody pb })
         {
             pb.PoseDirty = true;
             Queue(pb);
@@ -189,7 +192,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // pose, squashed every frame, carries none).
         if (!_staticsMoved && (o.PhysicsColliders > 0 || (o.Children.Count > 0 && CarriesStatic(o)))) _staticsMoved = true;
         // A collider on a child of a body sits at a fixed offset in that body: moving the child moves the shape.
-        if (o.GetComponent<Collider>() is { Handle: PhysicsCollider { Owner: { } owner } })
+        if (o.PhysicsColliders > 0 && o.GetComponent<Collider>() is { Handle: PhysicsCollider { Owner: { } owner } })
         {
             owner.Dirty = true;
             _buildDirty = true;

@@ -69,8 +69,9 @@ public sealed class SceneObject
     internal bool KeptAcrossLoads;
     internal bool Registered;
 
-    /// <summary>Colliders of this object known to physics (kept by the physics layer, read when the object moves).</summary>
+    /// <summary>Colliders and bodies of this object known to physics (kept by the physics layer, read when the object moves).</summary>
     internal int PhysicsColliders;
+    internal int PhysicsBodies;
 
     public SceneObject? Parent => _parent;
     public ReadOnlyItems<SceneObject> Children => new(_children);
