@@ -13,24 +13,26 @@ public class SceneChangeCollectorTests
     [Fact]
     public void AFullCollectionComesOnlyWhenOldScenesPileUp()
     {
+        const long Live = 20 * MB;
+        const long Allowed = SceneChangeCollector.FullCollectionGrowth;
         long heap = 0;
         var collected = new List<int>();
         var collector = new SceneChangeCollector(() => heap, g =>
         {
             collected.Add(g);
-            if (g == GC.MaxGeneration) heap = 20 * MB; // what lives on
+            if (g == GC.MaxGeneration) heap = Live; // what lives on
         });
 
         // (heap after the young collection, full collection expected)
         (long Heap, bool Full)[] changes =
         [
-            (20 * MB, false), // the first change sets the mark
-            (30 * MB, false),
-            (36 * MB - 1, false),
-            (36 * MB, true), // 16 MB over the mark: full, and the mark is what it left (20 MB)
-            (30 * MB, false),
-            (40 * MB, true),
-            (21 * MB, false),
+            (Live, false), // the first change sets the mark
+            (Live + Allowed / 2, false),
+            (Live + Allowed - 1, false),
+            (Live + Allowed, true), // the allowance over the mark: full, and the mark is what it left
+            (Live + Allowed / 2, false),
+            (Live + 2 * Allowed, true),
+            (Live + 1, false),
         ];
         foreach (var (h, full) in changes)
         {
