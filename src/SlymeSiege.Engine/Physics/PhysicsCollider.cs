@@ -58,11 +58,6 @@ internal sealed class PhysicsCollider : IPhysicsMember
     public Quaternion PushedRotation;
     public Vector3 PushedScale;
 
-    /// <summary>The higher-id colliders this one touched lately, each with the last step it touched in (see RecordPair).</summary>
-    public readonly List<Touch> Touching = new(2);
-
-    public readonly record struct Touch(int Partner, long Step);
-
     public SceneObject SceneObject => Component.SceneObject;
 
     /// <summary>Gone for contact purposes: removed, or its object or itself is on the way out.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -10,10 +11,17 @@ public sealed partial class PhysicsWorld
     /// <summary>A pair that touched in this step and did not in the one before.</summary>
     private readonly record struct BeginContact(PhysicsCollider A, PhysicsCollider B, bool Trigger, Vector3 Point);
 
-    // Each pair touching is stamped, on its lower-id collider, with the last step it touched in: a pair not
-    // stamped in the step before begins now. A pair whose collider went away simply stops being stamped, so it
-    // begins again if it comes back. (Two hash sets swapped and cleared every step did the same at twice the cost.)
+    // Each pair touching is stamped with the last step it touched in: a pair not stamped in the step before begins
+    // now. A pair whose collider went away simply stops being stamped, so it begins again if it comes back. The
+    // stamps are kept by pair (the field and the director's reach meet every slime, so a list per collider was
+    // searched end to end for each of them at every step); stamps older than the step before are swept out now and
+    // then, and count as none meanwhile.
     private long _contactStep;
+    private readonly Dictionary<long, long> _touchedIn = new();
+
+    /// <summary>Steps between two sweeps of the stale stamps.</summary>
+    private const int TouchSweepSteps = 64;
+
     private readonly List<BeginContact> _begins = new();
     private readonly List<BeginContact> _delivering = new();
 
@@ -80,29 +88,21 @@ public sealed partial class PhysicsWorld
         // The lower id first, so delivery order does not depend on which side Jitter2 named first.
         var (low, high) = a.Id < b.Id ? (a, b) : (b, a);
         long step = _contactStep;
-        var touching = low.Touching;
-        for (int i = 0; i < touching.Count; i++)
-        {
-            var t = touching[i];
-            if (t.Partner != high.Id) continue;
-            if (t.Step == step) return; // met twice in one step
-            touching[i] = new PhysicsCollider.Touch(high.Id, step);
-            if (t.Step == step - 1) return; // still touching
-            _begins.Add(new BeginContact(low, high, trigger, point));
-            return;
-        }
-        if (touching.Count >= 8) DropStale(touching, step);
-        touching.Add(new PhysicsCollider.Touch(high.Id, step));
+        ref long stamp = ref CollectionsMarshal.GetValueRefOrAddDefault(_touchedIn, PairKey(low, high), out bool known);
+        long last = known ? stamp : long.MinValue;
+        if (last == step) return; // met twice in one step
+        stamp = step;
+        if (last == step - 1) return; // still touching
         _begins.Add(new BeginContact(low, high, trigger, point));
     }
 
-    /// <summary>Forgets partners not met in this step or the one before (the list then holds only live pairs).</summary>
-    private static void DropStale(List<PhysicsCollider.Touch> touching, long step)
+    /// <summary>Forgets the pairs not met in the last step or the one before (they would begin anew if met again).</summary>
+    private void SweepStaleTouches()
     {
-        int kept = 0;
-        for (int i = 0; i < touching.Count; i++)
-            if (touching[i].Step >= step - 1) touching[kept++] = touching[i];
-        touching.RemoveRange(kept, touching.Count - kept);
+        if (StepCount % TouchSweepSteps != 0 || _touchedIn.Count == 0) return;
+        long step = _contactStep;
+        foreach (var (key, last) in _touchedIn)
+            if (last < step - 1) _touchedIn.Remove(key);
     }
 
     /// <summary>Hands this step's begins to both sides (and to the body's object when the collider is on a child).</summary>

@@ -91,8 +91,15 @@ public sealed partial class PhysicsWorld
         _flatHit = null;
         _castLocalTravel = _castBounded ? Vector3.Transform(dir * maxDistance, Quaternion.Conjugate(ToQ(_castOrientation))) : Vector3.Zero;
         var jdir = ToJ(dir);
-        bool found = _jitter.DynamicTree.SweepCastBox(half, _castOrientation, _castPosition, jdir, maxDistance, _sweepPre, null,
-            out var proxy, out _, out var pointB, out var normal, out float lambda);
+        bool found = false;
+        IDynamicTreeProxy? proxy = null;
+        JVector pointB = default, normal = default;
+        float lambda = 0;
+        if (!(_castLevelDown && _castBounded && SweepLevelDownInClosedForm()))
+        {
+            found = _jitter.DynamicTree.SweepCastBox(half, _castOrientation, _castPosition, jdir, maxDistance, _sweepPre, null,
+                out proxy, out _, out pointB, out normal, out lambda);
+        }
         var flat = _flatHit;
         _flatHit = null;
         if (flat != null && (!found || proxy is not IColliderShape || _flatLambda < lambda))
@@ -103,6 +110,48 @@ public sealed partial class PhysicsWorld
         if (!found || proxy is not IColliderShape shape) return false;
         hit = new RaycastHit(ToV(pointB), ToV(normal), lambda, shape.Owner.Component);
         return true;
+    }
+
+    /// <summary>
+    /// A level box swept straight down (a ground test, many a frame) against balls and upright cylinders
+    /// only: the candidates come from the tree's bounds of the whole stretch the box sweeps through (every shape the
+    /// sweep could meet lies there) and are each met in closed form, as Jitter2's sweep would have handed them to
+    /// <see cref="MaySweepInto"/>, without its walk along the path. False, with nothing kept, when any candidate
+    /// is another shape: the caller then sweeps with Jitter2 as usual.
+    /// </summary>
+    private bool SweepLevelDownInClosedForm()
+    {
+        var c = ToV(_castPosition);
+        var half = _castHalfExtents;
+        // The footprint turned about the vertical stays inside the circle through its corners.
+        float reach = MathF.Sqrt(half.X * half.X + half.Z * half.Z) + SweepSlack;
+        var box = new JBoundingBox(
+            ToJ(new Vector3(c.X - reach, c.Y - half.Y - _castMaxDistance - SweepSlack, c.Z - reach)),
+            ToJ(new Vector3(c.X + reach, c.Y + half.Y + SweepSlack, c.Z + reach)));
+        _queryHits.Clear();
+        _jitter.DynamicTree.Query(_queryHits, box);
+        try
+        {
+            foreach (var proxy in _queryHits)
+            {
+                if (proxy is not IColliderShape s || !InMask(s.Owner, _queryMask)) continue;
+                var shape = (RigidBodyShape)proxy;
+                var pc = s.Owner;
+                bool closedForm = pc.Kind == ShapeKind.Sphere
+                    || (pc.Kind == ShapeKind.UprightCylinder && shape.RigidBody.Orientation.X == 0 && shape.RigidBody.Orientation.Z == 0);
+                if (!closedForm)
+                {
+                    _flatHit = null;
+                    return false;
+                }
+                MaySweepInto(pc, shape);
+            }
+            return true;
+        }
+        finally
+        {
+            _queryHits.Clear();
+        }
     }
 
     /// <summary>

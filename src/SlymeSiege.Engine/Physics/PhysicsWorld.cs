@@ -89,6 +89,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (body.Handle is PhysicsBody) return;
         var pb = new PhysicsBody(body);
         body.Handle = pb;
+        body.SceneObject.PhysicsBodies++;
         _bodies.Add(pb);
         _membershipDirty = true;
         if (_stepping) Hold(pb);
@@ -98,6 +99,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (body.Handle is not PhysicsBody pb) return;
         body.Handle = null;
+        body.SceneObject.PhysicsBodies--;
         pb.Unregistered = true;
         RemoveJitterBody(pb);
         foreach (var pc in pb.Colliders) pc.Owner = null;
@@ -111,6 +113,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (collider.Handle is PhysicsCollider) return;
         var pc = new PhysicsCollider(collider, ++_nextColliderId);
         collider.Handle = pc;
+        collider.SceneObject.PhysicsColliders++;
         _colliders.Add(pc);
         _membershipDirty = true;
         if (_stepping) Hold(pc);
@@ -140,6 +143,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (collider.Handle is not PhysicsCollider pc) return;
         collider.Handle = null;
+        collider.SceneObject.PhysicsColliders--;
         pc.Unregistered = true;
         DetachShape(pc);
         _colliders.Remove(pc);
@@ -173,7 +177,8 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void TransformChanged(SceneObject o)
     {
         if (_writingBack) return;
-        if (o.GetComponent<Rigidbody>() is { Handle: PhysicsBody pb })
+        // Most moves are of objects without a body (poses, the interface): they skip the component search.
+        if (o.PhysicsBodies > 0 && o.GetComponent<Rigidbody>() is { Handle: PhysicsBody pb })
         {
             pb.PoseDirty = true;
             Queue(pb);
@@ -183,14 +188,37 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         // Static colliders are checked again only when something that can carry one moved: an object with a
-        // collider, or one with children (a parent's move is not reported for its children).
-        if (!_staticsMoved && (o.Children.Count > 0 || o.GetComponent<Collider>() != null)) _staticsMoved = true;
+        // collider, or one with a collider below it (a parent's move is not reported for its children; a slime's
+        // pose, squashed every frame, carries none).
+        if (!_staticsMoved && (o.PhysicsColliders > 0 || (o.Children.Count > 0 && CarriesStatic(o)))) _staticsMoved = true;
         // A collider on a child of a body sits at a fixed offset in that body: moving the child moves the shape.
-        if (o.GetComponent<Collider>() is { Handle: PhysicsCollider { Owner: { } owner } })
+        if (o.PhysicsColliders > 0 && o.GetComponent<Collider>() is { Handle: PhysicsCollider { Owner: { } owner } })
         {
             owner.Dirty = true;
             _buildDirty = true;
         }
+    }
+
+    /// <summary>Objects looked at below a moved one before it is simply taken to carry a collider.</summary>
+    private const int CarrierSearchBudget = 16;
+
+    /// <summary>Whether a collider may lie below this object: its descendants are looked through, up to a budget.</summary>
+    private static bool CarriesStatic(SceneObject o)
+    {
+        int budget = CarrierSearchBudget;
+        return CarriesCollider(o, ref budget);
+    }
+
+    private static bool CarriesCollider(SceneObject o, ref int budget)
+    {
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (--budget < 0) return true;
+            if (c.PhysicsColliders > 0 || (c.Children.Count > 0 && CarriesCollider(c, ref budget))) return true;
+        }
+        return false;
     }
 
     // ---- the step ----------------------------------------------------------------------------
@@ -214,9 +242,11 @@ public sealed partial class PhysicsWorld : IDisposable
         Sync();
         ApplyPendingForces(dt);
         BeginContactStep();
+        CompactPairs();
         _jitter.Step(dt, multiThread: false);
         StepCount++;
         WriteBackPoses();
+        SweepStaleTouches();
         DeliverBegins();
     }
 

@@ -69,6 +69,10 @@ public sealed class SceneObject
     internal bool KeptAcrossLoads;
     internal bool Registered;
 
+    /// <summary>Colliders and bodies of this object known to physics (kept by the physics layer, read when the object moves).</summary>
+    internal int PhysicsColliders;
+    internal int PhysicsBodies;
+
     public SceneObject? Parent => _parent;
     public ReadOnlyItems<SceneObject> Children => new(_children);
     public ReadOnlyItems<Component> Components => new(_components);
@@ -132,9 +136,31 @@ public sealed class SceneObject
     /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
     public Vector3 EulerAngles
     {
-        get => MathUtil.ToEuler(Rotation);
+        get
+        {
+            // Read many times a frame for one unchanged rotation (every slime's radar marker turns with the
+            // wizard's heading): the last answer is kept for the rotation it was worked out from, bit for bit.
+            var r = Rotation;
+            if (!_eulerKnown || !SameBits(r, _eulerFor))
+            {
+                _euler = MathUtil.ToEuler(r);
+                _eulerFor = r;
+                _eulerKnown = true;
+            }
+            return _euler;
+        }
         set => Rotation = MathUtil.Euler(value);
     }
+
+    private Quaternion _eulerFor;
+    private Vector3 _euler;
+    private bool _eulerKnown;
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     public Vector3 LocalEulerAngles
     {

@@ -42,6 +42,9 @@ public sealed class World : IDisposable
     private int _nextObjectId;
     private int _nextOrder;
     private double _physicsAccumulator;
+
+    /// <summary>The collections made between two scenes.</summary>
+    internal SceneChangeCollector SceneCollections { get; } = new();
     private bool _removedSomething;
     private bool _gamePaused;
     private bool _hostPaused;
@@ -443,9 +446,9 @@ public sealed class World : IDisposable
             Render.ResetView();
             // The old scene is garbage now: a gen-0 collection between the two (hidden by the scene change) hands
             // its memory back before the next one is built, so the heap does not grow match after match until the
-            // collector's own budget runs out. Gen 0 only: a gen-1 collection here was escalated by the runtime into
-            // full ones at some scene changes.
-            GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
+            // collector's own budget runs out. Gen 0 only as a rule (a gen-1 collection here was escalated by the
+            // runtime into full ones at some scene changes); a full one when older scenes have piled up.
+            SceneCollections.BetweenScenes();
             Scenes.BuildNow(next);
             TraceSpawns();
             EndOfFrameCleanup();

@@ -30,6 +30,40 @@ public class ContactTests
         Assert.Equal(2, ballLog.Count("trigger:Zone"));
     }
 
+    /// <summary>
+    /// One zone with a crowd in it for longer than the stamps live between sweeps, as the field and the director's
+    /// reach have every slime: a body that stays begins once, one that leaves and comes back (for a long while or for
+    /// one step) begins again, however many others the zone touches.
+    /// </summary>
+    [Fact]
+    public void AZoneWithACrowdHearsEachEntryOnceThroughLongStays()
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Zone(Vector3.Zero, new Vector3(20, 2, 2), name: "Zone");
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var balls = new List<SceneObject>();
+        Vector3 Away(int i) => new(30, 0.5f, i * 3);
+        Vector3 Inside(int i) => new(-8.5f + 1.5f * i, 0, 0);
+        for (int i = 0; i < 12; i++) balls.Add(f.Ball(Away(i), radius: 0.3f, gravity: false, name: "Ball" + i));
+        f.Frames(2);
+        for (int i = 0; i < balls.Count; i++) balls[i].Position = Inside(i);
+        f.Frames(150);
+        for (int i = 0; i < balls.Count; i += 2) balls[i].Position = Away(i);
+        f.Frames(100);
+        for (int i = 0; i < balls.Count; i += 2) balls[i].Position = Inside(i);
+        f.Frames(90);
+        balls[1].Position = Away(1);
+        f.Frames(1);
+        balls[1].Position = Inside(1);
+        f.Frames(70);
+
+        for (int i = 0; i < balls.Count; i++)
+        {
+            int expected = i % 2 == 0 || i == 1 ? 2 : 1;
+            Assert.True(expected == zoneLog.Count("trigger:Ball" + i + "@"), $"Ball{i}: {string.Join(", ", zoneLog.Heard.Where(h => h.StartsWith("trigger:Ball" + i + "@", StringComparison.Ordinal)))}");
+        }
+    }
+
     [Fact]
     public void NothingIsReportedAfterTheObjectIsDestroyed()
     {

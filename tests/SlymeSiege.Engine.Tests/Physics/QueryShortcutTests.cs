@@ -87,6 +87,79 @@ public class QueryShortcutTests
         Assert.True(Vector3.Distance(jitter.Normal, closed.Normal) < 2e-2f, $"{what}: normal {jitter.Normal} vs {closed.Normal}");
     }
 
+    /// <summary>Scenes round a slime's feet at (2, 0.3, -1) with more than one shape in reach.</summary>
+    public static TheoryData<string> Crowds => new()
+    {
+        "a heap of balls under the footprint at different depths",
+        "a ball under the far corner of a turned box, another beside it out of reach",
+        "a solid box under the feet above the field",
+        "a trigger box beside the footprint and a ball under it",
+        "a ball just moved under the feet by the game",
+        "a cylinder lying on its side under the feet",
+    };
+
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void GroundCastAmongOtherShapesMatchesJittersSweep(string what)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var feet = new Vector3(2f, 0.3f, -1f);
+        var rotation = Quaternion.Identity;
+        SceneObject Kinematic(SceneObject o)
+        {
+            o.GetComponent<Rigidbody>()!.IsKinematic = true;
+            return o;
+        }
+        switch (what)
+        {
+            case "a heap of balls under the footprint at different depths":
+                Kinematic(f.Ball(feet + new Vector3(0.3f, -0.25f, 0.1f), radius: 0.1f, gravity: false, name: "Deep"));
+                Kinematic(f.Ball(feet + new Vector3(-0.35f, -0.12f, -0.3f), radius: 0.1f, gravity: false, name: "Near"));
+                Kinematic(f.Ball(feet + new Vector3(0.1f, -0.3f, -0.4f), radius: 0.12f, gravity: false, name: "Deeper"));
+                break;
+            case "a ball under the far corner of a turned box, another beside it out of reach":
+                rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 40f * MathF.PI / 180f);
+                var corner = Vector3.Transform(new Vector3(0.48f, 0, 0.48f), rotation);
+                Kinematic(f.Ball(feet + corner + new Vector3(0, -0.1f, 0), radius: 0.05f, gravity: false, name: "Corner"));
+                Kinematic(f.Ball(feet + new Vector3(0.8f, -0.1f, 0.8f), radius: 0.05f, gravity: false, name: "Aside"));
+                break;
+            case "a solid box under the feet above the field":
+                var box = f.World.CreateObject("Crate");
+                box.Position = feet + new Vector3(0.2f, -0.2f, 0);
+                box.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.2f, 0.3f);
+                break;
+            case "a trigger box beside the footprint and a ball under it":
+                f.Zone(feet + new Vector3(0.9f, 0, 0), new Vector3(0.5f, 2f, 0.5f), name: "Edge");
+                Kinematic(f.Ball(feet + new Vector3(-0.2f, -0.15f, 0.2f), radius: 0.1f, gravity: false, name: "Under"));
+                break;
+            case "a ball just moved under the feet by the game":
+                var moved = Kinematic(f.Ball(new Vector3(-9f, 3f, 6f), radius: 0.1f, gravity: false, name: "Moved"));
+                f.Frames();
+                moved.Position = feet + new Vector3(0.1f, -0.15f, 0);
+                break;
+            case "a cylinder lying on its side under the feet":
+                var log = f.World.CreateObject("Log");
+                log.Position = feet + new Vector3(0, -0.1f, 0);
+                log.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+                var c = log.AddComponent<CylinderCollider>();
+                c.Radius = 0.08f;
+                c.Height = 2f;
+                break;
+        }
+        if (what != "a ball just moved under the feet by the game") f.Frames();
+
+        f.Physics.ClosedFormCasts = false;
+        bool expected = GroundCast(f, feet, rotation, out var jitter);
+        f.Physics.ClosedFormCasts = true;
+        bool actual = GroundCast(f, feet, rotation, out var closed);
+
+        Assert.True(expected, $"{what}: Jitter2's sweep should land on something");
+        Assert.True(actual, $"{what}: the closed form finds nothing");
+        Assert.True(jitter.Collider == closed.Collider, $"{what}: Jitter2 lands on {jitter.SceneObject.Name}, the closed form on {closed.SceneObject.Name}");
+        Assert.True(MathF.Abs(jitter.Distance - closed.Distance) < 1e-3f, $"{what}: distance {jitter.Distance} vs {closed.Distance}");
+    }
+
     [Fact]
     public void GroundCastTakesTheNearerOfFieldAndBall()
     {
@@ -163,6 +236,45 @@ public class QueryShortcutTests
         parent.RotateY(90); // the wall swings to +x of the holder
         probe.Clear();
         Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(11, 0, 0), 0.1f, probe));
+    }
+
+    [Fact]
+    public void StaticColliderTwoLevelsDownMovesWithItsGrandparentAmongOtherMovingObjects()
+    {
+        using var f = new PhysicsFixture();
+        var holder = f.World.CreateObject("Holder");
+        var arm = holder.CreateChild("Arm");
+        var wall = arm.CreateChild("Wall");
+        wall.LocalPosition = new Vector3(0, 0, 1);
+        wall.AddComponent<BoxCollider>().Size = Vector3.One;
+        // Objects with children but no collider below them, moved between the queries as a slime's pose is.
+        var pose = f.World.CreateObject("Pose");
+        pose.CreateChild("Visual");
+        f.Frames();
+        var probe = new List<Collider>();
+        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(0, 0, 1), 0.1f, probe));
+        pose.Position = new Vector3(3, 0, 0);
+        holder.Position = new Vector3(10, 0, 0);
+        pose.Position = new Vector3(4, 0, 0);
+        probe.Clear();
+        Assert.Equal(0, f.Physics.OverlapSphere(new Vector3(0, 0, 1), 0.1f, probe));
+        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(10, 0, 1), 0.1f, probe));
+        pose.Position = new Vector3(5, 0, 0);
+        holder.RotateY(90);
+        probe.Clear();
+        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(11, 0, 0), 0.1f, probe));
+
+        // A wide holder whose wall comes after many empty children.
+        var rack = f.World.CreateObject("Rack");
+        for (int i = 0; i < 40; i++) rack.CreateChild("Empty" + i);
+        var post = rack.CreateChild("Post");
+        post.LocalPosition = new Vector3(0, 5, 0);
+        post.AddComponent<BoxCollider>().Size = Vector3.One;
+        f.Frames();
+        rack.Position = new Vector3(-10, 0, 0);
+        pose.Position = new Vector3(6, 0, 0);
+        probe.Clear();
+        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(-10, 5, 0), 0.1f, probe));
     }
 
     /// <summary>

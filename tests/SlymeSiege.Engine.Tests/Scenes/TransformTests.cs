@@ -7,6 +7,28 @@ public class TransformTests
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
+    /// <summary>Euler angles read again and again follow every way the rotation changes, the parent's turn included.</summary>
+    [Fact]
+    public void Euler_angles_read_again_follow_the_rotation()
+    {
+        using var world = TestWorld.Start(_ => { });
+        var parent = world.CreateObject("P");
+        var child = world.CreateObject("C");
+        child.SetParent(parent, keepWorld: false);
+        Near(Vector3.Zero, child.EulerAngles);
+        child.LocalEulerAngles = new Vector3(0, 30, 0);
+        Near(new Vector3(0, 30, 0), child.EulerAngles, 1e-2f);
+        Near(new Vector3(0, 30, 0), child.EulerAngles, 1e-2f);
+        parent.RotateY(40);
+        Near(new Vector3(0, 70, 0), child.EulerAngles, 1e-2f);
+        child.Rotation = MathUtil.Euler(10, 0, 0);
+        Near(new Vector3(10, 0, 0), child.EulerAngles, 1e-2f);
+        // A turn back to exactly the rotation read before answers as it did then.
+        parent.Rotation = Quaternion.Identity;
+        child.LocalRotation = Quaternion.Identity;
+        Assert.Equal(Vector3.Zero, child.EulerAngles);
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 45, 10)]
