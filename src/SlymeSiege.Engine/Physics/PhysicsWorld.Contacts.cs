@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
 
     // Each pair touching is stamped with the last step it touched in: a pair not stamped in the step before begins
     // now. A pair whose collider went away simply stops being stamped, so it begins again if it comes back. The
-    // stamps are kept by pair (the field and the director's reach meet every slime, so a list per collider was
+    // stamps are kept by pair (a wide trigger or floor meets every body in the world, so a list per collider was
     // searched end to end for each of them at every step); stamps older than the step before are swept out now and
     // then, and count as none meanwhile.
     private long _contactStep;

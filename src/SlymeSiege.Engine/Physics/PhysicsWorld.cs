@@ -188,8 +188,8 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         // Static colliders are checked again only when something that can carry one moved: an object with a
-        // collider, or one with a collider below it (a parent's move is not reported for its children; a slime's
-        // pose, squashed every frame, carries none).
+        // collider, or one with a collider below it (a parent's move is not reported for its children; a
+        // pose child, squashed every frame, carries none).
         if (!_staticsMoved && (o.PhysicsColliders > 0 || (o.Children.Count > 0 && CarriesStatic(o)))) _staticsMoved = true;
         // A collider on a child of a body sits at a fixed offset in that body: moving the child moves the shape.
         if (o.PhysicsColliders > 0 && o.GetComponent<Collider>() is { Handle: PhysicsCollider { Owner: { } owner } })

@@ -138,8 +138,8 @@ public sealed class SceneObject
     {
         get
         {
-            // Read many times a frame for one unchanged rotation (every slime's radar marker turns with the
-            // wizard's heading): the last answer is kept for the rotation it was worked out from, bit for bit.
+            // Read many times a frame for one unchanged rotation (a hundred markers may turn with one
+            // object's heading): the last answer is kept for the rotation it was worked out from, bit for bit.
             var r = Rotation;
             if (!_eulerKnown || !SameBits(r, _eulerFor))
             {
