@@ -50,7 +50,7 @@ public partial class BackgroundPaceTests
             var script = new FocusScript { Display = display };
             using var world = new World(1);
             world.Scenes.Register("Focus", w => w.CreateObject("Script").AddComponent(script));
-            var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
+            var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false });
             int pausedDraws = 0, drawsBack = 0;
             host.AfterDraw = (w, frame) =>
             {

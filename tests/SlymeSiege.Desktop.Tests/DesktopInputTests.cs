@@ -35,7 +35,7 @@ public partial class DesktopInputTests
             var log = new SpaceLog();
             using var world = new World(1);
             world.Scenes.Register("Keys", w => w.CreateObject("Log").AddComponent(log));
-            var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
+            var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false });
             int frames = 0;
             host.AfterDraw = (w, frame) =>
             {
@@ -91,7 +91,7 @@ public partial class DesktopInputTests
             var log = new PointerLog();
             using var world = new World(1);
             world.Scenes.Register("Clicks", w => w.CreateObject("Log").AddComponent(log));
-            var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
+            var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false });
             int frames = 0;
             host.AfterDraw = (w, frame) =>
             {
@@ -126,7 +126,7 @@ public partial class DesktopInputTests
     {
         using var world = new World(1);
         world.Scenes.Register("Empty", _ => { });
-        var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
+        var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false });
         var seen = new List<(int W, int H, bool Full, int? ReportedW)>();
         int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
         var screen = (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));

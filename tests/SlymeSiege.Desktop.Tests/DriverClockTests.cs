@@ -16,7 +16,7 @@ public class DriverClockTests
         var clock = new DriverClock();
         (double Seconds, int Threads) first = default, last = default;
         int frames = 0;
-        var host = new DesktopHost(new HostOptions { Width = 800, Height = 480, Fps = 100000 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
+        var host = new DesktopHost(new HostOptions { Width = 800, Height = 480, Fps = 100000 }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false });
         host.AfterDraw = (w, frame) =>
         {
             frames++;

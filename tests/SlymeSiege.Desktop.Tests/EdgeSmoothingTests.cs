@@ -19,11 +19,11 @@ public class EdgeSmoothingTests
         world.Scenes.Register("Known", KnownScene.Build);
         world.Window.Msaa = antiAlias;
         ScreenCapture? shot = null;
-        var host = new DesktopHost(new HostOptions { Width = Width, Height = Height, RenderScale = 1f, AntiAlias = antiAlias })
+        var host = new DesktopHost(new HostOptions { Width = Width, Height = Height, RenderScale = 1f, AntiAlias = antiAlias }, new DesktopHostSettings
         {
             FixedFrameTime = 1f / 60,
             OpenAudio = false,
-        };
+        });
         int frames = 0;
         host.AfterDraw = (w, frame) =>
         {

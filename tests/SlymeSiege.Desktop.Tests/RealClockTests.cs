@@ -26,7 +26,7 @@ public class RealClockTests
         var log = new StepLog();
         using var world = new World(1);
         world.Scenes.Register("Clock", w => w.CreateObject("Log").AddComponent(log));
-        var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }) { OpenAudio = false };
+        var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }, new DesktopHostSettings { OpenAudio = false });
         int frames = 0;
         host.AfterDraw = (w, frame) =>
         {

@@ -38,7 +38,7 @@ public sealed class ReplayWindowTests : IDisposable
 
         using var session = new World(7);
         session.Scenes.Register("Known", KnownScene.Build);
-        var host = new DesktopHost(new HostOptions { Width = 1280, Height = 768, Stage = stage }) { FixedFrameTime = 1f / 60, OpenAudio = false };
+        var host = new DesktopHost(new HostOptions { Width = 1280, Height = 768, Stage = stage }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false });
         ScreenCapture? shot = null;
         long sessionFrameThen = -1;
         int frames = 0;

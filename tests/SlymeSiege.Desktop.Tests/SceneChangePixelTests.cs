@@ -18,11 +18,11 @@ public class SceneChangePixelTests
             GameContent.Register(world, new GameSettings());
             var script = ScriptedInput.Parse("taps", ["3.5 tap 320 200", "6.0 click ButtonEasy", "6.5 click ButtonStart"]);
             var seen = new List<(string Scene, double Time, float White)>();
-            var host = new DesktopHost(new HostOptions { Width = 640, Height = 384, Input = script, QuitAt = 20 })
+            var host = new DesktopHost(new HostOptions { Width = 640, Height = 384, Input = script, QuitAt = 20 }, new DesktopHostSettings
             {
                 FixedFrameTime = 1f / 60,
                 OpenAudio = false,
-            };
+            });
             host.AfterDraw = (w, frame) =>
             {
                 // Only the frames around the load are read back: from the title's fade to white on.

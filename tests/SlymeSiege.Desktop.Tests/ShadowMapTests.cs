@@ -47,12 +47,12 @@ public class ShadowMapTests
         ScreenCapture? shot = null;
         Vector3 solid = default, glow = default, open = default;
         int frames = 0;
-        var host = new DesktopHost(new HostOptions { Width = 640, Height = 400, RenderScale = scale })
+        var host = new DesktopHost(new HostOptions { Width = 640, Height = 400, RenderScale = scale }, new DesktopHostSettings
         {
             FixedFrameTime = 1f / 60,
             OpenAudio = false,
             Shadows = shadows,
-        };
+        });
         host.AfterDraw = (w, frame) =>
         {
             if (++frames < 2) return;
@@ -131,7 +131,7 @@ public class ShadowMapTests
     {
         using var world = new World(1);
         world.Scenes.Register("Empty", _ => { });
-        var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
+        var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false });
         bool? enabled = null;
         host.AfterDraw = (_, frame) =>
         {

@@ -26,12 +26,12 @@ public class SurfaceShadingTests
         });
         ScreenCapture? shot = null;
         Vector3[] at = [];
-        var host = new DesktopHost(new HostOptions { Width = Width, Height = Height, RenderScale = 1f, AntiAlias = false })
+        var host = new DesktopHost(new HostOptions { Width = Width, Height = Height, RenderScale = 1f, AntiAlias = false }, new DesktopHostSettings
         {
             FixedFrameTime = 1f / 60,
             OpenAudio = false,
             Shadows = false,
-        };
+        });
         int frames = 0;
         host.AfterDraw = (w, frame) =>
         {
