@@ -27,12 +27,6 @@ public sealed class DesktopHost
         _title = options.AppName;
     }
 
-    /// <summary>Seconds from the start of <see cref="Run"/> to the end of the first drawn frame (font included).</summary>
-    public double StartupSeconds { get; private set; }
-
-    /// <summary>Called after each frame is drawn, before it is shown (tests and the benchmark read the screen here).</summary>
-    public Action<World, DesktopFrame>? AfterDraw { get; set; }
-
     public int Run(World world, string firstScene)
     {
         // A window someone opened before (the desktop tests share one per process) is used as it is and left open.
@@ -452,7 +446,7 @@ public sealed class DesktopHost
             _frame.Width = _w;
             _frame.Height = _h;
             _frame.Uploads = _gpu.Uploads;
-            _host.AfterDraw?.Invoke(world, _frame);
+            _host._settings.Observer?.FrameDrawn(world, _frame);
             long t4 = Stopwatch.GetTimestamp();
             RL.EndDrawing();
             _font.RebuildIfNeeded();
@@ -461,7 +455,7 @@ public sealed class DesktopHost
             if (_first)
             {
                 _first = false;
-                _host.StartupSeconds = _clock.Elapsed.TotalSeconds;
+                _host._settings.Observer?.FirstFrameShown(_clock.Elapsed.TotalSeconds);
             }
             _window.Apply(world.Window);
             CursorState.Apply(world.Cursor, ref _cursor);

@@ -17,4 +17,7 @@ public sealed record DesktopHostSettings
 
     /// <summary>Use this frame time instead of the real one (tests that need a repeatable picture).</summary>
     public float? FixedFrameTime { get; init; }
+
+    /// <summary>Is handed every frame drawn (none in the game itself).</summary>
+    public IFrameObserver? Observer { get; init; }
 }
