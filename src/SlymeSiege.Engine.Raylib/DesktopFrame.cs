@@ -2,7 +2,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace SlymeSiege.Engine.Raylib;
 
-/// <summary>The frame just drawn, as seen by a host's after-draw hook: its size, a read-back of its pixels and a way to stop.</summary>
+/// <summary>The frame just drawn, as a host hands it to its <see cref="IFrameObserver"/>: its size, a read-back of its pixels and a way to stop.</summary>
 public sealed unsafe class DesktopFrame
 {
     public int Width { get; internal set; }

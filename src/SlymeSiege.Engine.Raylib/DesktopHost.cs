@@ -16,36 +16,16 @@ public sealed class DesktopHost
     public const string FontFile = "fonts/Mplus1-ExtraBold.otf";
 
     private readonly HostOptions _options;
+    private readonly DesktopHostSettings _settings;
     private readonly string _title;
 
-    /// <summary>A window titled with the options' application name.</summary>
-    public DesktopHost(HostOptions options)
+    /// <summary>A window titled with the options' application name, run with the game's own settings unless told otherwise.</summary>
+    public DesktopHost(HostOptions options, DesktopHostSettings? settings = null)
     {
         _options = options;
+        _settings = settings ?? DesktopHostSettings.Default;
         _title = options.AppName;
-        AntiAlias = options.AntiAlias;
     }
-
-    /// <summary>Seconds from the start of <see cref="Run"/> to the end of the first drawn frame (font included).</summary>
-    public double StartupSeconds { get; private set; }
-
-    /// <summary>Called after each frame is drawn, before it is shown (tests and the benchmark read the screen here).</summary>
-    public Action<World, DesktopFrame>? AfterDraw { get; set; }
-
-    /// <summary>Open the sound card for the game (tests of the picture leave it closed).</summary>
-    public bool OpenAudio { get; init; } = true;
-
-    /// <summary>Keep the window hidden (tests).</summary>
-    public bool Hidden { get; init; }
-
-    /// <summary>Smooth the 3D pass's edges while the game's setting asks for it (from the options; off turns it off for good).</summary>
-    public bool AntiAlias { get; init; }
-
-    /// <summary>Sun shadows from a shadow map (tests and benchmarks compare with and without).</summary>
-    public bool Shadows { get; init; } = true;
-
-    /// <summary>Use this frame time instead of the real one (tests that need a repeatable picture).</summary>
-    public float? FixedFrameTime { get; init; }
 
     public int Run(World world, string firstScene)
     {
@@ -67,7 +47,7 @@ public sealed class DesktopHost
         {
             // A window to be fitted opens hidden: it is shown once it has its size, so it never jumps.
             bool fit = _options.FitWindow;
-            bool opened = InitWindow(width, height, _title, Hidden || fit, requests.VSync);
+            bool opened = InitWindow(width, height, _title, fit, requests.VSync);
             display?.Dispose();
             if (!opened)
             {
@@ -77,7 +57,7 @@ public sealed class DesktopHost
             if (fit)
             {
                 FitToMonitor(requests);
-                if (!Hidden) RL.ClearWindowState(ConfigFlags.HiddenWindow);
+                RL.ClearWindowState(ConfigFlags.HiddenWindow);
             }
         }
         else
@@ -184,7 +164,7 @@ public sealed class DesktopHost
         // Frames are paced by the host (EndFrame) rather than by raylib, so a frame's own work can be told from its wait.
         RL.SetTargetFPS(0);
         // The sound card opens once the window exists; scenes built from here on play through it.
-        if (OpenAudio && world.Audio is NullAudioDevice)
+        if (_settings.OpenAudio && world.Audio is NullAudioDevice)
         {
             RaylibAudioDevice.TryCreate(world, out var audio);
             world.Audio.Dispose();
@@ -276,7 +256,7 @@ public sealed class DesktopHost
             _w = RL.GetRenderWidth();
             _h = RL.GetRenderHeight();
             double now = RL.GetTime();
-            float dt = _host.FixedFrameTime ?? RealFrameTime(now - _lastBegin);
+            float dt = _host._settings.FixedFrameTime ?? RealFrameTime(now - _lastBegin);
             _lastBegin = now;
             return dt;
         }
@@ -339,8 +319,8 @@ public sealed class DesktopHost
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             _drawn = true;
             RL.BeginDrawing();
-            _scene.Shadows = _host.Shadows;
-            _target.Draw(_scene, world, w, h, _renderScale, _host.AntiAlias && world.Window.Msaa);
+            _scene.Shadows = _host._settings.Shadows;
+            _target.Draw(_scene, world, w, h, _renderScale, _host._options.AntiAlias && world.Window.Msaa);
             _frame.RenderScale = _renderScale.Scale;
             _frame.SceneWidth = _target.Width;
             _frame.SceneHeight = _target.Height;
@@ -423,7 +403,7 @@ public sealed class DesktopHost
 
         public IAudioDevice? OpenAudioFor(World world)
         {
-            if (!_host.OpenAudio || !RL.IsAudioDeviceReady()) return null;
+            if (!_host._settings.OpenAudio || !RL.IsAudioDeviceReady()) return null;
             return RaylibAudioDevice.TryCreate(world, out var device) ? device : null;
         }
 
@@ -466,7 +446,7 @@ public sealed class DesktopHost
             _frame.Width = _w;
             _frame.Height = _h;
             _frame.Uploads = _gpu.Uploads;
-            _host.AfterDraw?.Invoke(world, _frame);
+            _host._settings.Observer?.FrameDrawn(world, _frame);
             long t4 = Stopwatch.GetTimestamp();
             RL.EndDrawing();
             _font.RebuildIfNeeded();
@@ -475,7 +455,7 @@ public sealed class DesktopHost
             if (_first)
             {
                 _first = false;
-                _host.StartupSeconds = _clock.Elapsed.TotalSeconds;
+                _host._settings.Observer?.FirstFrameShown(_clock.Elapsed.TotalSeconds);
             }
             _window.Apply(world.Window);
             CursorState.Apply(world.Cursor, ref _cursor);

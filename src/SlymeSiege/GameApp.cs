@@ -167,7 +167,7 @@ public static class GameApp
         // A notice, not the game: a modest window wherever the screen is (the size given on the command line if any).
         var notice = options.ToHostOptions(null, null) with { FitWindow = false };
         if (!options.SizeGiven) notice = notice with { Width = 800, Height = 480 };
-        new Engine.Raylib.DesktopHost(notice) { OpenAudio = false }.Run(world, FolderInUseScene.Name);
+        new Engine.Raylib.DesktopHost(notice, new Engine.Raylib.DesktopHostSettings { OpenAudio = false }).Run(world, FolderInUseScene.Name);
     }
 
     /// <summary>

@@ -50,9 +50,10 @@ public partial class BackgroundPaceTests
             var script = new FocusScript { Display = display };
             using var world = new World(1);
             world.Scenes.Register("Focus", w => w.CreateObject("Script").AddComponent(script));
-            var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
+            var hook = new FrameHook();
+            var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false, Observer = hook });
             int pausedDraws = 0, drawsBack = 0;
-            host.AfterDraw = (w, frame) =>
+            hook.Drawn = (w, frame) =>
             {
                 if (script.FrontAgainAt < 0 && w.Time.Paused) pausedDraws++;
                 if (script.FrontAgainAt >= 0 && ++drawsBack == 30) frame.StopRequested = true;

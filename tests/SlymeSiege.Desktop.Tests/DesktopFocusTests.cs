@@ -34,10 +34,11 @@ public partial class DesktopFocusTests
             var log = new PauseLog();
             using var world = new World(1);
             world.Scenes.Register("Focus", w => w.CreateObject("Log").AddComponent(log));
-            var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
+            var hook = new FrameHook();
+            var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false, Observer = hook });
             int frames = 0;
             int heardBefore = -1;
-            host.AfterDraw = (w, frame) =>
+            hook.Drawn = (w, frame) =>
             {
                 frames++;
                 if (frames == 2)

@@ -36,9 +36,10 @@ public class DesktopHostTests
         RectF mark = default;
         int frames = 0;
         var options = new HostOptions { Width = 800, Height = 480, ScreenshotFile = Environment.GetEnvironmentVariable("SLYME_TEST_SHOT"), ScreenshotAt = 0.03, RenderScale = renderScale, AntiAlias = antiAlias };
-        var host = new DesktopHost(options) { FixedFrameTime = 1f / 60, OpenAudio = false };
+        var hook = new FrameHook();
+        var host = new DesktopHost(options, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false, Observer = hook });
         (int, int) sceneSize = default;
-        host.AfterDraw = (w, frame) =>
+        hook.Drawn = (w, frame) =>
         {
             frames++;
             sceneSize = (frame.SceneWidth, frame.SceneHeight);
@@ -102,9 +103,10 @@ public class DesktopHostTests
         ScreenCapture? shot = null;
         RectF mark = default;
         float outline = 0;
-        var host = new DesktopHost(new HostOptions { Width = 800, Height = 480 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
+        var hook = new FrameHook();
+        var host = new DesktopHost(new HostOptions { Width = 800, Height = 480 }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false, Observer = hook });
         int frames = 0;
-        host.AfterDraw = (w, frame) =>
+        hook.Drawn = (w, frame) =>
         {
             if (++frames < 3) return;
             var text = w.Find("Text_Mark")!;
@@ -141,10 +143,12 @@ public class DesktopHostTests
         var file = Path.Combine(dir, "shot.png");
         bool quit = false;
         world.Scenes.Register("Quit", w => { KnownScene.Build(w); w.CreateObject("Q").AddComponent<QuitProbe>().OnQuitCalled = () => quit = true; });
-        var host = new DesktopHost(new HostOptions { Width = 640, Height = 400, ScreenshotAt = 0.1, ScreenshotFile = file, QuitAt = 0.2 })
+        var hook = new FrameHook();
+        var host = new DesktopHost(new HostOptions { Width = 640, Height = 400, ScreenshotAt = 0.1, ScreenshotFile = file, QuitAt = 0.2 }, new DesktopHostSettings
         {
             FixedFrameTime = 1f / 60,
-        };
+            Observer = hook,
+        });
         try
         {
             Assert.Equal(0, host.Run(world, "Quit"));
@@ -162,7 +166,7 @@ public class DesktopHostTests
             {
                 Raylib_cs.Raylib.UnloadImage(png);
             }
-            Assert.True(host.StartupSeconds > 0);
+            Assert.True(hook.StartupSeconds > 0);
         }
         finally
         {
@@ -182,7 +186,7 @@ public class DesktopHostTests
         var options = what == "snapshot"
             ? new HostOptions { Width = 320, Height = 200, QuitAt = 0.2, SnapshotAt = 0.1, SnapshotFile = file }
             : new HostOptions { Width = 320, Height = 200, QuitAt = 0.2, ScreenshotAt = 0.1, ScreenshotFile = file };
-        var host = new DesktopHost(options) { FixedFrameTime = 1f / 60, OpenAudio = false };
+        var host = new DesktopHost(options, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false });
 
         Assert.Equal(0, host.Run(world, "Known"));
         Assert.Equal(0.2, world.Time.Now, 2);

@@ -35,9 +35,10 @@ public partial class DesktopInputTests
             var log = new SpaceLog();
             using var world = new World(1);
             world.Scenes.Register("Keys", w => w.CreateObject("Log").AddComponent(log));
-            var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
+            var hook = new FrameHook();
+            var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false, Observer = hook });
             int frames = 0;
-            host.AfterDraw = (w, frame) =>
+            hook.Drawn = (w, frame) =>
             {
                 frames++;
                 if (frames == 3)
@@ -91,9 +92,10 @@ public partial class DesktopInputTests
             var log = new PointerLog();
             using var world = new World(1);
             world.Scenes.Register("Clicks", w => w.CreateObject("Log").AddComponent(log));
-            var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
+            var hook = new FrameHook();
+            var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false, Observer = hook });
             int frames = 0;
-            host.AfterDraw = (w, frame) =>
+            hook.Drawn = (w, frame) =>
             {
                 frames++;
                 if (frames == 2)
@@ -126,12 +128,13 @@ public partial class DesktopInputTests
     {
         using var world = new World(1);
         world.Scenes.Register("Empty", _ => { });
-        var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
+        var hook = new FrameHook();
+        var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false, Observer = hook });
         var seen = new List<(int W, int H, bool Full, int? ReportedW)>();
         int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
         var screen = (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
         int frames = 0;
-        host.AfterDraw = (w, frame) =>
+        hook.Drawn = (w, frame) =>
         {
             frames++;
             seen.Add((w.Screen.Width, w.Screen.Height, w.Window.Fullscreen, w.Window.Width));

@@ -16,8 +16,9 @@ public class DriverClockTests
         var clock = new DriverClock();
         (double Seconds, int Threads) first = default, last = default;
         int frames = 0;
-        var host = new DesktopHost(new HostOptions { Width = 800, Height = 480, Fps = 100000 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
-        host.AfterDraw = (w, frame) =>
+        var hook = new FrameHook();
+        var host = new DesktopHost(new HostOptions { Width = 800, Height = 480, Fps = 100000 }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false, Observer = hook });
+        hook.Drawn = (w, frame) =>
         {
             frames++;
             if (frames == 2) first = clock.Read();

@@ -19,13 +19,15 @@ public class EdgeSmoothingTests
         world.Scenes.Register("Known", KnownScene.Build);
         world.Window.Msaa = antiAlias;
         ScreenCapture? shot = null;
-        var host = new DesktopHost(new HostOptions { Width = Width, Height = Height, RenderScale = 1f, AntiAlias = antiAlias })
+        var hook = new FrameHook();
+        var host = new DesktopHost(new HostOptions { Width = Width, Height = Height, RenderScale = 1f, AntiAlias = antiAlias }, new DesktopHostSettings
         {
             FixedFrameTime = 1f / 60,
             OpenAudio = false,
-        };
+            Observer = hook,
+        });
         int frames = 0;
-        host.AfterDraw = (w, frame) =>
+        hook.Drawn = (w, frame) =>
         {
             if (++frames < 3) return;
             Assert.Equal((Width, Height), (frame.SceneWidth, frame.SceneHeight));

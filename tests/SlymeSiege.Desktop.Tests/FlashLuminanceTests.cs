@@ -30,12 +30,14 @@ public class FlashLuminanceTests(ITestOutputHelper output)
             SettingsStore.Of(world)!.Change(s => s with { ReduceFlashes = reduceFlashes });
             var frames = new List<float>();
             int struck = 0;
-            var host = new DesktopHost(new HostOptions { Width = 480, Height = 288, QuitAt = 30 })
+            var hook = new FrameHook();
+            var host = new DesktopHost(new HostOptions { Width = 480, Height = 288, QuitAt = 30 }, new DesktopHostSettings
             {
                 FixedFrameTime = 1f / 60,
                 OpenAudio = false,
-            };
-            host.AfterDraw = (w, frame) =>
+                Observer = hook,
+            });
+            hook.Drawn = (w, frame) =>
             {
                 if (w.Scenes.ActiveSceneName != Stage1Scene.Name || w.Time.Now < FirstStrike - 0.1) return;
                 frames.Add(MeanLuminance(frame.Capture()));

@@ -31,7 +31,7 @@ public class RaylibAudioDeviceTests
         {
             device.Flush();
             RaylibLog.Deliver();
-            return device.StateOf(source);
+            return device.StateForTests(source);
         }
 
         source.Play();
@@ -87,7 +87,7 @@ public class RaylibAudioDeviceTests
         gate.Set();
         device.Flush();
         Assert.True(clip.IsReady);
-        Assert.Equal(State.Sounding, device.StateOf(source));
+        Assert.Equal(State.Sounding, device.StateForTests(source));
     }
 
     [SkippableFact]
@@ -110,12 +110,12 @@ public class RaylibAudioDeviceTests
         for (int i = 0; i < 4; i++) sources[i].Play();
         sources[0].Play();
         device.Flush();
-        Assert.Equal(new[] { State.Sounding, State.Sounding, State.None, State.None }, sources[..4].Select(device.StateOf));
+        Assert.Equal(new[] { State.Sounding, State.Sounding, State.None, State.None }, sources[..4].Select(device.StateForTests));
         Assert.All(sources[..4], s => Assert.True(s.IsPlaying)); // by game time every one of them plays
 
         device.EndFrame();
         sources[4].Play();
         device.Flush();
-        Assert.Equal(State.Sounding, device.StateOf(sources[4]));
+        Assert.Equal(State.Sounding, device.StateForTests(sources[4]));
     }
 }

@@ -26,9 +26,10 @@ public class RealClockTests
         var log = new StepLog();
         using var world = new World(1);
         world.Scenes.Register("Clock", w => w.CreateObject("Log").AddComponent(log));
-        var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }) { OpenAudio = false };
+        var hook = new FrameHook();
+        var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }, new DesktopHostSettings { OpenAudio = false, Observer = hook });
         int frames = 0;
-        host.AfterDraw = (w, frame) =>
+        hook.Drawn = (w, frame) =>
         {
             if (++frames == 4) frame.StopRequested = true;
         };

@@ -38,11 +38,12 @@ public sealed class ReplayWindowTests : IDisposable
 
         using var session = new World(7);
         session.Scenes.Register("Known", KnownScene.Build);
-        var host = new DesktopHost(new HostOptions { Width = 1280, Height = 768, Stage = stage }) { FixedFrameTime = 1f / 60, OpenAudio = false };
+        var hook = new FrameHook();
+        var host = new DesktopHost(new HostOptions { Width = 1280, Height = 768, Stage = stage }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false, Observer = hook });
         ScreenCapture? shot = null;
         long sessionFrameThen = -1;
         int frames = 0;
-        host.AfterDraw = (w, frame) =>
+        hook.Drawn = (w, frame) =>
         {
             if (stage.SessionFrame < 0 || ++frames < 10) return;
             shot = frame.Capture();

@@ -18,12 +18,14 @@ public class SceneChangePixelTests
             GameContent.Register(world, new GameSettings());
             var script = ScriptedInput.Parse("taps", ["3.5 tap 320 200", "6.0 click ButtonEasy", "6.5 click ButtonStart"]);
             var seen = new List<(string Scene, double Time, float White)>();
-            var host = new DesktopHost(new HostOptions { Width = 640, Height = 384, Input = script, QuitAt = 20 })
+            var hook = new FrameHook();
+            var host = new DesktopHost(new HostOptions { Width = 640, Height = 384, Input = script, QuitAt = 20 }, new DesktopHostSettings
             {
                 FixedFrameTime = 1f / 60,
                 OpenAudio = false,
-            };
-            host.AfterDraw = (w, frame) =>
+                Observer = hook,
+            });
+            hook.Drawn = (w, frame) =>
             {
                 // Only the frames around the load are read back: from the title's fade to white on.
                 bool near = w.Scenes.ActiveSceneName == TitleScene.Name ? w.Time.Now > 8.2 : seen.Count(s => s.Scene != TitleScene.Name) < 6;

@@ -47,13 +47,15 @@ public class ShadowMapTests
         ScreenCapture? shot = null;
         Vector3 solid = default, glow = default, open = default;
         int frames = 0;
-        var host = new DesktopHost(new HostOptions { Width = 640, Height = 400, RenderScale = scale })
+        var hook = new FrameHook();
+        var host = new DesktopHost(new HostOptions { Width = 640, Height = 400, RenderScale = scale }, new DesktopHostSettings
         {
             FixedFrameTime = 1f / 60,
             OpenAudio = false,
             Shadows = shadows,
-        };
-        host.AfterDraw = (w, frame) =>
+            Observer = hook,
+        });
+        hook.Drawn = (w, frame) =>
         {
             if (++frames < 2) return;
             var cam = w.Render.MainCamera!;
@@ -131,9 +133,10 @@ public class ShadowMapTests
     {
         using var world = new World(1);
         world.Scenes.Register("Empty", _ => { });
-        var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
+        var hook = new FrameHook();
+        var host = new DesktopHost(new HostOptions { Width = 320, Height = 200 }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false, Observer = hook });
         bool? enabled = null;
-        host.AfterDraw = (_, frame) =>
+        hook.Drawn = (_, frame) =>
         {
             uint depth = Raylib_cs.Rlgl.LoadTextureDepth(64, 64, false);
             enabled = GlTextureCompare.Enable(depth);

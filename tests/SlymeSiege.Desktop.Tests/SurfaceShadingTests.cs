@@ -26,14 +26,16 @@ public class SurfaceShadingTests
         });
         ScreenCapture? shot = null;
         Vector3[] at = [];
-        var host = new DesktopHost(new HostOptions { Width = Width, Height = Height, RenderScale = 1f, AntiAlias = false })
+        var hook = new FrameHook();
+        var host = new DesktopHost(new HostOptions { Width = Width, Height = Height, RenderScale = 1f, AntiAlias = false }, new DesktopHostSettings
         {
             FixedFrameTime = 1f / 60,
             OpenAudio = false,
             Shadows = false,
-        };
+            Observer = hook,
+        });
         int frames = 0;
-        host.AfterDraw = (w, frame) =>
+        hook.Drawn = (w, frame) =>
         {
             if (++frames < 3) return;
             if (probe != null) at = Array.ConvertAll(probe, w.Render.MainCamera!.WorldToScreenPoint);

@@ -51,8 +51,9 @@ public class TransparentPassTests
         ScreenCapture? shot = null;
         var centres = new Vector3[kinds.Length];
         int frames = 0;
-        var host = new DesktopHost(new HostOptions { Width = 640, Height = 400 }) { FixedFrameTime = 1f / 60, OpenAudio = false };
-        host.AfterDraw = (w, frame) =>
+        var hook = new FrameHook();
+        var host = new DesktopHost(new HostOptions { Width = 640, Height = 400 }, new DesktopHostSettings { FixedFrameTime = 1f / 60, OpenAudio = false, Observer = hook });
+        hook.Drawn = (w, frame) =>
         {
             if (++frames < 2) return;
             var cam = w.Render.MainCamera!;

@@ -245,7 +245,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     }
 
     /// <summary>What the source's voice is doing right now (tests; call <see cref="Flush"/> first).</summary>
-    internal VoiceState StateOf(AudioSource source)
+    internal VoiceState StateForTests(AudioSource source)
     {
         lock (_stateLock)
         {

@@ -385,7 +385,7 @@ public sealed partial class PhysicsWorld
     private static readonly Action<RigidBody>? UpdateWorldInertia = FindUpdateWorldInertia();
 
     /// <summary>Whether this Jitter2 has the private member the direct pose writes need (tests insist on it).</summary>
-    internal static bool DirectPoseWritesAvailable => UpdateWorldInertia != null;
+    internal static bool DirectPoseWritesAvailableForTests => UpdateWorldInertia != null;
 
     /// <summary>
     /// Poses the game sets are written straight into Jitter2's body data, re-inserting a shape into the tree only when
@@ -469,7 +469,7 @@ public sealed partial class PhysicsWorld
     /// How far Jitter2's world-frame inverse inertia of a body is from the one its present orientation gives (largest
     /// difference over the three axes; 0 for a body not in Jitter2). A direct pose write must keep it at 0.
     /// </summary>
-    internal float WorldInertiaError(Rigidbody rb)
+    internal float WorldInertiaErrorForTests(Rigidbody rb)
     {
         Sync();
         if (rb.Handle is not PhysicsBody { Body: { } body }) return 0f;

@@ -18,7 +18,7 @@ public sealed class UiEvents
     internal UiEvents(World world) => _world = world;
 
     /// <summary>The button that the pointer went down on and still holds, if any.</summary>
-    internal Button? PressedButton => _pressed;
+    internal Button? PressedButtonForTests => _pressed;
 
     /// <summary>The usable button the mouse rests over, while the pointer is the device in use (keys and pads have a focus of their own).</summary>
     public Button? HoveredButton => _hovered;

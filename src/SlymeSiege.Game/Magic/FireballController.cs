@@ -13,7 +13,7 @@ public class FireballController : ScriptComponent
     private Vector3 moveDirection = new(0, 0, 1);
     private SoundManager soundManager = null!;
 
-    internal Vector3 MoveDirection => moveDirection;
+    internal Vector3 MoveDirectionForTests => moveDirection;
 
     public void SetMoveDirection(Vector3 dir) => moveDirection = Vector3.Normalize(dir);
 

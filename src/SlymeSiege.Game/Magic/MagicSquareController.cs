@@ -17,7 +17,7 @@ public class MagicSquareController : ScriptComponent
     private Color thunderColor = new(0.22f, 0.81f, 1f, 1f);
     private Color tornadoColor = new(0.89f, 1f, 0.23f, 1f);
 
-    internal Material SquareMaterial => mat;
+    internal Material SquareMaterialForTests => mat;
 
     protected override void OnFirstFrame()
     {

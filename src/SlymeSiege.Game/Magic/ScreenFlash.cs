@@ -23,7 +23,7 @@ public class ScreenFlash : ScriptComponent
     public bool Shown => !skipped;
 
     /// <summary>The alpha the wash is drawn with this frame.</summary>
-    internal float DrawnAlpha => wash.Enabled ? wash.Color.A : 0f;
+    internal float DrawnAlphaForTests => wash.Enabled ? wash.Color.A : 0f;
 
     protected override void OnFirstFrame()
     {

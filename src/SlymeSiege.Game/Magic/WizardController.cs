@@ -19,7 +19,7 @@ public class WizardController : ScriptComponent
     private float top;
     private float bottom;
 
-    internal int RotateDelay => rotateDelay;
+    internal int RotateDelayForTests => rotateDelay;
 
     protected override void OnCreate() => UpdateBand();
 

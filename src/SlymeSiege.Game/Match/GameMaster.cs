@@ -366,15 +366,15 @@ public partial class GameMaster : ScriptComponent
     internal float RemainTime { get => remainTime; set => remainTime = value; }
     internal int DefeatedBlue => defeatedBlue;
     internal int DefeatedRed => defeatedRed;
-    internal bool UsedFireBallFlag => usedFireBall;
-    internal bool UsedThunderFlag => usedThunder;
-    internal bool UsedTornadoFlag => usedTornado;
+    internal bool UsedFireBallForTests => usedFireBall;
+    internal bool UsedThunderForTests => usedThunder;
+    internal bool UsedTornadoForTests => usedTornado;
     internal int Score => score;
     internal Panel_ResultController? ResultPanel => panelResultController;
     internal int BlueScore => blueScore;
     internal int RedScore => redScore;
     internal Button? RetryButton => buttonRetry;
-    internal Button? ReturnTitleButton => buttonReturnTitle;
+    internal Button? ReturnTitleButtonForTests => buttonReturnTitle;
     internal Button? WatchButton => buttonWatch;
     internal AdMobBanner? Banner => admobBanner;
 }

@@ -104,5 +104,5 @@ public class MatchFeel : ScriptComponent
     private static float Wobble(float t, float rate, float phase) =>
         (MathF.Sin(t * rate + phase) + 0.5f * MathF.Sin(t * rate * 1.7f + phase * 2f)) / 1.5f;
 
-    internal float Trauma => trauma;
+    internal float TraumaForTests => trauma;
 }

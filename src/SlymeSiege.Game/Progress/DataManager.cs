@@ -67,7 +67,7 @@ public class DataManager : ScriptComponent
     private string? loadNotice;
 
     /// <summary>True once the first load has completed; quit and pause save only then.</summary>
-    internal bool IsInitialized => isInitialized;
+    internal bool IsInitializedForTests => isInitialized;
 
     private SaveStorage Storage => storage ??= SaveStorage.ForWorld(World);
 

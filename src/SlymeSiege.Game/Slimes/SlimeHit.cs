@@ -60,5 +60,5 @@ public class SlimeHit : ScriptComponent
         if (controller.FaceMaterial is { } face) face.Emission = emission;
     }
 
-    internal bool Flashing => flash > 0f;
+    internal bool FlashingForTests => flash > 0f;
 }

@@ -171,7 +171,7 @@ public class SlymeController : ScriptComponent
 
     // For tests: what the player would see of this slime.
     internal bool DeathFlag => deathFlag;
-    internal SceneObject? RadarObject => radarObject;
+    internal SceneObject? RadarObjectForTests => radarObject;
     internal Material FaceMaterial => faceMaterial;
     internal Material BodyMaterial => bodyMaterial;
 }

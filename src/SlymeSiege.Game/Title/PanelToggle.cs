@@ -11,7 +11,7 @@ public abstract class PanelToggle : ScriptComponent
     /// <summary>True while the panel is closed, so that the next click opens it; each toggle keeps it under its own name.</summary>
     protected abstract bool Closed { get; set; }
 
-    internal bool PanelClosed => Closed;
+    internal bool PanelClosedForTests => Closed;
 
     /// <summary>The label shown while the panel is closed.</summary>
     protected abstract TextId ClosedLabel { get; }

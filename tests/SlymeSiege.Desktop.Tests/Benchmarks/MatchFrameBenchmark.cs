@@ -93,7 +93,8 @@ public class MatchFrameBenchmark
         var hostOptions = options.ToHostOptions(null, GameContent.CreateAutoPlayer(world)) with { Fps = 100000, RenderScale = fixedScale, AntiAlias = antiAlias };
         bool shadows = Environment.GetEnvironmentVariable("SLYME_BENCH_SHADOWS") != "0";
         bool canLose = Environment.GetEnvironmentVariable("SLYME_BENCH_LOSS") == "1";
-        var host = new DesktopHost(hostOptions) { OpenAudio = false, FixedFrameTime = 1f / 60f, Shadows = shadows };
+        var hook = new FrameHook();
+        var host = new DesktopHost(hostOptions, new DesktopHostSettings { OpenAudio = false, FixedFrameTime = 1f / 60f, Shadows = shadows, Observer = hook });
 
         var times = new List<double>(8000);
         var playTimes = new List<double>(8000);
@@ -114,7 +115,7 @@ public class MatchFrameBenchmark
         double cpuStart = 0, sampleCpu = 0, cpuTotal = 0;
         string ended = "the time was up";
         GameMaster? master = null;
-        host.AfterDraw = (w, frame) =>
+        hook.Drawn = (w, frame) =>
         {
             double now = clock.Elapsed.TotalMilliseconds;
             double dt = now - last;

@@ -12,7 +12,7 @@ public class PoseWriteShortcutTests
     [Fact]
     public void This_Jitter2_has_what_the_direct_pose_writes_need()
     {
-        Assert.True(PhysicsWorld.DirectPoseWritesAvailable, "RigidBody.UpdateWorldInertia is gone: the direct pose writes fall back to Jitter2's setters");
+        Assert.True(PhysicsWorld.DirectPoseWritesAvailableForTests, "RigidBody.UpdateWorldInertia is gone: the direct pose writes fall back to Jitter2's setters");
     }
 
     private static (List<Vector3> Ends, List<Quaternion> Turns, List<string> Heard) Run(bool direct, bool crowded, int frames)
@@ -89,9 +89,9 @@ public class PoseWriteShortcutTests
         rb.UseGravity = false;
         box.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.4f, 1f);
         f.Frames();
-        Assert.True(f.Physics.WorldInertiaError(rb) < 1e-4f);
+        Assert.True(f.Physics.WorldInertiaErrorForTests(rb) < 1e-4f);
 
         box.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 1, 0)), 1.1f) * box.Rotation;
-        Assert.True(f.Physics.WorldInertiaError(rb) < 1e-4f, $"world inertia off by {f.Physics.WorldInertiaError(rb)} after a turn");
+        Assert.True(f.Physics.WorldInertiaErrorForTests(rb) < 1e-4f, $"world inertia off by {f.Physics.WorldInertiaErrorForTests(rb)} after a turn");
     }
 }

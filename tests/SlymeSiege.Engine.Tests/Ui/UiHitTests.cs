@@ -176,7 +176,7 @@ public class UiHitTests
 
         s.Frame(true, Centre);
         Assert.True(s.Button.IsPressed);
-        Assert.Same(s.Button, s.World.Ui.PressedButton);
+        Assert.Same(s.Button, s.World.Ui.PressedButtonForTests);
         var release = Centre;
         if (how == "released over the other button") release = new Vector2(640, 384 + 160);
         if (how.Contains("panel", StringComparison.Ordinal))
@@ -190,7 +190,7 @@ public class UiHitTests
         Assert.Equal(clicks ? 1 : 0, s.Clicks);
         Assert.Equal(0, otherClicks);
         Assert.False(s.Button.IsPressed);
-        Assert.Null(s.World.Ui.PressedButton);
+        Assert.Null(s.World.Ui.PressedButtonForTests);
     }
 
     [Fact]

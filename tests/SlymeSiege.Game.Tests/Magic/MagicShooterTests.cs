@@ -168,7 +168,7 @@ public sealed class MagicShooterTests
         Assert.InRange(t - t0, 0.3 - 1e-3, 0.3 + MagicWorld.Dt + 1e-3); // the trace keeps milliseconds
         Assert.True(Vector3.Distance(new Vector3(0, 1.5f, 0), p) < 0.01f, $"created at {p}");
         var ball = w.World.FindComponent<FireballController>()!;
-        var dir = ball.MoveDirection;
+        var dir = ball.MoveDirectionForTests;
         Assert.Equal(0f, dir.X, 3);
         Assert.Equal(-0.0698f, dir.Y, 3);
         Assert.Equal(0.9976f, dir.Z, 3);
@@ -214,12 +214,12 @@ public sealed class MagicShooterTests
         var spot = w.ScreenOf(new Vector3(1, 0, 9));
         w.Tap(spot);
         w.StepFor(0.9f);
-        Assert.True(gm.UsedFireBallFlag);
-        Assert.False(gm.UsedThunderFlag);
+        Assert.True(gm.UsedFireBallForTests);
+        Assert.False(gm.UsedThunderForTests);
         w.Shooter.ChangeSpellThunder();
         w.Tap(spot);
-        Assert.True(gm.UsedThunderFlag);
-        Assert.False(gm.UsedTornadoFlag);
+        Assert.True(gm.UsedThunderForTests);
+        Assert.False(gm.UsedTornadoForTests);
     }
 
     [Fact]

@@ -109,7 +109,7 @@ public sealed class SpellDisplayTests
         foreach (var name in new[] { "ParticleFire", "ParticleThunder", "ParticleTornado" })
             Assert.Equal(name == particles, w.Named(name)!.ActiveSelf);
         var square = w.World.FindComponent<MagicSquareController>()!;
-        var c = square.SquareMaterial.Color;
+        var c = square.SquareMaterialForTests.Color;
         Assert.Equal((r, g, b), (c.R, c.G, c.B));
         // The click put the alpha back to full in the release frame; that frame's pulse already took one step.
         Assert.Equal(0.99f, c.A, 4);
@@ -153,7 +153,7 @@ public sealed class SpellDisplayTests
         for (int i = 0; i < 200; i++)
         {
             w.Step();
-            float a = square.SquareMaterial.Color.A;
+            float a = square.SquareMaterialForTests.Color.A;
             min = Math.Min(min, a);
             max = Math.Max(max, a);
         }

@@ -43,7 +43,7 @@ public sealed class WizardControllerTests
         w.Step();
         Assert.Equal(20f, MagicWorld.Turned(start, w.Heading), 3);
         var controller = w.Wizard.GetComponent<WizardController>()!;
-        Assert.Equal(10, controller.RotateDelay);
+        Assert.Equal(10, controller.RotateDelayForTests);
         w.Up();
         var turns = new List<float>();
         for (int i = 0; i < 12; i++)
@@ -54,7 +54,7 @@ public sealed class WizardControllerTests
         }
         Assert.Equal(new float[] { 10, 9, 8, 7, 6, 5, 4, 3, 2, 1, 0, 0 }, turns.Select(t => MathF.Round(t, 3)).ToArray());
         Assert.Equal(75f, MagicWorld.Turned(start, w.Heading), 2);
-        Assert.Equal(0, controller.RotateDelay);
+        Assert.Equal(0, controller.RotateDelayForTests);
     }
 
     [Theory]
@@ -162,10 +162,10 @@ public sealed class WizardControllerTests
         Assert.Equal(64f, MagicWorld.Turned(h, w.Heading), 2);
         w.MoveTo(x -= 31f, y);
         w.Step();
-        Assert.Equal(10, w.Wizard.GetComponent<WizardController>()!.RotateDelay);
+        Assert.Equal(10, w.Wizard.GetComponent<WizardController>()!.RotateDelayForTests);
         w.MoveTo(x -= 30f, y);
         w.Step();
-        Assert.Equal(0, w.Wizard.GetComponent<WizardController>()!.RotateDelay);
+        Assert.Equal(0, w.Wizard.GetComponent<WizardController>()!.RotateDelayForTests);
     }
 
     [Theory]

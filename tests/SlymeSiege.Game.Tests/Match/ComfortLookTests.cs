@@ -62,7 +62,7 @@ public class ComfortLookTests
         var first = m.Slimes<BlueSlymeController>()[0];
         m.World.Instantiate(SpellContent.FireBall).Position = first.SceneObject.Position + new Vector3(0, 0.5f, 0);
         Watch(3);
-        Assert.True(feel.Trauma > 0f, "the fireball hit shook (underneath)");
+        Assert.True(feel.TraumaForTests > 0f, "the fireball hit shook (underneath)");
         Watch(60);
         Thunder(m);
         Watch(60);
@@ -102,7 +102,7 @@ public class ComfortLookTests
         for (int i = 0; i < 40; i++)
         {
             m.Step();
-            frames.Add(flash.IsRemoved || flash.SceneObject.IsRemoved ? 0f : flash.DrawnAlpha);
+            frames.Add(flash.IsRemoved || flash.SceneObject.IsRemoved ? 0f : flash.DrawnAlphaForTests);
         }
         return frames;
     }
@@ -131,10 +131,10 @@ public class ComfortLookTests
         using var m = Match();
         var flash = Thunder(m);
         m.Step(2);
-        Assert.True(flash.DrawnAlpha > 0.3f);
+        Assert.True(flash.DrawnAlphaForTests > 0.3f);
         SettingsStore.Of(m.World)!.Change(s => s with { ReduceFlashes = true });
         m.Step();
-        Assert.InRange(flash.DrawnAlpha, 0.01f, Comfort.GentleTint);
+        Assert.InRange(flash.DrawnAlphaForTests, 0.01f, Comfort.GentleTint);
     }
 
     // Thunders every so many seconds (far quicker than a player can cast), then which of their washes were drawn.

@@ -54,16 +54,16 @@ public class HitFeelTests
         var numbers = m.Texts("HitNumber").Where(t => t.T >= start).Select(t => t.Text).Distinct().ToList();
         bool spell = killer != "OutOfField";
 
-        Assert.Equal(spell, hit.Flashing);
+        Assert.Equal(spell, hit.FlashingForTests);
         Assert.Equal(spell ? Color.White : Color.Clear, slime.BodyMaterial.Emission);
         Assert.Equal(spell, m.World.Find("GooSplash") != null);
         Assert.Equal(spell ? new[] { "+" + earned } : Array.Empty<string>(), numbers);
         Assert.Equal(spell ? (red ? 20 : 10) : 0, earned);
-        Assert.Equal(killer == "fireball", feel.Trauma > 0f);
+        Assert.Equal(killer == "fireball", feel.TraumaForTests > 0f);
 
         // the flash lasts 80 ms; the slime's fade goes on underneath it as before
         m.StepSeconds(0.1);
-        Assert.False(hit.Flashing);
+        Assert.False(hit.FlashingForTests);
         Assert.Equal(Color.Clear, slime.BodyMaterial.Emission);
         Assert.InRange(slime.BodyMaterial.Color.A, 0.6f, 0.8f);
         // the splash and the points are gone within about a second

@@ -140,7 +140,7 @@ public class MatchTimelineTests
         MatchFixture.Teleport(m.Slimes<BlueSlymeController>()[0], MatchFixture.OnWizard);
         m.StepUntilState(GameMaster.GAMESTATE.WAITFORBUTTON, 5 + 6 + 15);
         var retry = m.Director.RetryButton!;
-        var returnTitle = m.Director.ReturnTitleButton!;
+        var returnTitle = m.Director.ReturnTitleButtonForTests!;
         Assert.Equal("ButtonRetry", retry.SceneObject.Name);
         Assert.Equal("ButtonReturnTitle", returnTitle.SceneObject.Name);
         Assert.Equal(new System.Numerics.Vector3(80, -146, 0), retry.SceneObject.LocalPosition);

@@ -26,7 +26,7 @@ public class SpawningTests
         }
         Assert.Equal(15, m.Spawns("RadarBlueSlyme").Count());
         var radar = m.Director.panelRadar;
-        Assert.All(m.Slimes<BlueSlymeController>(), s => Assert.Same(radar, s.RadarObject!.Parent));
+        Assert.All(m.Slimes<BlueSlymeController>(), s => Assert.Same(radar, s.RadarObjectForTests!.Parent));
         // headings are drawn too: not all slimes look the same way
         Assert.True(m.Slimes<BlueSlymeController>().Select(s => MathF.Round(s.SceneObject.EulerAngles.Y)).Distinct().Count() > 5);
     }

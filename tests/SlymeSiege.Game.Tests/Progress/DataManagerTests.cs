@@ -31,7 +31,7 @@ public class DataManagerTests
         Assert.Equal(0, s.GetAchievedNum());
         Assert.False(s.IsAchievedOver5());
         Assert.Equal(DataManager.DIFFICULTY.EASY, s.GetDifficulty());
-        Assert.True(s.IsInitialized);
+        Assert.True(s.IsInitializedForTests);
         Assert.Contains("\"ev\":\"save\",\"file\":\"kelsave.dat\",\"bytes\":156}", Assert.Single(w.SaveEvents), StringComparison.Ordinal);
     }
 
@@ -264,7 +264,7 @@ public class DataManagerTests
 
         Assert.Equal(new bool[10], w.Store.achievementFlag);
         Assert.Equal(4, w.Store.highScoreHell);
-        Assert.True(w.Store.IsInitialized);
+        Assert.True(w.Store.IsInitializedForTests);
         Assert.Equal(file, w.Bytes);
         // The next full save writes over those flags: the original is kept aside first, and the title says so.
         var copy = Assert.Single(Directory.GetFiles(w.Folder, "kelsave.dat.damaged-*"));
@@ -326,7 +326,7 @@ public class DataManagerTests
         var s = w.Store;
         Assert.Equal(expected, new[] { s.highScoreEasy, s.highScoreNormal, s.highScoreHard, s.highScoreHell });
         Assert.Equal(flagsKept ? flags : new bool[10], s.achievementFlag);
-        Assert.True(s.IsInitialized);
+        Assert.True(s.IsInitializedForTests);
         var copy = Assert.Single(Directory.GetFiles(w.Folder, "kelsave.dat.damaged-*"));
         Assert.Matches(@"kelsave\.dat\.damaged-\d{8}-\d{6}$", copy);
         Assert.Equal(file, File.ReadAllBytes(copy));

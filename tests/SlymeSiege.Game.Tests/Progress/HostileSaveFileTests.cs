@@ -32,7 +32,7 @@ public class HostileSaveFileTests
 
             var s = w.Store;
             Assert.Equal((100, 500, 1000, 2000), (s.highScoreEasy, s.highScoreNormal, s.highScoreHard, s.highScoreHell));
-            Assert.True(s.IsInitialized);
+            Assert.True(s.IsInitializedForTests);
             var notice = s.TakeLoadNotice();
             Assert.StartsWith("Save file damaged (nothing could be kept)", notice, StringComparison.Ordinal);
             s.SaveHighScoreHard(5000);

@@ -148,7 +148,7 @@ public class SlimeTests
         slime.SceneObject.Position = new Vector3(x, 1.5f, z);
         m.World.FindWithTag("Player")!.Rotation = MathUtil.Euler(0, heading, 0);
         m.Step();
-        var marker = slime.RadarObject!.LocalPosition;
+        var marker = slime.RadarObjectForTests!.LocalPosition;
         Assert.Equal(mx, marker.X, 2);
         Assert.Equal(my, marker.Y, 2);
         Assert.Equal(0f, marker.Z);
@@ -160,7 +160,7 @@ public class SlimeTests
         using var m = new MatchFixture(wizardUnreachable: true);
         m.StepUntilState(GameMaster.GAMESTATE.PLAY);
         var slime = m.Slimes<BlueSlymeController>()[0];
-        var marker = slime.RadarObject!;
+        var marker = slime.RadarObjectForTests!;
         MatchFixture.Teleport(slime, new Vector3(0, -2.9f, 30));
         m.StepUntil(() => slime.DeathFlag, 1, "the death");
         double died = m.Now;

@@ -15,18 +15,18 @@ public class SidePanelTests
         f.OpenMenu();
         // The toggle's own flag: true while its panel is closed.
         var component = (PanelToggle)f.World.Find(button)!.Components.Single(toggle.IsInstanceOfType);
-        Assert.True(component.PanelClosed);
+        Assert.True(component.PanelClosedForTests);
         f.Click(button);
         Assert.NotNull(f.World.Find(panel));
         Assert.Null(f.World.Find("MainMenu"));
         Assert.Null(f.World.Find("ButtonDataReset"));
         Assert.Equal("ReturnMenu", f.World.Find(button)!.FindChild("Text")!.GetComponent<Text>()!.String);
-        Assert.False(component.PanelClosed);
+        Assert.False(component.PanelClosedForTests);
         f.Click(button);
         Assert.Null(f.World.Find(panel));
         Assert.NotNull(f.World.Find("MainMenu"));
         Assert.Equal(closedLabel, f.World.Find(button)!.FindChild("Text")!.GetComponent<Text>()!.String);
-        Assert.True(component.PanelClosed);
+        Assert.True(component.PanelClosedForTests);
     }
 
     [Fact]
