@@ -32,7 +32,7 @@ internal sealed class Watching : ReplayControls, IInterlude
     private readonly DataFolderLock? _folderLock;
     private readonly World _bar;
     private World _world = null!;
-    private ScriptedInput _script = null!;
+    private ReplayPlayer _script = null!;
     private AppOptions _replay = null!;
     private double _start, _end, _target;
     private bool _replayFocusLost;
@@ -58,7 +58,7 @@ internal sealed class Watching : ReplayControls, IInterlude
         try
         {
             // A recording this version cannot play is refused before anything is shown or traced.
-            Recording.ForReplay(_options with { ReplayFile = _name }, ScriptedInput.Parse(_name, _lines, exact: true), _folder.Path);
+            Recording.ForReplay(_options with { ReplayFile = _name }, InputScript.Parse(_name, _lines, exact: true), _folder.Path);
             session.Trace.Event("replay", "state", "start");
             Build(traced: true, _host.OpenAudioFor);
             _bar = BuildBar(held);
@@ -102,8 +102,9 @@ internal sealed class Watching : ReplayControls, IInterlude
     /// </summary>
     private void Build(bool traced, Func<World, IAudioDevice?> audio)
     {
-        _script = ScriptedInput.Parse(_name, _lines, exact: true);
-        _replay = Recording.ForReplay(_options with { ReplayFile = _name, QuitAt = null }, _script, _folder.Path);
+        var recording = InputScript.Parse(_name, _lines, exact: true);
+        _script = new ReplayPlayer(recording);
+        _replay = Recording.ForReplay(_options with { ReplayFile = _name, QuitAt = null }, recording, _folder.Path);
         var o = _replay;
         var world = new World(o.Seed ?? 1) { AppName = GameApp.FolderName, DataDirectory = o.DataDir };
         world.Log.Sink = (line, important) => { if (important) _stderr.WriteLine(line); };
@@ -125,7 +126,7 @@ internal sealed class Watching : ReplayControls, IInterlude
         world.Start(o.StartScene ?? GameContent.FirstScene);
         _world = world;
         _start = world.Time.HostNow;
-        _end = _script.EndTime ?? _start;
+        _end = _script.Script.EndTime ?? _start;
         _target = 0;
         _replayFocusLost = false;
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace SlymeSiege.Engine.Tests;
 
-public class ScriptedInputTests
+public class ScriptPlayerTests
 {
     /// <summary>Writes the pointer as each frame step sees it: "frame:state@x,y" with state d(own), D(pressed), u(p), U(released).</summary>
     private sealed class PointerLog : ScriptComponent
@@ -52,9 +52,9 @@ public class ScriptedInputTests
             build?.Invoke(w);
             w.CreateObject("Buttons").AddComponent(new ButtonLog { Log = buttons });
         });
-        var input = ScriptedInput.Parse("input.txt", script.Split('\n'));
+        var input = InputScript.Parse("input.txt", script.Split('\n'));
         // 10 frames a second: event times line up with frames 1, 2, ...
-        new HeadlessHost(new HostOptions { Fps = 10, Width = width, Height = height, QuitAt = frames / 10.0, Input = input })
+        new HeadlessHost(new HostOptions { Fps = 10, Width = width, Height = height, QuitAt = frames / 10.0, Input = new ScriptPlayer(input) })
             .Run(world, "S");
         return (world, log);
     }
@@ -166,7 +166,7 @@ public class ScriptedInputTests
     public void A_malformed_line_is_refused_with_the_file_and_line_number(string bad, int line, string hint)
     {
         var lines = new[] { "# scripted taps", "", bad, "2.0 tap 1 1" };
-        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse("play.txt", lines));
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse("play.txt", lines));
         Assert.StartsWith($"play.txt:{line}: ", e.Message, StringComparison.Ordinal);
         Assert.Contains(hint, e.Message, StringComparison.Ordinal);
     }
@@ -174,9 +174,9 @@ public class ScriptedInputTests
     [Fact]
     public void Comments_blank_lines_and_upper_case_verbs_are_accepted()
     {
-        var input = ScriptedInput.Parse("f", new[] { "  # all comment", "", "0.5 TAP 10 20   # a tap", "1e0 click ButtonStart", "\t2 up 0 0" });
+        var input = InputScript.Parse("f", new[] { "  # all comment", "", "0.5 TAP 10 20   # a tap", "1e0 click ButtonStart", "\t2 up 0 0" });
         Assert.Equal(
-            new[] { (0.5, ScriptedInput.Kind.Tap), (1.0, ScriptedInput.Kind.Click), (2.0, ScriptedInput.Kind.Up) },
+            new[] { (0.5, InputScript.Kind.Tap), (1.0, InputScript.Kind.Click), (2.0, InputScript.Kind.Up) },
             input.Events.Select(e => (e.Time, e.Kind)));
         Assert.Equal("ButtonStart", input.Events[1].Name);
     }
