@@ -101,19 +101,19 @@ public abstract class InputPlayer
         {
             _padSeen = true;
             var axes = _padAxes;
-            axes[(PadAxis)e.Code] = e.Value;
+            axes[e.Axis] = e.Value;
             _padAxes = axes;
             return;
         }
         if (e.Kind == InputScript.Kind.Key)
         {
-            long bit = 1L << e.Code;
+            long bit = InputState.KeyBit(e.Key);
             if (e.Act != InputScript.Action.Up) { keysPressed |= bit; _keys |= bit; }
             if (e.Act != InputScript.Action.Down) { keysReleased |= bit; _keys &= ~bit; }
             return;
         }
         _padSeen = true;
-        int b = 1 << e.Code;
+        int b = InputState.PadBit(e.Button);
         if (e.Act != InputScript.Action.Up) { padPressed |= b; _padButtons |= b; }
         if (e.Act != InputScript.Action.Down) { padReleased |= b; _padButtons &= ~b; }
     }

@@ -31,8 +31,18 @@ public sealed class InputScript
     /// <summary>What a key or pad button line does.</summary>
     public enum Action { Down, Up, Tap }
 
-    /// <summary>One line. <see cref="Code"/> is the <see cref="Key"/>, <see cref="PadButton"/> or <see cref="PadAxis"/> of a key, pad or axis line.</summary>
-    public readonly record struct Event(double Time, Kind Kind, Vector2 Position, string Name, int Code = 0, Action Act = Action.Down, float Value = 0f);
+    /// <summary>One line. A key, pad or axis line keeps which one in <see cref="Code"/>: read it as <see cref="Key"/>, <see cref="Button"/> or <see cref="Axis"/>.</summary>
+    public readonly record struct Event(double Time, Kind Kind, Vector2 Position, string Name, int Code = 0, Action Act = Action.Down, float Value = 0f)
+    {
+        /// <summary>The key of a <see cref="Kind.Key"/> line.</summary>
+        public Key Key => (Key)Code;
+
+        /// <summary>The button of a <see cref="Kind.Pad"/> line.</summary>
+        public PadButton Button => (PadButton)Code;
+
+        /// <summary>The axis of a <see cref="Kind.Axis"/> line.</summary>
+        public PadAxis Axis => (PadAxis)Code;
+    }
 
     private static readonly Dictionary<string, Key> KeyNames = NamesOf<Key>();
     private static readonly Dictionary<string, PadButton> PadButtonNames = NamesOf<PadButton>();

@@ -42,7 +42,10 @@ public class ScriptPlayerTests
     private static (World World, List<string> Log) Run(string script, int frames, int width = 800, int height = 480, Action<World>? build = null) =>
         Run(script, frames, new List<string>(), width, height, build);
 
-    private static (World World, List<string> Log) Run(string script, int frames, List<string> buttons, int width = 800, int height = 480, Action<World>? build = null)
+    private static (World World, List<string> Log) Run(string script, int frames, List<string> buttons, int width = 800, int height = 480, Action<World>? build = null) =>
+        Run(new ScriptPlayer(InputScript.Parse("input.txt", script.Split('\n'))), frames, buttons, width, height, build);
+
+    private static (World World, List<string> Log) Run(InputPlayer player, int frames, List<string> buttons, int width = 800, int height = 480, Action<World>? build = null)
     {
         var log = new List<string>();
         var world = new World();
@@ -52,9 +55,8 @@ public class ScriptPlayerTests
             build?.Invoke(w);
             w.CreateObject("Buttons").AddComponent(new ButtonLog { Log = buttons });
         });
-        var input = InputScript.Parse("input.txt", script.Split('\n'));
         // 10 frames a second: event times line up with frames 1, 2, ...
-        new HeadlessHost(new HostOptions { Fps = 10, Width = width, Height = height, QuitAt = frames / 10.0, Input = new ScriptPlayer(input) })
+        new HeadlessHost(new HostOptions { Fps = 10, Width = width, Height = height, QuitAt = frames / 10.0, Input = player })
             .Run(world, "S");
         return (world, log);
     }
@@ -82,6 +84,24 @@ public class ScriptPlayerTests
         var b = w.CreateObject("ButtonOk", canvas);
         b.AddComponent<RectTransform>().Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(100, 50), new Vector2(-10, 10));
         b.AddComponent<Button>().AddListener(() => clicks.Add($"{w.Time.Frame}:ok"));
+    }
+
+    [Theory]
+    [InlineData(false, "0.1 down 1 1\n0.1 key SPACE tap\n0.1 up 2 2\n0.2 pad A tap\n0.2 tap 5 5", "1:D@1,1 1:Space+ 1:ptr+ 2:U@2,2 2:Space- 2:A+ 3:D@5,5 3:A- 3:ptr+ 4:U@5,5")]
+    [InlineData(true, "0.1 down 1 1\n0.1 key SPACE tap\n0.2 up 2 2\n0.2 pad A tap\n0.3 tap 5 5\n0.4 end", "1:D@1,1 1:Space+ 1:ptr+ 2:U@2,2 2:Space- 2:A+ 3:D@5,5 3:A- 3:ptr+ 4:U@5,5")]
+    public void A_parsed_script_plays_the_same_again_from_a_fresh_player(bool recording, string script, string expected)
+    {
+        var parsed = InputScript.Parse("input.txt", script.Split('\n'), exact: recording);
+        var runs = new List<string>();
+        for (int run = 0; run < 2; run++)
+        {
+            var buttons = new List<string>();
+            var (world, log) = Run(parsed.Play(), 4, buttons);
+            using (world)
+                runs.Add(string.Join(" ", log.Concat(buttons).OrderBy(l => int.Parse(l[..l.IndexOf(':')], System.Globalization.CultureInfo.InvariantCulture)).Where(l => !l.EndsWith("@0,0", StringComparison.Ordinal))));
+        }
+        Assert.Equal(expected, runs[0]);
+        Assert.Equal(runs[0], runs[1]);
     }
 
     [Theory]
