@@ -90,10 +90,10 @@ public static class FuzzTargets
         using var folder = new ScratchFolder();
         string file = folder.PathOf("input.txt");
         File.WriteAllBytes(file, data);
-        ScriptedInput script;
+        InputScript script;
         try
         {
-            script = ScriptedInput.Load(file);
+            script = InputScript.Load(file);
         }
         catch (FormatException)
         {
@@ -113,10 +113,10 @@ public static class FuzzTargets
         File.WriteAllBytes(file, data);
         string replayData = folder.PathOf("data");
         Directory.CreateDirectory(replayData);
-        ScriptedInput script;
+        InputScript script;
         try
         {
-            script = ScriptedInput.Load(file, exact: true);
+            script = InputScript.Load(file, exact: true);
             SlymeSiege.Recording.ForReplay(new AppOptions { ReplayFile = file, Headless = true }, script, replayData);
         }
         catch (Exception e) when (e is FormatException or ArgumentException)
@@ -129,8 +129,10 @@ public static class FuzzTargets
     }
 
     // Events applied the way the frame loop applies them, without the game: each moment an event names, and the frame after it.
-    private static void Play(ScriptedInput script)
+    private static void Play(InputScript script)
     {
+        var player = script.Play();
+        var replay = player as ReplayPlayer;
         using var world = new World();
         world.Log.Sink = (_, _) => { };
         var input = new InputState { ScreenWidth = 1280, ScreenHeight = 768 };
@@ -139,12 +141,12 @@ public static class FuzzTargets
         foreach (var e in script.Events)
         {
             if (++frames > 100_000) break;
-            float dt = script.Exact ? script.FrameTime(now) ?? 1f / 60 : 1f / 60;
+            float dt = replay != null ? replay.FrameTime(now) ?? 1f / 60 : 1f / 60;
             double time = Math.Max(now + GameTime.Clamp(dt), e.Time);
-            script.Apply(world, time, ref input);
-            script.TakeFocusChange();
+            player.Apply(world, time, ref input);
+            player.TakeFocusChange();
             now = time + 1f / 60;
-            script.Apply(world, now, ref input);
+            player.Apply(world, now, ref input);
         }
     }
 

@@ -190,7 +190,7 @@ public sealed record AppOptions
         return s;
     }
 
-    public HostOptions ToHostOptions(ScriptedInput? input, IInputSource? auto) => new()
+    public HostOptions ToHostOptions(InputPlayer? input, IInputSource? auto) => new()
     {
         AppName = GameApp.DisplayName,
         Fps = Fps,

@@ -50,7 +50,7 @@ public static class GameApp
             stdout.WriteLine($"{DisplayName} {Recording.Version}");
             return 0;
         }
-        ScriptedInput? input = null;
+        InputScript? script = null;
         string? scriptFile = options.ReplayFile ?? options.InputFile;
         ReplayFolder? replayFolder = null;
         try
@@ -68,8 +68,8 @@ public static class GameApp
         {
             try
             {
-                input = ScriptedInput.Load(scriptFile, exact: options.ReplayFile != null);
-                if (replayFolder != null) options = Recording.ForReplay(options, input, replayFolder.Path);
+                script = InputScript.Load(scriptFile, exact: options.ReplayFile != null);
+                if (replayFolder != null) options = Recording.ForReplay(options, script, replayFolder.Path);
             }
             catch (Exception e) when (e is FormatException or ArgumentException)
             {
@@ -82,10 +82,10 @@ public static class GameApp
                 return UsageError;
             }
         }
-        return Run(options, input, stderr);
+        return Run(options, script?.Play(), stderr);
     }
 
-    private static int Run(AppOptions options, ScriptedInput? input, TextWriter stderr)
+    private static int Run(AppOptions options, InputPlayer? input, TextWriter stderr)
     {
         options = options with { Seed = options.Seed ?? (ulong)Environment.TickCount64 };
 

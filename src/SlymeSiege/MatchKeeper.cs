@@ -184,10 +184,10 @@ internal sealed class MatchKeeper : IFrameRecorder
         {
             return null;
         }
-        ScriptedInput script;
+        InputScript script;
         try
         {
-            script = ScriptedInput.Parse("replay", text.Split('\n'), exact: true);
+            script = InputScript.Parse("replay", text.Split('\n'), exact: true);
         }
         catch (FormatException)
         {

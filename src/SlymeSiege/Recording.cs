@@ -66,7 +66,7 @@ internal static class Recording
     /// quit time (an earlier --quit-at stays), and a fresh data folder holding the recorded files.
     /// A header that makes no sense throws a <see cref="FormatException"/> naming the file.
     /// </summary>
-    public static AppOptions ForReplay(AppOptions options, ScriptedInput replay, string dataFolder)
+    public static AppOptions ForReplay(AppOptions options, InputScript replay, string dataFolder)
     {
         string file = options.ReplayFile!;
         // A recording that names no system language was made when the game spoke its own texts to everyone.

@@ -72,7 +72,7 @@ internal sealed class ReplayTheater : ReplayShelf, IWorldStage
         try
         {
             string full = Path.GetFullPath(path);
-            if (SafeFile.ReadIfExists(full, Path.GetDirectoryName(full) ?? full, ScriptedInput.MaxFileBytes > int.MaxValue ? int.MaxValue : (int)ScriptedInput.MaxFileBytes) is { } bytes) _asked = (bytes, full);
+            if (SafeFile.ReadIfExists(full, Path.GetDirectoryName(full) ?? full, InputScript.MaxFileBytes > int.MaxValue ? int.MaxValue : (int)InputScript.MaxFileBytes) is { } bytes) _asked = (bytes, full);
             else Refuse(session, $"{path} is empty: it is no replay");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

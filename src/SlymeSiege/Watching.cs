@@ -21,7 +21,8 @@ internal sealed class Watching : ReplayControls, IInterlude
 
     private readonly World _session;
     private readonly AppOptions _options;
-    private readonly string[] _lines;
+    // Read once: every seek plays it again from its start with a fresh player.
+    private readonly InputScript _recording;
     private readonly byte[] _bytes;
     private readonly Func<string> _documents;
     private readonly string _name;
@@ -32,7 +33,7 @@ internal sealed class Watching : ReplayControls, IInterlude
     private readonly DataFolderLock? _folderLock;
     private readonly World _bar;
     private World _world = null!;
-    private ScriptedInput _script = null!;
+    private ReplayPlayer _player = null!;
     private AppOptions _replay = null!;
     private double _start, _end, _target;
     private bool _replayFocusLost;
@@ -45,7 +46,6 @@ internal sealed class Watching : ReplayControls, IInterlude
         _documents = documents ?? (() => DocumentsFolder.Find());
         _session = session;
         _options = options;
-        _lines = lines;
         _bytes = bytes;
         _name = name;
         _host = host;
@@ -58,7 +58,8 @@ internal sealed class Watching : ReplayControls, IInterlude
         try
         {
             // A recording this version cannot play is refused before anything is shown or traced.
-            Recording.ForReplay(_options with { ReplayFile = _name }, ScriptedInput.Parse(_name, _lines, exact: true), _folder.Path);
+            _recording = InputScript.Parse(_name, lines, exact: true);
+            Recording.ForReplay(_options with { ReplayFile = _name }, _recording, _folder.Path);
             session.Trace.Event("replay", "state", "start");
             Build(traced: true, _host.OpenAudioFor);
             _bar = BuildBar(held);
@@ -98,12 +99,12 @@ internal sealed class Watching : ReplayControls, IInterlude
 
     /// <summary>
     /// Makes the replay's world from the recording, as at its first frame: a fresh copy of the recorded files in the
-    /// throwaway folder, the recording read afresh.
+    /// throwaway folder, the recording played afresh from its first line.
     /// </summary>
     private void Build(bool traced, Func<World, IAudioDevice?> audio)
     {
-        _script = ScriptedInput.Parse(_name, _lines, exact: true);
-        _replay = Recording.ForReplay(_options with { ReplayFile = _name, QuitAt = null }, _script, _folder.Path);
+        _player = new ReplayPlayer(_recording);
+        _replay = Recording.ForReplay(_options with { ReplayFile = _name, QuitAt = null }, _recording, _folder.Path);
         var o = _replay;
         var world = new World(o.Seed ?? 1) { AppName = GameApp.FolderName, DataDirectory = o.DataDir };
         world.Log.Sink = (line, important) => { if (important) _stderr.WriteLine(line); };
@@ -113,7 +114,7 @@ internal sealed class Watching : ReplayControls, IInterlude
         if (o.Ambience != null) world.SetService(o.Ambience);
         if (o.Held is var (held, device))
         {
-            _script.StartFrom(held);
+            _player.StartFrom(held);
             world.Input.TakeUpHeld(held, device);
         }
         world.SetScreenSize(o.Width, o.Height);
@@ -125,7 +126,7 @@ internal sealed class Watching : ReplayControls, IInterlude
         world.Start(o.StartScene ?? GameContent.FirstScene);
         _world = world;
         _start = world.Time.HostNow;
-        _end = _script.EndTime ?? _start;
+        _end = _recording.EndTime ?? _start;
         _target = 0;
         _replayFocusLost = false;
     }
@@ -153,7 +154,7 @@ internal sealed class Watching : ReplayControls, IInterlude
         if (!_paused) _target += GameTime.Clamp(dt) * Speed;
         for (int n = 0; n < MaxFramesPerDraw && !AtEnd; n++)
         {
-            float next = GameTime.Clamp(_script.FrameTime(_world.Time.HostNow) ?? dt);
+            float next = GameTime.Clamp(_player.FrameTime(_world.Time.HostNow) ?? dt);
             if (_world.Time.HostNow - _start + next > _target + Slack) break;
             StepRecorded(dt);
         }
@@ -166,11 +167,11 @@ internal sealed class Watching : ReplayControls, IInterlude
     private void StepRecorded(float hostDt)
     {
         var world = _world;
-        float dt = _script.FrameTime(world.Time.HostNow) ?? hostDt;
+        float dt = _player.FrameTime(world.Time.HostNow) ?? hostDt;
         double time = world.Time.HostNow + GameTime.Clamp(dt);
         var input = new InputState { ScreenWidth = _replay.Width, ScreenHeight = _replay.Height };
-        _script.Apply(world, time, ref input);
-        if (_script.TakeFocusChange() is bool lost && lost != _replayFocusLost)
+        _player.Apply(world, time, ref input);
+        if (_player.TakeFocusChange() is bool lost && lost != _replayFocusLost)
         {
             _replayFocusLost = lost;
             world.NotifyPause(lost);

@@ -34,6 +34,7 @@ public sealed class FrameDriver
         TakeSnapshotIfDue(world, ref snapshotDone); // at 0 s: the scene as built, before its first frame
         bool first = true;
         var script = _options.Input;
+        var replay = script as ReplayPlayer;
         bool hostPaused = false;
         long frames = 0;
         long? frameLimit = null;
@@ -41,14 +42,15 @@ public sealed class FrameDriver
         {
             if (host.BeginFrame(world) is not float dt) break;
             // A recording that never gets to its end stops where its frames run out.
-            if (script is { Exact: true } && ++frames > (frameLimit ??= script.FrameLimit(dt)))
+            if (replay != null && ++frames > (frameLimit ??= replay.Script.FrameLimit(dt)))
             {
-                world.Log.Warning(script.EndTime == null
-                    ? $"{script.Source} has no end: the replay stopped after its last line"
-                    : $"{script.Source} did not reach its end in the {frameLimit} frames it holds: the replay stopped");
+                var recording = replay.Script;
+                world.Log.Warning(recording.EndTime == null
+                    ? $"{recording.Source} has no end: the replay stopped after its last line"
+                    : $"{recording.Source} did not reach its end in the {frameLimit} frames it holds: the replay stopped");
                 break;
             }
-            if (script is { Exact: true } && script.FrameTime(world.Time.HostNow) is float recorded) dt = recorded;
+            if (replay?.FrameTime(world.Time.HostNow) is float recorded) dt = recorded;
             double time = world.Time.HostNow + GameTime.Clamp(dt);
             bool? focus = host.TakeFocusChange();
             if (!_options.FocusPauses) focus = null;

@@ -16,7 +16,8 @@ public readonly record struct HostOptions
     public double? ScreenshotAt { get; init; }
     public string? SnapshotFile { get; init; }
     public double? SnapshotAt { get; init; }
-    public ScriptedInput? Input { get; init; }
+    /// <summary>The input script played into every frame (a <see cref="ReplayPlayer"/> also sets each frame's time step).</summary>
+    public InputPlayer? Input { get; init; }
 
     /// <summary>Writes every frame's input and time step as a script a replay plays back exactly.</summary>
     public InputRecorder? Recorder { get; init; }

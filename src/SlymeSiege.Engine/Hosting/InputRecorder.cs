@@ -4,7 +4,7 @@ using System.Numerics;
 namespace SlymeSiege.Engine;
 
 /// <summary>
-/// Writes a session's input as an input script that <see cref="ScriptedInput"/> plays back exactly: a short
+/// Writes a session's input as an input script that <see cref="ReplayPlayer"/> plays back exactly: a short
 /// header, then per frame the changes of the input the world was stepped with (pointer, keys, pad, screen
 /// size, focus) at the frame's host time, each frame's time step where it changes, and "end" where the session
 /// ended. A recording that cannot be written is one warning and then stops; the game goes on. Frame lines are
@@ -36,7 +36,7 @@ public sealed class InputRecorder : IDisposable
     public void Header(string word, string value)
     {
         if (_started) throw new InvalidOperationException("the header comes before the first frame");
-        if (!ScriptedInput.HeaderWords.Contains(word)) throw new ArgumentException($"no header line \"{word}\"", nameof(word));
+        if (!InputScript.HeaderWords.Contains(word)) throw new ArgumentException($"no header line \"{word}\"", nameof(word));
         Write($"{word} {value}");
     }
 
@@ -75,7 +75,7 @@ public sealed class InputRecorder : IDisposable
         }
         Pointer(s);
         for (var k = Key.One; k <= Key.KpEnter; k++)
-            Button("key", ScriptedInput.NameOf(k), InputState.KeyBit(k), _last.KeysDown, s.KeysDown, s.KeysPressed | s.KeysReleased);
+            Button("key", InputScript.NameOf(k), InputState.KeyBit(k), _last.KeysDown, s.KeysDown, s.KeysPressed | s.KeysReleased);
         Pad(s);
         _last = s;
     }
@@ -178,11 +178,11 @@ public sealed class InputRecorder : IDisposable
         if (!s.PadConnected) return;
         var before = _last.PadConnected ? _last : default;
         for (var b = PadButton.A; b <= PadButton.RightStick; b++)
-            Button("pad", ScriptedInput.NameOf(b), InputState.PadBit(b), before.PadDown, s.PadDown, s.PadPressed | s.PadReleased);
+            Button("pad", InputScript.NameOf(b), InputState.PadBit(b), before.PadDown, s.PadDown, s.PadPressed | s.PadReleased);
         for (var a = PadAxis.LX; a <= PadAxis.RT; a++)
         {
             if (s.PadAxes[a] == before.PadAxes[a]) continue;
-            Start().Word("pad").Word(ScriptedInput.NameOf(a)).Word(s.PadAxes[a]);
+            Start().Word("pad").Word(InputScript.NameOf(a)).Word(s.PadAxes[a]);
             Emit();
         }
     }

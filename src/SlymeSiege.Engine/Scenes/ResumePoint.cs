@@ -28,7 +28,7 @@ public readonly record struct ResumePoint(double HostNow, double GameNow, long F
         if (!double.TryParse(w[0], NumberStyles.Float, c, out var host) || !double.TryParse(w[1], NumberStyles.Float, c, out var game)
             || !long.TryParse(w[2], NumberStyles.None, c, out var frame) || !double.TryParse(w[3], NumberStyles.Float, c, out var backlog)
             || !double.IsFinite(host) || !double.IsFinite(game) || host < 0 || game < 0 || game > host + 1e-6
-            || host > ScriptedInput.MaxTime || !(backlog >= 0 && backlog < 1))
+            || host > InputScript.MaxTime || !(backlog >= 0 && backlog < 1))
             throw new FormatException("a resume point's clocks are not times");
         var s = new uint[8];
         for (int i = 0; i < 8; i++)

@@ -161,8 +161,8 @@ public class HeadlessHostTests
                     if (q.World.Input.IsKeyPressed(Key.Escape)) q.World.Log.Info($"esc {q.World.Time.Frame} {q.World.Time.Now:0.0}");
                 });
             });
-            var input = ScriptedInput.Parse("s", new[] { "1.0 key ESCAPE tap" });
-            int code = new HeadlessHost(new HostOptions { Fps = 10, QuitAt = 2, SnapshotAt = 1.2, SnapshotFile = file, Input = input }).Run(world, "S");
+            var input = InputScript.Parse("s", new[] { "1.0 key ESCAPE tap" });
+            int code = new HeadlessHost(new HostOptions { Fps = 10, QuitAt = 2, SnapshotAt = 1.2, SnapshotFile = file, Input = new ScriptPlayer(input) }).Run(world, "S");
 
             Assert.Equal(0, code);
             Assert.Equal(2.0, world.Time.HostNow, 3);

@@ -83,7 +83,7 @@ public sealed class InputRecorderTests
         }
         var lines = text.ToString().TrimEnd().Split(Environment.NewLine);
         Assert.Contains(lines, l => l.EndsWith(" dt " + GameTime.Clamp(1.55f).ToString("R", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
-        var replay = ScriptedInput.Parse("test", lines, exact: true);
+        var replay = InputScript.Parse("test", lines, exact: true);
         Assert.Equal(time, replay.EndTime!.Value, 9);
     }
 }

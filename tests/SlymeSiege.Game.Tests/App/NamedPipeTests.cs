@@ -59,7 +59,7 @@ public sealed class NamedPipeTests : IDisposable
     {
         string pipe = Fifo("in");
 
-        var e = Assert.Throws<IOException>(() => ScriptedInput.Load(pipe, writerWait: TimeSpan.FromMilliseconds(200)));
+        var e = Assert.Throws<IOException>(() => InputScript.Load(pipe, writerWait: TimeSpan.FromMilliseconds(200)));
 
         Assert.Equal($"{pipe} is a named pipe that nobody wrote to within 0.2 s", e.Message);
     }
@@ -71,9 +71,9 @@ public sealed class NamedPipeTests : IDisposable
         // The writer's open waits for the game's reader; the game waits for the writer's lines.
         var writer = Task.Run(() => File.WriteAllText(pipe, "0.5 tap 10 20\n1 key ONE tap\n"));
 
-        var script = ScriptedInput.Load(pipe);
+        var script = InputScript.Load(pipe);
 
         writer.Wait();
-        Assert.Equal([ScriptedInput.Kind.Tap, ScriptedInput.Kind.Key], script.Events.Select(e => e.Kind));
+        Assert.Equal([InputScript.Kind.Tap, InputScript.Kind.Key], script.Events.Select(e => e.Kind));
     }
 }

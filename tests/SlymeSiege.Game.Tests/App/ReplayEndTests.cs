@@ -52,13 +52,13 @@ public sealed class ReplayEndTests : IDisposable
     [Fact]
     public void The_frame_limit_of_a_recording_covers_each_stretch_at_its_own_frame_time()
     {
-        var script = ScriptedInput.Parse("rec", ["0.5 dt 0.5", "1.5 dt 0.25", "2.5 end"], exact: true);
+        var script = InputScript.Parse("rec", ["0.5 dt 0.5", "1.5 dt 0.25", "2.5 end"], exact: true);
         // 0 to 1 s in half-second frames (2), 1 to 2.5 s in quarter-second frames (6); 1% and 120 frames of room.
         Assert.Equal((long)Math.Ceiling(8 * 1.01) + 120, script.FrameLimit(1f / 60));
         // Before its first "dt" line the host's own frame time counts.
-        var late = ScriptedInput.Parse("rec", ["1.1 dt 0.1", "2 end"], exact: true);
+        var late = InputScript.Parse("rec", ["1.1 dt 0.1", "2 end"], exact: true);
         Assert.Equal((long)Math.Ceiling((1 / 0.05 + 1 / 0.1) * 1.01) + 120, late.FrameLimit(0.05f));
-        Assert.Null(ScriptedInput.Parse("input", ["1 tap 1 1"]).FrameLimit(1f / 60));
+        Assert.Null(InputScript.Parse("input", ["1 tap 1 1"]).FrameLimit(1f / 60));
     }
 
     // A replay's folder is made in the system's temporary folder; one that a killed replay left is removed by the next.

@@ -5,7 +5,8 @@ using System.Text;
 namespace SlymeSiege.Engine;
 
 /// <summary>
-/// Input events read from a file, one a line; '#' starts a comment:
+/// An input script as read from its file, never changed after: its header lines and its events, one a line;
+/// '#' starts a comment:, one a line; '#' starts a comment:
 /// <list type="bullet">
 /// <item>"SECONDS down|move|up|tap X Y" and "SECONDS click NAME": the pointer, in pixels from the bottom-left.
 /// A tap is down on one frame and up on the next; a click is a tap at the centre of the active UI element of
@@ -17,8 +18,10 @@ namespace SlymeSiege.Engine;
 /// </list>
 /// A key or pad tap is a press and a release at the same moment: the game sees the press on that frame and the
 /// release on the next, as it would for a quick tap between two frames.
+/// A test script is played by a <see cref="ScriptPlayer"/>; a recording (<see cref="Exact"/>) by a
+/// <see cref="ReplayPlayer"/>. <see cref="Play"/> makes the one that fits.
 /// </summary>
-public sealed class ScriptedInput
+public sealed class InputScript
 {
     public enum Kind { Down, Move, Up, Tap, Click, Key, Pad, Axis, PadOn, PadOff, Size, Focus, FrameTime, End }
 
@@ -28,8 +31,18 @@ public sealed class ScriptedInput
     /// <summary>What a key or pad button line does.</summary>
     public enum Action { Down, Up, Tap }
 
-    /// <summary>One line. <see cref="Code"/> is the <see cref="Key"/>, <see cref="PadButton"/> or <see cref="PadAxis"/> of a key, pad or axis line.</summary>
-    public readonly record struct Event(double Time, Kind Kind, Vector2 Position, string Name, int Code = 0, Action Act = Action.Down, float Value = 0f);
+    /// <summary>One line. A key, pad or axis line keeps which one in <see cref="Code"/>: read it as <see cref="Key"/>, <see cref="Button"/> or <see cref="Axis"/>.</summary>
+    public readonly record struct Event(double Time, Kind Kind, Vector2 Position, string Name, int Code = 0, Action Act = Action.Down, float Value = 0f)
+    {
+        /// <summary>The key of a <see cref="Kind.Key"/> line.</summary>
+        public Key Key => (Key)Code;
+
+        /// <summary>The button of a <see cref="Kind.Pad"/> line.</summary>
+        public PadButton Button => (PadButton)Code;
+
+        /// <summary>The axis of a <see cref="Kind.Axis"/> line.</summary>
+        public PadAxis Axis => (PadAxis)Code;
+    }
 
     private static readonly Dictionary<string, Key> KeyNames = NamesOf<Key>();
     private static readonly Dictionary<string, PadButton> PadButtonNames = NamesOf<PadButton>();
@@ -38,36 +51,10 @@ public sealed class ScriptedInput
     private readonly List<Event> _events;
     private readonly List<(string Word, string Value)> _header = new();
 
-    // Used events, so that key and pad lines behind a pointer event that waits for its frame still land on time.
-    private readonly bool[] _spent;
-    private int _next;
-    private bool _down;
-    private Vector2 _position;
-    private bool _releaseNext;
-    private long _keys;
-    private int _padButtons;
-    private PadAxes _padAxes;
-    private bool _padSeen;
-    private (int W, int H)? _size;
-    private bool? _focusLost;
-    private float? _frameTime;
-
-    public ScriptedInput(IEnumerable<Event> events) : this(events.ToList(), sort: true) { }
+    public InputScript(IEnumerable<Event> events) : this(events.ToList(), sort: true) { }
 
     // A recording keeps its file order: lines of one moment are one frame's changes in the order they happened.
-    /// <summary>For a recording that starts part-way into a session: the input held when it starts (its lines are changes from there).</summary>
-    public void StartFrom(in InputState held)
-    {
-        _down = held.PointerDown;
-        _position = held.PointerPosition;
-        _keys = held.KeysDown;
-        _padSeen = held.PadConnected;
-        _padButtons = held.PadConnected ? held.PadDown : 0;
-        _padAxes = held.PadConnected ? held.PadAxes : default;
-        if (held.ScreenWidth > 0 && held.ScreenHeight > 0) _size = (held.ScreenWidth, held.ScreenHeight);
-    }
-
-    private ScriptedInput(List<Event> events, bool sort)
+    private InputScript(List<Event> events, bool sort)
     {
         _events = events;
         // Most scripts are in time order already: sorting (stably) only when not spares a copy of a long one.
@@ -77,7 +64,6 @@ public sealed class ScriptedInput
             _events = _events.OrderBy(e => e.Time).ToList();
             break;
         }
-        _spent = new bool[_events.Count];
     }
 
     public IReadOnlyList<Event> Events => _events;
@@ -94,13 +80,8 @@ public sealed class ScriptedInput
     /// <summary>The time of the "end" line (where a recorded session ended), if there is one.</summary>
     public double? EndTime => _events.Count > 0 && _events[^1].Kind == Kind.End ? _events[^1].Time : null;
 
-    /// <summary>A focus change asked by the last <see cref="Apply"/>: true lost (the game pauses), false back.</summary>
-    public bool? TakeFocusChange()
-    {
-        var f = _focusLost;
-        _focusLost = null;
-        return f;
-    }
+    /// <summary>A fresh player of this script, from its first line: exact for a recording, loose for a test script.</summary>
+    public InputPlayer Play() => Exact ? new ReplayPlayer(this) : new ScriptPlayer(this);
 
     /// <summary>raylib's name of a key ("LEFT_ALT"), as script lines write it.</summary>
     public static string NameOf(Key key) => NameTable<Key>.Of(key);
@@ -138,7 +119,7 @@ public sealed class ScriptedInput
     /// <see cref="PipeFiles.WriterWait"/> if not given). A malformed line, or a file over <see cref="MaxFileBytes"/>,
     /// throws a <see cref="FormatException"/>; one that cannot be read throws what the file system said.
     /// </summary>
-    public static ScriptedInput Load(string fileName, bool exact = false, TimeSpan? writerWait = null)
+    public static InputScript Load(string fileName, bool exact = false, TimeSpan? writerWait = null)
     {
         using var file = PipeFiles.OpenForReading(fileName, writerWait ?? PipeFiles.WriterWait);
         if (file.CanSeek && file.Length > MaxFileBytes) throw TooLarge(fileName);
@@ -155,7 +136,7 @@ public sealed class ScriptedInput
     }
 
     /// <summary>Parses the file; a malformed line throws a <see cref="FormatException"/> naming the file and line.</summary>
-    public static ScriptedInput Parse(string fileName, IEnumerable<string> lines, bool exact = false)
+    public static InputScript Parse(string fileName, IEnumerable<string> lines, bool exact = false)
     {
         var events = new List<Event>();
         var header = new List<(string, string)>();
@@ -183,7 +164,7 @@ public sealed class ScriptedInput
             if (exact && events.Count > 0 && t < events[^1].Time) throw new FormatException($"{where}: a recording goes forward in time, this line goes back");
             events.Add(ParseEvent(where, t, parts));
         }
-        var script = new ScriptedInput(events, sort: !exact) { Exact = exact, Source = fileName };
+        var script = new InputScript(events, sort: !exact) { Exact = exact, Source = fileName };
         script._header.AddRange(header);
         return script;
     }
@@ -269,89 +250,6 @@ public sealed class ScriptedInput
     }
 
     /// <summary>
-    /// Fills the next frame's input from the events due by <paramref name="time"/> (the host time that frame will have).
-    /// The pointer goes down or up at most once a frame, so that every press and release is seen: an event that
-    /// would undo this frame's change waits for the next frame, and the frame that lifts a tap or click is its own.
-    /// Key and pad events all land in their frame as events; the engine spreads a press and release over two frames.
-    /// Scripted keys add to the keys the host saw; a scripted pad replaces the host's pad.
-    /// </summary>
-    public void Apply(World world, double time, ref InputState state)
-    {
-        if (Exact)
-        {
-            ApplyExactly(world, time, ref state);
-            return;
-        }
-        long keysPressed = 0, keysReleased = 0;
-        int padPressed = 0, padReleased = 0;
-        bool pointerBlocked = false;
-        if (_releaseNext)
-        {
-            _releaseNext = false;
-            _down = false;
-            pointerBlocked = true;
-        }
-        bool changed = false;
-        for (int i = _next; i < _events.Count && _events[i].Time <= time + 1e-9; i++)
-        {
-            if (_spent[i]) continue;
-            var e = _events[i];
-            if (e.Kind is not (Kind.Down or Kind.Move or Kind.Up or Kind.Tap or Kind.Click))
-            {
-                // Taken at once whatever the pointer does; the pointer keeps its own order below.
-                _spent[i] = true;
-                ApplyOther(e, ref keysPressed, ref keysReleased, ref padPressed, ref padReleased);
-                continue;
-            }
-            if (pointerBlocked) continue;
-            RectTransform? target = null;
-            if (e.Kind == Kind.Click)
-            {
-                target = FindElement(world, e.Name);
-                if (target == null) { _spent[i] = true; continue; }
-            }
-            bool tapLike = e.Kind is Kind.Tap or Kind.Click;
-            bool pressLike = tapLike || e.Kind == Kind.Down;
-            if (changed && ((pressLike && !_down) || (e.Kind == Kind.Up && _down) || (tapLike && _down))) { pointerBlocked = true; continue; }
-            if (tapLike && _down)
-            {
-                _down = false; // a tap while held: lift first, the tap is a press of its own next frame
-                pointerBlocked = true;
-                continue;
-            }
-            _spent[i] = true;
-            switch (e.Kind)
-            {
-                case Kind.Down:
-                    changed |= !_down;
-                    _down = true;
-                    _position = e.Position;
-                    break;
-                case Kind.Move:
-                    _position = e.Position;
-                    break;
-                case Kind.Up:
-                    changed |= _down;
-                    _down = false;
-                    _position = e.Position;
-                    break;
-                case Kind.Tap:
-                    Press(e.Position);
-                    break;
-                case Kind.Click:
-                    Press(target!.ScreenRect().Centre);
-                    break;
-            }
-            if (_releaseNext) pointerBlocked = true; // the tap's frame down: what follows comes after it is lifted
-        }
-        while (_next < _events.Count && _spent[_next]) _next++;
-
-        state.PointerDown = _down;
-        state.PointerPosition = _position;
-        Fill(ref state, keysPressed, keysReleased, padPressed, padReleased);
-    }
-
-    /// <summary>
     /// For a recording: the most frames its replay may take, from the frame times it gives (the host's first one
     /// before its first "dt" line) up to its end, or its last line when it has no end, with a little room for the
     /// drift of summed frame times. Null for a script that is not played exactly.
@@ -374,157 +272,6 @@ public sealed class ScriptedInput
         frames += Math.Max(0, last - from) / step;
         return (long)Math.Ceiling(frames * 1.01) + 120;
     }
-
-    /// <summary>
-    /// The frame time a recording gives the frame that starts now (its "dt" line, which opens the frame), or the
-    /// last one given; null before any (the host's own then).
-    /// </summary>
-    public float? FrameTime(double hostNow)
-    {
-        if (_next < _events.Count && _events[_next].Kind == Kind.FrameTime)
-        {
-            var e = _events[_next];
-            if (Math.Abs(e.Time - (hostNow + GameTime.Clamp(e.Value))) < 1e-9)
-            {
-                _frameTime = e.Value;
-                _spent[_next] = true;
-                _next++;
-            }
-        }
-        return _frameTime;
-    }
-
-    // A recording: the lines of this frame's time, in their order, up to the next frame's time step.
-    private void ApplyExactly(World world, double time, ref InputState state)
-    {
-        // Nothing of the replaying host's own input gets in.
-        state = new InputState { ScreenWidth = state.ScreenWidth, ScreenHeight = state.ScreenHeight };
-        long keysPressed = 0, keysReleased = 0;
-        int padPressed = 0, padReleased = 0;
-        bool pressed = false, released = false;
-        while (_next < _events.Count && _events[_next].Time <= time + 1e-9 && _events[_next].Kind != Kind.FrameTime)
-        {
-            var e = _events[_next];
-            _spent[_next] = true;
-            _next++;
-            switch (e.Kind)
-            {
-                case Kind.Down:
-                    _down = true;
-                    pressed = true;
-                    _position = e.Position;
-                    break;
-                case Kind.Up:
-                    _down = false;
-                    released = true;
-                    _position = e.Position;
-                    break;
-                case Kind.Move:
-                    _position = e.Position;
-                    break;
-                case Kind.Tap:
-                case Kind.Click:
-                    // Down and up again since the last frame.
-                    var at = e.Kind == Kind.Tap ? e.Position : FindElement(world, e.Name) is RectTransform target ? target.ScreenRect().Centre : (Vector2?)null;
-                    if (at == null) break;
-                    _position = at.Value;
-                    _down = false;
-                    pressed = released = true;
-                    break;
-                default:
-                    ApplyOther(e, ref keysPressed, ref keysReleased, ref padPressed, ref padReleased);
-                    break;
-            }
-        }
-        state.PointerDown = _down;
-        state.PointerPressed = pressed;
-        state.PointerReleased = released;
-        state.PointerPosition = _position;
-        Fill(ref state, keysPressed, keysReleased, padPressed, padReleased);
-    }
-
-    private void Fill(ref InputState state, long keysPressed, long keysReleased, int padPressed, int padReleased)
-    {
-        if (_size is var (w, h))
-        {
-            state.ScreenWidth = w;
-            state.ScreenHeight = h;
-        }
-        state.KeysDown |= _keys;
-        state.KeysPressed |= keysPressed;
-        state.KeysReleased |= keysReleased;
-        if (_padSeen)
-        {
-            state.PadConnected = true;
-            state.PadDown = _padButtons;
-            state.PadPressed = padPressed;
-            state.PadReleased = padReleased;
-            state.PadAxes = _padAxes;
-        }
-    }
-
-    private void ApplyOther(in Event e, ref long keysPressed, ref long keysReleased, ref int padPressed, ref int padReleased)
-    {
-        switch (e.Kind)
-        {
-            case Kind.Size:
-                _size = ((int)e.Position.X, (int)e.Position.Y);
-                return;
-            case Kind.Focus:
-                _focusLost = e.Value != 0;
-                return;
-            case Kind.PadOn:
-                _padSeen = true;
-                return;
-            case Kind.PadOff:
-                // Unplugged: what was held lets go with it.
-                _padSeen = false;
-                _padButtons = 0;
-                _padAxes = default;
-                return;
-            case Kind.FrameTime or Kind.End:
-                return;
-        }
-        if (e.Kind == Kind.Axis)
-        {
-            _padSeen = true;
-            var axes = _padAxes;
-            axes[(PadAxis)e.Code] = e.Value;
-            _padAxes = axes;
-            return;
-        }
-        if (e.Kind == Kind.Key)
-        {
-            long bit = 1L << e.Code;
-            if (e.Act != Action.Up) { keysPressed |= bit; _keys |= bit; }
-            if (e.Act != Action.Down) { keysReleased |= bit; _keys &= ~bit; }
-            return;
-        }
-        _padSeen = true;
-        int b = 1 << e.Code;
-        if (e.Act != Action.Up) { padPressed |= b; _padButtons |= b; }
-        if (e.Act != Action.Down) { padReleased |= b; _padButtons &= ~b; }
-    }
-
-    private void Press(Vector2 position)
-    {
-        _position = position;
-        _down = true;
-        _releaseNext = true;
-    }
-
-    private static RectTransform? FindElement(World world, string name)
-    {
-        foreach (var o in world.Objects)
-        {
-            if (o.IsRemoved || o.Name != name || !o.ActiveInHierarchy) continue;
-            var rt = o.GetComponent<RectTransform>();
-            if (rt != null) return rt;
-        }
-        return null;
-    }
-
-    public bool Finished => _next >= _events.Count && !_releaseNext;
 
     private static Dictionary<string, T> NamesOf<T>() where T : struct, Enum
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace SlymeSiege.Engine.Tests;
 
-public class ScriptedInputTests
+public class ScriptPlayerTests
 {
     /// <summary>Writes the pointer as each frame step sees it: "frame:state@x,y" with state d(own), D(pressed), u(p), U(released).</summary>
     private sealed class PointerLog : ScriptComponent
@@ -42,7 +42,10 @@ public class ScriptedInputTests
     private static (World World, List<string> Log) Run(string script, int frames, int width = 800, int height = 480, Action<World>? build = null) =>
         Run(script, frames, new List<string>(), width, height, build);
 
-    private static (World World, List<string> Log) Run(string script, int frames, List<string> buttons, int width = 800, int height = 480, Action<World>? build = null)
+    private static (World World, List<string> Log) Run(string script, int frames, List<string> buttons, int width = 800, int height = 480, Action<World>? build = null) =>
+        Run(new ScriptPlayer(InputScript.Parse("input.txt", script.Split('\n'))), frames, buttons, width, height, build);
+
+    private static (World World, List<string> Log) Run(InputPlayer player, int frames, List<string> buttons, int width = 800, int height = 480, Action<World>? build = null)
     {
         var log = new List<string>();
         var world = new World();
@@ -52,9 +55,8 @@ public class ScriptedInputTests
             build?.Invoke(w);
             w.CreateObject("Buttons").AddComponent(new ButtonLog { Log = buttons });
         });
-        var input = ScriptedInput.Parse("input.txt", script.Split('\n'));
         // 10 frames a second: event times line up with frames 1, 2, ...
-        new HeadlessHost(new HostOptions { Fps = 10, Width = width, Height = height, QuitAt = frames / 10.0, Input = input })
+        new HeadlessHost(new HostOptions { Fps = 10, Width = width, Height = height, QuitAt = frames / 10.0, Input = player })
             .Run(world, "S");
         return (world, log);
     }
@@ -82,6 +84,24 @@ public class ScriptedInputTests
         var b = w.CreateObject("ButtonOk", canvas);
         b.AddComponent<RectTransform>().Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(100, 50), new Vector2(-10, 10));
         b.AddComponent<Button>().AddListener(() => clicks.Add($"{w.Time.Frame}:ok"));
+    }
+
+    [Theory]
+    [InlineData(false, "0.1 down 1 1\n0.1 key SPACE tap\n0.1 up 2 2\n0.2 pad A tap\n0.2 tap 5 5", "1:D@1,1 1:Space+ 1:ptr+ 2:U@2,2 2:Space- 2:A+ 3:D@5,5 3:A- 3:ptr+ 4:U@5,5")]
+    [InlineData(true, "0.1 down 1 1\n0.1 key SPACE tap\n0.2 up 2 2\n0.2 pad A tap\n0.3 tap 5 5\n0.4 end", "1:D@1,1 1:Space+ 1:ptr+ 2:U@2,2 2:Space- 2:A+ 3:D@5,5 3:A- 3:ptr+ 4:U@5,5")]
+    public void A_parsed_script_plays_the_same_again_from_a_fresh_player(bool recording, string script, string expected)
+    {
+        var parsed = InputScript.Parse("input.txt", script.Split('\n'), exact: recording);
+        var runs = new List<string>();
+        for (int run = 0; run < 2; run++)
+        {
+            var buttons = new List<string>();
+            var (world, log) = Run(parsed.Play(), 4, buttons);
+            using (world)
+                runs.Add(string.Join(" ", log.Concat(buttons).OrderBy(l => int.Parse(l[..l.IndexOf(':')], System.Globalization.CultureInfo.InvariantCulture)).Where(l => !l.EndsWith("@0,0", StringComparison.Ordinal))));
+        }
+        Assert.Equal(expected, runs[0]);
+        Assert.Equal(runs[0], runs[1]);
     }
 
     [Theory]
@@ -166,7 +186,7 @@ public class ScriptedInputTests
     public void A_malformed_line_is_refused_with_the_file_and_line_number(string bad, int line, string hint)
     {
         var lines = new[] { "# scripted taps", "", bad, "2.0 tap 1 1" };
-        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse("play.txt", lines));
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse("play.txt", lines));
         Assert.StartsWith($"play.txt:{line}: ", e.Message, StringComparison.Ordinal);
         Assert.Contains(hint, e.Message, StringComparison.Ordinal);
     }
@@ -174,9 +194,9 @@ public class ScriptedInputTests
     [Fact]
     public void Comments_blank_lines_and_upper_case_verbs_are_accepted()
     {
-        var input = ScriptedInput.Parse("f", new[] { "  # all comment", "", "0.5 TAP 10 20   # a tap", "1e0 click ButtonStart", "\t2 up 0 0" });
+        var input = InputScript.Parse("f", new[] { "  # all comment", "", "0.5 TAP 10 20   # a tap", "1e0 click ButtonStart", "\t2 up 0 0" });
         Assert.Equal(
-            new[] { (0.5, ScriptedInput.Kind.Tap), (1.0, ScriptedInput.Kind.Click), (2.0, ScriptedInput.Kind.Up) },
+            new[] { (0.5, InputScript.Kind.Tap), (1.0, InputScript.Kind.Click), (2.0, InputScript.Kind.Up) },
             input.Events.Select(e => (e.Time, e.Kind)));
         Assert.Equal("ButtonStart", input.Events[1].Name);
     }
