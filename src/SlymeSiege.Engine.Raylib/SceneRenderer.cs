@@ -97,10 +97,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>The sky gradient's program (vertex colours only).</summary>
+    private readonly Shader _sky;
+
     public SceneRenderer(GpuResources gpu)
     {
         _gpu = gpu;
         _shadow = new ShadowMap();
+        _sky = RL.LoadShaderFromMemory(null, Shaders.SkyFragment);
         _shadowFeatures = _shadow.Compares ? Shaders.LitFeatures.Shadows | Shaders.LitFeatures.Compare : Shaders.LitFeatures.Shadows;
         // The programs a match uses on every frame are made now, so the first frame of play does not wait for them.
         var faint = Shaders.LitFeatures.Gloss | Shaders.LitFeatures.FaintGloss;
@@ -318,7 +322,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent.Clear();
     }
 
-    private static void DrawSky(Camera cam, int width, int height)
+    private void DrawSky(Camera cam, int width, int height)
     {
         // Put the horizon colour where the horizon really is, so that the sky reads the same at any pitch.
         var f = cam.SceneObject.Forward;
@@ -339,7 +343,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int cut = Math.Min(y1, (int)MathF.Ceiling(horizonTop + height * SkyBelowHorizon));
         if (cut <= 0) return;
         float t = y1 > y0 ? (cut - y0) / (float)(y1 - y0) : 1f;
+        bool own = RL.IsShaderValid(_sky);
+        if (own) RL.BeginShaderMode(_sky);
         RL.DrawRectangleGradientV(0, y0, width, Math.Max(1, cut - y0), top, LerpRl(top, low, t));
+        if (own) RL.EndShaderMode();
     }
 
     /// <summary>How far below the horizon (in screen heights) the sky is still drawn.</summary>
@@ -638,6 +645,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shadow.Dispose();
+        RL.UnloadShader(_sky);
         foreach (var p in _programs)
             if (p != null) RL.UnloadShader(p.Shader);
     }

@@ -282,6 +282,20 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The sky's gradient: the vertex colours alone. raylib's own shader would read its blank white texture at
+    /// every sky pixel, a read a software driver pays in full for the same colour.
+    /// </summary>
+    public const string SkyFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     /// <summary>The shadow map's pass: only depth is kept.</summary>
     public const string DepthVertex = """
         #version 330
