@@ -22,13 +22,15 @@ public class SkyGradientTests
         world.Scenes.Register("Known", KnownScene.Build);
         ScreenCapture? shot = null;
         Color top = default, horizon = default;
-        var host = new DesktopHost(new HostOptions { Width = Width, Height = Height, RenderScale = 1f, AntiAlias = antiAlias })
+        var hook = new FrameHook();
+        var host = new DesktopHost(new HostOptions { Width = Width, Height = Height, RenderScale = 1f, AntiAlias = antiAlias }, new DesktopHostSettings
         {
             FixedFrameTime = 1f / 60,
             OpenAudio = false,
-        };
+            Observer = hook,
+        });
         int frames = 0;
-        host.AfterDraw = (w, frame) =>
+        hook.Drawn = (w, frame) =>
         {
             if (++frames < 3) return;
             var cam = w.Render.MainCamera!;
