@@ -106,7 +106,7 @@ internal static class MatchRun
         while (gm.GetGameState() != GameMaster.GAMESTATE.WAITFORBUTTON && world.Time.Now - start < MaxGameSeconds)
         {
             input = idle;
-            player?.Apply(world, ref input);
+            player?.Apply(world, world.Time.HostNow + FrameTime, ref input);
             long t0 = Stopwatch.GetTimestamp();
             world.Step(input, FrameTime);
             long ticks = Stopwatch.GetTimestamp() - t0;

@@ -190,7 +190,7 @@ public sealed record AppOptions
         return s;
     }
 
-    public HostOptions ToHostOptions(InputPlayer? input, IInputSource? auto) => new()
+    public HostOptions ToHostOptions(IReadOnlyList<IInputSource> inputs) => new()
     {
         AppName = GameApp.DisplayName,
         Fps = Fps,
@@ -201,8 +201,7 @@ public sealed record AppOptions
         ScreenshotFile = ScreenshotFile,
         SnapshotAt = SnapshotAt,
         SnapshotFile = SnapshotFile,
-        Input = input,
-        AutoInput = auto,
+        Inputs = inputs,
         FocusPauses = ReplayFile == null,
         FitWindow = !SizeGiven,
         ExitAtFirstFrame = BenchStartup,

@@ -145,8 +145,11 @@ public static class GameApp
         try
         {
             string first = options.StartScene ?? GameContent.FirstScene;
-            var auto = options.Autoplay ? GameContent.CreateAutoPlayer(world) : null;
-            var hostOptions = options.ToHostOptions(input, auto) with { Recorder = recorder, FrameRecorder = keeper, Stage = theater };
+            // The script or recording first: its focus lines decide the pause the built-in player rests in.
+            var inputs = new List<IInputSource>();
+            if (input != null) inputs.Add(input);
+            if (options.Autoplay && GameContent.CreateAutoPlayer(world) is { } auto) inputs.Add(auto);
+            var hostOptions = options.ToHostOptions(inputs) with { Recorder = recorder, FrameRecorder = keeper, Stage = theater };
             if (options.Headless) return new HeadlessHost(hostOptions).Run(world, first);
             return new Engine.Raylib.DesktopHost(hostOptions).Run(world, first);
         }
@@ -165,7 +168,7 @@ public static class GameApp
         using var world = FolderInUseScene.CreateWorld(folder);
         world.Log.Sink = (_, _) => { }; // the one line is said already
         // A notice, not the game: a modest window wherever the screen is (the size given on the command line if any).
-        var notice = options.ToHostOptions(null, null) with { FitWindow = false };
+        var notice = options.ToHostOptions([]) with { FitWindow = false };
         if (!options.SizeGiven) notice = notice with { Width = 800, Height = 480 };
         new Engine.Raylib.DesktopHost(notice, new Engine.Raylib.DesktopHostSettings { OpenAudio = false }).Run(world, FolderInUseScene.Name);
     }

@@ -19,7 +19,7 @@ public class SceneChangePixelTests
             var script = InputScript.Parse("taps", ["3.5 tap 320 200", "6.0 click ButtonEasy", "6.5 click ButtonStart"]);
             var seen = new List<(string Scene, double Time, float White)>();
             var hook = new FrameHook();
-            var host = new DesktopHost(new HostOptions { Width = 640, Height = 384, Input = new ScriptPlayer(script), QuitAt = 20 }, new DesktopHostSettings
+            var host = new DesktopHost(new HostOptions { Width = 640, Height = 384, Inputs = [new ScriptPlayer(script)], QuitAt = 20 }, new DesktopHostSettings
             {
                 FixedFrameTime = 1f / 60,
                 OpenAudio = false,

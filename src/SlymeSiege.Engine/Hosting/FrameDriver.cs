@@ -1,7 +1,7 @@
 namespace SlymeSiege.Engine;
 
 /// <summary>
-/// The frame loop both hosts share: the input script and the built-in player, the world's step, drawing,
+/// The frame loop both hosts share: the input sources, the world's step, drawing,
 /// screenshots, snapshots, the quit time and the quit hooks behave the same with and without a window.
 /// Times (script events, quit, screenshot and snapshot) count the host's running time, which goes on while
 /// the game is paused, and while an interlude has the window (<see cref="IWorldStage"/>): the world stands still
@@ -33,34 +33,26 @@ public sealed class FrameDriver
         double end = _options.QuitAt ?? LongestRun ?? double.PositiveInfinity;
         TakeSnapshotIfDue(world, ref snapshotDone); // at 0 s: the scene as built, before its first frame
         bool first = true;
-        var script = _options.Input;
-        var replay = script as ReplayPlayer;
+        var sources = _options.Inputs;
         bool hostPaused = false;
-        long frames = 0;
-        long? frameLimit = null;
         while (!world.QuitRequested && world.Time.HostNow + _aside < end - TimeSlack)
         {
             if (host.BeginFrame(world) is not float dt) break;
-            // A recording that never gets to its end stops where its frames run out.
-            if (replay != null && ++frames > (frameLimit ??= replay.Script.FrameLimit(dt)))
+            if (OutOfFrames(sources, dt) is { } why)
             {
-                var recording = replay.Script;
-                world.Log.Warning(recording.EndTime == null
-                    ? $"{recording.Source} has no end: the replay stopped after its last line"
-                    : $"{recording.Source} did not reach its end in the {frameLimit} frames it holds: the replay stopped");
+                world.Log.Warning(why);
                 break;
             }
-            if (replay?.FrameTime(world.Time.HostNow) is float recorded) dt = recorded;
+            foreach (var source in sources)
+            {
+                if (source.FrameTime(world.Time.HostNow) is float given) dt = given;
+            }
             double time = world.Time.HostNow + GameTime.Clamp(dt);
             bool? focus = host.TakeFocusChange();
             if (!_options.FocusPauses) focus = null;
             var input = host.GatherInput(world);
             if (host.TakeDroppedFiles() is { Count: > 0 } dropped) _options.Stage?.FilesDropped(world, dropped);
-            if (script != null)
-            {
-                script.Apply(world, time + _aside, ref input);
-                if (script.TakeFocusChange() is bool scripted) focus = scripted;
-            }
+            ApplyBeforePause(sources, world, time + _aside, ref input, ref focus);
             // Focus is the host's pause: lost pauses the game, back lifts that (the game's own pause holds on its own).
             if (focus is bool lost && lost != hostPaused)
             {
@@ -71,8 +63,14 @@ public sealed class FrameDriver
             {
                 focus = null;
             }
-            // The built-in player plays the game, so it rests while the game does.
-            if (!world.Time.Paused) _options.AutoInput?.Apply(world, ref input);
+            // A source that plays the game rests while the game does.
+            if (!world.Time.Paused)
+            {
+                foreach (var source in sources)
+                {
+                    if (source.PlaysTheGame) source.Apply(world, time + _aside, ref input);
+                }
+            }
             _options.Recorder?.Frame(world, time, dt, input, focus);
             _options.FrameRecorder?.Frame(world, time, dt, input, focus);
             world.Step(input, dt);
@@ -111,7 +109,7 @@ public sealed class FrameDriver
     /// </summary>
     private bool RunInterlude(World world, IFrameHost host, IInterlude interlude, double end, ref bool hostPaused, ref bool screenshotDone)
     {
-        var script = _options.Input;
+        var sources = _options.Inputs;
         bool go = true;
         bool focusLost = hostPaused;
         world.Audio.SetPaused(true);
@@ -127,11 +125,7 @@ public sealed class FrameDriver
                 if (!_options.FocusPauses) focus = null;
                 var input = host.GatherInput(world);
                 host.TakeDroppedFiles(); // one replay at a time: what is dropped on one is let go
-                if (script != null)
-                {
-                    script.Apply(interlude.Controls, time, ref input);
-                    if (script.TakeFocusChange() is bool scripted) focus = scripted;
-                }
+                ApplyBeforePause(sources, interlude.Controls, time, ref input, ref focus);
                 if (focus is bool lost && lost != focusLost) focusLost = lost;
                 else focus = null;
                 bool more = interlude.Frame(input, dt, focus);
@@ -164,6 +158,27 @@ public sealed class FrameDriver
             world.Audio.SetPaused(world.Time.Paused);
         }
         return go;
+    }
+
+    // Why the run stops as this frame begins because a source has played all its frames; null goes on.
+    private static string? OutOfFrames(IReadOnlyList<IInputSource> sources, float dt)
+    {
+        foreach (var source in sources)
+        {
+            if (source.OutOfFrames(dt) is { } why) return why;
+        }
+        return null;
+    }
+
+    // The sources that do not play the game, in their order: the last focus change one asks for is the frame's.
+    private static void ApplyBeforePause(IReadOnlyList<IInputSource> sources, World world, double time, ref InputState input, ref bool? focus)
+    {
+        foreach (var source in sources)
+        {
+            if (source.PlaysTheGame) continue;
+            source.Apply(world, time, ref input);
+            if (source.TakeFocusChange() is bool asked) focus = asked;
+        }
     }
 
     private static void TakeScreenshot(World world, IFrameHost host, string file)

@@ -16,8 +16,12 @@ public readonly record struct HostOptions
     public double? ScreenshotAt { get; init; }
     public string? SnapshotFile { get; init; }
     public double? SnapshotAt { get; init; }
-    /// <summary>The input script played into every frame (a <see cref="ReplayPlayer"/> also sets each frame's time step).</summary>
-    public InputPlayer? Input { get; init; }
+    /// <summary>
+    /// What plays input into every frame, asked in this order on top of the host's own input: a script or a recording
+    /// played back (<see cref="ScriptPlayer"/>, <see cref="ReplayPlayer"/>, which also sets each frame's time step),
+    /// the built-in player. Each says what else it needs through <see cref="IInputSource"/>.
+    /// </summary>
+    public IReadOnlyList<IInputSource> Inputs { get; init; } = [];
 
     /// <summary>Writes every frame's input and time step as a script a replay plays back exactly.</summary>
     public InputRecorder? Recorder { get; init; }
@@ -45,9 +49,6 @@ public readonly record struct HostOptions
     /// screen, and a remembered size shrunk where it no longer fits. Off, the window opens at the size asked for.
     /// </summary>
     public bool FitWindow { get; init; }
-
-    /// <summary>Something that plays by itself through the pointer (the demo player), asked for each frame's input.</summary>
-    public IInputSource? AutoInput { get; init; }
 
     /// <summary>What may take the window from the world between its frames (the game's replays); null: nothing.</summary>
     public IWorldStage? Stage { get; init; }

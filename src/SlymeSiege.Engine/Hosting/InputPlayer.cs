@@ -8,7 +8,7 @@ namespace SlymeSiege.Engine;
 /// changed, so one script may be played again by a fresh player. <see cref="ScriptPlayer"/> plays a test script,
 /// <see cref="ReplayPlayer"/> a recording.
 /// </summary>
-public abstract class InputPlayer
+public abstract class InputPlayer : IInputSource
 {
     private protected int _next;
     private protected bool _down;

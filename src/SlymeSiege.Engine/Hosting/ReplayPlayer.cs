@@ -5,11 +5,15 @@ namespace SlymeSiege.Engine;
 /// <summary>
 /// Plays a recording back exactly: every line lands in the frame of its time with nothing held back (the recording
 /// already has one frame's changes per time, in the order they happened), and its "dt" lines set each frame's time
-/// step. Nothing of the replaying host's own input gets in.
+/// step. Nothing of the replaying host's own input gets in. A recording that never gets to its end stops the run
+/// where its frames run out.
 /// </summary>
-public sealed class ReplayPlayer : InputPlayer
+// IInputSource is named again so that the frame times and the frame limit here answer for it, not its defaults.
+public sealed class ReplayPlayer : InputPlayer, IInputSource
 {
     private float? _frameTime;
+    private long _frames;
+    private long? _frameLimit;
 
     public ReplayPlayer(InputScript recording) : base(recording) { }
 
@@ -30,6 +34,16 @@ public sealed class ReplayPlayer : InputPlayer
             }
         }
         return _frameTime;
+    }
+
+    public string? OutOfFrames(float dt)
+    {
+        _frameLimit ??= Script.FrameLimit(dt);
+        _frames++;
+        if (_frameLimit is not long limit || _frames <= limit) return null;
+        return Script.EndTime == null
+            ? $"{Script.Source} has no end: the replay stopped after its last line"
+            : $"{Script.Source} did not reach its end in the {_frameLimit} frames it holds: the replay stopped";
     }
 
     // The lines of this frame's time, in their order, up to the next frame's time step.

@@ -60,7 +60,11 @@ public sealed class AutoPlayer : IInputSource
 
     private enum Spell { Fire, Thunder, Tornado }
 
-    public void Apply(World world, ref InputState state)
+    /// <summary>It plays the game: it rests while the game is paused and leaves an interlude's controls alone.</summary>
+    public bool PlaysTheGame => true;
+
+    // It goes by the world's own clock, not the host's time.
+    public void Apply(World world, double time, ref InputState state)
     {
         if (world.Scenes.ActiveSceneName != scene)
         {

@@ -90,7 +90,7 @@ public class MatchFrameBenchmark
         // "auto" (as players get it) or a fixed render scale; SLYME_BENCH_AA=0 turns edge smoothing off
         float? fixedScale = scaleSetting == "auto" ? null : float.Parse(scaleSetting, CultureInfo.InvariantCulture);
         bool antiAlias = Environment.GetEnvironmentVariable("SLYME_BENCH_AA") != "0";
-        var hostOptions = options.ToHostOptions(null, GameContent.CreateAutoPlayer(world)) with { Fps = 100000, RenderScale = fixedScale, AntiAlias = antiAlias };
+        var hostOptions = options.ToHostOptions([GameContent.CreateAutoPlayer(world)!]) with { Fps = 100000, RenderScale = fixedScale, AntiAlias = antiAlias };
         bool shadows = Environment.GetEnvironmentVariable("SLYME_BENCH_SHADOWS") != "0";
         bool canLose = Environment.GetEnvironmentVariable("SLYME_BENCH_LOSS") == "1";
         var hook = new FrameHook();

@@ -162,7 +162,7 @@ public class HeadlessHostTests
                 });
             });
             var input = InputScript.Parse("s", new[] { "1.0 key ESCAPE tap" });
-            int code = new HeadlessHost(new HostOptions { Fps = 10, QuitAt = 2, SnapshotAt = 1.2, SnapshotFile = file, Input = new ScriptPlayer(input) }).Run(world, "S");
+            int code = new HeadlessHost(new HostOptions { Fps = 10, QuitAt = 2, SnapshotAt = 1.2, SnapshotFile = file, Inputs = [new ScriptPlayer(input)] }).Run(world, "S");
 
             Assert.Equal(0, code);
             Assert.Equal(2.0, world.Time.HostNow, 3);

@@ -56,7 +56,7 @@ public class ScriptPlayerTests
             w.CreateObject("Buttons").AddComponent(new ButtonLog { Log = buttons });
         });
         // 10 frames a second: event times line up with frames 1, 2, ...
-        new HeadlessHost(new HostOptions { Fps = 10, Width = width, Height = height, QuitAt = frames / 10.0, Input = player })
+        new HeadlessHost(new HostOptions { Fps = 10, Width = width, Height = height, QuitAt = frames / 10.0, Inputs = [player] })
             .Run(world, "S");
         return (world, log);
     }

@@ -12,7 +12,7 @@ public sealed class AutoPlayerTests
         using var d = WorldDriver.Game(scene, seed);
         var world = d.World;
         difficulty(DataManager.Instance!);
-        new HeadlessHost(new HostOptions { QuitAt = quitAt, AutoInput = player ?? GameContent.CreateAutoPlayer(world) }).Run(world);
+        new HeadlessHost(new HostOptions { QuitAt = quitAt, Inputs = [player ?? GameContent.CreateAutoPlayer(world)!] }).Run(world);
         var states = d.OfKind("state").Select(e => (e.GetProperty("t").GetDouble(), e.GetProperty("state").GetString()!)).ToList();
         int casts = d.OfKind("log").Count();
         var spells = d.OfKind("spawn").Select(e => e.TryGetProperty("template", out var t) ? t.GetString() : null).OfType<string>().Where(t => t is "FireBall" or "Thunder" or "Tornado").ToHashSet();
