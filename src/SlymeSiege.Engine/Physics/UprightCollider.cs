@@ -8,15 +8,7 @@ public abstract class UprightCollider : Collider
 
     protected UprightCollider(float height) => _height = height;
 
-    public float Radius
-    {
-        get => _radius;
-        set { _radius = value; ShapeChanged(); }
-    }
+    public float Radius { get => _radius; set => Reshape(ref _radius, value); }
 
-    public float Height
-    {
-        get => _height;
-        set { _height = value; ShapeChanged(); }
-    }
+    public float Height { get => _height; set => Reshape(ref _height, value); }
 }
