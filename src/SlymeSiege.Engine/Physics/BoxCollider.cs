@@ -7,9 +7,5 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 
-    public Vector3 Size
-    {
-        get => _size;
-        set { _size = value; ShapeChanged(); }
-    }
+    public Vector3 Size { get => _size; set => Reshape(ref _size, value); }
 }

@@ -10,17 +10,9 @@ public abstract class Collider : Component
     private bool _isTrigger;
 
     /// <summary>Offset of the shape from its object's origin, in the object's frame.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set { _center = value; ShapeChanged(); }
-    }
+    public Vector3 Center { get => _center; set => Reshape(ref _center, value); }
 
-    public bool IsTrigger
-    {
-        get => _isTrigger;
-        set { _isTrigger = value; ShapeChanged(); }
-    }
+    public bool IsTrigger { get => _isTrigger; set => Reshape(ref _isTrigger, value); }
 
     /// <summary>The body this collider belongs to: on its object or the nearest above it; null for static colliders.</summary>
     public Rigidbody? AttachedRigidbody
@@ -39,6 +31,13 @@ public abstract class Collider : Component
     protected void ShapeChanged()
     {
         if (SceneObject != null && !IsRemoved) World.Physics.ShapeChanged(this);
+    }
+
+    /// <summary>Sets one of the shape's figures and has the physics build the shape again.</summary>
+    protected void Reshape<T>(ref T field, T value)
+    {
+        field = value;
+        ShapeChanged();
     }
 
     internal override void Attach() => World.Physics.Register(this);

@@ -18,48 +18,31 @@ public sealed class Rigidbody : Component
     private float _drag;
     private float _angularDrag = 0.05f;
 
-    public float Mass
-    {
-        get => _mass;
-        set { _mass = value; SettingsChanged(); }
-    }
+    public float Mass { get => _mass; set => Change(ref _mass, value); }
 
-    public bool UseGravity
-    {
-        get => _useGravity;
-        set { _useGravity = value; SettingsChanged(); }
-    }
+    public bool UseGravity { get => _useGravity; set => Change(ref _useGravity, value); }
 
     /// <summary>Moved only by its transform (or its velocity); pushes bodies but takes no forces or gravity.</summary>
-    public bool IsKinematic
-    {
-        get => _isKinematic;
-        set { _isKinematic = value; SettingsChanged(); }
-    }
+    public bool IsKinematic { get => _isKinematic; set => Change(ref _isKinematic, value); }
 
-    public RigidbodyConstraints Constraints
-    {
-        get => _constraints;
-        set { _constraints = value; SettingsChanged(); }
-    }
+    public RigidbodyConstraints Constraints { get => _constraints; set => Change(ref _constraints, value); }
 
     /// <summary>Linear drag per second (0: none).</summary>
-    public float Drag
-    {
-        get => _drag;
-        set { _drag = value; SettingsChanged(); }
-    }
+    public float Drag { get => _drag; set => Change(ref _drag, value); }
 
     /// <summary>Angular drag per second.</summary>
-    public float AngularDrag
-    {
-        get => _angularDrag;
-        set { _angularDrag = value; SettingsChanged(); }
-    }
+    public float AngularDrag { get => _angularDrag; set => Change(ref _angularDrag, value); }
 
     private void SettingsChanged()
     {
         if (SceneObject != null && !IsRemoved) World.Physics.SettingsChanged(this);
+    }
+
+    /// <summary>Sets one of the body's settings and hands it to the physics.</summary>
+    private void Change<T>(ref T field, T value)
+    {
+        field = value;
+        SettingsChanged();
     }
 
     public Vector3 Velocity

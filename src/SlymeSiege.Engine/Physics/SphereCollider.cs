@@ -5,9 +5,5 @@ public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
 
-    public float Radius
-    {
-        get => _radius;
-        set { _radius = value; ShapeChanged(); }
-    }
+    public float Radius { get => _radius; set => Reshape(ref _radius, value); }
 }

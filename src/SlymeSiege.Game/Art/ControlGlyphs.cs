@@ -209,27 +209,23 @@ public static class ControlGlyphs
     private static Texture2D PaintArrow(string direction)
     {
         const int n = 48;
-        var t = new Texture2D(n, n) { Name = "glyph-arrow-" + direction };
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
+        return SquarePicture.PaintPixels("glyph-arrow-" + direction, n, (x, y) =>
+        {
+            // In the arrow's own frame: u along it (tip at +1), v across; image rows count upwards.
+            float px = (x + 0.5f) / n * 2f - 1f, py = (y + 0.5f) / n * 2f - 1f;
+            (float u, float v) = direction switch
             {
-                // In the arrow's own frame: u along it (tip at +1), v across; image rows count upwards.
-                float px = (x + 0.5f) / n * 2f - 1f, py = (y + 0.5f) / n * 2f - 1f;
-                (float u, float v) = direction switch
-                {
-                    "up" => (py, px),
-                    "down" => (-py, px),
-                    "left" => (-px, py),
-                    _ => (px, py),
-                };
-                // Tip at u = 0.8, base at u = -0.7, half width 0.75 at the base.
-                float half = (0.8f - u) / 1.5f * 0.75f;
-                float inside = MathF.Min(MathF.Min(u + 0.7f, 0.8f - u), half - MathF.Abs(v));
-                float a = Math.Clamp(inside * n * 0.5f + 0.5f, 0f, 1f);
-                t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
-            }
-        t.Apply();
-        return t;
+                "up" => (py, px),
+                "down" => (-py, px),
+                "left" => (-px, py),
+                _ => (px, py),
+            };
+            // Tip at u = 0.8, base at u = -0.7, half width 0.75 at the base.
+            float half = (0.8f - u) / 1.5f * 0.75f;
+            float inside = MathF.Min(MathF.Min(u + 0.7f, 0.8f - u), half - MathF.Abs(v));
+            float a = Math.Clamp(inside * n * 0.5f + 0.5f, 0f, 1f);
+            return new Color(1f, 1f, 1f, a);
+        });
     }
 
     /// <summary>The D-pad: a dark cross with a light rim and a lit arrow on each arm.</summary>
@@ -238,27 +234,23 @@ public static class ControlGlyphs
     private static Texture2D PaintDpad()
     {
         const int n = 64;
-        var t = new Texture2D(n, n) { Name = "glyph-dpad" };
         float c = (n - 1) / 2f;
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float dx = MathF.Abs(x - c), dy = MathF.Abs(y - c);
-                // A plus of two bars 22 wide and 62 long, its corners rounded by 3.
-                float bar1 = MathF.Max(dx - 11f, dy - 31f), bar2 = MathF.Max(dy - 11f, dx - 31f);
-                float d = MathF.Min(bar1, bar2);
-                float body = Math.Clamp(0.5f - d, 0f, 1f);
-                float rim = Math.Clamp(0.5f - MathF.Abs(d + 1.5f) + 1f, 0f, 1f);
-                // Small triangles pointing out along each arm.
-                float along = MathF.Max(dx, dy), across = MathF.Min(dx, dy);
-                float tri = along > 16f && along < 27f && across < (27f - along) * 0.7f ? 1f : 0f;
-                var col = PadBody;
-                float light = Math.Max(rim * 0.8f, tri * 0.85f);
-                col = new Color(col.R + (1f - col.R) * light, col.G + (1f - col.G) * light, col.B + (1f - col.B) * light, body);
-                t.SetPixel(x, y, col);
-            }
-        t.Apply();
-        return t;
+        return SquarePicture.PaintPixels("glyph-dpad", n, (x, y) =>
+        {
+            float dx = MathF.Abs(x - c), dy = MathF.Abs(y - c);
+            // A plus of two bars 22 wide and 62 long, its corners rounded by 3.
+            float bar1 = MathF.Max(dx - 11f, dy - 31f), bar2 = MathF.Max(dy - 11f, dx - 31f);
+            float d = MathF.Min(bar1, bar2);
+            float body = Math.Clamp(0.5f - d, 0f, 1f);
+            float rim = Math.Clamp(0.5f - MathF.Abs(d + 1.5f) + 1f, 0f, 1f);
+            // Small triangles pointing out along each arm.
+            float along = MathF.Max(dx, dy), across = MathF.Min(dx, dy);
+            float tri = along > 16f && along < 27f && across < (27f - along) * 0.7f ? 1f : 0f;
+            var col = PadBody;
+            float light = Math.Max(rim * 0.8f, tri * 0.85f);
+            col = new Color(col.R + (1f - col.R) * light, col.G + (1f - col.G) * light, col.B + (1f - col.B) * light, body);
+            return col;
+        });
     }
 
     /// <summary>A mouse seen from above: a light body, a dark outline, the left button lit amber.</summary>
@@ -267,24 +259,20 @@ public static class ControlGlyphs
     private static Texture2D PaintMouse()
     {
         const int n = 64;
-        var t = new Texture2D(n, n) { Name = "glyph-mouse" };
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                // An upright rounded body: an ellipse 40 wide and 58 high, centred (rows count upwards).
-                float ex = (x - 31.5f) / 20f, ey = (y - 31.5f) / 29f;
-                float r = MathF.Sqrt(ex * ex + ey * ey);
-                float edge = (1f - r) * 20f;
-                float body = Math.Clamp(edge + 0.5f, 0f, 1f);
-                bool outline = edge < 2.5f;
-                bool top = y > 36;
-                bool split = top && MathF.Abs(x - 31.5f) < 1.2f;
-                bool seam = MathF.Abs(y - 36.5f) < 1.2f && r < 1f;
-                bool left = top && x < 31.5f;
-                Color col = outline || split || seam ? CapInk : left ? new Color(1f, 0.72f, 0.2f, 1f) : CapFill;
-                t.SetPixel(x, y, col.WithAlpha(body));
-            }
-        t.Apply();
-        return t;
+        return SquarePicture.PaintPixels("glyph-mouse", n, (x, y) =>
+        {
+            // An upright rounded body: an ellipse 40 wide and 58 high, centred (rows count upwards).
+            float ex = (x - 31.5f) / 20f, ey = (y - 31.5f) / 29f;
+            float r = MathF.Sqrt(ex * ex + ey * ey);
+            float edge = (1f - r) * 20f;
+            float body = Math.Clamp(edge + 0.5f, 0f, 1f);
+            bool outline = edge < 2.5f;
+            bool top = y > 36;
+            bool split = top && MathF.Abs(x - 31.5f) < 1.2f;
+            bool seam = MathF.Abs(y - 36.5f) < 1.2f && r < 1f;
+            bool left = top && x < 31.5f;
+            Color col = outline || split || seam ? CapInk : left ? new Color(1f, 0.72f, 0.2f, 1f) : CapFill;
+            return col.WithAlpha(body);
+        });
     }
 }

@@ -15,7 +15,7 @@ public class FadeInOutController : ScriptComponent
     private float now_time;
 
     /// <summary>The colour on screen now (invisible while its alpha is 0).</summary>
-    internal Color CurrentColor => textureColor;
+    internal Color CurrentColorForTests => textureColor;
 
     protected override void OnCreate()
     {

@@ -92,39 +92,34 @@ public static class MagicContent
     /// <summary>White rune lines on a clear ground: two rings, a six-pointed star and tick marks, tinted by the material.</summary>
     private static Texture2D DrawRunes()
     {
-        const int size = 256;
-        var tex = new Texture2D(size, size) { Name = "MagicSquareRunes" };
         var star = new Vector2[6];
         for (int i = 0; i < 6; i++)
         {
             float a = MathF.PI / 2 + i * MathF.PI / 3;
             star[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.74f;
         }
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        return SquarePicture.Paint("MagicSquareRunes", 256, (x, y) =>
+        {
+            var p = new Vector2(x, y);
+            float r = p.Length();
+            float ink = 0;
+            ink = Math.Max(ink, Line(MathF.Abs(r - 0.95f), 0.025f));
+            ink = Math.Max(ink, Line(MathF.Abs(r - 0.78f), 0.015f));
+            // The star: two triangles through alternate points.
+            for (int i = 0; i < 6; i++)
+                ink = Math.Max(ink, Line(SegmentDistance(p, star[i], star[(i + 2) % 6]), 0.014f));
+            // Ticks between the rings.
+            if (r > 0.8f && r < 0.93f)
             {
-                var p = new Vector2((x + 0.5f) / size * 2 - 1, (y + 0.5f) / size * 2 - 1);
-                float r = p.Length();
-                float ink = 0;
-                ink = Math.Max(ink, Line(MathF.Abs(r - 0.95f), 0.025f));
-                ink = Math.Max(ink, Line(MathF.Abs(r - 0.78f), 0.015f));
-                // The star: two triangles through alternate points.
-                for (int i = 0; i < 6; i++)
-                    ink = Math.Max(ink, Line(SegmentDistance(p, star[i], star[(i + 2) % 6]), 0.014f));
-                // Ticks between the rings.
-                if (r > 0.8f && r < 0.93f)
-                {
-                    float a = MathF.Atan2(p.Y, p.X) / (2 * MathF.PI) * 24f;
-                    float frac = a - MathF.Floor(a);
-                    if (MathF.Abs(frac - 0.5f) < 0.06f) ink = Math.Max(ink, 0.9f);
-                }
-                // A faint glow filling the disc so the colour reads even between the lines.
-                float fill = r < 0.95f ? 0.18f * (1 - r * 0.5f) : 0;
-                float alpha = Math.Clamp(Math.Max(ink, fill), 0f, 1f);
-                tex.SetPixel(x, y, new Color(1, 1, 1, r <= 1f ? alpha : 0));
+                float a = MathF.Atan2(p.Y, p.X) / (2 * MathF.PI) * 24f;
+                float frac = a - MathF.Floor(a);
+                if (MathF.Abs(frac - 0.5f) < 0.06f) ink = Math.Max(ink, 0.9f);
             }
-        tex.Apply();
-        return tex;
+            // A faint glow filling the disc so the colour reads even between the lines.
+            float fill = r < 0.95f ? 0.18f * (1 - r * 0.5f) : 0;
+            float alpha = Math.Clamp(Math.Max(ink, fill), 0f, 1f);
+            return new Color(1, 1, 1, r <= 1f ? alpha : 0);
+        });
     }
 
     private static float Line(float distance, float halfWidth) => Math.Clamp(1f - (distance - halfWidth) / 0.01f, 0f, 1f);

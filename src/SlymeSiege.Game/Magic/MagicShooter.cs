@@ -54,7 +54,7 @@ public class MagicShooter : ScriptComponent
     private Vector2? pressAt;
 
     internal Spell CurrentSpell => spell;
-    internal float DelayTime => delayTime;
+    internal float DelayTimeForTests => delayTime;
 
     /// <summary>
     /// Told of every press in the tap band during play that casts nothing, and why (the press is dropped as

@@ -347,39 +347,21 @@ public static class SpellContent
     }
 
     /// <summary>A burnt patch: dark in the middle, with ragged rays and a soft edge.</summary>
-    private static Texture2D ScorchPicture()
+    private static Texture2D ScorchPicture() => SquarePicture.Paint("Scorch", 64, (dx, dy) =>
     {
-        const int size = 64;
-        var tex = new Texture2D(size, size) { Name = "Scorch" };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                float a = MathF.Atan2(dy, dx);
-                float edge = 0.62f + 0.18f * MathF.Sin(a * 7f) * MathF.Sin(a * 3f + 1f);
-                float cover = Math.Clamp((edge - d) * 6f, 0f, 1f);
-                float core = Math.Clamp(1f - d / 0.5f, 0f, 1f);
-                tex.SetPixel(x, y, new Color(0.08f + 0.1f * (1 - core), 0.06f, 0.04f, cover * (0.55f + 0.35f * core)));
-            }
-        tex.Apply();
-        return tex;
-    }
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        float a = MathF.Atan2(dy, dx);
+        float edge = 0.62f + 0.18f * MathF.Sin(a * 7f) * MathF.Sin(a * 3f + 1f);
+        float cover = Math.Clamp((edge - d) * 6f, 0f, 1f);
+        float core = Math.Clamp(1f - d / 0.5f, 0f, 1f);
+        return new Color(0.08f + 0.1f * (1 - core), 0.06f, 0.04f, cover * (0.55f + 0.35f * core));
+    });
 
     /// <summary>A round, soft-edged white dot for particles.</summary>
-    private static Texture2D SoftDotTexture()
+    private static Texture2D SoftDotTexture() => SquarePicture.Paint("SoftDot", 32, (dx, dy) =>
     {
-        const int size = 32;
-        var tex = new Texture2D(size, size) { Name = "SoftDot" };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                float a = Math.Clamp(1f - d, 0f, 1f);
-                tex.SetPixel(x, y, new Color(1, 1, 1, a * a));
-            }
-        tex.Apply();
-        return tex;
-    }
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        float a = Math.Clamp(1f - d, 0f, 1f);
+        return new Color(1, 1, 1, a * a);
+    });
 }

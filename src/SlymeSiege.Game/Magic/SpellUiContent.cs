@@ -124,24 +124,20 @@ public static class SpellUiContent
     private static Texture2D MakeReticle()
     {
         const int n = 64;
-        var t = new Texture2D(n, n) { Name = "reticle" };
         float c = (n - 1) / 2f;
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float dx = x - c, dy = y - c;
-                float r = MathF.Sqrt(dx * dx + dy * dy);
-                // A dark-edged light ring with a dot in the middle, readable on grass and on slimes.
-                float ring = 1f - Math.Clamp(MathF.Abs(r - 24f) - 2.5f, 0f, 1f);
-                float edge = 1f - Math.Clamp(MathF.Abs(r - 24f) - 4.5f, 0f, 1f);
-                float dot = 1f - Math.Clamp(r - 3.5f, 0f, 1f);
-                float light = Math.Max(ring, dot);
-                float a = Math.Max(light, edge * 0.7f);
-                var col = light > 0f ? new Color(1f, 0.95f, 0.7f, a) : new Color(0.1f, 0.08f, 0.2f, a);
-                t.SetPixel(x, y, col);
-            }
-        t.Apply();
-        return t;
+        return SquarePicture.PaintPixels("reticle", n, (x, y) =>
+        {
+            float dx = x - c, dy = y - c;
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            // A dark-edged light ring with a dot in the middle, readable on grass and on slimes.
+            float ring = 1f - Math.Clamp(MathF.Abs(r - 24f) - 2.5f, 0f, 1f);
+            float edge = 1f - Math.Clamp(MathF.Abs(r - 24f) - 4.5f, 0f, 1f);
+            float dot = 1f - Math.Clamp(r - 3.5f, 0f, 1f);
+            float light = Math.Max(ring, dot);
+            float a = Math.Max(light, edge * 0.7f);
+            var col = light > 0f ? new Color(1f, 0.95f, 0.7f, a) : new Color(0.1f, 0.08f, 0.2f, a);
+            return col;
+        });
     }
 
     private readonly record struct SpellButton(Button Button, Image Highlight, Slider Slider, Text Text);

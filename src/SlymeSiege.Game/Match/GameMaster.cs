@@ -373,7 +373,7 @@ public partial class GameMaster : ScriptComponent
     internal Panel_ResultController? ResultPanel => panelResultController;
     internal int BlueScore => blueScore;
     internal int RedScore => redScore;
-    internal Button? RetryButton => buttonRetry;
+    internal Button? RetryButtonForTests => buttonRetry;
     internal Button? ReturnTitleButtonForTests => buttonReturnTitle;
     internal Button? WatchButton => buttonWatch;
     internal AdMobBanner? Banner => admobBanner;

@@ -121,22 +121,14 @@ public static class MatchUiContent
     }
 
     /// <summary>White towards the edges and clear in the middle, stretched over the screen and tinted red.</summary>
-    private static Texture2D RushGlowPicture()
+    private static Texture2D RushGlowPicture() => SquarePicture.Paint("SpawnRushGlow", 64, (x, y) =>
     {
-        const int size = 64;
-        var tex = new Texture2D(size, size) { Name = "SpawnRushGlow" };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = MathF.Abs((x + 0.5f) / size * 2 - 1), dy = MathF.Abs((y + 0.5f) / size * 2 - 1);
-                // a rounded box distance: the corners glow a little more than the middles of the sides
-                float d = MathF.Pow(MathF.Pow(dx, 4f) + MathF.Pow(dy, 4f), 0.25f);
-                float a = Math.Clamp((d - 0.74f) / 0.26f, 0f, 1f);
-                tex.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * 0.7f));
-            }
-        tex.Apply();
-        return tex;
-    }
+        float dx = MathF.Abs(x), dy = MathF.Abs(y);
+        // a rounded box distance: the corners glow a little more than the middles of the sides
+        float d = MathF.Pow(MathF.Pow(dx, 4f) + MathF.Pow(dy, 4f), 0.25f);
+        float a = Math.Clamp((d - 0.74f) / 0.26f, 0f, 1f);
+        return new Color(1f, 1f, 1f, a * a * 0.7f);
+    });
 
     public static readonly ObjectTemplate Achievement = new("Achievement", root =>
     {

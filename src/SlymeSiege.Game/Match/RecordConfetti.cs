@@ -77,5 +77,5 @@ public class RecordConfetti : ScriptComponent
         }
     }
 
-    internal int Shown => pieces.Count(p => p.Image.IsShown);
+    internal int ShownForTests => pieces.Count(p => p.Image.IsShown);
 }

@@ -39,7 +39,7 @@ public class RushVignette : ScriptComponent
         glow.Color = glow.Color.WithAlpha(AlphaAt(age));
     }
 
-    internal Image? Glow => glow;
+    internal Image? GlowForTests => glow;
 
     /// <summary>Pulsing between a low glow and full, faded in at the start and out at the end.</summary>
     public static float AlphaAt(float age)

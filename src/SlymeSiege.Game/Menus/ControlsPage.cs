@@ -7,7 +7,7 @@ namespace SlymeSiege.Game;
 /// glyphs. Opened from the pause menu and from the settings panel, over whichever opened it; Back, Esc or the pad's
 /// B returns there.
 /// </summary>
-public class ControlsPage : ScriptComponent
+public class ControlsPage : MenuPage
 {
     public Button buttonBack = null!;
 
@@ -17,25 +17,14 @@ public class ControlsPage : ScriptComponent
     /// <summary>The bindings the cells show now.</summary>
     public ControlBindings? madeFor;
 
-    private Action? onClose;
-
-    /// <summary>The dimmed layer the page's card sits on; it is what shows and hides.</summary>
-    private SceneObject Layer => SceneObject.Parent ?? SceneObject;
-
-    public bool IsOpen => Layer.ActiveSelf;
-
-    protected override bool RunsWhilePaused => true;
-
     protected override void OnCreate()
     {
         buttonBack.AddListener(Close);
         Layer.SetActive(false);
     }
 
-    /// <summary>Shows the page; <paramref name="onClose"/> runs when it closes (what opened it comes back).</summary>
-    public void Open(Action? onClose = null)
+    protected override void Opening()
     {
-        this.onClose = onClose;
         // The page shows the player's own keys and buttons: laid out again whenever they changed.
         var bindings = ControlBindings.Of(World);
         if (!bindings.Equals(madeFor))
@@ -44,17 +33,5 @@ public class ControlsPage : ScriptComponent
             makeCells(SceneObject, bindings);
             madeFor = bindings;
         }
-        Layer.SetActive(true);
-        MenuFocus.Of(World)?.FocusFirst();
-    }
-
-    public void Close()
-    {
-        if (!IsOpen) return;
-        Layer.SetActive(false);
-        MenuFocus.Of(World)?.FocusFirst();
-        var then = onClose;
-        onClose = null;
-        then?.Invoke();
     }
 }

@@ -37,7 +37,7 @@ public class MenuFocus : ScriptComponent
     public static MenuFocus? Of(World world) => world.GetService<MenuFocus>();
 
     /// <summary>The button the ring is on (null when none).</summary>
-    internal Button? Focused => focused;
+    internal Button? FocusedForTests => focused;
 
     /// <summary>The ring is drawn (keys or a pad were used last).</summary>
     public bool RingShown { get; private set; }

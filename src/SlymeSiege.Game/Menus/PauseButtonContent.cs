@@ -49,22 +49,19 @@ public static class PauseButtonContent
     private static Texture2D MakeBars()
     {
         const int n = 48;
-        var t = new Texture2D(n, n) { Name = "pause-bars" };
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
+        // Two capsules 10 wide and 36 high, 8 apart, with a soft one-pixel edge.
+        float[] middles = [14.5f, 32.5f];
+        return SquarePicture.PaintPixels("pause-bars", n, (x, y) =>
+        {
+            float a = 0f;
+            foreach (float cx in middles)
             {
-                // Two capsules 10 wide and 36 high, 8 apart, with a soft one-pixel edge.
-                float a = 0f;
-                foreach (float cx in new[] { 14.5f, 32.5f })
-                {
-                    float dx = MathF.Max(MathF.Abs(x - cx) - 1f, 0f);
-                    float dy = MathF.Max(MathF.Abs(y - 23.5f) - 14f, 0f);
-                    float d = MathF.Sqrt(dx * dx + dy * dy);
-                    a = MathF.Max(a, Math.Clamp(4.5f - d, 0f, 1f));
-                }
-                t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+                float dx = MathF.Max(MathF.Abs(x - cx) - 1f, 0f);
+                float dy = MathF.Max(MathF.Abs(y - 23.5f) - 14f, 0f);
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                a = MathF.Max(a, Math.Clamp(4.5f - d, 0f, 1f));
             }
-        t.Apply();
-        return t;
+            return new Color(1f, 1f, 1f, a);
+        });
     }
 }

@@ -12,7 +12,7 @@ namespace SlymeSiege.Game;
 /// slot. A key another action has is traded: that action gets the slot's old key (see <see cref="ControlBindings.Bind"/>),
 /// and the status line says what moved. Every change is applied and written at once.
 /// </summary>
-public class RemapPage : ScriptComponent
+public class RemapPage : MenuPage
 {
     /// <summary>How long a capture waits for a press.</summary>
     public const double CaptureSeconds = 5;
@@ -29,7 +29,6 @@ public class RemapPage : ScriptComponent
 
     public static readonly Color WaitingColor = new(1f, 0.62f, 0.32f, 1f);
 
-    private Action? onClose;
     private (ControlAction Action, ControlDevice Device, int Slot)? capture;
     private long captureFrame;
     private double captureStart;
@@ -39,18 +38,11 @@ public class RemapPage : ScriptComponent
 
     public static int SlotIndex(ControlAction a, ControlDevice device, int slot) => ((int)a * 2 + (int)device) * ControlBindings.Slots + slot;
 
-    /// <summary>The dimmed layer the page's card sits on; it is what shows and hides.</summary>
-    private SceneObject Layer => SceneObject.Parent ?? SceneObject;
-
-    public bool IsOpen => Layer.ActiveSelf;
-
     /// <summary>A key or button is being waited for: nothing else reads the keys or the pad meanwhile.</summary>
     public bool IsCapturing => capture != null && IsOpen;
 
     /// <summary>The world's remap page is waiting for a key or button.</summary>
     public static bool Capturing(World world) => world.GetService<RemapPage>() is { IsRemoved: false, IsCapturing: true };
-
-    protected override bool RunsWhilePaused => true;
 
     protected override void OnCreate()
     {
@@ -74,28 +66,18 @@ public class RemapPage : ScriptComponent
         Layer.SetActive(false);
     }
 
-    /// <summary>Shows the page; <paramref name="onClose"/> runs when it closes (the settings come back).</summary>
-    public void Open(Action? onClose = null)
+    protected override void Opening()
     {
-        this.onClose = onClose;
         capture = null;
         resetArmed = false;
         Show();
         Status("");
-        Layer.SetActive(true);
-        MenuFocus.Of(World)?.FocusFirst();
     }
 
-    public void Close()
+    protected override void Closing()
     {
-        if (!IsOpen) return;
         capture = null;
         resetArmed = false;
-        Layer.SetActive(false);
-        MenuFocus.Of(World)?.FocusFirst();
-        var then = onClose;
-        onClose = null;
-        then?.Invoke();
     }
 
     private ControlBindings Bindings => ControlBindings.Of(World);

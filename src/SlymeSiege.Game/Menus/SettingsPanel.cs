@@ -7,7 +7,7 @@ namespace SlymeSiege.Game;
 /// comfort options (reduce flashes, reduce motion).
 /// Every change is applied and written at once (effects are previewed with a cue); Back or Esc closes it.
 /// </summary>
-public class SettingsPanel : ScriptComponent
+public class SettingsPanel : MenuPage
 {
     public const int VolumeStep = 10;
     public const int ReticleStep = 25;
@@ -40,15 +40,7 @@ public class SettingsPanel : ScriptComponent
     public Button buttonReduceMotion = null!;
     public Button buttonBack = null!;
 
-    private Action? onClose;
     private bool pausedHere;
-
-    /// <summary>The dimmed layer the panel's card sits on; it is what shows and hides.</summary>
-    private SceneObject Layer => SceneObject.Parent ?? SceneObject;
-
-    public bool IsOpen => Layer.ActiveSelf;
-
-    protected override bool RunsWhilePaused => true;
 
     protected override void OnCreate()
     {
@@ -71,32 +63,21 @@ public class SettingsPanel : ScriptComponent
         Layer.SetActive(false);
     }
 
-    /// <summary>Shows the panel; <paramref name="onClose"/> runs when it closes (the pause menu comes back).</summary>
-    public void Open(Action? onClose = null)
+    protected override void Opening()
     {
-        this.onClose = onClose;
         // Opened from the title's gear the game stops too, as under the pause menu.
         pausedHere = !World.GamePaused;
         if (pausedHere) World.SetPaused(true);
         // The game stays stopped, but sound is heard here, so a volume is judged by ear as it changes.
         World.Audio.SetPaused(false);
         Show();
-        Layer.SetActive(true);
-        MenuFocus.Of(World)?.FocusFirst();
     }
 
-    public void Close()
+    protected override void Hidden()
     {
-        if (!IsOpen) return;
-        Layer.SetActive(false);
         if (pausedHere) World.SetPaused(false);
         else if (World.Time.Paused) World.Audio.SetPaused(true);
         pausedHere = false;
-        // The ring goes to the first button of what is on top now, unless what comes back puts it on its own.
-        MenuFocus.Of(World)?.FocusFirst();
-        var then = onClose;
-        onClose = null;
-        then?.Invoke();
     }
 
     private void Edit(Func<PlayerSettings, PlayerSettings> edit, bool preview = false)

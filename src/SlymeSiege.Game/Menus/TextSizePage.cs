@@ -7,7 +7,7 @@ namespace SlymeSiege.Game;
 /// for the prompts and the title's side panels. Opened from the settings panel, over it; every change shows and is
 /// written at once; Back, Esc or the pad's B returns to the settings.
 /// </summary>
-public class TextSizePage : ScriptComponent
+public class TextSizePage : MenuPage
 {
     public const int ScaleStep = 10;
 
@@ -18,15 +18,6 @@ public class TextSizePage : ScriptComponent
     public Button buttonLargerText = null!;
     public Button buttonBack = null!;
 
-    private Action? onClose;
-
-    /// <summary>The dimmed layer the page's card sits on; it is what shows and hides.</summary>
-    private SceneObject Layer => SceneObject.Parent ?? SceneObject;
-
-    public bool IsOpen => Layer.ActiveSelf;
-
-    protected override bool RunsWhilePaused => true;
-
     protected override void OnCreate()
     {
         buttonUiScaleDown.AddListener(() => Edit(s => s with { UiScale = s.UiScale - ScaleStep }));
@@ -36,24 +27,7 @@ public class TextSizePage : ScriptComponent
         Layer.SetActive(false);
     }
 
-    /// <summary>Shows the page; <paramref name="onClose"/> runs when it closes (the settings come back).</summary>
-    public void Open(Action? onClose = null)
-    {
-        this.onClose = onClose;
-        Show();
-        Layer.SetActive(true);
-        MenuFocus.Of(World)?.FocusFirst();
-    }
-
-    public void Close()
-    {
-        if (!IsOpen) return;
-        Layer.SetActive(false);
-        MenuFocus.Of(World)?.FocusFirst();
-        var then = onClose;
-        onClose = null;
-        then?.Invoke();
-    }
+    protected override void Opening() => Show();
 
     private void Edit(Func<PlayerSettings, PlayerSettings> edit)
     {

@@ -88,5 +88,5 @@ public class BlueSlymeController : SlymeController
         if (tag == AttackTag) gameMaster.DefeatBlue();
     }
 
-    internal MOVESTATE MoveState => moveState;
+    internal MOVESTATE MoveStateForTests => moveState;
 }

@@ -100,29 +100,23 @@ public static class SlimeContent
     /// <summary>A wet splat: a round body with lobes and a few drops around it, soft at the rim.</summary>
     private static Texture2D SplatPicture()
     {
-        const int size = 64;
-        var tex = new Texture2D(size, size) { Name = "GooSplat" };
-        ReadOnlySpan<float> drops = [0.4f, 1.9f, 3.3f, 4.6f, 5.7f];
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        float[] drops = [0.4f, 1.9f, 3.3f, 4.6f, 5.7f];
+        return SquarePicture.Paint("GooSplat", 64, (dx, dy) =>
+        {
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float a = MathF.Atan2(dy, dx);
+            float rim = 0.55f + 0.12f * MathF.Sin(a * 5f) + 0.06f * MathF.Sin(a * 9f + 1.3f);
+            float cover = Math.Clamp((rim - d) * 14f, 0f, 1f);
+            foreach (float da in drops)
             {
-                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                float a = MathF.Atan2(dy, dx);
-                float rim = 0.55f + 0.12f * MathF.Sin(a * 5f) + 0.06f * MathF.Sin(a * 9f + 1.3f);
-                float cover = Math.Clamp((rim - d) * 14f, 0f, 1f);
-                foreach (float da in drops)
-                {
-                    float px = MathF.Cos(da) * 0.8f, py = MathF.Sin(da) * 0.8f;
-                    float dd = MathF.Sqrt((dx - px) * (dx - px) + (dy - py) * (dy - py));
-                    cover = MathF.Max(cover, Math.Clamp((0.09f - dd) * 30f, 0f, 1f));
-                }
-                // lighter towards the middle, as a wet sheen
-                float shade = 0.8f + 0.2f * Math.Clamp(1f - d / 0.6f, 0f, 1f);
-                tex.SetPixel(x, y, new Color(shade, shade, shade, cover));
+                float px = MathF.Cos(da) * 0.8f, py = MathF.Sin(da) * 0.8f;
+                float dd = MathF.Sqrt((dx - px) * (dx - px) + (dy - py) * (dy - py));
+                cover = MathF.Max(cover, Math.Clamp((0.09f - dd) * 30f, 0f, 1f));
             }
-        tex.Apply();
-        return tex;
+            // lighter towards the middle, as a wet sheen
+            float shade = 0.8f + 0.2f * Math.Clamp(1f - d / 0.6f, 0f, 1f);
+            return new Color(shade, shade, shade, cover);
+        });
     }
 
     /// <summary>

@@ -170,7 +170,7 @@ public class SlymeController : ScriptComponent
     protected const string AttackTag = "Attack";
 
     // For tests: what the player would see of this slime.
-    internal bool DeathFlag => deathFlag;
+    internal bool DeathFlagForTests => deathFlag;
     internal SceneObject? RadarObjectForTests => radarObject;
     internal Material FaceMaterial => faceMaterial;
     internal Material BodyMaterial => bodyMaterial;

@@ -38,7 +38,7 @@ public sealed class MatchMusic : ScriptComponent
     private readonly float[] _gains = new float[MatchThemes.Stems];
 
     /// <summary>The layer levels the main music is given now (tests).</summary>
-    internal IReadOnlyList<float> Gains => _gains;
+    internal IReadOnlyList<float> GainsForTests => _gains;
 
     protected override void OnFrame()
     {

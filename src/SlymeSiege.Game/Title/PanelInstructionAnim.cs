@@ -16,7 +16,7 @@ public class PanelInstructionAnim : ScriptComponent
 
     private readonly Dictionary<int, Texture2D?> _frames = new();
 
-    internal int Index => index;
+    internal int IndexForTests => index;
 
     /// <summary>The path of a frame, as the animation names it (without the file's extension).</summary>
     internal string FramePath(int frame) => folderName + "/" + headerName + frame.ToString("000", CultureInfo.InvariantCulture);

@@ -32,36 +32,28 @@ internal static class TitleUi
     {
         const int n = 48;
         const int Teeth = 8;
-        var t = new Texture2D(n, n) { Name = "gear" };
         float c = (n - 1) / 2f;
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float dx = x - c, dy = y - c;
-                float r = MathF.Sqrt(dx * dx + dy * dy);
-                float a = MathF.Atan2(dy, dx);
-                // Teeth: the rim steps out where a square wave of the angle is high.
-                float tooth = MathF.Cos(a * Teeth) > 0.1f ? 22f : 17f;
-                float outer = tooth - r, inner = r - 7f;
-                t.SetPixel(x, y, new Color(1, 1, 1, Math.Clamp(Math.Min(outer, inner) + 0.5f, 0f, 1f)));
-            }
-        t.Apply();
-        return t;
+        return SquarePicture.PaintPixels("gear", n, (x, y) =>
+        {
+            float dx = x - c, dy = y - c;
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            float a = MathF.Atan2(dy, dx);
+            // Teeth: the rim steps out where a square wave of the angle is high.
+            float tooth = MathF.Cos(a * Teeth) > 0.1f ? 22f : 17f;
+            float outer = tooth - r, inner = r - 7f;
+            return new Color(1, 1, 1, Math.Clamp(Math.Min(outer, inner) + 0.5f, 0f, 1f));
+        });
     }
 
     private static Texture2D MakeArrow()
     {
         const int n = 32;
-        var t = new Texture2D(n, n) { Name = "arrow" };
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float half = (n - 1 - x) / 2f; // the tip at the left
-                float cy = MathF.Abs(y - (n - 1) / 2f);
-                float inside = half - cy;
-                t.SetPixel(x, y, new Color(1, 1, 1, Math.Clamp(inside, 0f, 1f)));
-            }
-        t.Apply();
-        return t;
+        return SquarePicture.PaintPixels("arrow", n, (x, y) =>
+        {
+            float half = (n - 1 - x) / 2f; // the tip at the left
+            float cy = MathF.Abs(y - (n - 1) / 2f);
+            float inside = half - cy;
+            return new Color(1, 1, 1, Math.Clamp(inside, 0f, 1f));
+        });
     }
 }

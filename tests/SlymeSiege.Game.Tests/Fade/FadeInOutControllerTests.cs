@@ -67,7 +67,7 @@ public class FadeInOutControllerTests
         f.Step(0.25f, 4);
         Assert.Single(f.Gui.Draws);
         f.Step(0.25f);
-        Assert.Equal(Invisible, f.Fade.CurrentColor);
+        Assert.Equal(Invisible, f.Fade.CurrentColorForTests);
         Assert.Empty(f.Gui.Draws);
         f.Step(0.25f); // the routine ends on the step after the last colour
         Assert.Equal(0, f.World.Routines.Count);
@@ -114,9 +114,9 @@ public class FadeInOutControllerTests
 
         f.Fade.Fade(Invisible, Opaque, 1f);
 
-        Assert.Equal(0.25f, f.Fade.CurrentColor.A, 5);
+        Assert.Equal(0.25f, f.Fade.CurrentColorForTests.A, 5);
         f.Step(0.25f);
-        Assert.Equal(0.5f, f.Fade.CurrentColor.A, 5);
+        Assert.Equal(0.5f, f.Fade.CurrentColorForTests.A, 5);
         Assert.Equal(1, f.World.Routines.Count);
     }
 
@@ -130,7 +130,7 @@ public class FadeInOutControllerTests
         f.Step(0.1f, 2);
         f.Step(1f / 3); // 0.05 s were left
 
-        Assert.Equal(end, f.Fade.CurrentColor);
+        Assert.Equal(end, f.Fade.CurrentColorForTests);
         Assert.Equal(end, Assert.Single(f.Gui.Draws).Color);
     }
 

@@ -50,7 +50,7 @@ public sealed class CastDeniedSignTests
                 break;
         }
         int charges = w.Shooter.GetRemainTornado();
-        float cooldown = w.Shooter.DelayTime;
+        float cooldown = w.Shooter.DelayTimeForTests;
         Assert.Equal(0, w.Sounds(Tick));
 
         var rest = button.AnchoredPosition;
@@ -61,7 +61,7 @@ public sealed class CastDeniedSignTests
         Assert.True(back, "the button did not come back to its place");
         // The rules as they were: nothing cast (a cast spends a charge and starts the cooldown again).
         Assert.Equal(charges, w.Shooter.GetRemainTornado());
-        Assert.True(w.Shooter.DelayTime <= Math.Max(0f, cooldown), $"cooldown {w.Shooter.DelayTime} after {cooldown}");
+        Assert.True(w.Shooter.DelayTimeForTests <= Math.Max(0f, cooldown), $"cooldown {w.Shooter.DelayTimeForTests} after {cooldown}");
     }
 
     [Fact]

@@ -106,7 +106,7 @@ public sealed class MagicShooterTests
         int triggers = w.Animator.TriggerCount;
         w.Tap(spot);
         Assert.Equal(triggers, w.Animator.TriggerCount);
-        Assert.True(w.Shooter.DelayTime <= 0f, "a press without a charge starts no cooldown");
+        Assert.True(w.Shooter.DelayTimeForTests <= 0f, "a press without a charge starts no cooldown");
         w.Shooter.ChangeSpellFire();
         w.Tap(spot);
         Assert.Equal(4, w.Shooter.GetRemainFireBall());
@@ -126,10 +126,10 @@ public sealed class MagicShooterTests
         Assert.Equal(5, w.Shooter.GetRemainFireBall());
         w.State = GameMaster.GAMESTATE.PLAY;
         w.Tap(spot);
-        float left = w.Shooter.DelayTime;
+        float left = w.Shooter.DelayTimeForTests;
         w.State = other;
         w.StepFor(2f);
-        Assert.Equal(left, w.Shooter.DelayTime);
+        Assert.Equal(left, w.Shooter.DelayTimeForTests);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public sealed class MagicShooterTests
         w.Tap(spot);
         Assert.Equal(5, w.Shooter.GetRemainFireBall());
         Assert.Empty(w.LogLines());
-        Assert.Equal(0f, w.Shooter.DelayTime);
+        Assert.Equal(0f, w.Shooter.DelayTimeForTests);
     }
 
     [Fact]

@@ -75,7 +75,7 @@ public sealed class MatchKillTests
         Assert.True(p.DefeatedRed >= 3);
     }
 
-    private static bool Dead(SceneObject slime) => slime.IsRemoved || slime.GetComponent<SlymeController>()!.DeathFlag;
+    private static bool Dead(SceneObject slime) => slime.IsRemoved || slime.GetComponent<SlymeController>()!.DeathFlagForTests;
 
     /// <summary>The first red slime alive and within ten units of the wizard, waiting for one to come.</summary>
     private static SceneObject WaitForRedSlime(Player p, List<SceneObject> used)

@@ -66,7 +66,7 @@ public class ComfortLookTests
         Watch(60);
         Thunder(m);
         Watch(60);
-        var three = m.Slimes<BlueSlymeController>().Where(s => !s.DeathFlag).Take(MatchFeel.MultiKill).ToList();
+        var three = m.Slimes<BlueSlymeController>().Where(s => !s.DeathFlagForTests).Take(MatchFeel.MultiKill).ToList();
         Assert.Equal(MatchFeel.MultiKill, three.Count);
         foreach (var s in three) Touch(m, s);
         Watch(20);

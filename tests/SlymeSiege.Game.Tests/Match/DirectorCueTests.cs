@@ -75,7 +75,7 @@ public class DirectorCueTests
         Assert.Equal(m.Spawns("PanelSpawnRush").Select(s => s.T), rushCues);
 
         // beaten slimes do not hop from here on
-        var slimes = m.Slimes<SlymeController>().Where(sl => !sl.DeathFlag).ToList();
+        var slimes = m.Slimes<SlymeController>().Where(sl => !sl.DeathFlagForTests).ToList();
         int hops = slimes.Sum(sl => sl.SceneObject.GetComponent<Animator>()!.TriggerCount);
 
         m.StepUntilState(GameMaster.GAMESTATE.RESULT, 12);
@@ -87,7 +87,7 @@ public class DirectorCueTests
         Assert.Single(m.Cues("audioSourceHighScore"));
         Assert.True(m.Sound.audioSourceWin!.IsPlaying);
 
-        m.Director.RetryButton!.Click();
+        m.Director.RetryButtonForTests!.Click();
         m.Step();
         Assert.Equal(GameMaster.GAMESTATE.FADEIN, m.State);
         m.StepSeconds(1);

@@ -49,7 +49,7 @@ public class HitFeelTests
         double start = m.Now;
         if (killer == "fireball") Fireball(m, slime);
         else Touch(m, slime, killer);
-        m.StepUntil(() => slime.DeathFlag, 0.5, "the death");
+        m.StepUntil(() => slime.DeathFlagForTests, 0.5, "the death");
         int earned = m.Director.DefeatedBlue * m.Director.BlueScore + m.Director.DefeatedRed * m.Director.RedScore - pointsBefore;
         var numbers = m.Texts("HitNumber").Where(t => t.T >= start).Select(t => t.Text).Distinct().ToList();
         bool spell = killer != "OutOfField";
@@ -138,7 +138,7 @@ public class HitFeelTests
         m.StepUntilState(GameMaster.GAMESTATE.PLAY);
         var slimes = m.Slimes<BlueSlymeController>().Take(kills).ToList();
         foreach (var s in slimes) Touch(m, s, "Attack");
-        m.StepUntil(() => slimes.All(s => s.DeathFlag), 0.5, "the deaths");
+        m.StepUntil(() => slimes.All(s => s.DeathFlagForTests), 0.5, "the deaths");
         float zoom = m.World.Render.ViewZoom;
         for (int i = 0; i < 6; i++)
         {

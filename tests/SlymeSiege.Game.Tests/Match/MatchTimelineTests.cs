@@ -42,7 +42,7 @@ public class MatchTimelineTests
         // no spawn rush outside HARD and HELL
         Assert.Empty(m.Spawns("PanelSpawnRush"));
         // the player won: every live slime stands with the damage face
-        Assert.All(m.Slimes<SlymeController>().Where(s => !s.DeathFlag), s => Assert.Same(s.texFaceDamage, s.FaceMaterial!.MainTexture));
+        Assert.All(m.Slimes<SlymeController>().Where(s => !s.DeathFlagForTests), s => Assert.Same(s.texFaceDamage, s.FaceMaterial!.MainTexture));
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class MatchTimelineTests
         Assert.Equal(stoppedAt, m.Director.RemainTime);
         Assert.DoesNotContain(m.Texts("TimeText"), t => t.T > judge);
         // the slimes gloat: joy face and victory hops
-        var live = m.Slimes<SlymeController>().Where(s => !s.DeathFlag).ToList();
+        var live = m.Slimes<SlymeController>().Where(s => !s.DeathFlagForTests).ToList();
         Assert.NotEmpty(live);
         Assert.All(live, s => Assert.Same(s.texFaceJoy, s.FaceMaterial!.MainTexture));
         Assert.All(live, s => Assert.True(s.SceneObject.GetComponent<Animator>()!.TriggerCount >= 1));
@@ -112,7 +112,7 @@ public class MatchTimelineTests
             // off the field first: the slime dies, then touches the wizard while it fades
             MatchFixture.Teleport(slime, new System.Numerics.Vector3(FieldContent.FieldRadius + 3, 1, 0));
             m.Step(2);
-            Assert.True(slime.DeathFlag);
+            Assert.True(slime.DeathFlagForTests);
         }
         MatchFixture.Teleport(slime, MatchFixture.OnWizard);
         m.Step(5);
@@ -139,7 +139,7 @@ public class MatchTimelineTests
         m.StepUntilState(GameMaster.GAMESTATE.PLAY);
         MatchFixture.Teleport(m.Slimes<BlueSlymeController>()[0], MatchFixture.OnWizard);
         m.StepUntilState(GameMaster.GAMESTATE.WAITFORBUTTON, 5 + 6 + 15);
-        var retry = m.Director.RetryButton!;
+        var retry = m.Director.RetryButtonForTests!;
         var returnTitle = m.Director.ReturnTitleButtonForTests!;
         Assert.Equal("ButtonRetry", retry.SceneObject.Name);
         Assert.Equal("ButtonReturnTitle", returnTitle.SceneObject.Name);

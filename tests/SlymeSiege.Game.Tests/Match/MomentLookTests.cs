@@ -18,7 +18,7 @@ public sealed class MomentLookTests : IDisposable
         var still = banner.FindChild("TextSpawnRushStill")!.GetComponent<Text>()!;
         float size = still.FontSize;
         _scene.Step();
-        var glow = vignette.Glow!;
+        var glow = vignette.GlowForTests!;
         var glowCanvas = glow.SceneObject.GetComponentInParent<Canvas>()!;
         Assert.True(glowCanvas.SortOrder < _scene.Canvas.GetComponent<Canvas>()!.SortOrder, "the glow lies under the HUD's canvas");
         Assert.False(glow.RaycastTarget);
@@ -110,7 +110,7 @@ public sealed class MomentLookTests : IDisposable
         Assert.Equal(record, line.IsShown);
         // the pieces came with the line and are gone again by the time the panel is done
         Assert.Equal(record ? RecordConfetti.Pieces : 0, confetti.Children.Count);
-        Assert.Equal(0, burst.Shown);
+        Assert.Equal(0, burst.ShownForTests);
     }
 
     [Fact]

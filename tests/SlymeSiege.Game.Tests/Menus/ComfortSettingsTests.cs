@@ -68,7 +68,7 @@ public sealed class ComfortSettingsTests : IDisposable
         }
     }
 
-    private static string? FocusedName(World world) => MenuFocus.Of(world)!.Focused?.SceneObject.Name;
+    private static string? FocusedName(World world) => MenuFocus.Of(world)!.FocusedForTests?.SceneObject.Name;
 
     [Theory]
     [InlineData("ButtonReduceFlashes")]

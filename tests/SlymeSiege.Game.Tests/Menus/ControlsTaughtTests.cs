@@ -74,15 +74,15 @@ public sealed class ControlsTaughtTests
             m.Keys.Tap(Key.Down);
             m.Step(2);
         }
-        Assert.Equal("ButtonControls", MenuFocus.Of(m.World)!.Focused?.SceneObject.Name);
+        Assert.Equal("ButtonControls", MenuFocus.Of(m.World)!.FocusedForTests?.SceneObject.Name);
         m.Keys.Tap(Key.Enter);
         m.Step(2);
         Assert.NotNull(m.World.Find("CardControls"));
-        Assert.Equal("ButtonControlsBack", MenuFocus.Of(m.World)!.Focused?.SceneObject.Name);
+        Assert.Equal("ButtonControlsBack", MenuFocus.Of(m.World)!.FocusedForTests?.SceneObject.Name);
         m.Keys.Tap(Key.Escape);
         m.Step(2);
         Assert.Null(m.World.Find("CardControls"));
-        Assert.Equal("ButtonControls", MenuFocus.Of(m.World)!.Focused?.SceneObject.Name);
+        Assert.Equal("ButtonControls", MenuFocus.Of(m.World)!.FocusedForTests?.SceneObject.Name);
         Assert.True(PauseMenu.Of(m.World)!.IsOpen);
     }
 
@@ -171,7 +171,7 @@ public sealed class ControlsTaughtTests
         else t.Keys.Tap(PadButton.DpadDown);
         t.Step();
         var normal = t.World.Find("ButtonNormal")!;
-        Assert.Equal(normal, MenuFocus.Of(t.World)!.Focused!.SceneObject);
+        Assert.Equal(normal, MenuFocus.Of(t.World)!.FocusedForTests!.SceneObject);
         Assert.Equal(MenuFocus.FocusScale, normal.LocalScale.X, 3);
         Assert.Equal(1f, easy.LocalScale.X, 3);
         if (device == "keys") t.Keys.Tap(Key.Enter);
@@ -179,7 +179,7 @@ public sealed class ControlsTaughtTests
         t.Step(2);
         Assert.Equal(DataManager.DIFFICULTY.NORMAL, t.World.FindComponent<DataManager>()!.GetDifficulty());
         var start = t.World.Find("ButtonStart")!;
-        Assert.Equal(start, MenuFocus.Of(t.World)!.Focused!.SceneObject);
+        Assert.Equal(start, MenuFocus.Of(t.World)!.FocusedForTests!.SceneObject);
         Assert.Equal(MenuFocus.FocusScale, start.LocalScale.X, 3);
         Assert.Equal(1f, normal.LocalScale.X, 3);
         // The mouse in use: no ring, and nothing drawn bigger.
@@ -194,11 +194,11 @@ public sealed class ControlsTaughtTests
         using var t = new TitleFixture();
         t.OpenMenu();
         t.Step();
-        var before = MenuFocus.Of(t.World)!.Focused;
+        var before = MenuFocus.Of(t.World)!.FocusedForTests;
         t.Click("ButtonHard");
         t.Step();
-        Assert.NotEqual("ButtonStart", MenuFocus.Of(t.World)!.Focused?.SceneObject.Name);
-        Assert.Equal(before, MenuFocus.Of(t.World)!.Focused);
+        Assert.NotEqual("ButtonStart", MenuFocus.Of(t.World)!.FocusedForTests?.SceneObject.Name);
+        Assert.Equal(before, MenuFocus.Of(t.World)!.FocusedForTests);
     }
 
     private static double Luminance(Color c)

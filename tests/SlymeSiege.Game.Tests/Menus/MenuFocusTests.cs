@@ -6,7 +6,7 @@ namespace SlymeSiege.Game.Tests.Menus;
 /// <summary>Menus by keys and pad: the focus ring's moves, presses, its scope under dialogs and when it shows.</summary>
 public sealed class MenuFocusTests
 {
-    private static string? FocusedName(TitleFixture t) => MenuFocus.Of(t.World)!.Focused?.SceneObject.Name;
+    private static string? FocusedName(TitleFixture t) => MenuFocus.Of(t.World)!.FocusedForTests?.SceneObject.Name;
 
     private static TitleFixture Menu()
     {

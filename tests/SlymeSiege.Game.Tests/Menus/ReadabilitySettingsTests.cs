@@ -69,7 +69,7 @@ public sealed class ReadabilitySettingsTests : IDisposable
         }
     }
 
-    private static string? FocusedName(World world) => MenuFocus.Of(world)!.Focused?.SceneObject.Name;
+    private static string? FocusedName(World world) => MenuFocus.Of(world)!.FocusedForTests?.SceneObject.Name;
 
     private static void TabTo(TitleFixture t, string button)
     {

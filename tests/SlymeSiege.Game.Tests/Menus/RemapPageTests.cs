@@ -6,7 +6,7 @@ namespace SlymeSiege.Game.Tests.Menus;
 /// <summary>The remap page as the player uses it: reached, captured into, cancelled, traded, reset, by keys, pad or pointer.</summary>
 public sealed class RemapPageTests
 {
-    private static string? Focused(World w) => MenuFocus.Of(w)!.Focused?.SceneObject.Name;
+    private static string? Focused(World w) => MenuFocus.Of(w)!.FocusedForTests?.SceneObject.Name;
 
     private static string Slot(World w, ControlAction a, ControlDevice d, int s) => TitleUi.LabelOf(w.Find($"ButtonBind{a}{d}{s}")!.GetComponent<Button>()!).String;
 

@@ -37,7 +37,7 @@ public class SlimePoseTests
         var colliders = Colliders(slime);
         Assert.Equal(2, colliders.Length);
         MatchFixture.Teleport(slime, new Vector3(0, -2.9f, 30));
-        m.StepUntil(() => slime.DeathFlag, 1, "the death");
+        m.StepUntil(() => slime.DeathFlagForTests, 1, "the death");
         float last = Pose(slime).LocalScale.Y;
         while (!slime.SceneObject.IsRemoved)
         {

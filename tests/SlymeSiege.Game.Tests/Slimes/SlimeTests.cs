@@ -18,16 +18,16 @@ public class SlimeTests
         float heading = slime.SceneObject.EulerAngles.Y;
         var pos = slime.SceneObject.Position;
         m.StepSeconds(2.95);
-        Assert.Equal(BlueSlymeController.MOVESTATE.STOP, slime.MoveState);
+        Assert.Equal(BlueSlymeController.MOVESTATE.STOP, slime.MoveStateForTests);
         Assert.Equal(0, Jumps(slime));
         Assert.Equal(heading, slime.SceneObject.EulerAngles.Y, 2);
         Assert.True(Vector3.Distance(pos, slime.SceneObject.Position) < 0.05f);
 
         m.StepSeconds(0.2);
-        Assert.Contains(slime.MoveState, new[] { BlueSlymeController.MOVESTATE.ROTATELEFT, BlueSlymeController.MOVESTATE.ROTATERIGHT });
+        Assert.Contains(slime.MoveStateForTests, new[] { BlueSlymeController.MOVESTATE.ROTATELEFT, BlueSlymeController.MOVESTATE.ROTATERIGHT });
         float turned = MathUtil.Wrap360(slime.SceneObject.EulerAngles.Y - heading);
         float expected = 100f * (0.2f - 0.05f);
-        if (slime.MoveState == BlueSlymeController.MOVESTATE.ROTATELEFT) turned = 360 - turned;
+        if (slime.MoveStateForTests == BlueSlymeController.MOVESTATE.ROTATELEFT) turned = 360 - turned;
         Assert.InRange(turned, expected - 4, expected + 4);
     }
 
@@ -45,11 +45,11 @@ public class SlimeTests
             m.Step();
             foreach (var s in slimes)
             {
-                if (s.DeathFlag || s.IsRemoved) continue;
+                if (s.DeathFlagForTests || s.IsRemoved) continue;
                 var list = phaseJumps[s];
                 int hops = Jumps(s) - before[s];
-                if (list.Count == 0 || list[^1].Phase != s.MoveState)
-                    list.Add((s.MoveState, 0));
+                if (list.Count == 0 || list[^1].Phase != s.MoveStateForTests)
+                    list.Add((s.MoveStateForTests, 0));
                 list[^1] = (list[^1].Phase, list[^1].Jumps + hops);
             }
         }
@@ -84,7 +84,7 @@ public class SlimeTests
         float startDistance = new Vector2(red.SceneObject.Position.X, red.SceneObject.Position.Z).Length();
         var hops = new List<double>();
         int last = Jumps(red);
-        while (m.Now < created + 20 && !red.DeathFlag)
+        while (m.Now < created + 20 && !red.DeathFlagForTests)
         {
             m.Step();
             if (Jumps(red) != last)
@@ -121,7 +121,7 @@ public class SlimeTests
                 if (other != red.SceneObject) m.World.Destroy(other);
             m.Director.RemainTime = 99f;
             m.Step();
-            Assert.False(red.DeathFlag, "the red slime must stay alive");
+            Assert.False(red.DeathFlagForTests, "the red slime must stay alive");
             Assert.True(m.World.Time.Frame < 60 * 1500, $"only {hops.Count} hops in 25 minutes");
             if (Jumps(red) == last) continue;
             last = Jumps(red);
@@ -162,7 +162,7 @@ public class SlimeTests
         var slime = m.Slimes<BlueSlymeController>()[0];
         var marker = slime.RadarObjectForTests!;
         MatchFixture.Teleport(slime, new Vector3(0, -2.9f, 30));
-        m.StepUntil(() => slime.DeathFlag, 1, "the death");
+        m.StepUntil(() => slime.DeathFlagForTests, 1, "the death");
         double died = m.Now;
         m.Step();
         Assert.True(marker.IsRemoved);
@@ -205,13 +205,13 @@ public class SlimeTests
             c.Radius = 0.8f;
             c.IsTrigger = true;
         }
-        m.StepUntil(() => slime.DeathFlag, 0.5, "the death");
+        m.StepUntil(() => slime.DeathFlagForTests, 0.5, "the death");
         m.Step(3);
 
         Assert.Equal(kind == "BlueSlyme" ? 1 : 0, m.Director.DefeatedBlue);
         Assert.Equal(kind == "RedSlyme" ? 1 : 0, m.Director.DefeatedRed);
         // other slimes nearby are untouched by the field, the wizard or each other
-        Assert.DoesNotContain(m.Slimes<SlymeController>(), s => s != slime && s.DeathFlag);
+        Assert.DoesNotContain(m.Slimes<SlymeController>(), s => s != slime && s.DeathFlagForTests);
     }
 
     /// <summary>A hop seen after a frame: when, in which state, and the push waiting for the next physics step.</summary>
@@ -274,12 +274,12 @@ public class SlimeTests
         m.StepSeconds(2);
         MatchFixture.Teleport(m.Slimes<BlueSlymeController>()[0], MatchFixture.OnWizard);
         m.StepUntilState(GameMaster.GAMESTATE.JUDGE, 1);
-        var slimes = m.Slimes<SlymeController>().Where(s => !s.DeathFlag).ToList();
+        var slimes = m.Slimes<SlymeController>().Where(s => !s.DeathFlagForTests).ToList();
         var hops = new List<HopSeen>();
         Watch(m, slimes, hops, () => m.State == GameMaster.GAMESTATE.WAITFORBUTTON, 30);
         double waitUntil = m.Now + 4;
         Watch(m, slimes, hops, () => m.Now >= waitUntil, 5);
-        m.Director.RetryButton!.Click();
+        m.Director.RetryButtonForTests!.Click();
         var fade = new List<HopSeen>();
         Watch(m, slimes, fade, () => m.State == GameMaster.GAMESTATE.FADEIN && m.Now >= m.StateTime("FADEIN") + 1.9, 3);
 

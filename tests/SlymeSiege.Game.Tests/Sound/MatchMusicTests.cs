@@ -33,19 +33,19 @@ public sealed class MatchMusicTests
         var music = m.World.FindComponent<MatchMusic>()!;
         m.StepUntilState(GameMaster.GAMESTATE.PLAY);
         m.StepSeconds(2);
-        float driveAtStart = music.Gains[MatchThemes.Drive], shineAtStart = music.Gains[MatchThemes.Shine];
-        Assert.Equal(1f, music.Gains[MatchThemes.Core]);
+        float driveAtStart = music.GainsForTests[MatchThemes.Drive], shineAtStart = music.GainsForTests[MatchThemes.Shine];
+        Assert.Equal(1f, music.GainsForTests[MatchThemes.Core]);
         Assert.InRange(driveAtStart, 0.3f, 0.7f);
-        Assert.Same(m.Sound.audioSourceMainGame!.LayerGains, music.Gains);
+        Assert.Same(m.Sound.audioSourceMainGame!.LayerGains, music.GainsForTests);
 
         // the first rush (85 s on the clock): everything opens up, and settles back afterwards
         m.StepUntil(() => m.Cues("audioSourceSpawnRush").Count > 0, 20, "the first rush");
         m.Step(2);
-        Assert.Equal(new[] { 1f, 1f, 1f }, music.Gains);
+        Assert.Equal(new[] { 1f, 1f, 1f }, music.GainsForTests);
         m.StepSeconds(MatchMusic.RushSeconds + 3);
-        Assert.True(music.Gains[MatchThemes.Shine] < 1f);
+        Assert.True(music.GainsForTests[MatchThemes.Shine] < 1f);
         // more slimes on the field by now than at the start: the drive is up on where it began
-        Assert.True(music.Gains[MatchThemes.Drive] >= driveAtStart && music.Gains[MatchThemes.Shine] >= shineAtStart);
+        Assert.True(music.GainsForTests[MatchThemes.Drive] >= driveAtStart && music.GainsForTests[MatchThemes.Shine] >= shineAtStart);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class MatchMusicTests
         var finale = Assert.Single(m.Cues("audioSourceMainGameFinal"));
         Assert.True(music.audioSourceFinal!.IsPlaying);
         Assert.Contains(music.audioSourceFinal.LoopStart, MatchThemes.FinaleEntries(second: false)); // it comes in on a bar
-        Assert.All(music.Gains, g => Assert.Equal(0f, g)); // the theme's stems make way
+        Assert.All(music.GainsForTests, g => Assert.Equal(0f, g)); // the theme's stems make way
         Assert.True(m.Sound.audioSourceMainGame!.IsPlaying); // the cue still owns the main music
 
         m.StepUntilState(GameMaster.GAMESTATE.JUDGE, 16);

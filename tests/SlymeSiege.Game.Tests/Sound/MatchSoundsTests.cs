@@ -60,7 +60,7 @@ public sealed class MatchSoundsTests
         var c = zone.AddComponent<SphereCollider>();
         c.Radius = 0.8f;
         c.IsTrigger = true;
-        m.StepUntil(() => slime.DeathFlag, 0.5, "the death");
+        m.StepUntil(() => slime.DeathFlagForTests, 0.5, "the death");
         m.Step(2);
 
         Assert.Equal(scores ? 1 : 0, m.Director.DefeatedBlue);

@@ -82,7 +82,7 @@ public class SidePanelTests
         for (int i = 0; i < 70; i++)
         {
             f.Step();
-            if (seen.Count == 0 || seen[^1] != anim.Index) seen.Add(anim.Index);
+            if (seen.Count == 0 || seen[^1] != anim.IndexForTests) seen.Add(anim.IndexForTests);
         }
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 1 }, seen.Take(9));
     }

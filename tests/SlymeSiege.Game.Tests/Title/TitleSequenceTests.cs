@@ -102,10 +102,10 @@ public class TitleSequenceTests
         var fade = f.World.FindComponent<FadeInOutController>()!;
 
         f.Step();
-        Assert.Equal(1f - TitleFixture.Frame / 1.5f, fade.CurrentColor.A, 4);
+        Assert.Equal(1f - TitleFixture.Frame / 1.5f, fade.CurrentColorForTests.A, 4);
         Assert.Equal(1, Count("audioSourceTitle"));
         f.StepUntil(1.55);
-        Assert.Equal(0f, fade.CurrentColor.A);
+        Assert.Equal(0f, fade.CurrentColorForTests.A);
 
         f.StepUntil(3.2);
         f.Tap();

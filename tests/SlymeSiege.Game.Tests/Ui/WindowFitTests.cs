@@ -211,7 +211,7 @@ public sealed class WindowFitTests
         m.Director.RemainTime = 0.03f;
         m.StepUntilState(GameMaster.GAMESTATE.WAITFORBUTTON, 5 + 6 + 15);
         m.Step(30);
-        Assert.NotNull(m.Director.RetryButton);
+        Assert.NotNull(m.Director.RetryButtonForTests);
         AssertFits(m.World, Step, width, height, "result");
     }
 }
