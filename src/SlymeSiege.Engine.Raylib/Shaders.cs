@@ -136,14 +136,14 @@ internal static class Shaders
         #ifdef FAINT
             // A faint sheen's broad highlight: (1 - power (1 - x) / 8)^8 follows x^power to within a few hundredths,
             // under a hundredth of the final colour at this gloss, for a fraction of what pow costs a pixel.
-            float spec = max(1.0 - power * 0.125 * (1.0 - nh), 0.0);
-            spec *= spec;
-            spec *= spec;
-            spec *= spec;
+            float shine = max(1.0 - power * 0.125 * (1.0 - nh), 0.0);
+            shine *= shine;
+            shine *= shine;
+            shine *= shine;
         #else
-            float spec = pow(nh, power);
+            float shine = pow(nh, power);
         #endif
-            highlight += sunColor * spec * gloss * 1.4 * sun;
+            highlight += sunColor * shine * gloss * 1.4 * sun;
             float facing = 1.0 - max(dot(n, v), 0.0);
             highlight += skyAmbient * (facing * facing * facing) * gloss * 0.35;
         #endif
