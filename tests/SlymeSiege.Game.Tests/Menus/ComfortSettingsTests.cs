@@ -4,24 +4,9 @@ using SlymeSiege.Game.Tests.Title;
 namespace SlymeSiege.Game.Tests.Menus;
 
 /// <summary>The comfort options in settings.json and in the settings panel by keys alone.</summary>
-public sealed class ComfortSettingsTests : IDisposable
+public sealed class ComfortSettingsTests : SettingsFolder
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("slyme-comfort-").FullName;
-    private string PathOfFile => Path.Combine(folder, SettingsFile.FileName);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
-
-    private (World World, List<string> Log) Start()
-    {
-        var world = new World(3) { DataDirectory = folder };
-        var log = new List<string>();
-        world.Log.Sink = (line, _) => log.Add(line);
-        GameContent.Register(world, new GameSettings());
-        return (world, log);
-    }
+    public ComfortSettingsTests() : base("slyme-comfort-") { }
 
     [Fact]
     public void Both_are_off_for_a_new_player()

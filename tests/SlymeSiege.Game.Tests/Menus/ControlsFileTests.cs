@@ -3,24 +3,9 @@ using SlymeSiege.Engine;
 namespace SlymeSiege.Game.Tests.Menus;
 
 /// <summary>The bindings in settings.json: kept across a restart, and whatever a file holds, the game plays with sound ones.</summary>
-public sealed class ControlsFileTests : IDisposable
+public sealed class ControlsFileTests : SettingsFolder
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("slyme-controls-").FullName;
-    private string PathOfFile => Path.Combine(folder, SettingsFile.FileName);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
-
-    private (World World, List<string> Log) Start()
-    {
-        var world = new World(3) { DataDirectory = folder };
-        var log = new List<string>();
-        world.Log.Sink = (line, _) => log.Add(line);
-        GameContent.Register(world, new GameSettings());
-        return (world, log);
-    }
+    public ControlsFileTests() : base("slyme-controls-") { }
 
     [Fact]
     public void Remapped_controls_survive_a_restart_and_the_file_names_them()

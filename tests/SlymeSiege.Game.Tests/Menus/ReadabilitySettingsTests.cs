@@ -4,24 +4,9 @@ using SlymeSiege.Game.Tests.Title;
 namespace SlymeSiege.Game.Tests.Menus;
 
 /// <summary>The UI size and larger text: in settings.json, on the text size page by keys alone, and on screen at once.</summary>
-public sealed class ReadabilitySettingsTests : IDisposable
+public sealed class ReadabilitySettingsTests : SettingsFolder
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("slyme-readable-").FullName;
-    private string PathOfFile => Path.Combine(folder, SettingsFile.FileName);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
-
-    private (World World, List<string> Log) Start()
-    {
-        var world = new World(3) { DataDirectory = folder };
-        var log = new List<string>();
-        world.Log.Sink = (line, _) => log.Add(line);
-        GameContent.Register(world, new GameSettings());
-        return (world, log);
-    }
+    public ReadabilitySettingsTests() : base("slyme-readable-") { }
 
     [Theory]
     [InlineData(null, 100, false)] // no file: the normal look
