@@ -64,7 +64,8 @@ internal static class Recording
     /// <summary>
     /// The options a replay runs with: the recording's seed, difficulty, first scene and size, its end as the
     /// quit time (an earlier --quit-at stays), and a fresh data folder holding the recorded files.
-    /// A header that makes no sense throws a <see cref="FormatException"/> naming the file.
+    /// A header that makes no sense throws a <see cref="FormatException"/> naming the file; one of another build, an
+    /// <see cref="OtherVersionException"/>.
     /// </summary>
     public static AppOptions ForReplay(AppOptions options, InputScript replay, string dataFolder)
     {
@@ -102,7 +103,7 @@ internal static class Recording
                     break;
                 case "version":
                     // Another build may play the same input differently: say so rather than show a wrong match.
-                    if (value != Version) throw new FormatException($"{file} was recorded by version {value} and this is {Version}: it cannot be replayed here");
+                    if (value != Version) throw new OtherVersionException(file, value, Version);
                     break;
                 case "ambience":
                     var bed = value.Split(' ');

@@ -65,33 +65,57 @@ internal sealed class ReplayTheater : ReplayShelf, IWorldStage
     /// <summary>The one line said when a recording cannot be shown (null: none yet).</summary>
     public string? Refusal { get; private set; }
 
+    /// <summary>What kind of problem <see cref="Refusal"/> says (null: none yet).</summary>
+    public ReplayRefusal? RefusedAs { get; private set; }
+
+    private static int MaxDropBytes => InputScript.MaxFileBytes > int.MaxValue ? int.MaxValue : (int)InputScript.MaxFileBytes;
+
     /// <summary>A file dropped on the window is played when it is a replay this version can play; otherwise one line says why.</summary>
     public void FilesDropped(World session, IReadOnlyList<string> files)
     {
         string path = files[0];
+        string full = path;
         try
         {
-            string full = Path.GetFullPath(path);
-            if (SafeFile.ReadIfExists(full, Path.GetDirectoryName(full) ?? full, InputScript.MaxFileBytes > int.MaxValue ? int.MaxValue : (int)InputScript.MaxFileBytes) is { } bytes) _asked = (bytes, full);
-            else Refuse(session, $"{path} is empty: it is no replay");
+            full = Path.GetFullPath(path);
+            if (SafeFile.ReadIfExists(full, Path.GetDirectoryName(full) ?? full, MaxDropBytes) is { } bytes) _asked = (bytes, full);
+            else Refuse(session, ReplayRefusal.Empty, $"{path} is empty: it is no replay");
+        }
+        catch (SaveFormatException e)
+        {
+            // Something other than a small regular file: one too large to be a recording, a folder, a pipe, a device.
+            Refuse(session, IsTooLarge(full) ? ReplayRefusal.TooLarge : ReplayRefusal.NotAReplay, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Refuse(session, e.Message);
+            Refuse(session, ReplayRefusal.Unreadable, e.Message);
         }
     }
 
-    private void Refuse(World session, string line)
+    private static bool IsTooLarge(string path)
     {
-        Refusal = line;
-        session.Log.Warning(line);
-        ReplayNotice.Show(session, ScreenLine(session, line));
+        try
+        {
+            return new FileInfo(path) is { Exists: true, Length: var n } && n > MaxDropBytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
     }
 
-    /// <summary>What the screen says of a refusal: another version said in the player's language, any other problem as the log has it.</summary>
-    private static string ScreenLine(World session, string line)
+    private void Refuse(World session, ReplayRefusal kind, string line)
     {
-        var id = line.Contains("cannot be replayed here", StringComparison.Ordinal) ? TextId.ReplayOtherVersion : TextId.ReplayUnplayable;
+        Refusal = line;
+        RefusedAs = kind;
+        session.Log.Warning(line);
+        ReplayNotice.Show(session, ScreenLine(session, kind));
+    }
+
+    /// <summary>What the screen says of a refusal, in the player's language: another version is told as such, any other problem as one that cannot be played.</summary>
+    private static string ScreenLine(World session, ReplayRefusal kind)
+    {
+        var id = kind == ReplayRefusal.OtherVersion ? TextId.ReplayOtherVersion : TextId.ReplayUnplayable;
         string own = Texts.Own(id);
         return session.Translation.Translate?.Invoke(own) ?? own;
     }
@@ -107,9 +131,24 @@ internal sealed class ReplayTheater : ReplayShelf, IWorldStage
             Refusal = null;
             return Current;
         }
-        catch (Exception e) when (e is FormatException or ArgumentException or DecoderFallbackException or IOException or UnauthorizedAccessException)
+        catch (OtherVersionException e)
         {
-            Refuse(session, e is DecoderFallbackException ? $"{name} is not a replay of this game" : e.Message);
+            Refuse(session, ReplayRefusal.OtherVersion, e.Message);
+            return null;
+        }
+        catch (DecoderFallbackException)
+        {
+            Refuse(session, ReplayRefusal.NotAReplay, $"{name} is not a replay of this game");
+            return null;
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException)
+        {
+            Refuse(session, ReplayRefusal.NotAReplay, e.Message);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Refuse(session, ReplayRefusal.Unreadable, e.Message);
             return null;
         }
     }

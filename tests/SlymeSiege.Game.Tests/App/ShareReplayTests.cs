@@ -1,3 +1,4 @@
+using SlymeSiege;
 using SlymeSiege.Engine;
 
 namespace SlymeSiege.Game.Tests;
@@ -21,20 +22,26 @@ public sealed class ShareReplayTests : InTempFolder
     }
 
 
-    /// <summary>What is dropped on the window, and the one line the session says of it (null: it plays).</summary>
-    public static TheoryData<string, string?, TextId?> Dropped => new()
+    /// <summary>
+    /// What is dropped on the window, what the log line says of it (null: it plays), the kind of problem and the line
+    /// on screen. A complaint's words may name the file or quote it: the line on screen follows the kind alone.
+    /// </summary>
+    public static TheoryData<string, string?, ReplayRefusal?, TextId?> Dropped => new()
     {
-        { "a kept match", null, null },
-        { "another version's match", "cannot be replayed here", TextId.ReplayOtherVersion },
-        { "a picture", "is not a replay of this game", TextId.ReplayUnplayable },
-        { "a text that is no replay", "expected 'SECONDS EVENT", TextId.ReplayUnplayable },
-        { "a file too large", "larger than", TextId.ReplayUnplayable },
-        { "nothing there", "is empty", TextId.ReplayUnplayable },
+        { "a kept match", null, null, null },
+        { "another version's match", "cannot be replayed here", ReplayRefusal.OtherVersion, TextId.ReplayOtherVersion },
+        { "a picture", "is not a replay of this game", ReplayRefusal.NotAReplay, TextId.ReplayUnplayable },
+        { "a text that is no replay", "expected 'SECONDS EVENT", ReplayRefusal.NotAReplay, TextId.ReplayUnplayable },
+        { "a text quoting the version complaint", "expected 'SECONDS EVENT", ReplayRefusal.NotAReplay, TextId.ReplayUnplayable },
+        { "a file too large", "larger than", ReplayRefusal.TooLarge, TextId.ReplayUnplayable },
+        { "nothing there", "is empty", ReplayRefusal.Empty, TextId.ReplayUnplayable },
+        { "nothing there, named like the version complaint", "is empty", ReplayRefusal.Empty, TextId.ReplayUnplayable },
+        { "a folder", "a folder, not a file", ReplayRefusal.NotAReplay, TextId.ReplayUnplayable },
     };
 
     [Theory]
     [MemberData(nameof(Dropped))]
-    public void A_file_dropped_on_the_window_plays_or_says_in_one_line_why_not(string what, string? said, TextId? shown)
+    public void A_file_dropped_on_the_window_plays_or_says_in_one_line_why_not(string what, string? said, ReplayRefusal? kind, TextId? shown)
     {
         string kept = KeptMatch();
         string file = PathIn("dropped.txt");
@@ -46,8 +53,14 @@ public sealed class ShareReplayTests : InTempFolder
                 break;
             case "a picture": File.WriteAllBytes(file, [0x89, 0x50, 0x4e, 0x47, 0x0d, 0x0a, 0x1a, 0x0a, 0xff, 0xfe]); break;
             case "a text that is no replay": File.WriteAllText(file, "dear diary\n"); break;
+            case "a text quoting the version complaint": File.WriteAllText(file, "dear diary, it cannot be replayed here\n"); break;
             case "a file too large": File.WriteAllBytes(file, new byte[(16 << 20) + 1]); break;
             case "nothing there": File.WriteAllBytes(file, []); break;
+            case "nothing there, named like the version complaint":
+                file = PathIn("it cannot be replayed here.txt");
+                File.WriteAllBytes(file, []);
+                break;
+            case "a folder": Directory.CreateDirectory(file); break;
         }
         using var session = new World(1);
         var log = new List<string>();
@@ -61,11 +74,13 @@ public sealed class ShareReplayTests : InTempFolder
         {
             Assert.NotNull(interlude);
             Assert.Empty(log);
+            Assert.Null(theater.RefusedAs);
             Assert.Null(session.FindComponent<ReplayNotice>());
             return;
         }
         Assert.Null(interlude);
         Assert.Contains(said, Assert.Single(log), StringComparison.Ordinal);
+        Assert.Equal(kind, theater.RefusedAs);
         Assert.Equal(Texts.Own(shown!.Value), session.FindComponent<ReplayNotice>()!.text.String);
     }
 
