@@ -60,26 +60,62 @@ public static class ControlPromptsContent
         "CardPause", "CardConfirm", "CardConfirmQuit", "CardSettings", "CardControls", "CardTextSize", "CardRemap",
     ];
 
-    /// <summary>Builds one set (by its name in <see cref="ControlPrompts"/>) under the given object; it takes no presses.</summary>
+    /// <summary>
+    /// Builds one set (by its name in <see cref="ControlPrompts"/>) under the given object; it takes no presses. Its
+    /// lines are laid out twice: a few wide lines, and a narrow column of one action a line for where a big card
+    /// leaves only a strip beside it. Where neither fits beside what is open, the set hides.
+    /// </summary>
     public static SceneObject Build(SceneObject parent, string set)
     {
         var root = parent.CreateChild("Prompts" + set);
         root.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Size, Corner);
         var lines = Lines(set, ControlBindings.Of(parent.World));
-        for (int i = 0; i < lines.Length; i++)
-        {
-            float middle = -Size.Y / 2 + GlyphHeight / 2 + (lines.Length - 1 - i) * (GlyphHeight + LineGap);
-            // Keys with long names (a remapped Shift or Ctrl) draw their line smaller, so it keeps to the corner.
-            // (A word's box reaches a little past its end: room for that is kept.)
-            float width = RowWidth(lines[i], GlyphHeight), room = Size.X - 2.5f;
-            float height = width > room ? GlyphHeight * room / width : GlyphHeight;
-            Row(root, lines[i], -Size.X / 2, middle, height, "TextPrompt" + set, Word, WordOutline);
-        }
+        Lay(root, lines, Size.X - 2.5f, "TextPrompt" + set);
+        var rows = root.Children.ToArray();
+        var column = root.CreateChild("PromptsColumn");
+        column.AddComponent<RectTransform>().Fill();
+        Lay(column, OneActionALine(lines), ColumnWidth, "TextPrompt" + set);
+        column.SetActive(false); // until the wide lines are found not to fit
         UiFactory.PassThrough(root);
         // Larger prompts grow up and to the right from the corner, as far as the buttons and cards around leave room.
         var larger = root.AddComponent<Magnified>();
         larger.follows = Magnified.Follows.Both;
         larger.keepClearOf = KeepClearOf;
+        larger.shapes = [rows, [column]];
         return root;
+    }
+
+    /// <summary>The column's width: it fits beside the settings card (560 units wide) on the narrowest canvas, 800 units.</summary>
+    public const float ColumnWidth = 100f;
+
+    /// <summary>Lays the lines out upwards from the bottom of the set's box, the last line lowest.</summary>
+    private static void Lay(SceneObject parent, Item[][] lines, float room, string wordName)
+    {
+        for (int i = 0; i < lines.Length; i++)
+        {
+            float middle = -Size.Y / 2 + GlyphHeight / 2 + (lines.Length - 1 - i) * (GlyphHeight + LineGap);
+            // Keys with long names (a remapped Shift or Ctrl) draw their line smaller, so it keeps to its room.
+            // (A word's box reaches a little past its end: room for that is kept.)
+            float width = RowWidth(lines[i], GlyphHeight);
+            float height = width > room ? GlyphHeight * room / width : GlyphHeight;
+            Row(parent, lines[i], -Size.X / 2, middle, height, wordName, Word, WordOutline);
+        }
+    }
+
+    /// <summary>The same lines split after each word, so that every action has a line of its own.</summary>
+    private static Item[][] OneActionALine(Item[][] lines)
+    {
+        var split = new List<Item[]>();
+        foreach (var line in lines)
+        {
+            int from = 0;
+            for (int i = 0; i < line.Length; i++)
+            {
+                if (line[i].Glyph != null && i < line.Length - 1) continue;
+                split.Add(line[from..(i + 1)]);
+                from = i + 1;
+            }
+        }
+        return split.ToArray();
     }
 }

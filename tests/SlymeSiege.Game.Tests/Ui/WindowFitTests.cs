@@ -11,7 +11,7 @@ namespace SlymeSiege.Game.Tests.Ui;
 /// </summary>
 public sealed class WindowFitTests
 {
-    private static readonly (int W, int H)[] Shapes =
+    internal static readonly (int W, int H)[] Shapes =
     [
         (800, 480),   // the reference layout itself
         (1024, 768),  // 4:3
