@@ -320,18 +320,38 @@ public sealed class DesktopHost
             _drawn = true;
             RL.BeginDrawing();
             _scene.Shadows = _host._settings.Shadows;
-            _target.Draw(_scene, world, w, h, _renderScale, _host._options.AntiAlias && world.Window.Msaa);
+            // A world laid out for another screen size than the window's (a replay recorded in another window, played
+            // in the session or with --replay) is drawn at its own size into a picture of its own, which is then shown
+            // as large as fits, with bars: its UI is laid out, and its rays cast, for the size it was recorded at.
+            int sw = world.Screen.Width, sh = world.Screen.Height;
+            bool boxed = (sw != w || sh != h) && sw > 0 && sh > 0;
+            if (boxed)
+            {
+                RL.BeginTextureMode(BoxPicture(sw, sh));
+                RL.ClearBackground(Raylib_cs.Color.Black);
+            }
+            _target.Draw(_scene, world, boxed ? sw : w, boxed ? sh : h, _renderScale, _host._options.AntiAlias && world.Window.Msaa, straight: boxed);
             _frame.RenderScale = _renderScale.Scale;
             _frame.SceneWidth = _target.Width;
             _frame.SceneHeight = _target.Height;
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
-            _ui.Draw(world, h);
-            _ui.DrawBanners(world, w, h);
-            _gui.ScreenWidth = w;
-            _gui.ScreenHeight = h;
+            _ui.Draw(world, boxed ? sh : h);
+            _ui.DrawBanners(world, boxed ? sw : w, boxed ? sh : h);
+            _gui.ScreenWidth = boxed ? sw : w;
+            _gui.ScreenHeight = boxed ? sh : h;
             world.RunGuiPass(_gui);
             Rlgl.DrawRenderBatchActive();
+            if (boxed)
+            {
+                RL.EndTextureMode();
+                RL.ClearBackground(Raylib_cs.Color.Black);
+                var box = Letterbox.Fit(sw, sh, w, h);
+                // render textures are stored upside down: read them with a negative height; raylib's y runs down
+                RL.DrawTexturePro(_box!.Value.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(box.X, h - box.YMax, box.Width, box.Height),
+                    Vector2.Zero, 0, Raylib_cs.Color.White);
+                Rlgl.DrawRenderBatchActive();
+            }
             if (_overlay != null) DrawOverlay(_overlay);
             // The sun's shadow map for the next frame, if the 3D pass has not drawn it already (it does right after
             // an off-screen picture): drawn last, it is rasterised with the rest of this frame at the swap, and the
@@ -348,6 +368,23 @@ public sealed class DesktopHost
         private World? _overlay;
 
         public void SetOverlay(World? overlay) => _overlay = overlay;
+
+        // The picture a world of another screen size is drawn into (one, replaced when the size changes).
+        private RenderTexture2D? _box;
+
+        private RenderTexture2D BoxPicture(int width, int height)
+        {
+            if (_box is { } old)
+            {
+                if (old.Texture.Width == width && old.Texture.Height == height) return old;
+                RL.UnloadRenderTexture(old);
+            }
+            var t = RL.LoadRenderTexture(width, height);
+            RL.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(t.Texture, TextureWrap.Clamp);
+            _box = t;
+            return t;
+        }
 
         /// <summary>The overlay's UI and GUI pass over the picture drawn so far.</summary>
         private void DrawOverlay(World overlay)
@@ -508,6 +545,7 @@ public sealed class DesktopHost
             _clicks?.Dispose();
             _focusWatch?.Dispose();
             _target.Dispose();
+            if (_box is { } box) RL.UnloadRenderTexture(box);
             _ui.Dispose();
             _font.Dispose();
             _scene.Dispose();

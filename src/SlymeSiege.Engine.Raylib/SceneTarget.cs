@@ -33,12 +33,15 @@ internal sealed class SceneTarget : IDisposable
     public int Width { get; private set; }
     public int Height { get; private set; }
 
-    /// <summary>Draws the 3D pass for a window of that size at the controller's scale, smoothing edges if asked.</summary>
-    public void Draw(SceneRenderer scene, World world, int windowWidth, int windowHeight, RenderScaleController scaling, bool antiAlias)
+    /// <summary>
+    /// Draws the 3D pass for a window of that size at the controller's scale, smoothing edges if asked; or, when
+    /// <paramref name="straight"/>, at full size into whatever is being drawn into now (a picture of its own).
+    /// </summary>
+    public void Draw(SceneRenderer scene, World world, int windowWidth, int windowHeight, RenderScaleController scaling, bool antiAlias, bool straight = false)
     {
         float aspect = windowWidth / (float)Math.Max(1, windowHeight);
         float scale = scaling.Scale;
-        if (scale >= RenderScaleController.MaxScale && !antiAlias || !ShaderValid)
+        if (straight || scale >= RenderScaleController.MaxScale && !antiAlias || !ShaderValid)
         {
             Width = windowWidth;
             Height = windowHeight;
