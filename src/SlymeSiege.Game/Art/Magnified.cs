@@ -111,12 +111,13 @@ public class Magnified : ScriptComponent
             limits = Limits(normal, room);
             if (shapes.Length == 0 || Fits(normal, limits, ShapeTolerance)) shape = k;
         }
-        if (shapes.Length > 0) ShowShape(shape);
-        if (shape < 0)
+        if (shapes.Length > 0)
         {
-            rect.Magnify = 1f;
-            return;
+            ShowShape(shape);
+            if (shape < 0) rect.Magnify = 1f;
         }
+        // (A group of one shape with nothing shown now keeps its size for when it shows again.)
+        if (shape < 0) return;
         // The size asked for, else the largest whole step below it that fits, else the normal size.
         float fit = 1f;
         for (int k = (int)MathF.Ceiling((asked - 1f) / Step - 1e-3f); k > 0; k--)
