@@ -73,9 +73,9 @@ public static class ControlPromptsContent
         Lay(root, lines, Size.X - 2.5f, "TextPrompt" + set);
         var rows = root.Children.ToArray();
         var column = root.CreateChild("PromptsColumn");
+        column.SetActive(false); // until the wide lines are found not to fit
         column.AddComponent<RectTransform>().Fill();
         Lay(column, OneActionALine(lines), ColumnWidth, "TextPrompt" + set);
-        column.SetActive(false); // until the wide lines are found not to fit
         UiFactory.PassThrough(root);
         // Larger prompts grow up and to the right from the corner, as far as the buttons and cards around leave room.
         var larger = root.AddComponent<Magnified>();
