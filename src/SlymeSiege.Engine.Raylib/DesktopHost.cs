@@ -319,9 +319,13 @@ public sealed class DesktopHost
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             _drawn = true;
             RL.BeginDrawing();
-            _scene.Shadows = _host._settings.Shadows;
-            _target.Draw(_scene, world, w, h, _renderScale, _host._options.AntiAlias && world.Window.Msaa);
+            // a loaded machine's scaler may give up the extras past its smallest scale
+            _scene.Shadows = _host._settings.Shadows && _renderScale.SunShadows;
+            bool smooth = _host._options.AntiAlias && world.Window.Msaa && _renderScale.Smoothing;
+            _target.Draw(_scene, world, w, h, _renderScale, smooth);
             _frame.RenderScale = _renderScale.Scale;
+            _frame.Smoothed = smooth;
+            _frame.SunShadows = _scene.Shadows;
             _frame.SceneWidth = _target.Width;
             _frame.SceneHeight = _target.Height;
             Rlgl.DrawRenderBatchActive();

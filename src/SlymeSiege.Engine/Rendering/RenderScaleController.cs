@@ -11,6 +11,12 @@ namespace SlymeSiege.Engine;
 /// the driver's own CPU time where the host can read it (else the whole frame is counted as pixels). After any
 /// change the scale dwells a while; a size that proved too slow soon after being taken is tried again only after
 /// a long wait (longer each time it fails again). Fixed scales never move.
+///
+/// Past the smallest scale two further steps give up extras instead of pixels, one at a time: first edge
+/// smoothing, then the sun's shadows (the blob shadows stay). On a loaded machine these passes, and the waits
+/// between them, cost more than pixels do. What each of these steps saved is measured when it is taken (the
+/// frames before it against the first settled frames after it), and the way back is taken only once the frames
+/// would fit with that cost added again, so a machine that stays loaded stays there instead of trying again.
 /// </summary>
 public sealed class RenderScaleController
 {
@@ -51,6 +57,18 @@ public sealed class RenderScaleController
     private int _windowsSinceUp = int.MaxValue;
     private int _upAfter = UpAfterWindows;
 
+    /// <summary>Steps taken past the smallest scale: 0 all extras on, 1 edge smoothing off, 2 sun shadows off too.</summary>
+    private int _lean;
+
+    /// <summary>Per lean step: how many times dearer frames were before it was taken than after (NaN until measured).</summary>
+    private readonly double[] _leanCost = [double.NaN, double.NaN];
+
+    /// <summary>A lean step just taken waits for its first settled window to measure what it saved: the mean before it.</summary>
+    private double _costBeforeLean = double.NaN;
+
+    /// <summary>The most lean steps: edge smoothing, then sun shadows.</summary>
+    public const int MaxLean = 2;
+
     /// <param name="fixedScale">null adapts; a value pins the scale (clamped to the allowed range).</param>
     /// <param name="budgetSeconds">the frame time to hold.</param>
     public RenderScaleController(float? fixedScale = null, double budgetSeconds = 1.0 / 60)
@@ -65,7 +83,16 @@ public sealed class RenderScaleController
     /// <summary>The share of the window's width and height the 3D pass is drawn at now.</summary>
     public float Scale { get; private set; }
 
-    /// <summary>Scale changes so far.</summary>
+    /// <summary>Whether the 3D picture's edges are smoothed (as asked) at this step, or given up to hold the budget.</summary>
+    public bool Smoothing => _lean < 1;
+
+    /// <summary>Whether the sun's shadows are drawn (as asked) at this step, or given up to hold the budget.</summary>
+    public bool SunShadows => _lean < 2;
+
+    /// <summary>Steps taken past the smallest scale (0 to <see cref="MaxLean"/>).</summary>
+    public int Lean => _lean;
+
+    /// <summary>Scale changes so far (lean steps included).</summary>
     public int Changes { get; private set; }
 
     /// <summary>True when the next <see cref="Report"/> closes a window (the host reads the driver's clock then).</summary>
@@ -109,7 +136,13 @@ public sealed class RenderScaleController
             _dwell--;
             return false;
         }
-        if (mean > _budget * DownAt && Scale > MinScale + 1e-4f)
+        if (!double.IsNaN(_costBeforeLean))
+        {
+            // the first settled window after a lean step: what the step saved (never counted as less than nothing)
+            _leanCost[_lean - 1] = Math.Max(1, _costBeforeLean / Math.Max(mean, 1e-9));
+            _costBeforeLean = double.NaN;
+        }
+        if (mean > _budget * DownAt && (Scale > MinScale + 1e-4f || _lean < MaxLean))
         {
             _goodWindows = 0;
             if (++_slowWindows < 2) return false;
@@ -117,12 +150,33 @@ public sealed class RenderScaleController
             if (_windowsSinceUp <= RetreatWithin)
                 _upAfter = _upAfter < RetreatWaitWindows ? RetreatWaitWindows : Math.Min(MaxUpAfterWindows, _upAfter * 2);
             _windowsSinceUp = int.MaxValue;
+            if (Scale <= MinScale + 1e-4f)
+            {
+                // no smaller size left: the next extra goes
+                _costBeforeLean = mean;
+                _lean++;
+                return Changed();
+            }
             // as far down as the frames, counted as all pixels, say is needed to fit again; one step at least
             float fit = Scale * (float)Math.Sqrt(_budget * FitAt / mean);
             float to = Math.Min(Scale - StepSize, MathF.Floor(fit / StepSize + 1e-3f) * StepSize);
             return Change(to - Scale);
         }
         _slowWindows = 0;
+        if (_lean > 0)
+        {
+            // back an extra when the frames would fit with what it cost last time
+            double cost = double.IsNaN(_leanCost[_lean - 1]) ? 1 / FitAt : _leanCost[_lean - 1];
+            if (mean * cost < _budget * UpAt)
+            {
+                if (++_goodWindows < UpAfterWindows) return false;
+                _goodWindows = 0;
+                _lean--;
+                return Changed();
+            }
+            _goodWindows = 0;
+            return false;
+        }
         if (Scale < MaxScale - 1e-4f)
         {
             float up = Math.Min(MaxScale, Scale + StepSize);
@@ -146,6 +200,11 @@ public sealed class RenderScaleController
         float next = Math.Clamp(MathF.Round((Scale + by) / StepSize) * StepSize, MinScale, MaxScale);
         if (MathF.Abs(next - Scale) < 1e-4f) return false;
         Scale = next;
+        return Changed();
+    }
+
+    private bool Changed()
+    {
         Changes++;
         _dwell = DwellWindows;
         return true;
