@@ -53,33 +53,34 @@ public class RenderScaleControllerTests
     }
 
     [Fact]
-    public void SlowFramesStepDownAfterTwoSlowWindowsDwellAfterEachChangeThenGiveUpTheExtrasOneAtATime()
+    public void SlowFramesStepDownAfterTwoSlowWindowsDwellBrieflyAfterEachStepThenGiveUpTheExtrasOneAtATime()
     {
         var c = new RenderScaleController();
         Assert.Equal(1f, c.Scale);
         Assert.True(c.Smoothing && c.SunShadows);
         // a change every dwell plus two slow windows: four of them reach the floor
-        var scales = Feed(c, Enumerable.Repeat(0.95, 1 + 3 * (RenderScaleController.DwellWindows + 2) + 1).ToArray());
+        const int dwell = RenderScaleController.DwellDownWindows;
+        var scales = Feed(c, Enumerable.Repeat(0.95, 1 + 3 * (dwell + 2) + 1).ToArray());
         // one slow window is not enough; the second steps down one step
         Assert.Equal(1f, scales[0]);
         Assert.Equal(0.9f, scales[1], 3);
         // the dwell, then two more slow windows
-        for (int i = 2; i < 2 + RenderScaleController.DwellWindows + 1; i++) Assert.Equal(0.9f, scales[i], 3);
-        Assert.Equal(0.8f, scales[2 + RenderScaleController.DwellWindows + 1], 3);
+        for (int i = 2; i < 2 + dwell + 1; i++) Assert.Equal(0.9f, scales[i], 3);
+        Assert.Equal(0.8f, scales[2 + dwell + 1], 3);
         Assert.Equal(RenderScaleController.MinScale, scales[^1], 3);
         Assert.Equal(4, c.Changes);
         Assert.True(c.Smoothing && c.SunShadows);
         // at the floor: edge smoothing goes first, at the same pace, then the sun's shadows, and there it stops
         var lean = new List<(bool Smoothing, bool SunShadows)>();
-        for (int i = 0; i < 3 * (RenderScaleController.DwellWindows + 2); i++)
+        for (int i = 0; i < 3 * (dwell + 2); i++)
         {
             Feed(c, 0.95);
             lean.Add((c.Smoothing, c.SunShadows));
         }
-        Assert.Equal((true, true), lean[RenderScaleController.DwellWindows]);
-        Assert.Equal((false, true), lean[RenderScaleController.DwellWindows + 1]);
-        Assert.Equal((false, true), lean[2 * RenderScaleController.DwellWindows + 2]);
-        Assert.Equal((false, false), lean[2 * RenderScaleController.DwellWindows + 3]);
+        Assert.Equal((true, true), lean[dwell]);
+        Assert.Equal((false, true), lean[dwell + 1]);
+        Assert.Equal((false, true), lean[2 * dwell + 2]);
+        Assert.Equal((false, false), lean[2 * dwell + 3]);
         Assert.Equal((false, false), lean[^1]);
         Assert.Equal(RenderScaleController.MinScale, c.Scale, 3);
         Assert.Equal(6, c.Changes);
@@ -116,6 +117,19 @@ public class RenderScaleControllerTests
         Assert.InRange(backOn, 0, larger - 1);
         Assert.Equal((1f, 0), steps[^1]);
         Assert.True(c.Smoothing && c.SunShadows);
+    }
+
+    [Theory]
+    [InlineData(RenderScaleController.SlowFramesAllowed, false)]
+    [InlineData(RenderScaleController.SlowFramesAllowed + 1, true)]
+    [InlineData(RenderScaleController.Window / 2, true)]
+    public void AWindowIsJudgedByItsSlowFramesNotItsMean(int missed, bool steps)
+    {
+        // frames at 0.6 of the budget but for a few in each window at 1.5: on average they fit every time
+        var c = new RenderScaleController();
+        for (int w = 0; w < 2; w++)
+            for (int f = 0; f < RenderScaleController.Window; f++) c.Report((f % (RenderScaleController.Window / missed) == 0 && f / (RenderScaleController.Window / missed) < missed ? 1.5 : 0.6) * Budget);
+        Assert.Equal(steps, c.Scale < 1f);
     }
 
     [Theory]
