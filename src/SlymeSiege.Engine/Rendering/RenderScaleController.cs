@@ -6,8 +6,8 @@ namespace SlymeSiege.Engine;
 ///
 /// Frames are judged in windows of <see cref="Window"/> frames, each window by its slow frames (all but the
 /// <see cref="SlowFramesAllowed"/> slowest): a frame rate that holds on average but misses the budget every few
-/// frames is a slow one. Two slow windows in a row step the scale down, as far as it takes for such frames to
-/// fit if all their time were pixels.
+/// frames is a slow one. Two slow windows in a row step the scale down (one, if it is far over the budget), as far
+/// as it takes for such frames to fit if all their time were pixels.
 /// A step up is taken only when the frames would still fit the budget at the larger size: the cost of a frame
 /// is split into what the driver spends on pixels (which grows with the square of the scale) and the rest, from
 /// the driver's own CPU time where the host can read it (else the whole frame is counted as pixels). After any
@@ -36,6 +36,9 @@ public sealed class RenderScaleController
 
     /// <summary>Below this share of the budget, as predicted for the next size up, a window counts towards a step up.</summary>
     public const double UpAt = 0.75;
+
+    /// <summary>Above this share of the budget one window is enough to step down.</summary>
+    public const double FarOverAt = 1.25;
 
     /// <summary>A step down aims for frames at this share of the budget.</summary>
     public const double FitAt = 0.85;
@@ -175,7 +178,7 @@ public sealed class RenderScaleController
         if (slow > _budget * DownAt && (Scale > MinScale + 1e-4f || _lean < MaxLean))
         {
             _goodWindows = 0;
-            if (++_slowWindows < 2) return false;
+            if (++_slowWindows < 2 && slow <= _budget * FarOverAt) return false;
             _slowWindows = 0;
             if (_windowsSinceUp <= RetreatWithin)
             {

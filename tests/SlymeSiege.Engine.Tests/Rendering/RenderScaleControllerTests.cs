@@ -133,6 +133,16 @@ public class RenderScaleControllerTests
     }
 
     [Theory]
+    [InlineData(1.2, false)]  // over, but a window may be a passing hitch
+    [InlineData(1.3, true)]   // far over: every window waited for is a half second of such frames
+    public void OneWindowFarOverTheBudgetIsEnoughToStepDown(double share, bool steps)
+    {
+        var c = new RenderScaleController();
+        Feed(c, share);
+        Assert.Equal(steps, c.Scale < 1f);
+    }
+
+    [Theory]
     [InlineData(0.95, 0.9f)]  // just over: one step
     [InlineData(1.2, 0.8f)]   // as far as frames counted as all pixels would fit
     [InlineData(2.0, 0.6f)]
