@@ -24,6 +24,10 @@ public sealed unsafe class DesktopFrame
     public int SceneWidth { get; internal set; }
     public int SceneHeight { get; internal set; }
 
+    /// <summary>Whether this frame's 3D picture had its edges smoothed and the sun's shadows drawn (the scaler gives them up on a loaded machine).</summary>
+    public bool Smoothed { get; internal set; }
+    public bool SunShadows { get; internal set; }
+
     /// <summary>Textures and meshes sent to the GPU while this frame was drawn (new or changed ones).</summary>
     public int Uploads { get; internal set; }
 

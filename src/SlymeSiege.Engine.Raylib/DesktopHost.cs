@@ -319,7 +319,9 @@ public sealed class DesktopHost
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             _drawn = true;
             RL.BeginDrawing();
-            _scene.Shadows = _host._settings.Shadows;
+            // a loaded machine's scaler may give up the extras past its smallest scale
+            _scene.Shadows = _host._settings.Shadows && _renderScale.SunShadows;
+            bool smooth = _host._options.AntiAlias && world.Window.Msaa && _renderScale.Smoothing;
             // A world laid out for another screen size than the window's (a replay recorded in another window, played
             // in the session or with --replay) is drawn at its own size into a picture of its own, which is then shown
             // as large as fits, with bars: its UI is laid out, and its rays cast, for the size it was recorded at.
@@ -330,8 +332,10 @@ public sealed class DesktopHost
                 RL.BeginTextureMode(BoxPicture(sw, sh));
                 RL.ClearBackground(Raylib_cs.Color.Black);
             }
-            _target.Draw(_scene, world, boxed ? sw : w, boxed ? sh : h, _renderScale, _host._options.AntiAlias && world.Window.Msaa, straight: boxed);
+            _target.Draw(_scene, world, boxed ? sw : w, boxed ? sh : h, _renderScale, smooth, straight: boxed);
             _frame.RenderScale = _renderScale.Scale;
+            _frame.Smoothed = smooth && !boxed;
+            _frame.SunShadows = _scene.Shadows;
             _frame.SceneWidth = _target.Width;
             _frame.SceneHeight = _target.Height;
             Rlgl.DrawRenderBatchActive();

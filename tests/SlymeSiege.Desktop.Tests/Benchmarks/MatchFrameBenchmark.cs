@@ -20,7 +20,9 @@ namespace SlymeSiege.Desktop.Tests;
 /// and chosen by the controller (auto), each its own row, so a build compared with another plays the same frames.
 /// Allocations are counted for the draw path and for the whole process (every thread, GC.GetTotalAllocatedBytes)
 /// over the frames of play. The table goes to standard output and to SLYME_BENCH_OUT (default: match-bench.txt in
-/// the temporary folder), with the auto row's scale frame by frame beside it (.scales.csv).
+/// the temporary folder), with the auto row's scale frame by frame beside it (.scales.csv). Frames are counted
+/// by what their 3D pass was drawn with: the scale, and whether the extras the scaler gives up last on a loaded
+/// machine (edge smoothing, sun shadows) were on; a change of either counts as a change.
 /// SLYME_BENCH_SECONDS shortens the match (game seconds of play measured); SLYME_BENCH_SCALES (a list, default
 /// "1,0.7,auto"), SLYME_BENCH_AA=0, SLYME_BENCH_SHADOWS=0 and SLYME_BENCH_SIZE (WxH) pick the render settings.
 /// </summary>
@@ -98,7 +100,8 @@ public class MatchFrameBenchmark
 
         var times = new List<double>(8000);
         var playTimes = new List<double>(8000);
-        var scales = new SortedDictionary<float, int>();
+        // frames by what the 3D pass was drawn with: the scale, and the extras the scaler may give up
+        var scales = new SortedDictionary<(float Scale, bool Smoothed, bool SunShadows), int>();
         var byCrowd = new List<double>[Crowds.Length];
         var stepByCrowd = new double[Crowds.Length];
         var sceneByCrowd = new double[Crowds.Length];
@@ -110,6 +113,7 @@ public class MatchFrameBenchmark
         double last = 0, step = 0, scene = 0, ui = 0, present = 0, playStart = -1;
         long allocated = 0, worstAlloc = 0, processStart = 0, processAllocated = 0;
         var scaleByFrame = new List<float>(8000);
+        var stepByFrame = new List<(float Scale, bool Smoothed, bool SunShadows)>(8000);
         var withSpells = new List<double>(8000);
         int maxLive = 0, sampleFrames = 0, sampleBucket = -1, threads = 0;
         double cpuStart = 0, sampleCpu = 0, cpuTotal = 0;
@@ -147,8 +151,10 @@ public class MatchFrameBenchmark
             }
             times.Add(dt);
             playTimes.Add(w.Time.Now - playStart);
-            scales[frame.RenderScale] = scales.GetValueOrDefault(frame.RenderScale) + 1;
+            var drawnWith = (frame.RenderScale, frame.Smoothed, frame.SunShadows);
+            scales[drawnWith] = scales.GetValueOrDefault(drawnWith) + 1;
             scaleByFrame.Add(frame.RenderScale);
+            stepByFrame.Add(drawnWith);
             if (CountSpells(w) >= 2) withSpells.Add(dt);
             step += frame.StepSeconds; scene += frame.SceneSeconds; ui += frame.UiSeconds; present += frame.PresentSeconds;
             allocated += frame.DrawAllocatedBytes;
@@ -186,9 +192,9 @@ public class MatchFrameBenchmark
         Line($"{what}, {options.Width}x{options.Height}, {n} frames of play ({n / 60.0:0.0} s of game time, ended as {ended}), up to {maxLive} live slimes");
         Line(canLose ? "the match can be lost (SLYME_BENCH_LOSS=1)" : "the wizard's touch trigger is off: the match plays to its end (SLYME_BENCH_LOSS=1 lets it be lost)");
         int changes = 0;
-        for (int i = 1; i < scaleByFrame.Count; i++)
-            if (scaleByFrame[i] != scaleByFrame[i - 1]) changes++;
-        Line($"render scale {scaleSetting}: {changes} changes ({changes / Math.Max(1e-9, n / 3600.0):0.0} a minute), edge smoothing {(antiAlias ? "on" : "off")}, sun shadows {(shadows ? "on" : "off")}; frames by scale: {string.Join(", ", scales.Select(p => $"{p.Key:0.0}: {p.Value}"))}");
+        for (int i = 1; i < stepByFrame.Count; i++)
+            if (stepByFrame[i] != stepByFrame[i - 1]) changes++;
+        Line($"render scale {scaleSetting}: {changes} changes ({changes / Math.Max(1e-9, n / 3600.0):0.0} a minute), edge smoothing {(antiAlias ? "on" : "off")}, sun shadows {(shadows ? "on" : "off")}; frames by scale: {string.Join(", ", scales.Reverse().Select(p => $"{DrawnWith(p.Key)}: {p.Value}"))}");
         Line($"frame time: {Summary(times)}");
         if (withSpells.Count > 0) Line($"frames with two or more spells in flight ({withSpells.Count}): {Summary(withSpells)}");
         // The slowest frames and when in play they came: a hitch (a first draw of a new kind, a collection) shows here.
@@ -201,7 +207,7 @@ public class MatchFrameBenchmark
         {
             // the scale frame by frame, to see it settle (or not)
             var csv = Path.ChangeExtension(outFile, ".scales.csv");
-            File.WriteAllLines(csv, scaleByFrame.Select((sc, i) => string.Create(CultureInfo.InvariantCulture, $"{i},{playTimes[i]:0.000},{sc:0.0},{times[i]:0.00}")).Prepend("frame,play_seconds,scale,frame_ms"));
+            File.WriteAllLines(csv, scaleByFrame.Select((sc, i) => string.Create(CultureInfo.InvariantCulture, $"{i},{playTimes[i]:0.000},{sc:0.0},{(stepByFrame[i].Smoothed ? 1 : 0)},{(stepByFrame[i].SunShadows ? 1 : 0)},{times[i]:0.00}")).Prepend("frame,play_seconds,scale,smoothed,sun_shadows,frame_ms"));
             Line($"scale by frame: {csv}");
         }
         Line("live slimes | frames | frame time | step | 3D pass | driver CPU per frame");
@@ -220,6 +226,10 @@ public class MatchFrameBenchmark
         Line(string.Create(CultureInfo.InvariantCulture, $"row | scale {scaleSetting} | {n} frames | median {sorted[n / 2]:0.00} ms | p99 {sorted[Math.Clamp((int)Math.Ceiling(n * 0.99) - 1, 0, n - 1)]:0.00} ms | driver CPU {cpuTotal / n:0.0} ms a frame | {changes / Math.Max(1e-9, n / 3600.0):0.0} scale changes a minute | {processAllocated / (double)n:0} B a frame (process) | {allocated / (double)n:0} B a frame (draw path)"));
         return lines;
     }
+
+    /// <summary>The scale a frame's 3D pass was drawn at, with the extras it went without.</summary>
+    private static string DrawnWith((float Scale, bool Smoothed, bool SunShadows) d) => string.Create(CultureInfo.InvariantCulture,
+        $"{d.Scale:0.0}{(d.Smoothed ? "" : " unsmoothed")}{(d.SunShadows ? "" : " no sun shadows")}");
 
     private static int CountSpells(World world)
     {

@@ -23,19 +23,23 @@ public class RenderScaleControllerTests
     /// frame takes and the driver's CPU a frame (as a share of the budget, summed over its threads). The driver's
     /// clock is read at the end of every window, as the host does. Returns the scale after each window.
     /// </summary>
-    private static List<float> Play(RenderScaleController c, int windows, Func<float, (double Frame, double Driver)> cost, int threads = 4)
+    private static List<float> Play(RenderScaleController c, int windows, Func<float, (double Frame, double Driver)> cost, int threads = 4) =>
+        Play(c, windows, (scale, _) => cost(scale), threads).Select(p => p.Scale).ToList();
+
+    /// <summary>As above, for a machine whose cost also depends on the extras given up (the controller's lean steps); returns both after each window.</summary>
+    private static List<(float Scale, int Lean)> Play(RenderScaleController c, int windows, Func<float, int, (double Frame, double Driver)> cost, int threads = 4)
     {
-        var scales = new List<float>();
+        var scales = new List<(float, int)>();
         double clock = 0;
         for (int w = 0; w < windows; w++)
         {
             for (int f = 0; f < RenderScaleController.Window; f++)
             {
-                var (frame, driver) = cost(c.Scale);
+                var (frame, driver) = cost(c.Scale, c.Lean);
                 clock += driver * Budget;
                 c.Report(frame * Budget, c.WindowEndsNext ? clock : double.NaN, threads);
             }
-            scales.Add(c.Scale);
+            scales.Add((c.Scale, c.Lean));
         }
         return scales;
     }
@@ -49,19 +53,93 @@ public class RenderScaleControllerTests
     }
 
     [Fact]
-    public void SlowFramesStepDownAfterTwoSlowWindowsDwellAfterEachChangeAndStopAtTheFloor()
+    public void SlowFramesStepDownAfterTwoSlowWindowsDwellBrieflyAfterEachStepThenGiveUpTheExtrasOneAtATime()
     {
         var c = new RenderScaleController();
         Assert.Equal(1f, c.Scale);
-        var scales = Feed(c, Enumerable.Repeat(0.95, 40).ToArray());
+        Assert.True(c.Smoothing && c.SunShadows);
+        // a change every dwell plus two slow windows: four of them reach the floor
+        const int dwell = RenderScaleController.DwellDownWindows;
+        var scales = Feed(c, Enumerable.Repeat(0.95, 1 + 3 * (dwell + 2) + 1).ToArray());
         // one slow window is not enough; the second steps down one step
         Assert.Equal(1f, scales[0]);
         Assert.Equal(0.9f, scales[1], 3);
         // the dwell, then two more slow windows
-        for (int i = 2; i < 2 + RenderScaleController.DwellWindows + 1; i++) Assert.Equal(0.9f, scales[i], 3);
-        Assert.Equal(0.8f, scales[2 + RenderScaleController.DwellWindows + 1], 3);
+        for (int i = 2; i < 2 + dwell + 1; i++) Assert.Equal(0.9f, scales[i], 3);
+        Assert.Equal(0.8f, scales[2 + dwell + 1], 3);
         Assert.Equal(RenderScaleController.MinScale, scales[^1], 3);
         Assert.Equal(4, c.Changes);
+        Assert.True(c.Smoothing && c.SunShadows);
+        // at the floor: edge smoothing goes first, at the same pace, then the sun's shadows, and there it stops
+        var lean = new List<(bool Smoothing, bool SunShadows)>();
+        for (int i = 0; i < 3 * (dwell + 2); i++)
+        {
+            Feed(c, 0.95);
+            lean.Add((c.Smoothing, c.SunShadows));
+        }
+        Assert.Equal((true, true), lean[dwell]);
+        Assert.Equal((false, true), lean[dwell + 1]);
+        Assert.Equal((false, true), lean[2 * dwell + 2]);
+        Assert.Equal((false, false), lean[2 * dwell + 3]);
+        Assert.Equal((false, false), lean[^1]);
+        Assert.Equal(RenderScaleController.MinScale, c.Scale, 3);
+        Assert.Equal(6, c.Changes);
+    }
+
+    /// <summary>
+    /// A loaded machine where the passes, not the pixels, are the cost: over the budget at every scale with
+    /// all extras, still over it without edge smoothing, well inside it without sun shadows as well.
+    /// </summary>
+    private static (double, double) PassesCost(float scale, int lean) => (lean switch { 0 => 1.3, 1 => 0.97, _ => 0.55 }, 2.4 * scale * scale);
+
+    [Fact]
+    public void AMachineLoadedPastTheSmallestScaleSettlesWithoutTheExtrasAndDoesNotTryThemAgain()
+    {
+        // Frames without the extras take 0.55 of the budget, which would look like room for them again; what
+        // they saved when given up (1.3 against 0.55) says otherwise, so the way back is not tried.
+        var c = new RenderScaleController();
+        var steps = Play(c, 4 * 120, PassesCost);
+        Assert.Equal((RenderScaleController.MinScale, RenderScaleController.MaxLean), steps[60]);
+        Assert.All(steps.Skip(60), s => Assert.Equal(steps[60], s));
+        Assert.True(c.Changes <= 4, $"{c.Changes} changes");
+    }
+
+    [Fact]
+    public void WhenTheLoadGoesTheExtrasComeBackFirstAndThenTheScale()
+    {
+        var c = new RenderScaleController();
+        Play(c, 120, PassesCost);
+        Assert.False(c.SunShadows);
+        // quiet: cheap frames whatever is drawn
+        var steps = Play(c, 120, (s, lean) => (0.2 + 0.1 * (2 - lean), 0.8 * s * s));
+        int backOn = steps.FindIndex(p => p.Lean == 0);
+        int larger = steps.FindIndex(p => p.Scale > RenderScaleController.MinScale + 1e-3f);
+        Assert.InRange(backOn, 0, larger - 1);
+        Assert.Equal((1f, 0), steps[^1]);
+        Assert.True(c.Smoothing && c.SunShadows);
+    }
+
+    [Theory]
+    [InlineData(RenderScaleController.SlowFramesAllowed, false)]
+    [InlineData(RenderScaleController.SlowFramesAllowed + 1, true)]
+    [InlineData(RenderScaleController.Window / 2, true)]
+    public void AWindowIsJudgedByItsSlowFramesNotItsMean(int missed, bool steps)
+    {
+        // frames at 0.6 of the budget but for a few in each window at 1.5: on average they fit every time
+        var c = new RenderScaleController();
+        for (int w = 0; w < 2; w++)
+            for (int f = 0; f < RenderScaleController.Window; f++) c.Report((f % (RenderScaleController.Window / missed) == 0 && f / (RenderScaleController.Window / missed) < missed ? 1.5 : 0.6) * Budget);
+        Assert.Equal(steps, c.Scale < 1f);
+    }
+
+    [Theory]
+    [InlineData(1.2, false)]  // over, but a window may be a passing hitch
+    [InlineData(1.3, true)]   // far over: every window waited for is a half second of such frames
+    public void OneWindowFarOverTheBudgetIsEnoughToStepDown(double share, bool steps)
+    {
+        var c = new RenderScaleController();
+        Feed(c, share);
+        Assert.Equal(steps, c.Scale < 1f);
     }
 
     [Theory]
@@ -128,8 +206,9 @@ public class RenderScaleControllerTests
     {
         var c = new RenderScaleController(asked);
         Assert.False(c.Adaptive);
-        Feed(c, 3, 3, 3, 0.1, 0.1, 0.1, 0.1, 0.1);
+        Feed(c, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 0.1, 0.1, 0.1, 0.1, 0.1);
         Assert.Equal(expected, c.Scale, 3);
+        Assert.True(c.Smoothing && c.SunShadows);
         Assert.Equal(0, c.Changes);
     }
 
