@@ -324,6 +324,7 @@ public sealed class DesktopHost
             _frame.RenderScale = _renderScale.Scale;
             _frame.SceneWidth = _target.Width;
             _frame.SceneHeight = _target.Height;
+            _frame.SmoothedTiles = _target.SmoothedTiles;
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
             _ui.Draw(world, h);
