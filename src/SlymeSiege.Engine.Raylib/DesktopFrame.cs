@@ -28,6 +28,9 @@ public sealed unsafe class DesktopFrame
     public bool Smoothed { get; internal set; }
     public bool SunShadows { get; internal set; }
 
+    /// <summary>The tiles of the 3D picture its edge smoothing went over (null when it smoothed the whole picture, or none).</summary>
+    internal SmoothingTiles? SmoothedTiles { get; set; }
+
     /// <summary>Textures and meshes sent to the GPU while this frame was drawn (new or changed ones).</summary>
     public int Uploads { get; internal set; }
 

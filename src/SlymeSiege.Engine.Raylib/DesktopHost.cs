@@ -338,6 +338,7 @@ public sealed class DesktopHost
             _frame.SunShadows = _scene.Shadows;
             _frame.SceneWidth = _target.Width;
             _frame.SceneHeight = _target.Height;
+            _frame.SmoothedTiles = _target.SmoothedTiles;
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
             _ui.Draw(world, boxed ? sh : h);

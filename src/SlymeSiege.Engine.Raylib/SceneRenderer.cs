@@ -198,7 +198,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world4 = r.SceneObject.WorldMatrix;
             float radius = r.Mesh.BoundingRadius * MaxScale(world4);
             // the ground and the hills only receive: their depth would fill the whole map for no shadow anyone sees
-            if (radius > ShadowMap.HalfExtent * 0.5f || !_shadow.Reaches(world4.Translation, radius)) continue;
+            if (radius > MaxCasterRadius || !_shadow.Reaches(world4.Translation, radius)) continue;
             // A shadow is a soft silhouette a few texels wide: the coarsest version of a mesh draws it as well,
             // and every vertex of this pass is work the picture's own pass does again.
             var mesh = r.Mesh;
@@ -208,6 +208,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShadowMap.End(0, windowWidth, windowHeight);
         _shadowDrawn = true;
     }
+
+    /// <summary>Bounding radius above which a mesh casts no sun shadow (the ground, the hills).</summary>
+    private const float MaxCasterRadius = ShadowMap.HalfExtent * 0.5f;
 
     private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
         MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
@@ -277,6 +280,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _secY = MathF.Sqrt(1 + _tanY * _tanY);
         _secX = MathF.Sqrt(1 + _tanX * _tanX);
         _pixelsPerUnit = height * 0.5f / _tanY;
+        _width = width;
+        _height = height;
         Collect(world, camPos);
         // The mirrored view turns front faces clockwise on screen.
         Rlgl.EnableBackfaceCulling();
@@ -318,8 +323,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
-        _opaque.Clear();
-        _transparent.Clear();
     }
 
     private void DrawSky(Camera cam, int width, int height)
@@ -458,6 +461,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void Collect(World world, Vector3 camPos)
     {
+        _opaque.Clear();
+        _transparent.Clear();
         var renderers = world.Render.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -641,6 +646,190 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
     }
+
+    /// <summary>The size of the last 3D pass's picture.</summary>
+    private int _width, _height;
+
+    /// <summary>Pieces smaller than this on screen (radius in pixels) are left out: they have no stair steps worth smoothing.</summary>
+    internal static float SmoothAbovePixels { get; set; } = 1.5f;
+
+    /// <summary>Pieces up to this radius on screen (pixels) are marked by a square about their centre.</summary>
+    private const float SquareBelowPixels = 24f;
+
+    /// <summary>An untextured piece above this radius on screen (pixels) is marked along its edges.</summary>
+    private const float OutlineAbovePixels = 8f;
+
+    /// <summary>How far from an edge (pixels) smoothing can change a pixel: its reads reach two texels.</summary>
+    private const float EdgeMargin = 2.5f;
+
+    private const float NearW = 0.05f;
+
+    /// <summary>
+    /// Marks the tiles of the last 3D pass's picture that its meshes' edges can cross (and the sun shadows they
+    /// cast), for edge smoothing to visit only those. Work for the CPU alone: called while a software driver is
+    /// still rasterising that picture, it costs the frame nothing.
+    /// </summary>
+    public void MarkEdges(SmoothingTiles tiles, World world)
+    {
+        int width = _width, height = _height;
+        tiles.Reset(width, height);
+        float groundY = world.Render.ShadowHeight;
+        for (int i = 0; i < _opaque.Count; i++) MarkItem(tiles, _opaque[i], width, height, groundY);
+        for (int i = 0; i < _transparent.Count; i++) MarkItem(tiles, _transparent[i], width, height, groundY);
+    }
+
+    private void MarkItem(SmoothingTiles tiles, in DrawItem item, int width, int height, float groundY)
+    {
+        var shape = MeshShape.Of(item.Mesh);
+        var world = item.World;
+        var mvp = world * _viewProj;
+        float scale = MaxScale(world);
+        var r = item.Renderer;
+        bool textured = r.SharedMaterial.MainTexture != null;
+        bool casts = item.Shadowed && r.CastsShadow && item.Mesh.BoundingRadius * scale <= MaxCasterRadius && _sunDir.Y < -0.05f;
+        bool inverted = false;
+        var eye = Vector3.Zero;
+        foreach (var piece in shape.Pieces)
+        {
+            var centre = Vector3.Transform(piece.Centre, world);
+            float radius = piece.Radius * scale;
+            var c = Vector4.Transform(new Vector4(centre, 1f), _viewProj);
+            if (c.W < -radius) continue; // behind the eye
+            bool outline = c.W <= radius + NearW;
+            if (!outline)
+            {
+                float px = radius * _pixelsPerUnit / (c.W - radius) * Stretch(c);
+                if (px < SmoothAbovePixels) continue;
+                var at = ToPixels(c, width, height);
+                float extent = px * 1.5f + EdgeMargin;
+                // wholly outside the picture, and casting no shadow that could fall in it
+                if (!casts && (at.X + extent < 0 || at.Y + extent < 0 || at.X - extent > width || at.Y - extent > height)) continue;
+                // A plain surface only steps along its outline, its open edges and its creases, a strip thinner than
+                // any box about it once it is a good few pixels across. A textured one can have an edge anywhere
+                // in its picture: its box.
+                if (piece.Faces <= FewFaces)
+                {
+                    // a blade or a petal: the box of its few points as they are seen
+                    if (!PointsOnScreen(shape, piece, mvp, width, height, out var lo, out var hi)) outline = true;
+                    else tiles.MarkRect(lo.X - EdgeMargin, lo.Y - EdgeMargin, hi.X + EdgeMargin, hi.Y + EdgeMargin);
+                }
+                else if (!textured && px > OutlineAbovePixels) outline = true;
+                else if (px <= SquareBelowPixels)
+                {
+                    float m = px + EdgeMargin;
+                    tiles.MarkRect(at.X - m, at.Y - m, at.X + m, at.Y + m);
+                }
+                else if (BoxOnScreen(piece, mvp, width, height, out var lo, out var hi))
+                    tiles.MarkRect(lo.X - EdgeMargin, lo.Y - EdgeMargin, hi.X + EdgeMargin, hi.Y + EdgeMargin);
+                else outline = true;
+            }
+            if (casts && centre.Y > groundY)
+            {
+                // its sun shadow on the ground: a patch about the point the sun throws its centre on
+                var g = centre + _sunDir * ((groundY - centre.Y) / _sunDir.Y);
+                var gc = Vector4.Transform(new Vector4(g, 1f), _viewProj);
+                float reach = radius / -_sunDir.Y;
+                if (gc.W > reach + NearW)
+                {
+                    var gp = ToPixels(gc, width, height);
+                    float m = reach * _pixelsPerUnit / (gc.W - reach) * Stretch(gc) + EdgeMargin;
+                    tiles.MarkRect(gp.X - m, gp.Y - m, gp.X + m, gp.Y + m);
+                }
+            }
+            if (!outline) continue;
+            if (!inverted)
+            {
+                inverted = true;
+                if (!Matrix4x4.Invert(world, out var inv))
+                {
+                    tiles.MarkAll();
+                    return;
+                }
+                eye = Vector3.Transform(_camPos, inv);
+            }
+            MarkOutline(tiles, shape, piece, mvp, eye, r.SharedMaterial.DoubleSided, width, height);
+        }
+    }
+
+    /// <summary>Pieces of up to this many faces are marked along their edges whatever their size.</summary>
+    private const int FewFaces = 4;
+
+    /// <summary>
+    /// How much wider than at the picture's centre a sphere looks where its centre is seen (clip space): off the
+    /// axis the sphere's picture stretches, by up to the square of the secant of the angle to the axis.
+    /// </summary>
+    private float Stretch(Vector4 clip)
+    {
+        float x = clip.X / clip.W * _tanX, y = clip.Y / clip.W * _tanY;
+        return 1f + x * x + y * y;
+    }
+
+    /// <summary>The open edges, creases and outline of a piece (as seen from the eye, in the mesh's own space).</summary>
+    private static void MarkOutline(SmoothingTiles tiles, MeshShape shape, in MeshShape.Piece piece, in Matrix4x4 mvp, Vector3 eye, bool doubleSided, int width, int height)
+    {
+        var planes = shape.Planes;
+        var points = shape.Points;
+        var edges = shape.Edges;
+        for (int e = piece.FirstEdge; e < piece.FirstEdge + piece.Edges; e++)
+        {
+            ref readonly var edge = ref edges[e];
+            bool left = Facing(planes[edge.Left], eye), right = edge.Right >= 0 && Facing(planes[edge.Right], eye);
+            // an outline has one face turned away; an open edge or a crease shows if a face beside it is seen
+            if (edge.Always ? !(left || right || doubleSided) : left == right) continue;
+            var a = Vector4.Transform(new Vector4(points[edge.A], 1f), mvp);
+            var b = Vector4.Transform(new Vector4(points[edge.B], 1f), mvp);
+            // cut at the near plane
+            if (a.W < NearW && b.W < NearW) continue;
+            if (a.W < NearW) a = Vector4.Lerp(a, b, (NearW - a.W) / (b.W - a.W));
+            else if (b.W < NearW) b = Vector4.Lerp(b, a, (NearW - b.W) / (a.W - b.W));
+            tiles.MarkSegment(ToPixels(a, width, height), ToPixels(b, width, height), EdgeMargin);
+        }
+    }
+
+    private static bool Facing(Vector4 plane, Vector3 eye) => plane.X * eye.X + plane.Y * eye.Y + plane.Z * eye.Z > plane.W;
+
+    /// <summary>The screen rectangle of a piece's box, when all of it lies in front of the eye.</summary>
+    private static bool BoxOnScreen(in MeshShape.Piece piece, in Matrix4x4 mvp, int width, int height, out Vector2 lo, out Vector2 hi)
+    {
+        lo = new Vector2(float.MaxValue);
+        hi = new Vector2(float.MinValue);
+        for (int k = 0; k < 8; k++)
+        {
+            var v = new Vector3((k & 1) != 0 ? piece.Max.X : piece.Min.X, (k & 2) != 0 ? piece.Max.Y : piece.Min.Y, (k & 4) != 0 ? piece.Max.Z : piece.Min.Z);
+            if (!Extend(v, mvp, width, height, ref lo, ref hi)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The screen rectangle of a piece's points, when all of them lie in front of the eye.</summary>
+    private static bool PointsOnScreen(MeshShape shape, in MeshShape.Piece piece, in Matrix4x4 mvp, int width, int height, out Vector2 lo, out Vector2 hi)
+    {
+        lo = new Vector2(float.MaxValue);
+        hi = new Vector2(float.MinValue);
+        var points = shape.Points;
+        for (int f = piece.FirstFace; f < piece.FirstFace + piece.Faces; f++)
+        {
+            var (a, b, c) = shape.Faces[f];
+            if (!Extend(points[a], mvp, width, height, ref lo, ref hi) || !Extend(points[b], mvp, width, height, ref lo, ref hi)
+                || !Extend(points[c], mvp, width, height, ref lo, ref hi)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Grows a screen rectangle by a point of the mesh, if it lies in front of the eye.</summary>
+    private static bool Extend(Vector3 v, in Matrix4x4 mvp, int width, int height, ref Vector2 lo, ref Vector2 hi)
+    {
+        var c = Vector4.Transform(new Vector4(v, 1f), mvp);
+        if (c.W < NearW) return false;
+        var p = ToPixels(c, width, height);
+        lo = Vector2.Min(lo, p);
+        hi = Vector2.Max(hi, p);
+        return true;
+    }
+
+    /// <summary>Clip space to picture pixels, rows from the top.</summary>
+    private static Vector2 ToPixels(Vector4 clip, int width, int height) =>
+        new((clip.X / clip.W * 0.5f + 0.5f) * width, (0.5f - clip.Y / clip.W * 0.5f) * height);
 
     public void Dispose()
     {
