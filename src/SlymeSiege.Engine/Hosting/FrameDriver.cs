@@ -33,6 +33,7 @@ public sealed class FrameDriver
         double end = _options.QuitAt ?? LongestRun ?? double.PositiveInfinity;
         TakeSnapshotIfDue(world, ref snapshotDone); // at 0 s: the scene as built, before its first frame
         bool first = true;
+        // Walked by index every frame: a foreach over the interface would box the list's enumerator each time.
         var sources = _options.Inputs;
         bool hostPaused = false;
         while (!world.QuitRequested && world.Time.HostNow + _aside < end - TimeSlack)
@@ -43,9 +44,9 @@ public sealed class FrameDriver
                 world.Log.Warning(why);
                 break;
             }
-            foreach (var source in sources)
+            for (int i = 0; i < sources.Count; i++)
             {
-                if (source.FrameTime(world.Time.HostNow) is float given) dt = given;
+                if (sources[i].FrameTime(world.Time.HostNow) is float given) dt = given;
             }
             double time = world.Time.HostNow + GameTime.Clamp(dt);
             bool? focus = host.TakeFocusChange();
@@ -66,9 +67,9 @@ public sealed class FrameDriver
             // A source that plays the game rests while the game does.
             if (!world.Time.Paused)
             {
-                foreach (var source in sources)
+                for (int i = 0; i < sources.Count; i++)
                 {
-                    if (source.PlaysTheGame) source.Apply(world, time + _aside, ref input);
+                    if (sources[i].PlaysTheGame) sources[i].Apply(world, time + _aside, ref input);
                 }
             }
             _options.Recorder?.Frame(world, time, dt, input, focus);
@@ -163,9 +164,9 @@ public sealed class FrameDriver
     // Why the run stops as this frame begins because a source has played all its frames; null goes on.
     private static string? OutOfFrames(IReadOnlyList<IInputSource> sources, float dt)
     {
-        foreach (var source in sources)
+        for (int i = 0; i < sources.Count; i++)
         {
-            if (source.OutOfFrames(dt) is { } why) return why;
+            if (sources[i].OutOfFrames(dt) is { } why) return why;
         }
         return null;
     }
@@ -173,8 +174,9 @@ public sealed class FrameDriver
     // The sources that do not play the game, in their order: the last focus change one asks for is the frame's.
     private static void ApplyBeforePause(IReadOnlyList<IInputSource> sources, World world, double time, ref InputState input, ref bool? focus)
     {
-        foreach (var source in sources)
+        for (int i = 0; i < sources.Count; i++)
         {
+            var source = sources[i];
             if (source.PlaysTheGame) continue;
             source.Apply(world, time, ref input);
             if (source.TakeFocusChange() is bool asked) focus = asked;

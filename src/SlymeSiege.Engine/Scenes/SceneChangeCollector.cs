@@ -6,7 +6,9 @@ namespace SlymeSiege.Engine;
 /// older generations, where they stay after the scene goes until a full collection, which the runtime puts off as
 /// long as its budget lasts: match after match the heap (and the window's memory) grew by a scene or so each time.
 /// So once the heap has grown a little past what the last full collection left, the scene change makes a full one
-/// (hidden by the change, as the gen-0 one is), and a match never has to.
+/// (hidden by the change, as the gen-0 one is), and a match never has to. It sweeps rather than compacts: a
+/// compaction copies the live objects into fresh regions before the old ones are let go, and the process keeps
+/// that highest point from the system for good (a step of some 17 MB at a windowed session's first full one).
 /// </summary>
 internal sealed class SceneChangeCollector(Func<long> heapBytes, Action<int> collect)
 {
@@ -22,7 +24,7 @@ internal sealed class SceneChangeCollector(Func<long> heapBytes, Action<int> col
 
     public SceneChangeCollector()
         : this(static () => GC.GetTotalMemory(forceFullCollection: false), static generation =>
-            GC.Collect(generation, GCCollectionMode.Forced, blocking: true, compacting: generation == GC.MaxGeneration))
+            GC.Collect(generation, GCCollectionMode.Forced, blocking: true, compacting: false))
     {
     }
 

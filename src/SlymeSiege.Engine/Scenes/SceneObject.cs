@@ -8,7 +8,9 @@ namespace SlymeSiege.Engine;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<SceneObject> _children = new();
+    // Most objects never have a child: they share one empty list, never added to, until their first.
+    private static readonly List<SceneObject> NoChildren = new(0);
+    private List<SceneObject> _children = NoChildren;
     private readonly List<Component> _components = new();
     private string _name;
     private string _tag = "Untagged";
@@ -216,7 +218,11 @@ public sealed class SceneObject
         var scale = LossyScale;
         _parent?._children.Remove(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            if (parent._children == NoChildren) parent._children = new List<SceneObject>();
+            parent._children.Add(this);
+        }
         if (keepWorld)
         {
             Position = pos;

@@ -35,8 +35,11 @@ public sealed class World : IDisposable
     private readonly List<ScriptComponent> _scripts = new();
     private readonly List<ScriptComponent> _pendingFirstFrame = new();
     private readonly List<ITicked> _ticked = new();
-    private readonly List<SceneObject> _destroyObjects = new();
-    private readonly List<Component> _destroyComponents = new();
+    private List<SceneObject> _destroyObjects = new();
+    private List<Component> _destroyComponents = new();
+    // The lists being emptied at the end of a frame; what is destroyed meanwhile goes into the other one of each pair.
+    private List<SceneObject> _destroyingObjects = new();
+    private List<Component> _destroyingComponents = new();
     private readonly List<SceneObject> _spawnedThisFrame = new();
     private readonly Stack<List<ScriptComponent>> _buildStack = new();
     private int _nextObjectId;
@@ -480,15 +483,17 @@ public sealed class World : IDisposable
         {
             if (_destroyComponents.Count > 0)
             {
-                var comps = _destroyComponents.ToArray();
-                _destroyComponents.Clear();
+                var comps = _destroyComponents;
+                (_destroyComponents, _destroyingComponents) = (_destroyingComponents, comps);
                 foreach (var c in comps) RemoveComponent(c);
+                comps.Clear();
             }
             if (_destroyObjects.Count > 0)
             {
-                var objs = _destroyObjects.ToArray();
-                _destroyObjects.Clear();
+                var objs = _destroyObjects;
+                (_destroyObjects, _destroyingObjects) = (_destroyingObjects, objs);
                 foreach (var o in objs) RemoveObject(o, detachFromParent: true);
+                objs.Clear();
             }
         }
         if (_removedSomething)

@@ -9,12 +9,39 @@ namespace SlymeSiege.Game;
 /// </summary>
 public sealed class MeshMerge
 {
-    private readonly List<Vector3> vertices = new();
-    private readonly List<Vector3> normals = new();
-    private readonly List<Color> colors = new();
-    private readonly List<ushort> indices = new();
+    /// <summary>
+    /// The lists a merge gathers into, handed on from one merge to the next once its mesh is built: a scene build
+    /// merges hundreds of thousands of corners, and fresh lists would grow (and drop) their arrays over and over.
+    /// </summary>
+    private sealed class Lists
+    {
+        public readonly List<Vector3> Vertices = new();
+        public readonly List<Vector3> Normals = new();
+        public readonly List<Color> Colors = new();
+        public readonly List<ushort> Indices = new();
+    }
 
-    public int VertexCount => vertices.Count;
+    [ThreadStatic]
+    private static Lists? t_spare;
+
+    private readonly Lists lists;
+    private readonly List<Vector3> vertices;
+    private readonly List<Vector3> normals;
+    private readonly List<Color> colors;
+    private readonly List<ushort> indices;
+    private bool built;
+
+    public MeshMerge()
+    {
+        lists = t_spare ?? new Lists();
+        t_spare = null;
+        vertices = lists.Vertices;
+        normals = lists.Normals;
+        colors = lists.Colors;
+        indices = lists.Indices;
+    }
+
+    public int VertexCount => built ? 0 : vertices.Count;
 
     /// <summary>A copy of <paramref name="mesh"/> moved by <paramref name="transform"/>, in one colour.</summary>
     public void Add(Mesh mesh, Matrix4x4 transform, Color color) => Add(mesh, transform, _ => color);
@@ -47,13 +74,23 @@ public sealed class MeshMerge
 
     private int Begin(int count)
     {
+        if (built) throw new InvalidOperationException("this merge's mesh is built: start a new merge");
         if (vertices.Count + count > ushort.MaxValue) throw new InvalidOperationException("too many vertices for one merged mesh");
         return vertices.Count;
     }
 
+    /// <summary>The merged mesh; the merge is done with (its lists go on to the next merge).</summary>
     public Mesh Build(string name)
     {
+        if (built) throw new InvalidOperationException("this merge's mesh is built already");
         var uvs = new Vector2[vertices.Count];
-        return new Mesh(name, vertices.ToArray(), normals.ToArray(), uvs, indices.ToArray()) { Colors = colors.ToArray() };
+        var mesh = new Mesh(name, vertices.ToArray(), normals.ToArray(), uvs, indices.ToArray()) { Colors = colors.ToArray() };
+        built = true;
+        vertices.Clear();
+        normals.Clear();
+        colors.Clear();
+        indices.Clear();
+        t_spare = lists;
+        return mesh;
     }
 }

@@ -326,11 +326,13 @@ public static class FieldContent
     private static Mesh GrassMesh()
     {
         const int rings = 24, segments = 96;
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var col = new List<Color>();
-        var idx = new List<ushort>();
+        // Sized for the whole disc at once: a centre, the rings' corners, a fan round the centre and two triangles a quad.
+        const int corners = 1 + rings * segments, indexCount = 3 * segments + 6 * (rings - 1) * segments;
+        var v = new List<Vector3>(corners);
+        var n = new List<Vector3>(corners);
+        var uv = new List<Vector2>(corners);
+        var col = new List<Color>(corners);
+        var idx = new List<ushort>(indexCount);
         v.Add(Vector3.Zero); n.Add(Vector3.UnitY); uv.Add(new Vector2(0.5f, 0.5f)); col.Add(GrassLight);
         for (int i = 1; i <= rings; i++)
         {

@@ -14,6 +14,13 @@ public static class MagicContent
     private static readonly Lazy<Mesh> SquareMesh = new(() => Meshes.Disc(SquareRadius, 64));
     private static readonly Lazy<Texture2D> RuneTexture = new(() => DrawRunes());
 
+    /// <summary>Makes the casting square's mesh and runes now, while a scene loads, rather than at the first cast.</summary>
+    internal static void MakeShared()
+    {
+        _ = SquareMesh.Value;
+        _ = RuneTexture.Value;
+    }
+
     public static void Build(Stage1Refs refs)
     {
         var wizard = refs.Wizard;

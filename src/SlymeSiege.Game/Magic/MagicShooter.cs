@@ -136,10 +136,7 @@ public class MagicShooter : ScriptComponent
             return;
         }
         var p = hit.Point;
-        World.Log.Info(string.Join(",",
-            p.X.ToString(CultureInfo.InvariantCulture),
-            p.Y.ToString(CultureInfo.InvariantCulture),
-            p.Z.ToString(CultureInfo.InvariantCulture)));
+        World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{p.X},{p.Y},{p.Z}"));
         switch (spell)
         {
             case Spell.Fire: CastFireBall(hit); break;

@@ -26,6 +26,19 @@ public static class SpellContent
     private static readonly Lazy<Mesh> TornadoFunnel = new(() => FunnelMesh());
     private static readonly Lazy<Texture2D> SoftDot = new(() => SoftDotTexture());
 
+    /// <summary>Makes the spells' shared meshes and pictures now, while a scene loads, rather than at the first cast of each.</summary>
+    internal static void MakeShared()
+    {
+        _ = FireCore.Value;
+        _ = FireGlow.Value;
+        _ = BoltSegment.Value;
+        _ = DustDisc.Value;
+        _ = ScorchDisc.Value;
+        _ = ScorchTexture.Value;
+        _ = TornadoFunnel.Value;
+        _ = SoftDot.Value;
+    }
+
     public static readonly ObjectTemplate FireBall = new("FireBall", BuildFireBall);
     public static readonly ObjectTemplate Thunder = new("Thunder", BuildThunder);
     public static readonly ObjectTemplate Tornado = new("Tornado", BuildTornado);

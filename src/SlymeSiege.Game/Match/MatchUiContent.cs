@@ -108,6 +108,13 @@ public static class MatchUiContent
 
     private static readonly Lazy<Texture2D> RushGlowTexture = new(RushGlowPicture);
 
+    /// <summary>Makes the rush glow and the medal now, while a scene loads, rather than at the first rush or achievement.</summary>
+    internal static void MakeShared()
+    {
+        _ = RushGlowTexture.Value;
+        _ = MedalTexture.Value;
+    }
+
     /// <summary>The red glow round the screen's edges during a rush: on a canvas of its own under the HUD.</summary>
     public static Image RushGlow(World world)
     {

@@ -63,5 +63,12 @@ public static class Stage1Scene
         var refs = new Stage1Refs { World = world, Wizard = wizard, WizardFigure = figure, Camera = camera, Canvas = canvasObj, GameMaster = gm };
         MagicContent.Build(refs);
         MatchUiContent.CreateResultBackdrop(canvasObj);
+
+        // What the match shares between its objects is made here, under the scene change, and not in play at the
+        // first spell, kill or rush that shows it.
+        SpellContent.MakeShared();
+        MagicContent.MakeShared();
+        SlimeContent.MakeShared();
+        MatchUiContent.MakeShared();
     }
 }

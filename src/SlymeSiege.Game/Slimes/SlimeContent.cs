@@ -97,6 +97,13 @@ public static class SlimeContent
     private static readonly Lazy<Mesh> PuddleMesh = new(() => Meshes.Disc(0.75f, 20));
     private static readonly Lazy<Texture2D> SplatTexture = new(SplatPicture);
 
+    /// <summary>Makes the kill splat's mesh and picture now, while a scene loads, rather than at the first kill.</summary>
+    internal static void MakeShared()
+    {
+        _ = PuddleMesh.Value;
+        _ = SplatTexture.Value;
+    }
+
     /// <summary>A wet splat: a round body with lobes and a few drops around it, soft at the rim.</summary>
     private static Texture2D SplatPicture()
     {
