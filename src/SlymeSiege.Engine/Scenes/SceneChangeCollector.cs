@@ -6,9 +6,8 @@ namespace SlymeSiege.Engine;
 /// older generations, where they stay after the scene goes until a full collection, which the runtime puts off as
 /// long as its budget lasts: match after match the heap (and the window's memory) grew by a scene or so each time.
 /// So once the heap has grown a little past what the last full collection left, the scene change makes a full one
-/// (hidden by the change, as the gen-0 one is), and a match never has to. It sweeps rather than compacts: a
-/// compaction copies the live objects into fresh regions before the old ones are let go, and the process keeps
-/// that highest point from the system for good (a step of some 17 MB at a windowed session's first full one).
+/// (hidden by the change, as the gen-0 one is), and a match never has to. The full one compacts: over a
+/// half-hour session a sweep alone kept no less of the window's memory, and the runtime committed more.
 /// </summary>
 internal sealed class SceneChangeCollector(Func<long> heapBytes, Action<int> collect)
 {
@@ -24,7 +23,7 @@ internal sealed class SceneChangeCollector(Func<long> heapBytes, Action<int> col
 
     public SceneChangeCollector()
         : this(static () => GC.GetTotalMemory(forceFullCollection: false), static generation =>
-            GC.Collect(generation, GCCollectionMode.Forced, blocking: true, compacting: false))
+            GC.Collect(generation, GCCollectionMode.Forced, blocking: true, compacting: generation == GC.MaxGeneration))
     {
     }
 

@@ -52,7 +52,7 @@ public sealed class WholeHeap;
 [Collection(nameof(WholeHeap))]
 public class SceneChangeFullCollectionTests
 {
-    /// <summary>A world's scene change, after the heap grew by more than the allowance: one full collection (a sweep), then.</summary>
+    /// <summary>A world's scene change, after the heap grew by more than the allowance: one full collection (a compacting one), then.</summary>
     [Fact]
     public void ASceneChangeAfterTheHeapGrewCollectsFully()
     {
@@ -73,7 +73,7 @@ public class SceneChangeFullCollectionTests
         world.Steps(2);
         Assert.Equal(1, world.SceneCollections.FullCollections);
         Assert.True(GC.CollectionCount(GC.MaxGeneration) > before, "no full collection was made");
-        Assert.False(GC.GetGCMemoryInfo(GCKind.FullBlocking).Compacted, "the full collection compacted the heap");
+        Assert.True(GC.GetGCMemoryInfo(GCKind.FullBlocking).Compacted, "the full collection left the heap uncompacted");
         world.Scenes.LoadScene("T");
         world.Steps(2);
         Assert.Equal(1, world.SceneCollections.FullCollections);
