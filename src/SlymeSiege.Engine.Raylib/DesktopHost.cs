@@ -418,6 +418,12 @@ public sealed class DesktopHost
         private void Measure(World world)
         {
             if (world == _world || world.MeasureText != null) return;
+            Adopt(world);
+        }
+
+        // Apart from the check above: the measure's closure would otherwise be made at every call, once a frame.
+        private void Adopt(World world)
+        {
             var font = _font;
             world.MeasureText = (text, size) => font.LineWidth(text, 0, size);
             _guests.RemoveAll(static g => g.MeasureText == null); // gone (a world's end lets go of its measure)
@@ -549,6 +555,7 @@ public sealed class DesktopHost
             foreach (var o in _guests) o.MeasureText = null;
             _clicks?.Dispose();
             _focusWatch?.Dispose();
+            _driverClock.Dispose();
             _target.Dispose();
             if (_box is { } box) RL.UnloadRenderTexture(box);
             _ui.Dispose();

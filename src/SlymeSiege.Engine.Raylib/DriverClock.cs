@@ -5,10 +5,10 @@ namespace SlymeSiege.Engine.Raylib;
 /// <summary>
 /// The CPU time of the software GL driver's rasterising threads (Mesa's llvmpipe), read from /proc: what the
 /// pixels of the frames cost, apart from the waits of a busy machine. Nothing where there are no such threads
-/// (a hardware GPU, another system). The threads are looked for now and then; a reading in between opens their
-/// stat files into one buffer and allocates next to nothing.
+/// (a hardware GPU, another system). The threads are looked for now and then and their stat files kept open; a
+/// reading in between reads each from its start again into one buffer and allocates nothing.
 /// </summary>
-internal sealed class DriverClock
+internal sealed class DriverClock : IDisposable
 {
     private const string Tasks = "/proc/self/task";
 
@@ -17,7 +17,7 @@ internal sealed class DriverClock
 
     private static readonly bool Readable = OperatingSystem.IsLinux() && Directory.Exists(Tasks);
 
-    private readonly List<string> _stats = new();
+    private readonly List<SafeFileHandle> _stats = new();
     private readonly byte[] _buffer = new byte[1024];
     private int _readingsToLook;
 
@@ -28,9 +28,9 @@ internal sealed class DriverClock
         if (--_readingsToLook <= 0) Look();
         long ticks = 0;
         int threads = 0;
-        foreach (var path in _stats)
+        foreach (var stat in _stats)
         {
-            long t = Ticks(path);
+            long t = Ticks(stat);
             if (t < 0)
             {
                 _readingsToLook = 0; // a thread went: look again next time
@@ -45,34 +45,53 @@ internal sealed class DriverClock
     private void Look()
     {
         _readingsToLook = ReadingsPerLook;
-        _stats.Clear();
+        Forget();
         try
         {
             foreach (var task in Directory.EnumerateDirectories(Tasks))
             {
-                var stat = Path.Combine(task, "stat");
+                SafeFileHandle stat;
+                try
+                {
+                    stat = File.OpenHandle(Path.Combine(task, "stat"));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    continue; // gone since it was listed
+                }
                 if (Ticks(stat) >= 0) _stats.Add(stat);
+                else stat.Dispose();
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _stats.Clear();
+            Forget();
         }
     }
 
+    /// <summary>Closes the threads' stat files.</summary>
+    public void Dispose() => Forget();
+
+    private void Forget()
+    {
+        foreach (var stat in _stats) stat.Dispose();
+        _stats.Clear();
+    }
+
     /// <summary>User plus system ticks of one thread if it is one of the driver's, else -1.</summary>
-    private long Ticks(string statPath)
+    private long Ticks(SafeFileHandle stat)
     {
         int n;
         try
         {
-            using SafeFileHandle handle = File.OpenHandle(statPath);
-            n = RandomAccess.Read(handle, _buffer, 0);
+            // a stat file is made anew at each read from its start, so one handle serves every reading
+            n = RandomAccess.Read(stat, _buffer, 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return -1;
         }
+        if (n <= 0) return -1; // the thread has ended
         var line = _buffer.AsSpan(0, n);
         int open = line.IndexOf((byte)'('), close = line.LastIndexOf((byte)')');
         if (open < 0 || close < open || !line[(open + 1)..close].StartsWith("llvmpipe"u8)) return -1;

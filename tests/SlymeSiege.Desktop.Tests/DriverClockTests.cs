@@ -13,7 +13,7 @@ public class DriverClockTests
     {
         using var world = new World(3);
         world.Scenes.Register("Known", KnownScene.Build);
-        var clock = new DriverClock();
+        using var clock = new DriverClock();
         (double Seconds, int Threads) first = default, last = default;
         int frames = 0;
         var hook = new FrameHook();
