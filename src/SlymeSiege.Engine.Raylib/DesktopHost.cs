@@ -384,9 +384,7 @@ public sealed class DesktopHost
                 if (old.Texture.Width == width && old.Texture.Height == height) return old;
                 RL.UnloadRenderTexture(old);
             }
-            var t = RL.LoadRenderTexture(width, height);
-            RL.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
-            RL.SetTextureWrap(t.Texture, TextureWrap.Clamp);
+            var t = SceneTarget.NewPicture(width, height);
             _box = t;
             return t;
         }

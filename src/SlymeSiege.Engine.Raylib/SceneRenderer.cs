@@ -651,7 +651,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _width, _height;
 
     /// <summary>Pieces smaller than this on screen (radius in pixels) are left out: they have no stair steps worth smoothing.</summary>
-    internal static float SmoothAbovePixels { get; set; } = 1.5f;
+    private const float SmoothAbovePixels = 1.5f;
 
     /// <summary>Pieces up to this radius on screen (pixels) are marked by a square about their centre.</summary>
     private const float SquareBelowPixels = 24f;

@@ -159,10 +159,17 @@ internal sealed class SceneTarget : IDisposable
             RL.UnloadRenderTexture(_pictures[0].Texture);
             _pictures.RemoveAt(0);
         }
+        var t = NewPicture(w, h);
+        _pictures.Add((w, h, smoothed, t));
+        return t;
+    }
+
+    /// <summary>An off-screen picture with its depth, read back smoothly and never wrapped at its edges.</summary>
+    internal static RenderTexture2D NewPicture(int w, int h)
+    {
         var t = RL.LoadRenderTexture(w, h);
         RL.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(t.Texture, TextureWrap.Clamp);
-        _pictures.Add((w, h, smoothed, t));
         return t;
     }
 

@@ -144,15 +144,4 @@ internal sealed class SmoothingTiles
             return _runs;
         }
     }
-
-    /// <summary>How much of the picture is marked (0 to 1).</summary>
-    public float Coverage
-    {
-        get
-        {
-            long area = 0;
-            foreach (var r in Runs) area += (long)r.W * r.H;
-            return Width * Height == 0 ? 0 : area / (float)((long)Width * Height);
-        }
-    }
 }

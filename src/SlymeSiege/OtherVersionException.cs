@@ -9,9 +9,5 @@ internal sealed class OtherVersionException : FormatException
     public OtherVersionException(string file, string recordedBy, string thisVersion)
         : base($"{file} was recorded by version {recordedBy} and this is {thisVersion}: it cannot be replayed here")
     {
-        RecordedBy = recordedBy;
     }
-
-    /// <summary>The version the recording names.</summary>
-    public string RecordedBy { get; }
 }

@@ -83,7 +83,6 @@ public class SmoothingTilesTests
         tiles.MarkRect(x0, y0, x1, y1);
         tiles.MarkSegment(new Vector2(float.NaN, 3), new Vector2(40, 40), 2.5f);
         Assert.Empty(tiles.Runs);
-        Assert.Equal(0f, tiles.Coverage);
     }
 
     public static TheoryData<string, Mesh, int, int> Shapes()
